@@ -1,0 +1,45 @@
+namespace Engine;
+
+/// <summary>Limits of one run, shared by every host.</summary>
+public sealed class RunLimits
+{
+    public long? Frames;
+    public double? Seconds;
+}
+
+/// <summary>
+/// No window, GPU or audio: a virtual clock advances a fixed step per frame, so runs are fast
+/// and repeatable. Rendering is skipped; layout and hit-testing still run.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public HeadlessHost(double step = 1.0 / 60.0)
+    {
+        Step = step;
+        Clock = new ManualClock();
+        EngineLoop.Initialize(Clock);
+    }
+
+    public ManualClock Clock { get; }
+    public double Step { get; }
+
+    /// <summary>Advances the clock one step and runs one frame.</summary>
+    public void RunFrame()
+    {
+        if (Time.FrameCount > 0) Clock.Advance(Step);
+        EngineLoop.RunFrame();
+    }
+
+    /// <summary>Runs until the limits are reached or the game quits.</summary>
+    public void Run(RunLimits limits)
+    {
+        long frames = 0;
+        while (!Application.QuitRequested)
+        {
+            if (limits.Frames is long f && frames >= f) break;
+            if (limits.Seconds is double s && Clock.Now >= s) break;
+            RunFrame();
+            frames++;
+        }
+    }
+}

@@ -1,0 +1,59 @@
+using StbImageSharp;
+
+namespace Engine;
+
+/// <summary>
+/// An RGBA8 image in memory. Renderers upload it on first use and again after <see cref="Apply"/>.
+/// </summary>
+public sealed class Texture2D
+{
+    public Texture2D(int width, int height, string name = "")
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        Width = width; Height = height; Name = name;
+        Pixels = new byte[width * height * 4];
+    }
+
+    public string Name { get; set; }
+    public int Width { get; }
+    public int Height { get; }
+    /// <summary>Rows from the top, 4 bytes per pixel (R, G, B, A).</summary>
+    public byte[] Pixels { get; }
+    /// <summary>Bumped by <see cref="Apply"/>; renderers re-upload when it changes.</summary>
+    public int Version { get; private set; }
+    /// <summary>Backend-owned handle (uploaded texture); opaque to the engine.</summary>
+    internal object? BackendHandle;
+    internal int UploadedVersion = -1;
+
+    public void SetPixel(int x, int y, byte r, byte g, byte b, byte a = 255)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
+        int i = (y * Width + x) * 4;
+        Pixels[i] = r; Pixels[i + 1] = g; Pixels[i + 2] = b; Pixels[i + 3] = a;
+    }
+
+    public (byte R, byte G, byte B, byte A) GetPixel(int x, int y)
+    {
+        int i = (Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1)) * 4;
+        return (Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+    }
+
+    /// <summary>Marks the pixels changed so the renderer uploads them again.</summary>
+    public void Apply() => Version++;
+
+    /// <summary>Decodes PNG or JPEG bytes; null when they are not a readable image.</summary>
+    public static Texture2D? Decode(byte[] bytes, string name = "")
+    {
+        try
+        {
+            var img = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+            var tex = new Texture2D(img.Width, img.Height, name);
+            Buffer.BlockCopy(img.Data, 0, tex.Pixels, 0, Math.Min(img.Data.Length, tex.Pixels.Length));
+            return tex;
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+    }
+}

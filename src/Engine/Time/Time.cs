@@ -1,0 +1,100 @@
+namespace Engine;
+
+/// <summary>A source of real time in seconds, injected by the host.</summary>
+public interface IClock
+{
+    double Now { get; }
+}
+
+/// <summary>A clock whose time is set by hand: the headless host advances it a fixed step per frame.</summary>
+public sealed class ManualClock : IClock
+{
+    public double Now { get; set; }
+    public void Advance(double seconds) => Now += seconds;
+}
+
+/// <summary>The wall clock through a stopwatch (monotonic).</summary>
+public sealed class StopwatchClock : IClock
+{
+    private readonly System.Diagnostics.Stopwatch watch = System.Diagnostics.Stopwatch.StartNew();
+    public double Now => watch.Elapsed.TotalSeconds;
+}
+
+/// <summary>Frame timing. Scaled values follow <see cref="TimeScale"/>; unscaled ones are real time.</summary>
+public static class Time
+{
+    private static double lastNow, startNow;
+    private static bool first = true;
+
+    /// <summary>Game seconds of the current frame (scaled, capped by <see cref="MaximumDeltaTime"/>).</summary>
+    public static float DeltaTime { get; private set; }
+    /// <summary>Real seconds of the current frame.</summary>
+    public static float UnscaledDeltaTime { get; private set; }
+    /// <summary>Game seconds since start-up (the sum of scaled deltas).</summary>
+    public static double TimeSinceStart { get; private set; }
+    /// <summary>Real seconds since start-up at the beginning of this frame.</summary>
+    public static double UnscaledTime { get; private set; }
+    /// <summary>Real seconds since start-up right now, read from the clock.</summary>
+    public static double RealtimeSinceStartup => clock is null ? 0 : clock.Now - startNow;
+    /// <summary>Multiplier from real to game time; 0 stops game time.</summary>
+    public static float TimeScale { get => timeScale; set => timeScale = value < 0f ? 0f : value; }
+    private static float timeScale = 1f;
+    /// <summary>Length of one fixed step in game seconds.</summary>
+    public static float FixedDeltaTime { get; set; } = 1f / 50f;
+    /// <summary>Cap on one frame's game delta, so a hitch does not jump the simulation.</summary>
+    public static float MaximumDeltaTime { get; set; } = 1f / 3f;
+    /// <summary>Frames begun since start-up; the first frame is 1.</summary>
+    public static long FrameCount { get; private set; }
+
+    private static IClock? clock;
+
+    static Time() { StaticReset.Register(Reset); }
+
+    internal static void Reset()
+    {
+        first = true; lastNow = startNow = 0; DeltaTime = UnscaledDeltaTime = 0; TimeSinceStart = UnscaledTime = 0;
+        timeScale = 1f; FixedDeltaTime = 1f / 50f; MaximumDeltaTime = 1f / 3f; FrameCount = 0; clock = null;
+    }
+
+    internal static void Attach(IClock c)
+    {
+        clock = c; first = true;
+    }
+
+    internal static void Step()
+    {
+        double now = clock?.Now ?? 0;
+        if (first) { startNow = lastNow = now; first = false; }
+        double real = Math.Max(0, now - lastNow);
+        lastNow = now;
+        FrameCount++;
+        UnscaledDeltaTime = (float)real;
+        UnscaledTime = now - startNow;
+        DeltaTime = (float)Math.Min(real, MaximumDeltaTime) * timeScale;
+        TimeSinceStart += DeltaTime;
+    }
+}
+
+/// <summary>The engine's global random generator; seed it for repeatable runs.</summary>
+public static class Rand
+{
+    private static System.Random rng = new();
+    static Rand() { StaticReset.Register(() => rng = new System.Random()); }
+
+    public static void Seed(int seed) => rng = new System.Random(seed);
+
+    /// <summary>An integer in [min, max): max excluded; min when max &lt;= min.</summary>
+    public static int Range(int min, int max) => max <= min ? min : rng.Next(min, max);
+
+    /// <summary>A float in [min, max], both bounds included.</summary>
+    public static float Range(float min, float max)
+    {
+        if (max <= min) return min;
+        // Scale a draw over [0, 1] inclusive so that max itself can come out.
+        double u = rng.NextInt64(0, (1L << 53) + 1) / (double)(1L << 53);
+        return (float)(min + (max - min) * u);
+    }
+
+    /// <summary>A float in [0, 1].</summary>
+    public static float Value => Range(0f, 1f);
+}

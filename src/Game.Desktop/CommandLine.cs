@@ -1,0 +1,80 @@
+using System.Globalization;
+using BasementEscape;
+
+namespace BasementEscape.Desktop;
+
+/// <summary>Everything the command line can say.</summary>
+public sealed class CommandLine
+{
+    public string? DataDir;
+    public bool Headless;
+    public long? Frames;
+    public double? Seconds;
+    public string? ScreenshotPath;
+    public long? ScreenshotAt;
+    public string? LogFile;
+    public bool Help;
+    public readonly LaunchOptions Game = new();
+
+    public const string Usage =
+        "Usage: BasementEscape.Desktop [--data-dir DIR] [--headless] [--frames N] [--seconds S] [--scene NAME]\n" +
+        "       [--backend URL] [--offline] [--settings DIR] [--screenshot FILE] [--screenshot-at N]\n" +
+        "       [--autoplay] [--log FILE] [--bench]";
+
+    /// <summary>Parses the arguments; throws <see cref="FormatException"/> with one clear line on a bad option.</summary>
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var c = new CommandLine();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new FormatException($"Option {a} needs a value.");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--data-dir": c.DataDir = Value(); break;
+                case "--headless": c.Headless = true; break;
+                case "--frames": c.Frames = PositiveLong(a, Value()); break;
+                case "--seconds": c.Seconds = PositiveDouble(a, Value()); break;
+                case "--scene": c.Game.Scene = Value(); break;
+                case "--backend":
+                    {
+                        var v = Value();
+                        if (!Uri.TryCreate(v, UriKind.Absolute, out var u) || (u.Scheme != "http" && u.Scheme != "https"))
+                            throw new FormatException($"Option --backend needs an http or https address, not '{v}'.");
+                        c.Game.BackendUrl = v.TrimEnd('/');
+                        break;
+                    }
+                case "--offline": c.Game.Offline = true; break;
+                case "--settings":
+                    {
+                        var v = Value();
+                        if (!Directory.Exists(v)) throw new FormatException($"Option --settings names a folder that does not exist: '{v}'.");
+                        c.Game.SettingsDir = v;
+                        break;
+                    }
+                case "--screenshot": c.ScreenshotPath = Value(); break;
+                case "--screenshot-at": c.ScreenshotAt = PositiveLong(a, Value()); break;
+                case "--autoplay": c.Game.Autoplay = true; break;
+                case "--log": c.LogFile = Value(); break;
+                case "--bench": c.Game.Bench = true; break;
+                case "--help" or "-h": c.Help = true; break;
+                default: throw new FormatException($"Unknown option '{a}'. Run with --help for the list of options.");
+            }
+        }
+        if (c.Game.Offline && c.Game.BackendUrl is not null) throw new FormatException("Options --offline and --backend cannot be used together.");
+        return c;
+    }
+
+    private static long PositiveLong(string option, string v) =>
+        long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
+            ? n : throw new FormatException($"Option {option} needs a positive whole number, not '{v}'.");
+
+    private static double PositiveDouble(string option, string v) =>
+        double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && d > 0 && double.IsFinite(d)
+            ? d : throw new FormatException($"Option {option} needs a positive number of seconds, not '{v}'.");
+}

@@ -1,0 +1,42 @@
+using BasementEscape;
+using BasementEscape.Desktop;
+using Engine;
+using Engine.RaylibBackend;
+
+CommandLine options;
+try { options = CommandLine.Parse(args); }
+catch (FormatException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 2;
+}
+if (options.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
+
+GameApp.ConfigureIdentity();
+Application.PersistentDataPath = options.DataDir ?? GameApp.DefaultDataFolder();
+Log.AddSink(new ConsoleLogSink());
+Log.AddSink(new FileLogSink(Path.Combine(Application.PersistentDataPath, "Player.log")));
+if (options.LogFile is not null) Log.AddSink(new FileLogSink(options.LogFile, keepPrevious: false));
+
+GameApp.RegisterContent();
+var limits = new RunLimits { Frames = options.Frames, Seconds = options.Seconds };
+if (options.Headless)
+{
+    var host = new HeadlessHost();
+    if (!GameApp.Start(options.Game)) return 1;
+    host.Run(limits);
+}
+else
+{
+    using var host = new DesktopHost(new DesktopHostOptions
+    {
+        Title = GameApp.ProductName,
+        ScreenshotPath = options.ScreenshotPath,
+        ScreenshotAtFrame = options.ScreenshotAt,
+    });
+    if (!host.Open()) { Console.Error.WriteLine("The window could not be opened (no display?). Use --headless to run without one."); return 1; }
+    if (!GameApp.Start(options.Game)) return 1;
+    host.Run(limits);
+}
+Log.ClearSinks();
+return 0;

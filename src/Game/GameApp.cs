@@ -1,0 +1,51 @@
+using Engine;
+
+namespace BasementEscape;
+
+/// <summary>Wires the title into the engine: identity, content registration, first scene.</summary>
+public static class GameApp
+{
+    public const string ProductName = "Basement Escape";
+    public const string CompanyName = "Tarsel Interactive";
+    public const string Identifier = "com.tarselinteractive.basementescape";
+    /// <summary>Data folder names under the user's data folder.</summary>
+    public const string CompanyFolder = "TarselInteractive";
+    public const string ProductFolder = "BasementEscape";
+    public const string DefaultScene = "SplashScreen";
+
+    public static LaunchOptions Options { get; private set; } = new();
+
+    static GameApp() { StaticReset.Register(() => Options = new LaunchOptions()); }
+
+    /// <summary>Sets the application's identity; call before anything reads the data folder.</summary>
+    public static void ConfigureIdentity()
+    {
+        Application.ProductName = ProductName;
+        Application.CompanyName = CompanyName;
+        Application.Identifier = Identifier;
+        Application.Version = typeof(GameApp).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
+    }
+
+    public static string DefaultDataFolder() => Application.DefaultDataFolder(CompanyFolder, ProductFolder);
+
+    /// <summary>Registers every scene and resource of the title. Safe to call again after a static reset.</summary>
+    public static void RegisterContent()
+    {
+        Content.ContentRegistry.RegisterAll();
+    }
+
+    /// <summary>Applies the launch options and requests the first scene; false (with an error) when it does not exist.</summary>
+    public static bool Start(LaunchOptions options)
+    {
+        Options = options;
+        if (options.SettingsDir is not null) Content.ContentRegistry.ApplySettingsOverrides(options.SettingsDir);
+        var first = options.Scene ?? DefaultScene;
+        if (!SceneManager.IsRegistered(first))
+        {
+            Log.Error($"Unknown scene '{first}'. Known scenes: {string.Join(", ", SceneManager.RegisteredNames.Order())}.");
+            return false;
+        }
+        SceneManager.LoadScene(first);
+        return true;
+    }
+}

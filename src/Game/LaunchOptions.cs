@@ -1,0 +1,18 @@
+namespace BasementEscape;
+
+/// <summary>What the command line asked of the game (the host's own options are not here).</summary>
+public sealed class LaunchOptions
+{
+    /// <summary>First scene; null = the splash screen.</summary>
+    public string? Scene;
+    /// <summary>A scripted player plays the current scene's job.</summary>
+    public bool Autoplay;
+    /// <summary>Base address of the maker's back-end; null = start the local one.</summary>
+    public string? BackendUrl;
+    /// <summary>No back-end at all: every request fails as it would offline.</summary>
+    public bool Offline;
+    /// <summary>Folder whose settings files replace the shipped ones.</summary>
+    public string? SettingsDir;
+    /// <summary>Run the scene's benchmark path.</summary>
+    public bool Bench;
+}

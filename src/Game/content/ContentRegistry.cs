@@ -1,0 +1,26 @@
+using Engine;
+
+namespace BasementEscape.Content;
+
+/// <summary>Registers every scene builder, prefab and generated resource of the title.</summary>
+public static class ContentRegistry
+{
+    public static void RegisterAll()
+    {
+        // Each subsystem's content registers itself here as it arrives.
+    }
+
+    /// <summary>Serves the settings assets from <paramref name="dir"/> where it has them.</summary>
+    public static void ApplySettingsOverrides(string dir)
+    {
+        foreach (var (file, path) in new[]
+        {
+            ("PMRSettings.json", "TarselInteractive/Pathmaker/PMRSettings"),
+            ("AQSettings.json", "TarselInteractive/Adquill/AQSettings"),
+        })
+        {
+            var full = Path.Combine(dir, file);
+            if (File.Exists(full)) Resources.Override(path, full);
+        }
+    }
+}
