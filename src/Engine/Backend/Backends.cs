@@ -8,7 +8,7 @@ public partial interface IWindow
 }
 
 /// <summary>The backends the host installed; null members mean headless for that concern.</summary>
-public static class Backends
+public static partial class Backends
 {
     static Backends() { StaticReset.Register(() => { Window = null; }); }
 
