@@ -1,8 +1,189 @@
+using System.Numerics;
+
 namespace Engine;
 
-/// <summary>Base of every collider; a trigger reports enter and exit instead of blocking.</summary>
+/// <summary>A ray with a normalised direction.</summary>
+public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
+{
+    public Vector3 GetPoint(float distance) => Origin + Direction * distance;
+}
+
+/// <summary>What a ray cast hit.</summary>
+public struct RaycastHit
+{
+    public Collider Collider;
+    public Vector3 Point;
+    public Vector3 Normal;
+    public float Distance;
+    public readonly Transform Transform => Collider.Transform;
+    public readonly SceneObject SceneObject => Collider.SceneObject;
+}
+
+/// <summary>An axis-aligned box in world space.</summary>
+public readonly record struct Bounds(Vector3 Min, Vector3 Max)
+{
+    public Vector3 Center => (Min + Max) * 0.5f;
+    public Vector3 Size => Max - Min;
+    public bool Intersects(in Bounds o) =>
+        Min.X <= o.Max.X && Max.X >= o.Min.X && Min.Y <= o.Max.Y && Max.Y >= o.Min.Y && Min.Z <= o.Max.Z && Max.Z >= o.Min.Z;
+    public bool Contains(Vector3 p) => p.X >= Min.X && p.X <= Max.X && p.Y >= Min.Y && p.Y <= Max.Y && p.Z >= Min.Z && p.Z <= Max.Z;
+    public static Bounds FromCenter(Vector3 c, Vector3 half) => new(c - half, c + half);
+}
+
+/// <summary>
+/// Base of every collider; a trigger reports enter and exit instead of blocking.
+/// Rules for implementers: <see cref="WorldBounds"/> must enclose the shape; <see cref="ClosestPoint"/>
+/// returns the point itself when it is inside.
+/// </summary>
 public abstract class Collider : Component
 {
     /// <summary>A trigger volume reports OnTriggerEnter/OnTriggerExit to the components of both objects.</summary>
     public bool IsTrigger;
+
+    public abstract Bounds WorldBounds { get; }
+    public abstract bool Raycast(in Ray ray, float maxDistance, out RaycastHit hit);
+    public abstract Vector3 ClosestPoint(Vector3 point);
+
+    protected override void OnEnable() => Physics.Add(this);
+    protected override void OnDisable() => Physics.Remove(this);
+}
+
+/// <summary>An oriented box: centre and size in the object's local space.</summary>
+public sealed class BoxCollider : Collider
+{
+    public Vector3 Center;
+    public Vector3 Size = Vector3.One;
+
+    private Vector3 HalfExtents => Size * 0.5f * Vector3.Abs(Transform.LossyScale);
+
+    public override Bounds WorldBounds
+    {
+        get
+        {
+            var rot = Matrix4x4.CreateFromQuaternion(Transform.Rotation);
+            var h = HalfExtents;
+            var c = Transform.TransformPoint(Center);
+            var e = new Vector3(
+                MathF.Abs(rot.M11) * h.X + MathF.Abs(rot.M21) * h.Y + MathF.Abs(rot.M31) * h.Z,
+                MathF.Abs(rot.M12) * h.X + MathF.Abs(rot.M22) * h.Y + MathF.Abs(rot.M32) * h.Z,
+                MathF.Abs(rot.M13) * h.X + MathF.Abs(rot.M23) * h.Y + MathF.Abs(rot.M33) * h.Z);
+            return Bounds.FromCenter(c, e);
+        }
+    }
+
+    private (Vector3 c, Quaternion inv, Vector3 h) Frame() =>
+        (Transform.TransformPoint(Center), Quaternion.Inverse(Transform.Rotation), HalfExtents);
+
+    public override Vector3 ClosestPoint(Vector3 point)
+    {
+        var (c, inv, h) = Frame();
+        var local = Vector3.Transform(point - c, inv);
+        var clamped = Vector3.Clamp(local, -h, h);
+        return c + Vector3.Transform(clamped, Transform.Rotation);
+    }
+
+    public override bool Raycast(in Ray ray, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        var (c, inv, h) = Frame();
+        var o = Vector3.Transform(ray.Origin - c, inv);
+        var d = Vector3.Transform(ray.Direction, inv);
+        float tMin = 0f, tMax = maxDistance;
+        int axis = -1; float sign = 0;
+        for (int i = 0; i < 3; i++)
+        {
+            float oi = o[i], di = d[i], hi = h[i];
+            if (MathF.Abs(di) < 1e-8f) { if (oi < -hi || oi > hi) return false; continue; }
+            float t1 = (-hi - oi) / di, t2 = (hi - oi) / di;
+            float s = -1f;
+            if (t1 > t2) { (t1, t2) = (t2, t1); s = 1f; }
+            if (t1 > tMin) { tMin = t1; axis = i; sign = s; }
+            tMax = MathF.Min(tMax, t2);
+            if (tMin > tMax) return false;
+        }
+        if (axis < 0) return false; // origin inside the box
+        var n = Vector3.Zero; n[axis] = sign;
+        hit = new RaycastHit { Collider = this, Distance = tMin, Point = ray.GetPoint(tMin), Normal = Vector3.Transform(n, Transform.Rotation) };
+        return true;
+    }
+}
+
+/// <summary>A sphere: centre in local space, radius scaled by the largest axis of the object's scale.</summary>
+public sealed class SphereCollider : Collider
+{
+    public Vector3 Center;
+    public float Radius = 0.5f;
+
+    internal float WorldRadius { get { var s = Vector3.Abs(Transform.LossyScale); return Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)); } }
+    internal Vector3 WorldCenter => Transform.TransformPoint(Center);
+
+    public override Bounds WorldBounds => Bounds.FromCenter(WorldCenter, new Vector3(WorldRadius));
+
+    public override Vector3 ClosestPoint(Vector3 point)
+    {
+        var c = WorldCenter; var r = WorldRadius;
+        var d = point - c;
+        return d.LengthSquared() <= r * r ? point : c + Vector3.Normalize(d) * r;
+    }
+
+    public override bool Raycast(in Ray ray, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        if (!Physics.RaySphere(ray, WorldCenter, WorldRadius, out float t) || t > maxDistance) return false;
+        var p = ray.GetPoint(t);
+        hit = new RaycastHit { Collider = this, Distance = t, Point = p, Normal = Vector3.Normalize(p - WorldCenter) };
+        return true;
+    }
+}
+
+/// <summary>A vertical capsule (along the object's up axis): centre, radius, total height.</summary>
+public sealed class CapsuleCollider : Collider
+{
+    public Vector3 Center;
+    public float Radius = 0.5f;
+    public float Height = 2f;
+
+    internal (Vector3 A, Vector3 B, float R) Segment()
+    {
+        var s = Vector3.Abs(Transform.LossyScale);
+        float r = Radius * MathF.Max(s.X, s.Z);
+        float half = MathF.Max(0f, Height * s.Y * 0.5f - r);
+        var c = Transform.TransformPoint(Center);
+        var up = Transform.Up;
+        return (c - up * half, c + up * half, r);
+    }
+
+    public override Bounds WorldBounds
+    {
+        get
+        {
+            var (a, b, r) = Segment();
+            return new Bounds(Vector3.Min(a, b) - new Vector3(r), Vector3.Max(a, b) + new Vector3(r));
+        }
+    }
+
+    public override Vector3 ClosestPoint(Vector3 point)
+    {
+        var (a, b, r) = Segment();
+        var onAxis = Physics.ClosestOnSegment(a, b, point);
+        var d = point - onAxis;
+        return d.LengthSquared() <= r * r ? point : onAxis + Vector3.Normalize(d) * r;
+    }
+
+    public override bool Raycast(in Ray ray, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        var (a, b, r) = Segment();
+        // March the ray against the swept sphere: sample the closest axis point iteratively.
+        float best = float.MaxValue; Vector3 bestCenter = default;
+        for (int i = 0; i <= 16; i++)
+        {
+            var c = Vector3.Lerp(a, b, i / 16f);
+            if (Physics.RaySphere(ray, c, r, out float t) && t < best) { best = t; bestCenter = c; }
+        }
+        if (best > maxDistance) return false;
+        var p = ray.GetPoint(best);
+        hit = new RaycastHit { Collider = this, Distance = best, Point = p, Normal = Vector3.Normalize(p - bestCenter) };
+        return true;
+    }
 }

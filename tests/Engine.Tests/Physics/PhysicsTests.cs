@@ -1,0 +1,101 @@
+using System.Numerics;
+using Engine;
+using Support;
+
+namespace Engine.Tests.Physics;
+
+public class PhysicsTests
+{
+    private static BoxCollider Box(string name, Vector3 pos, Vector3 size, bool trigger = false)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = pos;
+        var b = o.AddComponent<BoxCollider>();
+        b.Size = size;
+        b.IsTrigger = trigger;
+        return b;
+    }
+
+    [Fact]
+    public void RaycastFindsNearestSolidAndRespectsLayersAndTriggers()
+    {
+        using var host = new TestHost();
+        var far = Box("far", new Vector3(0, 0, -10), Vector3.One);
+        Box("near", new Vector3(0, 0, -5), Vector3.One);
+        Box("trigger", new Vector3(0, 0, -2), Vector3.One, trigger: true);
+        Assert.True(Engine.Physics.Raycast(Vector3.Zero, -Vector3.UnitZ, out var hit));
+        Assert.Equal("near", hit.SceneObject.Name);
+        Assert.Equal(4.5f, hit.Distance, 3);
+        Assert.Equal(Vector3.UnitZ, hit.Normal);
+        Assert.True(Engine.Physics.Raycast(Vector3.Zero, -Vector3.UnitZ, out hit, 100, LayerMask.Everything, QueryTriggerInteraction.Collide));
+        Assert.Equal("trigger", hit.SceneObject.Name);
+        far.SceneObject.Layer = 8;
+        SceneObject.Find("near")!.Layer = 9;
+        Assert.True(Engine.Physics.Raycast(Vector3.Zero, -Vector3.UnitZ, out hit, 100, 1 << 8));
+        Assert.Equal("far", hit.SceneObject.Name);
+        Assert.False(Engine.Physics.Raycast(Vector3.Zero, -Vector3.UnitZ, out _, 4f));
+        Assert.Equal(2, Engine.Physics.RaycastAll(Vector3.Zero, -Vector3.UnitZ).Length);
+    }
+
+    [Fact]
+    public void RotatedBoxIsHitOnItsFace()
+    {
+        using var host = new TestHost();
+        var b = Box("rot", new Vector3(0, 0, -5), new Vector3(2, 2, 2));
+        b.Transform.EulerAngles = new Vector3(0, 45, 0);
+        Assert.True(Engine.Physics.Raycast(Vector3.Zero, -Vector3.UnitZ, out var hit));
+        Assert.Equal(5f - MathF.Sqrt(2f), hit.Distance, 3);
+    }
+
+    private sealed class TriggerLog : Component
+    {
+        public readonly List<string> Events = new();
+        protected internal override void OnTriggerEnter(Collider other) => Events.Add("enter " + other.Name);
+        protected internal override void OnTriggerExit(Collider other) => Events.Add("exit " + other.Name);
+    }
+
+    [Fact]
+    public void CharacterWalksIntoTriggerIsStoppedByWallAndStandsOnFloor()
+    {
+        using var host = new TestHost();
+        Box("floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        Box("wall", new Vector3(0, 1, -6), new Vector3(20, 2, 1));
+        var zone = Box("zone", new Vector3(0, 1, -3), new Vector3(4, 2, 1), trigger: true);
+        var log = zone.SceneObject.AddComponent<TriggerLog>();
+        var player = new SceneObject("player");
+        var cc = player.AddComponent<CharacterController>();
+        player.Transform.Position = new Vector3(0, 0.5f, 0);
+        for (int i = 0; i < 240; i++)
+        {
+            host.RunFrames(1);
+            cc.SimpleMove(new Vector3(0, 0, -3f));
+        }
+        // Stopped in front of the wall (its face at z = -5.5), standing on the floor.
+        Assert.InRange(player.Transform.Position.Z, -5.5f + cc.Radius - 0.05f, -5.5f + cc.Radius + 0.05f);
+        Assert.InRange(player.Transform.Position.Y, -0.05f, 0.05f);
+        Assert.True(cc.IsGrounded);
+        Assert.Equal(new[] { "enter player", "exit player" }, log.Events);
+    }
+
+    [Fact]
+    public void RigidBodyFallsAndRestsOnFloor()
+    {
+        using var host = new TestHost();
+        Box("floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var crate = Box("crate", new Vector3(0, 3, 0), new Vector3(0.5f, 0.5f, 0.5f));
+        crate.SceneObject.AddComponent<Rigidbody>();
+        host.RunRealSeconds(3);
+        Assert.InRange(crate.Transform.Position.Y, 0.2f, 0.3f);
+    }
+
+    [Fact]
+    public void OverlapSphereAndLayerNames()
+    {
+        using var host = new TestHost();
+        Box("a", new Vector3(1, 0, 0), Vector3.One);
+        Box("b", new Vector3(5, 0, 0), Vector3.One);
+        Assert.Equal(new[] { "a" }, Engine.Physics.OverlapSphere(Vector3.Zero, 0.6f).Select(c => c.Name));
+        LayerMask.SetName(8, "Interactable");
+        Assert.Equal(1 << 8, LayerMask.GetMask("Interactable", "NoSuchLayer"));
+    }
+}
