@@ -59,6 +59,22 @@ public sealed partial class TestHost : IDisposable
         return condition();
     }
 
+    /// <summary>
+    /// Runs frames until the condition holds, pausing a millisecond of wall time between frames so
+    /// background I/O (web requests, decoders) can finish; false after <paramref name="timeoutSeconds"/> of wall time.
+    /// </summary>
+    public bool RunUntilReal(Func<bool> condition, double timeoutSeconds = 10)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (watch.Elapsed.TotalSeconds < timeoutSeconds)
+        {
+            if (condition()) return true;
+            Host.RunFrame();
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+
     /// <summary>Requests a scene and runs the frame that activates it.</summary>
     public void LoadScene(string name)
     {

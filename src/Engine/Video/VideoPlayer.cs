@@ -1,0 +1,252 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Engine;
+
+/// <summary>
+/// Plays a video file into a <see cref="Texture2D"/> through an external decoder (ffmpeg), one
+/// frame per display frame at the clip's rate in real time. Without the decoder, preparing
+/// fails with a clear error and the game goes on.
+/// </summary>
+public sealed class VideoPlayer : Component
+{
+    /// <summary>Path of the video file.</summary>
+    public string Url = "";
+    public bool Looping;
+    public bool PlayOnAwake;
+    /// <summary>Ignore the game's time scale (house ads play while the game is paused).</summary>
+    public bool Unscaled = true;
+
+    public Texture2D? Texture { get; private set; }
+    public bool IsPrepared { get; private set; }
+    public bool IsPlaying { get; private set; }
+    public double Length { get; private set; }
+    public double FrameRate { get; private set; }
+    public double Time { get; private set; }
+    public string? LastError { get; private set; }
+
+    public event Action<VideoPlayer>? PrepareCompleted;
+    public event Action<VideoPlayer>? LoopPointReached;
+    public event Action<VideoPlayer, string>? ErrorReceived;
+
+    private VideoDecoder? decoder;
+    private PrepareOperation? preparing;
+
+    /// <summary>Name of the decoder program; found on PATH.</summary>
+    public static string DecoderProgram { get; set; } = "ffmpeg";
+    public static string ProbeProgram { get; set; } = "ffprobe";
+
+    protected override void Start() { if (PlayOnAwake) Play(); }
+
+    /// <summary>Reads the clip's size, rate and length in the background; wait on the result.</summary>
+    public IAsyncOperation Prepare()
+    {
+        if (preparing is not null) return preparing;
+        var op = new PrepareOperation();
+        preparing = op;
+        var url = Url;
+        op.Task = System.Threading.Tasks.Task.Run(() => VideoProbe.Probe(url));
+        StartRoutine(FinishPrepare(op));
+        return op;
+    }
+
+    private System.Collections.IEnumerator FinishPrepare(PrepareOperation op)
+    {
+        yield return Wait.Until(() => op.Task!.IsCompleted);
+        var (info, error) = op.Task!.Result;
+        op.Done = true;
+        if (info is null) { Fail(error ?? "unknown error"); yield break; }
+        Length = info.Value.Duration; FrameRate = info.Value.FrameRate;
+        Texture = new Texture2D(info.Value.Width, info.Value.Height, Url);
+        IsPrepared = true;
+        PrepareCompleted?.Invoke(this);
+        if (playRequested) BeginDecoding();
+    }
+
+    private bool playRequested;
+
+    /// <summary>Starts (preparing first when needed) or resumes playback.</summary>
+    public void Play()
+    {
+        playRequested = true;
+        if (!IsPrepared) { if (preparing is null) Prepare(); return; }
+        if (decoder is null) BeginDecoding();
+        IsPlaying = true;
+    }
+
+    public void Pause() => IsPlaying = false;
+
+    public void Stop()
+    {
+        IsPlaying = false; playRequested = false; Time = 0;
+        decoder?.Dispose(); decoder = null;
+    }
+
+    private void BeginDecoding()
+    {
+        decoder?.Dispose();
+        try
+        {
+            decoder = new VideoDecoder(Url, Texture!.Width, Texture.Height);
+            IsPlaying = true; Time = 0;
+        }
+        catch (Exception e) { Fail($"the video decoder could not start: {e.Message}"); }
+    }
+
+    private void Fail(string message)
+    {
+        LastError = message;
+        IsPlaying = false;
+        Log.Warning($"Video '{Url}' cannot be played: {message}");
+        ErrorReceived?.Invoke(this, message);
+    }
+
+    protected override void Update()
+    {
+        if (!IsPlaying || decoder is null || Texture is null) return;
+        Time += Unscaled ? Engine.Time.UnscaledDeltaTime : Engine.Time.DeltaTime;
+        long wanted = (long)(Time * Math.Max(1.0, FrameRate));
+        if (decoder.TryTakeFrame(wanted, Texture.Pixels)) Texture.Apply();
+        if (decoder.Ended && decoder.FramesTaken >= decoder.FramesDecoded)
+        {
+            LoopPointReached?.Invoke(this);
+            if (Looping) BeginDecoding();
+            else { IsPlaying = false; decoder.Dispose(); decoder = null; }
+        }
+    }
+
+    protected override void OnDestroy() { decoder?.Dispose(); decoder = null; }
+
+    private sealed class PrepareOperation : IAsyncOperation
+    {
+        public System.Threading.Tasks.Task<(VideoInfo?, string?)>? Task;
+        public volatile bool Done;
+        public bool IsDone => Done;
+    }
+}
+
+public readonly record struct VideoInfo(int Width, int Height, double FrameRate, double Duration);
+
+/// <summary>Reads a clip's size, frame rate and duration with ffprobe.</summary>
+public static class VideoProbe
+{
+    public static (VideoInfo? Info, string? Error) Probe(string path)
+    {
+        if (!File.Exists(path)) return (null, $"file not found: {path}");
+        try
+        {
+            var psi = new ProcessStartInfo(VideoPlayer.ProbeProgram)
+            {
+                UseShellExecute = false,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                ArgumentList = { "-v", "error", "-select_streams", "v:0", "-show_entries", "stream=width,height,avg_frame_rate:format=duration",
+                    "-of", "default=noprint_wrappers=1", path },
+            };
+            using var p = Process.Start(psi)!;
+            var errTask = p.StandardError.ReadToEndAsync();
+            string output = p.StandardOutput.ReadToEnd();
+            if (!p.WaitForExit(10_000)) { p.Kill(true); return (null, "ffprobe timed out"); }
+            if (p.ExitCode != 0) return (null, "ffprobe: " + errTask.Result.Trim());
+            int w = 0, h = 0; double rate = 30, dur = 0;
+            foreach (var line in output.Split('\n'))
+            {
+                var kv = line.Trim().Split('=', 2);
+                if (kv.Length != 2) continue;
+                switch (kv[0])
+                {
+                    case "width": int.TryParse(kv[1], out w); break;
+                    case "height": int.TryParse(kv[1], out h); break;
+                    case "duration": double.TryParse(kv[1], NumberStyles.Float, CultureInfo.InvariantCulture, out dur); break;
+                    case "avg_frame_rate":
+                        var f = kv[1].Split('/');
+                        if (f.Length == 2 && double.TryParse(f[0], CultureInfo.InvariantCulture, out var n) && double.TryParse(f[1], CultureInfo.InvariantCulture, out var d) && d > 0 && n > 0) rate = n / d;
+                        break;
+                }
+            }
+            if (w <= 0 || h <= 0) return (null, "no video stream");
+            return (new VideoInfo(w, h, rate, dur), null);
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return (null, "ffprobe is not installed, so videos cannot be prepared");
+        }
+    }
+}
+
+/// <summary>An ffmpeg child process decoding RGBA frames into a small queue on a reader thread.</summary>
+internal sealed class VideoDecoder : IDisposable
+{
+    private readonly Process process;
+    private readonly Queue<byte[]> frames = new();
+    private readonly int frameBytes;
+    private readonly Thread reader;
+    private volatile bool ended, disposed;
+    private const int MaxQueued = 8;
+
+    public long FramesDecoded { get; private set; }
+    public long FramesTaken { get; private set; }
+    public bool Ended => ended;
+
+    public VideoDecoder(string path, int width, int height)
+    {
+        frameBytes = width * height * 4;
+        var psi = new ProcessStartInfo(VideoPlayer.DecoderProgram)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            ArgumentList = { "-hide_banner", "-loglevel", "error", "-nostdin", "-i", path, "-an", "-f", "rawvideo", "-pix_fmt", "rgba", "-" },
+        };
+        process = Process.Start(psi) ?? throw new InvalidOperationException("ffmpeg did not start");
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        reader = new Thread(ReadLoop) { IsBackground = true, Name = "video decoder" };
+        reader.Start();
+    }
+
+    private void ReadLoop()
+    {
+        var stream = process.StandardOutput.BaseStream;
+        try
+        {
+            while (!disposed)
+            {
+                lock (frames) while (frames.Count >= MaxQueued && !disposed) Monitor.Wait(frames, 50);
+                var buf = new byte[frameBytes];
+                int read = 0;
+                while (read < frameBytes)
+                {
+                    int n = stream.Read(buf, read, frameBytes - read);
+                    if (n <= 0) { ended = true; return; }
+                    read += n;
+                }
+                lock (frames) { frames.Enqueue(buf); FramesDecoded++; }
+            }
+        }
+        catch (Exception) { ended = true; }
+    }
+
+    /// <summary>Copies the newest frame up to <paramref name="wantedIndex"/> into <paramref name="target"/>.</summary>
+    public bool TryTakeFrame(long wantedIndex, byte[] target)
+    {
+        byte[]? latest = null;
+        lock (frames)
+        {
+            while (frames.Count > 0 && FramesTaken <= wantedIndex) { latest = frames.Dequeue(); FramesTaken++; }
+            Monitor.PulseAll(frames);
+        }
+        if (latest is null) return false;
+        Buffer.BlockCopy(latest, 0, target, 0, Math.Min(latest.Length, target.Length));
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        lock (frames) Monitor.PulseAll(frames);
+        try { if (!process.HasExited) process.Kill(entireProcessTree: true); } catch { /* already gone */ }
+        process.Dispose();
+    }
+}

@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using Engine;
+using Support;
+
+namespace Engine.Tests.Video;
+
+/// <summary>Runs only where the ffmpeg decoder is installed; says so when it skips.</summary>
+public sealed class NeedsDecoderFactAttribute : FactAttribute
+{
+    public NeedsDecoderFactAttribute()
+    {
+        if (!DecoderPresent.Value) Skip = "ffmpeg/ffprobe not installed: video decoding cannot be tested here";
+    }
+
+    internal static readonly Lazy<bool> DecoderPresent = new(() =>
+    {
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo("ffprobe") { ArgumentList = { "-version" }, RedirectStandardOutput = true, UseShellExecute = false })!;
+            p.StandardOutput.ReadToEnd();
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (Exception) { return false; }
+    });
+}
+
+public class VideoPlayerTests
+{
+    private static string MakeClip(string dir)
+    {
+        var path = Path.Combine(dir, "clip.mp4");
+        var psi = new ProcessStartInfo("ffmpeg")
+        {
+            UseShellExecute = false,
+            RedirectStandardError = true,
+            ArgumentList = { "-y", "-loglevel", "error", "-f", "lavfi", "-i", "testsrc=duration=1:size=64x36:rate=30", "-c:v", "libx264", "-pix_fmt", "yuv420p", path },
+        };
+        using var p = Process.Start(psi)!;
+        p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+        return path;
+    }
+
+    [NeedsDecoderFact]
+    public void PreparesPlaysFramesAndReachesTheEnd()
+    {
+        using var host = new TestHost();
+        var player = new SceneObject("video").AddComponent<VideoPlayer>();
+        player.Url = MakeClip(host.DataDir);
+        bool ended = false;
+        player.LoopPointReached += _ => ended = true;
+        var op = player.Prepare();
+        Assert.True(host.RunUntilReal(() => op.IsDone), "prepare did not finish");
+        Assert.True(player.IsPrepared);
+        Assert.Equal((64, 36), (player.Texture!.Width, player.Texture.Height));
+        Assert.InRange(player.Length, 0.9, 1.1);
+        player.Play();
+        int versionBefore = player.Texture.Version;
+        Assert.True(host.RunUntilReal(() => ended), "the clip never ended");
+        Assert.True(player.Texture.Version >= versionBefore + 2, $"only {player.Texture.Version - versionBefore} frames shown");
+        Assert.Contains(player.Texture.Pixels, b => b > 40);
+        Assert.False(player.IsPlaying);
+    }
+
+    [Fact]
+    public void MissingFileReportsAnErrorAndNothingThrows()
+    {
+        using var host = new TestHost();
+        var player = new SceneObject("video").AddComponent<VideoPlayer>();
+        player.Url = Path.Combine(host.DataDir, "nope.mp4");
+        string? error = null;
+        player.ErrorReceived += (_, e) => error = e;
+        player.Play();
+        Assert.True(host.RunUntilReal(() => error is not null));
+        Assert.Contains("file not found", error);
+        Assert.True(host.Log.Contains("cannot be played", LogLevel.Warning));
+        Assert.False(player.IsPrepared);
+    }
+}
