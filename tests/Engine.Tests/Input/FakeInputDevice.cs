@@ -1,0 +1,27 @@
+using System.Numerics;
+using Engine;
+
+namespace Engine.Tests.Input;
+
+/// <summary>A device whose state the test sets by hand.</summary>
+internal sealed class FakeInputDevice : IInputDevice
+{
+    public readonly HashSet<Key> Held = new(), Tapped = new();
+    public readonly HashSet<GamepadButton> Pad = new();
+    public readonly Dictionary<GamepadAxis, float> Axes = new();
+    public Vector2 Position { get; set; }
+    public Vector2 Delta { get; set; }
+    public bool? Locked;
+
+    public bool IsKeyDown(Key key) => Held.Contains(key);
+    public bool WasKeyPressed(Key key) => Tapped.Remove(key);
+    public Vector2 MousePosition => Position;
+    public Vector2 MouseDelta => Delta;
+    public float MouseWheel => 0;
+    public bool IsMouseButtonDown(int button) => false;
+    public bool WasMouseButtonPressed(int button) => false;
+    public bool IsGamepadAvailable => true;
+    public bool IsGamepadButtonDown(GamepadButton button) => Pad.Contains(button);
+    public float GetGamepadAxis(GamepadAxis axis) => Axes.TryGetValue(axis, out var v) ? v : 0;
+    public void SetCursorLocked(bool locked) => Locked = locked;
+}
