@@ -39,6 +39,7 @@ public sealed partial class DesktopHost : IDisposable, IWindow
         if (!Raylib.IsWindowReady()) return false;
         open = true;
         Backends.Window = this;
+        InstallDevices();
         EngineLoop.Initialize(new StopwatchClock());
         return true;
     }
@@ -77,6 +78,7 @@ public sealed partial class DesktopHost : IDisposable, IWindow
         if (!open) return;
         open = false;
         Backends.Window = null;
+        RemoveDevices();
         Raylib.CloseWindow();
     }
 }

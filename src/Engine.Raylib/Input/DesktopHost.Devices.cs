@@ -1,0 +1,22 @@
+using Engine;
+
+namespace Engine.RaylibBackend;
+
+public sealed partial class DesktopHost
+{
+    // Input and audio devices live as long as the window.
+    private void InstallDevices()
+    {
+        Backends.InputDevice = new RaylibInputDevice();
+        InstallAudio();
+    }
+
+    private void RemoveDevices()
+    {
+        RemoveAudio();
+        Backends.InputDevice = null;
+    }
+
+    partial void InstallAudio();
+    partial void RemoveAudio();
+}
