@@ -53,7 +53,7 @@ public sealed partial class DesktopHost : IDisposable, IWindow
             if (limits.Frames is long f && frames >= f) break;
             if (limits.Seconds is double s && Time.RealtimeSinceStartup - start >= s) break;
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
             EngineLoop.RunFrame();
             Raylib.EndDrawing();
             frames++;

@@ -3,6 +3,17 @@ namespace Engine;
 /// <summary>Canvases, layout, pointer events and drawing of the UI.</summary>
 public static partial class UISystem
 {
+    private static readonly List<Canvas> canvases = new();
+    private static Dropdown? openDropdown;
+
+    static UISystem()
+    {
+        StaticReset.Register(() =>
+        {
+            canvases.Clear(); openDropdown = null; layoutFrame = -1; ResetPointer();
+        });
+    }
+
     /// <summary>Frame phase: pointer and navigation events to UI elements.</summary>
     internal static void ProcessInput() { ProcessPointer(); }
 
@@ -11,4 +22,48 @@ public static partial class UISystem
 
     static partial void ProcessPointer();
     static partial void RenderCanvases();
+    static partial void ResetPointer();
+
+    /// <summary>Enabled canvases, bottom first (sorting order, then the order they were enabled).</summary>
+    public static IReadOnlyList<Canvas> Canvases
+    {
+        get
+        {
+            SortCanvases();
+            return canvases;
+        }
+    }
+
+    /// <summary>The dropdown whose option list is open, if any.</summary>
+    public static Dropdown? OpenedDropdown => openDropdown is not null && openDropdown.IsAlive && openDropdown.IsExpanded ? openDropdown : null;
+
+    internal static void AddCanvas(Canvas c) { if (!canvases.Contains(c)) canvases.Add(c); }
+    internal static void RemoveCanvas(Canvas c) => canvases.Remove(c);
+
+    private static void SortCanvases()
+    {
+        canvases.RemoveAll(c => !c.IsAlive);
+        // Insertion sort: stable, and the list is almost always sorted already.
+        for (int i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            int j = i - 1;
+            while (j >= 0 && Compare(canvases[j], c) > 0) { canvases[j + 1] = canvases[j]; j--; }
+            canvases[j + 1] = c;
+        }
+    }
+
+    private static int Compare(Canvas a, Canvas b) =>
+        a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.sequence.CompareTo(b.sequence);
+
+    internal static void OpenDropdown(Dropdown d)
+    {
+        if (openDropdown is not null && openDropdown != d && openDropdown.IsAlive) openDropdown.Hide();
+        openDropdown = d;
+    }
+
+    internal static void CloseDropdown(Dropdown d)
+    {
+        if (openDropdown == d) openDropdown = null;
+    }
 }

@@ -1,0 +1,16 @@
+namespace Engine;
+
+public static partial class Backends
+{
+    // Field initialisers run with the static constructor, so the reset is registered with the others.
+    internal static readonly bool UiResetRegistered = RegisterUiReset();
+
+    private static bool RegisterUiReset()
+    {
+        StaticReset.Register(() => { Ui = null; });
+        return true;
+    }
+
+    /// <summary>The UI renderer; null headless (the UI is laid out and hit-tested but not drawn).</summary>
+    public static IUiRenderer? Ui { get; set; }
+}

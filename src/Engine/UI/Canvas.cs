@@ -1,0 +1,60 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// The root of a screen-space UI tree. Its children lay out in canvas units: the reference
+/// resolution is scaled onto the screen, blending between matching the width and the height.
+/// Canvases draw after the 3D scene in <see cref="SortingOrder"/> order.
+/// </summary>
+public sealed partial class Canvas : Component
+{
+    private static long nextSequence;
+    internal long sequence;
+
+    /// <summary>The design resolution in canvas units (default 1920 x 1080).</summary>
+    public Vector2 ReferenceResolution { get; set; } = new(1920f, 1080f);
+
+    /// <summary>0 matches the screen's width, 1 its height, values between blend in log space (default 0.5).</summary>
+    public float MatchWidthOrHeight { get => match; set => match = Math.Clamp(value, 0f, 1f); }
+    private float match = 0.5f;
+
+    /// <summary>Canvases with a higher order draw later, on top, and get the pointer first.</summary>
+    public int SortingOrder { get; set; }
+
+    /// <summary>A modal canvas takes all pointer input from canvases below it (and limits navigation to itself).</summary>
+    public bool IsModal { get; set; }
+
+    /// <summary>Screen pixels per canvas unit for the current screen size.</summary>
+    public float ScaleFactor => ComputeScaleFactor(Backends.ScreenSize.Width, Backends.ScreenSize.Height);
+
+    /// <summary>Screen pixels per canvas unit for a screen of the given size.</summary>
+    public float ComputeScaleFactor(int screenWidth, int screenHeight)
+    {
+        if (screenWidth <= 0 || screenHeight <= 0) return 1f;
+        float rw = ReferenceResolution.X > 0 ? ReferenceResolution.X : 1920f;
+        float rh = ReferenceResolution.Y > 0 ? ReferenceResolution.Y : 1080f;
+        float logW = MathF.Log2(screenWidth / rw), logH = MathF.Log2(screenHeight / rh);
+        return MathF.Pow(2f, logW + (logH - logW) * match);
+    }
+
+    /// <summary>The canvas rectangle in canvas units: the whole screen divided by the scale factor.</summary>
+    public Rect CanvasRect
+    {
+        get
+        {
+            var (w, h) = Backends.ScreenSize;
+            float s = ComputeScaleFactor(w, h);
+            return new Rect(0f, 0f, w / s, h / s);
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        sequence = ++nextSequence;
+        UISystem.AddCanvas(this);
+    }
+
+    protected override void OnDisable() => UISystem.RemoveCanvas(this);
+    protected override void OnDestroy() => UISystem.RemoveCanvas(this);
+}
