@@ -1,8 +1,133 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
-/// <summary>Keeps the audio device fed (streams, finished sources).</summary>
+/// <summary>
+/// Advances every playing source on real time each frame and, when a device is open, mixes them
+/// (source volume × group gains × listener volume) into stereo buffers for it. Without a device
+/// nothing is heard, but positions, ends and loops behave the same.
+/// </summary>
 public static partial class AudioSystem
 {
+    private static readonly List<AudioSource> sources = new();
+    private static float[] mixBuffer = Array.Empty<float>();
+    /// <summary>A mix cursor further than this behind the played position catches up (device starved).</summary>
+    private const double MaxLagSeconds = 0.25;
+
+    static AudioSystem() { StaticReset.Register(() => { sources.Clear(); MixedFrames = 0; }); }
+
     internal static void Update() { Pump(); }
+
+    /// <summary>Frames mixed for the device since start-up (diagnostics).</summary>
+    public static long MixedFrames { get; private set; }
+
+    /// <summary>Sources with something sounding or paused.</summary>
+    public static int ActiveSources => sources.Count(s => s.main is not null || s.oneShots.Count > 0);
+
+    /// <summary>Registers the audio clip loader for Resources (.wav, .ogg) when the engine assembly loads.</summary>
+#pragma warning disable CA2255 // the engine must know its own asset types before any game code loads one
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void RegisterClipLoader() =>
+        Resources.RegisterLoader<AudioClip>(new[] { ".wav", ".ogg" }, AudioClip.Load);
+
+    internal static void Track(AudioSource s) { if (!sources.Contains(s)) sources.Add(s); }
+    internal static void Untrack(AudioSource s) => sources.Remove(s);
+
     static partial void Pump();
+
+    static partial void Pump()
+    {
+        Advance(Time.UnscaledDeltaTime);
+        var dev = Backends.AudioDevice;
+        if (dev is null) return;
+        // Raylib keeps two buffers queued; refilling both at most per frame bounds the work.
+        for (int i = 0; i < 4 && dev.NeedsData; i++)
+        {
+            int frames = Math.Max(1, dev.BufferFrames);
+            if (mixBuffer.Length != frames * 2) mixBuffer = new float[frames * 2];
+            Mix(mixBuffer, dev.SampleRate);
+            try { dev.Submit(mixBuffer); }
+            catch (Exception e) { Log.Warning($"Audio device failed, going silent: {e.Message}"); Backends.AudioDevice = null; return; }
+            MixedFrames += frames;
+        }
+    }
+
+    private static bool Held(AudioSource s) => AudioListener.Pause && !s.IgnoreListenerPause;
+
+    /// <summary>Moves played positions on by real seconds (pitch-scaled); ends or loops clips.</summary>
+    internal static void Advance(double seconds)
+    {
+        for (int i = sources.Count - 1; i >= 0; i--)
+        {
+            var s = sources[i];
+            if (!EngineObject.Alive(s)) { sources.RemoveAt(i); continue; }
+            if (Held(s)) continue;
+            if (s.main is { } m && !m.Paused && Step(m, seconds, s.Loop, s.Pitch)) s.main = null;
+            for (int k = s.oneShots.Count - 1; k >= 0; k--)
+                if (Step(s.oneShots[k], seconds, false, s.Pitch)) s.oneShots.RemoveAt(k);
+        }
+    }
+
+    // True when the voice ended.
+    private static bool Step(AudioSource.Voice v, double seconds, bool loop, float pitch)
+    {
+        if (v.StartedFrame == Time.FrameCount) return false; // started during this frame
+        int frames = v.Clip.Frames;
+        if (frames == 0) return true;
+        v.Position += seconds * pitch * v.Clip.Frequency;
+        if (v.Position >= frames)
+        {
+            if (!loop) { v.Finished = true; return true; }
+            v.Position %= frames;
+        }
+        if (v.Position - v.MixPosition > MaxLagSeconds * v.Clip.Frequency) v.MixPosition = v.Position;
+        return false;
+    }
+
+    /// <summary>Mixes the next buffer of every sounding voice into interleaved stereo at the given rate.</summary>
+    internal static void Mix(Span<float> stereo, int sampleRate)
+    {
+        stereo.Clear();
+        int frames = stereo.Length / 2;
+        foreach (var s in sources)
+        {
+            if (Held(s) || !EngineObject.Alive(s)) continue;
+            float gain = s.EffectiveGain;
+            if (s.main is { Paused: false } m) MixVoice(m, stereo, frames, sampleRate, gain, s.Pitch, s.Loop);
+            foreach (var v in s.oneShots) MixVoice(v, stereo, frames, sampleRate, gain * v.Scale, s.Pitch, false);
+        }
+        for (int i = 0; i < stereo.Length; i++) stereo[i] = Math.Clamp(stereo[i], -1f, 1f);
+    }
+
+    private static void MixVoice(AudioSource.Voice v, Span<float> o, int frames, int rate, float gain, float pitch, bool loop)
+    {
+        var clip = v.Clip;
+        var d = clip.Data;
+        int ch = clip.Channels, n = clip.Frames;
+        if (n == 0) return;
+        double step = pitch * clip.Frequency / (double)rate;
+        if (step <= 0) return; // pitch 0 holds the sound silent rather than as a constant level
+        // Ramp from the last buffer's gain so volume changes do not click.
+        float g0 = v.LastGain < 0 ? gain : v.LastGain, dg = (gain - g0) / frames;
+        double p = v.MixPosition;
+        for (int f = 0; f < frames; f++)
+        {
+            if (p >= n)
+            {
+                if (!loop) break;
+                p %= n;
+            }
+            int i0 = (int)p;
+            int i1 = i0 + 1 < n ? i0 + 1 : (loop ? 0 : i0);
+            float t = (float)(p - i0), g = g0 + dg * f;
+            float l = d[i0 * ch] + (d[i1 * ch] - d[i0 * ch]) * t;
+            float r = ch == 1 ? l : d[i0 * ch + 1] + (d[i1 * ch + 1] - d[i0 * ch + 1]) * t;
+            o[f * 2] += l * g;
+            o[f * 2 + 1] += r * g;
+            p += step;
+        }
+        v.MixPosition = p;
+        v.LastGain = gain;
+    }
 }
