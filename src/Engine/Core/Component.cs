@@ -118,9 +118,10 @@ public abstract partial class Component : EngineObject
         Guard("Start", Start);
     }
 
-    internal void RunFixedUpdate() => Guard("FixedUpdate", FixedUpdate);
-    internal void RunUpdate() => Guard("Update", Update);
-    internal void RunLateUpdate() => Guard("LateUpdate", LateUpdate);
+    // Per-frame hooks catch inline: a delegate per call would allocate on every frame.
+    internal void RunFixedUpdate() { try { FixedUpdate(); } catch (Exception e) { LogHookFailure("FixedUpdate", e); } }
+    internal void RunUpdate() { try { Update(); } catch (Exception e) { LogHookFailure("Update", e); } }
+    internal void RunLateUpdate() { try { LateUpdate(); } catch (Exception e) { LogHookFailure("LateUpdate", e); } }
     internal void RunApplicationPause(bool paused) => Guard("OnApplicationPause", () => OnApplicationPause(paused));
 
     internal override void DestroyNow()
@@ -146,8 +147,11 @@ public abstract partial class Component : EngineObject
     internal void Guard(string hook, Action action)
     {
         try { action(); }
-        catch (Exception e) { Log.Error($"{GetType().Name}.{hook} on '{sceneObject?.Name}' threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
+        catch (Exception e) { LogHookFailure(hook, e); }
     }
+
+    private void LogHookFailure(string hook, Exception e) =>
+        Log.Error($"{GetType().Name}.{hook} on '{sceneObject?.Name}' threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
 
     // ---- conveniences ----
 
