@@ -8,6 +8,7 @@ public static class ContentRegistry
     public static void RegisterAll()
     {
         // Each subsystem's content registers itself here as it arrives.
+        ShellContent.Register();
     }
 
     /// <summary>Serves the settings assets from <paramref name="dir"/> where it has them.</summary>

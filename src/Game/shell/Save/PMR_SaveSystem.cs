@@ -1,0 +1,98 @@
+using System.Security.Cryptography;
+using System.Text;
+using Engine;
+
+namespace BasementEscape.Shell;
+
+/// <summary>
+/// Writes and reads "SavedGame.json" in the persistent data folder. The file carries a SHA-256
+/// digest of the save's check copy; a file whose digest does not verify, or that cannot be read
+/// as a save at all, resets progress to the defaults.
+/// </summary>
+public static class PMR_SaveSystem
+{
+    public const string FileName = "SavedGame.json";
+    public const string ResetWarning = "Save file modification detected, Resetting your progress !";
+
+    /// <summary>Stamps the digest into the live save and writes the file (atomically) before returning.</summary>
+    public static void SaveProgress()
+    {
+        var save = SaveData.Instance;
+        if (save is null) { Log.Error("SaveProgress called before the save data exists; nothing written."); return; }
+        save.hashOfSaveData = HashGenerator(SaveObjectJSON());
+        var path = GetSavePath();
+        try
+        {
+            AtomicFile.WriteAllText(path, SaveJson.Write(save));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The previous file stays whole; the live values are written with the next save.
+            Log.Error($"Game progress could not be saved to {path}: {e.Message}");
+        }
+    }
+
+    /// <summary>Loads the file onto the live save, resetting on a digest mismatch; creates the file when there is none.</summary>
+    public static void LoadProgress()
+    {
+        var path = GetSavePath();
+        if (!File.Exists(path))
+        {
+            SaveProgress();
+            SharedUtils.ShowMessage_PMR("Game save file successfully created at: " + path);
+            return;
+        }
+
+        string text;
+        try { text = File.ReadAllText(path, Encoding.UTF8); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Unreadable is not tampered: keep the file and play on with the values in memory.
+            Log.Error($"Game save file could not be read from {path}: {e.Message}");
+            return;
+        }
+
+        bool valid;
+        try
+        {
+            SaveJson.Overlay(text, SaveData.Instance);
+            valid = string.Equals(HashGenerator(SaveObjectJSON()), SaveData.Instance.hashOfSaveData, StringComparison.Ordinal);
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
+        {
+            Log.Warning($"Game save file is not a readable save ({e.Message}).");
+            valid = false;
+        }
+
+        if (!valid)
+        {
+            SaveData.Instance = new SaveData();
+            DeleteProgress();
+            SaveProgress();
+            Log.Warning(ResetWarning);
+        }
+        SharedUtils.ShowMessage_PMR("Game save file successfully loaded from: " + path);
+    }
+
+    /// <summary>Deletes the save file if there is one.</summary>
+    public static void DeleteProgress()
+    {
+        var path = GetSavePath();
+        try { if (File.Exists(path)) File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Game save file could not be deleted at {path}: {e.Message}");
+        }
+    }
+
+    /// <summary>SHA-256 of the UTF-8 text as 64 lower-case hexadecimal digits.</summary>
+    public static string HashGenerator(string saveContent) =>
+        Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(saveContent ?? "")));
+
+    private static string SaveObjectJSON() => SaveJson.Write(SaveData.Instance.SaveObjectCreator());
+
+    private static string GetSavePath() => Path.Combine(Application.PersistentDataPath, FileName);
+
+    /// <summary>Where the save lives, for tools and tests.</summary>
+    public static string SavePath => GetSavePath();
+}

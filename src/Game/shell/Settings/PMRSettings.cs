@@ -1,0 +1,93 @@
+using System.Text.Json.Serialization;
+using Engine;
+
+namespace BasementEscape.Shell;
+
+/// <summary>
+/// The title's project settings, a JSON data asset at "TarselInteractive/Pathmaker/PMRSettings".
+/// Loaded once and read through the static operations; run-time overrides change only the
+/// loaded copy. Split by concern: .Getters (store-dependent values), .Overrides, .Checks.
+/// </summary>
+public sealed partial class PMRSettings
+{
+    /// <summary>Resource path of the shipped asset.</summary>
+    public const string ResourcePath = "TarselInteractive/Pathmaker/PMRSettings";
+
+    public enum BuildTypes { AppBundle = 0, APK = 1 }
+
+    public string? UserSignature;
+    public int ProjectID;
+    public Platforms Platform = Platforms.Google;
+    public Orientation ProjectOrientation = Orientation.Landscape;
+    public ProjectInfo? ProjectData_Google;
+    public ProjectInfo? ProjectData_Apple;
+    public ProjectInfo? ProjectData_Amazon;
+    public ProjectInfo? ProjectData_UDP;
+    public string? PublicKey;
+    public string? AppleID;
+    // House-ad material kept with the project for the editor; the game never reads it.
+    [JsonIgnore] public Texture2D? Icon;
+    public string? PromoText_1;
+    public string? PromoText_2;
+    public string? PromoText_3;
+    [JsonIgnore] public List<Texture2D> InterstitialAds = new();
+    /// <summary>Resource paths of the clips (the engine has no video clip asset).</summary>
+    public List<string> InterstitialVideoAds = new();
+    public List<string> VideoAds = new();
+    public bool EnableAdvertisements;
+    public bool EnableTestAds;
+    public bool EnableCrossPromo;
+    [JsonInclude] private CampaignType CampaignType = CampaignType.LocalCampaign;
+    [JsonInclude] private CampaignType ReceiveUniversalAds = CampaignType.UniversalCampaign;
+    public bool EnableLogs;
+    public string? RateUs_Google = NotFetched;
+    public string? RateUs_Amazon = NotFetched;
+    public string? RateUs_Apple = NotFetched;
+    public string? MoreGames_Google = NotFetched;
+    public string? MoreGames_Amazon = NotFetched;
+    public string? MoreGames_Apple = NotFetched;
+    public string? SocialMedia_Facebook = NotFetched;
+    public string? SocialMedia_Instagram = NotFetched;
+    public string? SocialMedia_Youtube = NotFetched;
+    public bool FadeTransition = true;
+    public float FadeSpeed = 1.5f;
+    public float DefaultTimeScale = 1f;
+    public float PauseTimeScale = 0.01f;
+    public bool LockLevels = true;
+    public int PlayableLevels = 10;
+    public bool LockPlayers = true;
+    public int TotalPlayers = 3;
+    public List<AdPlacements> AdPlacement = new();
+    [JsonInclude] private string ProjectName = "";
+    [JsonInclude] private string SVNPath = "";
+    [JsonInclude] private string BuildPath = "";
+    [JsonInclude] private Stage ProjectStage = Stage.TESTING;
+    [JsonInclude] private BuildTypes BuildType = BuildTypes.AppBundle;
+
+    /// <summary>The value of a link that the back-end has not filled in.</summary>
+    public const string NotFetched = "Not Fetched";
+
+    private static PMRSettings? instance;
+
+    static PMRSettings() { StaticReset.Register(() => instance = null); }
+
+    /// <summary>The loaded asset; a default instance when the resource is missing or unreadable. Never null.</summary>
+    public static PMRSettings Instance
+    {
+        get
+        {
+            if (instance is not null) return instance;
+            instance = Resources.Load<PMRSettings>(ResourcePath) ?? new PMRSettings();
+            instance.AdPlacement ??= new List<AdPlacements>();
+            instance.InterstitialVideoAds ??= new List<string>();
+            instance.VideoAds ??= new List<string>();
+            return instance;
+        }
+    }
+
+    /// <summary>The build-tooling project name (not the store record's name).</summary>
+    internal string BuildProjectName => ProjectName;
+    internal string BuildSvnPath => SVNPath;
+    internal string BuildOutputPath => BuildPath;
+    internal BuildTypes BuildTypeSetting => BuildType;
+}

@@ -1,0 +1,78 @@
+using BasementEscape.Shell;
+using Engine;
+using Support;
+
+namespace BasementEscape.Tests.Shell;
+
+public class FadeSystemTests
+{
+    private static void RegisterScene(string name) => SceneManager.Register(name, _ => new SceneObject(name + " marker"));
+
+    [Fact]
+    public void A_scene_change_happens_only_once_the_fade_out_has_covered_the_screen()
+    {
+        using var host = new TestHost();
+        host.BootGame();
+        RegisterScene("From");
+        RegisterScene("To");
+        host.LoadScene("From");
+        var fade = FadeFor(host);
+        bool coveredSeen = false;
+        fade.OnSceneLoaded += () => coveredSeen = true;
+        Time.TimeScale = 0.01f; // a pause screen left up must not stretch the fade
+
+        fade.LoadScene("To");
+        double start = host.Clock.Now;
+        Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == "To", 600));
+        double took = host.Clock.Now - start;
+        Assert.True(coveredSeen);
+        Assert.InRange(took, 1 / 1.5 - 0.05, 1 / 1.5 + 0.1); // one clip at the shipped speed 1.5, in real time
+        Assert.Equal(1f, fade.fadeAnim!.Covering);
+
+        Assert.True(host.RunUntil(() => !fade.IsFading, 600));
+        Assert.Null(fade.SceneName);
+        Assert.Same(fade, FadeSystem.Instance);
+    }
+
+    [Fact]
+    public void A_held_load_activates_behind_the_cover()
+    {
+        using var host = new TestHost();
+        host.BootGame();
+        RegisterScene("Target");
+        var fade = FadeFor(host);
+        var op = SceneManager.LoadSceneAsync("Target")!;
+        op.AllowSceneActivation = false;
+        host.RunFrames(3);
+        Assert.False(op.IsDone);
+        fade.LoadSceneAsync(op);
+        Assert.True(host.RunUntil(() => op.IsDone, 600));
+        Assert.Equal(1f, fade.fadeAnim!.Covering, 3);
+        Assert.Null(fade.op);
+    }
+
+    [Theory]
+    [InlineData(Orientation.Landscape, "Fader (Landscape)")]
+    [InlineData(Orientation.Portrait, "Fader (Portrait)")]
+    public void The_fader_follows_the_orientation_and_a_second_fade_system_destroys_itself(Orientation orientation, string fader)
+    {
+        using var host = new TestHost();
+        host.BootGame();
+        PMRSettings.Instance.ProjectOrientation = orientation;
+        var first = FadeFor(host);
+        Assert.Equal(fader, first.Transform.GetChild(0).SceneObject.Name);
+        Assert.Equal(1.5f, first.fadeAnim!.GetFloat("Speed"));
+
+        var second = new SceneObject("FadeSystem").AddComponent<FadeSystem>();
+        Assert.False(second.IsAlive);
+        Assert.Same(first, FadeSystem.Instance);
+        Assert.Single(SceneObject.FindObjectsOfType<FadeSystem>());
+    }
+
+    private static FadeSystem FadeFor(TestHost host)
+    {
+        _ = GameManager.Instance;
+        host.RunFrames(1);
+        return FadeSystem.Instance!;
+    }
+}

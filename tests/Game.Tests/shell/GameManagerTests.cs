@@ -1,0 +1,121 @@
+using BasementEscape.Shell;
+using Engine;
+using Support;
+
+namespace BasementEscape.Tests.Shell;
+
+public class GameManagerTests
+{
+    private sealed class RecordingController : Component, IGameController
+    {
+        public readonly List<string> Calls = new();
+        public void CheckLevelStatus(int reasonIndex) => Calls.Add($"check {reasonIndex}");
+        public void TaskComplete() => Calls.Add("task");
+        public void DayComplete() => Calls.Add("day");
+        public void SwitchPlayer(int index, bool active) => Calls.Add($"switch {index} {active}");
+    }
+
+    private static RecordingController Controller()
+    {
+        var o = new SceneObject("GameController") { Tag = "GameController" };
+        var c = o.AddComponent<RecordingController>();
+        GameManager.Instance.InitializeGC();
+        return c;
+    }
+
+    [Fact]
+    public void A_new_manager_has_the_initial_session_values_and_boots_the_shared_objects()
+    {
+        using var host = new TestHost();
+        host.BootGame();
+        var gm = GameManager.Instance;
+        Assert.Equal((1, 0, 1, 1), (gm.CurrentLevel, gm.SandboxLevel, gm.CurrentPlayer, gm.Objectives));
+        Assert.Equal((Scenes.GamePlay, Scenes.SplashScreen, GameMode.LevelMode, GameState.None),
+            (gm.SessionStartScene, gm.NextSceneToLoad, gm.CurrentGameMode, gm.CurrentGameState));
+        Assert.Same(gm, GameManager.Instance);
+        Assert.Equal(1207, SharedUtils.ProjectID);
+        Assert.NotNull(FadeSystem.Instance);
+        Assert.Equal("FadeSystem", FadeSystem.Instance!.SceneObject.Name);
+        Assert.Same(SceneManager.PersistentScene, FadeSystem.Instance.SceneObject.Scene);
+        Assert.False(SaveData.HasInstance);
+        Assert.Null(BasementEscape.Mediation.Adquill.Instance);
+    }
+
+    [Fact]
+    public void InitializeGame_creates_the_save_once_and_fires_every_time()
+    {
+        using var host = new TestHost();
+        host.BootGame();
+        int fired = 0;
+        GameManager.Instance.OnGameInitialized += () => fired++;
+        GameManager.Instance.InitializeGame();
+        var save = SaveData.Instance;
+        Assert.True(File.Exists(PMR_SaveSystem.SavePath));
+        GameManager.Instance.InitializeGame();
+        Assert.Same(save, SaveData.Instance);
+        Assert.Equal(2, fired);
+    }
+
+    [Fact]
+    public void Losses_and_day_ends_run_once_per_session()
+    {
+        using var host = new TestHost();
+        host.BootGame();
+        var c = Controller();
+        var gm = GameManager.Instance;
+        gm.GameLoose(2);
+        gm.GameLoose(0);
+        Assert.Equal(new[] { "check 2" }, c.Calls);
+        Assert.Equal(1, host.Log.Count("Game loose is being called multiple times !"));
+
+        c.Calls.Clear();
+        gm.DayComplete();
+        gm.DayComplete();
+        Assert.Equal(new[] { "day" }, c.Calls);
+        Assert.True(host.Log.Contains("Day Complete is being called multiple times !", LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData(2, 1, true)]
+    [InlineData(1, 0, true)]
+    [InlineData(0, 0, true)]
+    [InlineData(-1, -1, false)]
+    public void ObjectiveComplete_counts_down_to_zero_and_asks_the_controller(int before, int after, bool checks)
+    {
+        using var host = new TestHost();
+        host.BootGame();
+        var c = Controller();
+        GameManager.Instance.Objectives = before;
+        GameManager.Instance.ObjectiveComplete();
+        Assert.Equal(after, GameManager.Instance.Objectives);
+        Assert.Equal(checks ? new[] { "check 0" } : Array.Empty<string>(), c.Calls);
+    }
+
+    [Fact]
+    public void Relays_reach_the_controller_and_set_the_timer_state()
+    {
+        using var host = new TestHost();
+        host.BootGame();
+        var c = Controller();
+        var demo = new SceneObject("Demo").AddComponent<PMR_Demo>();
+        demo.TaskComplete();
+        demo.SwitchPlayer(3);
+        demo.PauseTimer();
+        Assert.Equal(GameState.GamePaused, GameManager.Instance.CurrentGameState);
+        demo.ResumeTimer();
+        Assert.Equal(GameState.GameResumed, GameManager.Instance.CurrentGameState);
+        demo.OpenStore();
+        Assert.Equal(new[] { "task", "switch 3 True" }, c.Calls);
+        Assert.True(host.Log.Contains("StoreManager Instace not found !", LogLevel.Warning));
+    }
+
+    [Fact]
+    public void Without_a_controller_forwarding_is_refused_with_an_error()
+    {
+        using var host = new TestHost();
+        host.BootGame();
+        GameManager.Instance.InitializeGC();
+        GameManager.Instance.TaskComplete();
+        Assert.True(host.Log.Contains("no game controller", LogLevel.Error));
+    }
+}

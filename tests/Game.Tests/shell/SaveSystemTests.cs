@@ -1,0 +1,184 @@
+using System.Text.Json.Nodes;
+using BasementEscape.Shell;
+using Engine;
+using Support;
+
+namespace BasementEscape.Tests.Shell;
+
+public class SaveSystemTests
+{
+    [Fact]
+    public void First_load_creates_a_file_of_the_defaults_that_verifies()
+    {
+        using var host = new TestHost();
+        SaveFixture.Load();
+        var file = SaveFixture.ReadFile();
+        var hash = (string)file["hashOfSaveData"]!;
+        Assert.Matches("^[0-9a-f]{64}$", hash);
+        var names = typeof(SaveData).GetFields().Where(f => !f.IsStatic).OrderBy(f => f.MetadataToken).Select(f => f.Name);
+        Assert.Equal(names, file.Select(m => m.Key));
+        Assert.Equal(1, (int)file["Level"]!);
+        Assert.Equal(5, (int)file["LifeCounter"]!);
+        Assert.True((bool)file["LockedInBasment"]!);
+
+        var text = File.ReadAllText(PMR_SaveSystem.SavePath);
+        Assert.Contains("\"MusicVolume\": 1.0", text);
+        Assert.Contains("\"FlashLightHealth\": 100.0", text);
+
+        SaveFixture.Load();
+        Assert.Equal(hash, (string)SaveFixture.ReadFile()["hashOfSaveData"]!);
+        Assert.False(host.Log.Contains(PMR_SaveSystem.ResetWarning));
+        Assert.Empty(Directory.GetFiles(host.DataDir, "*.tmp"));
+    }
+
+    [Fact]
+    public void A_full_save_round_trips_through_the_file()
+    {
+        using var host = new TestHost();
+        var s = SaveFixture.Load();
+        s.Level = 7; s.Coins = 1234; s.Gems = 5; s.MusicVolume = 0.25f; s.FlashLightHealth = 42.5f; s.HasLighter = true;
+        s.PlayersData.AddRange(new[] { new PlayerData(true), new PlayerData(false) });
+        s.CurrentElevatorFloor = Elevatorfloors.GroundFloor; s.ElevatorCondiation = ElevatorCondiation.Jammed;
+        PMR_SaveSystem.SaveProgress();
+
+        var loaded = SaveFixture.Load();
+        Assert.Equal((7, 1234, 5, 0.25f, 42.5f, true), (loaded.Level, loaded.Coins, loaded.Gems, loaded.MusicVolume, loaded.FlashLightHealth, loaded.HasLighter));
+        Assert.Equal(new[] { true, false }, loaded.PlayersData.Select(p => p.isUnlocked));
+        Assert.Equal((Elevatorfloors.GroundFloor, ElevatorCondiation.Jammed), (loaded.CurrentElevatorFloor, loaded.ElevatorCondiation));
+        Assert.Equal(1, (int)SaveFixture.ReadFile()["ElevatorCondiation"]!);
+    }
+
+    [Theory]
+    [InlineData("Coins", "250")]
+    [InlineData("Level", "9")]
+    [InlineData("FuseCabientUnlocked", "true")]
+    [InlineData("TarselAdsConditionalCounter", "3")]
+    [InlineData("FlashLightHealth", "12.5")]
+    [InlineData("PlayersData", "[{\"isUnlocked\":true},{\"isUnlocked\":true}]")]
+    [InlineData("hashOfSaveData", "\"0000000000000000000000000000000000000000000000000000000000000000\"")]
+    public void An_edit_the_digest_covers_resets_progress_with_the_warning(string member, string json)
+    {
+        using var host = new TestHost();
+        var s = SaveFixture.Load();
+        s.Gems = 40; s.PlayersData.Add(new PlayerData(true)); s.HasLighter = true;
+        PMR_SaveSystem.SaveProgress();
+        SaveFixture.EditFile(o => o[member] = JsonNode.Parse(json));
+
+        var loaded = SaveFixture.Load();
+        Assert.True(host.Log.Contains(PMR_SaveSystem.ResetWarning, LogLevel.Warning));
+        Assert.Equal((0, 0, 1, false), (loaded.Gems, loaded.Coins, loaded.Level, loaded.HasLighter));
+        Assert.Empty(loaded.PlayersData);
+        Assert.Equal(0, (int)SaveFixture.ReadFile()["Gems"]!);
+    }
+
+    [Theory]
+    [InlineData("MusicVolume", "0.5")]
+    [InlineData("SFXVolume", "0.0")]
+    [InlineData("GraphicsQuality", "0")]
+    [InlineData("LifeCounter", "2")]
+    [InlineData("HasFuseCabentKey", "true")]
+    [InlineData("FuseCabentKeyUsed", "true")]
+    [InlineData("SomethingElse", "1")]
+    public void An_edit_the_digest_does_not_cover_survives(string member, string json)
+    {
+        using var host = new TestHost();
+        var s = SaveFixture.Load();
+        s.Coins = 77;
+        PMR_SaveSystem.SaveProgress();
+        SaveFixture.EditFile(o => o[member] = JsonNode.Parse(json));
+
+        var loaded = SaveFixture.Load();
+        Assert.False(host.Log.Contains(PMR_SaveSystem.ResetWarning));
+        Assert.Equal(77, loaded.Coins);
+        var field = typeof(SaveData).GetField(member);
+        if (field is not null) Assert.Equal(System.Text.Json.JsonSerializer.Deserialize(json, field.FieldType), field.GetValue(loaded));
+    }
+
+    public static TheoryData<string> BrokenFiles => new()
+    {
+        "",                                     // empty
+        "{ \"MusicVolume\": 1.0, \"Level\": 3", // truncated mid-write
+        "not json at all",
+        "[1, 2]",
+        "{ \"Coins\": \"lots\" }",              // wrong type
+        "{ \"Level\": 2.5 }",
+        "{ \"PlayersData\": null }",
+        "{ \"PlayersData\": [null] }",
+        "{ \"LockedInBasment\": 1 }",
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void A_file_that_is_not_a_readable_save_resets_instead_of_crashing(string text)
+    {
+        using var host = new TestHost();
+        File.WriteAllText(PMR_SaveSystem.SavePath, text);
+        var loaded = SaveFixture.Load();
+        Assert.True(host.Log.Contains(PMR_SaveSystem.ResetWarning, LogLevel.Warning));
+        Assert.Equal((1, 0), (loaded.Level, loaded.Coins));
+        Assert.NotNull(loaded.PlayersData);
+        Assert.Matches("^[0-9a-f]{64}$", (string)SaveFixture.ReadFile()["hashOfSaveData"]!);
+    }
+
+    [Fact]
+    public void A_missing_digest_resets()
+    {
+        using var host = new TestHost();
+        var s = SaveFixture.Load();
+        s.Coins = 10;
+        PMR_SaveSystem.SaveProgress();
+        SaveFixture.EditFile(o => o.Remove("hashOfSaveData"));
+        Assert.Equal(0, SaveFixture.Load().Coins);
+        Assert.True(host.Log.Contains(PMR_SaveSystem.ResetWarning));
+    }
+
+    [Fact]
+    public void An_older_file_without_some_members_keeps_their_defaults_when_it_verifies()
+    {
+        using var host = new TestHost();
+        var s = SaveFixture.Load();
+        s.Coins = 30;
+        PMR_SaveSystem.SaveProgress();
+        SaveFixture.EditFile(o => { o.Remove("LifeCounter"); o.Remove("GraphicsQuality"); });
+        var loaded = SaveFixture.Load();
+        Assert.Equal((30, 5, 2), (loaded.Coins, loaded.LifeCounter, loaded.GraphicsQuality));
+    }
+
+    [Fact]
+    public void Balances_may_go_negative_and_are_saved_at_once()
+    {
+        using var host = new TestHost();
+        var stale = SaveFixture.Load();
+        stale.AddCoins(5);
+        stale.RemoveCoins(12);
+        SaveData.Instance = new SaveData { Gems = 1 };
+        stale.RemoveGems(3); // acts on the live save, not on the stale object
+        Assert.Equal(-2, SaveData.Instance.Gems);
+        var file = SaveFixture.ReadFile();
+        Assert.Equal(-2, (int)file["Gems"]!);
+        Assert.Equal(0, (int)file["Coins"]!);
+        Assert.Equal(-7, stale.Coins);
+    }
+
+    [Fact]
+    public void The_check_copy_swaps_one_flag_and_drops_the_uncovered_ones()
+    {
+        using var host = new TestHost();
+        var live = new SaveData
+        {
+            MusicVolume = 0.1f,
+            GraphicsQuality = 0,
+            LifeCounter = 1,
+            FuseCabientUnlocked = true,
+            HasFuseCabentKey = false,
+            FuseCabentKeyUsed = true,
+            hashOfSaveData = "x",
+            Coins = 9,
+        };
+        SaveData.Instance = live;
+        var copy = live.SaveObjectCreator();
+        Assert.Equal((1f, 2, 5, false, true, false, null, 9), (copy.MusicVolume, copy.GraphicsQuality, copy.LifeCounter,
+            copy.FuseCabientUnlocked, copy.HasFuseCabentKey, copy.FuseCabentKeyUsed, copy.hashOfSaveData, copy.Coins));
+        Assert.Same(live.PlayersData, copy.PlayersData);
+    }
+}
