@@ -1,0 +1,138 @@
+using Engine;
+
+namespace BasementEscape.Shell;
+
+/// <summary>
+/// The persistent settings panel: music and effects sliders (mixer decibels) and the graphics
+/// quality dropdown (engine quality level), with Save and Discard. Slider moves are heard at once
+/// but kept only by Save. One per process: a second copy destroys itself when it wakes.
+/// </summary>
+public sealed class PMR_GameSettings : Component
+{
+    private static PMR_GameSettings? instance;
+
+    static PMR_GameSettings() { StaticReset.Register(() => { instance = null; OnGameSettingsClosed = null; }); }
+
+    /// <summary>The live settings component, or null.</summary>
+    public static PMR_GameSettings? Instance => EngineObject.Alive(instance) ? instance : null;
+
+    /// <summary>Fired whenever the panel closes (Save or Discard).</summary>
+    public static event Action? OnGameSettingsClosed;
+
+    /// <summary>The panel object, hidden until <see cref="OpenSettings"/>.</summary>
+    public SceneObject? SettingsPanel;
+    public Slider? MusicSlider;
+    public Slider? SFXSlider;
+    /// <summary>Option index = engine quality level; the options are the engine's quality names.</summary>
+    public Dropdown? GraphicsDropdown;
+
+    protected override void Awake()
+    {
+        if (EngineObject.Alive(instance) && instance != this)
+        {
+            DestroyImmediate(SceneObject);
+            return;
+        }
+        instance = this;
+        SceneObject.DontDestroyOnLoad(SceneObject);
+        if (GraphicsDropdown is not null)
+        {
+            GraphicsDropdown.ClearOptions();
+            GraphicsDropdown.AddOptions(QualitySettings.Names);
+            GraphicsDropdown.SetValueWithoutNotify(QualitySettings.Level);
+        }
+        SettingsPanel?.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>True while the panel is shown.</summary>
+    public bool IsOpen => SettingsPanel is not null && SettingsPanel.ActiveSelf;
+
+    /// <summary>Puts the saved values into the controls, the mixer and the quality level; the boot calls it once.</summary>
+    public void Initialize() => LoadStoredValues();
+
+    private void LoadStoredValues()
+    {
+        if (!SaveData.HasInstance)
+        {
+            Log.Warning("PMR_GameSettings: there is no save data yet; the controls keep their values.");
+            return;
+        }
+        var save = SaveData.Instance;
+        if (MusicSlider is not null) MusicSlider.Value = save.MusicVolume;
+        if (SFXSlider is not null) SFXSlider.Value = save.SFXVolume;
+        if (GraphicsDropdown is not null) GraphicsDropdown.Value = save.GraphicsQuality;
+        PMR_SFXController.Instance?.LoadDefaultVolumes();
+        SetGraphicsQuality();
+    }
+
+    /// <summary>Bound to the music slider: the level is heard at once, not saved.</summary>
+    public void SetMusicVolume()
+    {
+        if (MusicSlider is not null) PMR_SFXController.Instance?.SetMusicVolume(MusicSlider.Value);
+    }
+
+    /// <summary>Bound to the effects slider: the level is heard at once, not saved.</summary>
+    public void SetSFXVolume()
+    {
+        if (SFXSlider is not null) PMR_SFXController.Instance?.SetSFXVolume(SFXSlider.Value);
+    }
+
+    /// <summary>Engine quality level = the dropdown's value.</summary>
+    public void SetGraphicsQuality()
+    {
+        if (GraphicsDropdown is not null) QualitySettings.SetQualityLevel(GraphicsDropdown.Value);
+    }
+
+    /// <summary>Shows the panel; <paramref name="StopTime"/> slows the world to the pause time scale.</summary>
+    public void OpenSettings(bool StopTime)
+    {
+        SettingsPanel?.SetActive(true);
+        PlayButtonSound();
+        if (StopTime) Time.TimeScale = PMRSettings.GetPauseTimeScale();
+        // Keyboard and gamepad players start on the first control.
+        if (MusicSlider is not null) EventSystem.SetSelected(MusicSlider);
+    }
+
+    /// <summary>Restores the default time scale, fires <see cref="OnGameSettingsClosed"/> and hides the panel.</summary>
+    public void CloseSettings()
+    {
+        Time.TimeScale = PMRSettings.GetDefaultTimeScale();
+        try { OnGameSettingsClosed?.Invoke(); }
+        catch (Exception e) { Log.Error($"An OnGameSettingsClosed handler threw {e.GetType().Name}: {e.Message}"); }
+        PlayButtonSound();
+        if (GraphicsDropdown is not null && GraphicsDropdown.IsExpanded) GraphicsDropdown.Hide();
+        SettingsPanel?.SetActive(false);
+    }
+
+    /// <summary>Saves the sliders and the dropdown, writes the save file, closes the panel.</summary>
+    public void SaveSettings()
+    {
+        if (SaveData.HasInstance)
+        {
+            var save = SaveData.Instance;
+            if (MusicSlider is not null) save.MusicVolume = MusicSlider.Value;
+            if (SFXSlider is not null) save.SFXVolume = SFXSlider.Value;
+            if (GraphicsDropdown is not null) save.GraphicsQuality = GraphicsDropdown.Value;
+            PMR_SaveSystem.SaveProgress();
+        }
+        else Log.Warning("PMR_GameSettings.SaveSettings: there is no save data; nothing was saved.");
+        CloseSettings();
+    }
+
+    /// <summary>Puts the controls, mixer and quality back to the saved values and closes the panel.</summary>
+    public void DiscardSettings()
+    {
+        LoadStoredValues();
+        CloseSettings();
+    }
+
+    private static void PlayButtonSound()
+    {
+        PMR_SFXController.Instance?.PlaySingleSFX(SoundType.ButtonPressed);
+    }
+}
