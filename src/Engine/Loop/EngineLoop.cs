@@ -63,6 +63,7 @@ public static class EngineLoop
         // 6. Update
         Tick(updaters, c => c.RunUpdate(), c => c.hooks.Update);
         // 7. routines and repeating calls
+        WebRequest.DrainCompleted();
         RoutineScheduler.Tick(endOfFrame: false);
         RunInvokesAndTimers();
         // 8. tweens
