@@ -2,12 +2,13 @@ namespace Engine;
 
 public static partial class Backends
 {
-    // Field initialisers run with the static constructor, so the reset is registered with the others.
+    // Field initialisers run with the static constructor, so the reset is registered with the others;
+    // it also puts back the headless screen size tests change.
     internal static readonly bool UiResetRegistered = RegisterUiReset();
 
     private static bool RegisterUiReset()
     {
-        StaticReset.Register(() => { Ui = null; });
+        StaticReset.Register(() => { Ui = null; HeadlessWidth = 1280; HeadlessHeight = 720; });
         return true;
     }
 

@@ -14,8 +14,8 @@ internal struct UiNode
     public float Alpha;
     /// <summary>False when an opacity group lets the pointer through here.</summary>
     public bool BlocksRaycasts;
-    /// <summary>Index of the node whose RectMask clips this one (-1 none).</summary>
-    public int Clip;
+    /// <summary>Screen rectangle a RectMask above clips this element to (null: no clipping).</summary>
+    public Rect? Clip;
 }
 
 public static partial class UISystem
@@ -39,20 +39,30 @@ public static partial class UISystem
             var root = canvas.SceneObject;
             var rect = new Rect(0f, 0f, w / s, h / s);
             var (alpha, blocks) = ApplyGroup(root, 1f, true);
-            nodes.Add(new UiNode { Object = root, Canvas = canvas, Rect = rect, ToScreen = Matrix3x2.CreateScale(s), Alpha = alpha, BlocksRaycasts = blocks, Clip = -1 });
-            AddChildren(root, canvas, rect, Matrix3x2.CreateScale(s), alpha, blocks, ClipOf(root, nodes.Count - 1, -1));
+            var m = Matrix3x2.CreateScale(s);
+            nodes.Add(new UiNode { Object = root, Canvas = canvas, Rect = rect, ToScreen = m, Alpha = alpha, BlocksRaycasts = blocks, Clip = null });
+            AddChildren(root, canvas, rect, m, alpha, blocks, ClipOf(root, rect, m, null));
             layers.Add((canvas, start, nodes.Count));
         }
         layoutFrame = Time.FrameCount;
     }
 
-    private static int ClipOf(SceneObject o, int index, int inherited)
+    private static Rect? ClipOf(SceneObject o, Rect rect, Matrix3x2 toScreen, Rect? inherited)
     {
         var mask = o.GetComponent<RectMask>();
-        return mask is not null && mask.Enabled ? index : inherited;
+        if (mask is null || !mask.Enabled) return inherited;
+        var b = Bounds(rect, toScreen);
+        return inherited is Rect outer ? Intersect(outer, b) : b;
     }
 
-    private static void AddChildren(SceneObject parent, Canvas canvas, Rect parentRect, Matrix3x2 parentToScreen, float alpha, bool blocks, int clip)
+    internal static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.XMax, b.XMax), y1 = MathF.Min(a.YMax, b.YMax);
+        return new Rect(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
+    }
+
+    private static void AddChildren(SceneObject parent, Canvas canvas, Rect parentRect, Matrix3x2 parentToScreen, float alpha, bool blocks, Rect? clip)
     {
         foreach (var t in parent.Transform.children)
         {
@@ -64,7 +74,7 @@ public static partial class UISystem
             var (rect, toScreen) = Place(t, parentRect, parentToScreen);
             var (a, b) = ApplyGroup(o, alpha, blocks);
             nodes.Add(new UiNode { Object = o, Canvas = canvas, Rect = rect, ToScreen = toScreen, Alpha = a, BlocksRaycasts = b, Clip = clip });
-            AddChildren(o, canvas, rect, toScreen, a, b, ClipOf(o, nodes.Count - 1, clip));
+            AddChildren(o, canvas, rect, toScreen, a, b, ClipOf(o, rect, toScreen, clip));
         }
     }
 

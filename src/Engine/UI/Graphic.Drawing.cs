@@ -1,0 +1,42 @@
+using System.Numerics;
+
+namespace Engine;
+
+public abstract partial class Graphic
+{
+    /// <summary>Draws the graphic into <paramref name="rect"/> (its frame); the painter maps to the screen and applies group alpha.</summary>
+    internal abstract void Draw(UiPainter painter, Rect rect);
+}
+
+public sealed partial class Text
+{
+    internal override void Draw(UiPainter painter, Rect rect)
+    {
+        if (content.Length == 0 || FontSize <= 0f) return;
+        // Measure at the drawn pixel size so wrapping matches the glyphs on screen.
+        float sy = painter.ScaleY;
+        if (sy <= 0f) return;
+        float px = FontSize * sy;
+        Func<string, float> measure = s => TextLayout.Measure(s, px, Bold) / sy;
+        var lines = TextLayout.BreakLines(content, FontSize, Bold, rect.Width, Wrap, measure);
+        float lineH = LineHeight;
+        float blockH = lines.Count * lineH;
+        int col = (int)Alignment % 3, row = (int)Alignment / 3;
+        float y = row switch { 0 => rect.Y, 1 => rect.Y + (rect.Height - blockH) / 2f, _ => rect.YMax - blockH };
+        // The glyph box is one natural line high; extra spacing goes below it.
+        float glyphOffset = (lineH - FontSize * TextLayout.LineHeightFactor) / 2f;
+        var color = EffectiveColor;
+        foreach (var line in lines)
+        {
+            float w = measure(line);
+            float x = col switch { 0 => rect.X, 1 => rect.X + (rect.Width - w) / 2f, _ => rect.XMax - w };
+            painter.TextLine(line, new Vector2(x, y + glyphOffset), FontSize, Bold, color);
+            y += lineH;
+        }
+    }
+}
+
+public sealed partial class RawImage
+{
+    internal override void Draw(UiPainter painter, Rect rect) => painter.Quad(rect, UvRect, EffectiveColor, Texture);
+}

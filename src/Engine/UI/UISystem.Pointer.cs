@@ -1,0 +1,144 @@
+using System.Numerics;
+
+namespace Engine;
+
+public static partial class UISystem
+{
+    private static Selectable? hovered, pressedOn;
+    private static int pressedRow = -1;
+    private static bool pointerOverUI;
+    private static Graphic? lastHit;
+    private static Vector2 lastPointer;
+
+    static partial void ResetPointer()
+    {
+        hovered = pressedOn = null; pressedRow = -1; pointerOverUI = false; lastHit = null; lastPointer = default;
+    }
+
+    /// <summary>
+    /// True when the pointer was over a UI graphic that takes the pointer, over an open dropdown
+    /// list, or when a modal canvas is showing, as of this frame's input phase; the game ignores
+    /// its own clicks then.
+    /// </summary>
+    public static bool IsPointerOverUI => pointerOverUI;
+
+    /// <summary>The top-most graphic that took the pointer this frame (null: none).</summary>
+    public static Graphic? PointerTarget => lastHit is not null && lastHit.IsAlive ? lastHit : null;
+
+    static partial void ProcessPointer()
+    {
+        BuildLayout();
+        if (Input.CursorLocked) ReleasePointerState();
+        else HandlePointer(Input.MousePosition);
+        EventSystem.HandleNavigation();
+        foreach (var s in Selectable.all.ToArray()) s.ApplyTint();
+    }
+
+    private static void ReleasePointerState()
+    {
+        SetHovered(null);
+        if (pressedOn is not null) pressedOn.pressed = false;
+        pressedOn = null; pressedRow = -1; pointerOverUI = false; lastHit = null;
+    }
+
+    private static void HandlePointer(Vector2 pos)
+    {
+        var dropdown = OpenedDropdown;
+        int row = dropdown?.OptionAt(pos) ?? -1;
+        bool overList = dropdown is not null && dropdown.ListContains(pos);
+        var hit = overList ? null : Raycast(pos, out bool blockedByModal);
+        lastHit = hit;
+        var target = hit is null ? null : SelectableOf(hit);
+        pointerOverUI = overList || hit is not null || AnyModal();
+        if (dropdown is not null) dropdown.highlighted = overList ? row : dropdown.highlighted;
+        SetHovered(target is not null && target.IsInteractable() ? target : null);
+
+        if (Input.GetMouseButtonDown(0))
+        {
+            pressedRow = -1;
+            if (dropdown is not null && overList) pressedRow = row;
+            else if (dropdown is not null && target != dropdown)
+            {
+                // A press outside an open list only closes it.
+                dropdown.Hide();
+                pressedOn = null;
+            }
+            else if (target is not null && target.IsInteractable())
+            {
+                pressedOn = target;
+                target.pressed = true;
+                EventSystem.SetSelected(target is Slider ? target : null);
+                target.OnPointerDown(pos);
+            }
+            else EventSystem.SetSelected(null);
+        }
+        else if (Input.GetMouseButton(0) && pressedOn is not null && pressedOn.IsAlive && pos != lastPointer)
+        {
+            pressedOn.OnDrag(pos);
+        }
+        lastPointer = pos;
+
+        if (Input.GetMouseButtonUp(0))
+        {
+            if (pressedRow >= 0 && dropdown is not null && overList && row == pressedRow) dropdown.Choose(row);
+            else if (pressedOn is not null && pressedOn.IsAlive && pressedOn == target && target.IsInteractable()) target.OnPointerClick();
+            if (pressedOn is not null) pressedOn.pressed = false;
+            pressedOn = null; pressedRow = -1;
+        }
+    }
+
+    private static void SetHovered(Selectable? s)
+    {
+        if (hovered == s) return;
+        if (hovered is not null) hovered.hovered = false;
+        hovered = s;
+        if (s is not null) s.hovered = true;
+    }
+
+    private static bool AnyModal()
+    {
+        foreach (var (c, _, _) in layers) if (c.IsModal) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// The top-most graphic under a screen point that takes the pointer: canvases from the highest
+    /// sorting order down, later-drawn elements first; nothing below a modal canvas is reached.
+    /// </summary>
+    public static Graphic? Raycast(Vector2 screenPoint) => Raycast(screenPoint, out _);
+
+    private static Graphic? Raycast(Vector2 pos, out bool blockedByModal)
+    {
+        blockedByModal = false;
+        if (layoutFrame != Time.FrameCount) BuildLayout();
+        for (int l = layers.Count - 1; l >= 0; l--)
+        {
+            var (canvas, start, end) = layers[l];
+            for (int i = end - 1; i >= start; i--)
+            {
+                var n = nodes[i];
+                if (!n.BlocksRaycasts) continue;
+                if (n.Clip is Rect clip && !clip.Contains(pos)) continue;
+                Graphic? g = null;
+                foreach (var comp in n.Object.components)
+                    if (comp is Graphic gr && gr.RaycastTarget && gr.IsActiveAndEnabled) { g = gr; break; }
+                if (g is null || !Matrix3x2.Invert(n.ToScreen, out var inv)) continue;
+                if (n.Rect.Contains(Vector2.Transform(pos, inv))) return g;
+            }
+            if (canvas.IsModal) { blockedByModal = true; return null; }
+        }
+        return null;
+    }
+
+    /// <summary>The selectable a hit graphic belongs to: the nearest one on it or above it within its canvas.</summary>
+    private static Selectable? SelectableOf(Graphic g)
+    {
+        for (var t = g.Transform; t is not null; t = t.Parent)
+        {
+            foreach (var comp in t.SceneObject.components)
+                if (comp is Selectable s && s.IsActiveAndEnabled) return s;
+            if (t.SceneObject.GetComponent<Canvas>() is not null) break;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Engine;
+
+namespace Support;
+
+public sealed partial class TestHost
+{
+    /// <summary>
+    /// Finds an active UI object by "Root/Child/..." path or by a name unique among active UI
+    /// objects; throws with a clear message when there is none or the name is ambiguous.
+    /// </summary>
+    public SceneObject FindUI(string path)
+    {
+        if (path.Contains('/'))
+            return SceneObject.Find(path) is { RectTransform: not null } o ? o
+                : throw new InvalidOperationException($"No active UI object at '{path}'.");
+        var matches = AllActiveUiObjects()
+            .Where(o => o.Name == path && o.RectTransform is not null && o.ActiveInHierarchy)
+            .Distinct().ToList();
+        return matches.Count switch
+        {
+            1 => matches[0],
+            0 => throw new InvalidOperationException($"No active UI object named '{path}'."),
+            _ => throw new InvalidOperationException($"{matches.Count} active UI objects are named '{path}'; use a path."),
+        };
+    }
+
+    private static IEnumerable<SceneObject> AllActiveUiObjects()
+    {
+        foreach (var canvas in UISystem.Canvases)
+            foreach (var t in Walk(canvas.Transform))
+                yield return t.SceneObject;
+    }
+
+    private static IEnumerable<Transform> Walk(Transform t)
+    {
+        yield return t;
+        foreach (var c in t.Children)
+            foreach (var d in Walk(c)) yield return d;
+    }
+
+    /// <summary>The object's on-screen bounding rectangle in window pixels.</summary>
+    public Rect ScreenRectOf(string path)
+    {
+        var o = FindUI(path);
+        return UISystem.TryGetScreenRect(o.Transform, out var r) ? r
+            : throw new InvalidOperationException($"'{path}' is not under an enabled canvas.");
+    }
+
+    /// <summary>The string of the Text on the object, or of the first one below it.</summary>
+    public string TextOf(string path)
+    {
+        var o = FindUI(path);
+        var text = o.GetComponent<Text>() ?? o.GetComponentInChildren<Text>()
+            ?? throw new InvalidOperationException($"'{path}' has no Text.");
+        return text.Content;
+    }
+
+    /// <summary>
+    /// Clicks the centre of the object through scripted pointer input and runs the frames of the
+    /// click, so the real hit-testing decides what receives it (a covered element does not).
+    /// </summary>
+    public void Click(string path) => Click(ScreenRectOf(path).Center);
+
+    /// <summary>Drags the pointer from one window position to another with the button held, over a few frames.</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 4)
+    {
+        Input.MovePointer(from); RunFrames(1);
+        Input.PressPointer(); RunFrames(1);
+        for (int i = 1; i <= steps; i++) { Input.MovePointer(Vector2.Lerp(from, to, i / (float)steps)); RunFrames(1); }
+        Input.ReleasePointer(); RunFrames(1);
+    }
+
+    /// <summary>Opens the dropdown at <paramref name="path"/> with a click and clicks option <paramref name="index"/> in its list.</summary>
+    public void ChooseOption(string path, int index)
+    {
+        var dropdown = FindUI(path).GetComponent<Dropdown>() ?? throw new InvalidOperationException($"'{path}' has no Dropdown.");
+        if (!dropdown.IsExpanded) Click(path);
+        if (!dropdown.TryGetOptionScreenRect(index, out var row))
+            throw new InvalidOperationException($"Dropdown '{path}' did not open or has no option {index}.");
+        Click(row.Center);
+    }
+}
