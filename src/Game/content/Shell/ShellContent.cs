@@ -7,5 +7,6 @@ internal static class ShellContent
     {
         BrandLogos.Register();
         FaderPrefabs.Register();
+        SplashScene.Register();
     }
 }

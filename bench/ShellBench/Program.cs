@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using System.Text.Json;
+using BasementEscape.Shell;
+using Engine;
+
+// SaveProgress() on a full save (every field set, three players), against one plain
+// System.Text.Json serialisation of the same object. SaveProgress builds the check copy,
+// serialises twice, hashes once and writes the file atomically (temporary file, flush to
+// disk, move); the in-memory part and the write are also timed on their own.
+const int warmup = 200, measured = 2000;
+
+var dir = Path.Combine(Path.GetTempPath(), "shellbench-" + Guid.NewGuid().ToString("N")[..8]);
+Directory.CreateDirectory(dir);
+Application.PersistentDataPath = dir;
+try
+{
+    SaveData.Instance = new SaveData
+    {
+        MusicVolume = 0.8f,
+        SFXVolume = 0.6f,
+        GraphicsQuality = 3,
+        Level = 12,
+        Coins = 98765,
+        Gems = 321,
+        PlayersData = new List<PlayerData> { new(true), new(true), new(false) },
+        TarselAdsCounter = 4,
+        TarselAdsConditionalCounter = 5,
+        FuseCabientUnlocked = true,
+        WaterSinked = true,
+        HasFuseCabentKey = true,
+        FuseCabentKeyUsed = true,
+        HasFlashLight = true,
+        FlashLightHealth = 63.25f,
+        HasFused = true,
+        FusedIsUsed = true,
+        HasScrewDriver = true,
+        LockedInBasment = false,
+        HasGroundFloorKey = true,
+        HasLighter = true,
+        IsLighterUsed = true,
+        HasCylinder = true,
+        IsCylinderUsed = true,
+        IsStairPathOpen = true,
+        HasFristFLoorKey = true,
+        IsFrndEscaped = true,
+        LifeCounter = 3,
+        CurrentElevatorFloor = Elevatorfloors.GroundFloor,
+        ElevatorCondiation = ElevatorCondiation.Useable,
+    };
+    var save = SaveData.Instance;
+    var plainOptions = new JsonSerializerOptions { IncludeFields = true, WriteIndented = true };
+
+    double plain = Median(() => JsonSerializer.Serialize(save, plainOptions));
+    double full = Median(PMR_SaveSystem.SaveProgress);
+    double memory = Median(() =>
+    {
+        save.hashOfSaveData = PMR_SaveSystem.HashGenerator(SaveJson.Write(save.SaveObjectCreator()));
+        _ = SaveJson.Write(save);
+    });
+    var text = SaveJson.Write(save);
+    double write = Median(() => AtomicFile.WriteAllText(PMR_SaveSystem.SavePath, text));
+
+    Console.WriteLine($"plain System.Text.Json serialisation: median {plain * 1000:F2} µs");
+    Console.WriteLine($"SaveProgress() (with atomic write):   median {full * 1000:F2} µs = {full / plain:F1} x plain");
+    Console.WriteLine($"  in-memory part (copy, 2 x serialise, SHA-256): median {memory * 1000:F2} µs = {memory / plain:F2} x plain");
+    Console.WriteLine($"  atomic file write alone:             median {write * 1000:F2} µs");
+    Console.WriteLine($"file size {new FileInfo(PMR_SaveSystem.SavePath).Length} bytes; {measured} samples after {warmup} warm-up runs each");
+}
+finally
+{
+    try { Directory.Delete(dir, true); } catch (IOException) { }
+}
+
+static double Median(Action action)
+{
+    for (int i = 0; i < warmup; i++) action();
+    var samples = new double[measured];
+    for (int i = 0; i < measured; i++)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        action();
+        samples[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+    Array.Sort(samples);
+    return samples[measured / 2];
+}
