@@ -1,8 +1,142 @@
+using System.Numerics;
+
 namespace Engine;
 
-/// <summary>Draws the 3D scene through the backend renderer; skipped headless.</summary>
+/// <summary>Counts of the last rendered frame (for benchmarks and diagnostics).</summary>
+public struct RenderStats
+{
+    public int Views, DrawCalls, Culled, Batches, Particles, ViewLights;
+}
+
+/// <summary>
+/// Draws the 3D scene through <see cref="Backends.Renderer3D"/>: every enabled camera in depth
+/// order, static geometry merged into batches, frustum culling, the nearest lights per object,
+/// transparent surfaces and particles back to front. Skipped headless.
+/// </summary>
 public static partial class RenderSystem
 {
+    /// <summary>Most lights the shader holds per view; the quality level's light count is capped by it.</summary>
+    public const int MaxShaderLights = 16;
+
+    private static readonly List<LightData> viewLights = new();
+    private static readonly List<(float Key, LightData Light)> lightScratch = new();
+    private static readonly List<(float Distance, Mesh Mesh, Material Material, Matrix4x4 World, Bounds Bounds)> transparent = new();
+    private static readonly List<(float Distance, ParticleEmitter Emitter)> emitterScratch = new();
+    private static readonly StaticBatcher statics = new();
+
+    static RenderSystem() { StaticReset.Register(() => { statics.Reset(); LastFrame = default; }); }
+
     internal static void Render() { Render3D(); }
-    static partial void Render3D();
+
+    /// <summary>Counts of the last frame drawn.</summary>
+    public static RenderStats LastFrame { get; private set; }
+
+    /// <summary>Lights each object gets at the current quality level.</summary>
+    public static int LightsPerObject => Math.Clamp(QualitySettings.Current.MaxLights, 0, MaxShaderLights);
+
+    private static void Render3D()
+    {
+        var r = Backends.Renderer3D;
+        if (r is null) return;
+        var q = QualitySettings.Current;
+        var stats = new RenderStats();
+        r.BeginFrame(new RenderFrame(Math.Clamp(q.RenderScale, 0.25f, 1f), Rgb(RenderSettings.AmbientColor),
+            RenderSettings.FogEnabled, RenderSettings.FogMode, Rgb(RenderSettings.FogColor), RenderSettings.FogDensity,
+            RenderSettings.FogStart, RenderSettings.FogEnd, q.FogQuality <= 0, q.FogQuality >= 2));
+        statics.Refresh(r);
+        stats.Batches = statics.Batches.Count;
+        foreach (var cam in Camera.AllCameras)
+        {
+            RenderView(r, cam, ref stats);
+            stats.Views++;
+        }
+        r.EndFrame();
+        LastFrame = stats;
+    }
+
+    private static void RenderView(IRenderer3D r, Camera cam, ref RenderStats stats)
+    {
+        var view = cam.ViewMatrix;
+        var proj = cam.ProjectionMatrix(Camera.ScreenAspect);
+        var frustum = new Frustum(view * proj);
+        var eye = cam.Transform.Position;
+        CollectViewLights(frustum, eye);
+        stats.ViewLights = viewLights.Count;
+        var t = cam.Transform;
+        r.BeginView(new RenderView(view, proj, eye, t.Forward, t.Up, t.Right, cam.FieldOfView, cam.NearClip, cam.FarClip,
+            cam.Clear == CameraClear.SolidColor, cam.ClearColor), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(viewLights));
+
+        int perObject = LightsPerObject;
+        Span<int> picked = stackalloc int[MaxShaderLights];
+        var lights = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(viewLights);
+        transparent.Clear();
+
+        foreach (var b in statics.Batches)
+        {
+            if (!frustum.Intersects(b.Bounds)) { stats.Culled++; continue; }
+            if (b.Material.IsTransparent) { transparent.Add((Vector3.DistanceSquared(eye, b.Bounds.Center), b.Mesh, b.Material, Matrix4x4.Identity, b.Bounds)); continue; }
+            int n = LightSelection.Nearest(b.Bounds, lights, perObject, picked);
+            r.DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity, picked[..n]);
+            stats.DrawCalls++;
+        }
+        foreach (var mr in RenderRegistry.Renderers)
+        {
+            if (mr.Static || mr.Mesh is null || mr.Material is null) continue;
+            var world = mr.Transform.LocalToWorld;
+            var bounds = BoundsUtil.Transform(mr.Mesh.Bounds, world);
+            if (!frustum.Intersects(bounds)) { stats.Culled++; continue; }
+            if (mr.Material.IsTransparent) { transparent.Add((Vector3.DistanceSquared(eye, bounds.Center), mr.Mesh, mr.Material, world, bounds)); continue; }
+            int n = LightSelection.Nearest(bounds, lights, perObject, picked);
+            r.DrawMesh(mr.Mesh, mr.Material, world, picked[..n]);
+            stats.DrawCalls++;
+        }
+        if (transparent.Count > 0)
+        {
+            transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+            foreach (var d in transparent)
+            {
+                int n = LightSelection.Nearest(d.Bounds, lights, perObject, picked);
+                r.DrawMesh(d.Mesh, d.Material, d.World, picked[..n]);
+                stats.DrawCalls++;
+            }
+        }
+        DrawEmitters(r, eye, ref stats);
+        r.EndView();
+    }
+
+    private static void DrawEmitters(IRenderer3D r, Vector3 eye, ref RenderStats stats)
+    {
+        emitterScratch.Clear();
+        foreach (var e in RenderRegistry.Emitters)
+            if (e.IsActiveAndEnabled && e.ParticleCount > 0) emitterScratch.Add((Vector3.DistanceSquared(eye, e.Transform.Position), e));
+        emitterScratch.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+        foreach (var (_, e) in emitterScratch)
+        {
+            r.DrawParticles(e.Particles, e.Texture, e.Additive);
+            stats.Particles += e.ParticleCount;
+        }
+    }
+
+    /// <summary>The lights whose reach touches the view, the nearest to the eye first, at most <see cref="MaxShaderLights"/>.</summary>
+    private static void CollectViewLights(in Frustum frustum, Vector3 eye)
+    {
+        lightScratch.Clear();
+        foreach (var l in RenderRegistry.Lights)
+        {
+            if (!l.IsActiveAndEnabled || l.Intensity <= 0f) continue;
+            var d = l.ToData();
+            if (d.Type != LightType.Directional)
+            {
+                var reach = Bounds.FromCenter(d.Position, new Vector3(d.Range));
+                if (!frustum.Intersects(reach)) continue;
+            }
+            float key = d.Type == LightType.Directional ? -1f : MathF.Max(0f, Vector3.Distance(eye, d.Position) - d.Range);
+            lightScratch.Add((key, d));
+        }
+        lightScratch.Sort((a, b) => a.Key.CompareTo(b.Key));
+        viewLights.Clear();
+        for (int i = 0; i < lightScratch.Count && i < MaxShaderLights; i++) viewLights.Add(lightScratch[i].Light);
+    }
+
+    private static Vector3 Rgb(Vector4 c) => new(c.X, c.Y, c.Z);
 }

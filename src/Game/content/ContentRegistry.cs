@@ -9,6 +9,7 @@ public static class ContentRegistry
     {
         // Each subsystem's content registers itself here as it arrives.
         ShellContent.Register();
+        EngineCheck.EngineCheckScene.Register();
     }
 
     /// <summary>Serves the settings assets from <paramref name="dir"/> where it has them.</summary>

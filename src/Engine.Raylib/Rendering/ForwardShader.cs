@@ -1,0 +1,100 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>The compiled forward shader and its uniform locations; skips uploads whose values did not change.</summary>
+public sealed unsafe class ForwardShader : IDisposable
+{
+    private const int N = ForwardShaderSource.MaxLights;
+    private readonly int locViewPos, locAmbient, locFogColor, locFogParams, locFogPerVertex, locDither, locEmission, locSurface,
+        locTiling, locLightPosType, locLightDirCos, locLightColorRange, locLightInner, locObjLightCount, locObjLights;
+    private readonly int[] lastLights = new int[N];
+    private int lastLightCount = -1;
+    private Vector4 lastEmission = new(float.NaN);
+    private Vector3 lastSurface = new(float.NaN);
+    private Vector2 lastTiling = new(float.NaN);
+
+    public Shader Shader { get; }
+
+    /// <summary>Compiles the shader; <see cref="IsValid"/> is false (and the log says why) when the driver refuses it.</summary>
+    public ForwardShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(ForwardShaderSource.Vertex, ForwardShaderSource.Fragment);
+        IsValid = Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
+        if (!IsValid) { Log.Error("The forward shader did not compile; 3D is drawn with the default shader."); return; }
+        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
+        Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
+        locViewPos = Loc("viewPos"); locAmbient = Loc("ambient"); locFogColor = Loc("fogColor"); locFogParams = Loc("fogParams");
+        locFogPerVertex = Loc("fogPerVertex"); locDither = Loc("dither"); locEmission = Loc("emission"); locSurface = Loc("surface");
+        locTiling = Loc("tiling"); locLightPosType = Loc("lightPosType"); locLightDirCos = Loc("lightDirCos");
+        locLightColorRange = Loc("lightColorRange"); locLightInner = Loc("lightInner");
+        locObjLightCount = Loc("objLightCount"); locObjLights = Loc("objLights");
+    }
+
+    public bool IsValid { get; }
+
+    private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
+
+    /// <summary>Frame-wide values: ambient and fog.</summary>
+    public void SetFrame(in RenderFrame f)
+    {
+        if (!IsValid) return;
+        Vec3(locAmbient, f.Ambient);
+        Vec3(locFogColor, f.FogColor);
+        var fog = new Vector4(f.FogEnabled ? (int)f.FogMode : -1, f.FogDensity, f.FogStart, f.FogEnd);
+        Raylib.SetShaderValue(Shader, locFogParams, &fog, ShaderUniformDataType.Vec4);
+        Int(locFogPerVertex, f.FogPerVertex ? 1 : 0);
+        Int(locDither, f.Dither ? 1 : 0);
+    }
+
+    /// <summary>Per-view values: the eye and the view's light list.</summary>
+    public void SetView(Vector3 eye, ReadOnlySpan<LightData> lights)
+    {
+        if (!IsValid) return;
+        Vec3(locViewPos, eye);
+        int n = Math.Min(lights.Length, N);
+        Span<Vector4> posType = stackalloc Vector4[N], dirCos = stackalloc Vector4[N], colRange = stackalloc Vector4[N], inner = stackalloc Vector4[N];
+        for (int i = 0; i < n; i++)
+        {
+            var l = lights[i];
+            posType[i] = new Vector4(l.Position, (int)l.Type);
+            dirCos[i] = new Vector4(Vector3.Normalize(l.Direction), l.CosOuter);
+            colRange[i] = new Vector4(l.Color, l.Range);
+            inner[i] = new Vector4(l.CosInner, 0, 0, 0);
+        }
+        int count = Math.Max(1, n);
+        fixed (Vector4* a = posType) Raylib.SetShaderValueV(Shader, locLightPosType, a, ShaderUniformDataType.Vec4, count);
+        fixed (Vector4* a = dirCos) Raylib.SetShaderValueV(Shader, locLightDirCos, a, ShaderUniformDataType.Vec4, count);
+        fixed (Vector4* a = colRange) Raylib.SetShaderValueV(Shader, locLightColorRange, a, ShaderUniformDataType.Vec4, count);
+        fixed (Vector4* a = inner) Raylib.SetShaderValueV(Shader, locLightInner, a, ShaderUniformDataType.Vec4, count);
+        lastLightCount = -1;
+    }
+
+    /// <summary>Per-draw values: the material's extras and the object's lights.</summary>
+    public void SetDraw(Material m, ReadOnlySpan<int> lights)
+    {
+        if (!IsValid) return;
+        var emission = m.EmissionEnabled ? new Vector4(m.EmissionColor.X, m.EmissionColor.Y, m.EmissionColor.Z, 1f) : Vector4.Zero;
+        if (emission != lastEmission) { Raylib.SetShaderValue(Shader, locEmission, &emission, ShaderUniformDataType.Vec4); lastEmission = emission; }
+        var surface = new Vector3(m.Specular, MathF.Max(1f, m.Shininess), m.Unlit ? 1f : 0f);
+        if (surface != lastSurface) { Vec3(locSurface, surface); lastSurface = surface; }
+        if (m.Tiling != lastTiling) { var t = m.Tiling; Raylib.SetShaderValue(Shader, locTiling, &t, ShaderUniformDataType.Vec2); lastTiling = t; }
+        int n = Math.Min(lights.Length, N);
+        if (n != lastLightCount || !lights[..n].SequenceEqual(lastLights.AsSpan(0, n)))
+        {
+            Int(locObjLightCount, n);
+            if (n > 0) fixed (int* p = lights) Raylib.SetShaderValueV(Shader, locObjLights, p, ShaderUniformDataType.Int, n);
+            lights[..n].CopyTo(lastLights);
+            lastLightCount = n;
+        }
+    }
+
+    private void Vec3(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3);
+    private void Int(int loc, int v) => Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Int);
+
+    public void Dispose()
+    {
+        if (IsValid) Raylib.UnloadShader(Shader);
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Raylib_cs;
+using EngineMesh = Engine.Mesh;
+using GpuMesh = Raylib_cs.Mesh;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>GPU copies of engine meshes: uploaded on first draw, refreshed on a new Version, freed when released or collected.</summary>
+internal static unsafe class RaylibMeshes
+{
+    private sealed class Entry
+    {
+        public GpuMesh Gpu;
+        public int Version;
+        public WeakReference<EngineMesh> Owner = null!;
+        public bool Unloaded;
+    }
+
+    private static readonly List<Entry> entries = new();
+
+    public static GpuMesh Get(EngineMesh m)
+    {
+        if (m.BackendHandle is Entry e)
+        {
+            if (e.Version == m.Version) return e.Gpu;
+            Unload(e);
+            entries.Remove(e);
+        }
+        var entry = new Entry { Gpu = Upload(m), Version = m.Version, Owner = new WeakReference<EngineMesh>(m) };
+        entries.Add(entry);
+        m.BackendHandle = entry;
+        return entry.Gpu;
+    }
+
+    public static void Release(EngineMesh m)
+    {
+        if (m.BackendHandle is not Entry e) return;
+        Unload(e);
+        entries.Remove(e);
+        m.BackendHandle = null;
+    }
+
+    public static void Sweep()
+    {
+        for (int i = entries.Count - 1; i >= 0; i--)
+        {
+            if (entries[i].Owner.TryGetTarget(out _)) continue;
+            Unload(entries[i]);
+            entries.RemoveAt(i);
+        }
+    }
+
+    public static void UnloadAll()
+    {
+        foreach (var e in entries)
+        {
+            Unload(e);
+            if (e.Owner.TryGetTarget(out var m)) m.BackendHandle = null;
+        }
+        entries.Clear();
+    }
+
+    private static void Unload(Entry e)
+    {
+        if (e.Unloaded) return;
+        e.Unloaded = true;
+        Raylib.UnloadMesh(e.Gpu);
+    }
+
+    private static GpuMesh Upload(EngineMesh m)
+    {
+        // The GPU path takes 16-bit indices; larger meshes go up as plain triangle lists.
+        bool indexed = m.VertexCount <= ushort.MaxValue;
+        int vertexCount = indexed ? m.VertexCount : m.Indices.Length;
+        var g = new GpuMesh(vertexCount, m.TriangleCount);
+        g.AllocVertices(); g.AllocNormals(); g.AllocTexCoords();
+        if (m.Colors is not null) g.AllocColors();
+        var pos = g.VerticesAs<Vector3>();
+        var nrm = g.NormalsAs<Vector3>();
+        var uv = g.TexCoordsAs<Vector2>();
+        var col = m.Colors is not null ? g.ColorsAs<byte>() : default;
+        for (int i = 0; i < vertexCount; i++)
+        {
+            int src = indexed ? i : m.Indices[i];
+            pos[i] = m.Positions[src];
+            nrm[i] = m.Normals[src];
+            uv[i] = m.Uvs[src];
+            if (m.Colors is not null)
+            {
+                var c = m.Colors[src];
+                col[i * 4] = ToByte(c.X); col[i * 4 + 1] = ToByte(c.Y); col[i * 4 + 2] = ToByte(c.Z); col[i * 4 + 3] = ToByte(c.W);
+            }
+        }
+        if (indexed)
+        {
+            g.AllocIndices();
+            var idx = g.IndicesAs<ushort>();
+            for (int i = 0; i < m.Indices.Length; i++) idx[i] = (ushort)m.Indices[i];
+        }
+        Raylib.UploadMesh(ref g, false);
+        return g;
+    }
+
+    private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+}

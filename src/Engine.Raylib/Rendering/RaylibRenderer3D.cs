@@ -1,0 +1,122 @@
+using System.Numerics;
+using Raylib_cs;
+using EngineMesh = Engine.Mesh;
+using EngineMaterial = Engine.Material;
+using EngineTexture = Engine.Texture2D;
+using GpuTexture = Raylib_cs.Texture2D;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>
+/// Draws the engine's 3D scene with one forward shader. Below a render scale of 1 the views go
+/// into an offscreen target of the scaled size that is stretched over the window at the end.
+/// </summary>
+public sealed unsafe partial class RaylibRenderer3D : IRenderer3D, IDisposable
+{
+    private readonly ForwardShader shader;
+    private RlMaterial material;
+    private RenderTexture2D target;
+    private bool toTarget;
+    private RenderFrame frame;
+    private RenderView view;
+    private readonly double defaultNear, defaultFar;
+    private long frames;
+
+    /// <summary>Needs an open window (a GL context).</summary>
+    public RaylibRenderer3D()
+    {
+        shader = new ForwardShader();
+        material = Raylib.LoadMaterialDefault();
+        if (shader.IsValid) material.Shader = shader.Shader;
+        defaultNear = Rlgl.GetCullDistanceNear();
+        defaultFar = Rlgl.GetCullDistanceFar();
+    }
+
+    /// <summary>The shader compiled (else surfaces are drawn flat with the default shader).</summary>
+    public bool ShaderValid => shader.IsValid;
+
+    public void BeginFrame(in RenderFrame f)
+    {
+        frame = f;
+        shader.SetFrame(f);
+        int w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
+        toTarget = f.RenderScale < 0.999f;
+        if (!toTarget) return;
+        int tw = Math.Max(1, (int)MathF.Round(w * f.RenderScale)), th = Math.Max(1, (int)MathF.Round(h * f.RenderScale));
+        if (target.Id == 0 || target.Texture.Width != tw || target.Texture.Height != th)
+        {
+            if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+            target = Raylib.LoadRenderTexture(tw, th);
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        }
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(RlColor.Black);
+    }
+
+    public void BeginView(in RenderView v, ReadOnlySpan<LightData> lights)
+    {
+        view = v;
+        if (v.ClearScreen) Raylib.ClearBackground(ToColor(v.ClearColor));
+        Rlgl.SetClipPlanes(Math.Max(1e-4, v.NearClip), Math.Max(v.NearClip * 1.001, v.FarClip));
+        var cam = new Camera3D(v.Position, v.Position + v.Forward, v.Up, v.FieldOfView, CameraProjection.Perspective);
+        Raylib.BeginMode3D(cam);
+        shader.SetView(v.Position, lights);
+    }
+
+    public void DrawMesh(EngineMesh mesh, EngineMaterial m, in Matrix4x4 localToWorld, ReadOnlySpan<int> lightIndices)
+    {
+        if (mesh.VertexCount == 0) return;
+        var gpu = RaylibMeshes.Get(mesh);
+        shader.SetDraw(m, lightIndices);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(m.AlbedoColor);
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture is null ? WhiteTexture : RaylibTextures.Get(m.Texture, mipmaps: true);
+        Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(localToWorld));
+    }
+
+    public void EndView()
+    {
+        Raylib.EndMode3D();
+    }
+
+    public void EndFrame()
+    {
+        Rlgl.SetClipPlanes(defaultNear, defaultFar);
+        if (toTarget)
+        {
+            Raylib.EndTextureMode();
+            var src = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
+            var dst = new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Raylib.DrawTexturePro(target.Texture, src, dst, Vector2.Zero, 0f, RlColor.White);
+            toTarget = false;
+        }
+        // Collected meshes and textures give their GPU memory back now and then, on this thread.
+        if (++frames % 600 == 0) { RaylibMeshes.Sweep(); RaylibTextures.Sweep(); }
+    }
+
+    public void Release(EngineMesh mesh) => RaylibMeshes.Release(mesh);
+
+    private static GpuTexture whiteTexture;
+    private static GpuTexture WhiteTexture
+    {
+        get
+        {
+            if (whiteTexture.Id == 0) whiteTexture = new GpuTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return whiteTexture;
+        }
+    }
+
+    internal static RlColor ToColor(Vector4 c) =>
+        new((byte)(Math.Clamp(c.X, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.Y, 0f, 1f) * 255f + 0.5f),
+            (byte)(Math.Clamp(c.Z, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.W, 0f, 1f) * 255f + 0.5f));
+
+    public void Dispose()
+    {
+        RaylibMeshes.UnloadAll();
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        target = default;
+        material.Shader = default;
+        shader.Dispose();
+    }
+}

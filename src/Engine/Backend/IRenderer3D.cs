@@ -1,0 +1,50 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>Frame-wide settings the render system hands to the backend once per frame.</summary>
+public readonly record struct RenderFrame(
+    float RenderScale,
+    Vector3 Ambient,
+    bool FogEnabled, FogMode FogMode, Vector3 FogColor, float FogDensity, float FogStart, float FogEnd,
+    bool FogPerVertex, bool Dither)
+{
+    /// <summary>Share of fog (0..1) at <paramref name="distance"/> metres, as the shader computes it.</summary>
+    public float FogAmount(float distance)
+    {
+        if (!FogEnabled) return 0f;
+        return FogMode switch
+        {
+            FogMode.Linear => MathUtil.InverseLerp(FogStart, FogEnd, distance),
+            FogMode.Exponential => 1f - MathF.Exp(-FogDensity * distance),
+            _ => 1f - MathF.Exp(-(FogDensity * distance) * (FogDensity * distance)),
+        };
+    }
+}
+
+/// <summary>One camera's view: matrices in System.Numerics order (row vectors) and what to clear.</summary>
+public readonly record struct RenderView(
+    Matrix4x4 View, Matrix4x4 Projection, Vector3 Position, Vector3 Forward, Vector3 Up, Vector3 Right,
+    float FieldOfView, float NearClip, float FarClip, bool ClearScreen, Vector4 ClearColor);
+
+/// <summary>
+/// The 3D backend. The render system culls, batches and picks lights; the backend only draws.
+/// Calls come in this order each frame: BeginFrame, then per camera BeginView, draws, EndView, then EndFrame.
+/// Rules for implementers:
+/// - Upload meshes and textures on first use and again when their Version changes.
+/// - Light indices passed to DrawMesh point into the light list of the current view.
+/// - Leave the render state as 2D drawing expects it after EndFrame (the UI draws next).
+/// </summary>
+public interface IRenderer3D
+{
+    void BeginFrame(in RenderFrame frame);
+    /// <summary>Starts a camera's view; <paramref name="lights"/> holds at most <see cref="RenderSystem.MaxShaderLights"/> lights.</summary>
+    void BeginView(in RenderView view, ReadOnlySpan<LightData> lights);
+    void DrawMesh(Mesh mesh, Material material, in Matrix4x4 localToWorld, ReadOnlySpan<int> lightIndices);
+    /// <summary>Draws camera-facing quads, unlit, without writing depth.</summary>
+    void DrawParticles(ReadOnlySpan<Particle> particles, Texture2D? texture, bool additive);
+    void EndView();
+    void EndFrame();
+    /// <summary>Frees the GPU copy of a mesh the engine no longer draws (merged batches that were rebuilt).</summary>
+    void Release(Mesh mesh);
+}

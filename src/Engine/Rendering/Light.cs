@@ -1,0 +1,43 @@
+using System.Numerics;
+
+namespace Engine;
+
+public enum LightType { Point, Spot, Directional }
+
+/// <summary>
+/// A light for the forward shader. Point and spot lights reach <see cref="Range"/> metres and fade
+/// smoothly to nothing there; a spot light shines along the object's forward axis (-Z) in a cone of
+/// <see cref="SpotAngle"/> degrees whose edge softens over <see cref="SpotBlend"/> of its width.
+/// Each object is lit by its nearest lights, as many as the quality level allows.
+/// </summary>
+public sealed class Light : Component
+{
+    public LightType Type = LightType.Point;
+    /// <summary>RGB colour (0..1); alpha is ignored.</summary>
+    public Vector4 Color = Vector4.One;
+    public float Intensity = 1f;
+    public float Range = 10f;
+    /// <summary>Full cone angle in degrees (spot lights).</summary>
+    public float SpotAngle = 45f;
+    /// <summary>Share of the cone (0..1) over which the edge fades out.</summary>
+    public float SpotBlend = 0.35f;
+
+    protected override void OnEnable() => RenderRegistry.Lights.Add(this);
+    protected override void OnDisable() => RenderRegistry.Lights.Remove(this);
+
+    /// <summary>The light as the renderer sees it this frame.</summary>
+    public LightData ToData()
+    {
+        float half = Math.Clamp(SpotAngle, 1f, 179f) * 0.5f * MathUtil.Deg2Rad;
+        float inner = half * (1f - Math.Clamp(SpotBlend, 0.01f, 1f));
+        return new LightData(Type, Transform.Position, Transform.Forward, new Vector3(Color.X, Color.Y, Color.Z) * Intensity,
+            MathF.Max(0.01f, Range), MathF.Cos(half), MathF.Cos(inner));
+    }
+}
+
+/// <summary>A light reduced to what the shader needs: colour already times intensity, cone as cosines.</summary>
+public readonly record struct LightData(LightType Type, Vector3 Position, Vector3 Direction, Vector3 Color, float Range, float CosOuter, float CosInner)
+{
+    /// <summary>Whether the light can reach anything inside <paramref name="b"/>.</summary>
+    public bool Reaches(in Bounds b) => Type == LightType.Directional || BoundsUtil.SqrDistance(b, Position) <= Range * Range;
+}

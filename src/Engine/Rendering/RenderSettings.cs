@@ -1,0 +1,32 @@
+using System.Numerics;
+
+namespace Engine;
+
+public enum FogMode { Linear, Exponential, ExponentialSquared }
+
+/// <summary>Scene-wide lighting and fog. Scene builders set what they need; the values stay until changed.</summary>
+public static class RenderSettings
+{
+    static RenderSettings() { StaticReset.Register(Reset); }
+
+    private static void Reset()
+    {
+        AmbientColor = new Vector4(0.2f, 0.2f, 0.2f, 1f);
+        FogEnabled = false; FogMode = FogMode.Exponential; FogColor = new Vector4(0.5f, 0.5f, 0.5f, 1f);
+        FogDensity = 0.05f; FogStart = 5f; FogEnd = 40f;
+    }
+
+    /// <summary>Light every lit surface gets from nowhere in particular (RGB).</summary>
+    public static Vector4 AmbientColor = new(0.2f, 0.2f, 0.2f, 1f);
+    public static bool FogEnabled;
+    public static FogMode FogMode = FogMode.Exponential;
+    public static Vector4 FogColor = new(0.5f, 0.5f, 0.5f, 1f);
+    /// <summary>Exponential fog: how fast it thickens per metre.</summary>
+    public static float FogDensity = 0.05f;
+    /// <summary>Linear fog: distance where it begins and where it is complete.</summary>
+    public static float FogStart = 5f, FogEnd = 40f;
+
+    /// <summary>Share of fog (0..1) at <paramref name="distance"/> metres, as the shader computes it.</summary>
+    public static float FogAmount(float distance) =>
+        new RenderFrame(1f, Vector3.Zero, FogEnabled, FogMode, Vector3.Zero, FogDensity, FogStart, FogEnd, false, false).FogAmount(distance);
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Merges static renderers of one material that sit in the same cell of a coarse grid into one
+/// world-space mesh, so a room's walls, floor and fittings cost a few draws. Rebuilt when the set
+/// of static renderers changes or one of them moves or changes mesh or material.
+/// </summary>
+internal sealed class StaticBatcher
+{
+    /// <summary>Edge of a batching cell in metres: small enough that each batch gets its own nearest lights.</summary>
+    public const float CellSize = 12f;
+    /// <summary>Vertices per merged mesh, under the 16-bit index limit of the GPU upload.</summary>
+    public const int MaxVertices = 60000;
+
+    public sealed record Batch(Material Material, Mesh Mesh, Bounds Bounds);
+
+    private readonly record struct Stamp(Mesh Mesh, int MeshVersion, Material Material, int TransformStamp);
+
+    private readonly Dictionary<MeshRenderer, Stamp> built = new(ReferenceEqualityComparer.Instance);
+    private int builtRegistryVersion = -1;
+    public List<Batch> Batches { get; } = new();
+
+    public void Reset() { built.Clear(); Batches.Clear(); builtRegistryVersion = -1; }
+
+    public void Refresh(IRenderer3D renderer)
+    {
+        if (!Dirty()) return;
+        foreach (var b in Batches) renderer.Release(b.Mesh);
+        Batches.Clear();
+        built.Clear();
+        var groups = new Dictionary<(Material, int, int, int), List<(Mesh, Matrix4x4)>>();
+        foreach (var mr in RenderRegistry.Renderers)
+        {
+            if (!mr.Static || mr.Mesh is null || mr.Material is null) continue;
+            var world = mr.Transform.LocalToWorld;
+            built[mr] = StampOf(mr);
+            var c = BoundsUtil.Transform(mr.Mesh.Bounds, world).Center / CellSize;
+            var key = (mr.Material, (int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Floor(c.Z));
+            if (!groups.TryGetValue(key, out var list)) groups[key] = list = new();
+            list.Add((mr.Mesh, world));
+        }
+        foreach (var ((material, _, _, _), parts) in groups)
+        {
+            var chunk = new List<(Mesh, Matrix4x4)>();
+            int vertices = 0;
+            foreach (var part in parts)
+            {
+                if (vertices + part.Item1.VertexCount > MaxVertices && chunk.Count > 0) { Emit(material, chunk); chunk = new(); vertices = 0; }
+                chunk.Add(part);
+                vertices += part.Item1.VertexCount;
+            }
+            if (chunk.Count > 0) Emit(material, chunk);
+        }
+        builtRegistryVersion = RenderRegistry.Renderers.Version;
+    }
+
+    private void Emit(Material material, List<(Mesh, Matrix4x4)> parts)
+    {
+        var mesh = Mesh.Combine(parts, "Static " + material.Name);
+        Batches.Add(new Batch(material, mesh, mesh.Bounds));
+    }
+
+    private bool Dirty()
+    {
+        if (builtRegistryVersion != RenderRegistry.Renderers.Version) return true;
+        foreach (var mr in RenderRegistry.Renderers)
+        {
+            bool isStatic = mr.Static && mr.Mesh is not null && mr.Material is not null;
+            if (built.TryGetValue(mr, out var s))
+            {
+                if (!isStatic || s != StampOf(mr)) return true;
+            }
+            else if (isStatic) return true;
+        }
+        return false;
+    }
+
+    private static Stamp StampOf(MeshRenderer mr)
+    {
+        int h = 17;
+        for (var t = mr.Transform; t is not null; t = t.Parent) h = HashCode.Combine(h, t, t.Version);
+        return new Stamp(mr.Mesh!, mr.Mesh!.Version, mr.Material!, h);
+    }
+}
