@@ -1,6 +1,7 @@
 using Raylib_cs;
 using EngineTexture = Engine.Texture2D;
 using GpuTexture = Raylib_cs.Texture2D;
+using RlImage = Raylib_cs.Image;
 
 namespace Engine.RaylibBackend;
 
@@ -36,7 +37,7 @@ public static unsafe class RaylibTextures
         GpuTexture gpu;
         fixed (byte* p = t.Pixels)
         {
-            var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new RlImage { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             gpu = Raylib.LoadTextureFromImage(img);
         }
         if (mipmaps) { Raylib.GenTextureMipmaps(ref gpu); Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear); }

@@ -75,7 +75,7 @@ public sealed unsafe class ForwardShader : IDisposable
     public void SetDraw(Material m, ReadOnlySpan<int> lights)
     {
         if (!IsValid) return;
-        var emission = m.EmissionEnabled ? new Vector4(m.EmissionColor.X, m.EmissionColor.Y, m.EmissionColor.Z, 1f) : Vector4.Zero;
+        var emission = m.EmissionEnabled ? new Vector4(m.EmissionColor.R, m.EmissionColor.G, m.EmissionColor.B, 1f) : Vector4.Zero;
         if (emission != lastEmission) { Raylib.SetShaderValue(Shader, locEmission, &emission, ShaderUniformDataType.Vec4); lastEmission = emission; }
         var surface = new Vector3(m.Specular, MathF.Max(1f, m.Shininess), m.Unlit ? 1f : 0f);
         if (surface != lastSurface) { Vec3(locSurface, surface); lastSurface = surface; }

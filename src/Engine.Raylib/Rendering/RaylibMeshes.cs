@@ -88,7 +88,7 @@ internal static unsafe class RaylibMeshes
             if (m.Colors is not null)
             {
                 var c = m.Colors[src];
-                col[i * 4] = ToByte(c.X); col[i * 4 + 1] = ToByte(c.Y); col[i * 4 + 2] = ToByte(c.Z); col[i * 4 + 3] = ToByte(c.W);
+                (col[i * 4], col[i * 4 + 1], col[i * 4 + 2], col[i * 4 + 3]) = c.ToBytes();
             }
         }
         if (indexed)
@@ -100,6 +100,4 @@ internal static unsafe class RaylibMeshes
         Raylib.UploadMesh(ref g, false);
         return g;
     }
-
-    private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 }

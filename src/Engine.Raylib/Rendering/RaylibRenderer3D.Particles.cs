@@ -27,8 +27,8 @@ public sealed unsafe partial class RaylibRenderer3D
             float f = frame.FogAmount(Vector3.Distance(p.Position, view.Position));
             var c = p.Color;
             // Fog hides what glows (additive) and tints what covers (blended).
-            var rgb = additive ? new Vector3(c.X, c.Y, c.Z) * (1f - f) : Vector3.Lerp(new Vector3(c.X, c.Y, c.Z), fog, f);
-            var col = ToColor(new Vector4(rgb, c.W));
+            var rgb = additive ? new Vector3(c.R, c.G, c.B) * (1f - f) : Vector3.Lerp(new Vector3(c.R, c.G, c.B), fog, f);
+            var col = ToColor(new Color(rgb.X, rgb.Y, rgb.Z, c.A));
             Rlgl.Color4ub(col.R, col.G, col.B, col.A);
             var r = right * (p.Size * 0.5f);
             var u = up * (p.Size * 0.5f);

@@ -107,9 +107,11 @@ public sealed unsafe partial class RaylibRenderer3D : IRenderer3D, IDisposable
         }
     }
 
-    internal static RlColor ToColor(Vector4 c) =>
-        new((byte)(Math.Clamp(c.X, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.Y, 0f, 1f) * 255f + 0.5f),
-            (byte)(Math.Clamp(c.Z, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.W, 0f, 1f) * 255f + 0.5f));
+    internal static RlColor ToColor(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RlColor(r, g, b, a);
+    }
 
     public void Dispose()
     {

@@ -25,7 +25,7 @@ public readonly record struct RenderFrame(
 /// <summary>One camera's view: matrices in System.Numerics order (row vectors) and what to clear.</summary>
 public readonly record struct RenderView(
     Matrix4x4 View, Matrix4x4 Projection, Vector3 Position, Vector3 Forward, Vector3 Up, Vector3 Right,
-    float FieldOfView, float NearClip, float FarClip, bool ClearScreen, Vector4 ClearColor);
+    float FieldOfView, float NearClip, float FarClip, bool ClearScreen, Color ClearColor);
 
 /// <summary>
 /// The 3D backend. The render system culls, batches and picks lights; the backend only draws.

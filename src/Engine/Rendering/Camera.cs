@@ -14,7 +14,7 @@ public sealed class Camera : Component
     public float FieldOfView = 60f;
     public float NearClip = 0.1f;
     public float FarClip = 200f;
-    public Vector4 ClearColor = new(0.05f, 0.05f, 0.08f, 1f);
+    public Color ClearColor = new(0.05f, 0.05f, 0.08f, 1f);
     public CameraClear Clear = CameraClear.SolidColor;
     /// <summary>Draw order: lower first.</summary>
     public float Depth;

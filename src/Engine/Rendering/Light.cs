@@ -14,7 +14,7 @@ public sealed class Light : Component
 {
     public LightType Type = LightType.Point;
     /// <summary>RGB colour (0..1); alpha is ignored.</summary>
-    public Vector4 Color = Vector4.One;
+    public Color Color = Color.White;
     public float Intensity = 1f;
     public float Range = 10f;
     /// <summary>Full cone angle in degrees (spot lights).</summary>
@@ -30,7 +30,7 @@ public sealed class Light : Component
     {
         float half = Math.Clamp(SpotAngle, 1f, 179f) * 0.5f * MathUtil.Deg2Rad;
         float inner = half * (1f - Math.Clamp(SpotBlend, 0.01f, 1f));
-        return new LightData(Type, Transform.Position, Transform.Forward, new Vector3(Color.X, Color.Y, Color.Z) * Intensity,
+        return new LightData(Type, Transform.Position, Transform.Forward, new Vector3(Color.R, Color.G, Color.B) * Intensity,
             MathF.Max(0.01f, Range), MathF.Cos(half), MathF.Cos(inner));
     }
 }

@@ -9,17 +9,17 @@ namespace Engine;
 public sealed class Material
 {
     public Material() { }
-    public Material(Vector4 albedo, string name = "") { AlbedoColor = albedo; Name = name; }
+    public Material(Color albedo, string name = "") { AlbedoColor = albedo; Name = name; }
 
     public string Name = "";
     /// <summary>Base colour (RGBA, 0..1); an alpha below 1 draws the surface blended, after the opaque ones.</summary>
-    public Vector4 AlbedoColor = Vector4.One;
+    public Color AlbedoColor = Color.White;
     /// <summary>Multiplied into the albedo; null = plain colour.</summary>
     public Texture2D? Texture;
     /// <summary>Texture repeats across the mesh's 0..1 coordinates.</summary>
     public Vector2 Tiling = Vector2.One;
     /// <summary>Light the surface gives off (RGB, 0..1 or above for glow), added while <see cref="EmissionEnabled"/>.</summary>
-    public Vector4 EmissionColor = new(0, 0, 0, 1);
+    public Color EmissionColor = Color.Black;
     public bool EmissionEnabled;
     /// <summary>Strength of the highlight (0 = matte).</summary>
     public float Specular = 0.15f;
@@ -28,7 +28,7 @@ public sealed class Material
     /// <summary>Ignores lights and fog-free ambient: the albedo is drawn as is (fog still applies).</summary>
     public bool Unlit;
 
-    public bool IsTransparent => AlbedoColor.W < 0.999f;
+    public bool IsTransparent => AlbedoColor.A < 0.999f;
 
     /// <summary>A separate copy (the texture is shared).</summary>
     public Material Clone() => (Material)MemberwiseClone();

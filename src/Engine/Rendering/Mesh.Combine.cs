@@ -13,7 +13,7 @@ public sealed partial class Mesh
         var pos = new Vector3[vertices];
         var nrm = new Vector3[vertices];
         var uv = new Vector2[vertices];
-        var col = anyColors ? new Vector4[vertices] : null;
+        var col = anyColors ? new Color[vertices] : null;
         var idx = new int[indices];
         int v0 = 0, i0 = 0;
         foreach (var (m, t) in parts)
@@ -28,7 +28,7 @@ public sealed partial class Mesh
                 float len = n.Length();
                 nrm[v0 + i] = len > 1e-12f ? n / len : Vector3.UnitY;
                 uv[v0 + i] = m.Uvs[i];
-                if (col is not null) col[v0 + i] = m.Colors?[i] ?? Vector4.One;
+                if (col is not null) col[v0 + i] = m.Colors?[i] ?? Color.White;
             }
             for (int i = 0; i < m.Indices.Length; i += 3)
             {

@@ -11,7 +11,7 @@ public sealed partial class Mesh
 {
     /// <summary>Builds a mesh from data; missing normals are computed, missing texture coordinates are zero.</summary>
     /// <exception cref="ArgumentException">The arrays disagree in length or an index is out of range.</exception>
-    public Mesh(Vector3[] positions, int[] indices, Vector3[]? normals = null, Vector2[]? uvs = null, Vector4[]? colors = null, string name = "")
+    public Mesh(Vector3[] positions, int[] indices, Vector3[]? normals = null, Vector2[]? uvs = null, Color[]? colors = null, string name = "")
     {
         ArgumentNullException.ThrowIfNull(positions);
         ArgumentNullException.ThrowIfNull(indices);
@@ -36,7 +36,7 @@ public sealed partial class Mesh
     public Vector3[] Normals { get; }
     public Vector2[] Uvs { get; }
     /// <summary>Per-vertex colours multiplied into the albedo; null = white.</summary>
-    public Vector4[]? Colors { get; }
+    public Color[]? Colors { get; }
     public int[] Indices { get; }
 
     public int VertexCount => Positions.Length;

@@ -11,7 +11,7 @@ public struct Particle
     public float Lifetime;
     /// <summary>Current size in metres and colour, updated each frame from the emitter's curves.</summary>
     public float Size;
-    public Vector4 Color;
+    public Color Color;
 }
 
 /// <summary>
@@ -41,7 +41,7 @@ public sealed class ParticleEmitter : Component
     /// <summary>Size of the spawn box in the object's local space.</summary>
     public Vector3 ShapeSize = new(0.2f);
     public float StartSize = 0.1f, EndSize = 0.05f;
-    public Vector4 StartColor = Vector4.One, EndColor = new(1, 1, 1, 0);
+    public Color StartColor = Color.White, EndColor = new(1, 1, 1, 0);
     /// <summary>Light adds up (embers, sparks) instead of covering what is behind (dust, smoke).</summary>
     public bool Additive;
     /// <summary>Billboard image; null = a soft round dot.</summary>
@@ -124,7 +124,7 @@ public sealed class ParticleEmitter : Component
     {
         float t = p.Age / p.Lifetime;
         p.Size = StartSize + (EndSize - StartSize) * t;
-        p.Color = Vector4.Lerp(StartColor, EndColor, t);
+        p.Color = Color.Lerp(StartColor, EndColor, t);
     }
 
     private void RemoveOldest()

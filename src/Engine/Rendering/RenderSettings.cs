@@ -11,16 +11,16 @@ public static class RenderSettings
 
     private static void Reset()
     {
-        AmbientColor = new Vector4(0.2f, 0.2f, 0.2f, 1f);
-        FogEnabled = false; FogMode = FogMode.Exponential; FogColor = new Vector4(0.5f, 0.5f, 0.5f, 1f);
+        AmbientColor = new Color(0.2f, 0.2f, 0.2f, 1f);
+        FogEnabled = false; FogMode = FogMode.Exponential; FogColor = new Color(0.5f, 0.5f, 0.5f, 1f);
         FogDensity = 0.05f; FogStart = 5f; FogEnd = 40f;
     }
 
     /// <summary>Light every lit surface gets from nowhere in particular (RGB).</summary>
-    public static Vector4 AmbientColor = new(0.2f, 0.2f, 0.2f, 1f);
+    public static Color AmbientColor = new(0.2f, 0.2f, 0.2f, 1f);
     public static bool FogEnabled;
     public static FogMode FogMode = FogMode.Exponential;
-    public static Vector4 FogColor = new(0.5f, 0.5f, 0.5f, 1f);
+    public static Color FogColor = new(0.5f, 0.5f, 0.5f, 1f);
     /// <summary>Exponential fog: how fast it thickens per metre.</summary>
     public static float FogDensity = 0.05f;
     /// <summary>Linear fog: distance where it begins and where it is complete.</summary>

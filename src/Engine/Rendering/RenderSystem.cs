@@ -138,5 +138,5 @@ public static partial class RenderSystem
         for (int i = 0; i < lightScratch.Count && i < MaxShaderLights; i++) viewLights.Add(lightScratch[i].Light);
     }
 
-    private static Vector3 Rgb(Vector4 c) => new(c.X, c.Y, c.Z);
+    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 }

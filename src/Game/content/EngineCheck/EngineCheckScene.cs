@@ -17,10 +17,10 @@ public static class EngineCheckScene
 
     public static void Build(Scene scene)
     {
-        RenderSettings.AmbientColor = new Vector4(0.07f, 0.07f, 0.09f, 1f);
+        RenderSettings.AmbientColor = new Color(0.07f, 0.07f, 0.09f, 1f);
         RenderSettings.FogEnabled = true;
         RenderSettings.FogMode = FogMode.Exponential;
-        RenderSettings.FogColor = new Vector4(0.02f, 0.02f, 0.03f, 1f);
+        RenderSettings.FogColor = new Color(0.02f, 0.02f, 0.03f, 1f);
         RenderSettings.FogDensity = 0.07f;
 
         BuildRoom();
@@ -31,9 +31,9 @@ public static class EngineCheckScene
 
     private static void BuildRoom()
     {
-        var concrete = new Material(new Vector4(0.75f, 0.75f, 0.72f, 1f), "Concrete") { Texture = EngineCheckTextures.Concrete(), Tiling = new Vector2(4, 5), Specular = 0.1f };
-        var plaster = new Material(new Vector4(0.7f, 0.68f, 0.62f, 1f), "Plaster") { Texture = EngineCheckTextures.Plaster(), Tiling = new Vector2(3, 1), Specular = 0.05f };
-        var ceiling = new Material(new Vector4(0.35f, 0.35f, 0.35f, 1f), "Ceiling") { Texture = plaster.Texture, Tiling = new Vector2(3, 3), Specular = 0f };
+        var concrete = new Material(new Color(0.75f, 0.75f, 0.72f, 1f), "Concrete") { Texture = EngineCheckTextures.Concrete(), Tiling = new Vector2(4, 5), Specular = 0.1f };
+        var plaster = new Material(new Color(0.7f, 0.68f, 0.62f, 1f), "Plaster") { Texture = EngineCheckTextures.Plaster(), Tiling = new Vector2(3, 1), Specular = 0.05f };
+        var ceiling = new Material(new Color(0.35f, 0.35f, 0.35f, 1f), "Ceiling") { Texture = plaster.Texture, Tiling = new Vector2(3, 3), Specular = 0f };
         var room = new SceneObject("Room");
         float w = RoomWidth, d = RoomDepth, h = RoomHeight;
         Surface(room, "Floor", Mesh.Plane(w, d, 10, 12), concrete, Vector3.Zero, Vector3.Zero);
@@ -46,10 +46,10 @@ public static class EngineCheckScene
 
     private static void BuildProps()
     {
-        var wood = new Material(new Vector4(0.8f, 0.8f, 0.8f, 1f), "Wood") { Texture = EngineCheckTextures.Wood(), Specular = 0.08f };
-        var rust = new Material(new Vector4(0.35f, 0.2f, 0.12f, 1f), "Rust") { Specular = 0.3f, Shininess = 12f };
-        var pipe = new Material(new Vector4(0.3f, 0.32f, 0.3f, 1f), "Pipe") { Specular = 0.6f, Shininess = 48f };
-        var cloth = new Material(new Vector4(0.25f, 0.22f, 0.2f, 1f), "Cloth") { Specular = 0.02f };
+        var wood = new Material(new Color(0.8f, 0.8f, 0.8f, 1f), "Wood") { Texture = EngineCheckTextures.Wood(), Specular = 0.08f };
+        var rust = new Material(new Color(0.35f, 0.2f, 0.12f, 1f), "Rust") { Specular = 0.3f, Shininess = 12f };
+        var pipe = new Material(new Color(0.3f, 0.32f, 0.3f, 1f), "Pipe") { Specular = 0.6f, Shininess = 48f };
+        var cloth = new Material(new Color(0.25f, 0.22f, 0.2f, 1f), "Cloth") { Specular = 0.02f };
         var props = new SceneObject("Props");
         var crate = Mesh.Box(1f);
         Prop(props, "Crate1", crate, wood, new Vector3(-3.6f, 0.5f, -4.6f), new Vector3(0, 12, 0), Vector3.One, true);
@@ -60,7 +60,7 @@ public static class EngineCheckScene
         Prop(props, "PipeA", Mesh.Cylinder(0.08f, RoomDepth, 12), pipe, new Vector3(4.6f, 2.7f, 0), new Vector3(90, 0, 0), Vector3.One, true);
         Prop(props, "PipeB", Mesh.Cylinder(0.05f, RoomDepth, 12), pipe, new Vector3(4.35f, 2.8f, 0), new Vector3(90, 0, 0), Vector3.One, true);
         Prop(props, "PipeC", Mesh.Cylinder(0.06f, RoomWidth, 12), pipe, new Vector3(0, 2.75f, -5.8f), new Vector3(0, 0, 90), Vector3.One, true);
-        Prop(props, "Ball", Mesh.Sphere(0.25f), new Material(new Vector4(0.55f, 0.08f, 0.06f, 1f), "RedBall") { Specular = 0.5f }, new Vector3(-1.2f, 0.25f, -3.2f), Vector3.Zero, Vector3.One, false);
+        Prop(props, "Ball", Mesh.Sphere(0.25f), new Material(new Color(0.55f, 0.08f, 0.06f, 1f), "RedBall") { Specular = 0.5f }, new Vector3(-1.2f, 0.25f, -3.2f), Vector3.Zero, Vector3.One, false);
         // A still figure in the far corner: the room's one reason to look twice.
         var figure = Prop(props, "Figure", Mesh.Capsule(0.28f, 1.75f), cloth, new Vector3(-4.2f, 0.875f, 5.0f), Vector3.Zero, Vector3.One, false);
         Prop(figure, "Head", Mesh.Sphere(0.17f), cloth, new Vector3(0, 1.0f, 0), Vector3.Zero, Vector3.One, false);
@@ -69,13 +69,13 @@ public static class EngineCheckScene
     private static void BuildLights()
     {
         // A bare bulb on a cord in the middle of the ceiling.
-        var bulbMaterial = new Material(new Vector4(1f, 0.95f, 0.8f, 1f), "Bulb") { EmissionColor = new Vector4(1f, 0.85f, 0.55f, 1f), EmissionEnabled = true, Unlit = false };
+        var bulbMaterial = new Material(new Color(1f, 0.95f, 0.8f, 1f), "Bulb") { EmissionColor = new Color(1f, 0.85f, 0.55f, 1f), EmissionEnabled = true, Unlit = false };
         var bulb = new SceneObject("Bulb");
         bulb.Transform.Position = new Vector3(0.5f, 2.45f, -1.5f);
         bulb.AddComponent<MeshRenderer>().Set(Mesh.Sphere(0.07f, 12, 8), bulbMaterial);
-        Prop(bulb, "Cord", Mesh.Cylinder(0.01f, 0.5f, 6), new Material(new Vector4(0.05f, 0.05f, 0.05f, 1f), "Cord"), new Vector3(0, 0.3f, 0), Vector3.Zero, Vector3.One, false);
+        Prop(bulb, "Cord", Mesh.Cylinder(0.01f, 0.5f, 6), new Material(new Color(0.05f, 0.05f, 0.05f, 1f), "Cord"), new Vector3(0, 0.3f, 0), Vector3.Zero, Vector3.One, false);
         var bulbLight = bulb.AddComponent<Light>();
-        bulbLight.Type = LightType.Point; bulbLight.Color = new Vector4(1f, 0.8f, 0.55f, 1f); bulbLight.Intensity = 3.5f; bulbLight.Range = 8f;
+        bulbLight.Type = LightType.Point; bulbLight.Color = new Color(1f, 0.8f, 0.55f, 1f); bulbLight.Intensity = 3.5f; bulbLight.Range = 8f;
         var flicker = bulb.AddComponent<EngineCheckFlicker>();
         flicker.Light = bulbLight; flicker.BaseIntensity = 3.5f; flicker.Amount = 0.08f; flicker.Bulb = bulbMaterial; flicker.DropOutEvery = 7f;
 
@@ -83,14 +83,14 @@ public static class EngineCheckScene
         var embers = new SceneObject("Embers");
         embers.Transform.Position = new Vector3(3.4f, 0.95f, -3.8f);
         var glow = embers.AddComponent<Light>();
-        glow.Type = LightType.Point; glow.Color = new Vector4(1f, 0.45f, 0.15f, 1f); glow.Intensity = 2.2f; glow.Range = 4.5f;
+        glow.Type = LightType.Point; glow.Color = new Color(1f, 0.45f, 0.15f, 1f); glow.Intensity = 2.2f; glow.Range = 4.5f;
         var glowFlicker = embers.AddComponent<EngineCheckFlicker>();
         glowFlicker.Light = glow; glowFlicker.BaseIntensity = 2.2f; glowFlicker.Amount = 0.35f;
         var sparks = embers.AddComponent<ParticleEmitter>();
         sparks.EmissionRate = 18f; sparks.MaxParticles = 80; sparks.Lifetime = 1.6f; sparks.ShapeSize = new Vector3(0.4f, 0.05f, 0.4f);
         sparks.StartVelocity = new Vector3(0, 0.7f, 0); sparks.VelocityRandomness = 0.25f; sparks.Gravity = new Vector3(0, 0.2f, 0); sparks.Drag = 0.3f;
         sparks.StartSize = 0.07f; sparks.EndSize = 0.02f; sparks.Additive = true;
-        sparks.StartColor = new Vector4(1f, 0.6f, 0.2f, 1f); sparks.EndColor = new Vector4(0.8f, 0.1f, 0.0f, 0f);
+        sparks.StartColor = new Color(1f, 0.6f, 0.2f, 1f); sparks.EndColor = new Color(0.8f, 0.1f, 0.0f, 0f);
 
         // Dust hanging in the air, visible where light falls.
         var dust = new SceneObject("Dust");
@@ -98,7 +98,7 @@ public static class EngineCheckScene
         var motes = dust.AddComponent<ParticleEmitter>();
         motes.EmissionRate = 25f; motes.MaxParticles = 200; motes.Lifetime = 8f; motes.ShapeSize = new Vector3(RoomWidth - 1, 2.6f, RoomDepth - 1);
         motes.StartVelocity = new Vector3(0.02f, -0.01f, 0); motes.VelocityRandomness = 0.05f; motes.StartSize = 0.025f; motes.EndSize = 0.02f;
-        motes.StartColor = new Vector4(0.7f, 0.7f, 0.65f, 0.5f); motes.EndColor = new Vector4(0.7f, 0.7f, 0.65f, 0f);
+        motes.StartColor = new Color(0.7f, 0.7f, 0.65f, 0.5f); motes.EndColor = new Color(0.7f, 0.7f, 0.65f, 0f);
         motes.Emit(120);
     }
 
@@ -112,7 +112,7 @@ public static class EngineCheckScene
         var torch = new SceneObject("Flashlight", camObject.Transform);
         torch.Transform.LocalPosition = new Vector3(0.25f, -0.2f, 0f);
         var spot = torch.AddComponent<Light>();
-        spot.Type = LightType.Spot; spot.Color = new Vector4(1f, 0.96f, 0.86f, 1f); spot.Intensity = 3.2f; spot.Range = 14f;
+        spot.Type = LightType.Spot; spot.Color = new Color(1f, 0.96f, 0.86f, 1f); spot.Intensity = 3.2f; spot.Range = 14f;
         spot.SpotAngle = 42f; spot.SpotBlend = 0.45f;
     }
 
