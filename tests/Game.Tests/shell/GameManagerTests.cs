@@ -119,3 +119,39 @@ public class GameManagerTests
         Assert.True(host.Log.Contains("no game controller", LogLevel.Error));
     }
 }
+
+public class SceneEntryHandshakeTests
+{
+    /// <summary>A scene controller as every menu and gameplay scene has it.</summary>
+    private sealed class HandshakeController : Component
+    {
+        public static readonly List<string> Seen = new();
+        protected override void Awake()
+        {
+            GameManager.Instance.OnGameInitialized += InitializeController;
+            GameManager.Instance.InitializeGame();
+        }
+
+        private void InitializeController()
+        {
+            GameManager.Instance.OnGameInitialized -= InitializeController;
+            Seen.Add($"fade {FadeSystem.Instance is not null}, save {SaveData.HasInstance && File.Exists(PMR_SaveSystem.SavePath)}");
+        }
+    }
+
+    [Fact]
+    public void Starting_in_any_scene_boots_the_manager_fader_and_save_before_its_controller_runs_once()
+    {
+        using var host = new TestHost();
+        HandshakeController.Seen.Clear();
+        host.BootGame();
+        SceneManager.Register("SomeMenu", _ => new SceneObject("Controller").AddComponent<HandshakeController>());
+        host.LoadScene("SomeMenu");
+        GameManager.Instance.InitializeGame(); // a later scene's handshake fires the event again
+        Assert.Equal(new[] { "fade True, save True" }, HandshakeController.Seen);
+
+        host.LoadScene("SomeMenu");
+        Assert.Equal(2, HandshakeController.Seen.Count);
+        Assert.Single(SceneObject.FindObjectsOfType<FadeSystem>());
+    }
+}
