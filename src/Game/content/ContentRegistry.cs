@@ -10,6 +10,10 @@ public static class ContentRegistry
         // Each subsystem's content registers itself here as it arrives.
         ShellContent.Register();
         EngineCheck.EngineCheckScene.Register();
+        Audio.ShellClips.Register();
+        Audio.SFXControllerPrefab.Register();
+        SettingsPanel.Register();
+        LoadingScreenScene.Register();
     }
 
     /// <summary>Serves the settings assets from <paramref name="dir"/> where it has them.</summary>

@@ -49,6 +49,17 @@ public sealed class PMR_GameSettings : Component
         if (instance == this) instance = null;
     }
 
+    private bool listWasOpen;
+
+    // Cancel (Escape) leaves the panel as Discard does; the press that closes an open option list
+    // only closes the list.
+    protected override void Update()
+    {
+        if (IsOpen && !listWasOpen && Input.GetButtonDown("Cancel")) DiscardSettings();
+    }
+
+    protected override void LateUpdate() => listWasOpen = GraphicsDropdown is not null && GraphicsDropdown.IsExpanded;
+
     /// <summary>True while the panel is shown.</summary>
     public bool IsOpen => SettingsPanel is not null && SettingsPanel.ActiveSelf;
 

@@ -1,0 +1,67 @@
+using System.Numerics;
+using BasementEscape.Shell;
+using Engine;
+
+namespace BasementEscape.Content;
+
+/// <summary>
+/// The "LoadingScreen" scene: a black cellar wall with a title, a blood-red loading bar or a
+/// spinning ring, and a whispered tip; its controller loads the next scene.
+/// </summary>
+public static class LoadingScreenScene
+{
+    public const string Name = nameof(Scenes.LoadingScreen);
+
+    private static PMR_LoadingScreen.LoadingTypes loadingType = PMR_LoadingScreen.LoadingTypes.Bar;
+    private static float delayTime = 3f;
+
+    static LoadingScreenScene() { StaticReset.Register(() => { loadingType = PMR_LoadingScreen.LoadingTypes.Bar; delayTime = 3f; }); }
+
+    /// <summary>The indicator the scene is built with (tuning; the bar unless changed).</summary>
+    public static PMR_LoadingScreen.LoadingTypes LoadingType { get => loadingType; set => loadingType = value; }
+
+    /// <summary>Seconds between "loaded" and activation the scene is built with.</summary>
+    public static float DelayTime { get => delayTime; set => delayTime = value; }
+
+    private const float BarWidth = 900f, BarHeight = 22f, IndicatorY = 640f, IconSize = 128f;
+
+    public static void Register() => SceneManager.Register(Name, Build);
+
+    private static void Build(Scene scene)
+    {
+        var root = SceneObject.CreateUI("Canvas", null);
+        root.RectTransform!.Stretch();
+        root.AddComponent<Canvas>();
+        var r = root.Transform;
+        ShellWidgets.AddImage(ShellWidgets.Fill("Background", r), new Color(0.018f, 0.014f, 0.014f, 1f), raycast: false);
+
+        var top = new Vector2(0.5f, 0f);
+        ShellWidgets.AddText(ShellWidgets.Place("Title", r, top, top, new Vector2(0f, 400f), new Vector2(1200f, 110f)),
+            "DESCENDING", 84f, ShellPalette.Bone, TextAnchor.MiddleCenter, bold: true);
+        ShellWidgets.AddImage(ShellWidgets.Place("TitleRule", r, top, top, new Vector2(0f, 522f), new Vector2(180f, 5f)), ShellPalette.Blood, raycast: false);
+
+        var bar = ShellWidgets.Place("LoadingBar", r, top, new Vector2(0.5f, 0.5f), new Vector2(0f, IndicatorY), new Vector2(BarWidth + 8f, BarHeight + 8f));
+        ShellWidgets.AddImage(bar, ShellPalette.Border, raycast: false);
+        ShellWidgets.AddImage(ShellWidgets.Fill("Track", bar.Transform, 4f), ShellPalette.Track, raycast: false);
+        var fill = ShellWidgets.AddImage(ShellWidgets.Fill("Fill", bar.Transform, 4f), ShellPalette.BloodBright, raycast: false);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+
+        var icon = ShellWidgets.Place("LoadingIcon", r, top, new Vector2(0.5f, 0.5f), new Vector2(0f, IndicatorY), new Vector2(IconSize, IconSize));
+        var ring = icon.AddComponent<Image>();
+        ring.Texture = LoadingScreenIcon.RingTexture();
+        ring.RaycastTarget = false;
+        icon.AddComponent<LoadingScreenIcon>();
+
+        ShellWidgets.AddText(ShellWidgets.Place("Tip", r, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(1500f, 50f)),
+            "Keep to the shadows. They hear you long before they see you.", 34f, ShellPalette.Dim, TextAnchor.MiddleCenter);
+
+        var controller = new SceneObject("LoadingScreen").AddComponent<PMR_LoadingScreen>();
+        controller.LoadingType = LoadingType;
+        controller.DelayTime = DelayTime;
+        controller.LoadingBar = bar;
+        controller.LoadingBarFill = fill;
+        controller.LoadingIcon = icon;
+    }
+}
