@@ -67,6 +67,7 @@ public sealed partial class DesktopHost : IDisposable, IWindow
         Backends.Window = this;
         Backends.Renderer3D = renderer = new RaylibRenderer3D();
         InstallDevices();
+        InstallUi();
     }
 
     /// <summary>Runs frames until the limits are reached, the window closes or the game quits.</summary>
@@ -177,6 +178,7 @@ public sealed partial class DesktopHost : IDisposable, IWindow
     {
         if (!open) return;
         open = false;
+        RemoveUi();
         RemoveDevices();
         if (Backends.Renderer3D == renderer) Backends.Renderer3D = null;
         renderer?.Dispose();

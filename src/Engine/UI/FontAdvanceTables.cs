@@ -1,13 +1,30 @@
 namespace Engine;
 
 /// <summary>
-/// Advance widths of the shipped font (DejaVu Sans, regular and bold) for U+0020..U+00FF in font
-/// units of a 2048-unit em, so text lays out and wraps the same with or without a renderer.
+/// Advance widths of the shipped font (DejaVu Sans, regular and bold) for U+0020..U+00FF and a few
+/// typographic marks (<see cref="ExtraCodePoints"/>) in font units of a 2048-unit em, so text lays
+/// out and wraps the same with or without a renderer. Other characters draw as '?'.
 /// </summary>
 internal static class FontAdvanceTables
 {
     public const float UnitsPerEm = 2048f;
     public const float Ascender = 1901f, Descender = 483f;
+
+    /// <summary>Code points loaded beyond Latin-1: dashes, curly quotes, ellipsis, bullet, euro, trade mark.</summary>
+    public static readonly int[] ExtraCodePoints = { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2026, 0x2022, 0x20AC, 0x2122 };
+    public static readonly short[] ExtraRegular = { 1024, 2048, 651, 651, 1061, 1061, 2048, 1208, 1303, 2048 };
+    public static readonly short[] ExtraBold = { 1024, 2048, 778, 778, 1346, 1346, 2048, 1309, 1425, 2048 };
+
+    /// <summary>Advance of one character in font units ('?' for characters the font set lacks).</summary>
+    public static int Advance(char ch, bool bold)
+    {
+        var table = bold ? Bold : Regular;
+        int i = ch - 32;
+        if ((uint)i < (uint)table.Length) return table[i];
+        int e = Array.IndexOf(ExtraCodePoints, (int)ch);
+        if (e >= 0) return bold ? ExtraBold[e] : ExtraRegular[e];
+        return table['?' - 32];
+    }
 
     public static readonly short[] Regular =
     {

@@ -14,14 +14,8 @@ public static class TextLayout
     /// <summary>Width of one line at an em size, from the font's advance table (no renderer involved).</summary>
     public static float MeasureWithTable(string line, float emSize, bool bold)
     {
-        var table = bold ? FontAdvanceTables.Bold : FontAdvanceTables.Regular;
         int units = 0;
-        foreach (char ch in line)
-        {
-            int i = ch - 32;
-            // Characters outside Latin-1 draw as the font's fallback glyph, which is as wide as this.
-            units += (uint)i < (uint)table.Length ? table[i] : 1229;
-        }
+        foreach (char ch in line) units += FontAdvanceTables.Advance(ch, bold);
         return units * emSize / FontAdvanceTables.UnitsPerEm;
     }
 
