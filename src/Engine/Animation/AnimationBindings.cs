@@ -15,8 +15,10 @@ public static class AnimatedProperty
     public const string AnchoredPosition = "AnchoredPosition";
     /// <summary>Opacity: the CanvasGroup's Alpha, else the Graphic colour's alpha (X).</summary>
     public const string Opacity = "Opacity";
-    /// <summary>The Graphic's colour (X, Y, Z, W = R, G, B, A).</summary>
+    /// <summary>The Graphic's colour, else the mesh material's albedo (X, Y, Z, W = R, G, B, A).</summary>
     public const string Color = "Color";
+    /// <summary>A Light's intensity (X).</summary>
+    public const string LightIntensity = "LightIntensity";
     /// <summary>SetActive(X ≥ 0.5); always stepped.</summary>
     public const string Active = "Active";
 }
@@ -43,6 +45,7 @@ public static class AnimationBindings
     {
         bindings.Clear();
         warned.Clear();
+        ownMaterials.Clear();
         Register(AnimatedProperty.LocalPosition, (o, v) => o.Transform.LocalPosition = Xyz(v));
         Register(AnimatedProperty.LocalRotation, (o, v) => o.Transform.LocalEulerAngles = Xyz(v));
         Register(AnimatedProperty.LocalScale, (o, v) => o.Transform.LocalScale = Xyz(v));
@@ -59,8 +62,15 @@ public static class AnimationBindings
         });
         Register(AnimatedProperty.Color, (o, v) =>
         {
-            if (o.GetComponent<Graphic>() is { } g) g.Color = new Color(v.X, v.Y, v.Z, v.W);
-            else WarnOnce(o, AnimatedProperty.Color, "has no Graphic");
+            var c = new Color(v.X, v.Y, v.Z, v.W);
+            if (o.GetComponent<Graphic>() is { } g) g.Color = c;
+            else if (o.GetComponent<MeshRenderer>() is { Material: not null } r) OwnMaterial(r).AlbedoColor = c;
+            else WarnOnce(o, AnimatedProperty.Color, "has no Graphic or MeshRenderer with a material");
+        });
+        Register(AnimatedProperty.LightIntensity, (o, v) =>
+        {
+            if (o.GetComponent<Light>() is { } l) l.Intensity = Math.Max(0f, v.X);
+            else WarnOnce(o, AnimatedProperty.LightIntensity, "has no Light");
         });
         Register(AnimatedProperty.Active, (o, v) => o.SetActive(v.X >= 0.5f), stepped: true);
     }
@@ -81,6 +91,19 @@ public static class AnimationBindings
     public static void WarnOnce(SceneObject o, string property, string problem)
     {
         if (warned.Add((o, property))) Log.Warning($"Animation: '{o.Name}' {problem}; its {property} curve is skipped.");
+    }
+
+    // Materials are shared by reference: an animated renderer gets its own copy once, so the
+    // colour change stays on the animated object.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<MeshRenderer, Material> ownMaterials = new();
+
+    private static Material OwnMaterial(MeshRenderer r)
+    {
+        if (ownMaterials.TryGetValue(r, out var own) && ReferenceEquals(r.Material, own)) return own;
+        own = r.Material!.Clone();
+        r.Material = own;
+        ownMaterials.AddOrUpdate(r, own);
+        return own;
     }
 
     private static Vector3 Xyz(Vector4 v) => new(v.X, v.Y, v.Z);

@@ -66,7 +66,15 @@ public sealed partial class Animator : Component, IAnimationTicker
     }
 
     /// <summary>Multiplies the playback rate of every state (0 holds the pose).</summary>
-    public float Speed { get => speed; set => speed = float.IsFinite(value) && value >= 0f ? value : speed; }
+    public float Speed
+    {
+        get => speed;
+        set
+        {
+            if (float.IsFinite(value) && value >= 0f) speed = value;
+            else Log.Warning($"Animator on '{Name}': speed {value} ignored; it must be 0 or more.");
+        }
+    }
 
     /// <summary>Game time (default) or real time.</summary>
     public AnimatorUpdateMode UpdateMode { get; set; }

@@ -92,7 +92,12 @@ public sealed class Sequence : Tween
         items.Insert(i, item);
     }
 
-    private protected override void Capture() { }
+    private protected override void Capture()
+    {
+        // Children's delays or loops may have been set after they were added: the end follows them.
+        foreach (var item in items)
+            if (item.Tween is { } t) duration = Math.Max(duration, item.Start + t.FullDuration);
+    }
 
     private protected override void Apply(float fraction, int pass)
     {

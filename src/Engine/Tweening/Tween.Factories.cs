@@ -53,6 +53,14 @@ public abstract partial class Tween
         Rotation(() => transform.LocalRotation, q => transform.LocalRotation = q, () => transform.LocalEulerAngles, eulerTo, duration, mode)
             .SetTarget(transform.SceneObject);
 
+    /// <summary>Turns the local rotation by <paramref name="eulerDelta"/> degrees from where it is at the start, counting whole turns.</summary>
+    public static Tweener LocalRotateBy(Transform transform, Vector3 eulerDelta, float duration)
+    {
+        Vector3 from = default;
+        return new Tweener(duration, () => from = transform.LocalEulerAngles,
+            p => transform.LocalEulerAngles = from + eulerDelta * p).SetTarget(transform.SceneObject);
+    }
+
     /// <summary>Turns the world rotation to Euler angles <paramref name="eulerTo"/>; modes as <see cref="LocalRotate"/>.</summary>
     public static Tweener Rotate(Transform transform, Vector3 eulerTo, float duration, RotateMode mode = RotateMode.Fast) =>
         Rotation(() => transform.Rotation, q => transform.Rotation = q, () => transform.EulerAngles, eulerTo, duration, mode)

@@ -204,6 +204,25 @@ public class TweenTests
         Assert.Equal(270f, shortWay.LocalEulerAngles.Y, 1);
     }
 
+    [Fact]
+    public void RotateByTurnsFromWhereTheObjectIs()
+    {
+        using var host = new TestHost();
+        var t = new SceneObject("cylinder").Transform;
+        t.LocalEulerAngles = new Vector3(0, 90, 0);
+        float turned = 0f, last = 90f;
+        Tween.LocalRotateBy(t, new Vector3(0, 360, 0), 1f).SetEase(Ease.Linear).OnUpdate(() =>
+        {
+            float yaw = t.LocalEulerAngles.Y, d = yaw - last;
+            if (d < -180f) d += 360f;
+            turned += d;
+            last = yaw;
+        });
+        host.RunGameSeconds(1.1);
+        Assert.Equal(360f, turned, 0);
+        Assert.Equal(90f, t.LocalEulerAngles.Y, 1);
+    }
+
     private static float SignedYaw(Transform t)
     {
         float y = t.LocalEulerAngles.Y;
