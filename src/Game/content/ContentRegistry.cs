@@ -14,6 +14,7 @@ public static class ContentRegistry
         Audio.SFXControllerPrefab.Register();
         SettingsPanel.Register();
         LoadingScreenScene.Register();
+        GamePlayScene.Register();
     }
 
     /// <summary>Serves the settings assets from <paramref name="dir"/> where it has them.</summary>

@@ -1,0 +1,34 @@
+using BasementEscape.Gameplay;
+using Engine;
+
+namespace BasementEscape.Content;
+
+/// <summary>
+/// An on-screen control of the placeholder rooms: a button that reports to the game (through
+/// PMR_Demo) when clicked or when its key is pressed. Keys work only while the control is shown
+/// and play is running, as a click would.
+/// </summary>
+public sealed class DemoControl : Component
+{
+    public Button? Button;
+    /// <summary>The key that presses the button.</summary>
+    public Key Key = Key.None;
+    /// <summary>Pressed by the scripted player (--autoplay) to move the content forward.</summary>
+    public bool Autoplay;
+
+    /// <summary>True when a player could press it now: shown, interactable and play not held by a screen.</summary>
+    public bool CanPress =>
+        EngineObject.Alive(Button) && Button!.SceneObject.ActiveInHierarchy && Button.IsInteractable() && Time.TimeScale >= 0.5f
+        && SceneObject.FindObjectOfType<PMR_GameController>() is not { ResultStarted: true };
+
+    protected override void Update()
+    {
+        if (Key != Key.None && Input.GetKeyDown(Key) && CanPress) Press();
+    }
+
+    /// <summary>Presses the button as a click would.</summary>
+    public void Press()
+    {
+        if (CanPress) Button!.OnClick.Invoke();
+    }
+}

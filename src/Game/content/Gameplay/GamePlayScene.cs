@@ -1,0 +1,170 @@
+using System.Numerics;
+using BasementEscape.Gameplay;
+using BasementEscape.Shell;
+using Engine;
+using static BasementEscape.Content.GameplayUi;
+
+namespace BasementEscape.Content;
+
+/// <summary>
+/// Builds the "GamePlay" scene as an editor would: the controller on the object tagged
+/// "GameController", the player characters, the twelve placeholder rooms, the survival room, the
+/// sandbox day, the gameplay screens prefab, the PMR_Demo relay the rooms' controls report through,
+/// and the scripted player when --autoplay is on.
+/// </summary>
+public static class GamePlayScene
+{
+    public const string SceneName = "GamePlay";
+    /// <summary>Developer switches for a scene started directly: "LevelMode", "SurvivalMode" or "SandboxMode", and a level number.</summary>
+    public const string ModeVariable = "BE_GAMEPLAY_MODE", LevelVariable = "BE_GAMEPLAY_LEVEL";
+
+    private static readonly string[] PlayerNames = { "Ash", "Mara", "Theo" };
+    private static readonly Vector3 SurvivalOrigin = new(0f, 0f, 0f);
+    private static readonly Vector3 SandboxOrigin = new(40f, 0f, 0f);
+
+    public static void Register()
+    {
+        GameplayScreens.Register();
+        SceneManager.Register(SceneName, Build);
+    }
+
+    private static void Build(Scene scene)
+    {
+        RenderSettings.AmbientColor = new Vector4(0.07f, 0.07f, 0.08f, 1f);
+        RenderSettings.FogEnabled = true;
+        RenderSettings.FogMode = FogMode.Exponential;
+        RenderSettings.FogColor = new Vector4(0.02f, 0.02f, 0.025f, 1f);
+        RenderSettings.FogDensity = 0.08f;
+
+        var demoObject = new SceneObject("Demo");
+        var demo = demoObject.AddComponent<PMR_Demo>();
+
+        var gcObject = new SceneObject("GameController") { Tag = "GameController" };
+        var gc = gcObject.AddComponent<PMR_GameController>();
+        Configure(gc);
+
+        gc.Players = BuildPlayers(out var controlsCanvas);
+        gc.DeactivateOnStart = true;
+
+        gc.Levels = new LevelData[GameplayLevels.Levels.Length];
+        for (int i = 0; i < gc.Levels.Length; i++)
+            gc.Levels[i] = BuildLevel("Level" + (i + 1), GameplayLevels.Levels[i], Vector3.Zero, demo, survival: false);
+        gc.SurvivalLevel = BuildLevel("SurvivalLevel", GameplayLevels.Survival, SurvivalOrigin, demo, survival: true);
+        gc.SandboxLevel = BuildSandbox(demo);
+
+        gc.EnableReason = true;
+        gc.Reasons = GameplayLevels.Reasons.Select((r, i) => new GameOverReason { Reason = r, Icon = ReasonIcons.For(i) }).ToArray();
+
+        var screens = SceneObject.Instantiate(GameplayScreens.PrefabPath);
+        screens?.GetComponent<GameplayScreensRefs>()?.BindTo(gc);
+        screens?.AddComponent<GameplayHotkeys>();
+
+        if (GameApp.Options.Autoplay) new SceneObject("Autoplay").AddComponent<GameplayAutoplay>();
+        _ = controlsCanvas;
+    }
+
+    private static void Configure(PMR_GameController gc)
+    {
+        bool loading = SceneManager.IsRegistered("LoadingScreen");
+        gc.EnableLoadingScreen = loading;
+        gc.PreviousScene = FirstRegistered(Scenes.MainMenu, Scenes.SplashScreen, Scenes.GamePlay);
+        gc.NextScene = Scenes.GamePlay;
+        gc.ModeType = Enum.TryParse<GameMode>(Environment.GetEnvironmentVariable(ModeVariable), out var mode) ? mode : GameMode.LevelMode;
+        gc.StartLevel = int.TryParse(Environment.GetEnvironmentVariable(LevelVariable), out var level) && level >= 1 ? level : 1;
+        gc.EnableBriefing = true;
+        gc.EnableSurvivalBriefing = true;
+        gc.EnableSandboxBriefing = true;
+        gc.GameWinDelay = 1.5f;
+        gc.GameLooseDelay = 2f;
+    }
+
+    private static Scenes FirstRegistered(params Scenes[] scenes)
+    {
+        foreach (var s in scenes) if (SceneManager.IsRegistered(s.ToString())) return s;
+        return Scenes.GamePlay;
+    }
+
+    private static PlayerAttributesGameplay[] BuildPlayers(out SceneObject canvasObject)
+    {
+        canvasObject = SceneObject.CreateUI("PlayerControls", null);
+        canvasObject.RectTransform!.Stretch();
+        canvasObject.AddComponent<Canvas>().SortingOrder = 4;
+        var players = new PlayerAttributesGameplay[PlayerNames.Length];
+        for (int i = 0; i < players.Length; i++)
+        {
+            var p = new SceneObject("Player" + (i + 1)) { Tag = "Player" };
+            var eye = new SceneObject("Eyes", p.Transform);
+            eye.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
+            var cam = eye.AddComponent<Camera>();
+            cam.FieldOfView = 62f + i * 4f;
+            cam.NearClip = 0.05f;
+            cam.FarClip = 60f;
+            cam.ClearColor = new Vector4(0.01f, 0.01f, 0.015f, 1f);
+            p.AddComponent<PlaceholderLook>();
+
+            var group = Rect("Player" + (i + 1) + "Controls", canvasObject.Transform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(32f, -32f), new Vector2(300f, 160f));
+            var cg = group.AddComponent<CanvasGroup>();
+            Fill(group, PanelColor, false);
+            Label("Name", group.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(20f, 8f), new Vector2(260f, 40f), PlayerNames[i].ToUpperInvariant(), 30f, Amber, TextAnchor.MiddleLeft, true);
+            var look = p.GetComponent<PlaceholderLook>()!;
+            var left = Button("LookLeft", group.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(20f, 60f), new Vector2(120f, 80f), "< A", 30f);
+            left.OnClick.AddListener(() => look.Turn(25f));
+            var right = Button("LookRight", group.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(160f, 60f), new Vector2(120f, 80f), "D >", 30f);
+            right.OnClick.AddListener(() => look.Turn(-25f));
+            players[i] = new PlayerAttributesGameplay { PlayerObject = p, PlayerControls = cg };
+        }
+        return players;
+    }
+
+    private static LevelData BuildLevel(string name, RoomSpec spec, Vector3 origin, PMR_Demo demo, bool survival)
+    {
+        var room = PlaceholderRooms.Room(name, spec, origin);
+        var data = GameplayLevels.ToLevelData(spec);
+        data.LevelObject = room.Root;
+        data.PrimaryPlayer = new PlayerSpawn { PlayerIndex = 0, SpawnPoint = room.Spawn };
+        data.Objectives = spec.Objectives.Select((o, i) => new ObjectivesInfo { Instruction = o.Instruction, ObjectiveMarker = room.Markers[i] }).ToArray();
+        if (survival)
+        {
+            PlaceholderRooms.Control(room.ControlsPanel, "GetCaught", "[K] GET CAUGHT", Key.K, () => demo.GameLoose(1), false, 0, 1);
+        }
+        else
+        {
+            PlaceholderRooms.Control(room.ControlsPanel, "CompleteObjective", "[E] COMPLETE OBJECTIVE", Key.E, demo.ObjectiveComplete, true, 0, 3);
+            PlaceholderRooms.Control(room.ControlsPanel, "GetCaught", "[K] GET CAUGHT", Key.K, () => demo.GameLoose(1), false, 1, 3);
+            PlaceholderRooms.Control(room.ControlsPanel, "MakeNoise", "[N] MAKE NOISE", Key.N, () => demo.GameLoose(2), false, 2, 3);
+        }
+        // Each objective's event shows that it fired: its marker's light goes out for good.
+        foreach (var (o, marker) in data.Objectives.Zip(room.Markers))
+        {
+            var m = marker;
+            o.OnObjectiveComplete.AddListener(() => { if (EngineObject.Alive(m)) m!.SetActive(false); });
+        }
+        return data;
+    }
+
+    private static SandboxData BuildSandbox(PMR_Demo demo)
+    {
+        var spec = new RoomSpec("Sandbox", "", new Vector4(0.40f, 0.38f, 0.34f, 1f), new Vector4(1f, 0.85f, 0.6f, 1f), Array.Empty<ObjectiveSpec>());
+        var room = PlaceholderRooms.Room("SandboxDay", spec, SandboxOrigin);
+        var tasks = new BasementEscape.Gameplay.Task[GameplayLevels.SandboxTasks.Length];
+        for (int i = 0; i < tasks.Length; i++)
+        {
+            var (title, brief) = GameplayLevels.SandboxTasks[i];
+            var taskObject = new SceneObject("Task" + (i + 1), room.Root.Transform);
+            var strip = PlaceholderRooms.ControlsCanvas(taskObject.Transform, "TaskControls");
+            bool last = i == tasks.Length - 1;
+            PlaceholderRooms.Control(strip, "FinishTask", "[E] DONE: " + title.ToUpperInvariant(), Key.E, demo.TaskComplete, !last, 0, 2);
+            PlaceholderRooms.Control(strip, "EndDay", "[Q] END THE DAY", Key.Q, demo.DayComplete, last, 1, 2);
+            taskObject.SetActive(false);
+            tasks[i] = new BasementEscape.Gameplay.Task { TaskObject = taskObject, TaskBrief = brief };
+        }
+        return new SandboxData
+        {
+            TaskSequence = Sequences.Sequential,
+            TaskData = tasks,
+            GameplayMinutes = 4f,
+            totalGameSeconds = 0,
+            PrimaryPlayer = new PlayerSpawn { PlayerIndex = 0, SpawnPoint = room.Spawn },
+        };
+    }
+}

@@ -1,0 +1,57 @@
+using BasementEscape.Gameplay;
+using Engine;
+
+namespace BasementEscape.Content;
+
+/// <summary>The gameplay screens prefab's references, as an editor would keep them on the prefab root.</summary>
+public sealed class GameplayScreensRefs : Component
+{
+    /// <summary>The screen elements the controller drives.</summary>
+    public GamePlayUI Interface = new();
+    /// <summary>The "Lives: " line of the failure screen.</summary>
+    public Text? LifeCounter;
+
+    public Button? PauseButton, BriefStartButton;
+    public Button? ResumeButton, SettingsButton, PauseRetryButton, PauseHomeButton;
+    public Button? CompleteNextButton, CompleteRetryButton, CompleteHomeButton;
+    public Button? GameNextButton, GameRetryButton, GameHomeButton;
+    public Button? FailedRetryButton, FailedHomeButton;
+
+    /// <summary>Hands the screens to <paramref name="controller"/> and binds every button to its operation.</summary>
+    public void BindTo(PMR_GameController controller)
+    {
+        controller.Interface = Interface;
+        controller.lifeCounter = LifeCounter;
+        On(PauseButton, controller.PauseGame);
+        On(BriefStartButton, controller.HideLevelBrief);
+        On(ResumeButton, controller.ResumeGame);
+        On(SettingsButton, controller.OpenSettings);
+        foreach (var b in new[] { PauseRetryButton, CompleteRetryButton, GameRetryButton, FailedRetryButton }) On(b, controller.LoadCurrentLevel);
+        foreach (var b in new[] { CompleteNextButton, GameNextButton }) On(b, controller.LoadNextLevel);
+        foreach (var b in new[] { PauseHomeButton, CompleteHomeButton, GameHomeButton, FailedHomeButton }) On(b, controller.LoadPreviousLevel);
+    }
+
+    private static void On(Button? button, Action action) => button?.OnClick.AddListener(action);
+}
+
+/// <summary>Hides its own object's graphics while the watched text is empty (an objective line with nothing to say).</summary>
+public sealed class HideWhenTextEmpty : Component
+{
+    public Text? Watched;
+    private CanvasGroup? group;
+
+    protected override void Awake()
+    {
+        group = GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        Apply();
+    }
+
+    protected override void LateUpdate() => Apply();
+
+    private void Apply()
+    {
+        if (group is null) return;
+        group.Alpha = EngineObject.Alive(Watched) && Watched!.Content.Length > 0 ? 1f : 0f;
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Engine;
+using static BasementEscape.Content.GameplayUi;
+
+namespace BasementEscape.Content;
+
+/// <summary>
+/// Builds the placeholder rooms: a lit box of walls with a few props, glowing objective markers,
+/// a spawn container and the room's on-screen controls. Nothing here knows the controller.
+/// </summary>
+internal static class PlaceholderRooms
+{
+    public const float Height = 3f;
+    private static readonly Vector4 MarkerGlow = new(1f, 0.62f, 0.2f, 1f);
+
+    /// <summary>What a built room hands to the scene builder.</summary>
+    public sealed class Built
+    {
+        public required SceneObject Root;
+        public required Transform Spawn;
+        public required SceneObject?[] Markers;
+        public required Transform ControlsPanel;
+    }
+
+    public static Built Room(string name, RoomSpec spec, Vector3 origin)
+    {
+        var root = new SceneObject(name);
+        root.Transform.Position = origin;
+        var t = root.Transform;
+        float w = spec.Width, d = spec.Depth;
+        var wall = new Material(spec.WallColor, "Wall");
+        var floor = new Material(spec.WallColor * new Vector4(0.55f, 0.55f, 0.55f, 1f), "Floor");
+        var prop = new Material(new Vector4(0.36f, 0.27f, 0.18f, 1f), "Wood");
+        var metal = new Material(new Vector4(0.35f, 0.37f, 0.4f, 1f), "Metal") { Specular = 0.5f };
+
+        Box(t, "Floor", new Vector3(0, -0.05f, 0), new Vector3(w, 0.1f, d), floor);
+        Box(t, "Ceiling", new Vector3(0, Height + 0.05f, 0), new Vector3(w, 0.1f, d), floor);
+        Box(t, "WallBack", new Vector3(0, Height / 2, -d / 2), new Vector3(w, Height, 0.2f), wall);
+        Box(t, "WallFront", new Vector3(0, Height / 2, d / 2), new Vector3(w, Height, 0.2f), wall);
+        Box(t, "WallLeft", new Vector3(-w / 2, Height / 2, 0), new Vector3(0.2f, Height, d), wall);
+        Box(t, "WallRight", new Vector3(w / 2, Height / 2, 0), new Vector3(0.2f, Height, d), wall);
+        Box(t, "Crate", new Vector3(-w / 2 + 1f, 0.45f, -1f), new Vector3(0.9f, 0.9f, 0.9f), prop);
+        Box(t, "CrateSmall", new Vector3(-w / 2 + 1.2f, 1.15f, -1.1f), new Vector3(0.5f, 0.5f, 0.5f), prop);
+        Box(t, "Shelf", new Vector3(w / 2 - 0.4f, 1f, -2.5f), new Vector3(0.5f, 2f, 1.6f), prop);
+        Part(t, "Pipe", new Vector3(-w / 2 + 0.35f, Height - 0.35f, 0), Mesh.Cylinder(0.12f, d - 0.4f), metal, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
+
+        // The bulb: a glowing sphere with the room's light just under it.
+        var bulbMat = new Material(spec.LightColor, "Bulb") { EmissionColor = spec.LightColor, EmissionEnabled = true, Unlit = true };
+        Part(t, "Bulb", new Vector3(0, Height - 0.25f, -0.5f), Mesh.Sphere(0.12f), bulbMat, Quaternion.Identity);
+        var lamp = new SceneObject("Lamp", t);
+        lamp.Transform.LocalPosition = new Vector3(0, Height - 0.45f, -0.5f);
+        var light = lamp.AddComponent<Light>();
+        light.Type = LightType.Point;
+        light.Color = spec.LightColor;
+        light.Intensity = 1.6f;
+        light.Range = Math.Max(w, d) * 1.3f;
+
+        var markers = new SceneObject?[spec.Objectives.Length];
+        var glow = new Material(MarkerGlow, "Marker") { EmissionColor = MarkerGlow, EmissionEnabled = true, Unlit = true };
+        for (int i = 0; i < spec.Objectives.Length; i++)
+        {
+            if (spec.Objectives[i].Marker is not { } at) continue;
+            var m = Part(t, "Marker" + (i + 1), at, Mesh.Sphere(0.16f), glow, Quaternion.Identity);
+            var ml = m.AddComponent<Light>();
+            ml.Type = LightType.Point;
+            ml.Color = MarkerGlow;
+            ml.Intensity = 0.9f;
+            ml.Range = 2.5f;
+            markers[i] = m;
+        }
+
+        // Spawn points sit under a container of their own: the level start removes it.
+        var spawns = new SceneObject("Spawns", t);
+        var spawn = new SceneObject("PlayerSpawn", spawns.Transform);
+        spawn.Transform.LocalPosition = new Vector3(0, 0, d / 2 - 1.5f);
+
+        var controls = ControlsCanvas(t, "Controls");
+        return new Built { Root = root, Spawn = spawn.Transform, Markers = markers, ControlsPanel = controls };
+    }
+
+    /// <summary>A canvas under a room with a bottom-centre strip for its controls.</summary>
+    public static Transform ControlsCanvas(Transform parent, string name)
+    {
+        var canvasObject = SceneObject.CreateUI(name, parent);
+        canvasObject.RectTransform!.Stretch();
+        canvasObject.AddComponent<Canvas>().SortingOrder = 5;
+        var strip = Rect("Strip", canvasObject.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -32f), new Vector2(1400f, 112f));
+        return strip.Transform;
+    }
+
+    /// <summary>Adds a control button to a strip, laid out left to right.</summary>
+    public static DemoControl Control(Transform strip, string name, string caption, Key key, Action onPress, bool autoplay, int slot, int slots)
+    {
+        const float width = 440f, gap = 24f;
+        float total = slots * width + (slots - 1) * gap;
+        float x = -total / 2f + slot * (width + gap);
+        var b = Button(name, strip, new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(x, 8f), new Vector2(width, 96f), caption, 30f);
+        b.OnClick.AddListener(onPress);
+        var c = b.SceneObject.AddComponent<DemoControl>();
+        c.Button = b;
+        c.Key = key;
+        c.Autoplay = autoplay;
+        return c;
+    }
+
+    private static SceneObject Box(Transform parent, string name, Vector3 at, Vector3 size, Material m) =>
+        Part(parent, name, at, Mesh.Box(size), m, Quaternion.Identity, isStatic: true);
+
+    private static SceneObject Part(Transform parent, string name, Vector3 at, Mesh mesh, Material m, Quaternion rotation, bool isStatic = false)
+    {
+        var o = new SceneObject(name, parent);
+        o.Transform.LocalPosition = at;
+        o.Transform.LocalRotation = rotation;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = m;
+        r.Static = isStatic;
+        return o;
+    }
+}

@@ -1,0 +1,162 @@
+using System.Numerics;
+using BasementEscape.Gameplay;
+using BasementEscape.Shell;
+using Engine;
+using Support;
+using static Game.Tests.Gameplay.GameplayFixture;
+
+namespace Game.Tests.Gameplay;
+
+public class StartupAndModesTests
+{
+    [Theory]
+    [InlineData(Scenes.LevelSelection, 3, 2, 3, 1)]   // from the menus: the level's primary player
+    [InlineData(Scenes.PlayerSelection, 3, 2, 3, 2)]  // from player selection: the chosen character
+    [InlineData(Scenes.GamePlay, 3, 2, 2, 1)]         // the first scene: StartLevel
+    public void LevelAndPlayer_AreChosenByTheSessionStartScene(Scenes from, int level, int player, int expectedLevel, int expectedPlayer)
+    {
+        using var host = new TestHost();
+        var f = new GameplayFixture(host);
+        (f.GM.SessionStartScene, f.GM.CurrentLevel, f.GM.CurrentPlayer) = (from, level, player);
+        f.Load(() => new[] { Level("A"), Level("B"), Level("C") }, gc => gc.StartLevel = 2);
+        var gc = f.Controller;
+        Assert.Equal(expectedLevel, gc.currentLevel);
+        Assert.Equal(expectedLevel, f.GM.CurrentLevel);
+        Assert.Equal(expectedLevel, gc.StartLevel);
+        Assert.Equal(expectedPlayer, gc.StartPlayer);
+        var main = gc.Players[expectedPlayer - 1].PlayerObject!;
+        Assert.Same(main, gc.MainPlayer);
+        Assert.True(main.ActiveInHierarchy);
+        Assert.Equal(new Vector3(1f, 0f, 2f), main.Transform.Position);
+        Assert.Equal(1f, gc.Players[expectedPlayer - 1].PlayerControls!.Alpha);
+        Assert.Equal(0f, gc.Players[2 - expectedPlayer].PlayerControls!.Alpha);
+        host.RunFrames(2);
+        Assert.True(gc.Levels[expectedLevel - 1].LevelObject!.ActiveInHierarchy);
+        Assert.Equal(1, gc.Levels.Count(l => l.LevelObject!.IsAlive));
+        Assert.Equal(new[] { "A", "B", "C" }[expectedLevel - 1] + " objective 1", f.UI.ObjectiveText!.Content);
+    }
+
+    [Fact]
+    public void Briefing_ShowsOnceAtTheFirstObjective_AndHoldsTheWorldUntilClosed()
+    {
+        using var host = new TestHost();
+        var f = new GameplayFixture(host);
+        f.Load(() => new[] { Level("L", objectives: 2, minutes: 1) }, gc => gc.EnableBriefing = true);
+        Assert.True(Shown(f.UI.LevelBrief));
+        Assert.Equal("L brief", f.UI.BriefingText!.Content);
+        Assert.Equal(0.01f, Time.TimeScale, 3);
+        Assert.Equal(GameState.GamePaused, f.GM.CurrentGameState);
+        host.RunRealSeconds(3);
+        Assert.Equal(60, f.Controller.LevelTime);
+        f.Screens.BriefStartButton!.OnClick.Invoke();
+        Assert.False(Shown(f.UI.LevelBrief));
+        Assert.Equal(1f, Time.TimeScale);
+        var marker1 = f.Controller.Levels[0].Objectives[0].ObjectiveMarker!;
+        var marker2 = f.Controller.Levels[0].Objectives[1].ObjectiveMarker!;
+        Assert.True(marker1.ActiveSelf);
+        Assert.False(marker2.ActiveSelf);
+        f.GM.ObjectiveComplete();
+        Assert.False(Shown(f.UI.LevelBrief));
+        Assert.False(marker1.ActiveSelf);
+        Assert.True(marker2.ActiveSelf);
+        Assert.Equal("L objective 2", f.UI.ObjectiveText!.Content);
+        host.RunGameSeconds(2);
+        Assert.InRange(f.Controller.LevelTime, 57, 58);
+    }
+
+    [Fact]
+    public void PauseScreen_ThenSettings_ClosingSetsDefaultTimeScaleAlthoughPauseStaysUp()
+    {
+        using var host = new TestHost();
+        var f = new GameplayFixture(host);
+        var settings = GameSettingsFixture.Create();
+        f.Load(() => new[] { Level("L") });
+        f.Screens.PauseButton!.OnClick.Invoke();
+        Assert.True(Shown(f.UI.PauseScreen));
+        Assert.Equal(0.01f, Time.TimeScale, 3);
+        f.Screens.SettingsButton!.OnClick.Invoke();
+        Assert.Equal(GameState.GamePaused, f.GM.CurrentGameState);
+        Assert.True(settings.IsOpen);
+        settings.DiscardSettings();
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(Shown(f.UI.PauseScreen));
+        Assert.Equal(GameState.GameResumed, f.GM.CurrentGameState);
+
+        // Once the scene is gone, a panel closed elsewhere no longer reaches its controller.
+        SceneManager.Register("Empty", _ => { });
+        host.LoadScene("Empty");
+        f.GM.CurrentGameState = GameState.GamePaused;
+        settings.OpenSettings(false);
+        settings.DiscardSettings();
+        Assert.Equal(GameState.GamePaused, f.GM.CurrentGameState);
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void Sandbox_ClockReadsSixAfter60Ticks_AndTasksGoInOrder()
+    {
+        using var host = new TestHost();
+        var f = new GameplayFixture(host);
+        SceneObject[] tasks = Array.Empty<SceneObject>();
+        f.Load(() =>
+        {
+            tasks = Enumerable.Range(1, 3).Select(i => new SceneObject("Task" + i)).ToArray();
+            return new[] { Level("L") };
+        }, gc =>
+        {
+            gc.ModeType = GameMode.SandboxMode;
+            gc.SandboxLevel = new SandboxData
+            {
+                GameplayMinutes = 4,
+                TaskData = tasks.Select(t => new BasementEscape.Gameplay.Task { TaskObject = t, TaskBrief = t.Name }).ToArray(),
+            };
+        });
+        var gc = f.Controller;
+        Assert.Equal(360.0, gc.SandboxLevel.secondsPerSecond);
+        Assert.True(Shown(f.UI.GameTimer));
+        f.RunUntil(() => gc.SandboxLevel.totalGameSeconds >= 360.0 * 60, "60 ticks");
+        Assert.Equal("06:00", gc.SandboxLevel.GameTime);
+        Assert.Equal("06:00", f.UI.TimerText!.Content);
+        Assert.InRange(Time.TimeSinceStart, 59.0, 60.5);
+
+        var order = new List<int> { gc.currentSandboxLevel };
+        for (int i = 0; i < 3; i++)
+        {
+            f.GM.TaskComplete();
+            order.Add(gc.currentSandboxLevel);
+            Assert.Equal(new[] { order[^1] == 1, order[^1] == 2, order[^1] == 3 }, tasks.Select(t => t.ActiveSelf).ToArray());
+        }
+        Assert.Equal(new[] { 1, 2, 3, 1 }, order);
+
+        f.GM.DayComplete();
+        f.RunUntil(() => Shown(f.UI.LevelComplete), "day complete screen");
+        Assert.False(Shown(f.UI.GameComplete));
+        f.Screens.CompleteNextButton!.OnClick.Invoke();
+        Assert.Equal(Scenes.GamePlay, f.GM.NextSceneToLoad);
+    }
+
+    [Fact]
+    public void Survival_IsWonWhenTheClockRunsOut_AndLostWhenCaught()
+    {
+        using var host = new TestHost();
+        var f = new GameplayFixture(host);
+        f.Load(() => new[] { Level("L") }, gc => { gc.ModeType = GameMode.SurvivalMode; gc.SurvivalLevel.EnableTimer = true; });
+        Assert.False(f.UI.ObjectiveText!.Transform.Parent!.SceneObject.ActiveSelf);
+        Assert.False(f.Controller.EnableReason);
+        int coins = SaveData.Instance.Coins;
+        f.RunUntil(() => Shown(f.UI.LevelComplete), "survival complete", 60 * 70);
+        Assert.Equal(0, f.Controller.LevelTime);
+        Assert.Equal(coins + 40, SaveData.Instance.Coins);
+        f.RunUntil(() => Shown(f.UI.RewardsPanel), "survival rewards");
+        Assert.Equal("40", f.UI.RewardsText[0].Content);
+        f.Screens.CompleteNextButton!.OnClick.Invoke();
+        Assert.Equal(Scenes.MainMenu, f.GM.NextSceneToLoad);
+
+        f.Load(() => new[] { Level("L") }, gc => gc.ModeType = GameMode.SurvivalMode);
+        f.GM.GameLoose(1);
+        f.RunUntil(() => Shown(f.UI.LevelFailed), "survival failed");
+        host.RunGameSeconds(3);
+        Assert.False(Shown(f.UI.LevelComplete));
+        Assert.False(Shown(f.UI.RewardsPanel));
+    }
+}

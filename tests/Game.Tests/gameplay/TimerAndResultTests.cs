@@ -1,0 +1,153 @@
+using BasementEscape.Gameplay;
+using BasementEscape.Shell;
+using Engine;
+using Support;
+using static Game.Tests.Gameplay.GameplayFixture;
+
+namespace Game.Tests.Gameplay;
+
+public class TimerAndResultTests
+{
+    [Fact]
+    public void SixtySecondLevel_TurnsRedAt15_IsLostWithReason0AtZero_ThenScreenAndPlacement()
+    {
+        using var host = new TestHost();
+        var f = new GameplayFixture(host);
+        f.Load(() => new[] { Level("Timed", 1, minutes: 1) });
+        var timer = f.UI.TimerText!;
+        Assert.True(Shown(f.UI.GameTimer));
+
+        f.RunUntil(() => f.Controller.LevelTime == 16, "16 seconds left");
+        Assert.NotEqual(PMR_GameController.TimerWarningColor, timer.Color);
+        f.RunUntil(() => f.Controller.LevelTime == 15, "15 seconds left");
+        Assert.Equal(new Color(1f, 0f, 0f, 1f), timer.Color);
+        Assert.Equal("00:15", timer.Content);
+
+        f.RunUntil(() => f.GM.CurrentGameState == GameState.GameLoose, "the loss");
+        Assert.Equal(0, f.Controller.LevelTime);
+        Assert.Equal("00:00", timer.Content);
+        Assert.Equal("Time is up", f.UI.ReasonText!.Content);
+        Assert.True(f.UI.ReasonPanel!.ActiveSelf);
+        Assert.False(Shown(f.UI.LevelFailed));
+
+        double toScreen = f.SecondsUntil(() => Shown(f.UI.LevelFailed), "the failure screen");
+        Assert.InRange(toScreen, 2.0 - 0.05, 2.0 + 0.05);
+        Assert.True(Shown(f.UI.ReasonPanel));
+        double toAd = f.SecondsUntil(() => host.Log.Contains("Placement not defined for LevelFailed"), "the failure placement");
+        Assert.InRange(toAd, 1.0 - 0.05, 1.0 + 0.05);
+        f.RunUntil(() => Time.TimeScale < 0.5f, "the world slowing down");
+        Assert.Equal(0.01f, Time.TimeScale, 3);
+        Assert.False(Shown(f.UI.RewardsPanel));
+    }
+
+    [Fact]
+    public void SixtySecondLevel_TicksTheCountdownSoundFrom15To1_ThenPlaysTheFailure()
+    {
+        using var host = new TestHost();
+        var sfx = new SfxFixture();
+        var f = new GameplayFixture(host);
+        f.Load(() => new[] { Level("Timed", 1, minutes: 1) });
+        var ticks = new List<int>();
+        AudioClip? last = null;
+        for (int i = 0; i < 60 * 62 && !Shown(f.UI.LevelFailed); i++)
+        {
+            host.RunFrames(1);
+            var played = sfx.TakeFreshPlay();
+            if (played == sfx.Controller.CountDown) ticks.Add(f.Controller.LevelTime);
+            if (played is not null) last = played;
+        }
+        Assert.Equal(Enumerable.Range(1, 15).Reverse(), ticks);
+        Assert.Same(sfx.Controller.LevelFailed, last);
+        Assert.False(sfx.Controller.BGAudioSource!.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(45, 70f, 80f, 10)]   // 75 % left: [70, 80] pays
+    [InlineData(45, 80f, 100f, 0)]   // 75 % left: [80, 100] does not
+    [InlineData(59, 100f, 100f, 0)]  // a second used: [100, 100] does not
+    public void TimedWin_PaysByShareOfTimeLeft(int leftAtWin, float min, float max, int coins)
+    {
+        using var host = new TestHost();
+        var f = new GameplayFixture(host);
+        f.Load(() => new[] { Level("Timed", 1, minutes: 1, rewards: new[] { Reward(CurrencyTypes.Coins, (min, max, 10)) }) });
+        int before = SaveData.Instance.Coins;
+        f.RunUntil(() => f.Controller.LevelTime == leftAtWin, leftAtWin + " seconds left");
+        f.GM.ObjectiveComplete();
+        Assert.Equal(leftAtWin * 100f / 60f, f.Controller.TimePerct, 3);
+        Assert.Equal(before + coins, SaveData.Instance.Coins);
+        f.RunUntil(() => Shown(f.UI.RewardsPanel), "the rewards panel");
+        Assert.True(Shown(f.UI.LevelComplete));
+        Assert.Equal(coins.ToString(), f.UI.RewardsText[0].Content);
+    }
+
+    [Fact]
+    public void UntimedWin_CountsAsAllTimeLeft_AndCreditsGemsLikeCoins()
+    {
+        using var host = new TestHost();
+        var f = new GameplayFixture(host);
+        f.Load(() => new[]
+        {
+            Level("Untimed", 1, minutes: 1, rewards: new[]
+            {
+                Reward(CurrencyTypes.Coins, (0f, 99f, 5), (100f, 100f, 25)),
+                Reward(CurrencyTypes.Gems, (100f, 100f, 3)),
+            }),
+        }, gc => gc.Levels[0].EnableTimer = false);
+        Assert.False(Shown(f.UI.GameTimer));
+        var (coins, gems) = (SaveData.Instance.Coins, SaveData.Instance.Gems);
+        host.RunFrames(30);
+        f.GM.ObjectiveComplete();
+        Assert.Equal(100f, f.Controller.TimePerct);
+        Assert.Equal(coins + 25, SaveData.Instance.Coins);
+        Assert.Equal(gems + 3, SaveData.Instance.Gems);
+        Assert.True(host.Log.Contains("Reward # 1-> 3 Gems"));
+        Assert.Equal("25", f.UI.RewardsText[0].Content);
+        Assert.Equal("3", f.UI.RewardsText[1].Content);
+    }
+
+    [Fact]
+    public void LastLevel_ShowsGameComplete_AndNextLeadsToPreviousScene()
+    {
+        using var host = new TestHost();
+        var f = new GameplayFixture(host, playableLevels: 3);
+        f.Load(() => new[] { Level("A"), Level("B"), Level("C") }, gc => gc.StartLevel = 3);
+        f.GM.ObjectiveComplete();
+        f.RunUntil(() => Shown(f.UI.GameComplete), "the game-complete screen");
+        Assert.False(Shown(f.UI.LevelComplete));
+        f.Screens.GameNextButton!.OnClick.Invoke();
+        Assert.Equal(Scenes.MainMenu, f.GM.NextSceneToLoad);
+        Assert.Equal(3, f.GM.CurrentLevel);
+        Assert.Equal(Scenes.LoadingScreen, f.GM.SessionStartScene);
+    }
+
+    [Fact]
+    public void NextFromAnEarlierLevel_RaisesTheLevelOnce_AndLeavesOnce()
+    {
+        using var host = new TestHost();
+        var f = new GameplayFixture(host, playableLevels: 3);
+        f.Load(() => new[] { Level("A"), Level("B"), Level("C") }, gc => gc.StartLevel = 2);
+        f.GM.ObjectiveComplete();
+        f.RunUntil(() => Shown(f.UI.LevelComplete), "the level-complete screen");
+        f.Screens.CompleteNextButton!.OnClick.Invoke();
+        f.Screens.CompleteNextButton.OnClick.Invoke();
+        f.Screens.CompleteHomeButton!.OnClick.Invoke();
+        Assert.True(f.Controller.StartLoadNextScene);
+        Assert.Equal(3, f.GM.CurrentLevel);
+        Assert.Equal(Scenes.GamePlay, f.GM.NextSceneToLoad);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(4, 2, 4)]
+    [InlineData(4, 4, 5)]
+    public void Win_RaisesLevelProgressOnlyFromTheHighestLevel(int saved, int played, int expected)
+    {
+        using var host = new TestHost();
+        var f = new GameplayFixture(host);
+        f.Load(() => Enumerable.Range(1, 5).Select(i => Level("L" + i)).ToArray(), gc => gc.StartLevel = played);
+        SaveData.Instance.Level = saved;
+        f.GM.ObjectiveComplete();
+        Assert.Equal(expected, SaveData.Instance.Level);
+        Assert.Contains("\"Level\": " + expected, File.ReadAllText(Path.Combine(host.DataDir, "SavedGame.json")));
+    }
+}
