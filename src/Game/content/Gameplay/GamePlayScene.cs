@@ -30,10 +30,10 @@ public static class GamePlayScene
 
     private static void Build(Scene scene)
     {
-        RenderSettings.AmbientColor = new Vector4(0.07f, 0.07f, 0.08f, 1f);
+        RenderSettings.AmbientColor = new Color(0.07f, 0.07f, 0.08f, 1f);
         RenderSettings.FogEnabled = true;
         RenderSettings.FogMode = FogMode.Exponential;
-        RenderSettings.FogColor = new Vector4(0.02f, 0.02f, 0.025f, 1f);
+        RenderSettings.FogColor = new Color(0.02f, 0.02f, 0.025f, 1f);
         RenderSettings.FogDensity = 0.08f;
 
         var demoObject = new SceneObject("Demo");
@@ -99,7 +99,7 @@ public static class GamePlayScene
             cam.FieldOfView = 62f + i * 4f;
             cam.NearClip = 0.05f;
             cam.FarClip = 60f;
-            cam.ClearColor = new Vector4(0.01f, 0.01f, 0.015f, 1f);
+            cam.ClearColor = new Color(0.01f, 0.01f, 0.015f, 1f);
             p.AddComponent<PlaceholderLook>();
 
             var group = Rect("Player" + (i + 1) + "Controls", canvasObject.Transform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(32f, -32f), new Vector2(300f, 160f));
@@ -144,7 +144,7 @@ public static class GamePlayScene
 
     private static SandboxData BuildSandbox(PMR_Demo demo)
     {
-        var spec = new RoomSpec("Sandbox", "", new Vector4(0.40f, 0.38f, 0.34f, 1f), new Vector4(1f, 0.85f, 0.6f, 1f), Array.Empty<ObjectiveSpec>());
+        var spec = new RoomSpec("Sandbox", "", new Color(0.40f, 0.38f, 0.34f, 1f), new Color(1f, 0.85f, 0.6f, 1f), Array.Empty<ObjectiveSpec>());
         var room = PlaceholderRooms.Room("SandboxDay", spec, SandboxOrigin);
         var tasks = new BasementEscape.Gameplay.Task[GameplayLevels.SandboxTasks.Length];
         for (int i = 0; i < tasks.Length; i++)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BasementEscape.Gameplay;
 using BasementEscape.Shell;
+using Engine;
 
 namespace BasementEscape.Content;
 
@@ -14,8 +15,8 @@ public sealed record RewardSpec(CurrencyTypes Currency, params (float Min, float
 public sealed record RoomSpec(
     string Name,
     string Brief,
-    Vector4 WallColor,
-    Vector4 LightColor,
+    Color WallColor,
+    Color LightColor,
     ObjectiveSpec[] Objectives,
     int Minutes = 0,
     int Seconds = 0,
@@ -29,14 +30,14 @@ public sealed record RoomSpec(
 /// </summary>
 public static class GameplayLevels
 {
-    private static readonly Vector4 Concrete = new(0.42f, 0.40f, 0.38f, 1f);
-    private static readonly Vector4 Brick = new(0.45f, 0.26f, 0.22f, 1f);
-    private static readonly Vector4 Moss = new(0.26f, 0.34f, 0.27f, 1f);
-    private static readonly Vector4 Tile = new(0.55f, 0.58f, 0.60f, 1f);
-    private static readonly Vector4 Warm = new(1f, 0.78f, 0.52f, 1f);
-    private static readonly Vector4 Cold = new(0.62f, 0.78f, 1f, 1f);
-    private static readonly Vector4 Sick = new(0.78f, 1f, 0.62f, 1f);
-    private static readonly Vector4 Alarm = new(1f, 0.45f, 0.38f, 1f);
+    private static readonly Color Concrete = new(0.42f, 0.40f, 0.38f, 1f);
+    private static readonly Color Brick = new(0.45f, 0.26f, 0.22f, 1f);
+    private static readonly Color Moss = new(0.26f, 0.34f, 0.27f, 1f);
+    private static readonly Color Tile = new(0.55f, 0.58f, 0.60f, 1f);
+    private static readonly Color Warm = new(1f, 0.78f, 0.52f, 1f);
+    private static readonly Color Cold = new(0.62f, 0.78f, 1f, 1f);
+    private static readonly Color Sick = new(0.78f, 1f, 0.62f, 1f);
+    private static readonly Color Alarm = new(1f, 0.45f, 0.38f, 1f);
 
     private static readonly RewardSpec CoinsByTime = new(CurrencyTypes.Coins, (0, 49, 50), (50, 79, 100), (80, 100, 150));
     private static readonly RewardSpec FlatCoins = new(CurrencyTypes.Coins, (0, 100, 100));

@@ -11,7 +11,7 @@ namespace BasementEscape.Content;
 internal static class PlaceholderRooms
 {
     public const float Height = 3f;
-    private static readonly Vector4 MarkerGlow = new(1f, 0.62f, 0.2f, 1f);
+    private static readonly Color MarkerGlow = new(1f, 0.62f, 0.2f, 1f);
 
     /// <summary>What a built room hands to the scene builder.</summary>
     public sealed class Built
@@ -29,9 +29,9 @@ internal static class PlaceholderRooms
         var t = root.Transform;
         float w = spec.Width, d = spec.Depth;
         var wall = new Material(spec.WallColor, "Wall");
-        var floor = new Material(spec.WallColor * new Vector4(0.55f, 0.55f, 0.55f, 1f), "Floor");
-        var prop = new Material(new Vector4(0.36f, 0.27f, 0.18f, 1f), "Wood");
-        var metal = new Material(new Vector4(0.35f, 0.37f, 0.4f, 1f), "Metal") { Specular = 0.5f };
+        var floor = new Material(spec.WallColor * new Color(0.55f, 0.55f, 0.55f, 1f), "Floor");
+        var prop = new Material(new Color(0.36f, 0.27f, 0.18f, 1f), "Wood");
+        var metal = new Material(new Color(0.35f, 0.37f, 0.4f, 1f), "Metal") { Specular = 0.5f };
 
         Box(t, "Floor", new Vector3(0, -0.05f, 0), new Vector3(w, 0.1f, d), floor);
         Box(t, "Ceiling", new Vector3(0, Height + 0.05f, 0), new Vector3(w, 0.1f, d), floor);
