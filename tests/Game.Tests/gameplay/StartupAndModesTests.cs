@@ -140,6 +140,13 @@ public class StartupAndModesTests
     {
         using var host = new TestHost();
         var f = new GameplayFixture(host);
+        f.Load(() => new[] { Level("L") }, gc => gc.ModeType = GameMode.SurvivalMode);
+        f.GM.GameLoose(1);
+        f.RunUntil(() => Shown(f.UI.LevelFailed), "survival failed");
+        host.RunGameSeconds(3);
+        Assert.False(Shown(f.UI.LevelComplete));
+        Assert.False(Shown(f.UI.RewardsPanel));
+
         f.Load(() => new[] { Level("L") }, gc => { gc.ModeType = GameMode.SurvivalMode; gc.SurvivalLevel.EnableTimer = true; });
         Assert.False(f.UI.ObjectiveText!.Transform.Parent!.SceneObject.ActiveSelf);
         Assert.False(f.Controller.EnableReason);
@@ -151,12 +158,5 @@ public class StartupAndModesTests
         Assert.Equal("40", f.UI.RewardsText[0].Content);
         f.Screens.CompleteNextButton!.OnClick.Invoke();
         Assert.Equal(Scenes.MainMenu, f.GM.NextSceneToLoad);
-
-        f.Load(() => new[] { Level("L") }, gc => gc.ModeType = GameMode.SurvivalMode);
-        f.GM.GameLoose(1);
-        f.RunUntil(() => Shown(f.UI.LevelFailed), "survival failed");
-        host.RunGameSeconds(3);
-        Assert.False(Shown(f.UI.LevelComplete));
-        Assert.False(Shown(f.UI.RewardsPanel));
     }
 }
