@@ -31,6 +31,8 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             Raylib.CloseAudioDevice();
             return null;
         }
+        // Raylib pans a stream to the centre at 0.6875 per channel; undo it so the mix reaches the speakers at unity.
+        Raylib.SetAudioStreamVolume(s, 1f / 0.6875f);
         Raylib.PlayAudioStream(s);
         return new RaylibAudioDevice { stream = s, open = true };
     }

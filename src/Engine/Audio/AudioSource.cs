@@ -11,6 +11,7 @@ public sealed class AudioSource : Component
     private float volume = 1f, pitch = 1f;
     internal Voice? main;
     internal readonly List<Voice> oneShots = new();
+    internal readonly List<Voice> tails = new(); // ended voices whose last samples are still being mixed
 
     /// <summary>The clip <see cref="Play"/> plays; changing it stops the current playback.</summary>
     public AudioClip? Clip
@@ -73,7 +74,7 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>Stops the clip and every one-shot; the position goes back to 0.</summary>
-    public void Stop() { main = null; oneShots.Clear(); }
+    public void Stop() { main = null; oneShots.Clear(); tails.Clear(); }
 
     /// <summary>Plays a clip once on top of whatever plays, at the source's volume times the scale.</summary>
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)

@@ -11,8 +11,8 @@ public static partial class AudioSystem
 {
     private static readonly List<AudioSource> sources = new();
     private static float[] mixBuffer = Array.Empty<float>();
-    /// <summary>A mix cursor further than this behind the played position catches up (device starved).</summary>
-    private const double MaxLagSeconds = 0.25;
+    /// <summary>A mix cursor further than this behind the played position catches up (device stalled).</summary>
+    private const double MaxLagSeconds = 1.0;
 
     static AudioSystem() { StaticReset.Register(() => { sources.Clear(); MixedFrames = 0; }); }
 
@@ -63,10 +63,17 @@ public static partial class AudioSystem
             var s = sources[i];
             if (!EngineObject.Alive(s)) { sources.RemoveAt(i); continue; }
             if (Held(s)) continue;
-            if (s.main is { } m && !m.Paused && Step(m, seconds, s.Loop, s.Pitch)) s.main = null;
+            if (s.main is { } m && !m.Paused && Step(m, seconds, s.Loop, s.Pitch)) { KeepTail(s, m); s.main = null; }
             for (int k = s.oneShots.Count - 1; k >= 0; k--)
-                if (Step(s.oneShots[k], seconds, false, s.Pitch)) s.oneShots.RemoveAt(k);
+                if (Step(s.oneShots[k], seconds, false, s.Pitch)) { KeepTail(s, s.oneShots[k]); s.oneShots.RemoveAt(k); }
         }
+    }
+
+    // The device starts late and runs a little behind the frame clock: a clip that ended on the
+    // frame clock still has its last part to be heard.
+    private static void KeepTail(AudioSource s, AudioSource.Voice v)
+    {
+        if (Backends.AudioDevice is not null && v.MixPosition < v.Clip.Frames) s.tails.Add(v);
     }
 
     // True when the voice ended.
@@ -96,6 +103,8 @@ public static partial class AudioSystem
             float gain = s.EffectiveGain;
             if (s.main is { Paused: false } m) MixVoice(m, stereo, frames, sampleRate, gain, s.Pitch, s.Loop);
             foreach (var v in s.oneShots) MixVoice(v, stereo, frames, sampleRate, gain * v.Scale, s.Pitch, false);
+            foreach (var v in s.tails) MixVoice(v, stereo, frames, sampleRate, gain * v.Scale, s.Pitch, false);
+            s.tails.RemoveAll(v => v.MixPosition >= v.Clip.Frames);
         }
         for (int i = 0; i < stereo.Length; i++) stereo[i] = Math.Clamp(stereo[i], -1f, 1f);
     }

@@ -94,6 +94,29 @@ public class AudioMixerTests
     }
 
     [Fact]
+    public void DeviceRunningBehindStillGetsTheEndOfAFinishedClip()
+    {
+        using var host = new TestHost();
+        var dev = new RecordingAudioDevice { Wanted = 0 }; // takes nothing yet: a slow start
+        Backends.AudioDevice = dev;
+        var s = Clips.Source(Clips.Constant(0.5f, 0.05f)); // 2,400 frames = 5 device buffers
+        s.Play();
+        host.RunRealSeconds(0.1);
+        Assert.False(s.IsPlaying); // ended on the frame clock
+        dev.Wanted = 6;
+        host.RunFrames(2);
+        Assert.Equal(5, dev.Buffers.Count(b => b.All(x => Math.Abs(x - 0.5f) < 1e-3f)));
+        Assert.All(dev.Buffers[5], x => Assert.Equal(0f, x));
+
+        s.Play();
+        host.RunRealSeconds(0.1);
+        s.Stop(); // an explicit stop silences what is left
+        dev.Wanted = 7;
+        host.RunFrames(1);
+        Assert.All(dev.Last, x => Assert.Equal(0f, x));
+    }
+
+    [Fact]
     public void NoDeviceStaysSilentAndNothingFails()
     {
         using var host = new TestHost();
