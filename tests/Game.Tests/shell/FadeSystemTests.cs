@@ -17,19 +17,23 @@ public class FadeSystemTests
         RegisterScene("To");
         host.LoadScene("From");
         var fade = FadeFor(host);
-        bool coveredSeen = false;
-        fade.OnSceneLoaded += () => coveredSeen = true;
+        var group = fade.fadeAnim!.GetComponent<CanvasGroup>()!;
+        float? alphaWhenCovered = null;
+        string? sceneWhenCovered = null;
+        fade.OnSceneLoaded += () => (alphaWhenCovered, sceneWhenCovered) = (group.Alpha, SceneManager.ActiveScene.Name);
         Time.TimeScale = 0.01f; // a pause screen left up must not stretch the fade
 
         fade.LoadScene("To");
         double start = host.Clock.Now;
         Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == "To", 600));
         double took = host.Clock.Now - start;
-        Assert.True(coveredSeen);
-        Assert.InRange(took, 1 / 1.5 - 0.05, 1 / 1.5 + 0.1); // one clip at the shipped speed 1.5, in real time
-        Assert.Equal(1f, fade.fadeAnim!.Covering);
+        Assert.Equal((1f, "From"), (alphaWhenCovered, sceneWhenCovered));
+        Assert.InRange(took, 1 / 1.5 - 0.05, 1 / 1.5 + 0.1); // one fade at the shipped speed 1.5, in real time
+        Assert.True(SceneObject.Find("FadeSystem/Fader (Landscape)/Cover")!.ActiveInHierarchy); // blocks the pointer
 
         Assert.True(host.RunUntil(() => !fade.IsFading, 600));
+        Assert.Equal(0f, group.Alpha);
+        Assert.Null(fade.Transform.Find("Fader (Landscape)/Cover")!.SceneObject.ActiveSelf ? "active" : null);
         Assert.Null(fade.SceneName);
         Assert.Same(fade, FadeSystem.Instance);
     }
@@ -47,7 +51,7 @@ public class FadeSystemTests
         Assert.False(op.IsDone);
         fade.LoadSceneAsync(op);
         Assert.True(host.RunUntil(() => op.IsDone, 600));
-        Assert.Equal(1f, fade.fadeAnim!.Covering, 3);
+        Assert.True(fade.fadeAnim!.GetComponent<CanvasGroup>()!.Alpha > 0.9f);
         Assert.Null(fade.op);
     }
 

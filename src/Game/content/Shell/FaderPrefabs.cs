@@ -5,13 +5,17 @@ using Engine;
 namespace BasementEscape.Content;
 
 /// <summary>
-/// The two faders: a full-screen black cover on the topmost canvas, with the fade animator and
-/// the animation-event relay. While it is not clear the cover takes every pointer event.
+/// The two faders: a full-screen black cover on the topmost canvas, driven by an animator in
+/// real time: "Clear" → trigger "FadeOut" → "FadeOut" (ends with the event OnFadeCompleted) →
+/// "Covered" → trigger "FadeIn" → "FadeIn" → "Clear". The float "Speed" scales both fades. The
+/// cover is active (and takes every pointer event) whenever the screen is not clear.
 /// </summary>
 internal static class FaderPrefabs
 {
     /// <summary>Above every other canvas of the game.</summary>
     public const int SortingOrder = short.MaxValue;
+    /// <summary>Length of each fade at speed 1, in real seconds.</summary>
+    public const float FadeLength = 1f;
 
     public static void Register()
     {
@@ -25,22 +29,45 @@ internal static class FaderPrefabs
         var canvas = root.AddComponent<Canvas>();
         canvas.ReferenceResolution = reference;
         canvas.SortingOrder = SortingOrder;
-        var group = root.AddComponent<CanvasGroup>();
-        group.Alpha = 0f;
-        group.BlocksRaycasts = false;
+        root.AddComponent<CanvasGroup>().Alpha = 0f;
 
         var cover = SceneObject.CreateUI("Cover", root.Transform);
         cover.RectTransform!.Stretch();
         cover.AddComponent<Image>().Color = Color.Black;
+        cover.SetActive(false);
 
-        var anim = root.AddComponent<FaderAnimator>();
-        anim.Apply = covering =>
-        {
-            group.Alpha = covering;
-            bool blocking = covering > 0f;
-            group.BlocksRaycasts = blocking;
-            canvas.IsModal = blocking;
-        };
+        var animator = root.AddComponent<Animator>();
+        animator.UpdateMode = AnimatorUpdateMode.Unscaled;
+        animator.Controller = Controller;
         root.AddComponent<FadeEvents>();
     }
+
+    private static readonly AnimatorController Controller = BuildController();
+
+    private static AnimatorController BuildController()
+    {
+        var c = new AnimatorController("Fader");
+        c.AddParameter("Speed", AnimatorParameterType.Float, 1f);
+        c.AddParameter("FadeOut", AnimatorParameterType.Trigger);
+        c.AddParameter("FadeIn", AnimatorParameterType.Trigger);
+
+        var clear = c.AddState("Clear", Hold("Clear", 0f, false));
+        var fadeOut = c.AddState("FadeOut", Fade("FadeOut", 0f, 1f).AddEvent(FadeLength, nameof(FadeEvents.OnFadeCompleted))).SetSpeedParameter("Speed");
+        var covered = c.AddState("Covered", Hold("Covered", 1f, true));
+        var fadeIn = c.AddState("FadeIn", Fade("FadeIn", 1f, 0f)).SetSpeedParameter("Speed");
+
+        clear.AddTransition(fadeOut).WhenTrigger("FadeOut");
+        fadeOut.AddTransition(covered).AfterExitTime(1f);
+        covered.AddTransition(fadeIn).WhenTrigger("FadeIn");
+        fadeIn.AddTransition(clear).AfterExitTime(1f);
+        return c;
+    }
+
+    private static AnimationClip Fade(string name, float from, float to) => new AnimationClip(name)
+        .AddCurve("", AnimatedProperty.Opacity, new Keyframe(0f, from), new Keyframe(FadeLength, to))
+        .AddCurve("Cover", AnimatedProperty.Active, new Keyframe(0f, true));
+
+    private static AnimationClip Hold(string name, float opacity, bool covering) => new AnimationClip(name)
+        .AddCurve("", AnimatedProperty.Opacity, new Keyframe(0f, opacity))
+        .AddCurve("Cover", AnimatedProperty.Active, new Keyframe(0f, covering));
 }

@@ -20,7 +20,7 @@ public sealed class FadeSystem : Component
     public static FadeSystem? Instance => EngineObject.Alive(instance) ? instance : null;
 
     /// <summary>The fader's animator.</summary>
-    public FaderAnimator? fadeAnim;
+    public Animator? fadeAnim;
     /// <summary>Scene to load by name once the screen is covered, or null.</summary>
     public string? SceneName;
     /// <summary>Raised when the fade-out has covered the screen.</summary>
@@ -38,7 +38,7 @@ public sealed class FadeSystem : Component
         instance = this;
         var path = SharedUtils.GameOrientation == Orientation.Portrait ? PortraitFader : LandscapeFader;
         SceneObject.Instantiate(path, Transform);
-        fadeAnim = GetComponentInChildren<FaderAnimator>(true);
+        fadeAnim = GetComponentInChildren<Animator>(true);
         if (fadeAnim is null) Log.Error($"The fader '{path}' has no animator: scene changes through the fade system cannot start.");
         else fadeAnim.SetFloat("Speed", PMRSettings.GetFadeSpeed());
         SceneObject.DontDestroyOnLoad(SceneObject);
@@ -78,6 +78,7 @@ public sealed class FadeSystem : Component
     /// <summary>Raised by the fader's animation event; see <see cref="FadeEvents"/>.</summary>
     internal void RaiseSceneLoaded() => OnSceneLoaded?.Invoke();
 
-    /// <summary>True while the fader is not clear (fading or covered).</summary>
-    public bool IsFading => fadeAnim is not null && fadeAnim.Covering > 0f;
+    /// <summary>True while a fade is asked for, running or holding the screen covered.</summary>
+    public bool IsFading => fadeAnim is not null
+        && (fadeAnim.CurrentStateName is not ("Clear" or "") || fadeAnim.GetTrigger("FadeOut") || fadeAnim.GetTrigger("FadeIn"));
 }
