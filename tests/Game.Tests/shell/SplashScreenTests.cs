@@ -18,6 +18,41 @@ public class SplashScreenTests
         var players = SaveFixture.ReadFile()["PlayersData"]!.AsArray().Select(p => (bool)p!["isUnlocked"]!);
         Assert.Equal(new[] { true, false, false }, players);
         Assert.Matches("^[0-9a-f]{64}$", (string)SaveFixture.ReadFile()["hashOfSaveData"]!);
+        var sfx = PMR_SFXController.Instance!;
+        Assert.NotNull(sfx.SplashScreen);
+        Assert.Same(sfx.SplashScreen, sfx.SFXAudioSource!.Clip);
+    }
+
+    [Fact]
+    public void The_saved_volumes_reach_the_mixer_before_the_wait()
+    {
+        using var host = new TestHost();
+        host.BootGame();
+        SaveFixture.Load().MusicVolume = -12f;
+        SaveData.Instance.SFXVolume = -3f;
+        PMR_SaveSystem.SaveProgress();
+        SaveData.Instance = null!; // a new start of the process
+        host.LoadScene("SplashScreen");
+        host.RunFrames(1);
+        var mixer = PMR_SFXController.Instance!.SoundMixer!;
+        Assert.True(mixer.GetFloat("MusicVolume", out var music));
+        Assert.True(mixer.GetFloat("SFXVolume", out var effects));
+        Assert.Equal((-12f, -3f), (music, effects));
+        Assert.True(GameManager.Instance.IsSFXControllerAvailable());
+    }
+
+    [Fact]
+    public void Without_the_audio_controller_the_boot_still_completes()
+    {
+        using var host = new TestHost();
+        host.BootGame();
+        Resources.RegisterPrefab(BasementEscape.Content.Audio.SFXControllerPrefab.Path, _ => { });
+        host.LoadScene("SplashScreen");
+        host.RunFrames(1);
+        Assert.False(GameManager.Instance.IsSFXControllerAvailable());
+        Assert.True(File.Exists(PMR_SaveSystem.SavePath));
+        Assert.True(host.Log.Contains("no audio controller", LogLevel.Warning));
+        host.BootGame(); // registers the real prefab again for later tests
     }
 
     [Theory]

@@ -29,19 +29,25 @@ internal static class SplashScene
         rt.AnchoredPosition = Vector2.Zero;
         var raw = logo.AddComponent<RawImage>();
 
+        // The persistent audio controller and settings panel are authored into the first scene.
+        SceneObject.Instantiate(Audio.SFXControllerPrefab.Path);
+        SceneObject.Instantiate(SettingsPanel.PrefabPath);
+
         var controller = new SceneObject("SplashScreen");
         var splash = controller.AddComponent<PMR_SplashScreen>();
         splash.BrandLogo = raw;
         (splash.NextScene, splash.LoadingScreenTarget) = ChooseNextScene();
     }
 
-    /// <summary>The main menu when the title has one; until then the loading screen into the gameplay scene, or the gameplay scene.</summary>
+    /// <summary>
+    /// The main menu when the title has one; until then the loading screen into the gameplay
+    /// scene (or, before that exists, back into the splash), else the gameplay scene.
+    /// </summary>
     private static (Scenes next, Scenes? loadingTarget) ChooseNextScene()
     {
         if (SceneManager.IsRegistered(nameof(Scenes.MainMenu))) return (Scenes.MainMenu, null);
         bool gameplay = SceneManager.IsRegistered(nameof(Scenes.GamePlay));
-        if (gameplay && SceneManager.IsRegistered(nameof(Scenes.LoadingScreen))) return (Scenes.LoadingScreen, Scenes.GamePlay);
-        if (gameplay) return (Scenes.GamePlay, null);
-        return (Scenes.SplashScreen, null);
+        if (SceneManager.IsRegistered(nameof(Scenes.LoadingScreen))) return (Scenes.LoadingScreen, gameplay ? Scenes.GamePlay : Scenes.SplashScreen);
+        return (gameplay ? Scenes.GamePlay : Scenes.SplashScreen, null);
     }
 }

@@ -66,8 +66,18 @@ public sealed class PMR_SplashScreen : Component
         fade.LoadScene(NextScene.ToString());
     }
 
-    // The audio controller and the settings panel join the boot here once they are in the game.
-    private static void LoadAudioSettings() { }
+    // Without the audio controller or the settings component the game still boots, silent or
+    // with the engine's default quality.
+    private static void LoadAudioSettings()
+    {
+        if (PMR_SFXController.Instance is { } sfx) sfx.LoadDefaultVolumes();
+        else Log.Warning("The splash scene has no audio controller: the game runs without sound.");
+        if (PMR_GameSettings.Instance is { } settings) settings.Initialize();
+        else Log.Warning("The splash scene has no game-settings component: saved volumes and quality are not applied to a settings panel.");
+    }
 
-    private static void PlaySplashSound() { }
+    private static void PlaySplashSound()
+    {
+        if (GameManager.Instance.IsSFXControllerAvailable()) PMR_SFXController.Instance!.PlaySingleSFX(SoundType.GameSplash);
+    }
 }
