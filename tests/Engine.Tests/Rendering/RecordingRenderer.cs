@@ -1,0 +1,41 @@
+using System.Numerics;
+using Engine;
+
+namespace Engine.Tests.Rendering;
+
+/// <summary>A 3D backend that only writes down what it was asked to draw.</summary>
+internal sealed class RecordingRenderer : IRenderer3D
+{
+    public sealed record Draw(Mesh Mesh, Material Material, Matrix4x4 World, LightData[] Lights);
+
+    public readonly List<Draw> Draws = new();
+    public readonly List<LightData> ViewLights = new();
+    public readonly List<Mesh> Released = new();
+    public readonly List<int> ParticleDraws = new();
+    public RenderFrame Frame;
+    public int Views;
+
+    public void BeginFrame(in RenderFrame frame)
+    {
+        Frame = frame; Draws.Clear(); ViewLights.Clear(); ParticleDraws.Clear(); Views = 0;
+    }
+
+    public void BeginView(in RenderView view, ReadOnlySpan<LightData> lights)
+    {
+        Views++;
+        ViewLights.Clear();
+        ViewLights.AddRange(lights.ToArray());
+    }
+
+    public void DrawMesh(Mesh mesh, Material material, in Matrix4x4 localToWorld, ReadOnlySpan<int> lightIndices)
+    {
+        var lights = new LightData[lightIndices.Length];
+        for (int i = 0; i < lights.Length; i++) lights[i] = ViewLights[lightIndices[i]];
+        Draws.Add(new Draw(mesh, material, localToWorld, lights));
+    }
+
+    public void DrawParticles(ReadOnlySpan<Particle> particles, Texture2D? texture, bool additive) => ParticleDraws.Add(particles.Length);
+    public void EndView() { }
+    public void EndFrame() { }
+    public void Release(Mesh mesh) => Released.Add(mesh);
+}

@@ -1,0 +1,232 @@
+using System.Numerics;
+using Engine;
+using Support;
+
+namespace Engine.Tests.Rendering;
+
+public class RenderSystemTests
+{
+    private static Camera MakeCamera(string name = "Camera", string tag = "Untagged", Vector3? at = null)
+    {
+        var o = new SceneObject(name) { Tag = tag };
+        o.Transform.Position = at ?? new Vector3(0, 0, 10);
+        return o.AddComponent<Camera>();
+    }
+
+    private static MeshRenderer MakeRenderer(string name, Vector3 at, Material? material = null, bool isStatic = false, Mesh? mesh = null)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = at;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = mesh ?? Mesh.Box(1f);
+        r.Material = material ?? new Material(Color.White, name);
+        r.Static = isStatic;
+        return r;
+    }
+
+    private static Light MakeLight(Vector3 at, float range = 5f, LightType type = LightType.Point, float intensity = 1f)
+    {
+        var o = new SceneObject("Light");
+        o.Transform.Position = at;
+        var l = o.AddComponent<Light>();
+        l.Type = type; l.Range = range; l.Intensity = intensity;
+        return l;
+    }
+
+    [Fact]
+    public void Headless_run_draws_nothing_and_counts_nothing()
+    {
+        using var host = new TestHost();
+        MakeCamera();
+        MakeRenderer("box", Vector3.Zero);
+        host.RunFrames(2);
+        Assert.Equal(0, RenderSystem.LastFrame.DrawCalls);
+        Assert.Equal(0, RenderSystem.LastFrame.Views);
+    }
+
+    [Fact]
+    public void Main_camera_prefers_the_tag_then_the_first_enabled()
+    {
+        using var host = new TestHost();
+        Assert.Null(Camera.Main);
+        var first = MakeCamera("first");
+        var tagged = MakeCamera("tagged", "MainCamera");
+        Assert.Same(tagged, Camera.Main);
+        tagged.Enabled = false;
+        Assert.Same(first, Camera.Main);
+        first.SceneObject.SetActive(false);
+        Assert.Null(Camera.Main);
+    }
+
+    [Theory]
+    [InlineData(0, 2)]   // Low
+    [InlineData(1, 4)]   // Medium
+    [InlineData(2, 6)]   // High allows 8, only 6 reach
+    [InlineData(3, 6)]
+    public void Each_object_gets_its_nearest_lights_up_to_the_quality_level(int level, int expected)
+    {
+        using var host = new TestHost();
+        var rec = new RecordingRenderer();
+        Backends.Renderer3D = rec;
+        QualitySettings.SetQualityLevel(level);
+        MakeCamera();
+        MakeRenderer("box", Vector3.Zero);
+        // Six lights at growing distances that reach the box, and one too far away to matter.
+        for (int i = 0; i < 6; i++) MakeLight(new Vector3(1 + i, 0, 0), range: 10f);
+        MakeLight(new Vector3(0, 0, -30), range: 2f);
+        host.RunFrames(1);
+        var draw = Assert.Single(rec.Draws);
+        Assert.Equal(expected, draw.Lights.Length);
+        var distances = draw.Lights.Select(l => l.Position.X).ToArray();
+        Assert.Equal(distances.Order().ToArray(), distances);
+        Assert.Equal(1f, distances[0]);
+    }
+
+    [Fact]
+    public void Directional_lights_come_first_and_out_of_range_lights_are_left_out()
+    {
+        var lights = new[]
+        {
+            new LightData(LightType.Point, new Vector3(3, 0, 0), Vector3.UnitZ, Vector3.One, 1f, 0, 0),   // cannot reach
+            new LightData(LightType.Point, new Vector3(1.5f, 0, 0), Vector3.UnitZ, Vector3.One, 2f, 0, 0),
+            new LightData(LightType.Directional, new Vector3(100, 0, 0), -Vector3.UnitY, Vector3.One, 1f, 0, 0),
+            new LightData(LightType.Spot, new Vector3(0, 1.2f, 0), -Vector3.UnitY, Vector3.One, 5f, 0.5f, 0.6f),
+        };
+        var box = new Bounds(new Vector3(-1), new Vector3(1));
+        Span<int> picked = stackalloc int[4];
+        int n = LightSelection.Nearest(box, lights, 4, picked);
+        Assert.Equal(new[] { 2, 3, 1 }, picked[..n].ToArray());
+        Assert.Equal(1, LightSelection.Nearest(box, lights, 1, picked));
+        Assert.Equal(2, picked[0]);
+    }
+
+    [Fact]
+    public void View_light_list_is_capped_for_the_shader()
+    {
+        using var host = new TestHost();
+        var rec = new RecordingRenderer();
+        Backends.Renderer3D = rec;
+        MakeCamera();
+        for (int i = 0; i < 20; i++) MakeLight(new Vector3(i - 10, 0, 0));
+        host.RunFrames(1);
+        Assert.Equal(RenderSystem.MaxShaderLights, rec.ViewLights.Count);
+    }
+
+    [Fact]
+    public void Objects_outside_the_view_are_culled()
+    {
+        using var host = new TestHost();
+        var rec = new RecordingRenderer();
+        Backends.Renderer3D = rec;
+        MakeCamera();   // at z = 10 looking down -Z
+        var ahead = MakeRenderer("ahead", Vector3.Zero);
+        MakeRenderer("behind", new Vector3(0, 0, 20));
+        MakeRenderer("far", new Vector3(0, 0, -500));
+        host.RunFrames(1);
+        Assert.Same(ahead.Mesh, Assert.Single(rec.Draws).Mesh);
+        Assert.Equal(2, RenderSystem.LastFrame.Culled);
+    }
+
+    [Fact]
+    public void Static_renderers_of_one_material_share_a_draw_that_is_rebuilt_when_one_moves()
+    {
+        using var host = new TestHost();
+        var rec = new RecordingRenderer();
+        Backends.Renderer3D = rec;
+        MakeCamera();
+        var stone = new Material(Color.Gray, "stone");
+        // All three inside one batching cell.
+        var a = MakeRenderer("a", new Vector3(1, 1, 1), stone, isStatic: true);
+        MakeRenderer("b", new Vector3(3, 1, 1), stone, isStatic: true);
+        MakeRenderer("c", new Vector3(5, 1, 1), stone, isStatic: true);
+        MakeRenderer("moving", new Vector3(3, 3, 1), stone);
+        host.RunFrames(1);
+        Assert.Equal(2, rec.Draws.Count);
+        var batch = rec.Draws.Single(d => d.Mesh.VertexCount == 72);
+        Assert.Equal(0.5f, batch.Mesh.Bounds.Min.X, 3);
+
+        host.RunFrames(1);
+        Assert.Same(batch.Mesh, rec.Draws.Single(d => d.Mesh.VertexCount == 72).Mesh);
+        Assert.Empty(rec.Released);
+
+        a.Transform.Position = new Vector3(0.2f, 1, 1);
+        host.RunFrames(1);
+        var rebuilt = rec.Draws.Single(d => d.Mesh.VertexCount == 72);
+        Assert.NotSame(batch.Mesh, rebuilt.Mesh);
+        Assert.Equal(-0.3f, rebuilt.Mesh.Bounds.Min.X, 3);
+        Assert.Contains(batch.Mesh, rec.Released);
+
+        a.SceneObject.SetActive(false);
+        host.RunFrames(1);
+        Assert.Contains(rec.Draws, d => d.Mesh.VertexCount == 48);
+    }
+
+    [Fact]
+    public void Transparent_surfaces_draw_after_opaque_ones_far_to_near()
+    {
+        using var host = new TestHost();
+        var rec = new RecordingRenderer();
+        Backends.Renderer3D = rec;
+        MakeCamera();
+        var glass = new Material(new Color(1, 1, 1, 0.5f), "glass");
+        MakeRenderer("near glass", new Vector3(0, 0, 5), glass);
+        MakeRenderer("far glass", new Vector3(0, 0, -5), glass);
+        MakeRenderer("wall", new Vector3(0, 0, 0));
+        host.RunFrames(1);
+        Assert.Equal(new[] { "wall", "glass", "glass" }, rec.Draws.Select(d => d.Material.Name));
+        Assert.True(rec.Draws[1].World.M43 < rec.Draws[2].World.M43);
+    }
+
+    [Fact]
+    public void Quality_level_sets_render_scale_and_fog_quality()
+    {
+        using var host = new TestHost();
+        var rec = new RecordingRenderer();
+        Backends.Renderer3D = rec;
+        RenderSettings.FogEnabled = true;
+        QualitySettings.SetQualityLevel(0);
+        host.RunFrames(1);
+        Assert.Equal(0.5f, rec.Frame.RenderScale);
+        Assert.True(rec.Frame.FogPerVertex);
+        Assert.True(rec.Frame.FogEnabled);
+        QualitySettings.SetQualityLevel(2);
+        host.RunFrames(1);
+        Assert.Equal(1f, rec.Frame.RenderScale);
+        Assert.False(rec.Frame.FogPerVertex);
+        Assert.True(rec.Frame.Dither);
+    }
+
+    [Theory]
+    [InlineData(FogMode.Linear, 5f, 0f)]
+    [InlineData(FogMode.Linear, 22.5f, 0.5f)]
+    [InlineData(FogMode.Linear, 100f, 1f)]
+    [InlineData(FogMode.Exponential, 10f, 0.3934693f)]
+    [InlineData(FogMode.ExponentialSquared, 10f, 0.2211992f)]
+    public void Fog_amount_follows_the_mode(FogMode mode, float distance, float expected)
+    {
+        using var host = new TestHost();
+        RenderSettings.FogEnabled = true;
+        RenderSettings.FogMode = mode;
+        RenderSettings.FogStart = 5; RenderSettings.FogEnd = 40; RenderSettings.FogDensity = 0.05f;
+        Assert.Equal(expected, RenderSettings.FogAmount(distance), 4);
+        RenderSettings.FogEnabled = false;
+        Assert.Equal(0f, RenderSettings.FogAmount(distance));
+    }
+
+    [Fact]
+    public void Screen_points_and_rays_agree()
+    {
+        using var host = new TestHost();
+        var cam = MakeCamera();
+        cam.Transform.Rotation = MathUtil.Euler(0, 90, 0);   // looking down -X
+        var (w, h) = Backends.ScreenSize;
+        var ray = cam.ScreenPointToRay(new Vector2(w / 2f, h / 2f));
+        Assert.True(Vector3.Distance(-Vector3.UnitX, ray.Direction) < 1e-4f);
+        var p = cam.WorldToScreenPoint(cam.Transform.Position + new Vector3(-4, 1, 0));
+        Assert.Equal(w / 2f, p.X, 1);
+        Assert.True(p.Y < h / 2f, "a point above the view axis lands in the upper half");
+        Assert.Equal(4f, p.Z, 3);
+        var back = cam.ScreenPointToRay(new Vector2(p.X, p.Y));
+        Assert.True(Vector3.Distance(Vector3.Normalize(new Vector3(-4, 1, 0)), back.Direction) < 1e-3f);
+    }
+}

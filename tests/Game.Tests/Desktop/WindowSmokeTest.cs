@@ -1,0 +1,89 @@
+using Engine;
+using Xunit.Abstractions;
+
+namespace BasementEscape.Tests.Desktop;
+
+public class WindowSmokeTest
+{
+    private readonly ITestOutputHelper output;
+
+    public WindowSmokeTest(ITestOutputHelper output) { this.output = output; }
+
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
+
+    [DisplayFact]
+    public void EngineCheck_renders_a_lit_room_in_a_window()
+    {
+        var dir = Directory.CreateTempSubdirectory("be-window-").FullName;
+        try
+        {
+            var shot = Path.Combine(dir, "shot.png");
+            var r = DesktopExecutable.Run(Timeout, "--scene", "EngineCheck", "--frames", "120", "--screenshot", shot, "--data-dir", dir);
+            Assert.False(r.TimedOut, "the game did not finish 120 frames in time");
+            Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.StdErr}");
+            Assert.True(File.Exists(shot), "no screenshot was written");
+            var log = File.ReadAllText(Path.Combine(dir, "Player.log"));
+            Assert.Contains("Scene activated: EngineCheck", log);
+            Assert.DoesNotContain("[Error]", log);
+
+            var image = Texture2D.Decode(File.ReadAllBytes(shot));
+            Assert.NotNull(image);
+            Assert.Equal((1280, 720), (image.Width, image.Height));
+            var (litShare, stdDev) = Measure(image);
+            output.WriteLine($"lit share {litShare:P1}, brightness deviation {stdDev:0.0}");
+            // A dark room, but the torch, the bulb and the embers light a fair part of it, unevenly.
+            Assert.True(litShare > 0.05, $"only {litShare:P1} of the pixels are lit: the frame is blank");
+            Assert.True(stdDev > 4.0, $"brightness varies by {stdDev:0.0} levels only: the frame is flat");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    [Theory]
+    [InlineData("--bogus", "Unknown option '--bogus'")]
+    [InlineData("--frames", "Option --frames needs a value.")]
+    [InlineData("--frames=10", "Unknown option '--frames=10'")]
+    [InlineData("--frames -3", "Option --frames needs a positive whole number, not '-3'.")]
+    [InlineData("--seconds abc", "Option --seconds needs a positive number of seconds, not 'abc'.")]
+    public void Bad_options_exit_2_with_one_clear_line(string args, string message)
+    {
+        var r = DesktopExecutable.Run(Timeout, ["--headless", .. args.Split(' ')]);
+        Assert.Equal(2, r.ExitCode);
+        var lines = r.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains(message, Assert.Single(lines));
+    }
+
+    [Fact]
+    public void EngineCheck_runs_600_headless_frames_and_exits_0()
+    {
+        var dir = Directory.CreateTempSubdirectory("be-headless-").FullName;
+        try
+        {
+            var r = DesktopExecutable.Run(Timeout, "--headless", "--frames", "600", "--scene", "EngineCheck", "--data-dir", dir);
+            Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.StdErr}");
+            Assert.DoesNotContain("[Error]", File.ReadAllText(Path.Combine(dir, "Player.log")));
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>Share of pixels brighter than near-black, and the standard deviation of brightness (0..255).</summary>
+    private static (double LitShare, double StdDev) Measure(Texture2D image)
+    {
+        long lit = 0;
+        double sum = 0, sumSq = 0;
+        int n = image.Width * image.Height;
+        for (int i = 0; i < n; i++)
+        {
+            double y = 0.2126 * image.Pixels[i * 4] + 0.7152 * image.Pixels[i * 4 + 1] + 0.0722 * image.Pixels[i * 4 + 2];
+            if (y > 12) lit++;
+            sum += y; sumSq += y * y;
+        }
+        double mean = sum / n;
+        return (lit / (double)n, Math.Sqrt(Math.Max(0, sumSq / n - mean * mean)));
+    }
+}
