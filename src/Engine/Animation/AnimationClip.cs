@@ -91,9 +91,12 @@ public sealed class AnimationClip
     /// <summary>Seconds of one pass (at speed 1).</summary>
     public float Length
     {
-        get => length ?? Math.Max(curves.Count == 0 ? 0f : curves.Max(c => c.Curve.EndTime), events.Count == 0 ? 0f : events.Max(e => e.Time));
+        get => length ?? contentEnd;
         set => length = float.IsFinite(value) && value >= 0f ? value : null;
     }
+
+    // The last key or event time, kept up to date as curves and events are added.
+    private float contentEnd;
 
     public IReadOnlyList<ClipCurve> Curves => curves;
 
@@ -112,7 +115,9 @@ public sealed class AnimationClip
             Log.Warning($"Clip '{Name}': a curve without a property or keys was ignored.");
             return this;
         }
-        curves.Add(new ClipCurve(path ?? "", property, new AnimationCurve(interpolation, keys)));
+        var curve = new AnimationCurve(interpolation, keys);
+        curves.Add(new ClipCurve(path ?? "", property, curve));
+        contentEnd = Math.Max(contentEnd, curve.EndTime);
         return this;
     }
 
@@ -127,6 +132,7 @@ public sealed class AnimationClip
         int i = events.Count;
         while (i > 0 && events[i - 1].Time > time) i--;
         events.Insert(i, new AnimationEvent(time, functionName, argument));
+        contentEnd = Math.Max(contentEnd, time);
         return this;
     }
 }

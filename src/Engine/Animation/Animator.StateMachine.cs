@@ -57,7 +57,7 @@ public sealed partial class Animator
     private void Collect(Slot? s)
     {
         if (s is null || s.State.Clip is null || s.Time <= s.EventFrom) return;
-        windows.Add((s.State.Clip, s.EventFrom, s.Time));
+        if (s.State.Clip.Events.Count > 0) windows.Add((s.State.Clip, s.EventFrom, s.Time));
         s.EventFrom = s.Time;
     }
 

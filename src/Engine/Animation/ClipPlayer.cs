@@ -109,7 +109,7 @@ public sealed class ClipPlayer : Component, IAnimationTicker
         if (!IsAlive) return;
         double from = eventFrom;
         eventFrom = time;
-        ClipEvaluator.FireEvents(clip, from, time, SceneObject, () => IsAlive && generation == gen);
+        if (clip.Events.Count > 0) ClipEvaluator.FireEvents(clip, from, time, SceneObject, () => IsAlive && generation == gen);
         if (ended && generation == gen) Stop();
     }
 }

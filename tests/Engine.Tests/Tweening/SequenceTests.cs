@@ -37,6 +37,22 @@ public class SequenceTests
     }
 
     [Fact]
+    public void InsertPlacesATweenAtItsTimeWithoutMovingTheEnd()
+    {
+        using var host = new TestHost();
+        var a = new Box(); var b = new Box();
+        double bStart = -1, end = -1;
+        var seq = Tween.Sequence()
+            .Append(Linear(a, 1f, 2f))
+            .Insert(0.5f, Linear(b, 1f, 1f).OnStart(() => bStart = Time.TimeSinceStart))
+            .OnComplete(() => end = Time.TimeSinceStart);
+        host.RunGameSeconds(3);
+        Assert.Equal(0.5, bStart, 1.0 / 60 + 1e-6);
+        Assert.Equal(2.0, end, 1.0 / 60 + 1e-6);
+        Assert.Equal(2f, seq.Duration);
+    }
+
+    [Fact]
     public void OneHugeStepRunsEveryItemOnceInOrder()
     {
         using var host = new TestHost();
