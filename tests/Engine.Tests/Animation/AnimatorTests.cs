@@ -158,6 +158,25 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void ExitTimeBelowOneOnALoopWaitsForTheNextPass()
+    {
+        using var host = new TestHost();
+        var c = new AnimatorController().AddParameter("Halt", AnimatorParameterType.Bool);
+        var walk = c.AddState("Walk", new AnimationClip("Walk") { Loop = true, Length = 1f });
+        walk.AddTransition(c.AddState("Stop")).AfterExitTime(0.5f).WhenBool("Halt", true);
+        var animator = new SceneObject("a").AddComponent<Animator>();
+        animator.Controller = c;
+        host.RunFrames(1);
+        host.RunGameSeconds(0.7);
+        animator.SetBool("Halt", true);
+        host.RunGameSeconds(0.7); // 1.4 s into the loop: the next 0.5 comes at 1.5
+        Assert.True(animator.IsInState("Walk"));
+        Assert.InRange(animator.NormalizedTime, 1.35f, 1.45f);
+        host.RunGameSeconds(0.15);
+        Assert.True(animator.IsInState("Stop"));
+    }
+
+    [Fact]
     public void LoopingEventFiresOncePerPassEvenInOneLargeStep()
     {
         using var host = new TestHost();
