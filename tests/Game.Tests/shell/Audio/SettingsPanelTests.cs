@@ -1,0 +1,117 @@
+using System.Numerics;
+using BasementEscape.Content;
+using BasementEscape.Shell;
+using Engine;
+using Support;
+
+namespace BasementEscape.Tests.Shell.Audio;
+
+public class SettingsPanelTests
+{
+    /// <summary>Drags a slider's handle to the left end of its track.</summary>
+    private static void DragToLeftEnd(TestHost host, string slider)
+    {
+        var handle = host.ScreenRectOf(slider + "/HandleArea/Handle").Center;
+        var track = host.ScreenRectOf(slider);
+        host.Drag(handle, new Vector2(track.X - 40f, handle.Y));
+    }
+
+    [Theory]
+    [InlineData("Save", true, true)]
+    [InlineData("Discard", true, true)]
+    [InlineData("Save", false, false)]
+    [InlineData("Discard", false, false)]
+    public void Save_keeps_and_Discard_restores_what_the_sliders_and_dropdown_changed(string button, bool stopTime, bool withController)
+    {
+        using var host = new TestHost();
+        var (sfx, settings) = AudioFixture.Boot(host, withController);
+        Assert.False(settings.IsOpen);
+        bool save = button == "Save";
+
+        settings.OpenSettings(stopTime);
+        host.RunFrames(1);
+        Assert.True(settings.IsOpen);
+        Assert.Equal(stopTime ? PMRSettings.GetPauseTimeScale() : PMRSettings.GetDefaultTimeScale(), Time.TimeScale);
+
+        DragToLeftEnd(host, SettingsPanel.MusicSliderPath);
+        host.ChooseOption(SettingsPanel.GraphicsDropdownPath, 0);
+        Assert.Equal(SettingsPanel.MinVolumeDb, settings.MusicSlider!.Value);
+        Assert.Equal(0, QualitySettings.Level);
+        // Heard at once, before anything is saved.
+        if (sfx is not null) Assert.Equal(SettingsPanel.MinVolumeDb, AudioFixture.Mixer(sfx, "MusicVolume"));
+
+        int closed = 0;
+        PMR_GameSettings.OnGameSettingsClosed += () => closed++;
+        host.Click($"{SettingsPanel.Window}/{button}");
+
+        Assert.False(settings.IsOpen);
+        Assert.Equal(1, closed);
+        Assert.Equal(PMRSettings.GetDefaultTimeScale(), Time.TimeScale);
+        float music = save ? SettingsPanel.MinVolumeDb : 1f;
+        int quality = save ? 0 : 2;
+        Assert.Equal(music, settings.MusicSlider.Value, 3);
+        Assert.Equal(quality, QualitySettings.Level);
+        if (sfx is not null)
+        {
+            Assert.Equal(music, AudioFixture.Mixer(sfx, "MusicVolume"), 3);
+            Assert.Equal(1f, AudioFixture.Mixer(sfx, "SFXVolume"), 3);
+        }
+
+        // What the file holds is what the next start gets.
+        var file = SaveFixture.ReadFile();
+        Assert.Equal(music, (float)file["MusicVolume"]!, 3);
+        Assert.Equal(quality, (int)file["GraphicsQuality"]!);
+        var reloaded = SaveFixture.Load();
+        Assert.False(host.Log.Contains(PMR_SaveSystem.ResetWarning));
+        Assert.Equal(music, reloaded.MusicVolume, 3);
+        Assert.Equal(quality, reloaded.GraphicsQuality);
+    }
+
+    [Fact]
+    public void The_panel_works_from_the_keyboard_and_Escape_discards()
+    {
+        using var host = new TestHost();
+        var (sfx, settings) = AudioFixture.Boot(host);
+        settings.OpenSettings(false);
+        host.RunFrames(1);
+        Assert.Same(settings.MusicSlider, EventSystem.Selected);
+
+        host.Press("NavigateLeft");
+        host.RunFrames(1);
+        float lowered = settings.MusicSlider!.Value;
+        Assert.True(lowered < 1f);
+        Assert.Equal(lowered, AudioFixture.Mixer(sfx!, "MusicVolume"), 3);
+
+        host.Press("Cancel");
+        host.RunFrames(1);
+        Assert.False(settings.IsOpen);
+        Assert.Equal(1f, settings.MusicSlider.Value, 3);
+        Assert.Equal(1f, AudioFixture.Mixer(sfx!, "MusicVolume"), 3);
+    }
+
+    [Fact]
+    public void Opening_the_panel_covers_the_scene_and_nothing_in_it_overlaps()
+    {
+        using var host = new TestHost();
+        var (_, settings) = AudioFixture.Boot(host);
+        settings.OpenSettings(false);
+        host.RunFrames(1);
+        string[] parts =
+        {
+            "Title", "MusicLabel", "MusicSlider", "MusicSliderValue", "SFXLabel", "SFXSlider", "SFXSliderValue",
+            "GraphicsLabel", "GraphicsDropdown", "Discard", "Save",
+        };
+        var window = host.ScreenRectOf(SettingsPanel.Window);
+        var rects = parts.Select(p => (p, r: host.ScreenRectOf($"{SettingsPanel.Window}/{p}"))).ToArray();
+        foreach (var (name, r) in rects)
+        {
+            Assert.True(r.X >= window.X && r.XMax <= window.XMax && r.Y >= window.Y && r.YMax <= window.YMax, $"{name} leaves the window");
+            foreach (var (other, o) in rects)
+            {
+                if (other == name) continue;
+                bool overlap = r.X < o.XMax && o.X < r.XMax && r.Y < o.YMax && o.Y < r.YMax;
+                Assert.False(overlap, $"{name} overlaps {other}");
+            }
+        }
+    }
+}
