@@ -16,7 +16,8 @@ public sealed partial class Dropdown : Selectable
     public UIEvent<int> OnValueChanged { get; } = new();
 
     /// <summary>The label showing the chosen option.</summary>
-    public Text? CaptionText { get; set; }
+    public Text? CaptionText { get => captionText; set { captionText = value; RefreshShownValue(); } }
+    private Text? captionText;
 
     /// <summary>Height of one row of the open list, in canvas units (0: the dropdown's own height).</summary>
     public float ItemHeight { get; set; }
@@ -97,11 +98,7 @@ public sealed partial class Dropdown : Selectable
         if (index >= 0 && index < Options.Count) Value = index;
     }
 
-    protected override void Awake()
-    {
-        base.Awake();
-        Set(value, false);
-    }
+    protected override void Awake() => Set(value, false);
 
     protected override void OnDisable()
     {

@@ -20,8 +20,20 @@ public abstract partial class Selectable : Component
     /// <summary>False shows the disabled tint and ignores the pointer and keys.</summary>
     public bool Interactable { get => interactable; set { interactable = value; ApplyTint(); } }
 
+    private Graphic? targetGraphic;
+    private bool targetSet;
+
     /// <summary>The graphic tinted by the state colours (default: the graphic on the same object).</summary>
-    public Graphic? TargetGraphic { get; set; }
+    public Graphic? TargetGraphic
+    {
+        get => targetSet || sceneObject is null ? targetGraphic : GetComponent<Graphic>();
+        set
+        {
+            if (targetGraphic is not null && targetGraphic != value && targetGraphic.IsAlive) targetGraphic.Tint = Color.White;
+            targetGraphic = value; targetSet = true;
+            ApplyTint();
+        }
+    }
 
     public Color NormalColor { get; set; } = Color.White;
     public Color HighlightedColor { get; set; } = new(0.96f, 0.96f, 0.96f, 1f);
@@ -59,8 +71,6 @@ public abstract partial class Selectable : Component
         return true;
     }
 
-    protected override void Awake() { TargetGraphic ??= GetComponent<Graphic>(); }
-
     protected override void OnEnable()
     {
         if (!all.Contains(this)) all.Add(this);
@@ -80,8 +90,9 @@ public abstract partial class Selectable : Component
     /// <summary>Sets the target graphic's tint for the current state.</summary>
     internal void ApplyTint()
     {
-        if (TargetGraphic is null || !TargetGraphic.IsAlive) return;
-        TargetGraphic.Tint = CurrentState switch
+        var target = TargetGraphic;
+        if (target is null || !target.IsAlive) return;
+        target.Tint = CurrentState switch
         {
             SelectionState.Disabled => DisabledColor,
             SelectionState.Pressed => PressedColor,

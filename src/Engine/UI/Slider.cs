@@ -18,12 +18,14 @@ public sealed class Slider : Selectable
     public UIEvent<float> OnValueChanged { get; } = new();
 
     /// <summary>Stretched from the start to the value (its anchors are set by the slider).</summary>
-    public RectTransform? FillRect { get; set; }
+    public RectTransform? FillRect { get => fillRect; set { fillRect = value; UpdateVisuals(); } }
+    private RectTransform? fillRect, handleRect;
 
     /// <summary>Placed at the value (its anchors are set by the slider).</summary>
-    public RectTransform? HandleRect { get; set; }
+    public RectTransform? HandleRect { get => handleRect; set { handleRect = value; UpdateVisuals(); } }
 
-    public SliderDirection Direction { get; set; } = SliderDirection.LeftToRight;
+    public SliderDirection Direction { get => direction; set { direction = value; UpdateVisuals(); } }
+    private SliderDirection direction = SliderDirection.LeftToRight;
 
     /// <summary>Lower end of the range; the value is clamped again when it changes.</summary>
     public float MinValue { get => minValue; set { minValue = value; Set(this.value, true); } }
@@ -65,11 +67,7 @@ public sealed class Slider : Selectable
         if (changed && notify) OnValueChanged.Invoke(v);
     }
 
-    protected override void Awake()
-    {
-        base.Awake();
-        UpdateVisuals();
-    }
+    protected override void Awake() => UpdateVisuals();
 
     private bool Horizontal => Direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
     private bool Reversed => Direction is SliderDirection.RightToLeft or SliderDirection.BottomToTop;

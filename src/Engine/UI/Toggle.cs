@@ -9,7 +9,8 @@ public sealed class Toggle : Selectable
     public UIEvent<bool> OnValueChanged { get; } = new();
 
     /// <summary>The graphic enabled while on.</summary>
-    public Graphic? Checkmark { get; set; }
+    public Graphic? Checkmark { get => checkmark; set { checkmark = value; Refresh(); } }
+    private Graphic? checkmark;
 
     /// <summary>The state; setting a different value notifies listeners.</summary>
     public bool IsOn
@@ -27,11 +28,7 @@ public sealed class Toggle : Selectable
     /// <summary>Sets the state without notifying listeners.</summary>
     public void SetIsOnWithoutNotify(bool value) { isOn = value; Refresh(); }
 
-    protected override void Awake()
-    {
-        base.Awake();
-        Refresh();
-    }
+    protected override void Awake() => Refresh();
 
     private void Refresh()
     {
