@@ -170,8 +170,11 @@ public static class EngineLoop
             done = true;
             if (--deferDepth > 0) return;
             // Awake and OnEnable of everything built, in creation order, once fields are set.
-            for (int i = 0; i < deferred.Count; i++) deferred[i].RunAwakeAndEnable();
+            // Taken as a batch: a scope opened by one of these hooks (a prefab instantiated in an
+            // Awake) wakes only its own objects, not the rest of this batch ahead of its turn.
+            var batch = deferred.ToArray();
             deferred.Clear();
+            foreach (var c in batch) c.RunAwakeAndEnable();
         }
     }
 

@@ -155,3 +155,39 @@ public class SceneEntryHandshakeTests
         Assert.Single(SceneObject.FindObjectsOfType<FadeSystem>());
     }
 }
+
+public class HandshakeWakeOrderTests
+{
+    private static readonly List<string> order = new();
+
+    private sealed class MenuController : Component
+    {
+        protected override void Awake()
+        {
+            order.Add("controller.Awake");
+            GameManager.Instance.InitializeGame(); // creates the fade system, which instantiates its fader
+            order.Add("controller.Awake.end");
+        }
+        protected override void OnEnable() => order.Add("controller.OnEnable");
+    }
+
+    private sealed class Other : Component
+    {
+        protected override void Awake() => order.Add("other.Awake");
+    }
+
+    [Fact]
+    public void Booting_from_a_scene_controller_wakes_the_rest_of_the_scene_after_it()
+    {
+        using var host = new TestHost();
+        order.Clear();
+        host.BootGame();
+        SceneManager.Register("Menu", _ =>
+        {
+            new SceneObject("Controller").AddComponent<MenuController>();
+            new SceneObject("Other").AddComponent<Other>();
+        });
+        host.LoadScene("Menu");
+        Assert.Equal(new[] { "controller.Awake", "controller.Awake.end", "controller.OnEnable", "other.Awake" }, order);
+    }
+}
