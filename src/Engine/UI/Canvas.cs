@@ -5,7 +5,8 @@ namespace Engine;
 /// <summary>
 /// The root of a screen-space UI tree. Its children lay out in canvas units: the reference
 /// resolution is scaled onto the screen, blending between matching the width and the height.
-/// Canvases draw after the 3D scene in <see cref="SortingOrder"/> order.
+/// Canvases draw after the 3D scene in <see cref="SortingOrder"/> order. A canvas placed below
+/// another canvas is a layer of its own and covers the whole screen.
 /// </summary>
 public sealed partial class Canvas : Component
 {

@@ -10,6 +10,11 @@ public abstract partial class Graphic
 
 public sealed partial class Text
 {
+    // Lines and widths of the last draw; labels rarely change, so most frames reuse them.
+    private (string Content, float Width, float Px, float Scale, bool Bold, bool Wrap) drawnKey;
+    private List<string> drawnLines = new();
+    private List<float> drawnWidths = new();
+
     internal override void Draw(UiPainter painter, Rect rect)
     {
         if (content.Length == 0 || FontSize <= 0f) return;
@@ -17,18 +22,26 @@ public sealed partial class Text
         float sy = painter.ScaleY;
         if (sy <= 0f) return;
         float px = FontSize * sy;
-        Func<string, float> measure = s => TextLayout.Measure(s, px, Bold) / sy;
-        var lines = TextLayout.BreakLines(content, FontSize, Bold, rect.Width, Wrap, measure);
+        var key = (content, rect.Width, px, sy, Bold, Wrap);
+        if (key != drawnKey)
+        {
+            Func<string, float> measure = s => TextLayout.Measure(s, px, Bold) / sy;
+            drawnLines = TextLayout.BreakLines(content, FontSize, Bold, rect.Width, Wrap, measure);
+            drawnWidths = drawnLines.Select(measure).ToList();
+            drawnKey = key;
+        }
+        var lines = drawnLines;
         float lineH = LineHeight;
         float blockH = lines.Count * lineH;
         int col = (int)Alignment % 3, row = (int)Alignment / 3;
         float y = row switch { 0 => rect.Y, 1 => rect.Y + (rect.Height - blockH) / 2f, _ => rect.YMax - blockH };
-        // The glyph box is one natural line high; extra spacing goes below it.
+        // The glyph box is one natural line high; extra line spacing is shared above and below it.
         float glyphOffset = (lineH - FontSize * TextLayout.LineHeightFactor) / 2f;
         var color = EffectiveColor;
-        foreach (var line in lines)
+        for (int i = 0; i < lines.Count; i++)
         {
-            float w = measure(line);
+            string line = lines[i];
+            float w = drawnWidths[i];
             float x = col switch { 0 => rect.X, 1 => rect.X + (rect.Width - w) / 2f, _ => rect.XMax - w };
             painter.TextLine(line, new Vector2(x, y + glyphOffset), FontSize, Bold, color);
             y += lineH;
