@@ -3,6 +3,17 @@ using Engine;
 
 namespace BasementEscape.Content;
 
+/// <summary>What a room control means to the scripted player.</summary>
+public enum AutoplayRole
+{
+    /// <summary>Never pressed by the scripted player.</summary>
+    None,
+    /// <summary>Moves the room forward (an objective, a task, the end of the day).</summary>
+    Progress,
+    /// <summary>Loses the room (pressed when the scripted player is asked to lose).</summary>
+    Lose,
+}
+
 /// <summary>
 /// An on-screen control of the placeholder rooms: a button that reports to the game (through
 /// PMR_Demo) when clicked or when its key is pressed. Keys work only while the control is shown
@@ -13,8 +24,8 @@ public sealed class DemoControl : Component
     public Button? Button;
     /// <summary>The key that presses the button.</summary>
     public Key Key = Key.None;
-    /// <summary>Pressed by the scripted player (--autoplay) to move the content forward.</summary>
-    public bool Autoplay;
+    /// <summary>What the control does for the scripted player (--autoplay).</summary>
+    public AutoplayRole Role;
 
     /// <summary>True when a player could press it now: shown, interactable and play not held by a screen.</summary>
     public bool CanPress =>

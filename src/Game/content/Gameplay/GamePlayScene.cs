@@ -69,7 +69,13 @@ public static class GamePlayScene
         gc.EnableLoadingScreen = loading;
         gc.PreviousScene = FirstRegistered(Scenes.MainMenu, Scenes.SplashScreen, Scenes.GamePlay);
         gc.NextScene = Scenes.GamePlay;
-        gc.ModeType = Enum.TryParse<GameMode>(Environment.GetEnvironmentVariable(ModeVariable), out var mode) ? mode : GameMode.LevelMode;
+        gc.ModeType = GameMode.LevelMode;
+        if (Enum.TryParse<GameMode>(Environment.GetEnvironmentVariable(ModeVariable), out var mode))
+        {
+            // As the mode menu would: the session carries the mode, so spawning follows its rules too.
+            gc.ModeType = mode;
+            GameManager.Instance.CurrentGameMode = mode;
+        }
         gc.StartLevel = int.TryParse(Environment.GetEnvironmentVariable(LevelVariable), out var level) && level >= 1 ? level : 1;
         gc.EnableBriefing = true;
         gc.EnableSurvivalBriefing = true;
@@ -125,13 +131,13 @@ public static class GamePlayScene
         data.Objectives = spec.Objectives.Select((o, i) => new ObjectivesInfo { Instruction = o.Instruction, ObjectiveMarker = room.Markers[i] }).ToArray();
         if (survival)
         {
-            PlaceholderRooms.Control(room.ControlsPanel, "GetCaught", "[K] GET CAUGHT", Key.K, () => demo.GameLoose(1), false, 0, 1);
+            PlaceholderRooms.Control(room.ControlsPanel, "GetCaught", "[K] GET CAUGHT", Key.K, () => demo.GameLoose(1), AutoplayRole.Lose, 0, 1);
         }
         else
         {
-            PlaceholderRooms.Control(room.ControlsPanel, "CompleteObjective", "[E] COMPLETE OBJECTIVE", Key.E, demo.ObjectiveComplete, true, 0, 3);
-            PlaceholderRooms.Control(room.ControlsPanel, "GetCaught", "[K] GET CAUGHT", Key.K, () => demo.GameLoose(1), false, 1, 3);
-            PlaceholderRooms.Control(room.ControlsPanel, "MakeNoise", "[N] MAKE NOISE", Key.N, () => demo.GameLoose(2), false, 2, 3);
+            PlaceholderRooms.Control(room.ControlsPanel, "CompleteObjective", "[E] OBJECTIVE DONE", Key.E, demo.ObjectiveComplete, AutoplayRole.Progress, 0, 3);
+            PlaceholderRooms.Control(room.ControlsPanel, "GetCaught", "[K] GET CAUGHT", Key.K, () => demo.GameLoose(1), AutoplayRole.Lose, 1, 3);
+            PlaceholderRooms.Control(room.ControlsPanel, "MakeNoise", "[N] MAKE NOISE", Key.N, () => demo.GameLoose(2), AutoplayRole.None, 2, 3);
         }
         // Each objective's event shows that it fired: its marker's light goes out for good.
         foreach (var (o, marker) in data.Objectives.Zip(room.Markers))
@@ -153,8 +159,8 @@ public static class GamePlayScene
             var taskObject = new SceneObject("Task" + (i + 1), room.Root.Transform);
             var strip = PlaceholderRooms.ControlsCanvas(taskObject.Transform, "TaskControls");
             bool last = i == tasks.Length - 1;
-            PlaceholderRooms.Control(strip, "FinishTask", "[E] DONE: " + title.ToUpperInvariant(), Key.E, demo.TaskComplete, !last, 0, 2);
-            PlaceholderRooms.Control(strip, "EndDay", "[Q] END THE DAY", Key.Q, demo.DayComplete, last, 1, 2);
+            PlaceholderRooms.Control(strip, "FinishTask", "[E] DONE: " + title.ToUpperInvariant(), Key.E, demo.TaskComplete, last ? AutoplayRole.None : AutoplayRole.Progress, 0, 2);
+            PlaceholderRooms.Control(strip, "EndDay", "[Q] END THE DAY", Key.Q, demo.DayComplete, last ? AutoplayRole.Progress : AutoplayRole.None, 1, 2);
             taskObject.SetActive(false);
             tasks[i] = new BasementEscape.Gameplay.Task { TaskObject = taskObject, TaskBrief = brief };
         }

@@ -3,19 +3,45 @@ using Engine;
 
 namespace BasementEscape.Content;
 
+/// <summary>How the scripted player plays a room.</summary>
+public enum AutoplayStyle
+{
+    /// <summary>Presses what moves the room forward and leaves through "next" after the win.</summary>
+    Win,
+    /// <summary>Closes the briefing, then presses nothing: a timed room runs out.</summary>
+    Idle,
+    /// <summary>Closes the briefing, then presses the control that loses the room.</summary>
+    Lose,
+    /// <summary>Closes the briefing, then opens the pause screen and stays there.</summary>
+    Pause,
+}
+
 /// <summary>
 /// The scripted player of the gameplay scene (--autoplay): once a second of real time it presses
 /// what a player would press through scripted input — Enter on the screen that is up (start the
-/// briefing, next after a win, retry after a loss), or the key of the first control of the room
-/// that moves it forward. The survival room has no such control: it waits for the clock.
+/// briefing, next after a win, retry after a loss), or the key of the room control that its style
+/// asks for. The survival room has no forward control: it waits for the clock.
 /// </summary>
 public sealed class GameplayAutoplay : Component
 {
+    /// <summary>Developer switch for watching the other paths: "Win" (default), "Idle", "Lose" or "Pause".</summary>
+    public const string StyleVariable = "BE_AUTOPLAY_STYLE";
+
     /// <summary>Real seconds between two presses.</summary>
     public float Interval = 1f;
+    public AutoplayStyle Style = AutoplayStyle.Win;
 
     /// <summary>What the scripted player pressed, in order (for logs and tests).</summary>
     public readonly List<string> Pressed = new();
+    /// <summary>Steps a result screen stays up before the scripted player presses on, so it can be seen.</summary>
+    public int ResultViewSteps = 3;
+    private bool paused;
+    private int resultSteps;
+
+    protected override void Awake()
+    {
+        if (Enum.TryParse<AutoplayStyle>(Environment.GetEnvironmentVariable(StyleVariable), true, out var style)) Style = style;
+    }
 
     protected override void Start() => StartRoutine(Play());
 
@@ -33,14 +59,27 @@ public sealed class GameplayAutoplay : Component
     {
         var hotkeys = SceneObject.FindObjectOfType<GameplayHotkeys>();
         var screenButton = hotkeys?.PrimaryButton();
-        if (screenButton is not null && screenButton.IsInteractable())
+        if (screenButton is not null)
         {
+            if (paused || !screenButton.IsInteractable()) return;
+            bool result = hotkeys!.ResultScreenShown();
+            if (result && ++resultSteps < ResultViewSteps) return;
             Press(Key.Enter, screenButton.SceneObject.Transform.Parent?.Parent?.SceneObject.Name + "/" + screenButton.Name);
             return;
         }
+        switch (Style)
+        {
+            case AutoplayStyle.Pause:
+                paused = true;
+                Press(Key.Escape, "Pause");
+                return;
+            case AutoplayStyle.Idle:
+                return;
+        }
+        var role = Style == AutoplayStyle.Lose ? AutoplayRole.Lose : AutoplayRole.Progress;
         foreach (var control in SceneObject.FindObjectsOfType<DemoControl>())
         {
-            if (!control.Autoplay || !control.CanPress) continue;
+            if (control.Role != role || !control.CanPress) continue;
             Press(control.Key, control.Name);
             return;
         }

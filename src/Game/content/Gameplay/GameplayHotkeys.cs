@@ -39,6 +39,14 @@ public sealed class GameplayHotkeys : Component
         return null;
     }
 
+    /// <summary>True while a level-complete, game-complete or failure screen is up.</summary>
+    public bool ResultScreenShown()
+    {
+        if (refs is null) return false;
+        var ui = refs.Interface;
+        return Shown(ui.LevelComplete) || Shown(ui.GameComplete) || Shown(ui.LevelFailed);
+    }
+
     private static bool Shown(SceneObject? o) => EngineObject.Alive(o) && o!.ActiveInHierarchy;
 
     private static void Click(Button? b)

@@ -41,7 +41,7 @@ public static class GameplayScreens
         ui.ObjectiveText = Label("ObjectiveText", objective.Transform, TopLeft, TopLeft, new Vector2(24f, 46f), new Vector2(812f, 70f), "", 34f, TextColor, TextAnchor.UpperLeft);
         objective.AddComponent<HideWhenTextEmpty>().Watched = ui.ObjectiveText;
 
-        ui.GameTimer = Rect("GameTimer", t, Top, Top, new Vector2(0f, 32f), new Vector2(280f, 104f));
+        ui.GameTimer = Rect("GameTimer", t, TopRight, TopRight, new Vector2(-272f, 32f), new Vector2(280f, 104f));
         Fill(ui.GameTimer, PanelColor, false);
         ui.TimerText = Label(Stretch("TimerText", ui.GameTimer.Transform, 6f), "00:00", 64f, TextColor, TextAnchor.MiddleCenter, true);
 

@@ -52,7 +52,7 @@ internal static class PlaceholderRooms
         var light = lamp.AddComponent<Light>();
         light.Type = LightType.Point;
         light.Color = spec.LightColor;
-        light.Intensity = 1.6f;
+        light.Intensity = 2.6f;
         light.Range = Math.Max(w, d) * 1.3f;
 
         var markers = new SceneObject?[spec.Objectives.Length];
@@ -84,22 +84,22 @@ internal static class PlaceholderRooms
         var canvasObject = SceneObject.CreateUI(name, parent);
         canvasObject.RectTransform!.Stretch();
         canvasObject.AddComponent<Canvas>().SortingOrder = 5;
-        var strip = Rect("Strip", canvasObject.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -32f), new Vector2(1400f, 112f));
+        var strip = Rect("Strip", canvasObject.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(40f, -32f), new Vector2(1220f, 112f));
         return strip.Transform;
     }
 
     /// <summary>Adds a control button to a strip, laid out left to right.</summary>
-    public static DemoControl Control(Transform strip, string name, string caption, Key key, Action onPress, bool autoplay, int slot, int slots)
+    public static DemoControl Control(Transform strip, string name, string caption, Key key, Action onPress, AutoplayRole role, int slot, int slots)
     {
-        const float width = 440f, gap = 24f;
-        float total = slots * width + (slots - 1) * gap;
+        const float total = 1220f, gap = 30f;
+        float width = (total - (slots - 1) * gap) / slots;
         float x = -total / 2f + slot * (width + gap);
-        var b = Button(name, strip, new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(x, 8f), new Vector2(width, 96f), caption, 30f);
+        var b = Button(name, strip, new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(x, 8f), new Vector2(width, 96f), caption, 28f);
         b.OnClick.AddListener(onPress);
         var c = b.SceneObject.AddComponent<DemoControl>();
         c.Button = b;
         c.Key = key;
-        c.Autoplay = autoplay;
+        c.Role = role;
         return c;
     }
 
