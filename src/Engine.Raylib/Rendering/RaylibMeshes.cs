@@ -6,7 +6,7 @@ using GpuMesh = Raylib_cs.Mesh;
 namespace Engine.RaylibBackend;
 
 /// <summary>GPU copies of engine meshes: uploaded on first draw, refreshed on a new Version, freed when released or collected.</summary>
-internal static unsafe class RaylibMeshes
+public static unsafe class RaylibMeshes
 {
     private sealed class Entry
     {
@@ -18,6 +18,7 @@ internal static unsafe class RaylibMeshes
 
     private static readonly List<Entry> entries = new();
 
+    /// <summary>The uploaded mesh (uploaded now when new or changed). Main thread, window open.</summary>
     public static GpuMesh Get(EngineMesh m)
     {
         if (m.BackendHandle is Entry e)
@@ -32,6 +33,7 @@ internal static unsafe class RaylibMeshes
         return entry.Gpu;
     }
 
+    /// <summary>Frees the GPU copy now; the next draw uploads it again.</summary>
     public static void Release(EngineMesh m)
     {
         if (m.BackendHandle is not Entry e) return;
@@ -40,6 +42,7 @@ internal static unsafe class RaylibMeshes
         m.BackendHandle = null;
     }
 
+    /// <summary>Frees the GPU copies of meshes the engine no longer holds.</summary>
     public static void Sweep()
     {
         for (int i = entries.Count - 1; i >= 0; i--)
@@ -50,6 +53,7 @@ internal static unsafe class RaylibMeshes
         }
     }
 
+    /// <summary>Frees every GPU copy (before the window closes).</summary>
     public static void UnloadAll()
     {
         foreach (var e in entries)
