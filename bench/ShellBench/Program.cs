@@ -7,7 +7,14 @@ using Engine;
 // System.Text.Json serialisation of the same object. SaveProgress builds the check copy,
 // serialises twice, hashes once and writes the file atomically (temporary file, flush to
 // disk, move); the in-memory part and the write are also timed on their own.
+// "ShellBench boot [BasementEscape.Desktop.dll]" times the boot in a window instead (see BootBench).
 const int warmup = 200, measured = 2000;
+
+if (args.Length > 0 && args[0] == "boot")
+{
+    BootBench.Run(args.Length > 1 ? args[1] : null);
+    return;
+}
 
 var dir = Path.Combine(Path.GetTempPath(), "shellbench-" + Guid.NewGuid().ToString("N")[..8]);
 Directory.CreateDirectory(dir);
