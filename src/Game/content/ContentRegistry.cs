@@ -14,6 +14,7 @@ public static class ContentRegistry
         Audio.SFXControllerPrefab.Register();
         SettingsPanel.Register();
         LoadingScreenScene.Register();
+        SettingsPanelCheckScene.Register();
         GamePlayScene.Register();
     }
 

@@ -15,7 +15,7 @@ public static class LoadingScreenScene
     private static PMR_LoadingScreen.LoadingTypes loadingType = PMR_LoadingScreen.LoadingTypes.Bar;
     private static float delayTime = 3f;
 
-    static LoadingScreenScene() { StaticReset.Register(() => { loadingType = PMR_LoadingScreen.LoadingTypes.Bar; delayTime = 3f; }); }
+    static LoadingScreenScene() { StaticReset.Register(() => { loadingType = PMR_LoadingScreen.LoadingTypes.Bar; delayTime = 3f; vignette = null; }); }
 
     /// <summary>The indicator the scene is built with (tuning; the bar unless changed).</summary>
     public static PMR_LoadingScreen.LoadingTypes LoadingType { get => loadingType; set => loadingType = value; }
@@ -27,6 +27,33 @@ public static class LoadingScreenScene
 
     public static void Register() => SceneManager.Register(Name, Build);
 
+    private static Texture2D? vignette;
+
+    /// <summary>A faint red glow in the middle of the screen that dies into black at the edges.</summary>
+    internal static void AddVignette(Transform parent)
+    {
+        if (vignette is null)
+        {
+            const int w = 192, h = 108;
+            var tex = new Texture2D(w, h, "ShellVignette");
+            for (int y = 0; y < h; y++)
+            {
+                for (int x = 0; x < w; x++)
+                {
+                    float dx = (x - w / 2f) / (w / 2f), dy = (y - h / 2f) / (h / 2f);
+                    float glow = MathF.Pow(Math.Clamp(1f - MathF.Sqrt(dx * dx * 0.8f + dy * dy), 0f, 1f), 1.8f);
+                    tex.SetPixel(x, y, 70, 12, 10, (byte)(glow * 120));
+                }
+            }
+            tex.Apply();
+            vignette = tex;
+        }
+        var o = ShellWidgets.Fill("Vignette", parent);
+        var img = o.AddComponent<Image>();
+        img.Texture = vignette;
+        img.RaycastTarget = false;
+    }
+
     private static void Build(Scene scene)
     {
         var root = SceneObject.CreateUI("Canvas", null);
@@ -34,6 +61,7 @@ public static class LoadingScreenScene
         root.AddComponent<Canvas>();
         var r = root.Transform;
         ShellWidgets.AddImage(ShellWidgets.Fill("Background", r), new Color(0.018f, 0.014f, 0.014f, 1f), raycast: false);
+        AddVignette(r);
 
         var top = new Vector2(0.5f, 0f);
         ShellWidgets.AddText(ShellWidgets.Place("Title", r, top, top, new Vector2(0f, 400f), new Vector2(1200f, 110f)),

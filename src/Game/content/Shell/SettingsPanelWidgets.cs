@@ -130,8 +130,14 @@ internal static class ShellWidgets
         caption.RectTransform!.AnchorMax = new Vector2(1f, 1f);
         caption.RectTransform.OffsetMax = new Vector2(-72f, 0f);
         var captionText = AddText(caption, "", fontSize, ShellPalette.Bone, TextAnchor.MiddleLeft);
-        var marker = Place("Marker", o.Transform, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-18f, 0f), new Vector2(40f, 40f));
-        AddText(marker, "...", fontSize, ShellPalette.Dim, TextAnchor.MiddleCenter, bold: true);
+        var marker = Place("Marker", o.Transform, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-22f, 0f), new Vector2(40f, 40f));
+        // A chevron of two short strokes meeting at the bottom.
+        foreach (var (stroke, x, degrees) in new[] { ("Left", -6f, -45f), ("Right", 6f, 45f) })
+        {
+            var bar = Place(stroke, marker.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(20f, 5f));
+            bar.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+            AddImage(bar, ShellPalette.Dim, raycast: false);
+        }
         var d = o.AddComponent<Dropdown>();
         d.TargetGraphic = face;
         d.CaptionText = captionText;

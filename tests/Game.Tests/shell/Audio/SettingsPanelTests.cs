@@ -89,10 +89,21 @@ public class SettingsPanelTests
         Assert.Equal(1f, AudioFixture.Mixer(sfx!, "MusicVolume"), 3);
     }
 
-    [Fact]
-    public void Opening_the_panel_covers_the_scene_and_nothing_in_it_overlaps()
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    public void Nothing_on_the_panel_overlaps_or_leaves_the_window(int width, int height)
     {
         using var host = new TestHost();
+        var (w0, h0) = (Backends.HeadlessWidth, Backends.HeadlessHeight);
+        (Backends.HeadlessWidth, Backends.HeadlessHeight) = (width, height);
+        try { AssertLaidOut(host); }
+        finally { (Backends.HeadlessWidth, Backends.HeadlessHeight) = (w0, h0); }
+    }
+
+    private static void AssertLaidOut(TestHost host)
+    {
         var (_, settings) = AudioFixture.Boot(host);
         settings.OpenSettings(false);
         host.RunFrames(1);
@@ -113,5 +124,12 @@ public class SettingsPanelTests
                 Assert.False(overlap, $"{name} overlaps {other}");
             }
         }
+        var screen = new Rect(0, 0, Backends.ScreenSize.Width, Backends.ScreenSize.Height);
+        var hint = host.ScreenRectOf("GameSettings/SettingsPanel/Hint");
+        Assert.True(window.X >= 0 && window.XMax <= screen.Width && hint.YMax <= screen.Height && hint.Y >= window.YMax, "the panel fits the screen");
+        TextFit.AssertAllFit(host, settings.SettingsPanel!);
+        settings.MusicSlider!.Value = settings.MusicSlider.MinValue;
+        settings.GraphicsDropdown!.Value = 1;
+        TextFit.AssertAllFit(host, settings.SettingsPanel!);
     }
 }

@@ -96,6 +96,32 @@ public class LoadingScreenTests
         Assert.True(sfx.BGAudioSource.IsPlaying);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_screen_labels_fit_and_the_indicators_sit_between_title_and_tip(int width, int height)
+    {
+        using var host = new TestHost();
+        var (w0, h0) = (Backends.HeadlessWidth, Backends.HeadlessHeight);
+        (Backends.HeadlessWidth, Backends.HeadlessHeight) = (width, height);
+        try
+        {
+            var screen = Enter(host, Scenes.MainMenu, 0, 0f);
+            host.RunFrames(1);
+            TextFit.AssertAllFit(host, SceneObject.Find("Canvas")!);
+            var title = host.ScreenRectOf("Canvas/TitleRule");
+            var tip = host.ScreenRectOf("Canvas/Tip");
+            foreach (var indicator in new[] { screen.LoadingBar!, screen.LoadingIcon! })
+            {
+                indicator.SetActive(true);
+                host.RunFrames(1);
+                var r = UISystem.GetScreenRect(indicator.Transform);
+                Assert.True(r.Y > title.YMax && r.YMax < tip.Y && r.X >= 0 && r.XMax <= width, $"{indicator.Name} at {r}");
+            }
+        }
+        finally { (Backends.HeadlessWidth, Backends.HeadlessHeight) = (w0, h0); }
+    }
+
     [Fact]
     public void An_unknown_target_scene_keeps_the_screen_up_with_an_error()
     {
