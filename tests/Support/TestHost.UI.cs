@@ -60,7 +60,14 @@ public sealed partial class TestHost
     /// Clicks the centre of the object through scripted pointer input and runs the frames of the
     /// click, so the real hit-testing decides what receives it (a covered element does not).
     /// </summary>
-    public void Click(string path) => Click(ScreenRectOf(path).Center);
+    public void Click(string path)
+    {
+        var centre = ScreenRectOf(path).Center;
+        var (w, h) = Backends.ScreenSize;
+        if (centre.X < 0 || centre.Y < 0 || centre.X >= w || centre.Y >= h)
+            throw new InvalidOperationException($"'{path}' is off screen (centre {centre}, screen {w} x {h}).");
+        Click(centre);
+    }
 
     /// <summary>Drags the pointer from one window position to another with the button held, over a few frames.</summary>
     public void Drag(Vector2 from, Vector2 to, int steps = 4)

@@ -10,7 +10,8 @@ public sealed partial class Dropdown : Selectable
     internal int highlighted = -1;
 
     /// <summary>The option texts, in order; call <see cref="RefreshShownValue"/> after editing the list directly.</summary>
-    public List<string> Options { get; set; } = new();
+    public List<string> Options { get => options; set { options = value ?? new List<string>(); Set(this.value, false); } }
+    private List<string> options = new();
 
     /// <summary>Called with the new index whenever the value changes.</summary>
     public UIEvent<int> OnValueChanged { get; } = new();

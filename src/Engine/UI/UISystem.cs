@@ -10,7 +10,7 @@ public static partial class UISystem
     {
         StaticReset.Register(() =>
         {
-            canvases.Clear(); openDropdown = null; layoutFrame = -1; ResetPointer();
+            canvases.Clear(); openDropdown = null; layoutFrame = -1; nodes.Clear(); layers.Clear(); painter = null; ResetPointer();
         });
     }
 

@@ -183,4 +183,22 @@ public class PointerTests
         host.Click(new Vector2(640 + 110, 360));
         Assert.Equal(1, clicks);
     }
+
+    [Fact]
+    public void RectMaskClipsThePointer()
+    {
+        using var host = new TestHost();
+        int clicks = 0;
+        var canvas = Canvas("C");
+        var viewport = Box("Viewport", canvas.Transform, Vector2.Zero, new Vector2(300, 300));
+        viewport.AddComponent<RectMask>();
+        // Half of the button hangs out of the viewport, whose right edge is 150 from the centre.
+        Button("B", viewport.Transform, new Vector2(150, 0), new Vector2(200, 100), () => clicks++);
+        host.RunFrames(1);
+        var k = 2f / 3f;
+        host.Click(new Vector2((960 + 190) * k, 540 * k));
+        Assert.Equal(0, clicks);
+        host.Click(new Vector2((960 + 90) * k, 540 * k));
+        Assert.Equal(1, clicks);
+    }
 }
