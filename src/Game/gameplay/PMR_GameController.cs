@@ -83,7 +83,7 @@ public partial class PMR_GameController : Component, IGameController
     private static GameManager GM => GameManager.Instance;
 
     // The audio controller when it exists and is alive; missing audio never stops the scene.
-    private static PMR_SFXController? Sfx => PMR_SFXController.Instance;
+    private static PMR_SFXController? Sfx => GM.IsSFXControllerAvailable() ? PMR_SFXController.Instance : null;
 
     /// <summary>The running level's data in level mode (null when the level number is not in Levels).</summary>
     internal LevelData? CurrentLevelData => LevelAt(currentLevel);

@@ -31,4 +31,29 @@ public class GamePlaySceneTests
         Assert.Equal("LevelComplete/NextButton", autoplay.Pressed[^1]);
         Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
     }
+
+    [Fact]
+    public void GamePlayScene_StartedDirectly_HasAudioAndSettings_AndARetryKeepsOneOfEach()
+    {
+        using var host = new TestHost();
+        GameApp.RegisterContent();
+        GameApp.Start(new LaunchOptions { Scene = "GamePlay" });
+        host.RunFrames(2);
+        var gc = SceneObject.FindObjectOfType<PMR_GameController>()!;
+        Assert.NotNull(PMR_SFXController.Instance);
+        Assert.True(PMR_SFXController.Instance!.BGAudioSource!.IsPlaying);
+        gc.HideLevelBrief();
+        gc.PauseGame();
+        gc.OpenSettings();
+        Assert.True(PMR_GameSettings.Instance!.IsOpen);
+        PMR_GameSettings.Instance.DiscardSettings();
+        Assert.Equal(GameState.GameResumed, GameManager.Instance.CurrentGameState);
+
+        gc.LoadCurrentLevel();
+        Assert.True(host.RunUntil(() => SceneObject.FindObjectOfType<PMR_GameController>() is { } next && next != gc, 60 * 20), "the retry did not reload the level");
+        host.RunFrames(2);
+        Assert.Single(SceneObject.FindObjectsOfType<PMR_SFXController>());
+        Assert.Single(SceneObject.FindObjectsOfType<PMR_GameSettings>());
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
+    }
 }

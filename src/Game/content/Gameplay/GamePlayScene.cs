@@ -36,6 +36,11 @@ public static class GamePlayScene
         RenderSettings.FogColor = new Color(0.02f, 0.02f, 0.025f, 1f);
         RenderSettings.FogDensity = 0.08f;
 
+        // The scene carries its own audio controller and settings panel for a direct start; after the
+        // splash these copies find the persistent ones and remove themselves.
+        SceneObject.Instantiate(Audio.SFXControllerPrefab.Path);
+        SceneObject.Instantiate(SettingsPanel.PrefabPath);
+
         var demoObject = new SceneObject("Demo");
         var demo = demoObject.AddComponent<PMR_Demo>();
 

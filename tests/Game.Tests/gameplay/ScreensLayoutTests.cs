@@ -1,0 +1,54 @@
+using BasementEscape.Content;
+using Engine;
+using Support;
+
+namespace Game.Tests.Gameplay;
+
+public class ScreensLayoutTests
+{
+    // What is seen together: the HUD, and each screen over it (complete screens with their rewards panel).
+    public static TheoryData<int, int, string> Views()
+    {
+        var data = new TheoryData<int, int, string>();
+        foreach (var (w, h) in new[] { (1280, 720), (1920, 1080) })
+            foreach (var view in new[] { "LevelBrief", "PauseScreen", "LevelComplete", "GameComplete", "LevelFailed" })
+                data.Add(w, h, view);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Views))]
+    public void EveryScreen_KeepsItsTextsApart_OnScreen_AndLegible(int width, int height, string view)
+    {
+        using var host = new TestHost();
+        ContentRegistry.RegisterAll();
+        var root = SceneObject.Instantiate(GameplayScreens.PrefabPath)!;
+        var canvas = root.GetComponent<Canvas>()!;
+        float scale = canvas.ComputeScaleFactor(width, height);
+        var screenRect = new Rect(0f, 0f, width / scale, height / scale);
+
+        var shown = new List<SceneObject> { root.Transform.Find(view)!.SceneObject };
+        if (view is "LevelComplete" or "GameComplete") shown.Add(root.Transform.Find("RewardsPanel")!.SceneObject);
+        foreach (var o in shown) o.SetActive(true);
+        root.Transform.Find(view + "/Card/ReasonPanel")?.SceneObject.SetActive(true);
+
+        // Texts under the overlay cover the HUD; the HUD's own texts must not meet each other either.
+        var overlayTexts = shown.SelectMany(o => o.GetComponentsInChildren<Text>()).ToList();
+        var hudTexts = root.GetComponentsInChildren<Text>().Except(overlayTexts).ToList();
+        foreach (var group in new[] { overlayTexts, hudTexts })
+        {
+            var rects = group.Select(t => (t.Name, Rect: t.RectTransform!.ComputeRectIn(screenRect), t.FontSize)).ToList();
+            foreach (var (name, r, size) in rects)
+            {
+                Assert.True(r.X >= 0 && r.Y >= 0 && r.XMax <= screenRect.Width + 0.5f && r.YMax <= screenRect.Height + 0.5f, name + " leaves the screen");
+                Assert.True(size * scale >= 16f, name + " is smaller than 16 pixels");
+                Assert.True(r.Height >= size, name + " is shorter than one line");
+            }
+            for (int i = 0; i < rects.Count; i++)
+                for (int j = i + 1; j < rects.Count; j++)
+                    Assert.False(Overlap(rects[i].Rect, rects[j].Rect), rects[i].Name + " overlaps " + rects[j].Name + " in " + view);
+        }
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.XMax - 0.5f && b.X < a.XMax - 0.5f && a.Y < b.YMax - 0.5f && b.Y < a.YMax - 0.5f;
+}
