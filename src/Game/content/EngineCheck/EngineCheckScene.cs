@@ -6,7 +6,8 @@ namespace BasementEscape.Content.EngineCheck;
 /// <summary>
 /// "EngineCheck": the renderer's self-check. A dark basement room (floor, walls, ceiling, crates,
 /// a barrel, pipes, a standing figure) lit by a spot light carried by a slowly turning camera,
-/// a flickering ceiling bulb and an ember glow, with fog and drifting dust.
+/// a flickering ceiling bulb and an ember glow, with fog and drifting dust; an overlay with live
+/// figures, a quality button, a slider for the generated hum, a filled ring and a fade-in.
 /// </summary>
 public static class EngineCheckScene
 {
@@ -27,6 +28,19 @@ public static class EngineCheckScene
         BuildProps();
         BuildLights();
         BuildCamera();
+        EngineCheckUi.Build(BuildTone());
+    }
+
+    /// <summary>A low hum, looped quietly; the overlay's slider sets its volume.</summary>
+    private static AudioSource BuildTone()
+    {
+        var o = new SceneObject("Tone");
+        var source = o.AddComponent<AudioSource>();
+        // 110 Hz over 2 s is a whole number of cycles, so the loop has no click.
+        source.Clip = AudioClip.Tone("EngineCheckHum", 110f, 2f, 0.3f);
+        source.Loop = true;
+        source.Volume = 0.2f;
+        return source;
     }
 
     private static void BuildRoom()
