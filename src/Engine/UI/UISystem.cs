@@ -1,6 +1,13 @@
 namespace Engine;
 
-/// <summary>Canvases, layout, pointer events and drawing of the UI.</summary>
+/// <summary>
+/// Canvases, layout, pointer events and drawing of the UI. Layout rules:
+/// - A rect transform's rect comes from its parent's (anchors, pivot, offsets); the canvas's own
+///   rect is the screen in canvas units.
+/// - On top of that, a UI element's LocalScale and Z rotation apply about its pivot and its
+///   LocalPosition (x, y) moves it in canvas units (+Y down); children follow.
+/// - Drawing: canvases by sorting order, each in hierarchy order; the pointer goes the other way.
+/// </summary>
 public static partial class UISystem
 {
     private static readonly List<Canvas> canvases = new();

@@ -169,7 +169,7 @@ public class PointerTests
     }
 
     [Fact]
-    public void ClickOnAScaledElementUsesItsScaledRect()
+    public void ClickOnAScaledOrTurnedElementUsesItsTransformedRect()
     {
         using var host = new TestHost();
         int clicks = 0;
@@ -182,6 +182,13 @@ public class PointerTests
         Assert.Equal(1, clicks);
         host.Click(new Vector2(640 + 110, 360));
         Assert.Equal(1, clicks);
+
+        // Turned 45 degrees it is a diamond: the corner of its old square misses, its tip hits.
+        b.Transform.LocalEulerAngles = new Vector3(0, 0, 45);
+        host.Click(new Vector2(640 + 90, 360 + 90));
+        Assert.Equal(1, clicks);
+        host.Click(new Vector2(640 + 135, 360));
+        Assert.Equal(2, clicks);
     }
 
     [Fact]
