@@ -159,4 +159,62 @@ public class StartupAndModesTests
         f.Screens.CompleteNextButton!.OnClick.Invoke();
         Assert.Equal(Scenes.MainMenu, f.GM.NextSceneToLoad);
     }
+
+    [Fact]
+    public void TimeLimit_IsMinutesTimes60PlusSeconds_AndTheFirstTickComesAtOnce()
+    {
+        using var host = new TestHost();
+        var f = new GameplayFixture(host);
+        f.Load(() => new[] { Level("L", 1, minutes: 1, seconds: 90) }, gc => gc.Levels[0].EnableTimer = true);
+        Assert.Equal(150, f.Controller.Levels[0].TotalSeconds);
+        Assert.Equal(149, f.Controller.LevelTime);
+        Assert.Equal("02:29", f.UI.TimerText!.Content);
+        host.RunGameSeconds(1.01);
+        Assert.Equal(148, f.Controller.LevelTime);
+    }
+
+    [Fact]
+    public void SwitchPlayer_HandsTheControlsToTheNewCharacter_AndRefusesUnknownOnes()
+    {
+        using var host = new TestHost();
+        var f = new GameplayFixture(host);
+        f.Load(() => new[] { Level("L") });
+        var gc = f.Controller;
+        f.GM.SwitchPlayer(2, true);
+        Assert.Equal(2, gc.currentPlayer);
+        Assert.Same(gc.Players[1].PlayerObject, gc.MainPlayer);
+        Assert.False(gc.Players[0].PlayerObject!.ActiveSelf);
+        Assert.True(gc.Players[1].PlayerObject!.ActiveSelf);
+        Assert.Equal((0f, false), (gc.Players[0].PlayerControls!.Alpha, gc.Players[0].PlayerControls!.BlocksRaycasts));
+        Assert.Equal((1f, true), (gc.Players[1].PlayerControls!.Alpha, gc.Players[1].PlayerControls!.Interactable));
+        f.GM.SwitchPlayer(3, true);
+        Assert.True(host.Log.Contains("Player at index-> 3 does not exist !", LogLevel.Error));
+        Assert.Same(gc.Players[1].PlayerObject, gc.MainPlayer);
+    }
+
+    [Fact]
+    public void RandomSandboxTasks_StayInRange_AndMayRepeat()
+    {
+        using var host = new TestHost();
+        Rand.Seed(7);
+        var f = new GameplayFixture(host);
+        f.Load(() => new[] { Level("L") }, gc =>
+        {
+            gc.ModeType = GameMode.SandboxMode;
+            gc.SandboxLevel = new SandboxData
+            {
+                TaskSequence = Sequences.Random,
+                TaskData = Enumerable.Range(1, 3).Select(i => new BasementEscape.Gameplay.Task { TaskObject = new SceneObject("T" + i) }).ToArray(),
+            };
+        });
+        var seen = new List<int>();
+        for (int i = 0; i < 40; i++)
+        {
+            seen.Add(f.Controller.currentSandboxLevel);
+            f.GM.TaskComplete();
+        }
+        Assert.All(seen, n => Assert.InRange(n, 1, 3));
+        Assert.Equal(3, seen.Distinct().Count());
+        Assert.Contains(seen.Zip(seen.Skip(1)), p => p.First == p.Second);
+    }
 }
