@@ -124,53 +124,60 @@ internal sealed class Biquad
     }
 }
 
-/// <summary>A small Schroeder reverb (parallel combs into series all-passes): the damp cellar room.</summary>
+/// <summary>
+/// A dark room reverb in the Freeverb shape: eight damped combs in parallel, then four all-passes,
+/// with the wet signal low-passed so the tail stays in the cellar rather than ringing.
+/// </summary>
 internal sealed class CellarReverb
 {
+    private static readonly int[] CombTuning = { 1116, 1188, 1277, 1356, 1422, 1491, 1557, 1617 };
+    private static readonly int[] AllPassTuning = { 556, 441, 341, 225 };
+
     private readonly float[][] combs;
     private readonly int[] combPos;
     private readonly float[] combLow;
     private readonly float[][] allpasses;
     private readonly int[] apPos;
     private readonly float feedback, damping;
+    private readonly Biquad tone;
 
-    public CellarReverb(int rate, float size = 1f, float feedback = 0.8f, float damping = 0.35f)
+    public CellarReverb(int rate, float size = 1f, float feedback = 0.8f, float damping = 0.4f)
     {
-        float[] combMs = { 29.7f, 37.1f, 41.1f, 43.7f };
-        float[] apMs = { 5.0f, 1.7f };
-        combs = combMs.Select(ms => new float[Math.Max(1, (int)(ms * size * rate / 1000f))]).ToArray();
+        float k = rate / 44100f;
+        combs = CombTuning.Select(n => new float[Math.Max(1, (int)(n * k * size))]).ToArray();
         combPos = new int[combs.Length];
         combLow = new float[combs.Length];
-        allpasses = apMs.Select(ms => new float[Math.Max(1, (int)(ms * rate / 1000f))]).ToArray();
+        allpasses = AllPassTuning.Select(n => new float[Math.Max(1, (int)(n * k))]).ToArray();
         apPos = new int[allpasses.Length];
-        this.feedback = feedback;
+        this.feedback = Math.Clamp(feedback, 0f, 0.95f);
         this.damping = damping;
+        tone = Biquad.LowPass(3500f, 0.7f, rate);
     }
 
     /// <summary>Returns the wet signal for one input sample.</summary>
     public float Process(float x)
     {
         float sum = 0f;
+        float input = x * 0.125f;
         for (int c = 0; c < combs.Length; c++)
         {
             var buf = combs[c];
             float y = buf[combPos[c]];
             combLow[c] = y * (1f - damping) + combLow[c] * damping;
-            buf[combPos[c]] = x + combLow[c] * feedback;
-            combPos[c] = (combPos[c] + 1) % buf.Length;
+            buf[combPos[c]] = input + combLow[c] * feedback;
+            if (++combPos[c] == buf.Length) combPos[c] = 0;
             sum += y;
         }
-        float s = sum * 0.25f;
+        float s = sum;
         for (int a = 0; a < allpasses.Length; a++)
         {
             var buf = allpasses[a];
             float d = buf[apPos[a]];
-            float o = -s + d;
             buf[apPos[a]] = s + d * 0.5f;
-            apPos[a] = (apPos[a] + 1) % buf.Length;
-            s = o;
+            s = d - s;
+            if (++apPos[a] == buf.Length) apPos[a] = 0;
         }
-        return s;
+        return tone.Process(s);
     }
 
     /// <summary>Adds the reverb of the whole buffer into itself with <paramref name="wet"/> gain.</summary>

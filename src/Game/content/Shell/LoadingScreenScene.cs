@@ -64,8 +64,9 @@ public static class LoadingScreenScene
         AddVignette(r);
 
         var top = new Vector2(0.5f, 0f);
-        ShellWidgets.AddText(ShellWidgets.Place("Title", r, top, top, new Vector2(0f, 400f), new Vector2(1200f, 110f)),
-            "DESCENDING", 84f, ShellPalette.Bone, TextAnchor.MiddleCenter, bold: true);
+        var title = ShellWidgets.Place("Title", r, top, top, new Vector2(0f, 400f), new Vector2(1200f, 110f));
+        ShellWidgets.AddText(title, "DESCENDING", 84f, ShellPalette.Bone, TextAnchor.MiddleCenter, bold: true);
+        title.AddComponent<LoadingScreenFlicker>();
         ShellWidgets.AddImage(ShellWidgets.Place("TitleRule", r, top, top, new Vector2(0f, 522f), new Vector2(180f, 5f)), ShellPalette.Blood, raycast: false);
 
         var bar = ShellWidgets.Place("LoadingBar", r, top, new Vector2(0.5f, 0.5f), new Vector2(0f, IndicatorY), new Vector2(BarWidth + 8f, BarHeight + 8f));

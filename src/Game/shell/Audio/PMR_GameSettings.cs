@@ -74,11 +74,23 @@ public sealed class PMR_GameSettings : Component
             return;
         }
         var save = SaveData.Instance;
+        WarnIfOutside(MusicSlider, save.MusicVolume, nameof(SaveData.MusicVolume));
+        WarnIfOutside(SFXSlider, save.SFXVolume, nameof(SaveData.SFXVolume));
         if (MusicSlider is not null) MusicSlider.Value = save.MusicVolume;
         if (SFXSlider is not null) SFXSlider.Value = save.SFXVolume;
         if (GraphicsDropdown is not null) GraphicsDropdown.Value = save.GraphicsQuality;
         PMR_SFXController.Instance?.LoadDefaultVolumes();
         SetGraphicsQuality();
+    }
+
+    // A saved level outside the slider's range (a hand-edited file) still reaches the mixer as saved;
+    // say so, since the slider cannot show it.
+    private static void WarnIfOutside(Slider? slider, float saved, string field)
+    {
+        if (slider is null) return;
+        float lo = Math.Min(slider.MinValue, slider.MaxValue), hi = Math.Max(slider.MinValue, slider.MaxValue);
+        if (saved < lo || saved > hi || float.IsNaN(saved))
+            Log.Warning($"The saved {field} {saved} lies outside the slider's range {lo}..{hi}; the slider shows the nearest end.");
     }
 
     /// <summary>Bound to the music slider: the level is heard at once, not saved.</summary>

@@ -67,6 +67,22 @@ public class SettingsPanelTests
         Assert.Equal(quality, reloaded.GraphicsQuality);
     }
 
+    [Theory]
+    [InlineData(-20f, -20f, false)]
+    [InlineData(50f, 1f, true)]
+    public void Saved_volumes_reach_the_sliders_and_one_the_slider_cannot_show_is_reported(float saved, float shown, bool warned)
+    {
+        using var host = new TestHost();
+        var (sfx, settings) = AudioFixture.Boot(host);
+        SaveData.Instance.SFXVolume = saved;
+        host.Log.Clear();
+        settings.Initialize();
+        Assert.Equal(shown, settings.SFXSlider!.Value, 3);
+        Assert.Equal(Math.Min(saved, AudioMixer.MaxDecibels), AudioFixture.Mixer(sfx!, "SFXVolume"), 3);
+        Assert.Equal(warned, host.Log.Contains("outside the slider's range", LogLevel.Warning));
+        Assert.Equal(saved, SaveData.Instance.SFXVolume);
+    }
+
     [Fact]
     public void The_panel_works_from_the_keyboard_and_Escape_discards()
     {
