@@ -68,6 +68,7 @@ public static partial class UISystem
                 pressedOn = target;
                 target.pressed = true;
                 EventSystem.SetSelected(target is Slider ? target : null);
+                EventSystem.selectedByPointer = true;
                 target.OnPointerDown(pos);
             }
             else EventSystem.SetSelected(null);

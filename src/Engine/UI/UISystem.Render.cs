@@ -37,12 +37,35 @@ public static partial class UISystem
                 }
             }
             if (scissor is not null) { ui.PopScissor(); scissor = null; }
+            DrawFocusOutline();
             if (OpenedDropdown is { } d) DrawDropdownList(ui, d);
         }
         finally
         {
             if (scissor is not null) ui.PopScissor();
             ui.End();
+        }
+    }
+
+    private static void DrawFocusOutline()
+    {
+        var s = EventSystem.Selected;
+        var c = EventSystem.FocusOutline;
+        float w = EventSystem.FocusOutlineWidth;
+        if (s is null || EventSystem.selectedByPointer || c.A <= 0f || w <= 0f) return;
+        foreach (var n in nodes)
+        {
+            if (n.Object != s.SceneObject) continue;
+            if (n.Alpha <= 0f) return;
+            var r = Bounds(n.Rect, n.ToScreen);
+            var full = new Rect(0f, 0f, 1f, 1f);
+            painter!.ToScreen = Matrix3x2.Identity;
+            painter.Alpha = n.Alpha;
+            painter.Quad(new Rect(r.X - w, r.Y - w, r.Width + 2 * w, w), full, c, null);
+            painter.Quad(new Rect(r.X - w, r.YMax, r.Width + 2 * w, w), full, c, null);
+            painter.Quad(new Rect(r.X - w, r.Y, w, r.Height), full, c, null);
+            painter.Quad(new Rect(r.XMax, r.Y, w, r.Height), full, c, null);
+            return;
         }
     }
 

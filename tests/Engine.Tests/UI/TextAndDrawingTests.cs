@@ -128,4 +128,28 @@ public class TextAndDrawingTests
         Assert.Equal(1260 * k - lineW, at.X, 2);
         Assert.Equal(690 * k - 48 * k * TextLayout.LineHeightFactor, at.Y, 2);
     }
+
+    [Fact]
+    public void NavigationFocusIsFramedButAGrabbedSliderIsNot()
+    {
+        using var host = new TestHost();
+        var rec = new RecordingRenderer();
+        Backends.Ui = rec;
+        EventSystem.FocusOutline = Color.Yellow;
+        var canvas = Canvas("C");
+        Button("B", canvas.Transform, new Vector2(0, -300));
+        var slider = Slider("S", canvas.Transform);
+        host.RunFrames(1);
+        int Frames() => rec.Triangles.Count(t => t.Color == Color.Yellow);
+
+        host.Press("NavigateDown");
+        Assert.Equal("B", EventSystem.Selected?.Name);
+        Assert.Equal(4, Frames());
+
+        host.Click("S");
+        rec.Triangles.Clear();
+        host.RunFrames(1);
+        Assert.Equal(slider, EventSystem.Selected);
+        Assert.Equal(0, Frames());
+    }
 }
