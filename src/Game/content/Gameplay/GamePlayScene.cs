@@ -127,13 +127,13 @@ public static class GamePlayScene
         return players;
     }
 
-    private static LevelData BuildLevel(string name, RoomSpec spec, Vector3 origin, PMR_Demo demo, bool survival)
+    private static LevelData BuildLevel(string name, RoomLayout layout, Vector3 origin, PMR_Demo demo, bool survival)
     {
-        var room = PlaceholderRooms.Room(name, spec, origin);
-        var data = GameplayLevels.ToLevelData(spec);
+        var room = PlaceholderRooms.Room(name, layout, origin);
+        var data = GameplayLevels.ToLevelData(layout);
         data.LevelObject = room.Root;
         data.PrimaryPlayer = new PlayerSpawn { PlayerIndex = 0, SpawnPoint = room.Spawn };
-        data.Objectives = spec.Objectives.Select((o, i) => new ObjectivesInfo { Instruction = o.Instruction, ObjectiveMarker = room.Markers[i] }).ToArray();
+        data.Objectives = layout.Objectives.Select((o, i) => new ObjectivesInfo { Instruction = o.Instruction, ObjectiveMarker = room.Markers[i] }).ToArray();
         if (survival)
         {
             PlaceholderRooms.Control(room.ControlsPanel, "GetCaught", "[K] GET CAUGHT", Key.K, () => demo.GameLoose(1), AutoplayRole.Lose, 0, 1);
@@ -155,8 +155,8 @@ public static class GamePlayScene
 
     private static SandboxData BuildSandbox(PMR_Demo demo)
     {
-        var spec = new RoomSpec("Sandbox", "", new Color(0.40f, 0.38f, 0.34f, 1f), new Color(1f, 0.85f, 0.6f, 1f), Array.Empty<ObjectiveSpec>());
-        var room = PlaceholderRooms.Room("SandboxDay", spec, SandboxOrigin);
+        var layout = new RoomLayout("Sandbox", "", new Color(0.40f, 0.38f, 0.34f, 1f), new Color(1f, 0.85f, 0.6f, 1f), Array.Empty<ObjectiveLayout>());
+        var room = PlaceholderRooms.Room("SandboxDay", layout, SandboxOrigin);
         var tasks = new BasementEscape.Gameplay.Task[GameplayLevels.SandboxTasks.Length];
         for (int i = 0; i < tasks.Length; i++)
         {

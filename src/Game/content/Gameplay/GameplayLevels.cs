@@ -6,21 +6,21 @@ using Engine;
 namespace BasementEscape.Content;
 
 /// <summary>One objective of a placeholder room: its line and where its marker glows (null: no marker).</summary>
-public sealed record ObjectiveSpec(string Instruction, Vector3? Marker);
+public sealed record ObjectiveLayout(string Instruction, Vector3? Marker);
 
 /// <summary>A reward entry: currency and its (min %, max %, amount) conditions.</summary>
-public sealed record RewardSpec(CurrencyTypes Currency, params (float Min, float Max, int Amount)[] Conditions);
+public sealed record RewardLayout(CurrencyTypes Currency, params (float Min, float Max, int Amount)[] Conditions);
 
 /// <summary>A placeholder room: colours, size and what the level asks of the player.</summary>
-public sealed record RoomSpec(
+public sealed record RoomLayout(
     string Name,
     string Brief,
     Color WallColor,
     Color LightColor,
-    ObjectiveSpec[] Objectives,
+    ObjectiveLayout[] Objectives,
     int Minutes = 0,
     int Seconds = 0,
-    RewardSpec[]? Rewards = null,
+    RewardLayout[]? Rewards = null,
     float Width = 8f,
     float Depth = 10f);
 
@@ -39,8 +39,8 @@ public static class GameplayLevels
     private static readonly Color Sick = new(0.78f, 1f, 0.62f, 1f);
     private static readonly Color Alarm = new(1f, 0.45f, 0.38f, 1f);
 
-    private static readonly RewardSpec CoinsByTime = new(CurrencyTypes.Coins, (0, 49, 50), (50, 79, 100), (80, 100, 150));
-    private static readonly RewardSpec FlatCoins = new(CurrencyTypes.Coins, (0, 100, 100));
+    private static readonly RewardLayout CoinsByTime = new(CurrencyTypes.Coins, (0, 49, 50), (50, 79, 100), (80, 100, 150));
+    private static readonly RewardLayout FlatCoins = new(CurrencyTypes.Coins, (0, 100, 100));
 
     /// <summary>Reasons a level can be lost; index 0 is the timer running out.</summary>
     public static readonly string[] Reasons =
@@ -51,53 +51,53 @@ public static class GameplayLevels
     };
 
     /// <summary>The levels of level mode, level n at index n − 1.</summary>
-    public static readonly RoomSpec[] Levels =
+    public static readonly RoomLayout[] Levels =
     {
         new("Wake Up", "You wake on a cold basement floor. Find the light switch, the key on the shelf and the door to the stairs. The glowing markers show the way.",
-            Concrete, Warm, new ObjectiveSpec[]
+            Concrete, Warm, new ObjectiveLayout[]
             {
                 new("Find the light switch by the pipes", new Vector3(-3f, 1.4f, -3f)),
                 new("Take the key from the shelf", new Vector3(3f, 1.1f, -4f)),
                 new("Open the door to the stairs", new Vector3(0f, 1.2f, -4.8f)),
             }, Rewards: new[] { FlatCoins }),
         new("Sixty Seconds", "The fuse is burning. You have one minute to cut the power at the breaker.",
-            Brick, Alarm, new ObjectiveSpec[] { new("Cut the power at the breaker", new Vector3(2.5f, 1.5f, -4.5f)) },
+            Brick, Alarm, new ObjectiveLayout[] { new("Cut the power at the breaker", new Vector3(2.5f, 1.5f, -4.5f)) },
             Minutes: 1, Rewards: new[] { CoinsByTime }),
         new("Pay Day", "Someone hid their savings down here. Grab the coin box and the gem pouch before the guard comes back.",
-            Moss, Warm, new ObjectiveSpec[]
+            Moss, Warm, new ObjectiveLayout[]
             {
                 new("Open the coin box", new Vector3(-2.5f, 0.6f, -3.5f)),
                 new("Take the gem pouch", new Vector3(2.5f, 0.6f, -3.5f)),
-            }, Minutes: 2, Rewards: new[] { CoinsByTime, new RewardSpec(CurrencyTypes.Gems, (0, 49, 1), (50, 100, 3)) }),
+            }, Minutes: 2, Rewards: new[] { CoinsByTime, new RewardLayout(CurrencyTypes.Gems, (0, 49, 1), (50, 100, 3)) }),
         new("The Boiler Room", "The boiler is rattling. Close the valve before the pressure blows.",
-            Brick, Warm, new ObjectiveSpec[] { new("Close the red valve", new Vector3(-3f, 1.2f, -4f)), new("Check the gauge", null) },
+            Brick, Warm, new ObjectiveLayout[] { new("Close the red valve", new Vector3(-3f, 1.2f, -4f)), new("Check the gauge", null) },
             Minutes: 1, Seconds: 30, Rewards: new[] { CoinsByTime }),
         new("Laundry", "Wet sheets hang everywhere. Find the torch someone dropped.",
-            Tile, Cold, new ObjectiveSpec[] { new("Find the torch under the sheets", new Vector3(1.5f, 0.3f, -3f)) }, Rewards: new[] { FlatCoins }),
+            Tile, Cold, new ObjectiveLayout[] { new("Find the torch under the sheets", new Vector3(1.5f, 0.3f, -3f)) }, Rewards: new[] { FlatCoins }),
         new("Storage", "Crates block the corridor. Move the small one and slip past.",
-            Concrete, Warm, new ObjectiveSpec[] { new("Push the small crate aside", new Vector3(-1f, 0.5f, -3f)), new("Squeeze through the gap", new Vector3(0f, 1f, -4.8f)) },
+            Concrete, Warm, new ObjectiveLayout[] { new("Push the small crate aside", new Vector3(-1f, 0.5f, -3f)), new("Squeeze through the gap", new Vector3(0f, 1f, -4.8f)) },
             Minutes: 2, Rewards: new[] { CoinsByTime }),
         new("Flooded Floor", "Water is rising around your ankles. Pull the drain plug.",
-            Moss, Cold, new ObjectiveSpec[] { new("Pull the drain plug", new Vector3(0f, 0.2f, -2f)) }, Minutes: 1, Seconds: 15, Rewards: new[] { CoinsByTime }),
+            Moss, Cold, new ObjectiveLayout[] { new("Pull the drain plug", new Vector3(0f, 0.2f, -2f)) }, Minutes: 1, Seconds: 15, Rewards: new[] { CoinsByTime }),
         new("Fuse Box", "The elevator needs power. Fit the fuse and close the cabinet.",
-            Tile, Sick, new ObjectiveSpec[] { new("Fit the fuse", new Vector3(3f, 1.5f, -4.5f)), new("Close the cabinet", new Vector3(3f, 1f, -4.5f)) },
+            Tile, Sick, new ObjectiveLayout[] { new("Fit the fuse", new Vector3(3f, 1.5f, -4.5f)), new("Close the cabinet", new Vector3(3f, 1f, -4.5f)) },
             Rewards: new[] { FlatCoins }),
         new("Elevator Shaft", "The cage is jammed. Free the brake with the screwdriver.",
-            Concrete, Alarm, new ObjectiveSpec[] { new("Free the brake", new Vector3(0f, 1.2f, -4.5f)) }, Minutes: 1, Rewards: new[] { CoinsByTime }),
+            Concrete, Alarm, new ObjectiveLayout[] { new("Free the brake", new Vector3(0f, 1.2f, -4.5f)) }, Minutes: 1, Rewards: new[] { CoinsByTime }),
         new("Burning Stairs", "Fire blocks the stairway. Open the gas valve and light it from a distance.",
-            Brick, Alarm, new ObjectiveSpec[] { new("Open the gas valve", new Vector3(-3f, 1f, -4f)), new("Light the fuse", new Vector3(2f, 0.5f, -3f)) },
+            Brick, Alarm, new ObjectiveLayout[] { new("Open the gas valve", new Vector3(-3f, 1f, -4f)), new("Light the fuse", new Vector3(2f, 0.5f, -3f)) },
             Minutes: 1, Seconds: 30, Rewards: new[] { CoinsByTime }),
         new("The Friend", "Your friend is tied up in the back room. Cut the ropes, quietly.",
-            Moss, Warm, new ObjectiveSpec[] { new("Cut the ropes", new Vector3(0f, 0.8f, -4f)) }, Rewards: new[] { FlatCoins }),
+            Moss, Warm, new ObjectiveLayout[] { new("Cut the ropes", new Vector3(0f, 0.8f, -4f)) }, Rewards: new[] { FlatCoins }),
         new("Main Gate", "The gate is the last way out. Unlock it and run.",
-            Concrete, Cold, new ObjectiveSpec[] { new("Unlock the main gate", new Vector3(0f, 1.2f, -4.8f)), new("Run through the gate", null) },
-            Minutes: 2, Rewards: new[] { CoinsByTime, new RewardSpec(CurrencyTypes.Gems, (0, 100, 5)) }),
+            Concrete, Cold, new ObjectiveLayout[] { new("Unlock the main gate", new Vector3(0f, 1.2f, -4.8f)), new("Run through the gate", null) },
+            Minutes: 2, Rewards: new[] { CoinsByTime, new RewardLayout(CurrencyTypes.Gems, (0, 100, 5)) }),
     };
 
     /// <summary>The survival room: hold out until the timer ends without being caught.</summary>
-    public static readonly RoomSpec Survival = new("Hold Out",
+    public static readonly RoomLayout Survival = new("Hold Out",
         "Stay alive until the clock runs out. If it finds you, it is over.",
-        Brick, Alarm, new ObjectiveSpec[] { new("Survive until the timer ends", null) },
+        Brick, Alarm, new ObjectiveLayout[] { new("Survive until the timer ends", null) },
         Minutes: 1, Rewards: new[] { CoinsByTime });
 
     /// <summary>The sandbox day's tasks, handed out in order.</summary>
@@ -109,16 +109,16 @@ public static class GameplayLevels
     };
 
     /// <summary>Builds the controller's record for a room (objects are filled in by the scene builder).</summary>
-    public static LevelData ToLevelData(RoomSpec spec)
+    public static LevelData ToLevelData(RoomLayout layout)
     {
-        var rewards = spec.Rewards ?? Array.Empty<RewardSpec>();
+        var rewards = layout.Rewards ?? Array.Empty<RewardLayout>();
         return new LevelData
         {
-            LevelName = spec.Name,
-            LevelBrief = spec.Brief,
-            EnableTimer = spec.Minutes * 60 + spec.Seconds > 0,
-            Minutes = spec.Minutes,
-            Seconds = spec.Seconds,
+            LevelName = layout.Name,
+            LevelBrief = layout.Brief,
+            EnableTimer = layout.Minutes * 60 + layout.Seconds > 0,
+            Minutes = layout.Minutes,
+            Seconds = layout.Seconds,
             EnableRewards = rewards.Length > 0,
             LevelRewards = rewards.Select(r => new RewardData
             {

@@ -22,14 +22,14 @@ internal static class PlaceholderRooms
         public required Transform ControlsPanel;
     }
 
-    public static Built Room(string name, RoomSpec spec, Vector3 origin)
+    public static Built Room(string name, RoomLayout layout, Vector3 origin)
     {
         var root = new SceneObject(name);
         root.Transform.Position = origin;
         var t = root.Transform;
-        float w = spec.Width, d = spec.Depth;
-        var wall = new Material(spec.WallColor, "Wall");
-        var floor = new Material(spec.WallColor * new Color(0.55f, 0.55f, 0.55f, 1f), "Floor");
+        float w = layout.Width, d = layout.Depth;
+        var wall = new Material(layout.WallColor, "Wall");
+        var floor = new Material(layout.WallColor * new Color(0.55f, 0.55f, 0.55f, 1f), "Floor");
         var prop = new Material(new Color(0.36f, 0.27f, 0.18f, 1f), "Wood");
         var metal = new Material(new Color(0.35f, 0.37f, 0.4f, 1f), "Metal") { Specular = 0.5f };
 
@@ -45,21 +45,21 @@ internal static class PlaceholderRooms
         Part(t, "Pipe", new Vector3(-w / 2 + 0.35f, Height - 0.35f, 0), Mesh.Cylinder(0.12f, d - 0.4f), metal, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
 
         // The bulb: a glowing sphere with the room's light just under it.
-        var bulbMat = new Material(spec.LightColor, "Bulb") { EmissionColor = spec.LightColor, EmissionEnabled = true, Unlit = true };
+        var bulbMat = new Material(layout.LightColor, "Bulb") { EmissionColor = layout.LightColor, EmissionEnabled = true, Unlit = true };
         Part(t, "Bulb", new Vector3(0, Height - 0.25f, -0.5f), Mesh.Sphere(0.12f), bulbMat, Quaternion.Identity);
         var lamp = new SceneObject("Lamp", t);
         lamp.Transform.LocalPosition = new Vector3(0, Height - 0.45f, -0.5f);
         var light = lamp.AddComponent<Light>();
         light.Type = LightType.Point;
-        light.Color = spec.LightColor;
+        light.Color = layout.LightColor;
         light.Intensity = 2.6f;
         light.Range = Math.Max(w, d) * 1.3f;
 
-        var markers = new SceneObject?[spec.Objectives.Length];
+        var markers = new SceneObject?[layout.Objectives.Length];
         var glow = new Material(MarkerGlow, "Marker") { EmissionColor = MarkerGlow, EmissionEnabled = true, Unlit = true };
-        for (int i = 0; i < spec.Objectives.Length; i++)
+        for (int i = 0; i < layout.Objectives.Length; i++)
         {
-            if (spec.Objectives[i].Marker is not { } at) continue;
+            if (layout.Objectives[i].Marker is not { } at) continue;
             var m = Part(t, "Marker" + (i + 1), at, Mesh.Sphere(0.16f), glow, Quaternion.Identity);
             var ml = m.AddComponent<Light>();
             ml.Type = LightType.Point;
