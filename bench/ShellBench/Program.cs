@@ -57,19 +57,23 @@ try
     var save = SaveData.Instance;
     var plainOptions = new JsonSerializerOptions { IncludeFields = true, WriteIndented = true };
 
-    double plain = Median(() => JsonSerializer.Serialize(save, plainOptions));
-    double full = Median(PMR_SaveSystem.SaveProgress);
-    double memory = Median(() =>
-    {
-        save.hashOfSaveData = PMR_SaveSystem.HashGenerator(SaveJson.Write(save.SaveObjectCreator()));
-        _ = SaveJson.Write(save);
-    });
     var text = SaveJson.Write(save);
-    double write = Median(() => AtomicFile.WriteAllText(PMR_SaveSystem.SavePath, text));
+    // Interleaved, so that load from other processes falls on every figure alike.
+    var m = Medians(
+        () => JsonSerializer.Serialize(save, plainOptions),
+        () => SaveJson.Write(save),
+        () =>
+        {
+            save.hashOfSaveData = PMR_SaveSystem.HashGenerator(SaveJson.Write(save.SaveObjectCreator()));
+            _ = SaveJson.Write(save);
+        },
+        () => AtomicFile.WriteAllText(PMR_SaveSystem.SavePath, text),
+        PMR_SaveSystem.SaveProgress);
+    double plain = m[0], own = m[1], memory = m[2], write = m[3], full = m[4];
 
     Console.WriteLine($"plain System.Text.Json serialisation: median {plain * 1000:F2} µs");
     Console.WriteLine($"SaveProgress() (with atomic write):   median {full * 1000:F2} µs = {full / plain:F1} x plain");
-    Console.WriteLine($"  in-memory part (copy, 2 x serialise, SHA-256): median {memory * 1000:F2} µs = {memory / plain:F2} x plain");
+    Console.WriteLine($"  in-memory part (copy, 2 x serialise, SHA-256): median {memory * 1000:F2} µs = {memory / plain:F2} x plain, {memory / own:F2} x one serialisation by the save's own (source-generated) writer ({own * 1000:F2} µs)");
     Console.WriteLine($"  atomic file write alone:             median {write * 1000:F2} µs");
     Console.WriteLine($"file size {new FileInfo(PMR_SaveSystem.SavePath).Length} bytes; {measured} samples after {warmup} warm-up runs each");
 }
@@ -78,16 +82,19 @@ finally
     try { Directory.Delete(dir, true); } catch (IOException) { }
 }
 
-static double Median(Action action)
+static double[] Medians(params Action[] actions)
 {
-    for (int i = 0; i < warmup; i++) action();
-    var samples = new double[measured];
+    for (int i = 0; i < warmup; i++) foreach (var a in actions) a();
+    var samples = new double[actions.Length][];
+    for (int k = 0; k < actions.Length; k++) samples[k] = new double[measured];
     for (int i = 0; i < measured; i++)
     {
-        long t0 = Stopwatch.GetTimestamp();
-        action();
-        samples[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        for (int k = 0; k < actions.Length; k++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            actions[k]();
+            samples[k][i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
     }
-    Array.Sort(samples);
-    return samples[measured / 2];
+    return samples.Select(x => { Array.Sort(x); return x[measured / 2]; }).ToArray();
 }

@@ -180,5 +180,6 @@ public class SaveSystemTests
         Assert.Equal((1f, 2, 5, false, true, false, null, 9), (copy.MusicVolume, copy.GraphicsQuality, copy.LifeCounter,
             copy.FuseCabientUnlocked, copy.HasFuseCabentKey, copy.FuseCabentKeyUsed, copy.hashOfSaveData, copy.Coins));
         Assert.Same(live.PlayersData, copy.PlayersData);
+        Assert.Contains("\"hashOfSaveData\": \"\",", SaveJson.Write(copy));
     }
 }

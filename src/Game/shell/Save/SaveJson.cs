@@ -12,19 +12,15 @@ namespace BasementEscape.Shell;
 /// </summary>
 internal static class SaveJson
 {
-    internal static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        WriteIndented = true,
-        Converters = { new FloatWithFraction() },
-    };
+    /// <summary>Source-generated metadata: no reflection at the first save of a run, which is on the boot path.</summary>
+    internal static JsonSerializerOptions Options => SaveJsonContext.Default.Options;
 
     private static readonly FieldInfo[] fields = typeof(SaveData)
         .GetFields(BindingFlags.Public | BindingFlags.Instance)
         .OrderBy(f => f.MetadataToken)
         .ToArray();
 
-    public static string Write(SaveData data) => JsonSerializer.Serialize(data, Options);
+    public static string Write(SaveData data) => JsonSerializer.Serialize(data, SaveJsonContext.Default.SaveData);
 
     /// <summary>
     /// Overlays every member of <paramref name="json"/> that names a save field onto
@@ -60,7 +56,7 @@ internal static class SaveJson
     }
 
     /// <summary>Floats round-trip exactly and keep a fraction ("1.0", not "1").</summary>
-    private sealed class FloatWithFraction : JsonConverter<float>
+    internal sealed class FloatWithFraction : JsonConverter<float>
     {
         public override float Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) => reader.GetSingle();
 
@@ -72,4 +68,17 @@ internal static class SaveJson
             writer.WriteRawValue(text, skipInputValidation: true);
         }
     }
+}
+
+[JsonSourceGenerationOptions(IncludeFields = true, WriteIndented = true, Converters = new[] { typeof(SaveJson.FloatWithFraction) })]
+[JsonSerializable(typeof(SaveData))]
+[JsonSerializable(typeof(List<PlayerData>))]
+[JsonSerializable(typeof(float))]
+[JsonSerializable(typeof(int))]
+[JsonSerializable(typeof(bool))]
+[JsonSerializable(typeof(string))]
+[JsonSerializable(typeof(Elevatorfloors))]
+[JsonSerializable(typeof(ElevatorCondiation))]
+internal sealed partial class SaveJsonContext : JsonSerializerContext
+{
 }
