@@ -28,9 +28,10 @@ public static unsafe class RaylibTextures
         if (t.BackendHandle is Entry e)
         {
             if (e.Version == t.Version && (e.Mipmaps || !mipmaps)) return e.Gpu;
-            fixed (byte* p = t.Pixels) Raylib.UpdateTexture(e.Gpu, p);
-            if (mipmaps) { Raylib.GenTextureMipmaps(ref e.Gpu); Raylib.SetTextureFilter(e.Gpu, TextureFilter.Trilinear); }
+            if (e.Version != t.Version) fixed (byte* p = t.Pixels) Raylib.UpdateTexture(e.Gpu, p);
+            // New pixels leave the smaller levels stale; a first 3D use needs them made.
             e.Mipmaps |= mipmaps;
+            if (e.Mipmaps) { Raylib.GenTextureMipmaps(ref e.Gpu); Raylib.SetTextureFilter(e.Gpu, TextureFilter.Trilinear); }
             e.Version = t.Version;
             return e.Gpu;
         }

@@ -72,8 +72,14 @@ public sealed unsafe partial class RaylibRenderer3D : IRenderer3D, IDisposable
         shader.SetDraw(m, lightIndices);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(m.AlbedoColor);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture is null ? WhiteTexture : RaylibTextures.Get(m.Texture, mipmaps: true);
+        // A mirroring matrix turns the winding round: cull the other side for this draw.
+        bool mirrored = localToWorld.GetDeterminant() < 0f;
+        if (mirrored) Rlgl.SetCullFace(CullFront);
         Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(localToWorld));
+        if (mirrored) Rlgl.SetCullFace(CullBack);
     }
+
+    private const int CullFront = 0, CullBack = 1;
 
     public void EndView()
     {
