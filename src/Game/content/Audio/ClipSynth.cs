@@ -14,6 +14,20 @@ public static partial class ClipSynth
 {
     public const int Rate = 44100;
 
+    /// <summary>Synthesizes the clip behind a resource path again, bypassing the cache (null for an unknown path).</summary>
+    public static SynthClip? Rebuild(string path) => path switch
+    {
+        ShellClips.Splash => SplashSting(),
+        ShellClips.MenusMusic => MenuDrone(),
+        ShellClips.GamePlayMusic => GameplayPulse(),
+        ShellClips.LevelComplete => LevelComplete(),
+        ShellClips.LevelFailed => LevelFailed(),
+        ShellClips.CountDown => CountdownTick(),
+        ShellClips.ButtonPressed => ButtonPress(),
+        ShellClips.VirtualItemPurchased => PurchaseChime(),
+        _ => null,
+    };
+
     /// <summary>Brand sting: a sub-bass hit under a screeching dissonant cluster, ringing out in a damp room.</summary>
     public static SynthClip SplashSting()
     {

@@ -21,17 +21,9 @@ public static class ShellClips
 
     // The synthesis is a pure function of fixed seeds, so its results are kept across static
     // resets (tests) on purpose: they hold no game state, and re-synthesizing costs time.
-    private static readonly Dictionary<string, Lazy<SynthClip>> synthesized = new()
-    {
-        [Splash] = new(ClipSynth.SplashSting),
-        [MenusMusic] = new(ClipSynth.MenuDrone),
-        [GamePlayMusic] = new(ClipSynth.GameplayPulse),
-        [LevelComplete] = new(ClipSynth.LevelComplete),
-        [LevelFailed] = new(ClipSynth.LevelFailed),
-        [CountDown] = new(ClipSynth.CountdownTick),
-        [ButtonPressed] = new(ClipSynth.ButtonPress),
-        [VirtualItemPurchased] = new(ClipSynth.PurchaseChime),
-    };
+    private static readonly Dictionary<string, Lazy<SynthClip>> synthesized =
+        new[] { Splash, MenusMusic, GamePlayMusic, LevelComplete, LevelFailed, CountDown, ButtonPressed, VirtualItemPurchased }
+            .ToDictionary(p => p, p => new Lazy<SynthClip>(() => ClipSynth.Rebuild(p)!));
 
     /// <summary>Every clip path, in <see cref="Shell.SoundType"/> order.</summary>
     public static IReadOnlyCollection<string> ClipPaths => synthesized.Keys;

@@ -72,7 +72,7 @@ public static class LoadingScreenScene
         var bar = ShellWidgets.Place("LoadingBar", r, top, new Vector2(0.5f, 0.5f), new Vector2(0f, IndicatorY), new Vector2(BarWidth + 8f, BarHeight + 8f));
         ShellWidgets.AddImage(bar, ShellPalette.Border, raycast: false);
         ShellWidgets.AddImage(ShellWidgets.Fill("Track", bar.Transform, 4f), ShellPalette.Track, raycast: false);
-        var fill = ShellWidgets.AddImage(ShellWidgets.Fill("Fill", bar.Transform, 4f), ShellPalette.BloodBright, raycast: false);
+        var fill = ShellWidgets.AddImage(ShellWidgets.Fill("Fill", bar.Transform, 4f), new Color(0.68f, 0.09f, 0.07f, 1f), raycast: false);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;

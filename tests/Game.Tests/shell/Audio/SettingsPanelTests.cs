@@ -27,6 +27,8 @@ public class SettingsPanelTests
         var (sfx, settings) = AudioFixture.Boot(host, withController);
         Assert.False(settings.IsOpen);
         bool save = button == "Save";
+        // The panel came with the first scene and serves every later one.
+        host.LoadScene("FixtureScene");
 
         settings.OpenSettings(stopTime);
         host.RunFrames(1);
