@@ -46,7 +46,7 @@ public static partial class UISystem
         var dropdown = OpenedDropdown;
         int row = dropdown?.OptionAt(pos) ?? -1;
         bool overList = dropdown is not null && dropdown.ListContains(pos);
-        var hit = overList ? null : Raycast(pos, out bool blockedByModal);
+        var hit = overList ? null : Raycast(pos);
         lastHit = hit;
         var target = hit is null ? null : SelectableOf(hit);
         pointerOverUI = overList || hit is not null || AnyModal();
@@ -106,11 +106,8 @@ public static partial class UISystem
     /// The top-most graphic under a screen point that takes the pointer: canvases from the highest
     /// sorting order down, later-drawn elements first; nothing below a modal canvas is reached.
     /// </summary>
-    public static Graphic? Raycast(Vector2 screenPoint) => Raycast(screenPoint, out _);
-
-    private static Graphic? Raycast(Vector2 pos, out bool blockedByModal)
+    public static Graphic? Raycast(Vector2 pos)
     {
-        blockedByModal = false;
         if (layoutFrame != Time.FrameCount) BuildLayout();
         for (int l = layers.Count - 1; l >= 0; l--)
         {
@@ -126,7 +123,7 @@ public static partial class UISystem
                 if (g is null || !Matrix3x2.Invert(n.ToScreen, out var inv)) continue;
                 if (n.Rect.Contains(Vector2.Transform(pos, inv))) return g;
             }
-            if (canvas.IsModal) { blockedByModal = true; return null; }
+            if (canvas.IsModal) return null;
         }
         return null;
     }
