@@ -28,7 +28,6 @@ public partial class PMR_GameController
     {
         // A panel closed in a later scene must not reach this controller.
         PMR_GameSettings.OnGameSettingsClosed -= CloseSettings;
-        if (GameManager.Instance is { } gm) gm.OnGameInitialized -= InitializeController;
     }
 
     private void InitializeController()

@@ -25,10 +25,33 @@ public static class GamePlayScene
     public static void Register()
     {
         GameplayScreens.Register();
-        SceneManager.Register(SceneName, Build);
+        SceneManager.Register(SceneName, () => new Builder());
     }
 
-    private static void Build(Scene scene)
+    // Preparation makes the shared meshes and icons (the loading screen shows it); the build lays out the objects.
+    private sealed class Builder : SceneBuilder
+    {
+        private readonly PlaceholderRooms.MeshSet meshes = new();
+        private Texture2D[] icons = Array.Empty<Texture2D>();
+
+        public override IEnumerable<float> Prepare()
+        {
+            var layouts = GameplayLevels.Levels.Append(GameplayLevels.Survival).Append(SandboxLayout).ToArray();
+            for (int i = 0; i < layouts.Length; i++)
+            {
+                meshes.Warm(layouts[i]);
+                yield return (i + 1f) / (layouts.Length + 1);
+            }
+            icons = Enumerable.Range(0, GameplayLevels.Reasons.Length).Select(ReasonIcons.For).ToArray();
+            yield return 1f;
+        }
+
+        public override void Build(Scene scene) => GamePlayScene.Build(meshes, icons);
+    }
+
+    private static readonly RoomLayout SandboxLayout = new("Sandbox", "", new Color(0.40f, 0.38f, 0.34f, 1f), new Color(1f, 0.85f, 0.6f, 1f), Array.Empty<ObjectiveLayout>());
+
+    private static void Build(PlaceholderRooms.MeshSet meshes, Texture2D[] icons)
     {
         RenderSettings.AmbientColor = new Color(0.07f, 0.07f, 0.08f, 1f);
         RenderSettings.FogEnabled = true;
@@ -53,12 +76,12 @@ public static class GamePlayScene
 
         gc.Levels = new LevelData[GameplayLevels.Levels.Length];
         for (int i = 0; i < gc.Levels.Length; i++)
-            gc.Levels[i] = BuildLevel("Level" + (i + 1), GameplayLevels.Levels[i], Vector3.Zero, demo, survival: false);
-        gc.SurvivalLevel = BuildLevel("SurvivalLevel", GameplayLevels.Survival, SurvivalOrigin, demo, survival: true);
-        gc.SandboxLevel = BuildSandbox(demo);
+            gc.Levels[i] = BuildLevel("Level" + (i + 1), GameplayLevels.Levels[i], Vector3.Zero, demo, meshes, survival: false);
+        gc.SurvivalLevel = BuildLevel("SurvivalLevel", GameplayLevels.Survival, SurvivalOrigin, demo, meshes, survival: true);
+        gc.SandboxLevel = BuildSandbox(demo, meshes);
 
         gc.EnableReason = true;
-        gc.Reasons = GameplayLevels.Reasons.Select((r, i) => new GameOverReason { Reason = r, Icon = ReasonIcons.For(i) }).ToArray();
+        gc.Reasons = GameplayLevels.Reasons.Select((r, i) => new GameOverReason { Reason = r, Icon = i < icons.Length ? icons[i] : ReasonIcons.For(i) }).ToArray();
 
         var screens = SceneObject.Instantiate(GameplayScreens.PrefabPath);
         screens?.GetComponent<GameplayScreensRefs>()?.BindTo(gc);
@@ -127,9 +150,9 @@ public static class GamePlayScene
         return players;
     }
 
-    private static LevelData BuildLevel(string name, RoomLayout layout, Vector3 origin, PMR_Demo demo, bool survival)
+    private static LevelData BuildLevel(string name, RoomLayout layout, Vector3 origin, PMR_Demo demo, PlaceholderRooms.MeshSet meshes, bool survival)
     {
-        var room = PlaceholderRooms.Room(name, layout, origin);
+        var room = PlaceholderRooms.Room(name, layout, origin, meshes);
         var data = GameplayLevels.ToLevelData(layout);
         data.LevelObject = room.Root;
         data.PrimaryPlayer = new PlayerSpawn { PlayerIndex = 0, SpawnPoint = room.Spawn };
@@ -153,10 +176,9 @@ public static class GamePlayScene
         return data;
     }
 
-    private static SandboxData BuildSandbox(PMR_Demo demo)
+    private static SandboxData BuildSandbox(PMR_Demo demo, PlaceholderRooms.MeshSet meshes)
     {
-        var layout = new RoomLayout("Sandbox", "", new Color(0.40f, 0.38f, 0.34f, 1f), new Color(1f, 0.85f, 0.6f, 1f), Array.Empty<ObjectiveLayout>());
-        var room = PlaceholderRooms.Room("SandboxDay", layout, SandboxOrigin);
+        var room = PlaceholderRooms.Room("SandboxDay", SandboxLayout, SandboxOrigin, meshes);
         var tasks = new BasementEscape.Gameplay.Task[GameplayLevels.SandboxTasks.Length];
         for (int i = 0; i < tasks.Length; i++)
         {

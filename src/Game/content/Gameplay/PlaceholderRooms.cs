@@ -22,7 +22,39 @@ internal static class PlaceholderRooms
         public required Transform ControlsPanel;
     }
 
-    public static Built Room(string name, RoomLayout layout, Vector3 origin)
+    /// <summary>Meshes shared by every room of one scene build, made once (during the scene's preparation).</summary>
+    public sealed class MeshSet
+    {
+        private readonly Dictionary<string, Mesh> meshes = new();
+
+        public Mesh Get(string key, Func<Mesh> make)
+        {
+            if (!meshes.TryGetValue(key, out var m)) meshes[key] = m = make();
+            return m;
+        }
+
+        public Mesh Box(Vector3 size) => Get("box " + size, () => Mesh.Box(size));
+        public Mesh Sphere(float r) => Get("sphere " + r, () => Mesh.Sphere(r));
+        public Mesh Cylinder(float r, float h) => Get("cylinder " + r + " " + h, () => Mesh.Cylinder(r, h));
+
+        /// <summary>Makes every mesh a room of this layout uses.</summary>
+        public void Warm(RoomLayout layout)
+        {
+            float w = layout.Width, d = layout.Depth;
+            foreach (var size in RoomBoxes(w, d)) Box(size);
+            Cylinder(0.12f, d - 0.4f);
+            Sphere(0.12f);
+            Sphere(0.16f);
+        }
+    }
+
+    private static IEnumerable<Vector3> RoomBoxes(float w, float d) => new[]
+    {
+        new Vector3(w, 0.1f, d), new Vector3(w, Height, 0.2f), new Vector3(0.2f, Height, d),
+        new Vector3(0.9f, 0.9f, 0.9f), new Vector3(0.5f, 0.5f, 0.5f), new Vector3(0.5f, 2f, 1.6f),
+    };
+
+    public static Built Room(string name, RoomLayout layout, Vector3 origin, MeshSet meshes)
     {
         var root = new SceneObject(name);
         root.Transform.Position = origin;
@@ -33,6 +65,9 @@ internal static class PlaceholderRooms
         var prop = new Material(new Color(0.36f, 0.27f, 0.18f, 1f), "Wood");
         var metal = new Material(new Color(0.35f, 0.37f, 0.4f, 1f), "Metal") { Specular = 0.5f };
 
+        SceneObject Box(Transform parent, string boxName, Vector3 at, Vector3 size, Material m) =>
+            Part(parent, boxName, at, meshes.Box(size), m, Quaternion.Identity, isStatic: true);
+
         Box(t, "Floor", new Vector3(0, -0.05f, 0), new Vector3(w, 0.1f, d), floor);
         Box(t, "Ceiling", new Vector3(0, Height + 0.05f, 0), new Vector3(w, 0.1f, d), floor);
         Box(t, "WallBack", new Vector3(0, Height / 2, -d / 2), new Vector3(w, Height, 0.2f), wall);
@@ -42,11 +77,11 @@ internal static class PlaceholderRooms
         Box(t, "Crate", new Vector3(-w / 2 + 1f, 0.45f, -1f), new Vector3(0.9f, 0.9f, 0.9f), prop);
         Box(t, "CrateSmall", new Vector3(-w / 2 + 1.2f, 1.15f, -1.1f), new Vector3(0.5f, 0.5f, 0.5f), prop);
         Box(t, "Shelf", new Vector3(w / 2 - 0.4f, 1f, -2.5f), new Vector3(0.5f, 2f, 1.6f), prop);
-        Part(t, "Pipe", new Vector3(-w / 2 + 0.35f, Height - 0.35f, 0), Mesh.Cylinder(0.12f, d - 0.4f), metal, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
+        Part(t, "Pipe", new Vector3(-w / 2 + 0.35f, Height - 0.35f, 0), meshes.Cylinder(0.12f, d - 0.4f), metal, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
 
         // The bulb: a glowing sphere with the room's light just under it.
         var bulbMat = new Material(layout.LightColor, "Bulb") { EmissionColor = layout.LightColor, EmissionEnabled = true, Unlit = true };
-        Part(t, "Bulb", new Vector3(0, Height - 0.25f, -0.5f), Mesh.Sphere(0.12f), bulbMat, Quaternion.Identity);
+        Part(t, "Bulb", new Vector3(0, Height - 0.25f, -0.5f), meshes.Sphere(0.12f), bulbMat, Quaternion.Identity);
         var lamp = new SceneObject("Lamp", t);
         lamp.Transform.LocalPosition = new Vector3(0, Height - 0.45f, -0.5f);
         var light = lamp.AddComponent<Light>();
@@ -60,7 +95,7 @@ internal static class PlaceholderRooms
         for (int i = 0; i < layout.Objectives.Length; i++)
         {
             if (layout.Objectives[i].Marker is not { } at) continue;
-            var m = Part(t, "Marker" + (i + 1), at, Mesh.Sphere(0.16f), glow, Quaternion.Identity);
+            var m = Part(t, "Marker" + (i + 1), at, meshes.Sphere(0.16f), glow, Quaternion.Identity);
             var ml = m.AddComponent<Light>();
             ml.Type = LightType.Point;
             ml.Color = MarkerGlow;
@@ -102,9 +137,6 @@ internal static class PlaceholderRooms
         c.Role = role;
         return c;
     }
-
-    private static SceneObject Box(Transform parent, string name, Vector3 at, Vector3 size, Material m) =>
-        Part(parent, name, at, Mesh.Box(size), m, Quaternion.Identity, isStatic: true);
 
     private static SceneObject Part(Transform parent, string name, Vector3 at, Mesh mesh, Material m, Quaternion rotation, bool isStatic = false)
     {
