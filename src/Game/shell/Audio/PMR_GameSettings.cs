@@ -50,6 +50,8 @@ public sealed class PMR_GameSettings : Component
     }
 
     private bool listWasOpen;
+    // The first-person view locks the cursor; the panel needs it, and gives it back as it was.
+    private bool cursorWasLocked;
 
     // Cancel (Escape) leaves the panel as Discard does; the press that closes an open option list
     // only closes the list.
@@ -114,6 +116,8 @@ public sealed class PMR_GameSettings : Component
     /// <summary>Shows the panel; <paramref name="StopTime"/> slows the world to the pause time scale.</summary>
     public void OpenSettings(bool StopTime)
     {
+        if (!IsOpen) cursorWasLocked = Input.CursorLocked;
+        Input.CursorLocked = false;
         SettingsPanel?.SetActive(true);
         PlayButtonSound();
         if (StopTime) Time.TimeScale = PMRSettings.GetPauseTimeScale();
@@ -125,6 +129,7 @@ public sealed class PMR_GameSettings : Component
     public void CloseSettings()
     {
         Time.TimeScale = PMRSettings.GetDefaultTimeScale();
+        if (IsOpen) Input.CursorLocked = cursorWasLocked;
         try { OnGameSettingsClosed?.Invoke(); }
         catch (Exception e) { Log.Error($"An OnGameSettingsClosed handler threw {e.GetType().Name}: {e.Message}"); }
         PlayButtonSound();

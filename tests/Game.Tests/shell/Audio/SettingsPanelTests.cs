@@ -86,12 +86,14 @@ public class SettingsPanelTests
     }
 
     [Fact]
-    public void The_panel_works_from_the_keyboard_and_Escape_discards()
+    public void The_panel_works_from_the_keyboard_Escape_discards_and_Enter_on_Save_saves()
     {
         using var host = new TestHost();
         var (sfx, settings) = AudioFixture.Boot(host);
+        Input.CursorLocked = true;
         settings.OpenSettings(false);
         host.RunFrames(1);
+        Assert.False(Input.CursorLocked);
         Assert.Same(settings.MusicSlider, EventSystem.Selected);
 
         host.Press("NavigateLeft");
@@ -103,8 +105,25 @@ public class SettingsPanelTests
         host.Press("Cancel");
         host.RunFrames(1);
         Assert.False(settings.IsOpen);
+        Assert.True(Input.CursorLocked);
         Assert.Equal(1f, settings.MusicSlider.Value, 3);
         Assert.Equal(1f, AudioFixture.Mixer(sfx!, "MusicVolume"), 3);
+
+        // Down through the controls to the buttons, across to Save, and Enter.
+        settings.OpenSettings(false);
+        host.RunFrames(1);
+        host.Press("NavigateLeft");
+        host.RunFrames(1);
+        foreach (var key in new[] { "NavigateDown", "NavigateDown", "NavigateDown", "NavigateRight" })
+        {
+            host.Press(key);
+            host.RunFrames(1);
+        }
+        Assert.Equal("Save", EventSystem.Selected?.Name);
+        host.Press("Submit");
+        host.RunFrames(1);
+        Assert.False(settings.IsOpen);
+        Assert.True(SaveData.Instance.MusicVolume < 1f);
     }
 
     [Theory]
