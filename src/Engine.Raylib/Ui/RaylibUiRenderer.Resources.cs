@@ -11,17 +11,35 @@ public sealed partial class RaylibUiRenderer
         public long LastUsed;
     }
 
-    private const int MaxFonts = 24;
+    private const int MaxFonts = 40;
+
+    // Atlas heights about 8% apart: text whose size is animated (a scale tween) reuses a handful of
+    // atlases, drawn slightly scaled down, instead of rasterising a font for every frame's size.
+    private static readonly int[] AtlasHeights = BuildLadder();
+
+    private static int[] BuildLadder()
+    {
+        var list = new List<int>();
+        // Past 200 px the atlas gets large; bigger text draws the largest one scaled up.
+        for (int h = 6; h <= 200; h = Math.Max(h + 1, (int)MathF.Round(h * 1.08f))) list.Add(h);
+        return list.ToArray();
+    }
+
+    private static int AtlasHeightFor(float height)
+    {
+        foreach (var h in AtlasHeights) if (h >= height - 0.25f) return h;
+        return AtlasHeights[^1];
+    }
     private static readonly int[] CodePoints = Enumerable.Range(32, 224).Concat(FontAdvanceTables.ExtraCodePoints).ToArray();
     private readonly Dictionary<(int, bool), CachedFont> fonts = new();
     private long useClock;
     private bool warnedMissingFont;
 
-    /// <summary>The font whose line height is the em size's (cached per whole pixel height); the height to draw it at.</summary>
+    /// <summary>The font atlas for an em size (cached per ladder height) and the line height to draw it at.</summary>
     private (Font, float) FontFor(float emPixels, bool bold)
     {
         float height = emPixels * TextLayout.LineHeightFactor;
-        int px = Math.Clamp((int)MathF.Round(height), 4, 400);
+        int px = AtlasHeightFor(height);
         var key = (px, bold);
         if (!fonts.TryGetValue(key, out var f))
         {
