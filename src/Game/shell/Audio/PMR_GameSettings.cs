@@ -26,6 +26,10 @@ public sealed class PMR_GameSettings : Component
     /// <summary>Option index = engine quality level; the options are the engine's quality names.</summary>
     public Dropdown? GraphicsDropdown;
 
+    private bool listWasOpen;
+    // The first-person view locks the cursor; the panel needs it, and gives it back as it was.
+    private bool cursorWasLocked;
+
     protected override void Awake()
     {
         if (EngineObject.Alive(instance) && instance != this)
@@ -48,10 +52,6 @@ public sealed class PMR_GameSettings : Component
     {
         if (instance == this) instance = null;
     }
-
-    private bool listWasOpen;
-    // The first-person view locks the cursor; the panel needs it, and gives it back as it was.
-    private bool cursorWasLocked;
 
     // Cancel (Escape) leaves the panel as Discard does; the press that closes an open option list
     // only closes the list.
