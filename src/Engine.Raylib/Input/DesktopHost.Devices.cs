@@ -8,6 +8,7 @@ public sealed partial class DesktopHost
     private void InstallDevices()
     {
         Backends.InputDevice = new RaylibInputDevice();
+        Backends.Clipboard = new RaylibClipboard();
         InstallAudio();
     }
 
@@ -15,6 +16,7 @@ public sealed partial class DesktopHost
     {
         RemoveAudio();
         Backends.InputDevice = null;
+        Backends.Clipboard = null;
     }
 
     partial void InstallAudio();

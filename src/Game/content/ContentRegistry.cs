@@ -9,6 +9,7 @@ public static class ContentRegistry
     {
         // Each subsystem's content registers itself here as it arrives.
         ShellContent.Register();
+        MenusContent.Register();
         EngineCheck.EngineCheckScene.Register();
         Audio.ShellClips.Register();
         Audio.SFXControllerPrefab.Register();

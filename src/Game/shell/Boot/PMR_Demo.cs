@@ -17,6 +17,7 @@ public sealed class PMR_Demo : Component
     /// <summary>Opens the store without stopping time, when the store manager exists.</summary>
     public void OpenStore()
     {
-        Log.Warning("StoreManager Instace not found !");
+        if (Menus.PMR_StoreManager.Instance is { } store) store.OpenStore(false);
+        else Log.Warning("StoreManager Instace not found !");
     }
 }

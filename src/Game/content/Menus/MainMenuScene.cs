@@ -1,0 +1,103 @@
+using System.Numerics;
+using BasementEscape.Menus;
+using BasementEscape.Shell;
+using Engine;
+
+namespace BasementEscape.Content;
+
+/// <summary>
+/// "MainMenu": the title over a dark backdrop, the three modes, store, settings and exit on the
+/// left, sharing, rating, more games, privacy and (testing builds) reset at the bottom right,
+/// the social pages at the bottom left; the exit confirmation; the store and the reminders.
+/// </summary>
+internal static class MainMenuScene
+{
+    public const string Name = nameof(Scenes.MainMenu);
+
+    /// <summary>The reminder texts; one is picked for each reminder.</summary>
+    public static readonly string[] ReminderMessages =
+    {
+        "The basement door is still open. Come back before it closes.",
+        "Something moved downstairs while you were away.",
+        "Your friend is still tied up in the dark. Hurry back.",
+    };
+
+    public static void Register() => SceneManager.Register(Name, Build);
+
+    private static void Build(Scene scene)
+    {
+        var root = MenuUi.Canvas("MainMenuCanvas");
+        MenuUi.Backdrop(root.Transform);
+        MenuUi.Title(root.Transform, "BASEMENT ESCAPE", 76f, new Vector2(0f, 70f), new Vector2(1100f, 96f));
+        MenuUi.Label(MenuUi.Rect("Tagline", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 168f), new Vector2(900f, 34f), new Vector2(0.5f, 0f)),
+            "They locked the gate at midnight. Find a way out.", 22f, MenuUi.Dim);
+
+        var controller = new SceneObject("MainMenu");
+        var menu = controller.AddComponent<PMR_MainMenu>();
+        menu.EnableLoadingScreen = SceneManager.IsRegistered(nameof(Scenes.LoadingScreen));
+        menu.EnableLevelsMode = true;
+        menu.EnableSurvivalMode = true;
+        menu.EnableSandboxMode = true;
+        menu.LevelsModeScene = Scenes.LevelSelection;
+        menu.SurvivalModeScene = Scenes.PlayerSelection;
+        menu.SandboxModeScene = Scenes.PlayerSelection;
+        menu.NextScene = Scenes.MainMenu;
+
+        var column = MenuUi.Rect("Modes", root.Transform, new Vector2(0f, 0f), new Vector2(90f, 240f), new Vector2(360f, 420f));
+        var ui = menu.MainMenuUI;
+        float y = 0f;
+        SceneObject Column(string name, string label, Action action)
+        {
+            var b = MenuUi.ButtonAt(name, column.Transform, label, new Vector2(0f, 0f), new Vector2(0f, y), new Vector2(360f, 54f), action, 26f);
+            y += 66f;
+            return b.SceneObject;
+        }
+        ui.LevelsButton = Column("LevelsButton", "Levels", menu.PlayLevelsMode);
+        ui.SurvivalButton = Column("SurvivalButton", "Survival", menu.PlaySurvivalMode);
+        ui.SandboxButton = Column("SandboxButton", "Sandbox", menu.PlaySandboxMode);
+        Column("StoreButton", "Store", menu.OpenGameStore);
+        Column("SettingsButton", "Settings", menu.OpenSettingsScreen);
+        Column("ExitButton", "Exit", menu.OpenExitScreen);
+
+        var extras = MenuUi.Rect("Extras", root.Transform, new Vector2(1f, 1f), new Vector2(-40f, -36f), new Vector2(560f, 112f), new Vector2(1f, 1f));
+        var grid = extras.AddComponent<MenuGridLayout>();
+        grid.Columns = 3; grid.CellSize = new Vector2(176f, 46f); grid.Spacing = new Vector2(10f, 12f);
+        SceneObject Small(Transform parent, string name, string label, Action action) =>
+            MenuUi.Button(MenuUi.Rect(name, parent, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(176f, 46f)), label, action, 20f).SceneObject;
+        ui.Share = Small(extras.Transform, "ShareButton", "Share", menu.ShareGame);
+        ui.RateUs = Small(extras.Transform, "RateButton", "Rate Us", menu.RateGame);
+        ui.MoreGames = Small(extras.Transform, "MoreGamesButton", "More Games", menu.OpenMoreGames);
+        Small(extras.Transform, "PrivacyButton", "Privacy", menu.PrivacyDialogue);
+        ui.Reset = Small(extras.Transform, "ResetButton", "Reset Progress", menu.ResetGame);
+
+        var social = MenuUi.Rect("Social", root.Transform, new Vector2(0f, 1f), new Vector2(40f, -36f), new Vector2(560f, 46f), new Vector2(0f, 1f));
+        var row = social.AddComponent<MenuGridLayout>();
+        row.Columns = 3; row.CellSize = new Vector2(160f, 46f); row.Spacing = new Vector2(10f, 0f);
+        ui.Facebook = Small(social.Transform, "FacebookButton", "Facebook", menu.Facebook);
+        ui.Youtube = Small(social.Transform, "YoutubeButton", "YouTube", menu.Youtube);
+        ui.Instagram = Small(social.Transform, "InstagramButton", "Instagram", menu.Instagram);
+
+        ui.ExitScreen = BuildExitScreen(menu);
+        StorePrefab.Build();
+
+        var reminders = new SceneObject("NotificationManager");
+        var notifications = reminders.AddComponent<PMR_NotificationManager>();
+        notifications.TimeValue = 24;
+        notifications.Messages = ReminderMessages;
+        notifications.UpdateTitleValue();
+    }
+
+    private static SceneObject BuildExitScreen(PMR_MainMenu menu)
+    {
+        var screen = MenuUi.Canvas("ExitScreen", 50, modal: true);
+        MenuUi.Image(MenuUi.Fill("Dim", screen.Transform), new Color(0f, 0f, 0f, 0.72f));
+        var box = MenuUi.Box("Box", screen.Transform, new Vector2(560f, 260f));
+        MenuUi.Label(MenuUi.Rect("Question", box.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(500f, 44f), new Vector2(0.5f, 0f)),
+            "Leave the basement?", 32f, MenuUi.Bone, TextAnchor.MiddleCenter, bold: true);
+        MenuUi.Label(MenuUi.Rect("Detail", box.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 88f), new Vector2(500f, 40f), new Vector2(0.5f, 0f)),
+            "Your progress is saved.", 21f, MenuUi.Dim);
+        MenuUi.ButtonAt("Yes", box.Transform, "Quit", new Vector2(0.5f, 1f), new Vector2(-110f, -30f), new Vector2(190f, 52f), menu.ExitGame);
+        MenuUi.ButtonAt("No", box.Transform, "Stay", new Vector2(0.5f, 1f), new Vector2(110f, -30f), new Vector2(190f, 52f), menu.CloseExitScreen);
+        return screen;
+    }
+}

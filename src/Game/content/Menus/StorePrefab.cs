@@ -1,0 +1,98 @@
+using System.Numerics;
+using BasementEscape.Menus;
+using BasementEscape.Shell;
+using Engine;
+
+namespace BasementEscape.Content;
+
+/// <summary>
+/// The store: a "StoreManager" object carrying the panel (a modal canvas above the menus) and
+/// the title's offers, and the offer-button template.
+/// </summary>
+internal static class StorePrefab
+{
+    public const int SortingOrder = 100;
+    public const string ButtonPrefabPath = "Menus/StoreButton";
+
+    /// <summary>The title's offers: gems for coins and back.</summary>
+    public static List<VirtualItem> Offers() => new()
+    {
+        Offer("Coin Pouch", "A handful of coins.", CurrencyTypes.Gems, 1, CurrencyTypes.Coins, 100, MenuArt.Coin()),
+        Offer("Coin Chest", "A heavy chest of coins.", CurrencyTypes.Gems, 5, CurrencyTypes.Coins, 600, MenuArt.Coin()),
+        Offer("Gem Pack", "Trade gems for a pile of coins.", CurrencyTypes.Gems, 10, CurrencyTypes.Coins, 1500, MenuArt.Coin()),
+        Offer("Blood Gem", "One gem.", CurrencyTypes.Coins, 150, CurrencyTypes.Gems, 1, MenuArt.Gem()),
+        Offer("Gem Stash", "Five gems.", CurrencyTypes.Coins, 650, CurrencyTypes.Gems, 5, MenuArt.Gem()),
+    };
+
+    private static VirtualItem Offer(string name, string description, CurrencyTypes pay, int price, CurrencyTypes get, int amount, Texture2D icon) => new()
+    {
+        Name = name,
+        Description = description,
+        Icon = icon,
+        ItemToUse = new CurrencyData(pay, price),
+        ItemToGive = new CurrencyData(get, amount),
+    };
+
+    public static void Register() => Resources.RegisterPrefab(ButtonPrefabPath, BuildButton, isUI: true);
+
+    /// <summary>Adds the store manager with its panel to the scene being built.</summary>
+    public static PMR_StoreManager Build()
+    {
+        var manager = new SceneObject("StoreManager");
+        var panel = MenuUi.Canvas("StorePanel", SortingOrder, modal: true, manager.Transform);
+        MenuUi.Image(MenuUi.Fill("Dim", panel.Transform), new Color(0f, 0f, 0f, 0.75f));
+        var box = MenuUi.Box("Box", panel.Transform, new Vector2(980f, 560f));
+        MenuUi.Title(box.Transform, "STORE", 44f, new Vector2(0f, 18f), new Vector2(600f, 56f));
+        MenuUi.Label(MenuUi.Rect("Hint", box.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 74f), new Vector2(800f, 28f)),
+            "Trade what you found down there.", 19f, MenuUi.Dim);
+
+        var balances = MenuUi.Rect("Balances", box.Transform, new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(260f, 80f), new Vector2(1f, 0f));
+        var coins = Balance(balances.Transform, "Coins", 0f, MenuArt.Coin());
+        var gems = Balance(balances.Transform, "Gems", 40f, MenuArt.Gem());
+
+        var container = MenuUi.Rect("Offers", box.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(920f, 330f));
+        var grid = container.AddComponent<MenuGridLayout>();
+        grid.Columns = 3; grid.CellSize = new Vector2(280f, 150f); grid.Spacing = new Vector2(20f, 18f);
+
+        var store = manager.AddComponent<PMR_StoreManager>();
+        MenuUi.ButtonAt("CloseStore", box.Transform, "Close", new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(220f, 52f), store.CloseStore);
+        store.VirtualItems = Offers();
+        store.VirtualButtonTemplate = Resources.Load<Prefab>(ButtonPrefabPath);
+        store.VirtualButtonContainer = container.Transform;
+        store.StorePanel = panel;
+        store.Coins = coins;
+        store.Gems = gems;
+        return store;
+    }
+
+    private static Text Balance(Transform parent, string name, float y, Texture2D icon)
+    {
+        var row = MenuUi.Rect(name + "Balance", parent, new Vector2(1f, 0f), new Vector2(0f, y), new Vector2(260f, 36f), new Vector2(1f, 0f));
+        var img = MenuUi.Image(MenuUi.Rect("Icon", row.Transform, new Vector2(1f, 0.5f), new Vector2(0f, 0f), new Vector2(30f, 30f), new Vector2(1f, 0.5f)), Color.White, raycast: false);
+        img.Texture = icon;
+        var amount = MenuUi.Rect(name, row.Transform, new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(200f, 36f), new Vector2(1f, 0.5f));
+        return MenuUi.Label(amount, "0", 26f, MenuUi.Bone, TextAnchor.MiddleRight, bold: true);
+    }
+
+    private static void BuildButton(SceneObject root)
+    {
+        root.RectTransform!.SizeDelta = new Vector2(280f, 150f);
+        var img = MenuUi.Image(root, Color.White);
+        var button = root.AddComponent<Button>();
+        button.TargetGraphic = img;
+        button.NormalColor = Color.FromBytes(40, 26, 28);
+        button.HighlightedColor = Color.FromBytes(90, 24, 26);
+        button.SelectedColor = MenuUi.BloodLit;
+        button.PressedColor = Color.FromBytes(60, 12, 14);
+        var icon = MenuUi.Image(MenuUi.Rect("Icon", root.Transform, new Vector2(0f, 0.5f), new Vector2(18f, -10f), new Vector2(64f, 64f), new Vector2(0f, 0.5f)), Color.White, raycast: false);
+        icon.PreserveAspect = true;
+        var name = MenuUi.Label(MenuUi.Rect("Name", root.Transform, new Vector2(0f, 0f), new Vector2(96f, 20f), new Vector2(170f, 60f)), "", 23f, MenuUi.Bone, TextAnchor.MiddleLeft, bold: true);
+        var price = MenuUi.Label(MenuUi.Rect("Price", root.Transform, new Vector2(1f, 1f), new Vector2(-86f, -14f), new Vector2(120f, 36f), new Vector2(1f, 1f)), "", 24f, MenuUi.Gold, TextAnchor.MiddleRight, bold: true);
+        var unit = MenuUi.Label(MenuUi.Rect("PriceUnit", root.Transform, new Vector2(1f, 1f), new Vector2(-14f, -14f), new Vector2(68f, 36f), new Vector2(1f, 1f)), "", 19f, MenuUi.Dim, TextAnchor.MiddleLeft);
+        var store = root.AddComponent<PMR_StoreButton>();
+        store.UIReferences = new PMR_StoreButton.ButtonUI { Name = name, Icon = icon, Price = price };
+        var currency = root.AddComponent<StorePriceUnit>();
+        currency.StoreButton = store;
+        currency.Unit = unit;
+    }
+}

@@ -1,0 +1,97 @@
+using System.Collections;
+using BasementEscape.Shell;
+using Engine;
+
+namespace BasementEscape.Menus;
+
+/// <summary>
+/// A sequence of instruction cards over the game: while a card is up a dimming panel covers the
+/// screen and the card's target is lifted onto it; each card's button advances; after the last
+/// one an objective is reported complete, so a tutorial can be a level's objective.
+/// </summary>
+public sealed class GameTutorial : Component
+{
+    /// <summary>One instruction: a card with its button and the object it points at.</summary>
+    public sealed class Tutorial
+    {
+        /// <summary>Number in the sequence, from 1.</summary>
+        public int QueueID;
+        public SceneObject? Instruction;
+        public Transform? TargetObject;
+        /// <summary>The target's own parent, recorded at start.</summary>
+        public Transform? ParentCache;
+    }
+
+    /// <summary>Game seconds between dismissing a card (or starting) and showing the next.</summary>
+    public float InstructionDelay = 1f;
+    /// <summary>Game time scale while a card is shown.</summary>
+    public float TimeScale = PMRSettings.GetDefaultTimeScale();
+    public List<Tutorial> Instructions = new();
+    public SceneObject? TutorialPanel;
+    /// <summary>Number of the card on show (its QueueID); cards queued so far.</summary>
+    public int count;
+    private Wait? Delay;
+
+    protected override void Start()
+    {
+        InitializeTutorial();
+        QueueInstruction();
+    }
+
+    /// <summary>Numbers the instructions by position (an authoring aid).</summary>
+    public void SpecifyIndex()
+    {
+        for (int i = 0; i < Instructions.Count; i++) Instructions[i].QueueID = i + 1;
+    }
+
+    private void InitializeTutorial()
+    {
+        TutorialPanel?.SetActive(false);
+        Delay = Wait.Seconds(InstructionDelay);
+        foreach (var t in Instructions)
+        {
+            var button = t.Instruction?.GetComponentInChildren<Button>(true);
+            button?.OnClick.AddListener(QueueInstruction);
+            t.Instruction?.SetActive(false);
+            t.ParentCache = t.TargetObject?.Parent;
+        }
+    }
+
+    /// <summary>Dismisses the card on show and queues the next one; after the last, reports the objective.</summary>
+    public void QueueInstruction()
+    {
+        Time.TimeScale = PMRSettings.GetDefaultTimeScale();
+        ResetParents();
+        TutorialPanel?.SetActive(false);
+        if (count == Instructions.Count)
+        {
+            GameManager.Instance.ObjectiveComplete();
+            return;
+        }
+        count++;
+        StartRoutine(ShowNextInstruction());
+    }
+
+    private IEnumerator ShowNextInstruction()
+    {
+        yield return Delay ?? Wait.Seconds(InstructionDelay);
+        TutorialPanel?.SetActive(true);
+        Time.TimeScale = TimeScale;
+        foreach (var t in Instructions)
+        {
+            if (t.QueueID == count)
+            {
+                t.Instruction?.SetActive(true);
+                if (t.TargetObject is not null && TutorialPanel is not null) t.TargetObject.SetParent(TutorialPanel.Transform, true);
+            }
+            else t.Instruction?.SetActive(false);
+        }
+    }
+
+    private void ResetParents()
+    {
+        foreach (var t in Instructions)
+            if (t.TargetObject is not null && t.ParentCache is not null && t.TargetObject.Parent != t.ParentCache)
+                t.TargetObject.SetParent(t.ParentCache, true);
+    }
+}

@@ -1,0 +1,96 @@
+using BasementEscape.Platform;
+using BasementEscape.Shell;
+using Engine;
+
+namespace BasementEscape.Menus;
+
+/// <summary>
+/// Reminds the player to come back: at every start it cancels the reminders it scheduled before
+/// and schedules one repeating reminder with a random message; on first use it asks for
+/// permission. One per run (a second copy destroys itself when it wakes).
+/// </summary>
+public sealed class PMR_NotificationManager : Component
+{
+    public const string NotificationId = "notification-default";
+    /// <summary>Badge, sound, alert and "provides its own notification settings" (1 + 2 + 4 + 32).</summary>
+    public const NotificationPermissionOptions PermissionOptions = NotificationPermissionOptions.Badge | NotificationPermissionOptions.Sound
+        | NotificationPermissionOptions.Alert | NotificationPermissionOptions.ProvidesAppNotificationSettings;
+
+    private static PMR_NotificationManager? instance;
+
+    static PMR_NotificationManager() { StaticReset.Register(() => instance = null); }
+
+    public static PMR_NotificationManager? Instance => EngineObject.Alive(instance) ? instance : null;
+
+    /// <summary>Delay, and repeat interval, of the reminder in hours.</summary>
+    public double TimeValue = 24;
+    /// <summary>Kept equal to the product name by <see cref="UpdateTitleValue"/>.</summary>
+    public string Title = "";
+    /// <summary>Reminder texts; one is picked at random for each reminder.</summary>
+    public string[] Messages = Array.Empty<string>();
+
+    protected override void Awake()
+    {
+        if (Instance is not null && instance != this)
+        {
+            DestroyImmediate(SceneObject);
+            return;
+        }
+        instance = this;
+        SceneObject.DontDestroyOnLoad(SceneObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Start() => InitNotificationManager();
+
+    public void UpdateTitleValue() => Title = Application.ProductName;
+
+    private void InitNotificationManager()
+    {
+        var service = NativeServices.Notifications;
+        service.CancelAllScheduled();
+        service.GetSettings(settings =>
+        {
+            if (settings.PermissionStatus == NotificationPermissionStatus.NotDetermined) RequestNotificationPermission();
+            CreateAndScheduleNotification(TimeValue * 3600);
+        });
+    }
+
+    private void RequestNotificationPermission()
+    {
+        NativeServices.Notifications.RequestPermission(PermissionOptions, true, (status, _) =>
+        {
+            SharedUtils.ShowMessage_PMR("Request for access finished.");
+            SharedUtils.ShowMessage_PMR("Notification access status: " + status);
+            if (status == NotificationPermissionStatus.Authorized) CreateAndScheduleNotification(TimeValue * 3600);
+        });
+    }
+
+    private void CreateAndScheduleNotification(double interval)
+    {
+        if (Messages.Length == 0)
+        {
+            Log.Warning("PMR_NotificationManager has no Messages: no reminder is scheduled.");
+            return;
+        }
+        // Seeded from the clock, so each start may pick another text.
+        var random = new Random(unchecked((int)NativeServices.Clock.UtcNow.Ticks));
+        var notification = new LocalNotification
+        {
+            Identifier = NotificationId,
+            Title = Application.ProductName,
+            Body = Messages[random.Next(Messages.Length)],
+            TimeInterval = interval,
+            Repeats = true,
+        };
+        NativeServices.Notifications.Schedule(notification, error =>
+        {
+            if (error is not null) SharedUtils.ShowMessage_PMR("Request to schedule notification failed with error. Error: " + error);
+            else SharedUtils.ShowMessage_PMR("Request to schedule notification finished successfully.");
+        });
+    }
+}

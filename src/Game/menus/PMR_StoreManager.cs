@@ -1,0 +1,120 @@
+using System.Globalization;
+using BasementEscape.Platform;
+using BasementEscape.Shell;
+using Engine;
+
+namespace BasementEscape.Menus;
+
+/// <summary>
+/// The store: one panel for the whole run (a second copy destroys itself when it wakes) that
+/// exchanges coins and gems. It builds one button per offer on its first opening, confirms each
+/// purchase in an alert dialogue and moves the amounts through the save's balance operations.
+/// </summary>
+public sealed partial class PMR_StoreManager : Component
+{
+    private static PMR_StoreManager? instance;
+    private static long closedFrame = -1;
+
+    static PMR_StoreManager() { StaticReset.Register(() => { instance = null; closedFrame = -1; }); }
+
+    /// <summary>The live store manager, or null.</summary>
+    public static PMR_StoreManager? Instance => EngineObject.Alive(instance) ? instance : null;
+
+    /// <summary>True in the frame the store closed (so the key that closed it does nothing else).</summary>
+    internal static bool ClosedThisFrame => closedFrame == Time.FrameCount;
+
+    /// <summary>The offer buttons have been built.</summary>
+    public bool isInitialized;
+    /// <summary>The offers, in button order.</summary>
+    public List<VirtualItem> VirtualItems = new();
+    /// <summary>Template of an offer button: a Button with a <see cref="PMR_StoreButton"/>.</summary>
+    public Prefab? VirtualButtonTemplate;
+    public Transform? VirtualButtonContainer;
+    public SceneObject? StorePanel;
+    public Text? Coins;
+    public Text? Gems;
+    public List<PMR_StoreButton> VirtualButtons = new();
+    /// <summary>Position of the offer awaiting confirmation; -1 when none was queued since initialization.</summary>
+    public int tempID = -1;
+
+    /// <summary>True while the panel is shown.</summary>
+    public bool IsOpen => StorePanel is not null && StorePanel.ActiveInHierarchy;
+
+    protected override void Awake()
+    {
+        if (Instance is not null && instance != this)
+        {
+            DestroyImmediate(SceneObject);
+            return;
+        }
+        instance = this;
+        StorePanel?.SetActive(false);
+        SceneObject.DontDestroyOnLoad(SceneObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Builds the buttons on first use, shows the balances and the panel; <paramref name="StopTime"/> slows the game to the pause time scale.</summary>
+    public void OpenStore(bool StopTime)
+    {
+        Initialize();
+        UpdateCurrency();
+        StorePanel?.SetActive(true);
+        MenuSound.ButtonPressed();
+        if (StopTime) Time.TimeScale = PMRSettings.GetPauseTimeScale();
+        if (VirtualButtons.Count > 0 && EngineObject.Alive(VirtualButtons[0]))
+            EventSystem.SetSelected(VirtualButtons[0].GetComponent<Button>());
+    }
+
+    /// <summary>Hides the panel and puts the default time scale back, however the store was opened.</summary>
+    public void CloseStore()
+    {
+        UpdateCurrency();
+        StorePanel?.SetActive(false);
+        Time.TimeScale = PMRSettings.GetDefaultTimeScale();
+        MenuSound.ButtonPressed();
+        closedFrame = Time.FrameCount;
+        StoreClosed?.Invoke();
+    }
+
+    /// <summary>Raised after the panel closed (a menu puts its keyboard focus back).</summary>
+    public event Action? StoreClosed;
+
+    /// <summary>Shows the saved balances.</summary>
+    public void UpdateCurrency()
+    {
+        if (!SaveData.HasInstance) return;
+        if (Coins is not null) Coins.Content = SaveData.Instance.Coins.ToString(CultureInfo.InvariantCulture);
+        if (Gems is not null) Gems.Content = SaveData.Instance.Gems.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void Initialize()
+    {
+        if (isInitialized) return;
+        tempID = -1;
+        UpdateCurrency();
+        for (int i = 0; i < VirtualItems.Count; i++)
+        {
+            if (VirtualButtonTemplate is null) { Log.Error("PMR_StoreManager has no VirtualButtonTemplate: the offers cannot be shown."); break; }
+            var copy = SceneObject.Instantiate(VirtualButtonTemplate, VirtualButtonContainer);
+            var storeButton = copy.GetComponent<PMR_StoreButton>() ?? copy.GetComponentInChildren<PMR_StoreButton>(true);
+            if (storeButton is null) { Log.Error("The store's button template has no PMR_StoreButton."); DestroyImmediate(copy); break; }
+            storeButton.Initialize(VirtualItems[i]);
+            VirtualButtons.Add(storeButton);
+            var button = copy.GetComponent<Button>() ?? copy.GetComponentInChildren<Button>(true);
+            if (button is null) continue;
+            button.OnClick.RemoveAllListeners();
+            int id = i;
+            button.OnClick.AddListener(() => QueuePurchaseVirtualItem(id));
+        }
+        isInitialized = true;
+    }
+
+    protected override void Update()
+    {
+        if (IsOpen && Input.GetButtonDown("Cancel") && !NativeServices.Alerts.IsBlockingInput) CloseStore();
+    }
+}
