@@ -100,6 +100,7 @@ public sealed partial class PMR_StoreManager : Component
         {
             if (VirtualButtonTemplate is null) { Log.Error("PMR_StoreManager has no VirtualButtonTemplate: the offers cannot be shown."); break; }
             var copy = SceneObject.Instantiate(VirtualButtonTemplate, VirtualButtonContainer);
+            copy.Name = "Offer " + VirtualItems[i].Name;
             var storeButton = copy.GetComponent<PMR_StoreButton>() ?? copy.GetComponentInChildren<PMR_StoreButton>(true);
             if (storeButton is null) { Log.Error("The store's button template has no PMR_StoreButton."); DestroyImmediate(copy); break; }
             storeButton.Initialize(VirtualItems[i]);

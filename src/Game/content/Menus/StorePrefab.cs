@@ -12,7 +12,7 @@ namespace BasementEscape.Content;
 internal static class StorePrefab
 {
     public const int SortingOrder = 100;
-    public const string ButtonPrefabPath = "Menus/StoreButton";
+    public const string ButtonPrefabPath = "Menus/OfferButton";
 
     /// <summary>The title's offers: gems for coins and back.</summary>
     public static List<VirtualItem> Offers() => new()

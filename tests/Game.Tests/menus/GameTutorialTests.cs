@@ -1,0 +1,86 @@
+using System.Numerics;
+using BasementEscape.Content;
+using BasementEscape.Menus;
+using BasementEscape.Shell;
+using Engine;
+using Support;
+
+namespace BasementEscape.Tests.Menus;
+
+public class GameTutorialTests
+{
+    private sealed class CountingController : Component, IGameController
+    {
+        public int Checks;
+        public void CheckLevelStatus(int reasonIndex) => Checks++;
+        public void TaskComplete() { }
+        public void DayComplete() { }
+        public void SwitchPlayer(int index, bool active) { }
+    }
+
+    private static (GameTutorial Tutorial, CountingController Controller, List<SceneObject> Targets, SceneObject Hud) Build(int cards)
+    {
+        var canvas = MenuUi.Canvas("Canvas");
+        var hud = MenuUi.Rect("Hud", canvas.Transform, Vector2.Zero, Vector2.Zero, new Vector2(1280, 720));
+        var panel = MenuUi.Fill("TutorialPanel", canvas.Transform);
+        MenuUi.Image(panel, new Color(0, 0, 0, 0.6f));
+        var tutorial = new SceneObject("Tutorial").AddComponent<GameTutorial>();
+        tutorial.TutorialPanel = panel;
+        tutorial.TimeScale = 0f;
+        tutorial.InstructionDelay = 1f;
+        var targets = new List<SceneObject>();
+        for (int i = 1; i <= cards; i++)
+        {
+            var target = MenuUi.Rect("Target" + i, hud.Transform, Vector2.Zero, new Vector2(100 * i, 600), new Vector2(80, 60));
+            targets.Add(target);
+            var card = MenuUi.Rect("Card" + i, panel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 200));
+            MenuUi.ButtonAt("Got it", card.Transform, "Got it", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(160, 50), null);
+            tutorial.Instructions.Add(new GameTutorial.Tutorial { Instruction = card, TargetObject = target.Transform });
+        }
+        tutorial.SpecifyIndex();
+        var gc = new SceneObject("GC") { Tag = "GameController" };
+        var controller = gc.AddComponent<CountingController>();
+        GameManager.Instance.InitializeGC();
+        return (tutorial, controller, targets, hud);
+    }
+
+    [Fact]
+    public void Three_cards_freeze_the_game_lift_their_targets_and_complete_the_objective_once()
+    {
+        using var host = new TestHost();
+        host.BootGame();
+        (GameTutorial Tutorial, CountingController Controller, List<SceneObject> Targets, SceneObject Hud) built = default;
+        SceneManager.Register("TutorialFixture", _ => built = Build(3));
+        host.LoadScene("TutorialFixture");
+        var f = built;
+        for (int card = 1; card <= 3; card++)
+        {
+            host.RunGameSeconds(0.9);
+            Assert.False(f.Tutorial!.TutorialPanel!.ActiveSelf);
+            host.RunUntil(() => f.Tutorial!.TutorialPanel!.ActiveSelf, 200);
+            Assert.Equal(0f, Time.TimeScale);
+            Assert.True(SceneObject.Find("Canvas/TutorialPanel/Card" + card)!.ActiveSelf);
+            Assert.Equal(f.Tutorial!.TutorialPanel!.Transform, f.Targets![card - 1].Transform.Parent);
+            host.Click("Canvas/TutorialPanel/Card" + card + "/Got it");
+            Assert.Equal(1f, Time.TimeScale);
+            Assert.False(f.Tutorial!.TutorialPanel!.ActiveSelf);
+            Assert.Equal(f.Hud!.Transform, f.Targets![card - 1].Transform.Parent);
+        }
+        host.RunGameSeconds(2);
+        Assert.Equal(1, f.Controller!.Checks);
+        Assert.Equal(0, GameManager.Instance.Objectives);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void An_empty_tutorial_completes_the_objective_at_start()
+    {
+        using var host = new TestHost();
+        host.BootGame();
+        CountingController? gc = null;
+        SceneManager.Register("TutorialFixture", _ => gc = Build(0).Controller);
+        host.LoadScene("TutorialFixture");
+        host.RunFrames(2);
+        Assert.Equal(1, gc!.Checks);
+    }
+}

@@ -1,0 +1,163 @@
+using BasementEscape.Menus;
+using BasementEscape.Platform;
+using BasementEscape.Shell;
+using Engine;
+using Support;
+
+namespace BasementEscape.Tests.Menus;
+
+public class MainMenuTests
+{
+    private static PMR_MainMenu Menu() => SceneObject.FindObjectOfType<PMR_MainMenu>()!;
+
+    // The stage is shipped in the settings asset and has no setter.
+    private static void SetStage(Stage stage) =>
+        typeof(PMRSettings).GetField("ProjectStage", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(PMRSettings.Instance, stage);
+
+    private static void EnsureScene(string name)
+    {
+        if (!SceneManager.IsRegistered(name)) SceneManager.Register(name, _ => new SceneObject(name + "Stand-in"));
+    }
+
+    [Theory]
+    [InlineData(true, "LoadingScreen")]
+    [InlineData(false, "LevelSelection")]
+    public void Levels_mode_goes_through_the_loading_screen_only_when_enabled(bool loadingScreen, string expectedScene)
+    {
+        using var host = new TestHost();
+        host.StartMenu("MainMenu", () => EnsureScene("LoadingScreen"));
+        Menu().EnableLoadingScreen = loadingScreen;
+        host.Click("LevelsButton");
+        Assert.True(host.WaitForScene(expectedScene));
+        Assert.Equal(GameMode.LevelMode, GameManager.Instance.CurrentGameMode);
+        Assert.Equal(Scenes.MainMenu, GameManager.Instance.SessionStartScene);
+        if (loadingScreen) Assert.Equal(Scenes.LevelSelection, GameManager.Instance.NextSceneToLoad);
+    }
+
+    [Fact]
+    public void Two_quick_mode_presses_start_only_the_first_mode()
+    {
+        using var host = new TestHost();
+        host.StartMenu("MainMenu", () => EnsureScene("LoadingScreen"));
+        var menu = Menu();
+        menu.EnableLoadingScreen = false;
+        host.Click("LevelsButton");
+        menu.PlaySurvivalMode();
+        menu.PlaySandboxMode();
+        Assert.True(host.WaitForScene("LevelSelection"));
+        Assert.Equal(GameMode.LevelMode, GameManager.Instance.CurrentGameMode);
+    }
+
+    [Theory]
+    [InlineData("Not Fetched", false)]
+    [InlineData("https://www.facebook.com/tarselinteractive", true)]
+    [InlineData("https://www.facebook.com/Nottingham", false)]
+    [InlineData("https://www.facebook.com/nottingham", true)]
+    public void A_social_address_containing_Not_hides_its_button(string address, bool visible)
+    {
+        using var host = new TestHost();
+        host.StartMenu("MainMenu", () => PMRSettings.Instance.SocialMedia_Facebook = address);
+        Assert.Equal(visible, Menu().MainMenuUI.Facebook!.ActiveSelf);
+        Assert.False(Menu().MainMenuUI.Youtube!.ActiveSelf); // still "Not Fetched"
+    }
+
+    [Fact]
+    public void The_fourth_store_hides_rate_more_games_and_share_and_rating_does_nothing()
+    {
+        using var host = new TestHost();
+        host.StartMenu("MainMenu", () => PMRSettings.Instance.Platform = Platforms.UDP);
+        var ui = Menu().MainMenuUI;
+        Assert.False(ui.RateUs!.ActiveSelf);
+        Assert.False(ui.MoreGames!.ActiveSelf);
+        Assert.False(ui.Share!.ActiveSelf);
+        Assert.True(ui.LevelsButton!.ActiveSelf);
+        Menu().RateGame();
+        Assert.Equal(0, NativeServices.Review.RequestCount);
+        Assert.Empty(Application.OpenedUrls);
+    }
+
+    [Fact]
+    public void Production_builds_hide_the_reset_button()
+    {
+        using var host = new TestHost();
+        host.StartMenu("MainMenu", () => SetStage(Stage.PRODUCTION));
+        Assert.False(Menu().MainMenuUI.Reset!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Reset_in_a_testing_build_restores_the_defaults_and_level_selection_opens_level_1_alone()
+    {
+        using var host = new TestHost();
+        host.StartMenu("MainMenu", () => SetStage(Stage.TESTING));
+        SaveData.Instance.Level = 6;
+        SaveData.Instance.Coins = 900;
+        SaveData.Instance.HasLighter = true;
+        PMR_SaveSystem.SaveProgress();
+
+        host.Click("ResetButton");
+        Assert.Equal(1, SaveData.Instance.Level);
+        Assert.Equal(0, SaveData.Instance.Coins);
+        var file = File.ReadAllText(PMR_SaveSystem.SavePath);
+        Assert.Contains("\"Coins\": 0", file);
+        Assert.Contains("\"HasLighter\": false", file);
+
+        Menu().EnableLoadingScreen = false;
+        host.Click("LevelsButton");
+        Assert.True(host.WaitForScene("LevelSelection"));
+        var grid = SceneObject.FindObjectOfType<PMR_LevelSelection>()!;
+        Assert.Equal(new[] { true }.Concat(Enumerable.Repeat(false, 11)), grid.LevelButtons.Select(b => b.Interactable));
+    }
+
+    [Fact]
+    public void Sharing_copies_the_text_and_link_and_thanks_the_player_but_cancelling_shows_nothing()
+    {
+        using var host = new TestHost();
+        host.StartMenu("MainMenu", () => PMRSettings.Instance.RateUs_Google = "https://play.example/basement");
+        host.Click("ShareButton");
+        Assert.NotNull(NativeServices.Share.Current);
+        host.AnswerAlert("Cancel");
+        Assert.Null(host.Alert);
+        Assert.Empty(NativeServices.Alerts.History);
+
+        host.Click("ShareButton");
+        host.AnswerAlert("Share");
+        Assert.Equal(Application.ProductName + "\n Get this game now , It is awesome !\nhttps://play.example/basement", NativeServices.Clipboard.LastText);
+        Assert.Equal("Share Successfull", host.Alert!.Title);
+        Assert.Equal("Thank you for sharing our game.", host.Alert.Message);
+        host.AnswerAlert("Ok");
+        Assert.Null(host.Alert);
+    }
+
+    [Fact]
+    public void Escape_opens_the_exit_confirmation_and_closes_it_and_a_dialogue_takes_escape_first()
+    {
+        using var host = new TestHost();
+        host.StartMenu("MainMenu");
+        var exit = Menu().MainMenuUI.ExitScreen!;
+        host.Press("Cancel");
+        Assert.True(exit.ActiveSelf);
+        host.Click("LevelsButton"); // covered by the confirmation
+        Assert.False(Menu().StartLoadNextScene);
+        host.Press("Cancel");
+        Assert.False(exit.ActiveSelf);
+
+        AlertDialog.Create("Title", "Message").AddCancelButton("Ok", null).Show();
+        host.RunFrames(1);
+        host.Press("Cancel");
+        Assert.Null(host.Alert);
+        Assert.False(exit.ActiveSelf);
+        host.Click("ExitButton");
+        host.Click("Yes");
+        Assert.True(Application.QuitRequested);
+    }
+
+    [Fact]
+    public void The_store_button_opens_the_store_without_slowing_time()
+    {
+        using var host = new TestHost();
+        host.StartMenu("MainMenu");
+        host.Click("StoreButton");
+        Assert.True(PMR_StoreManager.Instance!.IsOpen);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+}

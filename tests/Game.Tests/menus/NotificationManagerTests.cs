@@ -1,0 +1,91 @@
+using BasementEscape.Content;
+using BasementEscape.Menus;
+using BasementEscape.Platform;
+using BasementEscape.Shell;
+using Engine;
+using Support;
+
+namespace BasementEscape.Tests.Menus;
+
+public class NotificationManagerTests
+{
+    private static ManualWallClock Clock() => (ManualWallClock)(NativeServices.Clock = new ManualWallClock());
+
+    [Fact]
+    public void The_first_start_asks_once_and_schedules_one_daily_repeating_reminder()
+    {
+        using var host = new TestHost();
+        var clock = Clock();
+        var start = clock.UtcNow;
+        host.StartMenu("MainMenu", () => PMRSettings.Instance.EnableLogs = true, NotificationPermissionStatus.NotDetermined);
+        Assert.Equal(DesktopNotificationService.ExplanationTitle, host.Alert!.Title);
+        host.AnswerAlert("Continue");
+        Assert.Equal(DesktopNotificationService.PromptTitle, host.Alert!.Title);
+        host.AnswerAlert(DesktopNotificationService.AllowLabel);
+
+        Assert.True(host.Log.Contains("Pathmaker: Request for access finished."));
+        Assert.True(host.Log.Contains("Pathmaker: Notification access status: Authorized"));
+        Assert.True(host.Log.Contains("Pathmaker: Request to schedule notification finished successfully."));
+        var n = Assert.Single(NativeServices.Notifications.Scheduled);
+        Assert.Equal("notification-default", n.Identifier);
+        Assert.Equal(24 * 3600.0, n.TimeInterval);
+        Assert.True(n.Repeats);
+        Assert.Equal(start.AddHours(24), n.FireAt);
+        Assert.Equal(Application.ProductName, n.Title);
+        Assert.Contains(n.Body, MainMenuScene.ReminderMessages);
+        Assert.Contains("\"Authorized\"", File.ReadAllText(DesktopNotificationService.FilePath));
+    }
+
+    [Fact]
+    public void Two_starts_leave_only_the_second_reminder_and_a_second_manager_destroys_itself()
+    {
+        using var host = new TestHost();
+        var clock = Clock();
+        host.StartMenu("MainMenu");
+        Assert.Single(NativeServices.Notifications.Scheduled);
+
+        // A new process: the service reads the file again, a new manager starts later.
+        clock.Advance(TimeSpan.FromHours(3));
+        EngineObject.DestroyImmediate(PMR_NotificationManager.Instance!.SceneObject);
+        NativeServices.Notifications = new DesktopNotificationService();
+        host.LoadScene("MainMenu");
+        host.LoadScene("MainMenu"); // a later visit brings a second copy
+        host.RunFrames(2);
+        Assert.Single(SceneObject.FindObjectsOfType<PMR_NotificationManager>(true));
+        var n = Assert.Single(new DesktopNotificationService().Scheduled);
+        Assert.Equal(clock.UtcNow.AddHours(24), n.FireAt);
+    }
+
+    [Fact]
+    public void An_empty_message_list_schedules_nothing_and_warns()
+    {
+        using var host = new TestHost();
+        host.StartMenu("MainMenu");
+        NativeServices.Notifications.CancelAllScheduled();
+        var o = new SceneObject("Second");
+        EngineObject.DestroyImmediate(PMR_NotificationManager.Instance!.SceneObject);
+        o.AddComponent<PMR_NotificationManager>().Messages = Array.Empty<string>();
+        host.RunFrames(2);
+        Assert.Empty(NativeServices.Notifications.Scheduled);
+        Assert.True(host.Log.Contains("PMR_NotificationManager has no Messages: no reminder is scheduled."));
+    }
+
+    [Fact]
+    public void Repeated_starts_pick_every_message_over_time()
+    {
+        using var host = new TestHost();
+        var clock = Clock();
+        host.StartMenu("MainMenu");
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 40 && seen.Count < 3; i++)
+        {
+            clock.Advance(TimeSpan.FromMinutes(7.3));
+            EngineObject.DestroyImmediate(PMR_NotificationManager.Instance!.SceneObject);
+            var m = new SceneObject("Manager" + i).AddComponent<PMR_NotificationManager>();
+            m.Messages = MainMenuScene.ReminderMessages;
+            host.RunFrames(1);
+            seen.Add(NativeServices.Notifications.Scheduled.Single().Body);
+        }
+        Assert.Equal(3, seen.Count);
+    }
+}
