@@ -23,7 +23,10 @@ public sealed partial class Canvas : Component
     /// <summary>Canvases with a higher order draw later, on top, and get the pointer first.</summary>
     public int SortingOrder { get; set; }
 
-    /// <summary>A modal canvas takes all pointer input from canvases below it (and limits navigation to itself).</summary>
+    /// <summary>
+    /// A modal canvas takes all pointer input from canvases below it and limits navigation to
+    /// itself, while an opacity group on it does not let the pointer through.
+    /// </summary>
     public bool IsModal { get; set; }
 
     /// <summary>Screen pixels per canvas unit for the current screen size.</summary>

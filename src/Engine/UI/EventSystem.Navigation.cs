@@ -14,7 +14,7 @@ public static partial class EventSystem
         var layers = UISystem.layers;
         int firstLayer = 0;
         for (int l = layers.Count - 1; l >= 0; l--)
-            if (layers[l].Canvas.IsModal) { firstLayer = l; break; }
+            if (UISystem.IsModalLayer(l)) { firstLayer = l; break; }
         for (int l = firstLayer; l < layers.Count; l++)
         {
             var (_, start, end) = layers[l];

@@ -98,8 +98,18 @@ public static partial class UISystem
 
     private static bool AnyModal()
     {
-        foreach (var (c, _, _) in layers) if (c.IsModal) return true;
+        for (int l = 0; l < layers.Count; l++) if (IsModalLayer(l)) return true;
         return false;
+    }
+
+    /// <summary>
+    /// A modal canvas takes the input of everything below it, unless an opacity group on its root
+    /// lets the pointer through (a dialogue faded out but left active must not lock the screen).
+    /// </summary>
+    internal static bool IsModalLayer(int layer)
+    {
+        var (canvas, start, end) = layers[layer];
+        return canvas.IsModal && end > start && nodes[start].BlocksRaycasts;
     }
 
     /// <summary>
@@ -123,7 +133,7 @@ public static partial class UISystem
                 if (g is null || !Matrix3x2.Invert(n.ToScreen, out var inv)) continue;
                 if (n.Rect.Contains(Vector2.Transform(pos, inv))) return g;
             }
-            if (canvas.IsModal) return null;
+            if (IsModalLayer(l)) return null;
         }
         return null;
     }

@@ -10,7 +10,7 @@ public class PointerTests
     {
         None, ModalCanvasAbove, OverlayBlocks, OverlayGroupPassesThrough, OverlayNotRaycastTarget,
         OverlayInactive, LaterSiblingOnTop, GroupNotInteractable, GroupIgnoresNonInteractableParent,
-        CanvasAboveWithoutHit, ModalCanvasBelow, TransparentGroupStillBlocks,
+        CanvasAboveWithoutHit, ModalCanvasBelow, TransparentGroupStillBlocks, ModalCanvasLettingThrough,
     }
 
     [Theory]
@@ -26,6 +26,7 @@ public class PointerTests
     [InlineData(Cover.CanvasAboveWithoutHit, true)]
     [InlineData(Cover.ModalCanvasBelow, true)]
     [InlineData(Cover.TransparentGroupStillBlocks, false)]
+    [InlineData(Cover.ModalCanvasLettingThrough, true)]
     public void ClicksReachOnlyTheTopMostInteractableTarget(Cover cover, bool expectClick)
     {
         using var host = new TestHost();
@@ -74,6 +75,15 @@ public class PointerTests
             case Cover.ModalCanvasBelow:
                 Panel("Overlay", Canvas("Below", order: -5, modal: true).Transform);
                 break;
+            case Cover.ModalCanvasLettingThrough:
+                {
+                    // A dialogue faded out with its group, left active.
+                    var dialog = Canvas("Dialog", order: 10, modal: true);
+                    var g = dialog.SceneObject.AddComponent<CanvasGroup>();
+                    g.Alpha = 0f; g.BlocksRaycasts = false;
+                    Panel("Overlay", dialog.Transform);
+                    break;
+                }
             case Cover.TransparentGroupStillBlocks:
                 {
                     var over = Canvas("Over", order: 5);
