@@ -110,6 +110,21 @@ public class GameManagerTests
     }
 
     [Fact]
+    public void OpenStore_opens_the_store_without_stopping_time()
+    {
+        using var host = new TestHost();
+        host.BootGame();
+        GameManager.Instance.InitializeGame();
+        var store = new SceneObject("StoreManager").AddComponent<BasementEscape.Menus.PMR_StoreManager>();
+        store.StorePanel = new SceneObject("StorePanel", store.Transform);
+        store.StorePanel.SetActive(false);
+        new SceneObject("Demo").AddComponent<PMR_Demo>().OpenStore();
+        Assert.True(store.IsOpen);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(host.Log.Contains("StoreManager Instace not found !"));
+    }
+
+    [Fact]
     public void Without_a_controller_forwarding_is_refused_with_an_error()
     {
         using var host = new TestHost();

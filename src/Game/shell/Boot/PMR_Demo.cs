@@ -1,3 +1,4 @@
+using BasementEscape.Menus;
 using Engine;
 
 namespace BasementEscape.Shell;
