@@ -28,10 +28,26 @@ public static partial class UISystem
     static partial void ProcessPointer()
     {
         BuildLayout();
+        CloseCoveredDropdown();
         if (Input.CursorLocked) ReleasePointerState();
         else HandlePointer(Input.MousePosition);
         EventSystem.HandleNavigation();
         foreach (var s in Selectable.all.ToArray()) s.ApplyTint();
+    }
+
+    /// <summary>An open list whose canvas went away or fell under a modal canvas closes.</summary>
+    private static void CloseCoveredDropdown()
+    {
+        var d = OpenedDropdown;
+        if (d is null) return;
+        var canvas = d.GetComponentInParent<Canvas>();
+        int own = -1, topModal = -1;
+        for (int l = 0; l < layers.Count; l++)
+        {
+            if (layers[l].Canvas == canvas) own = l;
+            if (IsModalLayer(l)) topModal = l;
+        }
+        if (own < 0 || own < topModal) d.Hide();
     }
 
     private static void ReleasePointerState()

@@ -120,6 +120,13 @@ public class ControlTests
         Assert.Equal(1, d.Value);
         host.Click("Behind");
         Assert.Equal(1, behind);
+
+        // A modal dialogue showing up closes an open list below it.
+        host.Click("Quality");
+        Assert.True(d.IsExpanded);
+        Canvas("Dialog", order: 9, modal: true);
+        host.RunFrames(1);
+        Assert.False(d.IsExpanded);
     }
 
     [Fact]
