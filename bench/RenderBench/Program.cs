@@ -22,26 +22,34 @@ var scene = BenchScene.Create(Objects, LightCount);
 SceneManager.Register("RenderBench", scene.Build);
 SceneManager.LoadScene("RenderBench");
 
-// Short alternating rounds, so load from elsewhere on the machine falls on both sides alike.
-var plain = new List<double>();
-var engine = new List<double>();
-var batched = new List<double>();
-RenderStats perObjectStats = default, batchedStats = default;
-for (int round = 0; round < Rounds; round++)
-{
-    plain.AddRange(PlainLoop.Run(scene, Warmup, perRound));
-    engine.AddRange(BenchScene.RunEngine(host, Warmup, perRound, isStatic: false));
-    perObjectStats = RenderSystem.LastFrame;
-    batched.AddRange(BenchScene.RunEngine(host, Warmup, perRound, isStatic: true));
-    batchedStats = RenderSystem.LastFrame;
-}
-
-Console.WriteLine($"RenderBench: {Objects} meshes, {LightCount} lights, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {Rounds} rounds of {perRound} frames each");
-Report("plain Raylib loop", plain.ToArray());
-Report($"engine ({perObjectStats.DrawCalls} draws, {perObjectStats.Culled} culled)", engine.ToArray());
-Report($"engine, static ({batchedStats.DrawCalls} batched draws)", batched.ToArray());
-Console.WriteLine($"ratio engine / plain (medians): {Median(engine.ToArray()) / Median(plain.ToArray()):0.000} (goal <= 1.15)");
+// Full size measures what a player sees (on software GL mostly pixel shading); the small window
+// leaves little pixel work, so the engine's own cost per draw shows.
+Measure(host, scene, 1280, 720, Rounds, perRound, Warmup);
+Measure(host, scene, 320, 180, Rounds, perRound, Warmup);
 return 0;
+
+static void Measure(DesktopHost host, BenchScene scene, int width, int height, int rounds, int perRound, int warmup)
+{
+    Raylib.SetWindowSize(width, height);
+    // Short alternating rounds, so load from elsewhere on the machine falls on both sides alike.
+    var plain = new List<double>();
+    var engine = new List<double>();
+    var batched = new List<double>();
+    RenderStats perObjectStats = default, batchedStats = default;
+    for (int round = 0; round < rounds; round++)
+    {
+        plain.AddRange(PlainLoop.Run(scene, warmup, perRound));
+        engine.AddRange(BenchScene.RunEngine(host, warmup, perRound, isStatic: false));
+        perObjectStats = RenderSystem.LastFrame;
+        batched.AddRange(BenchScene.RunEngine(host, warmup, perRound, isStatic: true));
+        batchedStats = RenderSystem.LastFrame;
+    }
+    Console.WriteLine($"RenderBench: {scene.Items.Count} meshes, {scene.Lights.Count} lights, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {rounds} rounds of {perRound} frames each");
+    Report("plain Raylib loop", plain.ToArray());
+    Report($"engine ({perObjectStats.DrawCalls} draws, {perObjectStats.Culled} culled)", engine.ToArray());
+    Report($"engine, static ({batchedStats.DrawCalls} batched draws)", batched.ToArray());
+    Console.WriteLine($"  ratio engine / plain (medians): {Median(engine.ToArray()) / Median(plain.ToArray()):0.000} (goal <= 1.15)");
+}
 
 static void Report(string what, double[] ms) =>
     Console.WriteLine($"  {what,-36} median {Median(ms),7:0.000} ms   p95 {Percentile(ms, 0.95),7:0.000} ms   ({1000 / Median(ms):0} fps)");
