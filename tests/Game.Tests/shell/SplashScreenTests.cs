@@ -81,7 +81,6 @@ public class SplashScreenTests
     {
         using var host = new TestHost();
         host.BootGame();
-        SceneManager.Register("MainMenu", _ => new SceneObject("menu marker"));
         host.LoadScene("SplashScreen");
         Time.TimeScale = 0.01f;
         double start = host.Clock.Now;
