@@ -38,6 +38,20 @@ public sealed class Light : Component
 /// <summary>A light reduced to what the shader needs: colour already times intensity, cone as cosines.</summary>
 public readonly record struct LightData(LightType Type, Vector3 Position, Vector3 Direction, Vector3 Color, float Range, float CosOuter, float CosInner)
 {
-    /// <summary>Whether the light can reach anything inside <paramref name="b"/>.</summary>
-    public bool Reaches(in Bounds b) => Type == LightType.Directional || BoundsUtil.SqrDistance(b, Position) <= Range * Range;
+    /// <summary>Whether the light can reach anything inside <paramref name="b"/> (a spot light only inside its cone).</summary>
+    public bool Reaches(in Bounds b)
+    {
+        if (Type == LightType.Directional) return true;
+        if (BoundsUtil.SqrDistance(b, Position) > Range * Range) return false;
+        if (Type != LightType.Spot) return true;
+        // The box's enclosing sphere against the cone: outside when it lies wholly behind the apex
+        // or wholly beyond the cone's side.
+        var v = b.Center - Position;
+        float radius = (b.Max - b.Min).Length() * 0.5f;
+        float along = Vector3.Dot(v, Direction);
+        if (along < -radius) return false;
+        float across = MathF.Sqrt(MathF.Max(0f, v.LengthSquared() - along * along));
+        float sin = MathF.Sqrt(MathF.Max(0f, 1f - CosOuter * CosOuter));
+        return CosOuter * across - along * sin <= radius;
+    }
 }

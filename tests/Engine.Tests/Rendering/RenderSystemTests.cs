@@ -100,6 +100,19 @@ public class RenderSystemTests
         Assert.Equal(2, picked[0]);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, -1f, true)]     // pointing at the box
+    [InlineData(0f, 0f, 1f, false)]     // pointing away
+    [InlineData(1f, 0f, 0f, false)]     // pointing across, the box outside a 40 degree cone
+    [InlineData(0.3f, 0f, -1f, true)]   // the box at the cone's edge
+    public void Spot_lights_reach_only_what_their_cone_covers(float dx, float dy, float dz, bool reaches)
+    {
+        float half = 20f * MathUtil.Deg2Rad;
+        var spot = new LightData(LightType.Spot, new Vector3(0, 0, 5), Vector3.Normalize(new Vector3(dx, dy, dz)), Vector3.One, 20f,
+            MathF.Cos(half), MathF.Cos(half * 0.5f));
+        Assert.Equal(reaches, spot.Reaches(new Bounds(new Vector3(-0.5f), new Vector3(0.5f))));
+    }
+
     [Fact]
     public void View_light_list_is_capped_for_the_shader()
     {
