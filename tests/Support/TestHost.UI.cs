@@ -6,16 +6,16 @@ namespace Support;
 public sealed partial class TestHost
 {
     /// <summary>
-    /// Finds an active UI object by "Root/Child/..." path or by a name unique among active UI
-    /// objects; throws with a clear message when there is none or the name is ambiguous.
+    /// Finds an active UI object by "Root/Child/..." path from a root object, else by a name or a
+    /// path tail ("Panel/Button") unique among active UI objects; throws with a clear message when
+    /// there is none or it is ambiguous.
     /// </summary>
     public SceneObject FindUI(string path)
     {
-        if (path.Contains('/'))
-            return SceneObject.Find(path) is { RectTransform: not null } o ? o
-                : throw new InvalidOperationException($"No active UI object at '{path}'.");
+        if (path.Contains('/') && SceneObject.Find(path) is { RectTransform: not null } rooted) return rooted;
+        var parts = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
         var matches = AllActiveUiObjects()
-            .Where(o => o.Name == path && o.RectTransform is not null && o.ActiveInHierarchy)
+            .Where(o => o.RectTransform is not null && o.ActiveInHierarchy && EndsWith(o.Transform, parts))
             .Distinct().ToList();
         return matches.Count switch
         {
@@ -23,6 +23,14 @@ public sealed partial class TestHost
             0 => throw new InvalidOperationException($"No active UI object named '{path}'."),
             _ => throw new InvalidOperationException($"{matches.Count} active UI objects are named '{path}'; use a path."),
         };
+    }
+
+    private static bool EndsWith(Transform t, string[] parts)
+    {
+        Transform? cur = t;
+        for (int i = parts.Length - 1; i >= 0; i--, cur = cur.Parent)
+            if (cur is null || cur.SceneObject.Name != parts[i]) return false;
+        return true;
     }
 
     private static IEnumerable<SceneObject> AllActiveUiObjects()

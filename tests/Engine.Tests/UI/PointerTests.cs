@@ -218,4 +218,22 @@ public class PointerTests
         host.Click(new Vector2((960 + 90) * k, 540 * k));
         Assert.Equal(1, clicks);
     }
+
+    [Fact]
+    public void TestHostFindsElementsByRootPathNameOrPathTail()
+    {
+        using var host = new TestHost();
+        var canvas = Canvas("Menu");
+        var left = Box("Left", canvas.Transform, new Vector2(-400, 0), new Vector2(300, 300));
+        var right = Box("Right", canvas.Transform, new Vector2(400, 0), new Vector2(300, 300));
+        Button("Ok", left.Transform, Vector2.Zero);
+        Button("Ok", right.Transform, Vector2.Zero);
+        Button("Help", right.Transform, new Vector2(0, 120));
+        Assert.Equal(host.ScreenRectOf("Menu/Right/Ok"), host.ScreenRectOf("Right/Ok"));
+        Assert.True(host.ScreenRectOf("Left/Ok").X < host.ScreenRectOf("Right/Ok").X);
+        Assert.Same(host.FindUI("Help"), SceneObject.Find("Menu/Right/Help"));
+        Assert.Contains("2 active UI objects", Assert.Throws<InvalidOperationException>(() => host.FindUI("Ok")).Message);
+        right.SetActive(false);
+        Assert.Throws<InvalidOperationException>(() => host.Click("Help"));
+    }
 }
