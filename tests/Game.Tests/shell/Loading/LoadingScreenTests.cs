@@ -128,10 +128,10 @@ public class LoadingScreenTests
         using var host = new TestHost();
         host.BootGame();
         GameManager.Instance.InitializeGame();
-        GameManager.Instance.NextSceneToLoad = Scenes.LevelSelection;
+        GameManager.Instance.NextSceneToLoad = (Scenes)99; // every named scene exists now
         host.LoadScene(LoadingScreenScene.Name);
         host.RunGameSeconds(8);
         Assert.Equal(LoadingScreenScene.Name, SceneManager.ActiveScene.Name);
-        Assert.True(host.Log.Contains("LevelSelection", LogLevel.Error));
+        Assert.True(host.Log.Contains("'99'", LogLevel.Error));
     }
 }
