@@ -19,6 +19,7 @@ public static partial class RenderSystem
     public const int MaxShaderLights = 16;
 
     private static readonly List<LightData> viewLights = new();
+    private static readonly List<Camera> cameraScratch = new();
     private static readonly List<(float Key, LightData Light)> lightScratch = new();
     private static readonly List<(float Distance, Mesh Mesh, Material Material, Matrix4x4 World, Bounds Bounds)> transparent = new();
     private static readonly List<(float Distance, ParticleEmitter Emitter)> emitterScratch = new();
@@ -45,7 +46,13 @@ public static partial class RenderSystem
             RenderSettings.FogStart, RenderSettings.FogEnd, q.FogQuality <= 0, q.FogQuality >= 2));
         statics.Refresh(r);
         stats.Batches = statics.Batches.Count;
-        foreach (var cam in Camera.AllCameras)
+        cameraScratch.Clear();
+        foreach (var c in RenderRegistry.Cameras) if (c.IsActiveAndEnabled) cameraScratch.Add(c);
+        // Stable by depth: equal depths keep their enabling order.
+        for (int i = 1; i < cameraScratch.Count; i++)
+            for (int j = i; j > 0 && cameraScratch[j - 1].Depth > cameraScratch[j].Depth; j--)
+                (cameraScratch[j - 1], cameraScratch[j]) = (cameraScratch[j], cameraScratch[j - 1]);
+        foreach (var cam in cameraScratch)
         {
             RenderView(r, cam, ref stats);
             stats.Views++;

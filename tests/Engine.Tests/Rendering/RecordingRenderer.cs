@@ -14,6 +14,7 @@ internal sealed class RecordingRenderer : IRenderer3D
     public readonly List<int> ParticleDraws = new();
     public RenderFrame Frame;
     public int Views;
+    public Action<RenderView>? ViewStarted;
 
     public void BeginFrame(in RenderFrame frame)
     {
@@ -23,6 +24,7 @@ internal sealed class RecordingRenderer : IRenderer3D
     public void BeginView(in RenderView view, ReadOnlySpan<LightData> lights)
     {
         Views++;
+        ViewStarted?.Invoke(view);
         ViewLights.Clear();
         ViewLights.AddRange(lights.ToArray());
     }

@@ -114,6 +114,21 @@ public class RenderSystemTests
     }
 
     [Fact]
+    public void Cameras_draw_in_depth_order_and_disabled_ones_not_at_all()
+    {
+        using var host = new TestHost();
+        var rec = new RecordingRenderer();
+        Backends.Renderer3D = rec;
+        var views = new List<float>();
+        rec.ViewStarted = v => views.Add(v.FieldOfView);
+        var overlay = MakeCamera("overlay"); overlay.Depth = 5; overlay.FieldOfView = 30;
+        var main = MakeCamera("main", "MainCamera"); main.Depth = -1; main.FieldOfView = 60;
+        var off = MakeCamera("off"); off.FieldOfView = 90; off.Enabled = false;
+        host.RunFrames(1);
+        Assert.Equal(new[] { 60f, 30f }, views);
+    }
+
+    [Fact]
     public void View_light_list_is_capped_for_the_shader()
     {
         using var host = new TestHost();
