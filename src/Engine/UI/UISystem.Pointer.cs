@@ -32,7 +32,8 @@ public static partial class UISystem
         if (Input.CursorLocked) ReleasePointerState();
         else HandlePointer(Input.MousePosition);
         EventSystem.HandleNavigation();
-        foreach (var s in Selectable.all.ToArray()) s.ApplyTint();
+        // Backwards by index: a tint never adds or removes selectables, and this runs every frame.
+        for (int i = Selectable.all.Count - 1; i >= 0; i--) Selectable.all[i].ApplyTint();
     }
 
     /// <summary>An open list whose canvas went away or fell under a modal canvas closes.</summary>
