@@ -97,7 +97,8 @@ public sealed class ParticleEmitter : Component
         // A lower quality level can shrink the cap below the live count: the oldest go first.
         while (count > cap) RemoveOldest();
         if (!Playing || EmissionRate <= 0f) { emitDebt = 0; return; }
-        emitDebt += EmissionRate * dt;
+        // Never owe more than a full set: a long frame must not queue a flood of spawns.
+        emitDebt = MathF.Min(emitDebt + EmissionRate * dt, cap + 1f);
         while (emitDebt >= 1f)
         {
             emitDebt -= 1f;

@@ -22,11 +22,23 @@ internal sealed class StaticBatcher
     private int builtRegistryVersion = -1;
     public List<Batch> Batches { get; } = new();
 
-    public void Reset() { built.Clear(); Batches.Clear(); builtRegistryVersion = -1; }
+    /// <summary>Rebuilds in a row after which a moving static renderer is reported.</summary>
+    public const int RebuildsBeforeWarning = 30;
+    private int rebuildsInARow;
+    private bool warned;
+
+    public void Reset() { built.Clear(); Batches.Clear(); builtRegistryVersion = -1; rebuildsInARow = 0; warned = false; }
 
     public void Refresh(IRenderer3D renderer)
     {
-        if (!Dirty()) return;
+        var (dirty, changed) = Check();
+        if (!dirty) { rebuildsInARow = 0; return; }
+        if (changed is null) rebuildsInARow = 0;
+        else if (++rebuildsInARow >= RebuildsBeforeWarning && !warned)
+        {
+            warned = true;
+            Log.Warning($"Static geometry was merged again {rebuildsInARow} frames in a row; '{changed.SceneObject.Name}' is marked Static but keeps changing. Clear its Static flag.");
+        }
         foreach (var b in Batches) renderer.Release(b.Mesh);
         Batches.Clear();
         built.Clear();
@@ -62,19 +74,16 @@ internal sealed class StaticBatcher
         Batches.Add(new Batch(material, mesh, mesh.Bounds));
     }
 
-    private bool Dirty()
+    /// <summary>Whether the merge must be redone, and the first renderer that changed (null when only the set did).</summary>
+    private (bool Dirty, MeshRenderer? Changed) Check()
     {
-        if (builtRegistryVersion != RenderRegistry.Renderers.Version) return true;
         foreach (var mr in RenderRegistry.Renderers)
         {
             bool isStatic = mr.Static && mr.Mesh is not null && mr.Material is not null;
-            if (built.TryGetValue(mr, out var s))
-            {
-                if (!isStatic || s != StampOf(mr)) return true;
-            }
-            else if (isStatic) return true;
+            bool differs = built.TryGetValue(mr, out var s) ? !isStatic || s != StampOf(mr) : isStatic;
+            if (differs) return (true, mr);
         }
-        return false;
+        return (builtRegistryVersion != RenderRegistry.Renderers.Version, null);
     }
 
     private static Stamp StampOf(MeshRenderer mr)

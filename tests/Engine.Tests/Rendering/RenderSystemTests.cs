@@ -190,6 +190,21 @@ public class RenderSystemTests
     }
 
     [Fact]
+    public void A_static_renderer_that_keeps_moving_is_reported_once()
+    {
+        using var host = new TestHost();
+        Backends.Renderer3D = new RecordingRenderer();
+        MakeCamera();
+        var door = MakeRenderer("Door", Vector3.Zero, isStatic: true);
+        for (int i = 0; i < StaticBatcher.RebuildsBeforeWarning * 2; i++)
+        {
+            door.Transform.Position = new Vector3(0, 0, -i * 0.01f);
+            host.RunFrames(1);
+        }
+        Assert.Equal(1, host.Log.Count("'Door' is marked Static but keeps changing"));
+    }
+
+    [Fact]
     public void Transparent_surfaces_draw_after_opaque_ones_far_to_near()
     {
         using var host = new TestHost();
