@@ -21,9 +21,12 @@ public static class ShellClips
 
     // The synthesis is a pure function of fixed seeds, so its results are kept across static
     // resets (tests) on purpose: they hold no game state, and re-synthesizing costs time.
-    private static readonly Dictionary<string, Lazy<SynthClip>> synthesized =
+    // The clips are computed on pool threads from the moment content is registered: they touch
+    // no engine state, and doing them one after another on the main thread held the first
+    // splash frame back by most of a second. The first load of a clip waits for its result.
+    private static readonly Dictionary<string, Task<SynthClip>> synthesized =
         new[] { Splash, MenusMusic, GamePlayMusic, LevelComplete, LevelFailed, CountDown, ButtonPressed, VirtualItemPurchased }
-            .ToDictionary(p => p, p => new Lazy<SynthClip>(() => ClipSynth.Rebuild(p)!));
+            .ToDictionary(p => p, p => Task.Run(() => ClipSynth.Rebuild(p)!));
 
     /// <summary>Every clip path, in <see cref="Shell.SoundType"/> order.</summary>
     public static IReadOnlyCollection<string> ClipPaths => synthesized.Keys;
@@ -32,12 +35,12 @@ public static class ShellClips
     public static void Register()
     {
         foreach (var (path, clip) in synthesized)
-            Resources.Register<AudioClip>(path, () => ToClip(clip.Value));
+            Resources.Register<AudioClip>(path, () => ToClip(clip.Result));
         Resources.Register<AudioMixer>(MixerPath, () => AudioMixer.CreateDefault("MainMixer"));
     }
 
     /// <summary>The synthesized samples behind a clip path (null for an unknown path).</summary>
-    public static SynthClip? Samples(string path) => synthesized.TryGetValue(path, out var c) ? c.Value : null;
+    public static SynthClip? Samples(string path) => synthesized.TryGetValue(path, out var c) ? c.Result : null;
 
     private static AudioClip? ToClip(SynthClip c)
     {
