@@ -172,7 +172,7 @@ public sealed class EngineCheckHud : Component
         if (QualityCaption is not null) QualityCaption.Content = $"Quality: {q.Name}";
         if (Stats is not null)
             Stats.Content = $"{fps:0} fps   render scale {q.RenderScale:0.##}\n" +
-                $"{s.DrawCalls} draws ({s.Batches} batches), {s.Culled} culled\n" +
+                $"{s.DrawCalls} draws, {s.Culled} culled, {s.Batches} static batches\n" +
                 $"{s.ViewLights} lights in view, {RenderSystem.LightsPerObject} per object\n" +
                 $"{s.Particles} particles";
     }
