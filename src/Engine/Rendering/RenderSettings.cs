@@ -4,12 +4,13 @@ namespace Engine;
 
 public enum FogMode { Linear, Exponential, ExponentialSquared }
 
-/// <summary>Scene-wide lighting and fog. Scene builders set what they need; the values stay until changed.</summary>
+/// <summary>Scene-wide lighting and fog. Every scene starts from the defaults; its builder sets what it needs.</summary>
 public static class RenderSettings
 {
     static RenderSettings() { StaticReset.Register(Reset); }
 
-    private static void Reset()
+    /// <summary>Back to the defaults; runs before each scene is built so one scene's fog never leaks into the next.</summary>
+    internal static void Reset()
     {
         AmbientColor = new Color(0.2f, 0.2f, 0.2f, 1f);
         FogEnabled = false; FogMode = FogMode.Exponential; FogColor = new Color(0.5f, 0.5f, 0.5f, 1f);

@@ -136,6 +136,7 @@ public static class SceneManager
         var old = active;
         foreach (var s in loaded.ToArray()) Unload(s);
         var scene = new Scene(name);
+        RenderSettings.Reset();
         loaded.Add(scene);
         active = scene;
         building = scene;

@@ -104,4 +104,17 @@ public class SceneTests
         host.RunFrames(1);
         Assert.Equal(2, host.Log.Count("'Nowhere' couldn't be loaded"));
     }
+
+    [Fact]
+    public void EachSceneStartsFromDefaultLightingAndFog()
+    {
+        using var host = new TestHost();
+        SceneManager.Register("Foggy", _ => { RenderSettings.FogEnabled = true; RenderSettings.FogDensity = 0.3f; });
+        SceneManager.Register("Plain", _ => { });
+        host.LoadScene("Foggy");
+        Assert.True(RenderSettings.FogEnabled);
+        host.LoadScene("Plain");
+        Assert.False(RenderSettings.FogEnabled);
+        Assert.Equal(0.05f, RenderSettings.FogDensity);
+    }
 }
