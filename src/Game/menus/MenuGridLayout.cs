@@ -12,6 +12,8 @@ public sealed class MenuGridLayout : Component
     public int Columns = 3;
     public Vector2 CellSize = new(200f, 120f);
     public Vector2 Spacing = new(16f, 16f);
+    /// <summary>Rows start at the left edge instead of being centred.</summary>
+    public bool AlignLeft;
 
     protected override void LateUpdate() => Arrange();
 
@@ -30,10 +32,11 @@ public sealed class MenuGridLayout : Component
             int inRow = r == rows - 1 ? children.Count - r * cols : cols;
             float rowWidth = inRow * CellSize.X + (inRow - 1) * Spacing.X;
             var rt = children[i];
-            rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
+            rt.AnchorMin = rt.AnchorMax = new Vector2(AlignLeft ? 0f : 0.5f, 0.5f);
             rt.Pivot = new Vector2(0.5f, 0.5f);
             rt.SizeDelta = CellSize;
-            rt.AnchoredPosition = new Vector2(-rowWidth / 2f + c * (CellSize.X + Spacing.X) + CellSize.X / 2f,
+            float left = AlignLeft ? 0f : -rowWidth / 2f;
+            rt.AnchoredPosition = new Vector2(left + c * (CellSize.X + Spacing.X) + CellSize.X / 2f,
                 -total.Y / 2f + r * (CellSize.Y + Spacing.Y) + CellSize.Y / 2f);
         }
     }

@@ -5,7 +5,7 @@ namespace BasementEscape.Menus;
 /// <summary>The menus' click and purchase sounds; silent when the audio controller is missing.</summary>
 internal static class MenuSound
 {
-    public static bool Available => PMR_SFXController.Instance is not null;
+    public static bool Available => GameManager.Instance.IsSFXControllerAvailable();
 
     public static void Play(SoundType type)
     {

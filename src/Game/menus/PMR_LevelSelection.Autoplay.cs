@@ -12,7 +12,7 @@ public sealed partial class PMR_LevelSelection
     private IEnumerator Autoplay()
     {
         yield return Wait.RealSeconds(MenuAutoplay.LookSeconds);
-        yield return Wait.Until(() => MenuKeys.Free);
+        yield return MenuAutoplay.UntilFree();
         MenuAutoplay.Press(PlayButton?.SceneObject, "Play");
     }
 }

@@ -9,7 +9,7 @@ public sealed partial class PMR_MainMenu
     private IEnumerator Autoplay()
     {
         yield return Wait.RealSeconds(MenuAutoplay.LookSeconds);
-        yield return Wait.Until(() => MenuKeys.Free);
+        yield return MenuAutoplay.UntilFree();
         MenuAutoplay.Press(MainMenuUI.LevelsButton, "Levels");
     }
 }
@@ -19,6 +19,24 @@ internal static class MenuAutoplay
 {
     /// <summary>Real seconds the scripted player looks at each screen before acting.</summary>
     public const float LookSeconds = 1.5f;
+
+    /// <summary>Waits until the menu takes input, answering any dialogue on the way with its first button (as a player who reads and agrees).</summary>
+    public static IEnumerator UntilFree()
+    {
+        while (!MenuKeys.Free)
+        {
+            if (Platform.NativeServices.Alerts.Current is { } alert && alert.Buttons.Count > 0)
+            {
+                yield return Wait.RealSeconds(LookSeconds / 2f);
+                if (Platform.NativeServices.Alerts.Current == alert)
+                {
+                    Log.Info($"Autoplay: answering \"{alert.Title}\" with {alert.Buttons[0].Label}.");
+                    Platform.NativeServices.Alerts.Press(alert.Buttons[0].Label);
+                }
+            }
+            yield return null;
+        }
+    }
 
     /// <summary>Clicks <paramref name="button"/> as a player would (nothing when it is hidden or locked).</summary>
     public static void Press(SceneObject? button, string what)

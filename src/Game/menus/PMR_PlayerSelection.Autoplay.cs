@@ -11,17 +11,17 @@ public sealed partial class PMR_PlayerSelection
         yield return Wait.RealSeconds(MenuAutoplay.LookSeconds);
         for (int i = 1; i < Players.Length; i++)
         {
-            yield return Wait.Until(() => MenuKeys.Free);
+            yield return MenuAutoplay.UntilFree();
             MenuAutoplay.Press(SelectionUI.NextPlayer?.SceneObject, "Next character");
             yield return Wait.RealSeconds(MenuAutoplay.LookSeconds / 2f);
         }
         while (currentPlayer > 0)
         {
-            yield return Wait.Until(() => MenuKeys.Free);
+            yield return MenuAutoplay.UntilFree();
             MenuAutoplay.Press(SelectionUI.PreviousPlayer?.SceneObject, "Previous character");
             yield return Wait.RealSeconds(0.2f);
         }
-        yield return Wait.Until(() => MenuKeys.Free);
+        yield return MenuAutoplay.UntilFree();
         MenuAutoplay.Press(SelectionUI.PlayLevel?.SceneObject, "Play");
     }
 }

@@ -36,16 +36,17 @@ internal static class DialogPrefabs
         canvas.IsModal = true;
         MenuUi.Image(MenuUi.Fill("Dim", root.Transform), new Color(0f, 0f, 0f, 0.7f));
 
-        var box = MenuUi.Box("Box", root.Transform, new Vector2(640f, 330f));
+        var box = MenuUi.Box("Box", root.Transform, new Vector2(640f, 280f));
         var title = MenuUi.Rect("Title", box.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(580f, 44f));
         var titleText = MenuUi.Label(title, "", 30f, MenuUi.Bone, TextAnchor.MiddleCenter, bold: true);
         MenuUi.Image(MenuUi.Rect("Rule", box.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 78f), new Vector2(520f, 2f)), MenuUi.Blood, raycast: false);
-        var body = MenuUi.Rect("Message", box.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 96f), new Vector2(560f, 110f));
+        var body = MenuUi.Rect("Message", box.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 94f), new Vector2(560f, 80f));
         var bodyText = MenuUi.Label(body, "", 23f, MenuUi.Bone, TextAnchor.UpperCenter);
         bodyText.Wrap = true;
-        var detail = MenuUi.Rect("Link", box.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(560f, 30f));
+        var detail = MenuUi.Rect("Link", box.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 160f), new Vector2(580f, 40f));
         var detailText = MenuUi.Label(detail, "", 18f, MenuUi.Dim, TextAnchor.MiddleCenter);
-        var buttons = MenuUi.Rect("Buttons", box.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(600f, 56f));
+        detailText.Wrap = true;
+        var buttons = MenuUi.Rect("Buttons", box.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(600f, 56f));
         var grid = buttons.AddComponent<Menus.MenuGridLayout>();
         grid.Columns = 3; grid.CellSize = new Vector2(190f, 50f); grid.Spacing = new Vector2(18f, 0f);
 
@@ -69,6 +70,7 @@ internal static class DialogPrefabs
         MenuUi.Image(MenuUi.Fill("Inner", box.Transform, 2f), MenuUi.Panel, raycast: false);
         var title = MenuUi.Label(MenuUi.Rect("Title", box.Transform, new Vector2(0f, 0f), new Vector2(18f, 12f), new Vector2(404f, 30f)), "", 22f, MenuUi.Bone, TextAnchor.MiddleLeft, bold: true);
         var body = MenuUi.Label(MenuUi.Rect("Body", box.Transform, new Vector2(0f, 0f), new Vector2(18f, 46f), new Vector2(404f, 50f)), "", 19f, MenuUi.Dim, TextAnchor.UpperLeft);
+        body.Wrap = true;
         var view = root.AddComponent<NotificationToastView>();
         view.TitleText = title;
         view.BodyText = body;

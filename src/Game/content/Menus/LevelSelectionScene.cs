@@ -15,20 +15,9 @@ internal static class LevelSelectionScene
     public const int ButtonCount = 12;
     public const float HighlightOffset = 8f;
 
-    /// <summary>One description per playable level.</summary>
-    public static readonly string[] Descriptions =
-    {
-        "Level 1 - The Boiler Room. Wake up, find the flashlight and the way to the stairs.",
-        "Level 2 - Flooded Corridor. Drain the sink and take what lies at its bottom.",
-        "Level 3 - The Fuse Cabinet. Find the key and bring the power back.",
-        "Level 4 - Dead Elevator. Repair the jammed car with the screwdriver.",
-        "Level 5 - The Burning Stairs. Clear the blocked stairway with fire.",
-        "Level 6 - Storage Maze. Search the crates while something patrols the aisles.",
-        "Level 7 - The Ghost's Door. Do not open the door at the end of the hall.",
-        "Level 8 - Security Office. Watch the monitors and learn their routes.",
-        "Level 9 - The Friend. Free the one they tied up before they come back.",
-        "Level 10 - The Main Gate. Run.",
-    };
+    /// <summary>One description per level of the gameplay scene: its number, name and brief.</summary>
+    public static string[] Descriptions =>
+        GameplayLevels.Levels.Select((l, i) => (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + ". " + l.Name + " - " + l.Brief).ToArray();
 
     public static void Register() => SceneManager.Register(Name, Build);
 
@@ -81,10 +70,12 @@ internal static class LevelSelectionScene
         }
         selection.HighlightState = frame;
 
-        var info = MenuUi.Rect("InfoPanel", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -104f), new Vector2(860f, 64f), new Vector2(0.5f, 1f));
-        MenuUi.Image(info, MenuUi.Panel, raycast: false);
+        var info = MenuUi.Rect("InfoPanel", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(900f, 84f), new Vector2(0.5f, 1f));
+        MenuUi.Image(info, MenuUi.PanelEdge, raycast: false);
+        MenuUi.Image(MenuUi.Fill("Inner", info.Transform, 2f), MenuUi.Panel, raycast: false);
         selection.InfoPanel = info;
-        selection.InfoText = MenuUi.LabelIn(info.Transform, "InfoText", "", 22f, MenuUi.Bone, TextAnchor.MiddleCenter, inset: 10f);
+        selection.InfoText = MenuUi.LabelIn(info.Transform, "InfoText", "", 21f, MenuUi.Bone, TextAnchor.MiddleCenter, inset: 12f);
+        selection.InfoText.Wrap = true;
 
         MenuUi.ButtonAt("BackButton", root.Transform, "Back", new Vector2(0f, 1f), new Vector2(40f, -28f), new Vector2(200f, 56f), selection.BackButton);
         selection.PlayButton = MenuUi.ButtonAt("PlayButton", root.Transform, "Play", new Vector2(1f, 1f), new Vector2(-40f, -28f), new Vector2(200f, 56f), selection.NextButton);

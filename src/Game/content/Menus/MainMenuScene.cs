@@ -26,15 +26,16 @@ internal static class MainMenuScene
 
     private static void Build(Scene scene)
     {
+        MenuBackdrop.Build();
         var root = MenuUi.Canvas("MainMenuCanvas");
-        MenuUi.Backdrop(root.Transform);
+        MenuUi.Image(MenuUi.Fill("Shade", root.Transform), Color.White, raycast: false).Texture = MenuArt.SideShade();
         MenuUi.Title(root.Transform, "BASEMENT ESCAPE", 76f, new Vector2(0f, 70f), new Vector2(1100f, 96f));
         MenuUi.Label(MenuUi.Rect("Tagline", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 168f), new Vector2(900f, 34f), new Vector2(0.5f, 0f)),
             "They locked the gate at midnight. Find a way out.", 22f, MenuUi.Dim);
 
         var controller = new SceneObject("MainMenu");
         var menu = controller.AddComponent<PMR_MainMenu>();
-        menu.EnableLoadingScreen = SceneManager.IsRegistered(nameof(Scenes.LoadingScreen));
+        menu.EnableLoadingScreen = false; // levels go on to the level selection, the other modes to the player selection
         menu.EnableLevelsMode = true;
         menu.EnableSurvivalMode = true;
         menu.EnableSandboxMode = true;
@@ -70,12 +71,13 @@ internal static class MainMenuScene
         Small(extras.Transform, "PrivacyButton", "Privacy", menu.PrivacyDialogue);
         ui.Reset = Small(extras.Transform, "ResetButton", "Reset Progress", menu.ResetGame);
 
-        var social = MenuUi.Rect("Social", root.Transform, new Vector2(0f, 1f), new Vector2(40f, -36f), new Vector2(560f, 46f), new Vector2(0f, 1f));
+        var social = MenuUi.Rect("Social", root.Transform, new Vector2(0f, 1f), new Vector2(90f, -36f), new Vector2(360f, 46f), new Vector2(0f, 1f));
         var row = social.AddComponent<MenuGridLayout>();
-        row.Columns = 3; row.CellSize = new Vector2(160f, 46f); row.Spacing = new Vector2(10f, 0f);
+        row.Columns = 3; row.CellSize = new Vector2(112f, 40f); row.Spacing = new Vector2(12f, 0f); row.AlignLeft = true;
         ui.Facebook = Small(social.Transform, "FacebookButton", "Facebook", menu.Facebook);
         ui.Youtube = Small(social.Transform, "YoutubeButton", "YouTube", menu.Youtube);
         ui.Instagram = Small(social.Transform, "InstagramButton", "Instagram", menu.Instagram);
+        foreach (var b in new[] { ui.Facebook, ui.Youtube, ui.Instagram }) b.GetComponentInChildren<Text>()!.FontSize = 17f;
 
         ui.ExitScreen = BuildExitScreen(menu);
         StorePrefab.Build();

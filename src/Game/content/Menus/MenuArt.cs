@@ -5,9 +5,9 @@ namespace BasementEscape.Content;
 /// <summary>Generated textures of the menus: the vignette backdrop, coin and gem icons, a padlock.</summary>
 public static class MenuArt
 {
-    private static Texture2D? vignette, coin, gem, padlock;
+    private static Texture2D? vignette, coin, gem, padlock, sideShade;
 
-    static MenuArt() { StaticReset.Register(() => { vignette = coin = gem = padlock = null; }); }
+    static MenuArt() { StaticReset.Register(() => { vignette = coin = gem = padlock = sideShade = null; }); }
 
     /// <summary>Near-black with a cold grey middle, a faint red floor glow and grain.</summary>
     public static Texture2D Vignette()
@@ -29,6 +29,25 @@ public static class MenuArt
             }
         tex.Apply();
         return vignette = tex;
+    }
+
+    /// <summary>Black on the left, clearing towards the right, darker at the top and bottom: lets a 3D room show beside a menu column.</summary>
+    public static Texture2D SideShade()
+    {
+        if (sideShade is not null) return sideShade;
+        const int w = 256, h = 144;
+        var tex = new Texture2D(w, h, "Menus/SideShade");
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float u = x / (float)(w - 1), v = y / (float)(h - 1);
+                float side = Math.Clamp(1.05f - u * 1.6f, 0f, 1f);
+                float edge = MathF.Max(Math.Clamp(0.35f - v, 0f, 1f) * 1.6f, Math.Clamp(v - 0.75f, 0f, 1f) * 2.4f);
+                float a = Math.Clamp(MathF.Max(side * 0.9f, edge), 0f, 0.94f);
+                tex.SetPixel(x, y, 6, 5, 7, B(a));
+            }
+        tex.Apply();
+        return sideShade = tex;
     }
 
     public static Texture2D Coin() => coin ??= Disc("Menus/Coin", (222, 176, 72), (150, 104, 30));

@@ -78,6 +78,8 @@ public static class MenuUi
         t.Alignment = align;
         t.Bold = bold;
         t.RaycastTarget = false;
+        // Single lines by default: a label that fits at one resolution must not break at another.
+        t.Wrap = false;
         return t;
     }
 

@@ -21,9 +21,9 @@ internal static class PlayerSelectionScene
         new PlayerAttributes { PlayerName = CharacterModels.Names[0], Attributes = new[] { 60, 45, 70 }, PurchaseType = ItemPurchaseTypes.None,
             PlayerInfo = "" },
         new PlayerAttributes { PlayerName = CharacterModels.Names[1], Attributes = new[] { 80, 75, 50 }, PurchaseType = ItemPurchaseTypes.VirtualItem,
-            VirtualItemPrice = 500, PlayerInfo = "Quick and quiet. Buy Maya for 500 coins." },
+            VirtualItemPrice = 500, PlayerInfo = "Quick and quiet. Unlock Maya for 500 coins." },
         new PlayerAttributes { PlayerName = CharacterModels.Names[2], Attributes = new[] { 45, 60, 95 }, PurchaseType = ItemPurchaseTypes.LevelBased,
-            LevelRequired = 3, PlayerInfo = "He knows every corner of this basement. Reach level 3 to unlock him." },
+            LevelRequired = 3, PlayerInfo = "He knows every corner down here. Reach level 3 to unlock him." },
     };
 
     public static void Register() => SceneManager.Register(Name, Build);
@@ -54,7 +54,7 @@ internal static class PlayerSelectionScene
         RenderSettings.FogDensity = 0.09f;
 
         var camObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        camObject.Transform.Position = new Vector3(-0.75f, 1.25f, 3.3f);
+        camObject.Transform.Position = new Vector3(-0.95f, 1.2f, 4.4f);
         camObject.Transform.LocalEulerAngles = new Vector3(-6f, 0f, 0f);
         var cam = camObject.AddComponent<Camera>();
         cam.FieldOfView = 45f; cam.NearClip = 0.05f; cam.FarClip = 40f; cam.ClearColor = RenderSettings.FogColor;
@@ -92,7 +92,7 @@ internal static class PlayerSelectionScene
     private static Selection_UI BuildUi(PMR_PlayerSelection selection)
     {
         var root = MenuUi.Canvas("PlayerSelectionCanvas");
-        MenuUi.Label(MenuUi.Rect("Heading", root.Transform, new Vector2(0f, 0f), new Vector2(48f, 30f), new Vector2(600f, 56f)),
+        MenuUi.Label(MenuUi.Rect("Heading", root.Transform, new Vector2(0f, 0f), new Vector2(48f, 30f), new Vector2(800f, 56f)),
             "CHOOSE WHO GOES DOWN", 40f, MenuUi.Bone, TextAnchor.MiddleLeft, bold: true);
         var ui = new Selection_UI();
 
