@@ -108,6 +108,27 @@ public class LevelSelectionTests
     }
 
     [Fact]
+    public void Arrows_and_enter_choose_an_open_level()
+    {
+        using var host = Start(3);
+        Assert.Equal("3", EventSystem.Selected!.SceneObject.Name);
+        host.RunFrames(1);
+        host.Press("NavigateLeft");
+        host.RunFrames(1);
+        host.Press("Submit");
+        Assert.Equal(2, GameManager.Instance.CurrentLevel);
+        host.RunFrames(1);
+        host.Press("NavigateRight");
+        host.RunFrames(1);
+        host.Press("NavigateRight"); // level 4 is locked: the focus passes it by
+        Assert.Equal("PlayButton", EventSystem.Selected!.SceneObject.Name);
+        host.RunFrames(1);
+        host.Press("Submit");
+        Assert.True(host.WaitForScene("PlayerSelection"));
+        Assert.Equal(2, GameManager.Instance.CurrentLevel); // moving the focus alone chooses nothing
+    }
+
+    [Fact]
     public void Escape_goes_back_to_the_main_menu()
     {
         using var host = Start(1);

@@ -42,6 +42,7 @@ public class MainMenuTests
         var menu = Menu();
         menu.EnableLoadingScreen = false;
         host.Click("LevelsButton");
+        host.Click("SurvivalButton"); // under the fade
         menu.PlaySurvivalMode();
         menu.PlaySandboxMode();
         Assert.True(host.WaitForScene("LevelSelection"));
@@ -149,6 +150,37 @@ public class MainMenuTests
         host.Click("ExitButton");
         host.Click("Yes");
         Assert.True(Application.QuitRequested);
+    }
+
+    [Fact]
+    public void The_keyboard_reaches_the_levels_button_and_enter_starts_the_mode()
+    {
+        using var host = new TestHost();
+        host.StartMenu("MainMenu");
+        Menu().EnableLoadingScreen = false;
+        host.RunFrames(1);
+        host.Press("NavigateDown");
+        Assert.Equal("LevelsButton", EventSystem.Selected!.SceneObject.Name);
+        host.RunFrames(1);
+        host.Press("NavigateDown");
+        Assert.Equal("SurvivalButton", EventSystem.Selected!.SceneObject.Name);
+        host.RunFrames(1);
+        host.Press("NavigateUp");
+        host.RunFrames(1);
+        host.Press("Submit");
+        Assert.True(host.WaitForScene("LevelSelection"));
+    }
+
+    [Fact]
+    public void Without_a_store_manager_the_menu_logs_and_stays()
+    {
+        using var host = new TestHost();
+        host.StartMenu("MainMenu", () => PMRSettings.Instance.EnableLogs = true);
+        EngineObject.DestroyImmediate(PMR_StoreManager.Instance!.SceneObject);
+        host.Click("StoreButton");
+        Assert.True(host.Log.Contains("Pathmaker: PMR_StoreManager is not present in the scene or it is disabled: OpenGameStore()"));
+        host.Click("LevelsButton");
+        Assert.True(host.WaitForScene("LevelSelection"));
     }
 
     [Fact]
