@@ -18,10 +18,18 @@ internal static class MenuSound
 /// <summary>When a menu's own keys (Escape for back) may act: not under a dialogue, the store, the settings panel or a fade.</summary>
 internal static class MenuKeys
 {
+    private static long panelClosedFrame = -1;
+
+    static MenuKeys() { Engine.StaticReset.Register(() => panelClosedFrame = -1); }
+
+    /// <summary>Records that a panel closed in this frame (its Escape must not also act on the menu).</summary>
+    public static void NotePanelClosed() => panelClosedFrame = Engine.Time.FrameCount;
+
     public static bool Free
     {
         get
         {
+            if (panelClosedFrame == Engine.Time.FrameCount) return false;
             if (Platform.NativeServices.Alerts.IsBlockingInput) return false;
             if (PMR_StoreManager.Instance is { IsOpen: true } || PMR_StoreManager.ClosedThisFrame) return false;
             if (PMR_GameSettings.Instance is { IsOpen: true }) return false;

@@ -65,6 +65,7 @@ public sealed partial class PMR_StoreManager : Component
         StorePanel?.SetActive(true);
         MenuSound.ButtonPressed();
         if (StopTime) Time.TimeScale = PMRSettings.GetPauseTimeScale();
+        focusBefore = EventSystem.Selected;
         if (VirtualButtons.Count > 0 && EngineObject.Alive(VirtualButtons[0]))
             EventSystem.SetSelected(VirtualButtons[0].GetComponent<Button>());
     }
@@ -77,11 +78,12 @@ public sealed partial class PMR_StoreManager : Component
         Time.TimeScale = PMRSettings.GetDefaultTimeScale();
         MenuSound.ButtonPressed();
         closedFrame = Time.FrameCount;
-        StoreClosed?.Invoke();
+        EventSystem.SetSelected(focusBefore is not null && focusBefore.IsAlive && focusBefore.IsInteractable() ? focusBefore : null);
+        focusBefore = null;
     }
 
-    /// <summary>Raised after the panel closed (a menu puts its keyboard focus back).</summary>
-    public event Action? StoreClosed;
+    // The focus of the screen under the store, given back when it closes.
+    private Selectable? focusBefore;
 
     /// <summary>Shows the saved balances.</summary>
     public void UpdateCurrency()

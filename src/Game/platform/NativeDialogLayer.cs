@@ -18,6 +18,8 @@ public sealed class NativeDialogLayer : Component
     private DialogRequest? current;
     private SceneObject? currentView;
     private long closedFrame = -1;
+    // The focus the screen under the dialogues had, given back when the last one closes.
+    private Selectable? focusBefore;
 
     static NativeDialogLayer() { StaticReset.Register(() => instance = null); }
 
@@ -53,11 +55,17 @@ public sealed class NativeDialogLayer : Component
         try { button.Action?.Invoke(); }
         catch (Exception e) { Log.Error($"A dialogue button's action threw {e.GetType().Name}: {e.Message}"); }
         if (current is null) ShowNext();
+        if (current is null)
+        {
+            EventSystem.SetSelected(focusBefore is not null && focusBefore.IsAlive && focusBefore.IsInteractable() ? focusBefore : null);
+            focusBefore = null;
+        }
     }
 
     private void ShowNext()
     {
         if (queue.Count == 0) return;
+        if (current is null && closedFrame != Time.FrameCount) focusBefore = EventSystem.Selected;
         current = queue.Dequeue();
         currentView = SceneObject.Instantiate(DialogPrefabPath, null);
         if (currentView is null)

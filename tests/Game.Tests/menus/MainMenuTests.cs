@@ -172,6 +172,23 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void From_the_splash_the_settings_panel_opens_and_escape_closes_only_the_panel()
+    {
+        using var host = new TestHost();
+        host.StartMenu("SplashScreen");
+        Assert.True(host.WaitForScene("MainMenu", 2000));
+        host.RunUntil(() => FadeSystem.Instance is { IsFading: false }, 500);
+        host.Click("SettingsButton");
+        Assert.True(PMR_GameSettings.Instance!.IsOpen);
+        Assert.Equal(1f, Time.TimeScale);
+        host.RunFrames(1);
+        host.Press("Cancel");
+        Assert.False(PMR_GameSettings.Instance.IsOpen);
+        host.RunFrames(1);
+        Assert.False(Menu().MainMenuUI.ExitScreen!.ActiveSelf);
+    }
+
+    [Fact]
     public void Without_a_store_manager_the_menu_logs_and_stays()
     {
         using var host = new TestHost();

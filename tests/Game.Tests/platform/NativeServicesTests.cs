@@ -11,7 +11,9 @@ public class NativeServicesTests
     {
         using var host = new TestHost();
         host.BootGame();
+        var behind = Content.MenuUi.Button(Content.MenuUi.Rect("Behind", Content.MenuUi.Canvas("Screen").Transform, System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(100, 40)), "x", null);
         host.RunFrames(1);
+        EventSystem.SetSelected(behind);
         var pressed = new List<string>();
         AlertDialog.Create("First", "one").AddButton("Go", () => pressed.Add("Go")).AddCancelButton("Stop", () => pressed.Add("Stop")).Show();
         AlertDialog.Create("Second", "two").AddButton("Go", () => pressed.Add("Go2")).AddCancelButton("Stop", null).Show();
@@ -20,10 +22,12 @@ public class NativeServicesTests
         Assert.Equal("one", host.TextOf("NativeDialogs/NativeDialog/Box/Message"));
         host.Press("Cancel");
         Assert.Equal("Second", host.Alert!.Title);
+        host.RunFrames(1);
         host.Press("Submit");
         Assert.Null(host.Alert);
         Assert.Equal(new[] { "Stop", "Go2" }, pressed);
         Assert.Equal(2, NativeServices.Alerts.History.Count);
+        Assert.Same(behind, EventSystem.Selected);
     }
 
     [Fact]
