@@ -20,24 +20,11 @@ public class GameTutorialTests
 
     private static (GameTutorial Tutorial, CountingController Controller, List<SceneObject> Targets, SceneObject Hud) Build(int cards)
     {
-        var canvas = MenuUi.Canvas("Canvas");
-        var hud = MenuUi.Rect("Hud", canvas.Transform, Vector2.Zero, Vector2.Zero, new Vector2(1280, 720));
-        var panel = MenuUi.Fill("TutorialPanel", canvas.Transform);
-        MenuUi.Image(panel, new Color(0, 0, 0, 0.6f));
-        var tutorial = new SceneObject("Tutorial").AddComponent<GameTutorial>();
-        tutorial.TutorialPanel = panel;
-        tutorial.TimeScale = 0f;
-        tutorial.InstructionDelay = 1f;
+        var hud = MenuUi.Canvas("Hud");
         var targets = new List<SceneObject>();
         for (int i = 1; i <= cards; i++)
-        {
-            var target = MenuUi.Rect("Target" + i, hud.Transform, Vector2.Zero, new Vector2(100 * i, 600), new Vector2(80, 60));
-            targets.Add(target);
-            var card = MenuUi.Rect("Card" + i, panel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 200));
-            MenuUi.ButtonAt("Got it", card.Transform, "Got it", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(160, 50), null);
-            tutorial.Instructions.Add(new GameTutorial.Tutorial { Instruction = card, TargetObject = target.Transform });
-        }
-        tutorial.SpecifyIndex();
+            targets.Add(MenuUi.Rect("Target" + i, hud.Transform, Vector2.Zero, new Vector2(100 * i, 600), new Vector2(80, 60)));
+        var tutorial = TutorialOverlay.Build(targets.Select((t, i) => ("Card text " + (i + 1), (Transform?)t.Transform)).ToList(), timeScale: 0f, delay: 1f);
         var gc = new SceneObject("GC") { Tag = "GameController" };
         var controller = gc.AddComponent<CountingController>();
         GameManager.Instance.InitializeGC();
@@ -53,15 +40,21 @@ public class GameTutorialTests
         SceneManager.Register("TutorialFixture", _ => built = Build(3));
         host.LoadScene("TutorialFixture");
         var f = built;
+        var before = host.ScreenRectOf("Hud/Target1");
         for (int card = 1; card <= 3; card++)
         {
             host.RunGameSeconds(0.9);
             Assert.False(f.Tutorial!.TutorialPanel!.ActiveSelf);
             host.RunUntil(() => f.Tutorial!.TutorialPanel!.ActiveSelf, 200);
             Assert.Equal(0f, Time.TimeScale);
-            Assert.True(SceneObject.Find("Canvas/TutorialPanel/Card" + card)!.ActiveSelf);
+            Assert.True(SceneObject.Find("TutorialOverlay/TutorialPanel/Card" + card)!.ActiveSelf);
             Assert.Equal(f.Tutorial!.TutorialPanel!.Transform, f.Targets![card - 1].Transform.Parent);
-            host.Click("Canvas/TutorialPanel/Card" + card + "/Got it");
+            if (card == 1)
+            {
+                host.RunFrames(1);
+                Assert.Equal(before, host.ScreenRectOf("TutorialOverlay/TutorialPanel/Target1"));
+            }
+            host.Click("TutorialOverlay/TutorialPanel/Card" + card + "/Continue");
             Assert.Equal(1f, Time.TimeScale);
             Assert.False(f.Tutorial!.TutorialPanel!.ActiveSelf);
             Assert.Equal(f.Hud!.Transform, f.Targets![card - 1].Transform.Parent);
