@@ -16,15 +16,14 @@ public sealed class PMR_GameSettings : Component
     /// <summary>The live settings component, or null.</summary>
     public static PMR_GameSettings? Instance => EngineObject.Alive(instance) ? instance : null;
 
-    /// <summary>Fired whenever the panel closes (Save or Discard).</summary>
-    public static event Action? OnGameSettingsClosed;
-
     /// <summary>The panel object, hidden until <see cref="OpenSettings"/>.</summary>
     public SceneObject? SettingsPanel;
     public Slider? MusicSlider;
     public Slider? SFXSlider;
     /// <summary>Option index = engine quality level; the options are the engine's quality names.</summary>
     public Dropdown? GraphicsDropdown;
+    /// <summary>Fired whenever the panel closes (Save or Discard).</summary>
+    public static event Action? OnGameSettingsClosed;
 
     private bool listWasOpen;
     // The first-person view locks the cursor; the panel needs it, and gives it back as it was.
@@ -54,13 +53,13 @@ public sealed class PMR_GameSettings : Component
     }
 
     // Cancel (Escape) leaves the panel as Discard does; the press that closes an open option list
-    // only closes the list.
-    protected override void Update()
+    // only closes the list. Handled after Update, so a scene's own Escape handling still sees the
+    // panel open in that frame and leaves the press alone.
+    protected override void LateUpdate()
     {
         if (IsOpen && !listWasOpen && Input.GetButtonDown("Cancel")) DiscardSettings();
+        listWasOpen = GraphicsDropdown is not null && GraphicsDropdown.IsExpanded;
     }
-
-    protected override void LateUpdate() => listWasOpen = GraphicsDropdown is not null && GraphicsDropdown.IsExpanded;
 
     /// <summary>True while the panel is shown.</summary>
     public bool IsOpen => SettingsPanel is not null && SettingsPanel.ActiveSelf;

@@ -44,7 +44,7 @@ public sealed partial class PMR_SFXController
             if (!instant) i += step * dt;
             if (!EngineObject.Alive(source)) yield break;
             source.Volume = start + Math.Clamp(i, 0f, 1f) * (GamePlayVolume - start);
-            if (i <= 1f) yield return Wait.RealSeconds(step * dt);
+            if (!instant) yield return Wait.RealSeconds(step * dt);
         }
         while (i <= 1f);
 

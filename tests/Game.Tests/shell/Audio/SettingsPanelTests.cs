@@ -126,6 +126,39 @@ public class SettingsPanelTests
         Assert.True(SaveData.Instance.MusicVolume < 1f);
     }
 
+    /// <summary>A scene's own Escape handling, as a menu has it: it acts only when the panel is not up.</summary>
+    private sealed class EscapeProbe : Component
+    {
+        public int ActedOn;
+
+        protected override void Update()
+        {
+            if (Input.GetButtonDown("Cancel") && PMR_GameSettings.Instance is not { IsOpen: true }) ActedOn++;
+        }
+    }
+
+    [Fact]
+    public void Escape_that_closes_the_panel_is_not_also_taken_by_the_scene_under_it()
+    {
+        using var host = new TestHost();
+        var (_, settings) = AudioFixture.Boot(host);
+        // The panel came with an earlier scene, so it is older than anything in the current one.
+        SceneManager.Register("ProbeScene", _ => new SceneObject("probe").AddComponent<EscapeProbe>());
+        host.LoadScene("ProbeScene");
+        var probe = SceneObject.FindObjectOfType<EscapeProbe>()!;
+
+        settings.OpenSettings(false);
+        host.RunFrames(1);
+        host.Press("Cancel");
+        host.RunFrames(1);
+        Assert.False(settings.IsOpen);
+        Assert.Equal(0, probe.ActedOn);
+
+        host.Press("Cancel");
+        host.RunFrames(1);
+        Assert.Equal(1, probe.ActedOn);
+    }
+
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]

@@ -50,8 +50,11 @@ public class LoadingScreenTests
         // Activation starts only with a full bar and a load held at 0.9, however fast the load was.
         Assert.True(screen.FillAmount >= 0.98f);
         Assert.True(screen.Async!.Progress >= 0.9f);
-        // Smoothing from -1 towards 0.9 at about one time constant a second, then the easing: never instant.
-        Assert.True(ready - entered > 2.5, $"ready after {ready - entered:0.00} s");
+        // Smoothing from -1 towards 0.9 at one time constant a second reaches 0.8 after ln 19 = 2.94 s;
+        // easing the last fifth at five time constants a second to 0.98 adds ln 10 / 5 = 0.46 s.
+        double took = ready - entered;
+        Assert.True(took > 3.25, $"ready after {took:0.00} s");
+        if (steps == 0) Assert.True(took < 3.55, $"an instant load was ready only after {took:0.00} s");
         Assert.False(screen.Async.AllowSceneActivation);
 
         Assert.True(host.RunUntil(() => TargetActive, 2000));
