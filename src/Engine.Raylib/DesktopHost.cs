@@ -74,12 +74,12 @@ public sealed partial class DesktopHost : IDisposable, IWindow
     public void Run(RunLimits limits)
     {
         long frames = 0;
-        long? shootAt = options.ScreenshotAtFrame ?? limits.Frames;
-        var start = Time.RealtimeSinceStartup;
-        while (open && !Raylib.WindowShouldClose() && !Application.QuitRequested)
+        // Measured on the host's own clock: Time's real-time figures only start with the first frame.
+        double start = clock.Now;
+        bool LimitReached() =>
+            (limits.Frames is long f && frames >= f) || (limits.Seconds is double s && clock.Now - start >= s) || Application.QuitRequested;
+        while (open && !Raylib.WindowShouldClose() && !LimitReached())
         {
-            if (limits.Frames is long f && frames >= f) break;
-            if (limits.Seconds is double s && Time.RealtimeSinceStartup - start >= s) break;
             // 1. window: fullscreen keys, frame-rate policy, pause while unfocused
             HandleWindowKeys();
             ApplyFrameRate();
@@ -94,15 +94,18 @@ public sealed partial class DesktopHost : IDisposable, IWindow
             Raylib.ClearBackground(RlColor.Black);
             EngineLoop.RunFrame();
             frames++;
-            // 3. the screenshot, read before the buffers swap
-            if (options.ScreenshotPath is not null && !screenshotTaken && shootAt == frames)
+            // 3. the screenshot, read before the buffers swap: after a swap the back buffer's contents are undefined
+            if (options.ScreenshotPath is not null && !screenshotTaken && (options.ScreenshotAtFrame == frames || LimitReached()))
             {
+                if (options.ScreenshotAtFrame is long at && at > frames)
+                    Log.Warning($"The run ended after {frames} frames, before frame {at}: shooting the last frame instead.");
                 Rlgl.DrawRenderBatchActive();
                 Screenshot(options.ScreenshotPath);
             }
             // 4. present (waits for vsync or the target frame rate)
             Raylib.EndDrawing();
         }
+        // The window was closed (or paused) before a limit: what it shows now is the best there is.
         if (options.ScreenshotPath is not null && !screenshotTaken)
         {
             if (options.ScreenshotAtFrame is long at && at > frames)
@@ -170,6 +173,8 @@ public sealed partial class DesktopHost : IDisposable, IWindow
         if (shouldPause == paused) return paused;
         paused = shouldPause;
         clock.Paused = paused;
+        // No frames run while held, so nothing refills the stream: hold it rather than let it run dry.
+        audioDevice?.SetPaused(paused);
         EngineLoop.NotifyApplicationPause(paused);
         return paused;
     }

@@ -13,7 +13,14 @@ catch (FormatException e)
 if (options.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
 
 GameApp.ConfigureIdentity();
-Application.PersistentDataPath = options.DataDir ?? GameApp.DefaultDataFolder();
+var dataDir = options.DataDir ?? GameApp.DefaultDataFolder();
+Application.PersistentDataPath = dataDir;
+try { _ = Application.PersistentDataPath; }
+catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+{
+    Console.Error.WriteLine($"The data folder '{dataDir}' cannot be used: {e.Message}");
+    return 1;
+}
 Log.AddSink(new ConsoleLogSink());
 Log.AddSink(new FileLogSink(Path.Combine(Application.PersistentDataPath, "Player.log")));
 if (options.LogFile is not null) Log.AddSink(new FileLogSink(options.LogFile, keepPrevious: false));
@@ -23,6 +30,7 @@ var limits = new RunLimits { Frames = options.Frames, Seconds = options.Seconds 
 if (options.Headless)
 {
     var host = new HeadlessHost();
+    if (options.ScreenshotPath is not null) Log.Warning("--screenshot needs a window; no screenshot is taken with --headless.");
     if (!GameApp.Start(options.Game)) return 1;
     host.Run(limits);
 }
@@ -33,6 +41,8 @@ else
         Title = GameApp.ProductName,
         ScreenshotPath = options.ScreenshotPath,
         ScreenshotAtFrame = options.ScreenshotAt,
+        // A player expects a game left in the background to hold still; a limited run must still end.
+        PauseOnFocusLoss = options.Frames is null && options.Seconds is null,
     });
     if (!host.Open()) { Console.Error.WriteLine("The window could not be opened (no display?). Use --headless to run without one."); return 1; }
     if (!GameApp.Start(options.Game)) return 1;

@@ -48,6 +48,14 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         fixed (float* p = stereo) Raylib.UpdateAudioStream(stream, p, frames);
     }
 
+    /// <summary>Holds the stream (the speakers fall silent at once) or lets it play again.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (!open) return;
+        if (paused) Raylib.PauseAudioStream(stream);
+        else Raylib.ResumeAudioStream(stream);
+    }
+
     public void Dispose()
     {
         if (!open) return;

@@ -34,12 +34,17 @@ public sealed class HeadlessHost
     public void Run(RunLimits limits)
     {
         long frames = 0;
+        double first = NextFrameTime();
         while (!Application.QuitRequested)
         {
             if (limits.Frames is long f && frames >= f) break;
-            if (limits.Seconds is double s && Clock.Now >= s) break;
+            // Virtual seconds: a frame runs only when its own time is inside the limit, so S seconds
+            // are S / Step frames; the tolerance keeps rounding in the sum of steps from adding one.
+            if (limits.Seconds is double s && NextFrameTime() - first >= s - 1e-9) break;
             RunFrame();
             frames++;
         }
     }
+
+    private double NextFrameTime() => Time.FrameCount > 0 ? Clock.Now + Step : Clock.Now;
 }

@@ -72,7 +72,16 @@ public abstract partial class Component
     {
         var m = GetType().GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, Type.EmptyTypes, null);
         if (m is null) { Log.Warning($"Trying to Invoke method: {GetType().Name}.{method} couldn't be called."); return null; }
-        return () => m.Invoke(this, null);
+        // A delegate, so an exception in the method is logged as itself, not as a reflection wrapper.
+        if (m.ReturnType == typeof(void)) return m.CreateDelegate<Action>(this);
+        return () =>
+        {
+            try { m.Invoke(this, null); }
+            catch (TargetInvocationException e) when (e.InnerException is not null)
+            {
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e.InnerException);
+            }
+        };
     }
 
     private void AddInvoke(string name, Action? action, float delay, float rate)

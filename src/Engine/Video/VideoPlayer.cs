@@ -32,8 +32,11 @@ public sealed class VideoPlayer : Component
     private VideoDecoder? decoder;
     private PrepareOperation? preparing;
 
+    static VideoPlayer() { StaticReset.Register(() => { DecoderProgram = "ffmpeg"; ProbeProgram = "ffprobe"; }); }
+
     /// <summary>Name of the decoder program; found on PATH.</summary>
     public static string DecoderProgram { get; set; } = "ffmpeg";
+    /// <summary>Name of the program that reads a clip's size, rate and length; found on PATH.</summary>
     public static string ProbeProgram { get; set; } = "ffprobe";
 
     protected override void Start() { if (PlayOnAwake) Play(); }

@@ -1,3 +1,4 @@
+using System.Collections;
 using Engine;
 using Support;
 
@@ -180,5 +181,53 @@ public class LifecycleTests
         Assert.Same(c, SceneObject.Find("x"));
         Assert.Single(SceneObject.FindObjectsOfType<Receiver>());
         Assert.Equal(2, SceneObject.FindObjectsOfType<Receiver>(includeInactive: true).Length);
+    }
+
+    private sealed class PhaseProbe : Component
+    {
+        public Action? DuringUpdate;
+        protected override void FixedUpdate() => calls.Add("FixedUpdate");
+        protected override void Update() { calls.Add("Update"); DuringUpdate?.Invoke(); DuringUpdate = null; }
+        protected override void LateUpdate() => calls.Add("LateUpdate");
+    }
+
+    private sealed class Doomed : Component
+    {
+        protected override void OnDestroy() => calls.Add("OnDestroy");
+    }
+
+    // Collapses repeats (several fixed steps in one frame read as one phase).
+    private static string[] Phases(IEnumerable<string> entries) =>
+        entries.Where((e, i) => i == 0 || e != entries.ElementAt(i - 1)).ToArray();
+
+    [Fact]
+    public void FramePhasesRunInTheirFixedOrderAndASceneLoadWaitsForTheNextFrame()
+    {
+        using var host = new TestHost();
+        calls.Clear();
+        Time.FixedDeltaTime = 0.01f; // at least one fixed step in every 1/60 s frame
+        SceneManager.Register("Next", _ => new SceneObject("n").AddComponent<Recorder>());
+        var keeper = new SceneObject("probe");
+        SceneObject.DontDestroyOnLoad(keeper);
+        var probe = keeper.AddComponent<PhaseProbe>();
+        var doomed = new SceneObject("doomed").AddComponent<Doomed>();
+        IEnumerator EachFrame() { while (true) { yield return null; calls.Add("routine"); } }
+        IEnumerator AtEnd() { while (true) { yield return Wait.EndOfFrame; calls.Add("endOfFrame"); } }
+        probe.StartRoutine(EachFrame());
+        probe.StartRoutine(AtEnd());
+        float v = 0f;
+        Tween.Float(() => v, x => v = x, 1f, 10f).OnUpdate(() => calls.Add("tween"));
+        EngineLoop.AfterRender += () => calls.Add("render");
+        host.RunFrames(1);
+
+        calls.Clear();
+        probe.DuringUpdate = () => { EngineObject.Destroy(doomed.SceneObject); SceneManager.LoadScene("Next"); };
+        host.RunFrames(1);
+        Assert.Equal(new[] { "FixedUpdate", "Update", "routine", "tween", "LateUpdate", "render", "endOfFrame", "OnDestroy" }, Phases(calls));
+        Assert.Null(SceneObject.Find("n"));
+
+        calls.Clear();
+        host.RunFrames(1);
+        Assert.Equal(new[] { "n.Awake", "n.OnEnable", "n.Start", "FixedUpdate" }, calls.Take(4));
     }
 }

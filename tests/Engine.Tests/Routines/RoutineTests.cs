@@ -11,6 +11,7 @@ public class RoutineTests
         public readonly List<string> Log = new();
         public int Ticks;
         public void Tick() => Ticks++;
+        public void Boom() => throw new InvalidOperationException("boom");
 
         public IEnumerator WaitGame(double s) { yield return Wait.Seconds(s); Log.Add("game"); }
         public IEnumerator WaitReal(double s) { yield return Wait.RealSeconds(s); Log.Add("real"); }
@@ -157,5 +158,18 @@ public class RoutineTests
         Assert.Contains(2, a);
         Assert.All(Enumerable.Range(0, 200).Select(_ => Rand.Range(1f, 2f)), f => Assert.InRange(f, 1f, 2f));
         Assert.Equal(5, Rand.Range(5, 5));
+    }
+
+    [Fact]
+    public void ThrowingInvokedMethodIsLoggedAsItselfAndOthersGoOn()
+    {
+        using var host = new TestHost();
+        var h = new SceneObject("h").AddComponent<Host>();
+        h.InvokeRepeating("Boom", 0f, 0.1f);
+        h.InvokeRepeating("Tick", 0f, 0.1f);
+        host.RunRealSeconds(0.38);
+        Assert.True(host.Log.Contains("InvalidOperationException: boom", LogLevel.Error));
+        Assert.Equal(4, h.Ticks);
+        Assert.True(h.IsInvoking("Boom"));
     }
 }

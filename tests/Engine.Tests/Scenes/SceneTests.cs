@@ -117,4 +117,30 @@ public class SceneTests
         Assert.False(RenderSettings.FogEnabled);
         Assert.Equal(0.05f, RenderSettings.FogDensity);
     }
+
+    private sealed class Waiter : Component
+    {
+        public string? ResumedIn;
+        public IEnumerator LoadAndWait()
+        {
+            var op = SceneManager.LoadSceneAsync("Slow")!;
+            yield return Wait.For(op);
+            ResumedIn = op.IsDone ? SceneManager.ActiveScene.Name : "not done";
+        }
+    }
+
+    [Fact]
+    public void RoutineWaitingForAnAsyncLoadResumesOnceTheSceneIsActive()
+    {
+        using var host = new TestHost();
+        SceneManager.Register("Slow", () => new SlowBuilder());
+        var keeper = new SceneObject("keeper");
+        SceneObject.DontDestroyOnLoad(keeper);
+        var w = keeper.AddComponent<Waiter>();
+        w.StartRoutine(w.LoadAndWait());
+        host.RunFrames(4);
+        Assert.Null(w.ResumedIn);
+        host.RunFrames(2);
+        Assert.Equal("Slow", w.ResumedIn);
+    }
 }
