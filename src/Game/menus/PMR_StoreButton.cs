@@ -26,15 +26,24 @@ public sealed class PMR_StoreButton : Component
     }
 }
 
-/// <summary>Names the price's currency beside the amount on an offer button ("gems", "coins").</summary>
-public sealed class StorePriceUnit : Component
+/// <summary>What an offer button adds to its name, icon and price: the price's currency ("gems") and the reward ("+500 coins").</summary>
+public sealed class StoreOfferDetails : Component
 {
     public PMR_StoreButton? StoreButton;
     public Text? Unit;
+    public Text? Reward;
 
     protected override void LateUpdate()
     {
-        if (Unit is null || StoreButton?.virtualData is not { } offer) return;
-        Unit.Content = offer.ItemToUse.Currency.ToString().ToLowerInvariant();
+        if (StoreButton?.virtualData is not { } offer) return;
+        if (Unit is not null) Unit.Content = Word(offer.ItemToUse);
+        if (Reward is not null) Reward.Content = "+" + offer.ItemToGive.Amount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + Word(offer.ItemToGive);
+    }
+
+    // "coins", "gems", and the singular for one.
+    private static string Word(CurrencyData amount)
+    {
+        var word = amount.Currency.ToString().ToLowerInvariant();
+        return amount.Amount == 1 && word.EndsWith('s') ? word[..^1] : word;
     }
 }

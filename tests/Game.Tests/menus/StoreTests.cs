@@ -31,10 +31,10 @@ public class StoreTests
         Assert.Equal("Do you want to buy Gem Pack for 10 Gems?", host.Alert.Message);
         host.AnswerAlert("Purchase");
         Assert.Equal("Item Purchased", host.Alert!.Title);
-        Assert.Equal("Gem Pack has been purchased and " + pack.ItemToGive.Amount + " Coins have been to your inventory.", host.Alert.Message);
+        Assert.Equal("Gem Pack has been purchased and 500 Coins have been to your inventory.", host.Alert.Message);
         host.AnswerAlert("Ok");
         Assert.Equal(2, SaveData.Instance.Gems);
-        Assert.Equal(40 + pack.ItemToGive.Amount, SaveData.Instance.Coins);
+        Assert.Equal(540, SaveData.Instance.Coins);
         Assert.Equal("2", Store().Gems!.Content);
         var file = Shell.SaveFixture.ReadFile();
         Assert.Equal(2, (int)file["Gems"]!);

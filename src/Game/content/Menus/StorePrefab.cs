@@ -17,11 +17,11 @@ internal static class StorePrefab
     /// <summary>The title's offers: gems for coins and back.</summary>
     public static List<VirtualItem> Offers() => new()
     {
-        Offer("Coin Pouch", "A handful of coins.", CurrencyTypes.Gems, 1, CurrencyTypes.Coins, 100, MenuArt.Coin()),
-        Offer("Coin Chest", "A heavy chest of coins.", CurrencyTypes.Gems, 5, CurrencyTypes.Coins, 600, MenuArt.Coin()),
-        Offer("Gem Pack", "Trade gems for a pile of coins.", CurrencyTypes.Gems, 10, CurrencyTypes.Coins, 1500, MenuArt.Coin()),
-        Offer("Blood Gem", "One gem.", CurrencyTypes.Coins, 150, CurrencyTypes.Gems, 1, MenuArt.Gem()),
-        Offer("Gem Stash", "Five gems.", CurrencyTypes.Coins, 650, CurrencyTypes.Gems, 5, MenuArt.Gem()),
+        Offer("Coin Pouch", "A handful of coins.", CurrencyTypes.Gems, 1, CurrencyTypes.Coins, 40, MenuArt.Coin()),
+        Offer("Coin Chest", "A heavy chest of coins.", CurrencyTypes.Gems, 5, CurrencyTypes.Coins, 220, MenuArt.Coin()),
+        Offer("Gem Pack", "Trade gems for a pile of coins.", CurrencyTypes.Gems, 10, CurrencyTypes.Coins, 500, MenuArt.Coin()),
+        Offer("Blood Gem", "One gem.", CurrencyTypes.Coins, 60, CurrencyTypes.Gems, 1, MenuArt.Gem()),
+        Offer("Gem Stash", "Five gems.", CurrencyTypes.Coins, 280, CurrencyTypes.Gems, 5, MenuArt.Gem()),
     };
 
     private static VirtualItem Offer(string name, string description, CurrencyTypes pay, int price, CurrencyTypes get, int amount, Texture2D icon) => new()
@@ -86,13 +86,15 @@ internal static class StorePrefab
         button.PressedColor = Color.FromBytes(60, 12, 14);
         var icon = MenuUi.Image(MenuUi.Rect("Icon", root.Transform, new Vector2(0f, 0.5f), new Vector2(18f, -10f), new Vector2(64f, 64f), new Vector2(0f, 0.5f)), Color.White, raycast: false);
         icon.PreserveAspect = true;
-        var name = MenuUi.Label(MenuUi.Rect("Name", root.Transform, new Vector2(0f, 0f), new Vector2(96f, 20f), new Vector2(170f, 60f)), "", 23f, MenuUi.Bone, TextAnchor.MiddleLeft, bold: true);
+        var name = MenuUi.Label(MenuUi.Rect("Name", root.Transform, new Vector2(0f, 0f), new Vector2(96f, 18f), new Vector2(170f, 34f)), "", 23f, MenuUi.Bone, TextAnchor.MiddleLeft, bold: true);
+        var reward = MenuUi.Label(MenuUi.Rect("Reward", root.Transform, new Vector2(0f, 0f), new Vector2(96f, 52f), new Vector2(170f, 28f)), "", 19f, MenuUi.Dim, TextAnchor.MiddleLeft);
         var price = MenuUi.Label(MenuUi.Rect("Price", root.Transform, new Vector2(1f, 1f), new Vector2(-86f, -14f), new Vector2(120f, 36f), new Vector2(1f, 1f)), "", 24f, MenuUi.Gold, TextAnchor.MiddleRight, bold: true);
         var unit = MenuUi.Label(MenuUi.Rect("PriceUnit", root.Transform, new Vector2(1f, 1f), new Vector2(-14f, -14f), new Vector2(68f, 36f), new Vector2(1f, 1f)), "", 19f, MenuUi.Dim, TextAnchor.MiddleLeft);
         var store = root.AddComponent<PMR_StoreButton>();
         store.UIReferences = new PMR_StoreButton.ButtonUI { Name = name, Icon = icon, Price = price };
-        var currency = root.AddComponent<StorePriceUnit>();
-        currency.StoreButton = store;
-        currency.Unit = unit;
+        var details = root.AddComponent<StoreOfferDetails>();
+        details.StoreButton = store;
+        details.Unit = unit;
+        details.Reward = reward;
     }
 }
