@@ -25,6 +25,7 @@ public sealed class PMR_GameSettings : Component
     /// <summary>Fired whenever the panel closes (Save or Discard).</summary>
     public static event Action? OnGameSettingsClosed;
 
+    private bool initialized;
     private bool listWasOpen;
     // The first-person view locks the cursor; the panel needs it, and gives it back as it was.
     private bool cursorWasLocked;
@@ -47,6 +48,13 @@ public sealed class PMR_GameSettings : Component
         SettingsPanel?.SetActive(false);
     }
 
+    // The boot initializes the first copy; a process started in a later scene that carries its own
+    // copy has no splash to do it, so the saved values are applied here once the save exists.
+    protected override void Start()
+    {
+        if (!initialized && SaveData.HasInstance) Initialize();
+    }
+
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
@@ -65,7 +73,11 @@ public sealed class PMR_GameSettings : Component
     public bool IsOpen => SettingsPanel is not null && SettingsPanel.ActiveSelf;
 
     /// <summary>Puts the saved values into the controls, the mixer and the quality level; the boot calls it once.</summary>
-    public void Initialize() => LoadStoredValues();
+    public void Initialize()
+    {
+        initialized = true;
+        LoadStoredValues();
+    }
 
     private void LoadStoredValues()
     {

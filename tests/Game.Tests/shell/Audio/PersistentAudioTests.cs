@@ -32,6 +32,23 @@ public class PersistentAudioTests
         Assert.Equal(1, live);
     }
 
+    [Fact]
+    public void A_process_started_past_the_splash_still_gets_the_saved_volumes_and_quality()
+    {
+        using var host = new TestHost();
+        host.BootGame();
+        GameManager.Instance.InitializeGame();
+        SaveData.Instance.MusicVolume = -24f;
+        SaveData.Instance.GraphicsQuality = 0;
+        // A later scene's own copies, with no splash to initialize them.
+        var sfx = SceneObject.Instantiate(SFXControllerPrefab.Path)!.GetComponent<PMR_SFXController>()!;
+        var settings = SceneObject.Instantiate(SettingsPanel.PrefabPath)!.GetComponent<PMR_GameSettings>()!;
+        host.RunFrames(1);
+        Assert.Equal(-24f, AudioFixture.Mixer(sfx, "MusicVolume"));
+        Assert.Equal(-24f, settings.MusicSlider!.Value);
+        Assert.Equal(0, QualitySettings.Level);
+    }
+
     [Theory]
     [InlineData(SoundType.GameSplash, "GameSplash")]
     [InlineData(SoundType.LevelComplete, "LevelComplete")]

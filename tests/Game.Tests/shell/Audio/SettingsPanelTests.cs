@@ -30,10 +30,12 @@ public class SettingsPanelTests
         // The panel came with the first scene and serves every later one.
         host.LoadScene("FixtureScene");
 
+        // Whatever the time scale was, opening without StopTime leaves it and closing sets the default.
+        Time.TimeScale = 0.5f;
         settings.OpenSettings(stopTime);
         host.RunFrames(1);
         Assert.True(settings.IsOpen);
-        Assert.Equal(stopTime ? PMRSettings.GetPauseTimeScale() : PMRSettings.GetDefaultTimeScale(), Time.TimeScale);
+        Assert.Equal(stopTime ? PMRSettings.GetPauseTimeScale() : 0.5f, Time.TimeScale);
 
         DragToLeftEnd(host, SettingsPanel.MusicSliderPath);
         host.ChooseOption(SettingsPanel.GraphicsDropdownPath, 0);
