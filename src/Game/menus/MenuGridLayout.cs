@@ -15,12 +15,25 @@ public sealed class MenuGridLayout : Component
     /// <summary>Rows start at the left edge instead of being centred.</summary>
     public bool AlignLeft;
 
-    protected override void LateUpdate() => Arrange();
+    private readonly List<RectTransform> arranged = new();
+    private readonly List<RectTransform> scratch = new();
+
+    // Children come and go (offers built on first opening, buttons hidden by settings): arrange when the set changes.
+    protected override void LateUpdate()
+    {
+        scratch.Clear();
+        foreach (var c in Transform.Children)
+            if (c.SceneObject.ActiveSelf && c is RectTransform rt) scratch.Add(rt);
+        if (scratch.SequenceEqual(arranged)) return;
+        Arrange();
+    }
 
     /// <summary>Places the children now.</summary>
     public void Arrange()
     {
         var children = Transform.Children.Where(c => c.SceneObject.ActiveSelf && c is RectTransform).Cast<RectTransform>().ToList();
+        arranged.Clear();
+        arranged.AddRange(children);
         if (children.Count == 0) return;
         int cols = Math.Max(1, Math.Min(Columns, children.Count));
         int rows = (children.Count + cols - 1) / cols;

@@ -32,10 +32,12 @@ public sealed class StoreOfferDetails : Component
     public PMR_StoreButton? StoreButton;
     public Text? Unit;
     public Text? Reward;
+    private VirtualItem? shown;
 
     protected override void LateUpdate()
     {
-        if (StoreButton?.virtualData is not { } offer) return;
+        if (StoreButton?.virtualData is not { } offer || offer == shown) return;
+        shown = offer;
         if (Unit is not null) Unit.Content = Word(offer.ItemToUse);
         if (Reward is not null) Reward.Content = "+" + offer.ItemToGive.Amount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + Word(offer.ItemToGive);
     }

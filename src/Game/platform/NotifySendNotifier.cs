@@ -26,7 +26,7 @@ public sealed class NotifySendNotifier : IDesktopNotifier
     {
         try
         {
-            var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            var start = new ProcessStartInfo(program) { UseShellExecute = false };
             start.ArgumentList.Add("--app-name=" + Application.ProductName);
             start.ArgumentList.Add("--");
             start.ArgumentList.Add(title ?? "");
