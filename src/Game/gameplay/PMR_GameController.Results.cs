@@ -114,7 +114,9 @@ public partial class PMR_GameController
         bool loss = GM.CurrentGameState == GameState.GameLoose;
         if (loss)
         {
-            LoseLife();
+            // The lives guard the building's puzzle chain, which only level mode plays: a survival
+            // loss must not wipe that progress.
+            if (GM.CurrentGameMode == GameMode.LevelMode) LoseLife();
             PMR_SaveSystem.SaveProgress();
             yield return Wait.Seconds(GameLooseDelay);
             SetShown(ui.LevelFailed, true);

@@ -8,6 +8,17 @@ namespace Game.Tests.Gameplay;
 
 public class LossAndLivesTests
 {
+    // The puzzle flags the chain reset clears, as the save names them.
+    private static readonly string[] ClearedFlags =
+    {
+        "HasFlashLight", "FuseCabientUnlocked", "WaterSinked", "HasFuseCabentKey", "FuseCabentKeyUsed", "HasFused",
+        "FusedIsUsed", "HasScrewDriver", "HasGroundFloorKey", "HasLighter", "IsLighterUsed", "HasCylinder",
+        "IsCylinderUsed", "IsStairPathOpen", "HasFristFLoorKey", "IsFrndEscaped",
+    };
+
+    private static System.Reflection.FieldInfo Field(string name) =>
+        typeof(SaveData).GetField(name) ?? throw new InvalidOperationException("SaveData has no field " + name);
+
     [Fact]
     public void FiveLossesInARow_CountDownTheLives_ThenResetThePuzzleChain()
     {
@@ -20,7 +31,8 @@ public class LossAndLivesTests
             if (loss == 5)
             {
                 var s = SaveData.Instance;
-                (s.HasLighter, s.IsFrndEscaped, s.LockedInBasment, s.FlashLightHealth) = (true, true, false, 20f);
+                foreach (var name in ClearedFlags) Field(name).SetValue(s, true);
+                (s.LockedInBasment, s.FlashLightHealth) = (false, 20f);
                 (s.ElevatorCondiation, s.CurrentElevatorFloor) = (ElevatorCondiation.Useable, Elevatorfloors.GroundFloor);
                 (s.Level, s.Coins) = (4, 70);
             }
@@ -31,7 +43,7 @@ public class LossAndLivesTests
         Assert.Equal(new[] { "Lives: 4", "Lives: 3", "Lives: 2", "Lives: 1", "" }, seen);
         var save = SaveData.Instance;
         Assert.Equal(5, save.LifeCounter);
-        Assert.False(save.HasLighter || save.IsFrndEscaped);
+        Assert.All(ClearedFlags, name => Assert.False((bool)Field(name).GetValue(save)!, name + " was not cleared"));
         Assert.True(save.LockedInBasment);
         Assert.Equal(100f, save.FlashLightHealth);
         Assert.Equal(ElevatorCondiation.NoElectricity, save.ElevatorCondiation);

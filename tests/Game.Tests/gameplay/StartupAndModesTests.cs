@@ -18,7 +18,22 @@ public class StartupAndModesTests
         using var host = new TestHost();
         var f = new GameplayFixture(host);
         (f.GM.SessionStartScene, f.GM.CurrentLevel, f.GM.CurrentPlayer) = (from, level, player);
-        f.Load(() => new[] { Level("A"), Level("B"), Level("C") }, gc => gc.StartLevel = 2);
+        var items = new List<SceneObject>();
+        var spawnContainers = new List<SceneObject>();
+        f.Load(() => new[] { Level("A"), Level("B"), Level("C") }, gc =>
+        {
+            gc.StartLevel = 2;
+            for (int i = 0; i < gc.Levels.Length; i++)
+            {
+                gc.Levels[i].PrimaryPlayer.SpawnPoint!.Position = new Vector3(1f, 0f, 2f + i);
+                spawnContainers.Add(gc.Levels[i].PrimaryPlayer.SpawnPoint!.Parent!.SceneObject);
+                var item = new SceneObject("Item" + i);
+                var point = new SceneObject("ItemPoint" + i, gc.Levels[i].LevelObject!.Transform);
+                point.Transform.Position = new Vector3(-3f, 0f, i);
+                gc.Levels[i].Items = new[] { new ItemSpawner { Item = item, SpawnPoint = point.Transform } };
+                items.Add(item);
+            }
+        });
         var gc = f.Controller;
         Assert.Equal(expectedLevel, gc.currentLevel);
         Assert.Equal(expectedLevel, f.GM.CurrentLevel);
@@ -27,12 +42,16 @@ public class StartupAndModesTests
         var main = gc.Players[expectedPlayer - 1].PlayerObject!;
         Assert.Same(main, gc.MainPlayer);
         Assert.True(main.ActiveInHierarchy);
-        Assert.Equal(new Vector3(1f, 0f, 2f), main.Transform.Position);
+        Assert.Equal(new Vector3(1f, 0f, 1f + expectedLevel), main.Transform.Position);
+        // Only the running level's items go to their points.
+        Assert.Equal(new Vector3(-3f, 0f, expectedLevel - 1), items[expectedLevel - 1].Transform.Position);
+        Assert.All(items.Where((_, i) => i != expectedLevel - 1), i => Assert.Equal(Vector3.Zero, i.Transform.Position));
         Assert.Equal(1f, gc.Players[expectedPlayer - 1].PlayerControls!.Alpha);
         Assert.Equal(0f, gc.Players[2 - expectedPlayer].PlayerControls!.Alpha);
         host.RunFrames(2);
         Assert.True(gc.Levels[expectedLevel - 1].LevelObject!.ActiveInHierarchy);
         Assert.Equal(1, gc.Levels.Count(l => l.LevelObject!.IsAlive));
+        Assert.All(spawnContainers, c => Assert.False(c.IsAlive));
         Assert.Equal(new[] { "A", "B", "C" }[expectedLevel - 1] + " objective 1", f.UI.ObjectiveText!.Content);
     }
 
@@ -131,6 +150,9 @@ public class StartupAndModesTests
         f.GM.DayComplete();
         f.RunUntil(() => Shown(f.UI.LevelComplete), "day complete screen");
         Assert.False(Shown(f.UI.GameComplete));
+        // A day end asks for the complete ad twice, one second apart, before the world slows.
+        f.RunUntil(() => Time.TimeScale < 0.5f, "the end of the result sequence");
+        Assert.Equal(2, f.LogCount("Placement not defined for LevelComplete"));
         f.Screens.CompleteNextButton!.OnClick.Invoke();
         Assert.Equal(Scenes.GamePlay, f.GM.NextSceneToLoad);
     }
@@ -140,12 +162,22 @@ public class StartupAndModesTests
     {
         using var host = new TestHost();
         var f = new GameplayFixture(host);
-        f.Load(() => new[] { Level("L") }, gc => gc.ModeType = GameMode.SurvivalMode);
+        f.GM.CurrentGameMode = GameMode.SurvivalMode;  // as the mode menu leaves it: spawning follows survival
+        f.Load(() => new[] { Level("L") }, gc =>
+        {
+            gc.ModeType = GameMode.SurvivalMode;
+            gc.SurvivalLevel.PrimaryPlayer.SpawnPoint!.Position = new Vector3(5f, 0f, 6f);
+        });
+        Assert.Equal(new Vector3(5f, 0f, 6f), f.Controller.MainPlayer!.Transform.Position);
+        SaveData.Instance.HasLighter = true;
         f.GM.GameLoose(1);
         f.RunUntil(() => Shown(f.UI.LevelFailed), "survival failed");
         host.RunGameSeconds(3);
         Assert.False(Shown(f.UI.LevelComplete));
         Assert.False(Shown(f.UI.RewardsPanel));
+        // The lives belong to the building's puzzle chain: a survival loss leaves them and the chain alone.
+        Assert.Equal((5, true), (SaveData.Instance.LifeCounter, SaveData.Instance.HasLighter));
+        Assert.Equal("", f.Controller.lifeCounter!.Content);
 
         f.Load(() => new[] { Level("L") }, gc => { gc.ModeType = GameMode.SurvivalMode; gc.SurvivalLevel.EnableTimer = true; });
         Assert.False(f.UI.ObjectiveText!.Transform.Parent!.SceneObject.ActiveSelf);

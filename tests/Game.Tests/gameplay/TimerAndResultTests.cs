@@ -114,6 +114,8 @@ public class TimerAndResultTests
         f.GM.ObjectiveComplete();
         f.RunUntil(() => Shown(f.UI.GameComplete), "the game-complete screen");
         Assert.False(Shown(f.UI.LevelComplete));
+        f.RunUntil(() => Time.TimeScale < 0.5f, "the end of the result sequence");
+        Assert.Equal(1, f.LogCount("Placement not defined for LevelComplete"));
         f.Screens.GameNextButton!.OnClick.Invoke();
         Assert.Equal(Scenes.MainMenu, f.GM.NextSceneToLoad);
         Assert.Equal(3, f.GM.CurrentLevel);
@@ -135,6 +137,32 @@ public class TimerAndResultTests
         Assert.Equal(3, f.GM.CurrentLevel);
         Assert.Equal(Scenes.GamePlay, f.GM.NextSceneToLoad);
         Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData("retry", Scenes.GamePlay, Scenes.PlayerSelection, 2)]   // a retry keeps the chosen character's session
+    [InlineData("home", Scenes.MainMenu, Scenes.PlayerSelection, 2)]
+    [InlineData("next", Scenes.GamePlay, Scenes.LoadingScreen, 3)]      // the next level plays its primary player
+    public void LeaveButtons_GoThroughTheLoadingScreen_AndOnlyNextStartsANewSession(string button, Scenes target, Scenes session, int level)
+    {
+        using var host = new TestHost();
+        var f = new GameplayFixture(host, playableLevels: 3);
+        (f.GM.SessionStartScene, f.GM.CurrentLevel, f.GM.CurrentPlayer) = (Scenes.PlayerSelection, 2, 2);
+        f.Load(() => new[] { Level("A"), Level("B"), Level("C") });
+        if (button == "next")
+        {
+            f.GM.ObjectiveComplete();
+            f.RunUntil(() => Shown(f.UI.LevelComplete), "the level-complete screen");
+            f.Screens.CompleteNextButton!.OnClick.Invoke();
+        }
+        else
+        {
+            f.Screens.PauseButton!.OnClick.Invoke();
+            (button == "retry" ? f.Screens.PauseRetryButton : f.Screens.PauseHomeButton)!.OnClick.Invoke();
+        }
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal((target, session, level), (f.GM.NextSceneToLoad, f.GM.SessionStartScene, f.GM.CurrentLevel));
+        f.RunUntil(() => SceneManager.ActiveScene.Name == "LoadingScreen", "the loading screen");
     }
 
     [Theory]
