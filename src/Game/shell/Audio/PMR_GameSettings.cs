@@ -18,7 +18,9 @@ public sealed class PMR_GameSettings : Component
 
     /// <summary>The panel object, hidden until <see cref="OpenSettings"/>.</summary>
     public SceneObject? SettingsPanel;
+    /// <summary>Music level (mixer decibels); its range fixes the unit of the saved value.</summary>
     public Slider? MusicSlider;
+    /// <summary>Effects level (mixer decibels).</summary>
     public Slider? SFXSlider;
     /// <summary>Option index = engine quality level; the options are the engine's quality names.</summary>
     public Dropdown? GraphicsDropdown;
@@ -29,6 +31,8 @@ public sealed class PMR_GameSettings : Component
     private bool listWasOpen;
     // The first-person view locks the cursor; the panel needs it, and gives it back as it was.
     private bool cursorWasLocked;
+    // The keyboard focus of the screen under the panel, given back when it closes.
+    private Selectable? focusBefore;
 
     protected override void Awake()
     {
@@ -127,7 +131,11 @@ public sealed class PMR_GameSettings : Component
     /// <summary>Shows the panel; <paramref name="StopTime"/> slows the world to the pause time scale.</summary>
     public void OpenSettings(bool StopTime)
     {
-        if (!IsOpen) cursorWasLocked = Input.CursorLocked;
+        if (!IsOpen)
+        {
+            cursorWasLocked = Input.CursorLocked;
+            focusBefore = EventSystem.Selected;
+        }
         Input.CursorLocked = false;
         SettingsPanel?.SetActive(true);
         PlayButtonSound();
@@ -140,7 +148,12 @@ public sealed class PMR_GameSettings : Component
     public void CloseSettings()
     {
         Time.TimeScale = PMRSettings.GetDefaultTimeScale();
-        if (IsOpen) Input.CursorLocked = cursorWasLocked;
+        if (IsOpen)
+        {
+            Input.CursorLocked = cursorWasLocked;
+            EventSystem.SetSelected(focusBefore is not null && focusBefore.IsAlive && focusBefore.IsInteractable() ? focusBefore : null);
+            focusBefore = null;
+        }
         try { OnGameSettingsClosed?.Invoke(); }
         catch (Exception e) { Log.Error($"An OnGameSettingsClosed handler threw {e.GetType().Name}: {e.Message}"); }
         PlayButtonSound();

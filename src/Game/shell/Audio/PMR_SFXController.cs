@@ -12,8 +12,9 @@ public sealed partial class PMR_SFXController : Component
     /// <summary>Direction of one half of the cross-fade.</summary>
     public enum FadeType { In = 0, Out = 1 }
 
-    /// <summary>Exposed mixer parameters, in decibels.</summary>
+    /// <summary>Exposed mixer parameter of the music level, in decibels.</summary>
     public const string MusicVolumeParameter = "MusicVolume";
+    /// <summary>Exposed mixer parameter of the effects level, in decibels.</summary>
     public const string SFXVolumeParameter = "SFXVolume";
 
     private static PMR_SFXController? instance;
@@ -25,17 +26,25 @@ public sealed partial class PMR_SFXController : Component
 
     /// <summary>Duration parameter of each half of the cross-fade, in seconds.</summary>
     public float SoundFadeDuration = 0.5f;
+    /// <summary>The splash sound (<see cref="SoundType.GameSplash"/>); an empty clip plays nothing.</summary>
     public AudioClip? SplashScreen;
+    /// <summary>The menu music loop.</summary>
     public AudioClip? MenusMusic;
+    /// <summary>The gameplay music loop.</summary>
     public AudioClip? GamePlayMusic;
     /// <summary>Music source volume while the menu music plays.</summary>
     public float MenusMusicVolume = 1f;
     /// <summary>Target music source volume of the cross-fade.</summary>
     public float GamePlayVolume = 1f;
+    /// <summary>One-shot for <see cref="SoundType.LevelComplete"/>.</summary>
     public AudioClip? LevelComplete;
+    /// <summary>One-shot for <see cref="SoundType.LevelFailed"/>.</summary>
     public AudioClip? LevelFailed;
+    /// <summary>One-shot for <see cref="SoundType.CountDown"/>.</summary>
     public AudioClip? CountDown;
+    /// <summary>One-shot for <see cref="SoundType.ButtonPressed"/>.</summary>
     public AudioClip? ButtonPress;
+    /// <summary>One-shot for <see cref="SoundType.VirtualItemPurchased"/>.</summary>
     public AudioClip? VirtualItemPurchase;
     /// <summary>Music source; whether it loops is the scene's setting on the source.</summary>
     public AudioSource? BGAudioSource;

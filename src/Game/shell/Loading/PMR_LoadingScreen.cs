@@ -16,6 +16,7 @@ public sealed class PMR_LoadingScreen : Component
 
     /// <summary>Seconds (engine time) between "loaded" and activation.</summary>
     public float DelayTime = 3f;
+    /// <summary>Which indicator is shown; the bar's fill is computed either way.</summary>
     public LoadingTypes LoadingType = LoadingTypes.Bar;
     /// <summary>The bar indicator.</summary>
     public SceneObject? LoadingBar;

@@ -92,6 +92,11 @@ public class SettingsPanelTests
     {
         using var host = new TestHost();
         var (sfx, settings) = AudioFixture.Boot(host);
+        var canvas = SceneObject.CreateUI("MenuCanvas", null);
+        canvas.AddComponent<Canvas>();
+        var opener = SceneObject.CreateUI("SettingsButton", canvas.Transform).AddComponent<Button>();
+        host.RunFrames(1);
+        EventSystem.SetSelected(opener);
         Input.CursorLocked = true;
         settings.OpenSettings(false);
         host.RunFrames(1);
@@ -108,6 +113,7 @@ public class SettingsPanelTests
         host.RunFrames(1);
         Assert.False(settings.IsOpen);
         Assert.True(Input.CursorLocked);
+        Assert.Same(opener, EventSystem.Selected);
         Assert.Equal(1f, settings.MusicSlider.Value, 3);
         Assert.Equal(1f, AudioFixture.Mixer(sfx!, "MusicVolume"), 3);
 
