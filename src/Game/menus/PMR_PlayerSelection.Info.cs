@@ -70,8 +70,14 @@ public sealed partial class PMR_PlayerSelection
 
     private void SetSelectionButtonsState()
     {
-        if (SelectionUI.PreviousPlayer is not null) SelectionUI.PreviousPlayer.Interactable = currentPlayer > 0;
-        if (SelectionUI.NextPlayer is not null) SelectionUI.NextPlayer.Interactable = currentPlayer + 1 < Players.Length;
+        var previous = SelectionUI.PreviousPlayer;
+        var next = SelectionUI.NextPlayer;
+        if (previous is not null) previous.Interactable = currentPlayer > 0;
+        if (next is not null) next.Interactable = currentPlayer + 1 < Players.Length;
+        // Paging to the end with the keyboard must not leave the focus on a dead arrow.
+        var focus = EventSystem.Selected;
+        if (focus is not null && (focus == previous || focus == next) && !focus.IsInteractable())
+            EventSystem.SetSelected(focus == previous ? next : previous);
     }
 
     /// <summary>Buys the character on show with coins (no confirmation), or says how many coins it needs.</summary>

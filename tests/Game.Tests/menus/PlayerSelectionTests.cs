@@ -80,6 +80,18 @@ public class PlayerSelectionTests
     }
 
     [Fact]
+    public void Paging_to_the_last_character_with_the_keyboard_moves_the_focus_to_the_other_arrow()
+    {
+        using var host = Start(0);
+        EventSystem.SetSelected(Screen().SelectionUI.NextPlayer);
+        host.Press("Submit");
+        host.RunFrames(1);
+        host.Press("Submit");
+        Assert.Equal("The Janitor", host.TextOf("PlayerName"));
+        Assert.Same(Screen().SelectionUI.PreviousPlayer, EventSystem.Selected);
+    }
+
+    [Fact]
     public void A_save_with_fewer_entries_than_characters_gains_locked_entries()
     {
         using var host = Start(0, savedEntries: 1);
