@@ -28,6 +28,8 @@ public sealed partial class TestHost
     /// <summary>Clicks the button labelled <paramref name="label"/> on the dialogue on screen.</summary>
     public void AnswerAlert(string label) { RunFrames(1); Click("AlertButton " + label); }
 
-    /// <summary>Runs frames until <paramref name="scene"/> is the active scene; false when it did not become so.</summary>
-    public bool WaitForScene(string scene, int maxFrames = 2000) => RunUntil(() => SceneManager.ActiveScene.Name == scene, maxFrames);
+    /// <summary>Runs frames until <paramref name="scene"/> is the active scene and the fade has cleared; false when it did not become so.</summary>
+    public bool WaitForScene(string scene, int maxFrames = 2000) =>
+        RunUntil(() => SceneManager.ActiveScene.Name == scene, maxFrames)
+        && RunUntil(() => BasementEscape.Shell.FadeSystem.Instance is not { IsFading: true }, maxFrames);
 }

@@ -20,3 +20,28 @@ public class MenuAutoplayTests
         Assert.Equal(NotificationPermissionStatus.Authorized, ((DesktopNotificationService)NativeServices.Notifications).PermissionStatus);
     }
 }
+
+public class MenuReturnTests
+{
+    [Fact]
+    public void Home_from_the_gameplay_scene_returns_to_a_working_main_menu_with_the_same_store()
+    {
+        using var host = new TestHost();
+        host.StartMenu("MainMenu");
+        var store = BasementEscape.Menus.PMR_StoreManager.Instance;
+        SceneObject.FindObjectOfType<BasementEscape.Menus.PMR_MainMenu>()!.EnableLoadingScreen = false;
+        host.Click("LevelsButton");
+        Assert.True(host.WaitForScene("LevelSelection"));
+        SceneObject.FindObjectOfType<BasementEscape.Menus.PMR_LevelSelection>()!.NextButton();
+        Assert.True(host.WaitForScene("PlayerSelection"));
+        SceneObject.FindObjectOfType<BasementEscape.Menus.PMR_PlayerSelection>()!.EnableLoadingScreen = false;
+        host.Click("PlayButton");
+        Assert.True(host.WaitForScene("GamePlay"));
+        host.RunFrames(5);
+        SceneObject.FindObjectOfType<BasementEscape.Gameplay.PMR_GameController>()!.LoadPreviousLevel();
+        Assert.True(host.WaitForScene("MainMenu"));
+        Assert.Same(store, BasementEscape.Menus.PMR_StoreManager.Instance);
+        host.Click("StoreButton");
+        Assert.True(store!.IsOpen);
+    }
+}
