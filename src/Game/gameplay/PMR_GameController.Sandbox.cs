@@ -21,10 +21,17 @@ public partial class PMR_GameController
         ActivateSandboxTask();
     }
 
-    /// <summary>In sandbox mode hands out the next task; in other modes does nothing.</summary>
+    /// <summary>In sandbox mode hands out the next task; in other modes, and once the day has ended, does nothing.</summary>
     public void TaskComplete()
     {
-        if (GM.CurrentGameMode == GameMode.SandboxMode) ActivateSandboxTask();
+        if (GM.CurrentGameMode != GameMode.SandboxMode) return;
+        if (resultStarted)
+        {
+            // A task handed out now would put its briefing over the result screen and restart time.
+            Log.Warning("The day is already over; a late task report is ignored.");
+            return;
+        }
+        ActivateSandboxTask();
     }
 
     private void ActivateSandboxTask()

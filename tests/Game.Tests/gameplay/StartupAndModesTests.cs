@@ -153,6 +153,11 @@ public class StartupAndModesTests
         // A day end asks for the complete ad twice, one second apart, before the world slows.
         f.RunUntil(() => Time.TimeScale < 0.5f, "the end of the result sequence");
         Assert.Equal(2, f.LogCount("Placement not defined for LevelComplete"));
+        // A task reported after the day's end hands out nothing and puts no briefing over the result.
+        gc.EnableSandboxBriefing = true;
+        f.GM.TaskComplete();
+        Assert.Equal(1, gc.currentSandboxLevel);
+        Assert.False(Shown(f.UI.LevelBrief));
         f.Screens.CompleteNextButton!.OnClick.Invoke();
         Assert.Equal(Scenes.GamePlay, f.GM.NextSceneToLoad);
     }
