@@ -125,6 +125,9 @@ public class PersistentAudioTests
 
         sfx.CrossFadeMusicLoop(SoundType.GamePlayMusic);
         Assert.False(sfx.Initialized);
+        // The out-half starts from full volume, not from the menu level, and moves towards the gameplay level.
+        host.RunFrames(1);
+        Assert.InRange(bg.Volume, sfx.MenusMusicVolume + 0.1f, 1f);
         Assert.True(host.RunUntil(() => bg.Clip == sfx.GamePlayMusic, 1000));
         double outHalf = Time.RealtimeSinceStartup - start;
         // The in-half starts from silence and rises to the gameplay volume.
