@@ -78,7 +78,9 @@ public sealed partial class DesktopHost : IDisposable, IWindow
         double start = clock.Now;
         bool LimitReached() =>
             (limits.Frames is long f && frames >= f) || (limits.Seconds is double s && clock.Now - start >= s) || Application.QuitRequested;
-        while (open && !Raylib.WindowShouldClose() && !LimitReached())
+        // Only the check after a frame ends the run on time, so that frame is known to be the last one
+        // while it can still be shot; the wait for the swap must not end the run behind its back.
+        while (open && !Raylib.WindowShouldClose() && !Application.QuitRequested && !(limits.Frames is long f0 && frames >= f0))
         {
             // 1. window: fullscreen keys, frame-rate policy, pause while unfocused
             HandleWindowKeys();
@@ -94,8 +96,9 @@ public sealed partial class DesktopHost : IDisposable, IWindow
             Raylib.ClearBackground(RlColor.Black);
             EngineLoop.RunFrame();
             frames++;
+            bool last = LimitReached();
             // 3. the screenshot, read before the buffers swap: after a swap the back buffer's contents are undefined
-            if (options.ScreenshotPath is not null && !screenshotTaken && (options.ScreenshotAtFrame == frames || LimitReached()))
+            if (options.ScreenshotPath is not null && !screenshotTaken && (options.ScreenshotAtFrame == frames || last))
             {
                 if (options.ScreenshotAtFrame is long at && at > frames)
                     Log.Warning($"The run ended after {frames} frames, before frame {at}: shooting the last frame instead.");
@@ -104,6 +107,7 @@ public sealed partial class DesktopHost : IDisposable, IWindow
             }
             // 4. present (waits for vsync or the target frame rate)
             Raylib.EndDrawing();
+            if (last) break;
         }
         // The window was closed (or paused) before a limit: what it shows now is the best there is.
         if (options.ScreenshotPath is not null && !screenshotTaken)

@@ -21,7 +21,17 @@ public sealed class SystemUrlOpener : IUrlOpener
         psi.ArgumentList.Add(url.AbsoluteUri);
         psi.RedirectStandardError = true;
         psi.RedirectStandardOutput = true;
-        try { using var _ = Process.Start(psi); }
+        try
+        {
+            var p = Process.Start(psi);
+            if (p is null) return;
+            // The opener (or the browser it starts) inherits these pipes: keep reading them until it
+            // exits, since closing them now would kill it with a broken pipe on its first message.
+            p.OutputDataReceived += static (_, _) => { };
+            p.ErrorDataReceived += static (_, _) => { };
+            p.BeginOutputReadLine();
+            p.BeginErrorReadLine();
+        }
         catch (Exception e) { Log.Warning($"Could not open {url.AbsoluteUri}: {e.Message}"); }
     }
 }
