@@ -8,6 +8,7 @@ public sealed class CurrencyData
     public CurrencyTypes Currency;
     public int Amount;
 
+    /// <summary>An amount of <paramref name="currency"/>.</summary>
     public CurrencyData(CurrencyTypes currency, int amount)
     {
         Currency = currency;

@@ -26,6 +26,7 @@ public sealed class GameTutorial : Component
     public float InstructionDelay = 1f;
     /// <summary>Game time scale while a card is shown.</summary>
     public float TimeScale = PMRSettings.GetDefaultTimeScale();
+    /// <summary>The instructions in any order; their QueueID decides the sequence.</summary>
     public List<Tutorial> Instructions = new();
     public SceneObject? TutorialPanel;
     /// <summary>Number of the card on show (its QueueID); cards queued so far.</summary>

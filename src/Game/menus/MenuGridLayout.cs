@@ -10,6 +10,7 @@ namespace BasementEscape.Menus;
 public sealed class MenuGridLayout : Component
 {
     public int Columns = 3;
+    /// <summary>Size of every cell and the gaps between them, in layout units.</summary>
     public Vector2 CellSize = new(200f, 120f);
     public Vector2 Spacing = new(16f, 16f);
     /// <summary>Rows start at the left edge instead of being centred.</summary>

@@ -17,6 +17,7 @@ public sealed partial class PMR_MainMenu
         else SharedUtils.ShowMessage_PMR("PMR_GameSettings is not present in the scene or it is disabled: OpenSettingsScreen()");
     }
 
+    /// <summary>Shows the exit confirmation with the focus on staying.</summary>
     public void OpenExitScreen()
     {
         ButtonPressed();
@@ -25,6 +26,7 @@ public sealed partial class PMR_MainMenu
         if (no is not null) EventSystem.SetSelected(no);
     }
 
+    /// <summary>Hides the exit confirmation.</summary>
     public void CloseExitScreen()
     {
         ButtonPressed();
@@ -50,6 +52,7 @@ public sealed partial class PMR_MainMenu
         else SharedUtils.ShowMessage_PMR("Adquill is not present: PrivacyDialogue()");
     }
 
+    /// <summary>Opens the maker's page of other games in the browser.</summary>
     public void OpenMoreGames()
     {
         ButtonPressed();
@@ -71,6 +74,7 @@ public sealed partial class PMR_MainMenu
         }
     }
 
+    /// <summary>Open the social pages in the browser (addresses passed as they are).</summary>
     public void Facebook() => Application.OpenURL(PMRSettings.GetFacebookURL());
     public void Instagram() => Application.OpenURL(PMRSettings.GetInstagramURL());
     public void Youtube() => Application.OpenURL(PMRSettings.GetYoutubeURL());

@@ -19,6 +19,7 @@ public sealed partial class PMR_MainMenu : Component
     public Scenes SandboxModeScene = Scenes.GamePlay;
     public bool EnableSurvivalMode;
     public Scenes SurvivalModeScene = Scenes.GamePlay;
+    /// <summary>The scene objects the menu switches on and off.</summary>
     public MainMenu_UI MainMenuUI = new();
     /// <summary>A mode start is under way; further mode starts are ignored.</summary>
     public bool StartLoadNextScene;
@@ -87,8 +88,11 @@ public sealed partial class PMR_MainMenu : Component
         AdsManager.ShowCrosspromoVideo();
     }
 
+    /// <summary>Starts levels mode (once per scene load).</summary>
     public void PlayLevelsMode() => StartMode(GameMode.LevelMode);
+    /// <summary>Starts survival mode (once per scene load).</summary>
     public void PlaySurvivalMode() => StartMode(GameMode.SurvivalMode);
+    /// <summary>Starts sandbox mode (once per scene load).</summary>
     public void PlaySandboxMode() => StartMode(GameMode.SandboxMode);
 
     private void StartMode(GameMode mode)

@@ -20,6 +20,7 @@ public sealed class PMR_NotificationManager : Component
 
     static PMR_NotificationManager() { StaticReset.Register(() => instance = null); }
 
+    /// <summary>The live manager, or null.</summary>
     public static PMR_NotificationManager? Instance => EngineObject.Alive(instance) ? instance : null;
 
     /// <summary>Delay, and repeat interval, of the reminder in hours.</summary>
@@ -47,6 +48,7 @@ public sealed class PMR_NotificationManager : Component
 
     protected override void Start() => InitNotificationManager();
 
+    /// <summary>Sets <see cref="Title"/> to the product name.</summary>
     public void UpdateTitleValue() => Title = Application.ProductName;
 
     private void InitNotificationManager()

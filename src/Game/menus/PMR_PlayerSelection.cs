@@ -20,6 +20,7 @@ public sealed partial class PMR_PlayerSelection : Component
     public bool EnablePlayerInfo;
     /// <summary>The characters in paging order: position i is player i+1 and save entry i.</summary>
     public PlayerAttributes[] Players = Array.Empty<PlayerAttributes>();
+    /// <summary>The screen's widgets.</summary>
     public Selection_UI SelectionUI = new();
     /// <summary>Position of the character on show.</summary>
     public int currentPlayer;
@@ -68,6 +69,7 @@ public sealed partial class PMR_PlayerSelection : Component
         PMR_SaveSystem.SaveProgress();
     }
 
+    /// <summary>Shows the character before the current one.</summary>
     public void SelectPrevious()
     {
         MenuSound.ButtonPressed();
@@ -76,6 +78,7 @@ public sealed partial class PMR_PlayerSelection : Component
         GetPlayerInfo();
     }
 
+    /// <summary>Shows the character after the current one.</summary>
     public void SelectNext()
     {
         MenuSound.ButtonPressed();

@@ -13,6 +13,7 @@ public sealed class PMR_StoreButton : Component
         public Text? Price;
     }
 
+    /// <summary>The widgets it fills; the offer it shows.</summary>
     public ButtonUI UIReferences = new();
     public VirtualItem? virtualData;
 

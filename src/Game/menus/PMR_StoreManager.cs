@@ -33,6 +33,7 @@ public sealed partial class PMR_StoreManager : Component
     public SceneObject? StorePanel;
     public Text? Coins;
     public Text? Gems;
+    /// <summary>The offer buttons made, in offer order.</summary>
     public List<PMR_StoreButton> VirtualButtons = new();
     /// <summary>Position of the offer awaiting confirmation; -1 when none was queued since initialization.</summary>
     public int tempID = -1;

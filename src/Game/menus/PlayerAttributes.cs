@@ -31,6 +31,7 @@ public sealed class Selection_UI
     public Text? CoinsAmount;
     public Button? PurchaseButton_Virtual;
     public Text? PurchaseAmount_Virtual;
+    /// <summary>One fill bar per attribute.</summary>
     public Image[] AtrributeFillBars = Array.Empty<Image>();
     public Button? PlayLevel;
     public Button? NextPlayer;

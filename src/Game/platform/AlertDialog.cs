@@ -10,6 +10,7 @@ public sealed class AlertButton
     public Action? Action;
     public bool IsCancel;
 
+    /// <summary>A button labelled <paramref name="label"/>; a cancel button is the one Escape presses.</summary>
     public AlertButton(string label, Action? action, bool isCancel)
     {
         Label = label ?? "";
@@ -43,6 +44,7 @@ public sealed class AlertDialog
     /// <summary>The button Escape presses, or null.</summary>
     public AlertButton? CancelButton { get; private set; }
 
+    /// <summary>A dialogue with a title and message and no buttons yet.</summary>
     public static AlertDialog Create(string title, string message, AlertDialogStyle style = AlertDialogStyle.Default) =>
         new() { Title = title ?? "", Message = message ?? "", Style = style };
 

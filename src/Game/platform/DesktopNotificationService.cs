@@ -25,12 +25,14 @@ public sealed partial class DesktopNotificationService : INotificationService
     private bool asking;
     private readonly List<Action<NotificationPermissionStatus, string?>> waiting = new();
 
+    /// <summary>Reads the permission answer and the schedule from the data folder (a bad file is reported and replaced).</summary>
     public DesktopNotificationService()
     {
         store = Read();
         if (store.Scheduled.Count > 0) NotificationDelivery.Ensure(this);
     }
 
+    /// <summary>Where the schedule is kept.</summary>
     public static string FilePath => Path.Combine(Application.PersistentDataPath, FileName);
 
     public NotificationPermissionStatus PermissionStatus => store.PermissionStatus;

@@ -84,6 +84,7 @@ public sealed class SystemWallClock : IWallClock
 /// <summary>A settable clock for tests and tools.</summary>
 public sealed class ManualWallClock : IWallClock
 {
+    /// <summary>The time it reads; set or advance it.</summary>
     public DateTimeOffset UtcNow { get; set; } = new(2026, 1, 1, 12, 0, 0, TimeSpan.Zero);
     public void Advance(TimeSpan by) => UtcNow += by;
 }

@@ -13,6 +13,7 @@ public sealed class ShareSheet
     public string? Url { get; private set; }
     public Action<ShareSheetResultCode, string?>? Completion { get; private set; }
 
+    /// <summary>An empty sheet.</summary>
     public static ShareSheet Create() => new();
 
     /// <summary>Appends <paramref name="text"/> to the text shared.</summary>
@@ -21,6 +22,7 @@ public sealed class ShareSheet
     /// <summary>Sets the link shared (passed as given; the desktop copies it as text).</summary>
     public ShareSheet AddURL(string? url) { Url = url; return this; }
 
+    /// <summary>Sets what hears how the sheet ended.</summary>
     public ShareSheet SetCompletionCallback(Action<ShareSheetResultCode, string?> callback) { Completion = callback; return this; }
 
     /// <summary>Presents the sheet through <see cref="NativeServices.Share"/>.</summary>

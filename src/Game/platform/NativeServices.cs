@@ -27,6 +27,7 @@ public static class NativeServices
         });
     }
 
+    // Each slot defaults to the desktop's implementation; a test may install its own.
     public static IAlertService Alerts { get => alerts ??= new UiAlertService(); set => alerts = value; }
     public static IShareService Share { get => share ??= new DesktopShareService(); set => share = value; }
     public static IReviewService Review { get => review ??= new DesktopReviewService(); set => review = value; }

@@ -62,6 +62,7 @@ public sealed class NotificationToastView : Component
     public Text? BodyText;
     private float remaining;
 
+    /// <summary>Shows the texts for <paramref name="seconds"/> real seconds.</summary>
     public void Show(string title, string body, float seconds)
     {
         if (TitleText is not null) TitleText.Content = title;

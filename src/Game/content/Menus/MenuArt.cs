@@ -50,6 +50,7 @@ public static class MenuArt
         return sideShade = tex;
     }
 
+    /// <summary>The coin and gem icons (made once).</summary>
     public static Texture2D Coin() => coin ??= Disc("Menus/Coin", (222, 176, 72), (150, 104, 30));
     public static Texture2D Gem() => gem ??= Diamond("Menus/Gem");
 

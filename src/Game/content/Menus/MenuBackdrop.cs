@@ -9,6 +9,7 @@ namespace BasementEscape.Content;
 /// </summary>
 internal static class MenuBackdrop
 {
+    /// <summary>Adds the room, its lights and the camera to the scene being built.</summary>
     public static void Build()
     {
         RenderSettings.AmbientColor = new Color(0.06f, 0.055f, 0.065f, 1f);

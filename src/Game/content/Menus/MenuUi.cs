@@ -9,6 +9,7 @@ namespace BasementEscape.Content;
 /// </summary>
 public static class MenuUi
 {
+    /// <summary>The reference resolution and the palette.</summary>
     public static readonly Vector2 Reference = new(1280f, 720f);
     public static readonly Color Ink = Color.FromBytes(8, 7, 9);
     public static readonly Color Panel = Color.FromBytes(20, 16, 18, 235);
@@ -51,6 +52,7 @@ public static class MenuUi
         return o;
     }
 
+    /// <summary>Adds a plain image; <paramref name="raycast"/> false lets clicks through.</summary>
     public static Image Image(SceneObject o, Color color, bool raycast = true)
     {
         var img = o.AddComponent<Image>();
@@ -69,6 +71,7 @@ public static class MenuUi
         return box;
     }
 
+    /// <summary>Adds a single-line label (set Wrap for a body text) that clicks pass through.</summary>
     public static Text Label(SceneObject o, string text, float size, Color color, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false)
     {
         var t = o.AddComponent<Text>();
