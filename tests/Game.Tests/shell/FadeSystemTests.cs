@@ -33,7 +33,7 @@ public class FadeSystemTests
 
         Assert.True(host.RunUntil(() => !fade.IsFading, 600));
         Assert.Equal(0f, group.Alpha);
-        Assert.Null(fade.Transform.Find("Fader (Landscape)/Cover")!.SceneObject.ActiveSelf ? "active" : null);
+        Assert.False(fade.Transform.Find("Fader (Landscape)/Cover")!.SceneObject.ActiveSelf);
         Assert.Null(fade.SceneName);
         Assert.Same(fade, FadeSystem.Instance);
     }

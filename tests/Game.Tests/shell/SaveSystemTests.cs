@@ -61,12 +61,13 @@ public class SaveSystemTests
         using var host = new TestHost();
         var s = SaveFixture.Load();
         s.Gems = 40; s.PlayersData.Add(new PlayerData(true)); s.HasLighter = true;
+        s.MusicVolume = 0.5f; s.LifeCounter = 2; // not guarded, but a reset clears them too
         PMR_SaveSystem.SaveProgress();
         SaveFixture.EditFile(o => o[member] = JsonNode.Parse(json));
 
         var loaded = SaveFixture.Load();
         Assert.True(host.Log.Contains(PMR_SaveSystem.ResetWarning, LogLevel.Warning));
-        Assert.Equal((0, 0, 1, false), (loaded.Gems, loaded.Coins, loaded.Level, loaded.HasLighter));
+        Assert.Equal((0, 0, 1, false, 1f, 5), (loaded.Gems, loaded.Coins, loaded.Level, loaded.HasLighter, loaded.MusicVolume, loaded.LifeCounter));
         Assert.Empty(loaded.PlayersData);
         Assert.Equal(0, (int)SaveFixture.ReadFile()["Gems"]!);
     }
@@ -120,15 +121,19 @@ public class SaveSystemTests
         Assert.Matches("^[0-9a-f]{64}$", (string)SaveFixture.ReadFile()["hashOfSaveData"]!);
     }
 
-    [Fact]
-    public void A_missing_digest_resets()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // loaded onto the live save, whose digest from the last save fits the file's values
+    public void A_missing_digest_resets(bool freshInstance)
     {
         using var host = new TestHost();
         var s = SaveFixture.Load();
         s.Coins = 10;
         PMR_SaveSystem.SaveProgress();
         SaveFixture.EditFile(o => o.Remove("hashOfSaveData"));
-        Assert.Equal(0, SaveFixture.Load().Coins);
+        if (freshInstance) SaveFixture.Load();
+        else PMR_SaveSystem.LoadProgress();
+        Assert.Equal(0, SaveData.Instance.Coins);
         Assert.True(host.Log.Contains(PMR_SaveSystem.ResetWarning));
     }
 

@@ -65,6 +65,6 @@ public class SharedUtilsTests
         new SceneObject("b").AddComponent<Marker>();
         Assert.Same(first, Marker.Instance);
         EngineObject.DestroyImmediate(first.SceneObject);
-        Assert.NotSame(first, Marker.Instance);
+        Assert.Equal("b", Marker.Instance?.SceneObject.Name);
     }
 }

@@ -55,6 +55,8 @@ public static class PMR_SaveSystem
         bool valid;
         try
         {
+            // The digest must come from the file: one left in memory by an earlier save must not vouch for a file without one.
+            SaveData.Instance.hashOfSaveData = null;
             SaveJson.Overlay(text, SaveData.Instance);
             valid = string.Equals(HashGenerator(SaveObjectJSON()), SaveData.Instance.hashOfSaveData, StringComparison.Ordinal);
         }

@@ -36,7 +36,12 @@ internal static class SaveJson
         foreach (var f in fields)
         {
             if (!root.TryGetProperty(f.Name, out var member)) continue;
-            object? value = member.Deserialize(f.FieldType, Options);
+            object? value;
+            try { value = member.Deserialize(f.FieldType, Options); }
+            catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+            {
+                throw new JsonException($"'{f.Name}' has the wrong type ({e.Message})", e);
+            }
             // Only the digest may be null: a missing list or player entry would break every reader.
             if (f.Name != nameof(SaveData.hashOfSaveData) && value is null) throw new JsonException($"'{f.Name}' is null");
             if (value is List<PlayerData> list && list.Any(p => p is null)) throw new JsonException($"'{f.Name}' holds a null entry");
