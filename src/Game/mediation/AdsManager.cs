@@ -1,4 +1,5 @@
 using BasementEscape.Shell;
+using Engine;
 
 namespace BasementEscape.Mediation;
 
@@ -75,6 +76,12 @@ public static class AdsManager
             return;
         }
         if (!IsAQAvailable() || !IsAQInitialized()) return;
+        // A scene that skips the scene-entry handshake (the loading screen) may ask before the save exists.
+        if (!SaveData.HasInstance)
+        {
+            Log.Warning("AdsManager: no save data yet, so the house-ad counter of " + placementName + " cannot be read; nothing shown.");
+            return;
+        }
         var save = SaveData.Instance;
         int c = save.TarselAdsConditionalCounter;
         if (c % 5 == 0) ShowHouseAdvertisement(placementName);

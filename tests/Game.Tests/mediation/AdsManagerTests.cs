@@ -133,6 +133,17 @@ public class AdsManagerTests
     }
 
     [Fact]
+    public void A_both_placement_asked_before_the_save_exists_shows_nothing_and_does_not_throw()
+    {
+        using var host = new TestHost();
+        var aq = Boot(host);
+        SaveData.Instance = null!; // as in a scene entered without the handshake
+        Assert.True(AdsManager.ShowAds(PlacementNames.LevelComplete));
+        Assert.Empty(aq.Calls);
+        Assert.True(host.Log.Contains("no save data yet", LogLevel.Warning));
+    }
+
+    [Fact]
     public void A_second_runtime_object_destroys_itself()
     {
         using var host = new TestHost();
