@@ -39,6 +39,25 @@ public class FadeSystemTests
     }
 
     [Fact]
+    public void A_second_request_during_the_fade_out_is_served_by_it_and_the_screen_clears()
+    {
+        using var host = new TestHost();
+        host.BootGame();
+        RegisterScene("From");
+        RegisterScene("To");
+        RegisterScene("Other");
+        host.LoadScene("From");
+        var fade = FadeFor(host);
+        fade.LoadScene("To");
+        host.RunFrames(5);
+        fade.LoadScene("Other");
+        host.RunRealSeconds(4);
+        Assert.Equal("Other", SceneManager.ActiveScene.Name);
+        Assert.False(fade.IsFading);
+        Assert.Equal(0f, fade.fadeAnim!.GetComponent<CanvasGroup>()!.Alpha);
+    }
+
+    [Fact]
     public void A_held_load_activates_behind_the_cover()
     {
         using var host = new TestHost();

@@ -72,6 +72,9 @@ public sealed class FadeSystem : Component
         OnSceneLoaded -= OnLoadSceneCompleted;
         op = null;
         SceneName = null;
+        // A request made during this fade-out has just been served; its trigger, left set, would
+        // start a fade-out that no scene change ever ends, and the screen would stay black.
+        fadeAnim?.ResetTrigger("FadeOut");
         fadeAnim?.SetTrigger("FadeIn");
     }
 
