@@ -64,6 +64,8 @@ public static partial class Input
             }
         }
         var defaults = InputBindings.Defaults();
+        // A file that could not be moved aside stays as it is: the player's edits are not overwritten.
+        if (File.Exists(path)) return defaults;
         try { AtomicFile.WriteAllText(path, defaults.ToJson()); }
         catch (Exception e) { Log.Warning($"Input: could not write {path}: {e.Message}"); }
         return defaults;

@@ -32,12 +32,14 @@ public static class PlayerPrefs
             foreach (var kv in root["floats"] as JsonObject ?? new JsonObject()) floats[kv.Key] = kv.Value!.GetValue<float>();
             foreach (var kv in root["strings"] as JsonObject ?? new JsonObject()) strings[kv.Key] = kv.Value!.GetValue<string>();
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or NullReferenceException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException or NullReferenceException)
         {
             ints = new(); floats = new(); strings = new();
             var aside = path + ".corrupt-" + DateTime.Now.ToString("yyyyMMdd-HHmmss");
-            try { File.Move(path, aside, true); } catch { /* keep going with empty preferences */ }
-            Log.Warning($"Preferences file was unreadable ({e.Message}); moved to {Path.GetFileName(aside)} and starting with empty preferences.");
+            string where;
+            try { File.Move(path, aside, true); where = "moved to " + Path.GetFileName(aside); }
+            catch (Exception moveError) { where = "it could not be moved aside (" + moveError.Message + ")"; }
+            Log.Warning($"Preferences file was unreadable ({e.Message}); {where} and starting with empty preferences.");
         }
     }
 
@@ -46,7 +48,12 @@ public static class PlayerPrefs
     public static string GetString(string key, string defaultValue = "") { EnsureLoaded(); return strings.TryGetValue(key, out var v) ? v : defaultValue; }
 
     public static void SetInt(string key, int value) { EnsureLoaded(); ints![key] = value; Save(); }
-    public static void SetFloat(string key, float value) { EnsureLoaded(); floats[key] = value; Save(); }
+    /// <summary>Stores a float; NaN and infinities are refused with a warning (the file could not hold them, and every later save would fail).</summary>
+    public static void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value)) { Log.Warning($"Preference '{key}' was not set: {value} cannot be stored."); return; }
+        EnsureLoaded(); floats[key] = value; Save();
+    }
     public static void SetString(string key, string value) { EnsureLoaded(); strings[key] = value ?? ""; Save(); }
 
     public static bool HasKey(string key) { EnsureLoaded(); return ints!.ContainsKey(key) || floats.ContainsKey(key) || strings.ContainsKey(key); }

@@ -32,6 +32,22 @@ public class StorageTests
     }
 
     [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void ANumberJsonCannotHoldIsRefusedAndLaterPreferencesAreStillSaved(float bad)
+    {
+        using var host = new TestHost();
+        PlayerPrefs.SetFloat("volume", 0.5f);
+        PlayerPrefs.SetFloat("volume", bad);
+        PlayerPrefs.SetInt("level", 3);
+        Assert.True(host.Log.Contains("volume", LogLevel.Warning));
+        StaticReset.ResetAll();
+        Application.PersistentDataPath = host.DataDir;
+        Assert.Equal(0.5f, PlayerPrefs.GetFloat("volume"));
+        Assert.Equal(3, PlayerPrefs.GetInt("level"));
+    }
+
+    [Theory]
     [InlineData("{ not json")]
     [InlineData("{\"ints\": {\"a\": \"text\"}}")]
     [InlineData("[1,2,3]")]
