@@ -35,7 +35,7 @@ public partial class PMR_GameController
             if (j == currentLevel - 1) SetShown(l.LevelObject, true);
             else EngineObject.Destroy(l.LevelObject);
         }
-        foreach (var l in Levels) DestroySpawnContainer(l?.PrimaryPlayer);
+        foreach (var l in Levels) DestroySpawnContainer(l);
 
         var level = CurrentLevelData;
         if (level is null) return;
@@ -86,10 +86,17 @@ public partial class PMR_GameController
         foreach (var item in level.Items) if (item is not null) SetObjectPosition(item.Item, item.SpawnPoint);
     }
 
-    private static void DestroySpawnContainer(PlayerSpawn? spawn)
+    private static void DestroySpawnContainer(LevelData? level)
     {
-        var parent = spawn?.SpawnPoint?.Parent;
-        if (parent is not null) EngineObject.Destroy(parent.SceneObject);
+        var parent = level?.PrimaryPlayer?.SpawnPoint?.Parent;
+        if (parent is null) return;
+        if (parent.SceneObject == level!.LevelObject)
+        {
+            // Removing it would remove the whole level with its spawn point.
+            Log.Error("The primary spawn point of Level->" + level.LevelName + " sits directly under its level object; it needs a container of its own.");
+            return;
+        }
+        EngineObject.Destroy(parent.SceneObject);
     }
 
     private void ActivateObjective()

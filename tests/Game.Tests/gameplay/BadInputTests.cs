@@ -8,7 +8,7 @@ namespace Game.Tests.Gameplay;
 
 public class BadInputTests
 {
-    public enum Fault { NoLevels, NoPlayers, PlayerOutOfRange, SecondaryPlayers, MissingInstruction, MissingRewards }
+    public enum Fault { NoLevels, NoPlayers, PlayerOutOfRange, SecondaryPlayers, MissingInstruction, MissingRewards, SpawnUnderLevel }
 
     [Theory]
     [InlineData(Fault.NoLevels, "You have not defined any levels in the editor!")]
@@ -19,6 +19,7 @@ public class BadInputTests
     [InlineData(Fault.MissingInstruction, "Please write insctruction for Level->1 Objective->2 in the inspector !")]
     [InlineData(Fault.MissingRewards, "No Rewards have been defined in the inspector !")]
     [InlineData(Fault.MissingRewards, "No rewards have been defined in the inspector for Level: 1 !")]
+    [InlineData(Fault.SpawnUnderLevel, "The primary spawn point of Level->L sits directly under its level object; it needs a container of its own.")]
     public void ConfigurationFaults_AreReported_AndNeverThrow(Fault fault, string message)
     {
         using var host = new TestHost();
@@ -47,6 +48,7 @@ public class BadInputTests
                     level.Objectives[0].ObjectiveMarker = null;
                     break;
                 case Fault.MissingRewards: level!.EnableRewards = true; break;
+                case Fault.SpawnUnderLevel: level!.PrimaryPlayer.SpawnPoint!.SetParent(level.LevelObject!.Transform, true); break;
             }
         });
         f.GM.ObjectiveComplete();
@@ -57,7 +59,8 @@ public class BadInputTests
         Assert.DoesNotContain(host.Log.Entries, e => e.Message.Contains(" threw "));
         if (fault == Fault.SecondaryPlayers)
             Assert.Equal(new System.Numerics.Vector3(7f, 0f, 7f), f.Controller.Players[1].PlayerObject!.Transform.Position);
-        if (fault is Fault.MissingInstruction or Fault.MissingRewards)
+        if (fault is Fault.MissingInstruction or Fault.MissingRewards or Fault.SpawnUnderLevel)
             Assert.True(Shown(f.UI.LevelComplete));
+        if (fault == Fault.SpawnUnderLevel) Assert.True(f.Controller.Levels[0].LevelObject!.IsAlive);
     }
 }
