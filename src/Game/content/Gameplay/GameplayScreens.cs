@@ -89,13 +89,15 @@ public static class GameplayScreens
         // Level failed, with the reason panel and the lives line inside its card.
         var (failed, failedCard) = Screen("LevelFailed", t, "LEVEL FAILED", Blood);
         ui.LevelFailed = failed;
-        ui.ReasonPanel = Rect("ReasonPanel", failedCard, Top, Top, new Vector2(0f, 140f), new Vector2(900f, 180f));
+        // A line of its own, so a failure without a reason (survival) is not an empty card.
+        Label("FailedText", failedCard, Top, Top, new Vector2(0f, 130f), new Vector2(900f, 60f), "The dark won this time.", 34f, MutedColor);
+        ui.ReasonPanel = Rect("ReasonPanel", failedCard, Top, Top, new Vector2(0f, 204f), new Vector2(900f, 160f));
         Fill(ui.ReasonPanel, new Color(0.14f, 0.07f, 0.07f, 1f), false);
-        var icon = Rect("ReasonIcon", ui.ReasonPanel.Transform, TopLeft, TopLeft, new Vector2(30f, 30f), new Vector2(120f, 120f));
+        var icon = Rect("ReasonIcon", ui.ReasonPanel.Transform, TopLeft, TopLeft, new Vector2(30f, 20f), new Vector2(120f, 120f));
         ui.ReasonIcon = Fill(icon, Color.White, false);
         ui.ReasonIcon.PreserveAspect = true;
-        ui.ReasonText = Label("ReasonText", ui.ReasonPanel.Transform, TopLeft, TopLeft, new Vector2(180f, 20f), new Vector2(690f, 140f), "", 34f, TextColor, TextAnchor.MiddleLeft);
-        refs.LifeCounter = Label("LifeCounter", failedCard, Top, Top, new Vector2(0f, 350f), new Vector2(900f, 70f), "", 44f, Amber, TextAnchor.MiddleCenter, true);
+        ui.ReasonText = Label("ReasonText", ui.ReasonPanel.Transform, TopLeft, TopLeft, new Vector2(180f, 10f), new Vector2(690f, 140f), "", 34f, TextColor, TextAnchor.MiddleLeft);
+        refs.LifeCounter = Label("LifeCounter", failedCard, Top, Top, new Vector2(0f, 380f), new Vector2(900f, 70f), "", 44f, Amber, TextAnchor.MiddleCenter, true);
         var fb = ButtonRow(failedCard, 500f, 320f, 100f, 40f, ("RetryButton", "RETRY"), ("HomeButton", "HOME"));
         (refs.FailedRetryButton, refs.FailedHomeButton) = (fb[0], fb[1]);
 
