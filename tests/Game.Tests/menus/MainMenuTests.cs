@@ -124,7 +124,7 @@ public class MainMenuTests
         host.AnswerAlert("Share");
         Assert.Equal(Application.ProductName + "\n Get this game now , It is awesome !\nhttps://play.example/basement", NativeServices.Clipboard.LastText);
         Assert.Equal("Share Successfull", host.Alert!.Title);
-        Assert.Equal("Thank you for sharing our game.", host.Alert.Message);
+        Assert.Equal("Thank you for sharing our game.", host.Alert!.Message);
         host.AnswerAlert("Ok");
         Assert.Null(host.Alert);
     }

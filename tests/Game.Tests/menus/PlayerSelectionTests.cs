@@ -46,7 +46,7 @@ public class PlayerSelectionTests
 
         host.Click("PurchaseButton");
         Assert.Equal("Purchase Failed", host.Alert!.Title);
-        Assert.Equal("You need 500 coins to buy this item.", host.Alert.Message);
+        Assert.Equal("You need 500 coins to buy this item.", host.Alert!.Message);
         host.AnswerAlert("Ok");
         Assert.Equal(200, SaveData.Instance.Coins);
         Assert.False(SaveData.Instance.PlayersData[1].isUnlocked);
@@ -66,7 +66,7 @@ public class PlayerSelectionTests
         host.Click("NextPlayer");
         host.Click("PurchaseButton");
         Assert.Equal("Player Unlocked", host.Alert!.Title);
-        Assert.Equal("You have unlocked Maya.", host.Alert.Message);
+        Assert.Equal("You have unlocked Maya.", host.Alert!.Message);
         host.AnswerAlert("Ok");
         Assert.Equal("200", host.TextOf("CoinsAmount"));
         Assert.True(Screen().SelectionUI.PlayLevel!.Interactable);

@@ -28,10 +28,10 @@ public class StoreTests
         var pack = Store().VirtualItems.First(v => v.Name == "Gem Pack");
         host.Click("Offer Gem Pack");
         Assert.Equal("Confirm your purchase", host.Alert!.Title);
-        Assert.Equal("Do you want to buy Gem Pack for 10 Gems?", host.Alert.Message);
+        Assert.Equal("Do you want to buy Gem Pack for 10 Gems?", host.Alert!.Message);
         host.AnswerAlert("Purchase");
         Assert.Equal("Item Purchased", host.Alert!.Title);
-        Assert.Equal("Gem Pack has been purchased and 500 Coins have been to your inventory.", host.Alert.Message);
+        Assert.Equal("Gem Pack has been purchased and 500 Coins have been to your inventory.", host.Alert!.Message);
         host.AnswerAlert("Ok");
         Assert.Equal(2, SaveData.Instance.Gems);
         Assert.Equal(540, SaveData.Instance.Coins);
@@ -51,7 +51,7 @@ public class StoreTests
         if (gems < 10)
         {
             Assert.Equal("Uhh Ohh !", host.Alert!.Title);
-            Assert.Equal("You don't have enough Gems.", host.Alert.Message);
+            Assert.Equal("You don't have enough Gems.", host.Alert!.Message);
         }
         host.AnswerAlert(answer);
         Assert.Null(host.Alert);
