@@ -138,6 +138,28 @@ public class SaveSystemTests
     }
 
     [Fact]
+    public void A_file_that_cannot_be_read_is_not_overwritten_by_the_defaults()
+    {
+        using var host = new TestHost();
+        var s = SaveFixture.Load();
+        s.Coins = 99;
+        PMR_SaveSystem.SaveProgress();
+        var before = File.ReadAllText(PMR_SaveSystem.SavePath);
+
+        using (new FileStream(PMR_SaveSystem.SavePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            SaveFixture.Load(); // held by another program: unreadable
+        Assert.True(host.Log.Contains("could not be read", LogLevel.Error));
+        Assert.Equal(0, SaveData.Instance.Coins);
+        PMR_SaveSystem.SaveProgress(); // the splash saves right after the load
+        Assert.Equal(before, File.ReadAllText(PMR_SaveSystem.SavePath));
+
+        Assert.Equal(99, SaveFixture.Load().Coins); // readable again at the next start
+        SaveData.Instance.Coins = 5;
+        PMR_SaveSystem.SaveProgress();
+        Assert.Equal(5, (int)SaveFixture.ReadFile()["Coins"]!);
+    }
+
+    [Fact]
     public void An_older_file_without_some_members_keeps_their_defaults_when_it_verifies()
     {
         using var host = new TestHost();

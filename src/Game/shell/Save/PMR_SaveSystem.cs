@@ -14,6 +14,12 @@ public static class PMR_SaveSystem
     public const string FileName = "SavedGame.json";
     public const string ResetWarning = "Save file modification detected, Resetting your progress !";
 
+    // Set when the file existed but could not be read: the run plays on with defaults, which must
+    // not be written over the progress still in that file.
+    private static bool fileUnread;
+
+    static PMR_SaveSystem() { StaticReset.Register(() => fileUnread = false); }
+
     /// <summary>Stamps the digest into the live save and writes the file (atomically) before returning.</summary>
     public static void SaveProgress()
     {
@@ -21,6 +27,12 @@ public static class PMR_SaveSystem
         if (save is null) { Log.Error("SaveProgress called before the save data exists; nothing written."); return; }
         save.hashOfSaveData = HashGenerator(SaveObjectJSON());
         var path = GetSavePath();
+        if (fileUnread && File.Exists(path))
+        {
+            Log.Error($"Game progress not saved: {path} could not be read at load and is kept as it is.");
+            return;
+        }
+        fileUnread = false;
         try
         {
             AtomicFile.WriteAllText(path, SaveJson.Write(save));
@@ -49,8 +61,10 @@ public static class PMR_SaveSystem
         {
             // Unreadable is not tampered: keep the file and play on with the values in memory.
             Log.Error($"Game save file could not be read from {path}: {e.Message}");
+            fileUnread = true;
             return;
         }
+        fileUnread = false;
 
         bool valid;
         try
