@@ -35,6 +35,22 @@ public class InputTests
     }
 
     [Fact]
+    public void APressScriptedWhileTheLastIsStillRunningFollowsItWithAnUpFrame()
+    {
+        using var host = new TestHost();
+        host.RunFrames(1);
+        host.Input.Press("Interact");
+        host.Input.Press("Interact");
+        var downs = new List<bool>();
+        for (int i = 0; i < 4; i++) { host.RunFrames(1); downs.Add(In.GetButtonDown("Interact")); }
+        Assert.Equal(new[] { true, false, true, false }, downs);
+        // The host's own press runs the down frame; a second one right after must still go down.
+        host.Press("Interact");
+        host.Press("Interact");
+        Assert.True(In.GetButtonDown("Interact"));
+    }
+
+    [Fact]
     public void DisabledControlReadsAsNotPressed()
     {
         using var host = new TestHost();

@@ -56,4 +56,24 @@ public class GamePlaySceneTests
         Assert.Single(SceneObject.FindObjectsOfType<PMR_GameSettings>());
         Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
     }
+
+    [Theory]
+    [InlineData(Key.Escape, false)]
+    [InlineData(Key.Enter, true)]
+    public void AKeyPressedOverTheSettingsPanelDoesNotAlsoWorkThePauseScreen(Key key, bool panelStaysOpen)
+    {
+        using var host = new TestHost();
+        GameApp.RegisterContent();
+        GameApp.Start(new LaunchOptions { Scene = "GamePlay" });
+        host.RunFrames(2);
+        var gc = SceneObject.FindObjectOfType<PMR_GameController>()!;
+        gc.HideLevelBrief();
+        gc.PauseGame();
+        gc.OpenSettings();
+        host.RunFrames(1);
+        host.Input.PressKey(key);
+        host.RunFrames(2);
+        Assert.Equal(panelStaysOpen, PMR_GameSettings.Instance!.IsOpen);
+        Assert.True(GameplayFixture.Shown(gc.Interface.PauseScreen));
+    }
 }

@@ -14,7 +14,8 @@ public sealed class GameplayHotkeys : Component
 
     protected override void Update()
     {
-        if (refs is null) return;
+        // Keys that a dialogue, the store, the settings panel or a fade takes are not ours as well.
+        if (refs is null || !Menus.MenuKeys.Free) return;
         if (Input.GetKeyDown(Key.Escape) || Input.GetButtonDown("Pause"))
         {
             if (Shown(refs.Interface.PauseScreen)) Click(refs.ResumeButton);
