@@ -221,13 +221,21 @@ public class LifecycleTests
         host.RunFrames(1);
 
         calls.Clear();
-        probe.DuringUpdate = () => { EngineObject.Destroy(doomed.SceneObject); SceneManager.LoadScene("Next"); };
+        probe.DuringUpdate = () =>
+        {
+            keeper.AddComponent<Recorder>(); // records as "probe", its object's name
+            EngineObject.Destroy(doomed.SceneObject);
+            SceneManager.LoadScene("Next");
+        };
         host.RunFrames(1);
-        Assert.Equal(new[] { "FixedUpdate", "Update", "routine", "tween", "LateUpdate", "render", "endOfFrame", "OnDestroy" }, Phases(calls));
+        Assert.Equal(new[] { "FixedUpdate", "Update", "probe.Awake", "probe.OnEnable", "routine", "tween", "LateUpdate", "render", "endOfFrame", "OnDestroy" },
+            Phases(calls));
         Assert.Null(SceneObject.Find("n"));
 
+        // The load comes after the time step and before the start phase, which also starts the
+        // component added during the last Update.
         calls.Clear();
         host.RunFrames(1);
-        Assert.Equal(new[] { "n.Awake", "n.OnEnable", "n.Start", "FixedUpdate" }, calls.Take(4));
+        Assert.Equal(new[] { "n.Awake", "n.OnEnable", "probe.Start", "n.Start", "FixedUpdate" }, calls.Take(5));
     }
 }
