@@ -16,6 +16,7 @@ public static partial class UISystem
         painter ??= new UiPainter { Renderer = ui };
         painter.Renderer = ui;
         Rect? scissor = null;
+        int focus = FocusNode();
         try
         {
             foreach (var (_, start, end) in layers)
@@ -35,9 +36,14 @@ public static partial class UISystem
                     foreach (var comp in n.Object.components)
                         if (comp is Graphic g && g.IsActiveAndEnabled) DrawGuarded(g, n.Rect);
                 }
+                // The focus frame belongs to its canvas: a canvas above (a dialogue, the fader) covers it.
+                if (focus >= start && focus < end)
+                {
+                    if (scissor is not null) { ui.PopScissor(); scissor = null; }
+                    DrawFocusOutline(nodes[focus]);
+                }
             }
             if (scissor is not null) { ui.PopScissor(); scissor = null; }
-            DrawFocusOutline();
             if (OpenedDropdown is { } d) DrawDropdownList(ui, d);
         }
         finally
@@ -47,26 +53,29 @@ public static partial class UISystem
         }
     }
 
-    private static void DrawFocusOutline()
+    // Index of the node of the element that keyboard or gamepad navigation selected, or -1.
+    private static int FocusNode()
     {
         var s = EventSystem.Selected;
         var c = EventSystem.FocusOutline;
+        if (s is null || EventSystem.selectedByPointer || c.A <= 0f || EventSystem.FocusOutlineWidth <= 0f) return -1;
+        for (int i = 0; i < nodes.Count; i++)
+            if (nodes[i].Object == s.SceneObject) return nodes[i].Alpha > 0f ? i : -1;
+        return -1;
+    }
+
+    private static void DrawFocusOutline(UiNode n)
+    {
+        var c = EventSystem.FocusOutline;
         float w = EventSystem.FocusOutlineWidth;
-        if (s is null || EventSystem.selectedByPointer || c.A <= 0f || w <= 0f) return;
-        foreach (var n in nodes)
-        {
-            if (n.Object != s.SceneObject) continue;
-            if (n.Alpha <= 0f) return;
-            var r = Bounds(n.Rect, n.ToScreen);
-            var full = new Rect(0f, 0f, 1f, 1f);
-            painter!.ToScreen = Matrix3x2.Identity;
-            painter.Alpha = n.Alpha;
-            painter.Quad(new Rect(r.X - w, r.Y - w, r.Width + 2 * w, w), full, c, null);
-            painter.Quad(new Rect(r.X - w, r.YMax, r.Width + 2 * w, w), full, c, null);
-            painter.Quad(new Rect(r.X - w, r.Y, w, r.Height), full, c, null);
-            painter.Quad(new Rect(r.XMax, r.Y, w, r.Height), full, c, null);
-            return;
-        }
+        var r = Bounds(n.Rect, n.ToScreen);
+        var full = new Rect(0f, 0f, 1f, 1f);
+        painter!.ToScreen = Matrix3x2.Identity;
+        painter.Alpha = n.Alpha;
+        painter.Quad(new Rect(r.X - w, r.Y - w, r.Width + 2 * w, w), full, c, null);
+        painter.Quad(new Rect(r.X - w, r.YMax, r.Width + 2 * w, w), full, c, null);
+        painter.Quad(new Rect(r.X - w, r.Y, w, r.Height), full, c, null);
+        painter.Quad(new Rect(r.XMax, r.Y, w, r.Height), full, c, null);
     }
 
     private static void DrawGuarded(Graphic g, Rect rect)

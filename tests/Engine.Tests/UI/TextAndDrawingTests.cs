@@ -152,4 +152,24 @@ public class TextAndDrawingTests
         Assert.Equal(slider, EventSystem.Selected);
         Assert.Equal(0, Frames());
     }
+
+    [Fact]
+    public void TheFocusFrameIsCoveredByACanvasAbove()
+    {
+        using var host = new TestHost();
+        var rec = new RecordingRenderer();
+        Backends.Ui = rec;
+        EventSystem.FocusOutline = Color.Yellow;
+        Button("B", Canvas("Menu").Transform, Vector2.Zero);
+        host.RunFrames(1);
+        host.Press("NavigateDown");
+        var cover = Canvas("Fader", order: 100);
+        Box("Black", cover.Transform, Vector2.Zero, new Vector2(1920, 1080)).AddComponent<Image>().Color = Color.Red;
+        rec.Triangles.Clear();
+        host.RunFrames(1);
+        int lastFrame = rec.Triangles.FindLastIndex(t => t.Color == Color.Yellow);
+        int firstCover = rec.Triangles.FindIndex(t => t.Color == Color.Red);
+        Assert.True(lastFrame >= 0 && firstCover >= 0);
+        Assert.True(lastFrame < firstCover, "the focus frame was drawn over the canvas above it");
+    }
 }
