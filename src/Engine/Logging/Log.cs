@@ -93,10 +93,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(in LogEntry entry)
     {
-        writer?.WriteLine($"{entry.At:HH:mm:ss.fff} {Log.Format(entry)}");
+        if (writer is null) return;
+        var line = $"{entry.At:HH:mm:ss.fff} {Log.Format(entry)}";
+        // Background work (decoders, synthesis, web completions) may log too; a StreamWriter is not thread-safe.
+        lock (writer) writer.WriteLine(line);
     }
 
-    public void Dispose() => writer?.Dispose();
+    public void Dispose() { if (writer is not null) lock (writer) writer.Dispose(); }
 }
 
 /// <summary>Keeps every entry in memory, for tests.</summary>

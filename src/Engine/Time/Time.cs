@@ -58,13 +58,15 @@ public static class Time
 
     internal static void Attach(IClock c)
     {
-        clock = c; first = true;
+        // Start-up is the moment the host attaches its clock, so real time never runs backwards
+        // when the first frame begins; the first frame itself has no delta.
+        clock = c; first = true; startNow = lastNow = c.Now;
     }
 
     internal static void Step()
     {
         double now = clock?.Now ?? 0;
-        if (first) { startNow = lastNow = now; first = false; }
+        if (first) { lastNow = now; first = false; }
         double real = Math.Max(0, now - lastNow);
         lastNow = now;
         FrameCount++;

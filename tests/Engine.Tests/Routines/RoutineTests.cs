@@ -147,6 +147,19 @@ public class RoutineTests
     }
 
     [Fact]
+    public void RealTimeCountsFromTheClocksAttachmentAndNeverRunsBackwards()
+    {
+        using var host = new TestHost();
+        host.Clock.Advance(2.0); // the host is busy before its first frame (content, the first scene)
+        double before = Time.RealtimeSinceStartup;
+        host.RunFrames(1);
+        Assert.Equal(2.0, before, 6);
+        Assert.True(Time.RealtimeSinceStartup >= before);
+        Assert.Equal(2.0, Time.UnscaledTime, 6);
+        Assert.Equal(0f, Time.DeltaTime);
+    }
+
+    [Fact]
     public void RandomRangesAreHalfOpenForIntsAndSeedable()
     {
         Rand.Seed(42);
