@@ -1,3 +1,4 @@
+using BasementEscape.Shell;
 using Engine;
 
 namespace BasementEscape.Mediation;
@@ -23,18 +24,12 @@ public class Adquill : Component
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance != this)
-        {
-            DestroyImmediate(SceneObject);
-            return;
-        }
-        instance = this;
-        SceneObject.DontDestroyOnLoad(SceneObject);
+        if (!PersistentInstance.Claim(ref instance, this)) return;
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        PersistentInstance.Release(ref instance, this);
     }
 
     /// <summary>Starts the runtime; may be called any number of times and starts it at most once.</summary>

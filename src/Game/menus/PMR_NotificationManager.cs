@@ -32,18 +32,12 @@ public sealed class PMR_NotificationManager : Component
 
     protected override void Awake()
     {
-        if (Instance is not null && instance != this)
-        {
-            DestroyImmediate(SceneObject);
-            return;
-        }
-        instance = this;
-        SceneObject.DontDestroyOnLoad(SceneObject);
+        if (!PersistentInstance.Claim(ref instance, this)) return;
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        PersistentInstance.Release(ref instance, this);
     }
 
     protected override void Start() => InitNotificationManager();

@@ -43,19 +43,13 @@ public sealed partial class PMR_StoreManager : Component
 
     protected override void Awake()
     {
-        if (Instance is not null && instance != this)
-        {
-            DestroyImmediate(SceneObject);
-            return;
-        }
-        instance = this;
+        if (!PersistentInstance.Claim(ref instance, this)) return;
         StorePanel?.SetActive(false);
-        SceneObject.DontDestroyOnLoad(SceneObject);
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        PersistentInstance.Release(ref instance, this);
     }
 
     /// <summary>Builds the buttons on first use, shows the balances and the panel; <paramref name="StopTime"/> slows the game to the pause time scale.</summary>

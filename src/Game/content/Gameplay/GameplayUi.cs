@@ -17,46 +17,16 @@ internal static class GameplayUi
     public static readonly Color Bile = new(0.55f, 0.85f, 0.45f, 1f);
 
     /// <summary>A rect under <paramref name="parent"/>: anchors and pivot as (x, y) with y down, position and size in canvas units.</summary>
-    public static SceneObject Rect(string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        var o = SceneObject.CreateUI(name, parent);
-        var rt = o.RectTransform!;
-        rt.AnchorMin = anchor;
-        rt.AnchorMax = anchor;
-        rt.Pivot = pivot;
-        rt.AnchoredPosition = position;
-        rt.SizeDelta = size;
-        return o;
-    }
+    public static SceneObject Rect(string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size) =>
+        UiKit.Rect(name, parent, anchor, pivot, position, size);
 
     /// <summary>An object stretched over its parent with an inset.</summary>
-    public static SceneObject Stretch(string name, Transform parent, float inset = 0f)
-    {
-        var o = SceneObject.CreateUI(name, parent);
-        o.RectTransform!.Stretch(inset);
-        return o;
-    }
+    public static SceneObject Stretch(string name, Transform parent, float inset = 0f) => UiKit.Stretch(name, parent, inset);
 
-    public static Image Fill(SceneObject o, Color color, bool raycast = true)
-    {
-        var img = o.AddComponent<Image>();
-        img.Color = color;
-        img.RaycastTarget = raycast;
-        return img;
-    }
+    public static Image Fill(SceneObject o, Color color, bool raycast = true) => UiKit.Image(o, color, raycast);
 
-    public static Text Label(SceneObject o, string content, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false)
-    {
-        var t = o.AddComponent<Text>();
-        t.Content = content;
-        t.FontSize = size;
-        t.Color = color;
-        t.Alignment = alignment;
-        t.Bold = bold;
-        t.Wrap = true;
-        t.RaycastTarget = false;
-        return t;
-    }
+    public static Text Label(SceneObject o, string content, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false) =>
+        UiKit.Text(o, content, size, color, alignment, bold, wrap: true);
 
     /// <summary>A text in a new child rect.</summary>
     public static Text Label(string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size,

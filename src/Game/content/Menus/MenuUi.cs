@@ -33,33 +33,14 @@ public static class MenuUi
     }
 
     /// <summary>A UI child placed by anchor (0..1, y down), pivot, position and size.</summary>
-    public static SceneObject Rect(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
-    {
-        var o = SceneObject.CreateUI(name, parent);
-        var rt = o.RectTransform!;
-        rt.AnchorMin = rt.AnchorMax = anchor;
-        rt.Pivot = pivot ?? anchor;
-        rt.AnchoredPosition = position;
-        rt.SizeDelta = size;
-        return o;
-    }
+    public static SceneObject Rect(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null) =>
+        UiKit.Rect(name, parent, anchor, pivot ?? anchor, position, size);
 
     /// <summary>A full-parent child.</summary>
-    public static SceneObject Fill(string name, Transform parent, float inset = 0f)
-    {
-        var o = SceneObject.CreateUI(name, parent);
-        o.RectTransform!.Stretch(inset);
-        return o;
-    }
+    public static SceneObject Fill(string name, Transform parent, float inset = 0f) => UiKit.Stretch(name, parent, inset);
 
     /// <summary>Adds a plain image; <paramref name="raycast"/> false lets clicks through.</summary>
-    public static Image Image(SceneObject o, Color color, bool raycast = true)
-    {
-        var img = o.AddComponent<Image>();
-        img.Color = color;
-        img.RaycastTarget = raycast;
-        return img;
-    }
+    public static Image Image(SceneObject o, Color color, bool raycast = true) => UiKit.Image(o, color, raycast);
 
     /// <summary>A panel with a thin red edge: the box of dialogues and screens.</summary>
     public static SceneObject Box(string name, Transform parent, Vector2 size, Vector2? position = null)
@@ -73,18 +54,8 @@ public static class MenuUi
 
     /// <summary>Adds a single-line label (set Wrap for a body text) that clicks pass through.</summary>
     public static Text Label(SceneObject o, string text, float size, Color color, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false)
-    {
-        var t = o.AddComponent<Text>();
-        t.Content = text;
-        t.FontSize = size;
-        t.Color = color;
-        t.Alignment = align;
-        t.Bold = bold;
-        t.RaycastTarget = false;
         // Single lines by default: a label that fits at one resolution must not break at another.
-        t.Wrap = false;
-        return t;
-    }
+        => UiKit.Text(o, text, size, color, align, bold, wrap: false);
 
     /// <summary>A text child filling <paramref name="parent"/>.</summary>
     public static Text LabelIn(Transform parent, string name, string text, float size, Color color, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false, float inset = 0f) =>

@@ -23,45 +23,16 @@ internal static class ShellPalette
 internal static class ShellWidgets
 {
     /// <summary>A UI child placed by anchor, pivot, position and size.</summary>
-    public static SceneObject Place(string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        var o = SceneObject.CreateUI(name, parent);
-        var rt = o.RectTransform!;
-        rt.AnchorMin = anchor;
-        rt.AnchorMax = anchor;
-        rt.Pivot = pivot;
-        rt.AnchoredPosition = position;
-        rt.SizeDelta = size;
-        return o;
-    }
+    public static SceneObject Place(string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size) =>
+        UiKit.Rect(name, parent, anchor, pivot, position, size);
 
     /// <summary>A UI child stretched over its parent, inset on every side.</summary>
-    public static SceneObject Fill(string name, Transform parent, float inset = 0f)
-    {
-        var o = SceneObject.CreateUI(name, parent);
-        o.RectTransform!.Stretch(inset);
-        return o;
-    }
+    public static SceneObject Fill(string name, Transform parent, float inset = 0f) => UiKit.Stretch(name, parent, inset);
 
-    public static Image AddImage(SceneObject o, Color color, bool raycast = true)
-    {
-        var img = o.AddComponent<Image>();
-        img.Color = color;
-        img.RaycastTarget = raycast;
-        return img;
-    }
+    public static Image AddImage(SceneObject o, Color color, bool raycast = true) => UiKit.Image(o, color, raycast);
 
-    public static Text AddText(SceneObject o, string content, float size, Color color, TextAnchor alignment, bool bold = false)
-    {
-        var t = o.AddComponent<Text>();
-        t.Content = content;
-        t.FontSize = size;
-        t.Color = color;
-        t.Alignment = alignment;
-        t.Bold = bold;
-        t.RaycastTarget = false;
-        return t;
-    }
+    public static Text AddText(SceneObject o, string content, float size, Color color, TextAnchor alignment, bool bold = false) =>
+        UiKit.Text(o, content, size, color, alignment, bold, wrap: true);
 
     /// <summary>Sets the tints a selectable shows on a white target graphic.</summary>
     public static void Tint(Selectable s, Color normal, Color hot, Color down)

@@ -36,13 +36,7 @@ public sealed class PMR_GameSettings : Component
 
     protected override void Awake()
     {
-        if (EngineObject.Alive(instance) && instance != this)
-        {
-            DestroyImmediate(SceneObject);
-            return;
-        }
-        instance = this;
-        SceneObject.DontDestroyOnLoad(SceneObject);
+        if (!PersistentInstance.Claim(ref instance, this)) return;
         if (GraphicsDropdown is not null)
         {
             GraphicsDropdown.ClearOptions();
@@ -61,7 +55,7 @@ public sealed class PMR_GameSettings : Component
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        PersistentInstance.Release(ref instance, this);
     }
 
     // Cancel (Escape) leaves the panel as Discard does; the press that closes an open option list

@@ -59,18 +59,12 @@ public sealed partial class PMR_SFXController : Component
 
     protected override void Awake()
     {
-        if (EngineObject.Alive(instance) && instance != this)
-        {
-            DestroyImmediate(SceneObject);
-            return;
-        }
-        instance = this;
-        SceneObject.DontDestroyOnLoad(SceneObject);
+        if (!PersistentInstance.Claim(ref instance, this)) return;
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        PersistentInstance.Release(ref instance, this);
     }
 
     /// <summary>Puts the saved volumes into the mixer.</summary>

@@ -30,23 +30,17 @@ public sealed class FadeSystem : Component
 
     protected override void Awake()
     {
-        if (EngineObject.Alive(instance) && instance != this)
-        {
-            DestroyImmediate(SceneObject);
-            return;
-        }
-        instance = this;
+        if (!PersistentInstance.Claim(ref instance, this)) return;
         var path = SharedUtils.GameOrientation == Orientation.Portrait ? PortraitFader : LandscapeFader;
         SceneObject.Instantiate(path, Transform);
         fadeAnim = GetComponentInChildren<Animator>(true);
         if (fadeAnim is null) Log.Error($"The fader '{path}' has no animator: scene changes through the fade system cannot start.");
         else fadeAnim.SetFloat("Speed", PMRSettings.GetFadeSpeed());
-        SceneObject.DontDestroyOnLoad(SceneObject);
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        PersistentInstance.Release(ref instance, this);
     }
 
     /// <summary>Fades out, then loads <paramref name="sceneName"/> (null keeps the stored name), then fades in.</summary>
