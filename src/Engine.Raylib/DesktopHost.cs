@@ -88,7 +88,8 @@ public sealed partial class DesktopHost : IDisposable, IWindow
             if (UpdateFocusPause())
             {
                 Raylib.PollInputEvents();
-                Raylib.WaitTime(0.05);
+                // A plain sleep: Raylib's wait spins through the end of each interval.
+                Thread.Sleep(50);
                 continue;
             }
             // 2. one engine frame; its render phase draws 3D, then the UI
