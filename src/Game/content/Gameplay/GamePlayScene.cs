@@ -18,7 +18,8 @@ public static class GamePlayScene
     /// <summary>Developer switches for a scene started directly: "LevelMode", "SurvivalMode" or "SandboxMode", and a level number.</summary>
     public const string ModeVariable = "BE_GAMEPLAY_MODE", LevelVariable = "BE_GAMEPLAY_LEVEL";
 
-    private static readonly string[] PlayerNames = { "Ash", "Mara", "Theo" };
+    // The same three characters the player-selection stage shows.
+    private static readonly string[] PlayerNames = CharacterModels.Names;
     private static readonly Vector3 SurvivalOrigin = new(0f, 0f, 0f);
     private static readonly Vector3 SandboxOrigin = new(40f, 0f, 0f);
 
