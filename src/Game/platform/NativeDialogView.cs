@@ -19,7 +19,11 @@ public sealed class NativeDialogView : Component
     /// <summary>Fills the view for <paramref name="request"/>; each button calls <paramref name="press"/>. Returns the first button.</summary>
     internal Button? Bind(DialogRequest request, Action<AlertButton> press)
     {
-        if (TitleText is not null) TitleText.Content = request.Title;
+        if (TitleText is not null)
+        {
+            TitleText.Content = request.Title;
+            FitOnOneLine(TitleText);
+        }
         if (BodyText is not null) BodyText.Content = request.Body;
         if (DetailText is not null)
         {
@@ -50,5 +54,13 @@ public sealed class NativeDialogView : Component
             first ??= button;
         }
         return first;
+    }
+
+    // A long title (the product name is part of some) would otherwise run past the box's edges.
+    private static void FitOnOneLine(Text text)
+    {
+        var width = text.SceneObject.RectTransform?.SizeDelta.X ?? 0f;
+        var preferred = text.PreferredWidth;
+        if (width > 0f && preferred > width) text.FontSize *= 0.98f * width / preferred;
     }
 }

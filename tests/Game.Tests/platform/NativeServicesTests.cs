@@ -31,6 +31,19 @@ public class NativeServicesTests
     }
 
     [Fact]
+    public void A_title_longer_than_the_box_is_shrunk_onto_its_one_line()
+    {
+        using var host = new TestHost();
+        host.BootGame();
+        host.RunFrames(1);
+        AlertDialog.Create("\"Basement Escape\" Would Like to Send You Notifications", "body").AddCancelButton("Ok", null).Show();
+        host.RunFrames(1);
+        var title = SceneObject.Find("NativeDialogs/NativeDialog/Box/Title")!.GetComponent<Text>()!;
+        Assert.True(title.PreferredWidth <= title.SceneObject.RectTransform!.SizeDelta.X, title.PreferredWidth.ToString());
+        Assert.Single(title.GetLines());
+    }
+
+    [Fact]
     public void The_share_sheet_reports_cancelled_or_done_and_copies_text_and_link()
     {
         using var host = new TestHost();
