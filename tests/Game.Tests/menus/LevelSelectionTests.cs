@@ -96,15 +96,19 @@ public class LevelSelectionTests
         Assert.True(host.Log.Contains("LevelInfo text string must be equal to the number of levels defined."));
     }
 
-    [Fact]
-    public void Next_pressed_twice_loads_player_selection_once()
+    [Theory]
+    [InlineData(false, "PlayerSelection")]
+    [InlineData(true, "LoadingScreen")]
+    public void Next_pressed_twice_loads_the_next_scene_once_through_the_loading_screen_when_enabled(bool loadingScreen, string expected)
     {
         using var host = Start(1);
+        Grid().EnableLoadingScreen = loadingScreen;
         host.Click("PlayButton");
         Grid().NextButton();
         Grid().BackButton();
-        Assert.True(host.WaitForScene("PlayerSelection"));
+        Assert.True(host.WaitForScene(expected));
         Assert.Equal(Scenes.LevelSelection, GameManager.Instance.SessionStartScene);
+        if (loadingScreen) Assert.Equal(Scenes.PlayerSelection, GameManager.Instance.NextSceneToLoad);
     }
 
     [Fact]

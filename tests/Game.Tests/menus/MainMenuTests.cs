@@ -77,6 +77,30 @@ public class MainMenuTests
         Assert.Empty(Application.OpenedUrls);
     }
 
+    [Theory]
+    [InlineData(Platforms.Google, 1, false)]
+    [InlineData(Platforms.Apple, 1, false)]
+    [InlineData(Platforms.Amazon, 0, true)]
+    public void Rating_asks_for_the_review_prompt_on_google_and_apple_and_opens_the_rate_page_on_amazon(Platforms platform, int prompts, bool opensPage)
+    {
+        using var host = new TestHost();
+        host.StartMenu("MainMenu", () =>
+        {
+            PMRSettings.Instance.Platform = platform;
+            PMRSettings.Instance.RateUs_Google = PMRSettings.Instance.RateUs_Apple = PMRSettings.Instance.RateUs_Amazon = "https://store.example/rate";
+        });
+        NativeServices.Review = new CountingReview();
+        host.Click("RateButton");
+        Assert.Equal(prompts, NativeServices.Review.RequestCount);
+        Assert.Equal(opensPage, Application.OpenedUrls.Contains("https://store.example/rate"));
+    }
+
+    private sealed class CountingReview : IReviewService
+    {
+        public int RequestCount { get; private set; }
+        public void RequestStoreReview() => RequestCount++;
+    }
+
     [Fact]
     public void Production_builds_hide_the_reset_button()
     {

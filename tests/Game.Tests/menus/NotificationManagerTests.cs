@@ -19,6 +19,9 @@ public class NotificationManagerTests
         var start = clock.UtcNow;
         host.StartMenu("MainMenu", () => PMRSettings.Instance.EnableLogs = true, NotificationPermissionStatus.NotDetermined);
         Assert.Equal(DesktopNotificationService.ExplanationTitle, host.Alert!.Title);
+        // The reminder does not wait for the answer.
+        Assert.Equal(NotificationPermissionStatus.NotDetermined, ((DesktopNotificationService)NativeServices.Notifications).PermissionStatus);
+        Assert.Single(NativeServices.Notifications.Scheduled);
         host.AnswerAlert("Continue");
         Assert.Equal(DesktopNotificationService.PromptTitle, host.Alert!.Title);
         host.AnswerAlert(DesktopNotificationService.AllowLabel);
@@ -54,6 +57,37 @@ public class NotificationManagerTests
         Assert.Single(SceneObject.FindObjectsOfType<PMR_NotificationManager>(true));
         var n = Assert.Single(new DesktopNotificationService().Scheduled);
         Assert.Equal(clock.UtcNow.AddHours(24), n.FireAt);
+    }
+
+    private sealed class RecordingNotifications : INotificationService
+    {
+        public readonly List<string> Calls = new();
+        private readonly DesktopNotificationService inner = new();
+        public IReadOnlyList<LocalNotification> Scheduled => inner.Scheduled;
+        public void GetSettings(Action<NotificationSettings> callback) { Calls.Add("GetSettings"); inner.GetSettings(callback); }
+        public void RequestPermission(NotificationPermissionOptions options, bool showPrePermissionDialog, Action<NotificationPermissionStatus, string?> callback)
+        {
+            Calls.Add("RequestPermission " + (int)options + " " + showPrePermissionDialog);
+            inner.RequestPermission(options, showPrePermissionDialog, callback);
+        }
+        public void Schedule(LocalNotification notification, Action<string?> callback) { Calls.Add("Schedule"); inner.Schedule(notification, callback); }
+        public void CancelAllScheduled() { Calls.Add("CancelAll"); inner.CancelAllScheduled(); }
+    }
+
+    [Fact]
+    public void The_calls_come_in_order_and_a_second_manager_schedules_nothing()
+    {
+        using var host = new TestHost();
+        var service = new RecordingNotifications();
+        host.StartMenu("MainMenu", () => NativeServices.Notifications = service, NotificationPermissionStatus.NotDetermined);
+        host.AnswerAlert("Continue");
+        host.AnswerAlert(DesktopNotificationService.AllowLabel);
+        Assert.Equal(new[] { "CancelAll", "GetSettings", "RequestPermission 39 True", "Schedule", "Schedule" }, service.Calls);
+
+        service.Calls.Clear();
+        host.LoadScene("MainMenu"); // a second copy arrives with the scene
+        host.RunFrames(2);
+        Assert.Empty(service.Calls);
     }
 
     [Fact]

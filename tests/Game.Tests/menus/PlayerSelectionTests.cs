@@ -77,6 +77,9 @@ public class PlayerSelectionTests
 
         host.Click("PlayButton");
         Assert.Equal(2, GameManager.Instance.CurrentPlayer);
+        Assert.Equal(Scenes.GamePlay, GameManager.Instance.NextSceneToLoad);
+        Assert.Equal(Scenes.PlayerSelection, GameManager.Instance.SessionStartScene);
+        Assert.True(host.WaitForScene("LoadingScreen"));
     }
 
     [Fact]
@@ -108,5 +111,47 @@ public class PlayerSelectionTests
         using var host = Start(0, mode: mode);
         host.Click("BackButton");
         Assert.True(host.WaitForScene(expected));
+    }
+}
+
+public class PlayerSelectionFixtureTests
+{
+    // One character bought with real money (never locked here), three bars for its two attributes.
+    private static PMR_PlayerSelection BuildSingle()
+    {
+        var canvas = Content.MenuUi.Canvas("C");
+        Button ButtonAt(string name, float x) => Content.MenuUi.ButtonAt(name, canvas.Transform, name, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(x, 0), new System.Numerics.Vector2(100, 40), null);
+        var bars = Enumerable.Range(0, 3).Select(i => Content.MenuUi.Image(Content.MenuUi.Rect("Bar" + i, canvas.Transform, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(0, 100 + i * 20), new System.Numerics.Vector2(100, 10)), Color.White)).ToArray();
+        foreach (var b in bars) b.FillAmount = 0.25f;
+        var ps = new SceneObject("PS").AddComponent<PMR_PlayerSelection>();
+        ps.Players = new[] { new PlayerAttributes { PlayerName = "Solo", PurchaseType = ItemPurchaseTypes.CurrencyItem, Attributes = new[] { 50, 90 } } };
+        ps.SelectionUI = new Selection_UI
+        {
+            PlayerName = Content.MenuUi.Label(Content.MenuUi.Rect("Name", canvas.Transform, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(0, 200), new System.Numerics.Vector2(200, 30)), "", 20, Color.White),
+            AtrributeFillBars = bars,
+            PlayLevel = ButtonAt("Play", 0),
+            PreviousPlayer = ButtonAt("Prev", 120),
+            NextPlayer = ButtonAt("Next", 240),
+        };
+        ps.SelectionUI.PlayLevel.Interactable = false;
+        return ps;
+    }
+
+    [Fact]
+    public void A_single_currency_character_is_playable_with_both_arrows_off_and_a_bar_mismatch_is_logged()
+    {
+        using var host = new TestHost();
+        host.BootGame();
+        PMR_PlayerSelection? ps = null;
+        SceneManager.Register("PlayerFixture", _ => ps = BuildSingle());
+        host.LoadScene("PlayerFixture");
+        var ui = ps!.SelectionUI;
+        Assert.Equal("Solo", ui.PlayerName!.Content);
+        Assert.True(ui.PlayLevel!.Interactable);
+        Assert.False(ui.PreviousPlayer!.Interactable);
+        Assert.False(ui.NextPlayer!.Interactable);
+        Assert.All(ui.AtrributeFillBars, b => Assert.Equal(0.25f, b.FillAmount));
+        Assert.True(host.Log.Contains("Quanitity of UI attribute fillbars and Player # 1 atrributes do not match !"));
+        Assert.Equal(1, PMRSettings.GetTotalPlayers());
     }
 }
