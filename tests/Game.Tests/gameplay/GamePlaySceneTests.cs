@@ -76,4 +76,30 @@ public class GamePlaySceneTests
         Assert.Equal(panelStaysOpen, PMR_GameSettings.Instance!.IsOpen);
         Assert.True(GameplayFixture.Shown(gc.Interface.PauseScreen));
     }
+
+    [Fact]
+    public void TheArrowsStayOnTheScreenThatIsUp_AndEnterPressesTheButtonMovedTo()
+    {
+        using var host = new TestHost();
+        GameApp.RegisterContent();
+        GameApp.Start(new LaunchOptions { Scene = "GamePlay" });
+        host.RunFrames(2);
+        var gc = SceneObject.FindObjectOfType<PMR_GameController>()!;
+        var refs = SceneObject.FindObjectOfType<GameplayScreensRefs>()!;
+        gc.HideLevelBrief();
+        gc.PauseGame();
+        host.RunFrames(2);
+        var pause = gc.Interface.PauseScreen!;
+        foreach (var _ in Enumerable.Range(0, 6))
+        {
+            host.Input.PressKey(Key.Right);
+            host.RunFrames(2);
+            Assert.True(EventSystem.Selected!.Transform.IsChildOf(pause.Transform), EventSystem.Selected.Name + " is not on the pause screen");
+        }
+        Assert.Same(refs.PauseHomeButton, EventSystem.Selected);
+        host.Input.PressKey(Key.Enter);
+        host.RunFrames(2);
+        Assert.True(gc.StartLoadNextScene);
+        Assert.True(GameplayFixture.Shown(pause), "Enter also pressed Resume");
+    }
 }

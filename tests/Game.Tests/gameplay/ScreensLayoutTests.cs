@@ -28,7 +28,7 @@ public class ScreensLayoutTests
         var screenRect = new Rect(0f, 0f, width / scale, height / scale);
 
         var shown = new List<SceneObject> { root.Transform.Find(view)!.SceneObject };
-        if (view is "LevelComplete" or "GameComplete") shown.Add(root.Transform.Find("RewardsPanel")!.SceneObject);
+        if (view is "LevelComplete" or "GameComplete") shown.Add(root.Transform.Find("RewardsLayer/RewardsPanel")!.SceneObject);
         foreach (var o in shown) o.SetActive(true);
         root.Transform.Find(view + "/Card/ReasonPanel")?.SceneObject.SetActive(true);
 

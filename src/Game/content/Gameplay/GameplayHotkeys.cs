@@ -23,6 +23,8 @@ public sealed class GameplayHotkeys : Component
         }
         else if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter))
         {
+            // A button the player moved to with the arrows has already taken this Enter.
+            if (EventSystem.Selected is { } chosen && chosen.IsAlive && chosen.IsInteractable()) return;
             Click(PrimaryButton());
         }
     }

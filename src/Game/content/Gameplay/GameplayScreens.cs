@@ -22,6 +22,7 @@ public static class GameplayScreens
     private static readonly Vector2 TopRight = new(1f, 0f);
     private static readonly Vector2 BottomRight = new(1f, 1f);
     private static readonly Vector2 CardSize = new(1040f, 660f);
+    private const int HudOrder = 10, ScreenOrder = HudOrder + 1;
 
     public static void Register() => Resources.RegisterPrefab(PrefabPath, Build, isUI: true);
 
@@ -29,7 +30,7 @@ public static class GameplayScreens
     {
         root.RectTransform!.Stretch();
         var canvas = root.AddComponent<Canvas>();
-        canvas.SortingOrder = 10;
+        canvas.SortingOrder = HudOrder;
         var refs = root.AddComponent<GameplayScreensRefs>();
         var ui = refs.Interface;
         var t = root.Transform;
@@ -76,7 +77,10 @@ public static class GameplayScreens
         var gb = ButtonRow(gameCard, 500f, 280f, 100f, 30f, ("NextButton", "NEXT"), ("RetryButton", "RETRY"), ("HomeButton", "HOME"));
         (refs.GameNextButton, refs.GameRetryButton, refs.GameHomeButton) = (gb[0], gb[1], gb[2]);
 
-        ui.RewardsPanel = Rect("RewardsPanel", t, Center, Top, new Vector2(0f, -130f), new Vector2(760f, 220f));
+        // The rewards lie above the modal screens, so they need a layer of their own above them.
+        var rewardsLayer = Stretch("RewardsLayer", t);
+        rewardsLayer.AddComponent<Canvas>().SortingOrder = ScreenOrder + 1;
+        ui.RewardsPanel = Rect("RewardsPanel", rewardsLayer.Transform, Center, Top, new Vector2(0f, -130f), new Vector2(760f, 220f));
         Fill(ui.RewardsPanel, new Color(0.12f, 0.11f, 0.10f, 1f), false);
         var rp = ui.RewardsPanel.Transform;
         Label("RewardsTitle", rp, Top, Top, new Vector2(0f, 14f), new Vector2(700f, 36f), "REWARDS", 28f, Amber, TextAnchor.MiddleCenter, true);
@@ -109,6 +113,10 @@ public static class GameplayScreens
     private static (SceneObject Overlay, Transform Card) Screen(string name, Transform parent, string title, Color accent)
     {
         var overlay = Stretch(name, parent);
+        // Modal: the arrow keys stay on this screen's buttons instead of wandering to the HUD and the room controls behind it.
+        var layer = overlay.AddComponent<Canvas>();
+        layer.SortingOrder = ScreenOrder;
+        layer.IsModal = true;
         Fill(overlay, DimColor);
         var card = Rect("Card", overlay.Transform, Center, Center, Vector2.Zero, CardSize);
         Fill(card, CardColor);
