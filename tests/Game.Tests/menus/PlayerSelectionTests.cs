@@ -95,6 +95,22 @@ public class PlayerSelectionTests
     }
 
     [Fact]
+    public void Enter_buys_with_the_keyboard_once_and_enter_again_only_closes_the_answer()
+    {
+        using var host = Start(1200);
+        host.Click("NextPlayer");
+        EventSystem.SetSelected(Screen().SelectionUI.PurchaseButton_Virtual);
+        host.RunFrames(1);
+        host.Press("Submit");
+        Assert.Equal("Player Unlocked", host.Alert!.Title);
+        host.RunFrames(1);
+        host.Press("Submit");
+        Assert.Null(host.Alert);
+        Assert.Equal(700, SaveData.Instance.Coins);
+        Assert.Single(BasementEscape.Platform.NativeServices.Alerts.History);
+    }
+
+    [Fact]
     public void A_save_with_fewer_entries_than_characters_gains_locked_entries()
     {
         using var host = Start(0, savedEntries: 1);

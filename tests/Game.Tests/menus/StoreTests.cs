@@ -40,6 +40,25 @@ public class StoreTests
         Assert.Equal(2, (int)file["Gems"]!);
     }
 
+    [Fact]
+    public void The_keyboard_buys_an_offer_one_dialogue_per_press()
+    {
+        using var host = Start(gems: 12);
+        EventSystem.SetSelected(SceneObject.Find("StoreManager/StorePanel/Box/Offers/Offer Gem Pack")!.GetComponent<Button>());
+        host.RunFrames(1);
+        host.Press("Submit");
+        Assert.Equal("Confirm your purchase", host.Alert!.Title);
+        host.RunFrames(1);
+        host.Press("Submit");
+        Assert.Equal("Item Purchased", host.Alert!.Title);
+        host.RunFrames(1);
+        host.Press("Submit");
+        Assert.Null(host.Alert);
+        Assert.Equal(2, SaveData.Instance.Gems);
+        Assert.Equal(500, SaveData.Instance.Coins);
+        Assert.True(Store().IsOpen);
+    }
+
     [Theory]
     [InlineData(9, "Ok")]
     [InlineData(12, "Cancel")]
