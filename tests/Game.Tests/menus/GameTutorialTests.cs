@@ -58,6 +58,11 @@ public class GameTutorialTests
             Assert.Equal(1f, Time.TimeScale);
             Assert.False(f.Tutorial!.TutorialPanel!.ActiveSelf);
             Assert.Equal(f.Hud!.Transform, f.Targets![card - 1].Transform.Parent);
+            if (card == 1)
+            {
+                host.RunFrames(1);
+                Assert.Equal(before, host.ScreenRectOf("Hud/Target1"));
+            }
         }
         host.RunGameSeconds(2);
         Assert.Equal(1, f.Controller!.Checks);
