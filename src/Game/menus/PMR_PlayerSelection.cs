@@ -38,6 +38,7 @@ public sealed partial class PMR_PlayerSelection : Component
     {
         if (MenuSound.Available) PMR_SFXController.Instance!.PlayMusicLoop(SoundType.MenusMusic);
         AdsManager.SceneLoadEvent(CurrentScene.ToString());
+        if (EventSystem.Selected is null) SelectPlay();
         if (GameApp.Options.Autoplay) StartRoutine(Autoplay());
     }
 
@@ -50,6 +51,12 @@ public sealed partial class PMR_PlayerSelection : Component
         UpdateCoinsAmount();
         InitializePlayers();
         GetPlayerInfo();
+        SelectPlay();
+    }
+
+    // Enter on arrival plays. The game is usually initialized during Awake, before the buttons are enabled, so Start tries again.
+    private void SelectPlay()
+    {
         if (SelectionUI.PlayLevel is { } play && play.IsInteractable()) EventSystem.SetSelected(play);
     }
 

@@ -28,6 +28,8 @@ public sealed class NativeDialogView : Component
         if (DetailText is not null)
         {
             DetailText.Content = request.Detail ?? "";
+            // A link broken across lines reads as two; the share sheet's link is one long word.
+            FitOnOneLine(DetailText);
             DetailText.SceneObject.SetActive(request.Detail is not null);
         }
         if (Box is not null && request.Style == AlertDialogStyle.ActionSheet)

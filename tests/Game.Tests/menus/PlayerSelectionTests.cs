@@ -25,6 +25,14 @@ public class PlayerSelectionTests
     }
 
     [Fact]
+    public void Play_is_selected_on_arrival_so_Enter_plays()
+    {
+        using var host = Start(0);
+        host.RunFrames(2);
+        Assert.Same(Screen().SelectionUI.PlayLevel, EventSystem.Selected);
+    }
+
+    [Fact]
     public void With_200_coins_the_bought_character_cannot_be_bought_and_the_level_one_shows_only_its_info()
     {
         using var host = Start(200);
