@@ -225,6 +225,19 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void A_store_click_under_the_fade_of_a_mode_start_does_not_follow_the_player_into_the_next_scene()
+    {
+        using var host = new TestHost();
+        host.StartMenu("MainMenu");
+        Menu().EnableLoadingScreen = false;
+        host.Click("LevelsButton");
+        Assert.NotNull(SceneObject.Find("StoreButton")); // still the main menu, under the fade
+        host.Click("StoreButton");
+        Assert.True(host.WaitForScene("LevelSelection"));
+        Assert.False(PMR_StoreManager.Instance!.IsOpen);
+    }
+
+    [Fact]
     public void The_store_button_opens_the_store_without_slowing_time()
     {
         using var host = new TestHost();
