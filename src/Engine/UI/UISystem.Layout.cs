@@ -137,6 +137,39 @@ public static partial class UISystem
         return true;
     }
 
+    /// <summary>
+    /// Re-parents a UI element so that it keeps its on-screen rectangle, also under a parent of
+    /// another canvas or scale: it is re-anchored to the new parent's top-left corner with the
+    /// offsets that place it where it was. False (a plain re-parent) when either is not under a canvas.
+    /// </summary>
+    public static bool SetParentKeepingScreenRect(RectTransform element, Transform newParent)
+    {
+        if (!TryGetScreenRect(element, out var before) || element.Parent is null || !TryPlace(element.Parent, out _, out var oldToScreen, out _))
+        {
+            element.SetParent(newParent, false);
+            return false;
+        }
+        element.SetParent(newParent, false);
+        if (!TryPlace(newParent, out var parentRect, out var toScreen, out _) || !Matrix3x2.Invert(toScreen, out var toParent)) return false;
+        var topLeft = Vector2.Transform(new Vector2(before.X, before.Y), toParent);
+        var bottomRight = Vector2.Transform(new Vector2(before.XMax, before.YMax), toParent);
+        // Pixels per unit before and after: the element is scaled by their ratio, so its texts and
+        // children keep their size on screen too, not only its outline.
+        float oldUnit = new Vector2(oldToScreen.M11, oldToScreen.M12).Length();
+        float newUnit = new Vector2(toScreen.M11, toScreen.M12).Length();
+        float ratio = newUnit > 0f ? oldUnit / newUnit : 1f;
+        var scale = new Vector2(element.LocalScale.X == 0f ? 1f : element.LocalScale.X, element.LocalScale.Y == 0f ? 1f : element.LocalScale.Y) * ratio;
+        var drawn = bottomRight - topLeft;
+        var offset = new Vector2(element.LocalPosition.X, element.LocalPosition.Y);
+        var pivotPoint = topLeft + drawn * element.Pivot - new Vector2(parentRect.X, parentRect.Y) - offset;
+        element.AnchorMin = Vector2.Zero;
+        element.AnchorMax = Vector2.Zero;
+        element.SizeDelta = drawn / scale;
+        element.AnchoredPosition = pivotPoint;
+        element.LocalScale = new Vector3(scale.X, scale.Y, element.LocalScale.Z);
+        return true;
+    }
+
     /// <summary>The element's on-screen bounding rectangle (an empty rect when it is not under a canvas).</summary>
     public static Rect GetScreenRect(Transform element) => TryGetScreenRect(element, out var r) ? r : default;
 

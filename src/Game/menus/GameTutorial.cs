@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Collections;
 using BasementEscape.Shell;
 using Engine;
@@ -83,7 +84,7 @@ public sealed class GameTutorial : Component
             if (t.QueueID == count)
             {
                 t.Instruction?.SetActive(true);
-                if (t.TargetObject is not null && TutorialPanel is not null) t.TargetObject.SetParent(TutorialPanel.Transform, true);
+                if (t.TargetObject is not null && TutorialPanel is not null) Lift(t.TargetObject, TutorialPanel.Transform);
             }
             else t.Instruction?.SetActive(false);
         }
@@ -93,6 +94,30 @@ public sealed class GameTutorial : Component
     {
         foreach (var t in Instructions)
             if (t.TargetObject is not null && t.ParentCache is not null && t.TargetObject.Parent != t.ParentCache)
-                t.TargetObject.SetParent(t.ParentCache, true);
+                Return(t.TargetObject, t.ParentCache);
+    }
+
+    // A UI target keeps its size and place on screen, even when the panel's canvas is scaled
+    // differently from its own; its own layout comes back with it, so it still follows its anchors.
+    private readonly Dictionary<Transform, (Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Position, Vector2 Size, Vector3 Scale)> liftedLayouts = new();
+
+    private void Lift(Transform target, Transform panel)
+    {
+        if (target is RectTransform rt)
+        {
+            liftedLayouts[rt] = (rt.AnchorMin, rt.AnchorMax, rt.Pivot, rt.AnchoredPosition, rt.SizeDelta, rt.LocalScale);
+            UISystem.SetParentKeepingScreenRect(rt, panel);
+        }
+        else target.SetParent(panel, true);
+    }
+
+    private void Return(Transform target, Transform parent)
+    {
+        if (target is RectTransform rt && liftedLayouts.Remove(rt, out var layout))
+        {
+            rt.SetParent(parent, false);
+            (rt.AnchorMin, rt.AnchorMax, rt.Pivot, rt.AnchoredPosition, rt.SizeDelta, rt.LocalScale) = layout;
+        }
+        else target.SetParent(parent, true);
     }
 }

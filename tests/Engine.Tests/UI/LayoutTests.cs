@@ -68,4 +68,32 @@ public class LayoutTests
     }
 
     private static Rect Round(Rect r) => new(MathF.Round(r.X, 2), MathF.Round(r.Y, 2), MathF.Round(r.Width, 2), MathF.Round(r.Height, 2));
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.5f)]
+    public void AnElementMovedToACanvasOfAnotherScaleKeepsItsScreenRectangle(float elementScale)
+    {
+        using var host = new TestHost();
+        var hud = Canvas("Hud");
+        var button = Box("Pause", hud.Transform, Vector2.Zero, new Vector2(220, 100)).RectTransform!;
+        button.AnchorMin = button.AnchorMax = new Vector2(1f, 0f);
+        button.Pivot = new Vector2(1f, 0f);
+        button.AnchoredPosition = new Vector2(-32, 32);
+        button.LocalScale = new Vector3(elementScale, elementScale, 1f);
+        var overlay = Canvas("Overlay", order: 90);
+        overlay.ReferenceResolution = new Vector2(1280, 720);
+        var panel = Panel("Panel", overlay.Transform);
+        var before = UISystem.GetScreenRect(button);
+
+        Assert.True(UISystem.SetParentKeepingScreenRect(button, panel.Transform));
+        Assert.Same(panel.Transform, button.Parent);
+        var after = UISystem.GetScreenRect(button);
+        Assert.Equal(before.X, after.X, 2);
+        Assert.Equal(before.Y, after.Y, 2);
+        Assert.Equal(before.Width, after.Width, 2);
+        Assert.Equal(before.Height, after.Height, 2);
+        // Scaled by the ratio of the two canvases' units, so what is inside keeps its size too.
+        Assert.Equal(elementScale * (1280f / 1920f), button.LocalScale.X, 3);
+    }
 }

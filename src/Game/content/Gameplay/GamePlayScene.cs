@@ -85,8 +85,11 @@ public static class GamePlayScene
         gc.Reasons = GameplayLevels.Reasons.Select((r, i) => new GameOverReason { Reason = r, Icon = i < icons.Length ? icons[i] : ReasonIcons.For(i) }).ToArray();
 
         var screens = SceneObject.Instantiate(GameplayScreens.PrefabPath);
-        screens?.GetComponent<GameplayScreensRefs>()?.BindTo(gc);
+        var refs = screens?.GetComponent<GameplayScreensRefs>();
+        refs?.BindTo(gc);
         screens?.AddComponent<GameplayHotkeys>();
+        for (int i = 0; i < gc.Levels.Length; i++)
+            if (GameplayLevels.Levels[i].Tutorial is { Length: > 0 } steps) RoomTutorial.Add(gc, gc.Levels[i], steps, refs?.PauseButton);
 
         if (GameApp.Options.Autoplay) new SceneObject("Autoplay").AddComponent<GameplayAutoplay>();
         _ = controlsCanvas;

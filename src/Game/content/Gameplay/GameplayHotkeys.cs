@@ -35,6 +35,8 @@ public sealed class GameplayHotkeys : Component
         if (refs is null) return null;
         var ui = refs.Interface;
         if (Shown(ui.LevelBrief)) return refs.BriefStartButton;
+        foreach (var tutorial in SceneObject.FindObjectsOfType<RoomTutorial>(includeInactive: true))
+            if (tutorial.CardButton() is { } card) return card;
         if (Shown(ui.GameComplete)) return refs.GameNextButton;
         if (Shown(ui.LevelComplete)) return refs.CompleteNextButton;
         if (Shown(ui.LevelFailed)) return refs.FailedRetryButton;

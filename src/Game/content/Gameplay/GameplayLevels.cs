@@ -11,7 +11,10 @@ public sealed record ObjectiveLayout(string Instruction, Vector3? Marker);
 /// <summary>A reward entry: currency and its (min %, max %, amount) conditions.</summary>
 public sealed record RewardLayout(CurrencyTypes Currency, params (float Min, float Max, int Amount)[] Conditions);
 
-/// <summary>A placeholder room: colours, size and what the level asks of the player.</summary>
+/// <summary>
+/// A placeholder room: colours, size and what the level asks of the player. A room with
+/// <see cref="Tutorial"/> cards opens with a tutorial whose end completes its first objective.
+/// </summary>
 public sealed record RoomLayout(
     string Name,
     string Brief,
@@ -22,7 +25,14 @@ public sealed record RoomLayout(
     int Seconds = 0,
     RewardLayout[]? Rewards = null,
     float Width = 8f,
-    float Depth = 10f);
+    float Depth = 10f,
+    TutorialStep[]? Tutorial = null);
+
+/// <summary>What a tutorial card shows and the element of the screen it points at.</summary>
+public enum TutorialTarget { None, ObjectiveLine, ObjectiveControl, PauseButton }
+
+/// <summary>One tutorial card of a room.</summary>
+public sealed record TutorialStep(string Text, TutorialTarget Target);
 
 /// <summary>
 /// The placeholder level layout of the gameplay scene: one simple lit room per level, the survival
@@ -72,8 +82,15 @@ public static class GameplayLevels
         new("The Boiler Room", "The boiler is rattling. Close the valve before the pressure blows.",
             Brick, Warm, new ObjectiveLayout[] { new("Close the red valve", new Vector3(-3f, 1.2f, -4f)), new("Check the gauge", null) },
             Minutes: 1, Seconds: 30, Rewards: new[] { CoinsByTime }),
-        new("Laundry", "Wet sheets hang everywhere. Find the torch someone dropped.",
-            Tile, Cold, new ObjectiveLayout[] { new("Find the torch under the sheets", new Vector3(1.5f, 0.3f, -3f)) }, Rewards: new[] { FlatCoins }),
+        new("Laundry", "Wet sheets hang everywhere. Take a moment to learn the ropes, then find the torch someone dropped.",
+            Tile, Cold, new ObjectiveLayout[] { new("Learn the ropes", null), new("Find the torch under the sheets", new Vector3(1.5f, 0.3f, -3f)) },
+            Rewards: new[] { FlatCoins },
+            Tutorial: new TutorialStep[]
+            {
+                new("What you have to do next is always written here.", TutorialTarget.ObjectiveLine),
+                new("Press E, or click this, once you have done it.", TutorialTarget.ObjectiveControl),
+                new("Escape or Pause stops the clock and opens the pause screen.", TutorialTarget.PauseButton),
+            }),
         new("Storage", "Crates block the corridor. Move the small one and slip past.",
             Concrete, Warm, new ObjectiveLayout[] { new("Push the small crate aside", new Vector3(-1f, 0.5f, -3f)), new("Squeeze through the gap", new Vector3(0f, 1f, -4.8f)) },
             Minutes: 2, Rewards: new[] { CoinsByTime }),
