@@ -58,23 +58,7 @@ public partial class PMR_GameController
         return true;
     }
 
-    private void GoTo(Scenes scene)
-    {
-        if (EnableLoadingScreen)
-        {
-            GM.NextSceneToLoad = scene;
-            Fade(Scenes.LoadingScreen.ToString());
-        }
-        else Fade(scene.ToString());
-    }
+    private void GoTo(Scenes scene) => SceneFlow.Go(scene, EnableLoadingScreen);
 
-    private static void Fade(string sceneName)
-    {
-        if (FadeSystem.Instance is { } fader && EngineObject.Alive(fader)) fader.LoadScene(sceneName);
-        else
-        {
-            Log.Warning("FadeSystem Instance not found; loading " + sceneName + " without a fade.");
-            SceneManager.LoadScene(sceneName);
-        }
-    }
+    private static void Fade(string sceneName) => SceneFlow.Fade(sceneName);
 }

@@ -53,12 +53,7 @@ public sealed partial class PMR_LevelSelection : Component
         StartLoadNextScene = true;
         GameManager.Instance.SessionStartScene = CurrentScene;
         MenuSound.ButtonPressed();
-        if (EnableLoadingScreen)
-        {
-            GameManager.Instance.NextSceneToLoad = NextScene;
-            FadeSystem.Instance?.LoadScene(nameof(Scenes.LoadingScreen));
-        }
-        else FadeSystem.Instance?.LoadScene(NextScene.ToString());
+        SceneFlow.Go(NextScene, EnableLoadingScreen);
     }
 
     /// <summary>Goes back to the previous scene; once per scene load.</summary>
@@ -67,7 +62,7 @@ public sealed partial class PMR_LevelSelection : Component
         if (StartLoadNextScene) return;
         MenuSound.ButtonPressed();
         StartLoadNextScene = true;
-        FadeSystem.Instance?.LoadScene(PreviousScene.ToString());
+        SceneFlow.Fade(PreviousScene.ToString());
     }
 
     private void InitializeController()

@@ -114,13 +114,7 @@ public sealed partial class PMR_MainMenu : Component
             GameMode.LevelMode => LevelsModeScene,
             _ => NextScene,
         };
-        var load = target;
-        if (EnableLoadingScreen)
-        {
-            GameManager.Instance.NextSceneToLoad = target;
-            load = Scenes.LoadingScreen;
-        }
-        FadeSystem.Instance?.LoadScene(load.ToString());
+        SceneFlow.Go(target, EnableLoadingScreen);
     }
 
     private static void ButtonPressed() => MenuSound.ButtonPressed();

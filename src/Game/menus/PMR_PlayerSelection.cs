@@ -102,12 +102,7 @@ public sealed partial class PMR_PlayerSelection : Component
         StartLoadNextScene = true;
         GameManager.Instance.CurrentPlayer = currentPlayer + 1;
         GameManager.Instance.SessionStartScene = CurrentScene;
-        if (EnableLoadingScreen)
-        {
-            GameManager.Instance.NextSceneToLoad = NextScene;
-            FadeSystem.Instance?.LoadScene(nameof(Scenes.LoadingScreen));
-        }
-        else FadeSystem.Instance?.LoadScene(NextScene.ToString());
+        SceneFlow.Go(NextScene, EnableLoadingScreen);
     }
 
     /// <summary>Back to the level selection in levels mode, else to the main menu; once per scene load.</summary>
@@ -117,7 +112,7 @@ public sealed partial class PMR_PlayerSelection : Component
         MenuSound.ButtonPressed();
         StartLoadNextScene = true;
         var target = GameManager.Instance.CurrentGameMode == GameMode.LevelMode ? PreviousScene : Scenes.MainMenu;
-        FadeSystem.Instance?.LoadScene(target.ToString());
+        SceneFlow.Fade(target.ToString());
     }
 
     protected override void Update()
