@@ -99,7 +99,7 @@ public sealed partial class PMR_PlayerSelection
             while (save.PlayersData.Count <= currentPlayer) save.PlayersData.Add(new PlayerData(false));
             save.PlayersData[currentPlayer].isUnlocked = true;
             MenuSound.Play(SoundType.VirtualItemPurchased);
-            AlertDialog.Create("Player Unlocked", "You have unlocked " + player.PlayerName + ".").AddCancelButton("Ok", null).Show();
+            AlertDialog.Create("Player Unlocked", "You have unlocked " + player.PlayerName + ".").AddCancelButton("Ok", SelectPlay).Show();
         }
         PMR_SaveSystem.SaveProgress();
         UpdateCoinsAmount();

@@ -55,6 +55,7 @@ public sealed partial class PMR_PlayerSelection : Component
     }
 
     // Enter on arrival plays. The game is usually initialized during Awake, before the buttons are enabled, so Start tries again.
+    // Also the unlock dialogue's answer: the unlock button it came from is hidden by then.
     private void SelectPlay()
     {
         if (SelectionUI.PlayLevel is { } play && play.IsInteractable()) EventSystem.SetSelected(play);

@@ -52,12 +52,15 @@ public sealed class NativeDialogLayer : Component
     {
         if (current is null) return;
         Close();
+        var selectedBefore = EventSystem.Selected;
         try { button.Action?.Invoke(); }
         catch (Exception e) { Log.Error($"A dialogue button's action threw {e.GetType().Name}: {e.Message}"); }
         if (current is null) ShowNext();
         if (current is null)
         {
-            EventSystem.SetSelected(focusBefore is not null && focusBefore.IsAlive && focusBefore.IsInteractable() ? focusBefore : null);
+            if (focusBefore is not null && focusBefore.IsAlive && focusBefore.IsInteractable()) EventSystem.SetSelected(focusBefore);
+            // The control that opened the dialogue is gone (an unlock button hidden by the unlock): keep what the action chose instead.
+            else if (EventSystem.Selected == selectedBefore) EventSystem.SetSelected(null);
             focusBefore = null;
         }
     }

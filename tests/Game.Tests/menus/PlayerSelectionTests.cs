@@ -33,6 +33,20 @@ public class PlayerSelectionTests
     }
 
     [Fact]
+    public void After_an_unlock_by_keyboard_Play_is_selected_in_place_of_the_hidden_unlock_button()
+    {
+        using var host = Start(600);
+        host.Click("NextPlayer");
+        EventSystem.SetSelected(Screen().SelectionUI.PurchaseButton_Virtual);
+        host.Press("Submit");
+        Assert.Equal("Player Unlocked", host.Alert!.Title);
+        host.RunFrames(1);
+        host.Press("Submit");
+        Assert.Null(host.Alert);
+        Assert.Same(Screen().SelectionUI.PlayLevel, EventSystem.Selected);
+    }
+
+    [Fact]
     public void With_200_coins_the_bought_character_cannot_be_bought_and_the_level_one_shows_only_its_info()
     {
         using var host = Start(200);
