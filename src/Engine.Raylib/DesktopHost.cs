@@ -93,9 +93,16 @@ public sealed partial class DesktopHost : IDisposable, IWindow
                 continue;
             }
             // 2. one engine frame; its render phase draws 3D, then the UI
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(RlColor.Black);
             EngineLoop.RunFrame();
+            if (limits.Stats is { } stats)
+            {
+                // The frame's cost without the wait for vsync or the frame-rate cap: its draws are flushed first.
+                Rlgl.DrawRenderBatchActive();
+                stats.Add(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            }
             frames++;
             bool last = LimitReached();
             // 3. the screenshot, read before the buffers swap: after a swap the back buffer's contents are undefined

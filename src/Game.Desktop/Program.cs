@@ -26,7 +26,7 @@ Log.AddSink(new FileLogSink(Path.Combine(Application.PersistentDataPath, "Player
 if (options.LogFile is not null) Log.AddSink(new FileLogSink(options.LogFile, keepPrevious: false));
 
 GameApp.RegisterContent();
-var limits = new RunLimits { Frames = options.Frames, Seconds = options.Seconds };
+var limits = new RunLimits { Frames = options.Frames, Seconds = options.Seconds, Stats = options.Game.Bench ? new FrameStats() : null };
 if (options.Headless)
 {
     var host = new HeadlessHost();
@@ -43,10 +43,13 @@ else
         ScreenshotAtFrame = options.ScreenshotAt,
         // A player expects a game left in the background to hold still; a limited run must still end.
         PauseOnFocusLoss = options.Frames is null && options.Seconds is null,
+        // Frame-time figures measure the frame, not the wait for the display.
+        VSync = !options.Game.Bench,
     });
     if (!host.Open()) { Console.Error.WriteLine("The window could not be opened (no display?). Use --headless to run without one."); return 1; }
     if (!GameApp.Start(options.Game)) return 1;
     host.Run(limits);
 }
+if (limits.Stats is { } stats) Console.WriteLine("bench: " + stats.Summary());
 Log.ClearSinks();
 return 0;

@@ -5,6 +5,8 @@ public sealed class RunLimits
 {
     public long? Frames;
     public double? Seconds;
+    /// <summary>When set, the host records each frame's wall-clock cost into it.</summary>
+    public FrameStats? Stats;
 }
 
 /// <summary>
@@ -41,7 +43,9 @@ public sealed class HeadlessHost
             // Virtual seconds: a frame runs only when its own time is inside the limit, so S seconds
             // are S / Step frames; the tolerance keeps rounding in the sum of steps from adding one.
             if (limits.Seconds is double s && NextFrameTime() - first >= s - 1e-9) break;
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             RunFrame();
+            limits.Stats?.Add(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             frames++;
         }
     }

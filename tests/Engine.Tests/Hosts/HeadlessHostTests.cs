@@ -33,4 +33,20 @@ public class HeadlessHostTests
         host.Run(new RunLimits { Seconds = 10 });
         Assert.Equal(7, Time.FrameCount);
     }
+
+    [Fact]
+    public void BenchFiguresCountTheFramesAfterTheWarmUp()
+    {
+        using var host = new TestHost();
+        var stats = new FrameStats { WarmupFrames = 5 };
+        new HeadlessHost().Run(new RunLimits { Frames = 25, Stats = stats });
+        Assert.Equal(20, stats.Count);
+        Assert.StartsWith("frame time over 20 frames: median ", stats.Summary());
+
+        var fixedCosts = new FrameStats { WarmupFrames = 0 };
+        foreach (var ms in new[] { 5.0, 1.0, 3.0, 2.0, 4.0 }) fixedCosts.Add(ms);
+        Assert.Equal(3.0, fixedCosts.Percentile(50));
+        Assert.Equal(5.0, fixedCosts.Percentile(99));
+        Assert.Contains("no frames measured", new FrameStats().Summary());
+    }
 }
