@@ -59,6 +59,19 @@ public class StoreTests
         Assert.True(Store().IsOpen);
     }
 
+    [Fact]
+    public void Escape_that_answers_a_store_dialogue_leaves_the_store_open()
+    {
+        using var host = Start(8);
+        host.Click("Offer Gem Pack");
+        Assert.NotNull(host.Alert);
+        host.RunFrames(1);
+        host.Input.PressKey(Key.Escape);
+        host.RunFrames(3);
+        Assert.Null(host.Alert);
+        Assert.True(Store().IsOpen);
+    }
+
     [Theory]
     [InlineData(9, "Ok")]
     [InlineData(12, "Cancel")]
