@@ -15,7 +15,25 @@ public sealed class RaylibInputDevice : IInputDevice
     private bool locked;
 
     public bool IsKeyDown(EngineKey key) => Map(key) is var k && k != KeyboardKey.Null && Raylib.IsKeyDown(k);
-    public bool WasKeyPressed(EngineKey key) => Map(key) is var k && k != KeyboardKey.Null && Raylib.IsKeyPressed(k);
+    public bool WasKeyPressed(EngineKey key)
+    {
+        var k = Map(key);
+        return k != KeyboardKey.Null && (Raylib.IsKeyPressed(k) || TappedThisFrame().Contains(k));
+    }
+
+    // A key pressed and released between two polls never shows as down to IsKeyPressed; Raylib's
+    // queue of pressed keys still has it, so a quick tap is not lost. The queue holds one poll's keys.
+    private readonly HashSet<KeyboardKey> tapped = new();
+    private long tappedFrame = -1;
+
+    private HashSet<KeyboardKey> TappedThisFrame()
+    {
+        if (tappedFrame == Time.FrameCount) return tapped;
+        tappedFrame = Time.FrameCount;
+        tapped.Clear();
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) tapped.Add((KeyboardKey)k);
+        return tapped;
+    }
     public Vector2 MousePosition => Raylib.GetMousePosition();
     public Vector2 MouseDelta => Raylib.GetMouseDelta();
     public float MouseWheel => Raylib.GetMouseWheelMove();
