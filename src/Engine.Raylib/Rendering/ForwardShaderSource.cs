@@ -5,7 +5,9 @@ public static class ForwardShaderSource
 {
     public const int MaxLights = RenderSystem.MaxShaderLights;
 
-    public const string Vertex = """
+    public const string Vertex = VertexHead + "\n" + FogFunction + "\n" + VertexMain;
+
+    private const string VertexHead = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -23,15 +25,9 @@ public static class ForwardShaderSource
         out vec4 fragColor;
         out vec3 fragNormal;
         out float vertexFog;
+        """;
 
-        float fogAmount(float d) {
-            if (fogParams.x < 0.0) return 0.0;
-            if (fogParams.x < 0.5) return clamp((d - fogParams.z) / max(fogParams.w - fogParams.z, 1e-4), 0.0, 1.0);
-            if (fogParams.x < 1.5) return 1.0 - exp(-fogParams.y * d);
-            float k = fogParams.y * d;
-            return 1.0 - exp(-k * k);
-        }
-
+    private const string VertexMain = """
         void main() {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord * tiling;
@@ -42,7 +38,9 @@ public static class ForwardShaderSource
         }
         """;
 
-    public const string Fragment = """
+    public const string Fragment = FragmentHead + "\n" + FogFunction + "\n" + FragmentMain;
+
+    private const string FragmentHead = """
         #version 330
         #define MAX_LIGHTS 16
         in vec3 fragPosition;
@@ -67,15 +65,9 @@ public static class ForwardShaderSource
         uniform int objLightCount;
         uniform int objLights[MAX_LIGHTS];
         out vec4 finalColor;
+        """;
 
-        float fogAmount(float d) {
-            if (fogParams.x < 0.0) return 0.0;
-            if (fogParams.x < 0.5) return clamp((d - fogParams.z) / max(fogParams.w - fogParams.z, 1e-4), 0.0, 1.0);
-            if (fogParams.x < 1.5) return 1.0 - exp(-fogParams.y * d);
-            float k = fogParams.y * d;
-            return 1.0 - exp(-k * k);
-        }
-
+    private const string FragmentMain = """
         void main() {
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec3 color = albedo.rgb;
@@ -115,6 +107,18 @@ public static class ForwardShaderSource
             color = mix(color, fogColor, f);
             if (dither == 1) color += (fract(sin(dot(gl_FragCoord.xy, vec2(12.9898, 78.233))) * 43758.5453) - 0.5) / 255.0;
             finalColor = vec4(color, albedo.a);
+        }
+        """;
+
+    // One fog formula for both stages (per-vertex fog at low quality, per-pixel above); the engine's
+    // RenderFrame.FogAmount is its C# twin for the figures and tests.
+    private const string FogFunction = """
+        float fogAmount(float d) {
+            if (fogParams.x < 0.0) return 0.0;
+            if (fogParams.x < 0.5) return clamp((d - fogParams.z) / max(fogParams.w - fogParams.z, 1e-4), 0.0, 1.0);
+            if (fogParams.x < 1.5) return 1.0 - exp(-fogParams.y * d);
+            float k = fogParams.y * d;
+            return 1.0 - exp(-k * k);
         }
         """;
 }
