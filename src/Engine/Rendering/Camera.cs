@@ -22,6 +22,20 @@ public sealed class Camera : Component
     protected override void OnEnable() => RenderRegistry.Cameras.Add(this);
     protected override void OnDisable() => RenderRegistry.Cameras.Remove(this);
 
+    /// <summary>
+    /// A new "Main Camera" object tagged "MainCamera" at a pose, clearing to <paramref name="clearColor"/>
+    /// (a scene in fog clears to the fog's colour so the far plane does not show).
+    /// </summary>
+    public static Camera CreateMain(Vector3 position, Vector3 eulerAngles, float fieldOfView, float farClip, Color clearColor, float nearClip = 0.05f)
+    {
+        var o = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        o.Transform.Position = position;
+        o.Transform.LocalEulerAngles = eulerAngles;
+        var c = o.AddComponent<Camera>();
+        c.FieldOfView = fieldOfView; c.NearClip = nearClip; c.FarClip = farClip; c.ClearColor = clearColor;
+        return c;
+    }
+
     /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera; null when there is none.</summary>
     public static Camera? Main
     {

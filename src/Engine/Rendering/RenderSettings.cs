@@ -27,6 +27,16 @@ public static class RenderSettings
     /// <summary>Linear fog: distance where it begins and where it is complete.</summary>
     public static float FogStart = 5f, FogEnd = 40f;
 
+    /// <summary>Sets the ambient light and switches fog on with <paramref name="mode"/>, colour and density, as a scene builder does.</summary>
+    public static void SetAmbientAndFog(Color ambient, Color fogColor, float density, FogMode mode = FogMode.Exponential)
+    {
+        AmbientColor = ambient;
+        FogEnabled = true;
+        FogMode = mode;
+        FogColor = fogColor;
+        FogDensity = density;
+    }
+
     /// <summary>Share of fog (0..1) at <paramref name="distance"/> metres, as the shader computes it.</summary>
     public static float FogAmount(float distance) =>
         new RenderFrame(1f, Vector3.Zero, FogEnabled, FogMode, Vector3.Zero, FogDensity, FogStart, FogEnd, false, false).FogAmount(distance);

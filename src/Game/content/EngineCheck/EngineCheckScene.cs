@@ -18,11 +18,7 @@ public static class EngineCheckScene
 
     public static void Build(Scene scene)
     {
-        RenderSettings.AmbientColor = new Color(0.07f, 0.07f, 0.09f, 1f);
-        RenderSettings.FogEnabled = true;
-        RenderSettings.FogMode = FogMode.Exponential;
-        RenderSettings.FogColor = new Color(0.02f, 0.02f, 0.03f, 1f);
-        RenderSettings.FogDensity = 0.07f;
+        RenderSettings.SetAmbientAndFog(new Color(0.07f, 0.07f, 0.09f, 1f), new Color(0.02f, 0.02f, 0.03f, 1f), 0.07f);
 
         BuildRoom();
         BuildProps();
@@ -118,9 +114,7 @@ public static class EngineCheckScene
 
     private static void BuildCamera()
     {
-        var camObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        var cam = camObject.AddComponent<Camera>();
-        cam.FieldOfView = 65f; cam.NearClip = 0.05f; cam.FarClip = 60f; cam.ClearColor = RenderSettings.FogColor;
+        var camObject = Camera.CreateMain(Vector3.Zero, Vector3.Zero, 65f, 60f, RenderSettings.FogColor).SceneObject;
         camObject.AddComponent<EngineCheckCameraRig>();
         // The flashlight, a little right of and below the eye, as if held.
         var torch = new SceneObject("Flashlight", camObject.Transform);

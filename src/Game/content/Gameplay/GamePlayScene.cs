@@ -54,11 +54,7 @@ public static class GamePlayScene
 
     private static void Build(PlaceholderRooms.MeshSet meshes, Texture2D[] icons)
     {
-        RenderSettings.AmbientColor = new Color(0.07f, 0.07f, 0.08f, 1f);
-        RenderSettings.FogEnabled = true;
-        RenderSettings.FogMode = FogMode.Exponential;
-        RenderSettings.FogColor = new Color(0.02f, 0.02f, 0.025f, 1f);
-        RenderSettings.FogDensity = 0.08f;
+        RenderSettings.SetAmbientAndFog(new Color(0.07f, 0.07f, 0.08f, 1f), new Color(0.02f, 0.02f, 0.025f, 1f), 0.08f);
 
         // The scene carries its own audio controller and settings panel for a direct start; after the
         // splash these copies find the persistent ones and remove themselves.

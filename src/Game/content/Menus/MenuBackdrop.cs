@@ -12,18 +12,10 @@ internal static class MenuBackdrop
     /// <summary>Adds the room, its lights and the camera to the scene being built.</summary>
     public static void Build()
     {
-        RenderSettings.AmbientColor = new Color(0.06f, 0.055f, 0.065f, 1f);
-        RenderSettings.FogEnabled = true;
-        RenderSettings.FogMode = FogMode.Exponential;
-        RenderSettings.FogColor = new Color(0.012f, 0.01f, 0.012f, 1f);
-        RenderSettings.FogDensity = 0.09f;
+        RenderSettings.SetAmbientAndFog(new Color(0.06f, 0.055f, 0.065f, 1f), new Color(0.012f, 0.01f, 0.012f, 1f), 0.09f);
 
-        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        cam.Transform.Position = new Vector3(-0.4f, 1.45f, 4.5f);
-        cam.Transform.LocalEulerAngles = new Vector3(-2f, -8f, 0f);
-        var c = cam.AddComponent<Camera>();
-        c.FieldOfView = 58f; c.NearClip = 0.05f; c.FarClip = 40f; c.ClearColor = RenderSettings.FogColor;
-        cam.AddComponent<MenuCameraDrift>();
+        var cam = Camera.CreateMain(new Vector3(-0.4f, 1.45f, 4.5f), new Vector3(-2f, -8f, 0f), 58f, 40f, RenderSettings.FogColor);
+        cam.SceneObject.AddComponent<MenuCameraDrift>();
 
         var concrete = new Material(new Color(0.36f, 0.35f, 0.33f, 1f), "Concrete") { Specular = 0.06f };
         var plaster = new Material(new Color(0.32f, 0.3f, 0.27f, 1f), "Plaster") { Specular = 0.03f };

@@ -47,17 +47,9 @@ internal static class PlayerSelectionScene
 
     private static void BuildStage()
     {
-        RenderSettings.AmbientColor = new Color(0.05f, 0.05f, 0.06f, 1f);
-        RenderSettings.FogEnabled = true;
-        RenderSettings.FogMode = FogMode.Exponential;
-        RenderSettings.FogColor = new Color(0.015f, 0.012f, 0.014f, 1f);
-        RenderSettings.FogDensity = 0.09f;
+        RenderSettings.SetAmbientAndFog(new Color(0.05f, 0.05f, 0.06f, 1f), new Color(0.015f, 0.012f, 0.014f, 1f), 0.09f);
 
-        var camObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        camObject.Transform.Position = new Vector3(-0.95f, 1.2f, 4.4f);
-        camObject.Transform.LocalEulerAngles = new Vector3(-6f, 0f, 0f);
-        var cam = camObject.AddComponent<Camera>();
-        cam.FieldOfView = 45f; cam.NearClip = 0.05f; cam.FarClip = 40f; cam.ClearColor = RenderSettings.FogColor;
+        var cam = Camera.CreateMain(new Vector3(-0.95f, 1.2f, 4.4f), new Vector3(-6f, 0f, 0f), 45f, 40f, RenderSettings.FogColor);
 
         var concrete = new Material(new Color(0.42f, 0.41f, 0.39f, 1f), "StageConcrete") { Specular = 0.05f };
         var floor = new SceneObject("Floor");
