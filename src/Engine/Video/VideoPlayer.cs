@@ -10,8 +10,20 @@ namespace Engine;
 /// </summary>
 public sealed class VideoPlayer : Component
 {
-    /// <summary>Path of the video file.</summary>
-    public string Url = "";
+    /// <summary>Path of the video file; a new one stops playback and needs a new prepare.</summary>
+    public string Url
+    {
+        get => url;
+        set
+        {
+            value ??= "";
+            if (value == url) return;
+            Stop();
+            url = value;
+            IsPrepared = false; preparing = null; playRequested = false;
+        }
+    }
+    private string url = "";
     public bool Looping;
     public bool PlayOnAwake;
     /// <summary>Ignore the game's time scale (house ads play while the game is paused).</summary>
@@ -58,6 +70,7 @@ public sealed class VideoPlayer : Component
         yield return Wait.Until(() => op.Task!.IsCompleted);
         var (info, error) = op.Task!.Result;
         op.Done = true;
+        if (preparing != op) yield break; // the source changed meanwhile
         if (info is null) { Fail(error ?? "unknown error"); yield break; }
         Length = info.Value.Duration; FrameRate = info.Value.FrameRate;
         Texture = new Texture2D(info.Value.Width, info.Value.Height, Url);

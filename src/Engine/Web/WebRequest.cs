@@ -38,6 +38,8 @@ public sealed partial class WebRequest : IAsyncOperation, IDisposable
 
     /// <summary>Seconds the whole exchange may take before it fails as a connection error.</summary>
     public double Timeout { get; set; }
+    /// <summary>Largest body accepted, in bytes (0: no limit); a longer answer fails as a data-processing error and is dropped.</summary>
+    public long MaxResponseBytes { get; set; }
     /// <summary>When set before sending, the body is written to this file (atomically) instead of kept in memory only.</summary>
     public string? DownloadPath { get; private set; }
 
@@ -134,11 +136,16 @@ public sealed partial class WebRequest : IAsyncOperation, IDisposable
                 var hdrs = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
                 foreach (var h in response.Headers.Concat(response.Content.Headers)) hdrs[h.Key.ToLowerInvariant()] = string.Join(", ", h.Value);
                 int code = (int)response.StatusCode;
-                byte[] body;
-                try { body = await response.Content.ReadAsByteArrayAsync(timer.Token).ConfigureAwait(false); }
+                byte[]? body;
+                try { body = await ReadBody(response.Content, MaxResponseBytes, timer.Token).ConfigureAwait(false); }
                 catch (Exception e) when (e is HttpRequestException or IOException)
                 {
                     outcome = new Outcome(WebRequestResult.DataProcessingError, code, "Body could not be read: " + Describe(e), null, hdrs);
+                    goto done;
+                }
+                if (body is null)
+                {
+                    outcome = new Outcome(WebRequestResult.DataProcessingError, code, $"Body larger than {MaxResponseBytes} bytes", null, hdrs);
                     goto done;
                 }
                 outcome = response.IsSuccessStatusCode
@@ -161,6 +168,23 @@ public sealed partial class WebRequest : IAsyncOperation, IDisposable
     done:
         pending = outcome;
         completed.Enqueue(this);
+    }
+
+    // Null when the body passes the limit: the declared length is checked first, then the bytes read.
+    private static async Task<byte[]?> ReadBody(HttpContent content, long limit, CancellationToken token)
+    {
+        if (limit <= 0) return await content.ReadAsByteArrayAsync(token).ConfigureAwait(false);
+        if (content.Headers.ContentLength is long declared && declared > limit) return null;
+        using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[81920];
+        int n;
+        while ((n = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
+        {
+            if (buffer.Length + n > limit) return null;
+            buffer.Write(chunk, 0, n);
+        }
+        return buffer.ToArray();
     }
 
     private static string Describe(Exception e)

@@ -50,6 +50,13 @@ public class Adquill : Component
     public virtual bool ShowCrosspromoNativeVideoAd() => false;
     public virtual bool ShowCrosspromoNativeAd() => false;
 
+    public bool canShowAd = true;
+    public readonly List<string> HouseAdEvents = new();
+    public static bool CanShowAd() => Instance?.canShowAd ?? true;
+    public virtual void ResetAdTimer() { }
+    public virtual void CrossPromoAdDisplayed(AdTypes adType, string applicationName) => HouseAdEvents.Add($"show {adType} {applicationName}");
+    public virtual void CrossPromoAdClicked(AdTypes adType, string applicationName) => HouseAdEvents.Add($"click {adType} {applicationName}");
+
     public virtual void SceneLoadEvent(string levelName) { }
     public virtual void LevelStartEvent(int levelIndex) { }
     public virtual void LevelWinEvent(int levelIndex) { }

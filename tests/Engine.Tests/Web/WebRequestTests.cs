@@ -135,4 +135,22 @@ public class WebRequestTests
         Assert.False(File.Exists(missing));
         Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(ok)!, "*.tmp"));
     }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(4, true)]
+    [InlineData(3, false)]
+    public void ABodyOverTheSizeLimitIsRefusedAndDropped(long limit, bool accepted)
+    {
+        using var host = new TestHost();
+        using var server = Server();
+        var file = Path.Combine(host.DataDir, "capped.bin");
+        using var r = WebRequest.Get(server.BaseUrl + "/bytes").DownloadToFile(file);
+        r.MaxResponseBytes = limit;
+        r.SendWebRequest();
+        Assert.True(host.RunUntilReal(() => r.IsDone));
+        Assert.Equal(accepted ? WebRequestResult.Success : WebRequestResult.DataProcessingError, r.Result);
+        Assert.Equal(accepted, File.Exists(file));
+        if (!accepted) { Assert.Null(r.Bytes); Assert.Contains("larger than 3 bytes", r.Error); }
+    }
 }

@@ -1,0 +1,247 @@
+using BasementEscape.Shell;
+using Engine;
+
+namespace BasementEscape.CrossPromo;
+
+// Every format keeps one ad prepared: a request moves the format's rotation on and makes sure
+// the chosen project's files are in the cache, fresh, downloading what is missing or stale.
+public sealed partial class TarselAds
+{
+    public const string AdsFolder = "/tarselads/ads/";
+
+    public void RequestIconAd() => Request(AdTypes.ICON);
+    public void RequestBanneAd() => Request(AdTypes.BANNER);
+    public void RequestInterstitialAd() => Request(AdTypes.INTERSTITIAL);
+    public void RequestInterstitialVideoAd() => Request(AdTypes.INTERSTITIALVIDEO);
+    public void RequestVideoAd() => Request(AdTypes.VIDEO);
+    public void RequestNativeAd() => Request(AdTypes.NATIVE);
+    public void RequestNativeVideoAd() => Request(AdTypes.NATIVEVIDEO);
+
+    private void Request(AdTypes type)
+    {
+        if (!isInitialized || ListOf(type).Count == 0) { Initialize(); return; }
+        SetReady(type, false);
+        AdRequestHandler(type);
+    }
+
+    /// <summary>Advances <paramref name="adType"/>'s rotation; past the end the list is reshuffled with the next seed.</summary>
+    public void SetNextAdCounter(AdTypes adType)
+    {
+        if (!IsKitType(adType)) return;
+        ref int current = ref CurrentOf(adType);
+        current++;
+        if (current < ListOf(adType).Count) return;
+        seedValue++;
+        TarselUtils.Shuffle(ListOf(adType), seedValue);
+        current = 0;
+    }
+
+    /// <summary>The request pipeline: next project, its next files, each from the cache or downloaded.</summary>
+    public void AdRequestHandler(AdTypes adType)
+    {
+        SetNextAdCounter(adType);
+        var entry = EntryOf(adType);
+        if (entry is null) return;
+        switch (adType)
+        {
+            case AdTypes.INTERSTITIAL or AdTypes.NATIVE:
+                Advance(ref entry.interstitialFileCounter, entry.interstitialFileLink);
+                break;
+            case AdTypes.VIDEO:
+                Advance(ref entry.videoFileCounter, entry.videoFileLink);
+                break;
+            case AdTypes.INTERSTITIALVIDEO:
+                Advance(ref entry.interstitialVideoCounter, entry.interstitialVideoLink);
+                Advance(ref entry.interstitialFileCounter, entry.interstitialFileLink);
+                break;
+            case AdTypes.NATIVEVIDEO:
+                Advance(ref entry.interstitialVideoCounter, entry.interstitialVideoLink);
+                break;
+        }
+        var files = FilesOf(adType, entry);
+        var resolved = new List<(string Link, string Path, AdFileRole Role)>();
+        foreach (var (link, role) in files)
+        {
+            var path = HouseAdCache.Resolve(entry.project, link, out var reason);
+            if (path is null)
+            {
+                SharedUtils.ShowWarning_AQ($"Ads download Failed.{adType} file '{link}' of project {entry.project} is not usable: {reason}");
+                return;
+            }
+            resolved.Add((link!, path, role));
+        }
+        int n = resolved.Count;
+        foreach (var (link, path, role) in resolved)
+        {
+            if (FileExists(path) && IsFileFresh(HouseAdCache.AgeHours(path))) AdRequestCompleted(adType, n);
+            else StartRoutine(AdDownloadHandler(HouseAdsBackend.BaseUrl + AdsFolder + link, path, adType, n, role));
+        }
+    }
+
+    private static void Advance(ref int counter, string[]? links)
+    {
+        counter++;
+        if (counter >= (links?.Length ?? 0)) counter = 0;
+    }
+
+    /// <summary>The files <paramref name="adType"/> needs from <paramref name="entry"/>, at the counters as they stand.</summary>
+    internal static List<(string? Link, AdFileRole Role)> FilesOf(AdTypes adType, AdData entry)
+    {
+        string? Image() => At(entry.interstitialFileLink, entry.interstitialFileCounter);
+        return adType switch
+        {
+            AdTypes.ICON or AdTypes.BANNER => new() { (entry.iconFileLink, AdFileRole.Icon) },
+            AdTypes.INTERSTITIAL or AdTypes.NATIVE => new() { (Image(), AdFileRole.Image), (entry.iconFileLink, AdFileRole.Icon) },
+            AdTypes.VIDEO => new() { (At(entry.videoFileLink, entry.videoFileCounter), AdFileRole.Video) },
+            AdTypes.INTERSTITIALVIDEO => new()
+            {
+                (At(entry.interstitialVideoLink, entry.interstitialVideoCounter), AdFileRole.Video), (Image(), AdFileRole.Image), (entry.iconFileLink, AdFileRole.Icon),
+            },
+            AdTypes.NATIVEVIDEO => new() { (At(entry.interstitialVideoLink, entry.interstitialVideoCounter), AdFileRole.Video), (entry.iconFileLink, AdFileRole.Icon) },
+            _ => new(),
+        };
+    }
+
+    private static string? At(string[]? links, int i) => links is not null && i >= 0 && i < links.Length ? links[i] : null;
+
+    /// <summary>
+    /// Downloads one file: a failed, empty, oversized or (for images) undecodable answer leaves
+    /// the cached copy as it was and is not counted.
+    /// </summary>
+    public System.Collections.IEnumerator AdDownloadHandler(string downloadURL, string saveURL, AdTypes adType, int totalFiles, AdFileRole role)
+    {
+        var entry = EntryOf(adType);
+        if (entry is null) yield break;
+        var folder = HouseAdCache.ProjectFolder(entry.project);
+        string? error = null;
+        try { Directory.CreateDirectory(folder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { error = e.Message; }
+        if (error is not null) { SharedUtils.ShowWarning_AQ("Ads download Failed." + error); yield break; }
+        using (var request = WebRequest.Get(downloadURL))
+        {
+            request.MaxResponseBytes = HouseAdCache.MaxBytes(role);
+            yield return request.SendWebRequest();
+            if (request.Result != WebRequestResult.Success) { SharedUtils.ShowWarning_AQ("Ads download Failed." + request.Error); yield break; }
+            error = HouseAdCache.Commit(request.Bytes, saveURL, role);
+        }
+        if (error is not null) { SharedUtils.ShowWarning_AQ("Ads download Failed." + error); yield break; }
+        yield return Wait.RealSeconds(1);
+        AdRequestCompleted(adType, totalFiles);
+        SharedUtils.ShowWarning_AQ("Ads download Complete.");
+    }
+
+    /// <summary>Counts one present file of the pending request; the last one makes the format ready.</summary>
+    public void AdRequestCompleted(AdTypes adType, int TotalFiles)
+    {
+        if (!IsKitType(adType)) return;
+        ref int counter = ref FilesCounterOf(adType);
+        counter++;
+        if (counter != TotalFiles) return;
+        counter = 0;
+        SetReady(adType, true);
+        if (adType == AdTypes.VIDEO) RaiseVideoAdReady();
+    }
+
+    /// <summary>Removes the cache folders of projects no longer promoted.</summary>
+    public void CleanExtraAds()
+    {
+        foreach (var n in HouseAdCache.CleanExtra(projects ?? Array.Empty<int>()))
+            SharedUtils.ShowMessage_AQ("Removed the cached ads of project " + n);
+    }
+
+    public static bool IsFileFresh(double hours) => HouseAdCache.IsFileFresh(hours);
+    public static bool FileExists(string path) => File.Exists(path);
+
+    private static bool IsKitType(AdTypes t) => t is AdTypes.ICON or AdTypes.BANNER or AdTypes.INTERSTITIAL or AdTypes.INTERSTITIALVIDEO
+        or AdTypes.VIDEO or AdTypes.NATIVE or AdTypes.NATIVEVIDEO;
+
+    internal List<int> ListOf(AdTypes t) => t switch
+    {
+        AdTypes.ICON => IconAds,
+        AdTypes.BANNER => BannerAds,
+        AdTypes.INTERSTITIAL => InterstitialAds,
+        AdTypes.INTERSTITIALVIDEO => InterstitialVideoAds,
+        AdTypes.VIDEO => VideoAds,
+        AdTypes.NATIVE => NativeAds,
+        AdTypes.NATIVEVIDEO => NativeVideoAds,
+        _ => new List<int>(),
+    };
+
+    private ref int CurrentOf(AdTypes t)
+    {
+        switch (t)
+        {
+            case AdTypes.ICON: return ref currentIcon;
+            case AdTypes.BANNER: return ref currentBanner;
+            case AdTypes.INTERSTITIAL: return ref currentInterstitial;
+            case AdTypes.INTERSTITIALVIDEO: return ref currentInterstitialVideo;
+            case AdTypes.VIDEO: return ref currentVideo;
+            case AdTypes.NATIVE: return ref currentNative;
+            default: return ref currentNativeVideo;
+        }
+    }
+
+    private ref int FilesCounterOf(AdTypes t)
+    {
+        switch (t)
+        {
+            case AdTypes.ICON: return ref iconFilesCounter;
+            case AdTypes.BANNER: return ref bannerFilesCounter;
+            case AdTypes.INTERSTITIAL: return ref interstitialFilesCounter;
+            case AdTypes.INTERSTITIALVIDEO: return ref interstitialVideoFilesCounter;
+            case AdTypes.VIDEO: return ref videoFilesCounter;
+            case AdTypes.NATIVE: return ref nativeFilesCounter;
+            default: return ref nativeVideoFilesCounter;
+        }
+    }
+
+    internal bool IsReady(AdTypes t) => t switch
+    {
+        AdTypes.ICON => isIconAdReady,
+        AdTypes.BANNER => isBannerAdReady,
+        AdTypes.INTERSTITIAL => isInterstitialAdReady,
+        AdTypes.INTERSTITIALVIDEO => isInterstitialVideoAdReady,
+        AdTypes.VIDEO => isVideoAdReady,
+        AdTypes.NATIVE => isNativeAdReady,
+        AdTypes.NATIVEVIDEO => isNativeVideoAdReady,
+        _ => false,
+    };
+
+    private void SetReady(AdTypes t, bool ready)
+    {
+        switch (t)
+        {
+            case AdTypes.ICON: isIconAdReady = ready; break;
+            case AdTypes.BANNER: isBannerAdReady = ready; break;
+            case AdTypes.INTERSTITIAL: isInterstitialAdReady = ready; break;
+            case AdTypes.INTERSTITIALVIDEO: isInterstitialVideoAdReady = ready; break;
+            case AdTypes.VIDEO: isVideoAdReady = ready; break;
+            case AdTypes.NATIVE: isNativeAdReady = ready; break;
+            case AdTypes.NATIVEVIDEO: isNativeVideoAdReady = ready; break;
+        }
+    }
+
+    /// <summary>The project record the format's rotation points at, or null before its first request.</summary>
+    internal AdData? EntryOf(AdTypes t)
+    {
+        var list = ListOf(t);
+        int c = t switch
+        {
+            AdTypes.ICON => currentIcon,
+            AdTypes.BANNER => currentBanner,
+            AdTypes.INTERSTITIAL => currentInterstitial,
+            AdTypes.INTERSTITIALVIDEO => currentInterstitialVideo,
+            AdTypes.VIDEO => currentVideo,
+            AdTypes.NATIVE => currentNative,
+            AdTypes.NATIVEVIDEO => currentNativeVideo,
+            _ => -1,
+        };
+        return c >= 0 && c < list.Count && list[c] >= 0 && list[c] < adData.Count ? adData[list[c]] : null;
+    }
+
+    internal int IndexOf(AdTypes t)
+    {
+        var e = EntryOf(t);
+        return e is null ? -1 : adData.IndexOf(e);
+    }
+}

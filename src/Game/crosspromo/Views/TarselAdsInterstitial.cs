@@ -1,0 +1,67 @@
+using BasementEscape.Mediation;
+using BasementEscape.Shell;
+using Engine;
+
+namespace BasementEscape.CrossPromo;
+
+/// <summary>
+/// A full-screen ad with artwork, icon, name, promo text and rating. Its close control fills in
+/// fifths and unlocks after five real seconds, also while the game is paused.
+/// </summary>
+public sealed class TarselAdsInterstitial : Component
+{
+    public TarselAdData Components = new();
+    public float Timer;
+    public string appURL = "";
+    public string appName = "";
+    public TarselAds? _tarselAds;
+    public bool adStarted;
+
+    public void CreateAd(string name, string promo, string url, TarselAds tarselAds)
+    {
+        _tarselAds = tarselAds;
+        appURL = url; appName = name;
+        HouseAdView.Show(Components.Icon, tarselAds.interstitialIcon);
+        HouseAdView.Show(Components.AdBG, tarselAds.interstitialAdImage);
+        HouseAdView.Show(Components.AdImage, tarselAds.interstitialAdImage);
+        HouseAdView.SetText(Components.Name, name);
+        HouseAdView.SetText(Components.PromoText, promo);
+        if (Components.CloseBtn is not null) Components.CloseBtn.Interactable = false;
+        if (Components.CloseFill is not null) Components.CloseFill.FillAmount = 0f;
+        Timer = 0;
+        adStarted = true;
+        HouseAdView.SetAppRating(Components.RateStarsFill, Components.RateStarsValue);
+        HouseAdView.BindTap(Components.DownloadBtn, OpenURL);
+        HouseAdView.BindTap(Components.CloseBtn, CloseInterstitial);
+        StartRoutine(StartTimer());
+        HouseAdView.Displayed(AdTypes.INTERSTITIAL, appName);
+    }
+
+    public System.Collections.IEnumerator StartTimer()
+    {
+        while (adStarted)
+        {
+            yield return Wait.RealSeconds(1);
+            Timer += 1;
+            if (Components.CloseFill is not null) Components.CloseFill.FillAmount = Timer / 5f;
+            if (Timer >= 5)
+            {
+                if (Components.CloseFill is not null) Components.CloseFill.FillAmount = 1f;
+                if (Components.CloseBtn is not null) Components.CloseBtn.Interactable = true;
+                adStarted = false;
+            }
+        }
+    }
+
+    /// <summary>True once the close control can be used.</summary>
+    public bool CanClose => Components.CloseBtn?.Interactable == true;
+
+    public void CloseInterstitial()
+    {
+        Adquill.Instance?.ResetAdTimer();
+        if (EngineObject.Alive(_tarselAds)) _tarselAds!.DestroyAd(AdTypes.INTERSTITIAL);
+        else Destroy(SceneObject);
+    }
+
+    public void OpenURL() => HouseAdView.OpenURL(AdTypes.INTERSTITIAL, appURL, appName);
+}

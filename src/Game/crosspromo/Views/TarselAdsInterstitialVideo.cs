@@ -1,0 +1,178 @@
+using System.Globalization;
+using BasementEscape.Mediation;
+using BasementEscape.Shell;
+using Engine;
+
+namespace BasementEscape.CrossPromo;
+
+/// <summary>
+/// A full-screen video ad: a loader until the video is prepared, then the video with its seconds
+/// left and a close control from the fifth real second, and at the end the artwork as an end
+/// card with Replay. A video that cannot be prepared goes straight to the end card with the
+/// close control, so the player is never held under the loader.
+/// </summary>
+public sealed class TarselAdsInterstitialVideo : Component
+{
+    public TarselAdData Components = new();
+    public SceneObject? LoaderPanel;
+    public SceneObject? ReplayButton;
+    public Text? VideoTimer;
+    public TarselAds? _tarselAds;
+    public VideoPlayer? player;
+    /// <summary>The video's render surface, put back on replay.</summary>
+    public Texture2D? InterstitialVideoTex;
+    public float CloseTimer;
+    public double videoTimer;
+    public double videoMaxTimer;
+    public string appURL = "";
+    public string appName = "";
+    public bool adStarted;
+
+    /// <summary>The video could not be prepared or played, so the end card stands in for it.</summary>
+    public bool VideoFailed { get; private set; }
+
+    private RoutineHandle? timer;
+
+    protected override void Awake() => player = GetComponent<VideoPlayer>();
+
+    public void CreateAd(string name, string promo, string url, string videoURL, TarselAds tarselAds)
+    {
+        _tarselAds = tarselAds;
+        InterstitialVideoTex = Components.AdImage?.Texture;
+        LoaderPanel?.SetActive(true);
+        ReplayButton?.SetActive(false);
+        appURL = url; appName = name;
+        HouseAdView.Show(Components.Icon, tarselAds.interstitialIcon);
+        CloseTimer = -1;
+        HouseAdView.SetText(Components.Name, name);
+        HouseAdView.SetText(Components.PromoText, promo);
+        Components.CloseBtn?.SceneObject.SetActive(false);
+        HouseAdView.SetAppRating(Components.RateStarsFill, Components.RateStarsValue);
+        HouseAdView.BindTap(Components.DownloadBtn, OpenURL);
+        HouseAdView.BindTap(Components.CloseBtn, CloseInterstitial);
+        if (player is not null)
+        {
+            player.Url = videoURL;
+            player.PrepareCompleted += OnVideoLoaded;
+            player.ErrorReceived += OnVideoError;
+            player.Prepare();
+        }
+        else OnVideoError(null, "no video player on the view");
+        HouseAdView.Displayed(AdTypes.INTERSTITIALVIDEO, appName);
+    }
+
+    public void OnVideoLoaded(VideoPlayer source)
+    {
+        LoaderPanel?.SetActive(false);
+        source.Play();
+        // The engine's player makes its surface when the clip's size is known.
+        InterstitialVideoTex = source.Texture;
+        HouseAdView.Show(Components.AdBG, InterstitialVideoTex);
+        HouseAdView.Show(Components.AdImage, InterstitialVideoTex);
+        ReplayButton?.SetActive(false);
+        source.LoopPointReached += OnVideoEnded;
+        CloseTimer = 0;
+        videoTimer = videoMaxTimer = source.Length;
+        source.PrepareCompleted -= OnVideoLoaded;
+        adStarted = true;
+        RestartTimer();
+    }
+
+    public System.Collections.IEnumerator StartTimer()
+    {
+        while (adStarted)
+        {
+            yield return Wait.RealSeconds(1);
+            CloseTimer += 1;
+            if (CloseTimer >= 5) ShowClose();
+            if (videoTimer > 0)
+            {
+                videoTimer = videoMaxTimer - (player?.Time ?? 0);
+                if (Components.CloseFill is not null) Components.CloseFill.FillAmount = videoMaxTimer > 0 ? (float)(videoTimer / videoMaxTimer) : 0f;
+                HouseAdView.SetText(VideoTimer, Math.Max(0, videoTimer).ToString("0", CultureInfo.InvariantCulture));
+            }
+            else
+            {
+                videoTimer = 0;
+                adStarted = false;
+            }
+        }
+    }
+
+    public void OnVideoEnded(VideoPlayer source)
+    {
+        source.LoopPointReached -= OnVideoEnded;
+        ShowEndCard();
+        ReplayButton?.SetActive(true);
+    }
+
+    /// <summary>Plays the video again from the start (the end card's Replay).</summary>
+    public void ReplayVideo()
+    {
+        if (player is null || VideoFailed) return;
+        player.Stop();
+        player.Play();
+        CloseTimer = 0;
+        videoTimer = videoMaxTimer = player.Length;
+        ReplayButton?.SetActive(false);
+        VideoTimer?.SceneObject.SetActive(true);
+        HouseAdView.Show(Components.AdBG, InterstitialVideoTex);
+        HouseAdView.Show(Components.AdImage, InterstitialVideoTex);
+        adStarted = true;
+        RestartTimer();
+        player.LoopPointReached -= OnVideoEnded;
+        player.LoopPointReached += OnVideoEnded;
+    }
+
+    public void CloseInterstitial()
+    {
+        Adquill.Instance?.ResetAdTimer();
+        player?.Stop();
+        if (EngineObject.Alive(_tarselAds)) _tarselAds!.DestroyAd(AdTypes.INTERSTITIALVIDEO);
+        else Destroy(SceneObject);
+    }
+
+    public void OpenURL() => HouseAdView.OpenURL(AdTypes.INTERSTITIALVIDEO, appURL, appName);
+
+    private void OnVideoError(VideoPlayer? source, string message)
+    {
+        VideoFailed = true;
+        if (source is not null) { source.PrepareCompleted -= OnVideoLoaded; source.LoopPointReached -= OnVideoEnded; }
+        LoaderPanel?.SetActive(false);
+        adStarted = false;
+        ShowEndCard();
+        ShowClose();
+        if (Components.CloseFill is not null) Components.CloseFill.FillAmount = 0f;
+    }
+
+    private void ShowEndCard()
+    {
+        VideoTimer?.SceneObject.SetActive(false);
+        HouseAdView.Show(Components.AdBG, _tarselAds?.interstitialAdImage);
+        HouseAdView.Show(Components.AdImage, _tarselAds?.interstitialAdImage);
+    }
+
+    private void ShowClose()
+    {
+        if (Components.CloseBtn is null) return;
+        Components.CloseBtn.SceneObject.SetActive(true);
+        Components.CloseBtn.Interactable = true;
+    }
+
+    private void RestartTimer()
+    {
+        StopRoutine(timer);
+        timer = StartRoutine(StartTimer());
+    }
+
+    /// <summary>True once the close control is shown and usable.</summary>
+    public bool CanClose => Components.CloseBtn is { } b && b.SceneObject.ActiveInHierarchy && b.Interactable;
+
+    protected override void OnDestroy()
+    {
+        if (player is null) return;
+        player.PrepareCompleted -= OnVideoLoaded;
+        player.LoopPointReached -= OnVideoEnded;
+        player.ErrorReceived -= OnVideoError;
+    }
+}

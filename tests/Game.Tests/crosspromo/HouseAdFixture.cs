@@ -1,0 +1,137 @@
+using System.Collections.Concurrent;
+using System.Text;
+using BasementEscape.Content;
+using BasementEscape.CrossPromo;
+using BasementEscape.Shell;
+using Engine;
+using StbImageWriteSharp;
+using Support;
+
+namespace BasementEscape.Tests.CrossPromo;
+
+/// <summary>
+/// A stand-in back-end for the house-ad kit on a loopback port: the two campaign scripts answer
+/// what the test set, ad files are served from <see cref="Files"/>, and every request is kept.
+/// </summary>
+internal sealed class HouseAdServer : IDisposable
+{
+    public string ProjectsAnswer = "";
+    public string AdUrlAnswer = "";
+    public int ProjectsStatus = 200, AdUrlStatus = 200;
+    /// <summary>Files below the ads folder by link; a missing link answers 404.</summary>
+    public readonly ConcurrentDictionary<string, byte[]> Files = new();
+    private readonly LoopbackHttpServer server;
+
+    public HouseAdServer()
+    {
+        server = new LoopbackHttpServer(ex =>
+        {
+            if (ex.Path == TarselAds.ProjectsScript) return new HttpReply(ProjectsStatus, ProjectsAnswer);
+            if (ex.Path == TarselAds.AdUrlScript) return new HttpReply(AdUrlStatus, AdUrlAnswer);
+            if (ex.Path.StartsWith(TarselAds.AdsFolder, StringComparison.Ordinal)
+                && Files.TryGetValue(ex.Path[TarselAds.AdsFolder.Length..], out var bytes))
+                return new HttpReply(200) { BodyBytes = bytes };
+            return new HttpReply(404, "not found");
+        });
+    }
+
+    public string BaseUrl => server.BaseUrl;
+    public IReadOnlyList<HttpExchange> Received => server.Received;
+    public IEnumerable<string> FileRequests => Received.Where(r => r.Path.StartsWith(TarselAds.AdsFolder, StringComparison.Ordinal)).Select(r => r.Path[TarselAds.AdsFolder.Length..]);
+    public HttpExchange? Form(string script) => Received.LastOrDefault(r => r.Path == script);
+
+    public void Dispose() => server.Dispose();
+}
+
+/// <summary>One promoted game of a test campaign and the rows it sends.</summary>
+internal sealed record Game(int Project, string Name, bool Icon = true, int Images = 1, bool Video = true, bool InterstitialVideo = true, string[]? Promo = null)
+{
+    public string Store => $"https://play.example.test/store/apps/details?id=game{Project}";
+    public string IconLink => $"{Project}/icon.png";
+    public string ImageLink(int i) => $"{Project}/image{i}.png";
+    public string VideoLink => $"{Project}/video.mp4";
+    public string InterstitialVideoLink => $"{Project}/intvideo.mp4";
+    public string[] Texts => Promo ?? new[] { $"{Name} is waiting for you." };
+}
+
+internal static class HouseAds
+{
+    public const int OwnProject = 1207;
+
+    public static string Wrap(string json) => "{\"Data\":" + json + "}";
+
+    public static string ProjectsAnswer(params Game[] games) =>
+        Wrap("[" + string.Join(",", games.Select(g => $"{{\"Id\":{g.Project}}}")) + "]") + "\n"
+        + Wrap("[" + string.Join(",", games.SelectMany(g => g.Texts.Select(t => $"{{\"Project\":{g.Project},\"PromoMessage\":{Json(t)}}}"))) + "]");
+
+    public static string Row(Game g, AdTypes type, string link) =>
+        $"{{\"Name\":{Json(g.Name)},\"Project\":{g.Project},\"AdType\":{(int)type},\"FileLink\":{Json(link)},\"DownloadLink\":{Json(g.Store)}}}";
+
+    public static IEnumerable<string> Rows(Game g)
+    {
+        if (g.Icon) yield return Row(g, AdTypes.ICON, g.IconLink);
+        for (int i = 0; i < g.Images; i++) yield return Row(g, AdTypes.INTERSTITIAL, g.ImageLink(i));
+        if (g.Video) yield return Row(g, AdTypes.VIDEO, g.VideoLink);
+        if (g.InterstitialVideo) yield return Row(g, AdTypes.INTERSTITIALVIDEO, g.InterstitialVideoLink);
+    }
+
+    public static string AdUrlAnswer(IEnumerable<string> rows) => Wrap("[" + string.Join(",", rows) + "]");
+
+    public static string Json(string s) => System.Text.Json.JsonSerializer.Serialize(s);
+
+    /// <summary>Serves <paramref name="games"/> completely: answers and every file.</summary>
+    public static void Serve(HouseAdServer server, params Game[] games)
+    {
+        server.ProjectsAnswer = ProjectsAnswer(games);
+        server.AdUrlAnswer = AdUrlAnswer(games.SelectMany(Rows));
+        foreach (var g in games)
+        {
+            server.Files[g.IconLink] = Png(8, 8, (byte)g.Project);
+            for (int i = 0; i < g.Images; i++) server.Files[g.ImageLink(i)] = Png(16, 9, (byte)(g.Project + i));
+            server.Files[g.VideoLink] = Encoding.ASCII.GetBytes("video of " + g.Project);
+            server.Files[g.InterstitialVideoLink] = Encoding.ASCII.GetBytes("interstitial video of " + g.Project);
+        }
+    }
+
+    public static byte[] Png(int w, int h, byte shade)
+    {
+        var pixels = new byte[w * h * 4];
+        for (int i = 0; i < pixels.Length; i += 4) { pixels[i] = shade; pixels[i + 1] = (byte)(255 - shade); pixels[i + 2] = 90; pixels[i + 3] = 255; }
+        using var ms = new MemoryStream();
+        new ImageWriter().WritePng(pixels, w, h, ColorComponents.RedGreenBlueAlpha, ms);
+        return ms.ToArray();
+    }
+
+    /// <summary>Identity, the back-end address, the view templates and a live kit (not yet initialized).</summary>
+    public static TarselAds Kit(TestHost host, HouseAdServer server, string? settingsJson = null)
+    {
+        SharedUtils.ProjectID = OwnProject;
+        SharedUtils.Signature = "uhT9auSwWGqr9Tga5YA6lpPVYVmjzGPWrsdlDt8E";
+        SharedUtils.Platform = Platforms.Google;
+        SharedUtils.Brand = Brands.Hollowpine;
+        SharedUtils.Category = ProjectCategory.Adventure;
+        HouseAdsBackend.BaseUrl = server.BaseUrl;
+        if (settingsJson is not null)
+        {
+            var file = Path.Combine(host.DataDir, "..", "aq-" + Guid.NewGuid().ToString("N") + ".json");
+            File.WriteAllText(file, settingsJson);
+            Resources.Override(BasementEscape.Mediation.AQSettings.ResourcePath, file);
+        }
+        HouseAdPrefabs.Register();
+        return new SceneObject("Adquill").AddComponent<TarselAds>();
+    }
+
+    /// <summary>Starts the kit and runs until the campaign is configured and every switched-on format is ready.</summary>
+    public static void Configure(TestHost host, TarselAds kit, Func<TarselAds, bool>? until = null)
+    {
+        kit.Initialize();
+        Assert.True(host.RunUntilReal(() => kit.isInitialized && (until ?? AllReady)(kit), 20), "the house-ad campaign did not get ready");
+    }
+
+    public static bool AllReady(TarselAds k) => k.isIconAdReady && k.isBannerAdReady && k.isInterstitialAdReady && k.isInterstitialVideoAdReady
+        && k.isVideoAdReady && k.isNativeAdReady && k.isNativeVideoAdReady;
+
+    /// <summary>Every file below <paramref name="dir"/> with its bytes' length and write time, for before/after comparisons.</summary>
+    public static Dictionary<string, (long, DateTime)> Snapshot(string dir) =>
+        Directory.GetFiles(dir, "*", SearchOption.AllDirectories).ToDictionary(f => Path.GetRelativePath(dir, f), f => (new FileInfo(f).Length, File.GetLastWriteTimeUtc(f)));
+}
