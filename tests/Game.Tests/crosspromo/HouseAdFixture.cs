@@ -125,7 +125,7 @@ internal static class HouseAds
     public static void Configure(TestHost host, TarselAds kit, Func<TarselAds, bool>? until = null)
     {
         kit.Initialize();
-        Assert.True(host.RunUntilReal(() => kit.isInitialized && (until ?? AllReady)(kit), 20), "the house-ad campaign did not get ready");
+        Assert.True(host.RunUntilReal(() => kit.isInitialized && (until ?? AllReady)(kit), 20), string.Join("\n", host.Log.Messages.TakeLast(30)) + $"the house-ad campaign did not get ready: init {kit.isInitialized} icon {kit.isIconAdReady} banner {kit.isBannerAdReady} int {kit.isInterstitialAdReady} iv {kit.isInterstitialVideoAdReady} video {kit.isVideoAdReady} native {kit.isNativeAdReady} nv {kit.isNativeVideoAdReady}");
     }
 
     public static bool AllReady(TarselAds k) => k.isIconAdReady && k.isBannerAdReady && k.isInterstitialAdReady && k.isInterstitialVideoAdReady
