@@ -21,18 +21,18 @@ public sealed class SinkController : Singleton<SinkController>
 
     protected override void Start()
     {
+        // A key that was taken is left to its own restore, which hides it whichever start runs first.
+        bool taken = EngineObject.Alive(Key) && Key!.GetComponent<PickedSave>() is { } p && PickedSave.IsTaken(p.SaveName);
         if (SaveData.Instance.WaterSinked)
         {
-            // Shown only while it has not been taken: the key's own restore may run before or after this.
-            bool taken = EngineObject.Alive(Key) && Key!.GetComponent<PickedSave>() is { } p && PickedSave.IsTaken(p.SaveName);
-            if (EngineObject.Alive(Key)) Key!.SetActive(!taken);
+            if (!taken) Key?.SetActive(true);
             sinkWater?.SetActive(false);
             keyPartical?.SetActive(!taken);
             sinkStopper?.SetActive(false);
         }
         else
         {
-            Key?.SetActive(false);
+            if (!taken) Key?.SetActive(false);
             if (EngineObject.Alive(sinkWater))
             {
                 var t = sinkWater!.Transform;
