@@ -58,7 +58,7 @@ public class LogTests
         Assert.EndsWith("line " + (int.Parse(File.ReadAllLines(prev)[^1].Split(' ')[^1]) + 1), lines[1]);
     }
 
-    [FullDeviceFact]
+    [FullDiskFact]
     public void AFullDiskOrAClosedSink_NeverThrows()
     {
         var sink = new FileLogSink("/dev/full", keepPrevious: false);
@@ -70,14 +70,5 @@ public class LogTests
         Log.AddSink(new FileLogSink("/dev/full", keepPrevious: false));
         Log.Error("on a full disk");
         Log.ClearSinks();
-    }
-}
-
-/// <summary>Runs where /dev/full (every write fails with "no space left") stands for a full disk.</summary>
-internal sealed class FullDeviceFactAttribute : FactAttribute
-{
-    public FullDeviceFactAttribute()
-    {
-        if (!File.Exists("/dev/full")) Skip = "needs /dev/full to stand for a full disk";
     }
 }
