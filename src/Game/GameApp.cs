@@ -38,6 +38,7 @@ public static class GameApp
     public static bool Start(LaunchOptions options)
     {
         Options = options;
+        Backend.BackendLaunch.Apply(options);
         if (options.SettingsDir is not null) Content.ContentRegistry.ApplySettingsOverrides(options.SettingsDir);
         var first = options.Scene ?? DefaultScene;
         if (!SceneManager.IsRegistered(first))
