@@ -39,6 +39,8 @@ public static class GameApp
     {
         Options = options;
         Backend.BackendLaunch.Apply(options);
+        // A write killed half-way (power cut, kill -9) leaves its temporary file behind.
+        AtomicFile.RemoveStaleTemporaries(Application.PersistentDataPath);
         if (options.SettingsDir is not null) Content.ContentRegistry.ApplySettingsOverrides(options.SettingsDir);
         var first = options.Scene ?? DefaultScene;
         if (!SceneManager.IsRegistered(first))
