@@ -1,4 +1,5 @@
 using System.Globalization;
+using BasementEscape.Backend;
 using BasementEscape.Mediation;
 using BasementEscape.Shell;
 using Engine;
@@ -29,7 +30,7 @@ public sealed partial class TarselAds
             new("Category", SharedUtils.Category.ToString()),
         };
         string body;
-        using (var request = WebRequest.Post(HouseAdsBackend.BaseUrl + ProjectsScript, form))
+        using (var request = WebRequest.Post(BackendAddresses.BaseUrl + ProjectsScript, form))
         {
             yield return request.SendWebRequest();
             if (request.Result != WebRequestResult.Success)
@@ -65,7 +66,7 @@ public sealed partial class TarselAds
         form.Add(new("Platform", SharedUtils.Platform.ToString()));
         form.Add(new("Count", projects.Length.ToString(CultureInfo.InvariantCulture)));
         string body;
-        using (var request = WebRequest.Post(HouseAdsBackend.BaseUrl + AdUrlScript, form))
+        using (var request = WebRequest.Post(BackendAddresses.BaseUrl + AdUrlScript, form))
         {
             yield return request.SendWebRequest();
             if (request.Result != WebRequestResult.Success)

@@ -1,3 +1,4 @@
+using BasementEscape.Backend;
 using BasementEscape.Shell;
 using Engine;
 
@@ -74,7 +75,7 @@ public sealed partial class TarselAds
         foreach (var (link, path, role) in resolved)
         {
             if (FileExists(path) && IsFileFresh(HouseAdCache.AgeHours(path))) AdRequestCompleted(adType, n);
-            else StartRoutine(AdDownloadHandler(HouseAdsBackend.BaseUrl + AdsFolder + link, path, adType, n, role));
+            else StartRoutine(AdDownloadHandler(BackendAddresses.BaseUrl + AdsFolder + link, path, adType, n, role));
         }
     }
 

@@ -1,3 +1,4 @@
+using BasementEscape.Mediation;
 using BasementEscape.Shell;
 using Engine;
 
@@ -14,7 +15,7 @@ public delegate void onVideoAdReady();
 /// (TarselAds.Requests.cs), and the display operations hand it to the format's view
 /// (TarselAds.Display.cs).
 /// </summary>
-public sealed partial class TarselAds : Component
+public sealed partial class TarselAds : Component, ICrossPromoKit
 {
     public const string TemplateRoot = "TarselInteractive/Adquill/TarselAds/Prefabs/";
 
@@ -88,6 +89,12 @@ public sealed partial class TarselAds : Component
         do { seen = field; next = (T?)Delegate.Remove(seen, handler); }
         while (Interlocked.CompareExchange(ref field, next, seen) != seen);
     }
+
+    bool ICrossPromoKit.IsInitialized => isInitialized;
+    bool ICrossPromoKit.IsInterstitialAdReady => isInterstitialAdReady;
+    bool ICrossPromoKit.IsInterstitialVideoAdReady => isInterstitialVideoAdReady;
+    bool ICrossPromoKit.IsNativeAdReady => isNativeAdReady;
+    bool ICrossPromoKit.IsNativeVideoAdReady => isNativeVideoAdReady;
 
     private bool fetching, sceneHooked;
 

@@ -169,7 +169,8 @@ public partial class PMR_GameController
     private void UpdateLevel()
     {
         var save = SaveData.Instance;
-        if (currentLevel == save.Level) save.Level = currentLevel + 1;
+        // Survival rounds and sandbox days carry a level number too, but only the building's levels unlock the next one.
+        if (GM.CurrentGameMode == GameMode.LevelMode && currentLevel == save.Level) save.Level = currentLevel + 1;
         PMR_SaveSystem.SaveProgress();
     }
 

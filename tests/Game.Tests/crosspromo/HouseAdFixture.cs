@@ -1,7 +1,9 @@
 using System.Collections.Concurrent;
 using System.Text;
 using BasementEscape.Content;
+using BasementEscape.Backend;
 using BasementEscape.CrossPromo;
+using BasementEscape.Mediation;
 using BasementEscape.Shell;
 using Engine;
 using StbImageWriteSharp;
@@ -102,23 +104,28 @@ internal static class HouseAds
         return ms.ToArray();
     }
 
-    /// <summary>Identity, the back-end address, the view templates and a live kit (not yet initialized).</summary>
-    public static TarselAds Kit(TestHost host, HouseAdServer server, string? settingsJson = null)
+    /// <summary>
+    /// Identity, the back-end address, the view templates, every house-ad format on and no ad
+    /// interval (unless <paramref name="settings"/> says otherwise), and a live runtime object
+    /// carrying the kit, not yet initialized.
+    /// </summary>
+    public static TarselAds Kit(TestHost host, HouseAdServer server, Action<AQSettings>? settings = null)
     {
         SharedUtils.ProjectID = OwnProject;
         SharedUtils.Signature = "uhT9auSwWGqr9Tga5YA6lpPVYVmjzGPWrsdlDt8E";
         SharedUtils.Platform = Platforms.Google;
         SharedUtils.Brand = Brands.Hollowpine;
         SharedUtils.Category = ProjectCategory.Adventure;
-        HouseAdsBackend.BaseUrl = server.BaseUrl;
-        if (settingsJson is not null)
-        {
-            var file = Path.Combine(host.DataDir, "..", "aq-" + Guid.NewGuid().ToString("N") + ".json");
-            File.WriteAllText(file, settingsJson);
-            Resources.Override(BasementEscape.Mediation.AQSettings.ResourcePath, file);
-        }
+        BackendAddresses.Use(server.BaseUrl);
+        var s = AQSettings.Current;
+        s.enableIconAd = s.enableBannerAd = s.enableInterstitialAd = s.enableIntersitialVideoAd = s.enableVideoAd = s.enableNativeAd = s.enableNativeVideoAd = true;
+        s.EnableTimer = false;
+        settings?.Invoke(s);
         HouseAdPrefabs.Register();
-        return new SceneObject("Adquill").AddComponent<TarselAds>();
+        var runtime = new SceneObject("Adquill").AddComponent<Adquill>();
+        var kit = runtime.SceneObject.AddComponent<TarselAds>();
+        runtime._TarselAds = kit;
+        return kit;
     }
 
     /// <summary>Starts the kit and runs until the campaign is configured and every switched-on format is ready.</summary>
