@@ -134,6 +134,27 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void Reset_shows_the_reset_volumes_and_quality_in_the_settings_panel_at_once()
+    {
+        using var host = new TestHost();
+        host.StartMenu(GameApp.DefaultScene, () => SetStage(Stage.TESTING));
+        Assert.True(host.WaitForScene("MainMenu", 60 * 30));
+        var settings = PMR_GameSettings.Instance!;
+        (SaveData.Instance.MusicVolume, SaveData.Instance.SFXVolume, SaveData.Instance.GraphicsQuality) = (-30f, -40f, 0);
+        PMR_SaveSystem.SaveProgress();
+        settings.Initialize();
+        Assert.Equal((-30f, -40f, 0, 0), (settings.MusicSlider!.Value, settings.SFXSlider!.Value, settings.GraphicsDropdown!.Value, QualitySettings.Level));
+
+        host.Click("ResetButton");
+        var fresh = new SaveData();
+        Assert.Equal((fresh.MusicVolume, fresh.SFXVolume, fresh.GraphicsQuality, fresh.GraphicsQuality),
+            (settings.MusicSlider.Value, settings.SFXSlider.Value, settings.GraphicsDropdown.Value, QualitySettings.Level));
+        Menu().OpenSettingsScreen();
+        host.RunFrames(1);
+        Assert.Equal(fresh.MusicVolume, settings.MusicSlider.Value);
+    }
+
+    [Fact]
     public void Sharing_copies_the_text_and_link_and_thanks_the_player_but_cancelling_shows_nothing()
     {
         using var host = new TestHost();
