@@ -39,6 +39,7 @@ public static class GameApp
     public static bool Start(LaunchOptions options)
     {
         Options = options;
+        Backend.BackendLaunch.Apply(options);
         // A write killed half-way (power cut, kill -9) leaves its temporary file behind.
         AtomicFile.RemoveStaleTemporaries(Application.PersistentDataPath);
         if (options.SettingsDir is not null) Content.ContentRegistry.ApplySettingsOverrides(options.SettingsDir);
