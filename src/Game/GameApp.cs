@@ -32,6 +32,7 @@ public static class GameApp
     public static void RegisterContent()
     {
         Content.ContentRegistry.RegisterAll();
+        Shell.LinkNotice.Install();
     }
 
     /// <summary>Applies the launch options and requests the first scene; false (with an error) when it does not exist.</summary>
