@@ -76,7 +76,7 @@ public sealed class DevBackendServer : IAsyncDisposable, IDisposable
         ServiceEndpoints.Map(app, data, switches);
         PmrEndpoints.Map(app, data);
         AqEndpoints.Map(app, data);
-        TarselAds.TarselAdsEndpoints.Map(app, data);
+        TarselAds.TarselAdsEndpoints.Map(app, data, options.RequestLogWriter);
         AdminEndpoints.Map(app, data, switches);
 
         await app.StartAsync(cancel).ConfigureAwait(false);
