@@ -14,7 +14,8 @@ public sealed partial class NYX_RaycastManager : Component
 {
     public SceneObject? normal_Crosshair, interact_Crosshair;
     public float distance = 2.2f;
-    public int layerMaskInteract = LayerMask.Everything;
+    // Everything but "Ignore Raycast", where the player's own capsule is.
+    public int layerMaskInteract = ~(1 << 2);
     public string KeyTag = "Key", FlashlightTag = "Flashlight", FlashlightBatteryTag = "Battery", DoorTag = "Door", PaperTag = "Paper",
         TelecameraTag = "Telecamera", LampTag = "Lamp", ExamineTag = "Examine", PlayAudioTag = "PlayAudio", SecurityCamTag = "SecurityCam", FoodTag = "Food";
     public List<AudioClip> KeyPickup = new(), GeneralPickup = new(), PaperPickup = new(), ExaminedReveal = new();

@@ -14,6 +14,7 @@ namespace BasementEscape.Content;
 internal static class HorrorPlayerBuilder
 {
     public const string EyesName = "Eyes";
+    public const int IgnoreRaycastLayer = 2;
 
     public sealed class Built
     {
@@ -25,7 +26,8 @@ internal static class HorrorPlayerBuilder
 
     public static Built Build(string name, HorrorHud.Built hud)
     {
-        var p = new SceneObject(HorrorPlayer.Name) { Tag = "Player" };
+        // On "Ignore Raycast", so the interaction ray from inside the capsule does not stop at the player.
+        var p = new SceneObject(HorrorPlayer.Name) { Tag = "Player", Layer = IgnoreRaycastLayer };
         var cc = p.AddComponent<CharacterController>();
         cc.Height = 1.8f; cc.Radius = 0.3f; cc.Center = new Vector3(0f, 0.9f, 0f); cc.StepOffset = 0.36f; cc.SlopeLimit = 48f;
         var steps = p.AddComponent<AudioSource>();
