@@ -237,7 +237,8 @@ public sealed class FirstPersonController : Component
         if (Exhausted && Stamina >= RunAgainAt) Exhausted = false;
     }
 
-    // A blocked move on the ground is tried again lifted by the step height and set down after, so
+    // A blocked move on the ground looks for a tread just ahead of the feet, no higher than the step
+    // height; when there is one the feet are set on it and the move is made again from there, so
     // stairs and kerbs are climbed instead of pushing against their risers.
     private void MoveWithSteps(Vector3 planar, float vertical)
     {
@@ -250,16 +251,29 @@ public sealed class FirstPersonController : Component
         float wanted = planar.Length();
         if (flat.Length() >= wanted * 0.8f) return;
 
+        var dir = planar / wanted;
+        var probe = start + dir * (c.Radius + 0.08f) + Vector3.UnitY * (c.StepOffset + 0.05f);
+        if (!Physics.Raycast(probe, -Vector3.UnitY, out var tread, c.StepOffset + 0.1f, StepMask) || tread.Normal.Y < 0.7f) return;
+        float rise = tread.Point.Y - start.Y;
+        if (rise <= 0.01f || rise > c.StepOffset) return;
+        if (!HeadRoomAt(start, rise)) return;
         var plain = Transform.Position;
-        Transform.Position = start;
-        c.Move(Vector3.UnitY * c.StepOffset);
-        float lifted = Transform.Position.Y - start.Y;
+        Transform.Position = start + Vector3.UnitY * (rise + 0.01f);
         c.Move(planar);
-        c.Move(Vector3.UnitY * -(lifted + 0.05f));
-        var stepped = Transform.Position - start;
-        var steppedFlat = new Vector3(stepped.X, 0f, stepped.Z);
-        if (c.IsGrounded && steppedFlat.Length() > flat.Length() + 1e-4f && stepped.Y <= c.StepOffset + 0.01f) return;
+        c.Move(-Vector3.UnitY * 0.03f);
+        var moved = Transform.Position - start; moved.Y = 0f;
+        if (moved.Length() > flat.Length() + 1e-4f) return;
         Transform.Position = plain;
         c.Move(Vector3.Zero);
+    }
+
+    // Everything but "Ignore Raycast", where the player's own capsule is.
+    private const int StepMask = ~(1 << 2);
+
+    private bool HeadRoomAt(Vector3 feet, float rise)
+    {
+        var c = Controller!;
+        var top = feet + Vector3.UnitY * (c.Height - c.Radius);
+        return !Physics.Raycast(top, Vector3.UnitY, out _, rise + c.Radius, StepMask);
     }
 }

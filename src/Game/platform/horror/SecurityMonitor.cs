@@ -25,8 +25,9 @@ public sealed class SecurityMonitor : ViewTakeover
     public override string Status =>
         $"CAM {Index + 1}/{Cameras.Count}   {(Index < CameraNames.Count ? CameraNames[Index] : "")}".TrimEnd();
 
-    protected override void Awake()
+    protected override void Start()
     {
+        if (Current == this) return;
         foreach (var c in Cameras) if (EngineObject.Alive(c)) c.Enabled = false;
     }
 
