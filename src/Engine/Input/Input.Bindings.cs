@@ -49,7 +49,7 @@ public static partial class Input
         {
             try
             {
-                var loaded = JsonSerializer.Deserialize<InputBindings>(File.ReadAllText(path), InputBindings.Json)
+                var loaded = JsonSerializer.Deserialize<InputBindings>(DataFile.ReadAllText(path), InputBindings.Json)
                     ?? throw new JsonException("the file is empty");
                 if (loaded.Actions is null || loaded.Axes is null) throw new JsonException("Actions or Axes missing");
                 return loaded;

@@ -1,12 +1,14 @@
 using System.Text;
+using System.Text.RegularExpressions;
 
 namespace Engine;
 
 /// <summary>
 /// Writes a file so that a crash leaves either the old or the new contents, never a torn file:
-/// a temporary file in the same folder, flushed to disk, then moved over the target.
+/// a temporary file in the same folder, flushed to disk, then moved over the target. A process
+/// killed in between leaves the temporary behind; <see cref="RemoveStaleTemporaries"/> clears them at start.
 /// </summary>
-public static class AtomicFile
+public static partial class AtomicFile
 {
     public static void WriteAllText(string path, string contents) => WriteAllBytes(path, new UTF8Encoding(false).GetBytes(contents));
 
@@ -31,4 +33,32 @@ public static class AtomicFile
             throw;
         }
     }
+
+    /// <summary>
+    /// Deletes the temporaries a killed write left in <paramref name="folder"/> and its subfolders
+    /// (only names of the form this class makes); returns how many went. Call once at start, before anything writes.
+    /// </summary>
+    public static int RemoveStaleTemporaries(string folder)
+    {
+        if (!Directory.Exists(folder)) return 0;
+        int removed = 0;
+        IEnumerable<string> candidates;
+        // The names start with a dot, which counts as hidden: nothing is skipped.
+        try { candidates = Directory.EnumerateFiles(folder, ".*.tmp", new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true, AttributesToSkip = 0 }).ToList(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return 0; }
+        foreach (var file in candidates)
+        {
+            if (!TemporaryName().IsMatch(Path.GetFileName(file))) continue;
+            try { File.Delete(file); removed++; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"A temporary file left by an interrupted write could not be removed: {file} ({e.Message})");
+            }
+        }
+        if (removed > 0) Log.Info($"Removed {removed} temporary file(s) left by interrupted writes in {folder}.");
+        return removed;
+    }
+
+    [GeneratedRegex(@"^\..+\.[0-9a-f]{8}\.tmp$")]
+    private static partial Regex TemporaryName();
 }

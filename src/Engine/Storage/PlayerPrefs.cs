@@ -27,7 +27,7 @@ public static class PlayerPrefs
         if (!File.Exists(path)) return;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject ?? throw new JsonException("not an object");
+            var root = JsonNode.Parse(DataFile.ReadAllText(path)) as JsonObject ?? throw new JsonException("not an object");
             foreach (var kv in root["ints"] as JsonObject ?? new JsonObject()) ints[kv.Key] = kv.Value!.GetValue<int>();
             foreach (var kv in root["floats"] as JsonObject ?? new JsonObject()) floats[kv.Key] = kv.Value!.GetValue<float>();
             foreach (var kv in root["strings"] as JsonObject ?? new JsonObject()) strings[kv.Key] = kv.Value!.GetValue<string>();
@@ -35,11 +35,7 @@ public static class PlayerPrefs
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException or NullReferenceException)
         {
             ints = new(); floats = new(); strings = new();
-            var aside = path + ".corrupt-" + DateTime.Now.ToString("yyyyMMdd-HHmmss");
-            string where;
-            try { File.Move(path, aside, true); where = "moved to " + Path.GetFileName(aside); }
-            catch (Exception moveError) { where = "it could not be moved aside (" + moveError.Message + ")"; }
-            Log.Warning($"Preferences file was unreadable ({e.Message}); {where} and starting with empty preferences.");
+            Log.Warning($"Preferences file was unreadable ({e.Message}); {DataFile.MoveAside(path)} and starting with empty preferences.");
         }
     }
 

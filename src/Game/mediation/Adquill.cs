@@ -1,17 +1,22 @@
+using System.Collections;
+using BasementEscape.Backend;
 using BasementEscape.Shell;
 using Engine;
 
 namespace BasementEscape.Mediation;
 
 /// <summary>
-/// The mediation runtime's scene object, as far as the placement dispatcher reaches it. The
-/// runtime itself (consent, SDK start, house-ad kit, analytics, ad interval) arrives later; until
-/// then the game creates no such object, <see cref="Instance"/> stays null and every dispatcher
-/// request ends with its "not available" warning. Members are virtual so a runtime or an
-/// observing test double can supply them.
+/// The mediation runtime: the one persistent "Adquill" object through which the game shows
+/// network ads and reaches the house-ad kit and the analytics adapters. It owns the start-up
+/// order (consent, mediation record, SDK, analytics, house ads) and the minimum interval between
+/// full-screen ads of either kind. Split by concern: .Network (banner, interstitial, rewarded),
+/// .CrossPromo (house-ad forwards), .Analytics (event forwards). Members the placement
+/// dispatcher calls are virtual so a test can observe them.
 /// </summary>
-public class Adquill : Component
+public partial class Adquill : Component
 {
+    public const string MediationScript = "/aq/fetchServerAdIds.php";
+
     private static Adquill? instance;
 
     static Adquill() { StaticReset.Register(() => instance = null); }
@@ -19,12 +24,25 @@ public class Adquill : Component
     /// <summary>The one live runtime object, or null.</summary>
     public static Adquill? Instance => EngineObject.Alive(instance) ? instance : null;
 
-    /// <summary>The mediation SDK has finished initializing.</summary>
+    /// <summary>The mediation SDK has reported that it finished initializing.</summary>
     public bool IsInitialized;
+    /// <summary>Personalised ads allowed (the stored consent value is 1).</summary>
+    public bool ConsentGiven;
+    private string MED_KEY = "";
+    private float adTimer;
+    private bool canShowAd;
+    private bool mediationStarted;
 
     protected override void Awake()
     {
         if (!PersistentInstance.Claim(ref instance, this)) return;
+        adTimer = AQSettings.Current.TimerValue;
+        if (AQSettings.IsAdTimerEnabled())
+        {
+            canShowAd = false;
+            StartRoutine(IntervalWait());
+        }
+        else canShowAd = true;
     }
 
     protected override void OnDestroy()
@@ -33,22 +51,56 @@ public class Adquill : Component
     }
 
     /// <summary>Starts the runtime; may be called any number of times and starts it at most once.</summary>
-    public virtual void Initialize() { }
+    public virtual void Initialize()
+    {
+        if (mediationStarted) return;
+        mediationStarted = true;
+        StartMediation();
+    }
+
+    /// <summary>Fetches the mediation record, then starts the SDK and the additional networks.</summary>
+    public void StartMediation()
+    {
+        SharedUtils.ShowMessage_AQ("Initializing Mediation!");
+        StartRoutine(FetchMediationData());
+    }
+
+    private IEnumerator FetchMediationData()
+    {
+        SharedUtils.ShowMessage_AQ("Fetching mediation data from server !");
+        yield return Wait.Until(() => BackendAddresses.Ready);
+        InitializeMediation();
+    }
+
+    private void InitializeMediation()
+    {
+        MED_KEY = AQSettings.GetPlatform() == Platforms.Apple ? AQSettings.Current.MEDKEY_Apple : AQSettings.Current.MEDKEY_Google;
+        SharedUtils.ShowMessage_AQ("Initializing Additional Networks !");
+        StartCrossPromo();
+    }
+
+    /// <summary>Whether a full-screen ad may show now (the interval has passed since start or the last close).</summary>
+    public static bool CanShowAd() => Instance is { canShowAd: true };
+
+    /// <summary>Called when any full-screen ad closes: the interval starts again (at once over when the timer is off).</summary>
+    public void ResetAdTimer()
+    {
+        canShowAd = false;
+        if (AQSettings.IsAdTimerEnabled()) StartRoutine(IntervalWait());
+        else canShowAd = true;
+    }
+
+    // Real seconds: the interval runs on while the game is paused behind an ad or a dialogue.
+    private IEnumerator IntervalWait()
+    {
+        yield return Wait.RealSeconds(adTimer);
+        canShowAd = true;
+    }
 
     /// <summary>Shows a network interstitial; true when one was shown.</summary>
     public virtual bool ShowInterstitial() => false;
     public virtual void ShowBanner() { }
     public virtual void HideBanner() { }
-
-    public virtual void ShowCrosspromoIcon() { }
-    public virtual void HideCrosspromoIcon() { }
-    public virtual void ShowCrosspromoVideo() { }
-    public virtual void HideCrosspromoVideo() { }
-    /// <summary>House-ad displays: true when the format was ready (and, for interstitials, the ad interval has passed) and the display was asked for.</summary>
-    public virtual bool ShowCrosspromoInterstitialVideo() => false;
-    public virtual bool ShowCrosspromoInterstitial() => false;
-    public virtual bool ShowCrosspromoNativeVideoAd() => false;
-    public virtual bool ShowCrosspromoNativeAd() => false;
 
     public virtual void SceneLoadEvent(string levelName) { }
     public virtual void LevelStartEvent(int levelIndex) { }

@@ -178,4 +178,26 @@ public class TimerAndResultTests
         Assert.Equal(expected, SaveData.Instance.Level);
         Assert.Contains("\"Level\": " + expected, File.ReadAllText(Path.Combine(host.DataDir, "SavedGame.json")));
     }
+
+    [Theory]
+    [InlineData(GameMode.SurvivalMode)]
+    [InlineData(GameMode.SandboxMode)]
+    public void WinOutsideLevelMode_LeavesLevelProgressAlone(GameMode mode)
+    {
+        using var host = new TestHost();
+        var f = new GameplayFixture(host);
+        f.Load(() => new[] { Level("L1"), Level("L2") }, gc =>
+        {
+            gc.ModeType = mode;
+            gc.StartLevel = 1;
+            gc.SandboxLevel = new SandboxData { TaskData = new[] { new BasementEscape.Gameplay.Task() } };
+        });
+        Assert.Equal(mode, f.GM.CurrentGameMode);
+        SaveData.Instance.Level = 1;
+        if (mode == GameMode.SandboxMode) f.GM.DayComplete();
+        else f.GM.ObjectiveComplete();
+        f.RunUntil(() => Shown(f.UI.LevelComplete), "the complete screen");
+        Assert.Equal(1, SaveData.Instance.Level);
+        Assert.Contains("\"Level\": 1", File.ReadAllText(Path.Combine(host.DataDir, "SavedGame.json")));
+    }
 }

@@ -27,11 +27,12 @@ public class AdsManagerTests
     private static FakeAdquill Boot(TestHost host, bool initialized = true, bool ads = true, bool crossPromo = true, PlacementTypes type = PlacementTypes.Both)
     {
         host.BootGame();
+        // In place before the game manager boots, so it creates no runtime of its own.
+        var aq = new SceneObject("Adquill").AddComponent<FakeAdquill>();
         GameManager.Instance.InitializeGame();
         PMRSettings.Instance.EnableAdvertisements = ads;
         PMRSettings.Instance.EnableCrossPromo = crossPromo;
         PMRSettings.OverridePlacements(new List<AdPlacements> { new(true, PlacementNames.LevelComplete, type) });
-        var aq = new SceneObject("Adquill").AddComponent<FakeAdquill>();
         aq.IsInitialized = initialized;
         aq.InterstitialReady = true;
         return aq;
@@ -105,6 +106,7 @@ public class AdsManagerTests
         using var host = new TestHost();
         host.BootGame();
         GameManager.Instance.InitializeGame();
+        EngineObject.DestroyImmediate(Adquill.Instance!.SceneObject); // the runtime object the boot made is gone
         AdsManager.ShowBanner(PlacementNames.MainMenu);
         AdsManager.ShowAdvertisement(PlacementNames.MainMenu);
         AdsManager.LevelStartEvent(1);

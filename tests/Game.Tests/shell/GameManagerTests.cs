@@ -38,7 +38,8 @@ public class GameManagerTests
         Assert.Equal("FadeSystem", FadeSystem.Instance!.SceneObject.Name);
         Assert.Same(SceneManager.PersistentScene, FadeSystem.Instance.SceneObject.Scene);
         Assert.False(SaveData.HasInstance);
-        Assert.Null(BasementEscape.Mediation.Adquill.Instance);
+        Assert.Equal("Adquill", BasementEscape.Mediation.Adquill.Instance?.SceneObject.Name);
+        Assert.Same(SceneManager.PersistentScene, BasementEscape.Mediation.Adquill.Instance!.SceneObject.Scene);
     }
 
     [Fact]

@@ -210,3 +210,65 @@ public class SaveSystemTests
         Assert.Contains("\"hashOfSaveData\": \"\",", SaveJson.Write(copy));
     }
 }
+
+public class SaveSystemBadDiskTests
+{
+    [Fact]
+    public void A_damaged_save_is_kept_aside_when_progress_resets()
+    {
+        using var host = new TestHost();
+        File.WriteAllText(PMR_SaveSystem.SavePath, "{ \"Level\": 7, \"Coins\": 120");
+        SaveFixture.Load();
+        var aside = Assert.Single(Directory.GetFiles(host.DataDir, PMR_SaveSystem.FileName + ".corrupt-*"));
+        Assert.Equal("{ \"Level\": 7, \"Coins\": 120", File.ReadAllText(aside));
+        Assert.Equal(1, (int)SaveFixture.ReadFile()["Level"]!);
+    }
+
+    [Fact]
+    public void A_failed_save_tells_the_player_and_the_next_save_writes_the_live_values()
+    {
+        using var host = new TestHost();
+        host.BootGame();
+        var s = SaveFixture.Load();
+        // A folder where the file should go: the write fails the way a full or read-only disk does.
+        File.Delete(PMR_SaveSystem.SavePath);
+        Directory.CreateDirectory(PMR_SaveSystem.SavePath);
+        s.Coins = 42;
+        PMR_SaveSystem.SaveProgress();
+        Assert.True(PMR_SaveSystem.LastSaveFailed);
+        var (title, body) = Assert.Single(GameToast.Shown);
+        Assert.Equal(PMR_SaveSystem.FailedTitle, title);
+        Assert.Contains("tried again", body);
+        Assert.Equal(PMR_SaveSystem.FailedTitle, host.TextOf(GameToast.ObjectName + "/NotificationToast/Toast/Title"));
+        Assert.Empty(Directory.GetFiles(host.DataDir, "*.tmp", SearchOption.AllDirectories));
+
+        Directory.Delete(PMR_SaveSystem.SavePath);
+        s.Gems = 3;
+        PMR_SaveSystem.SaveProgress();
+        Assert.False(PMR_SaveSystem.LastSaveFailed);
+        Assert.Equal((42, 3), ((int)SaveFixture.ReadFile()["Coins"]!, (int)SaveFixture.ReadFile()["Gems"]!));
+    }
+
+    [FifoFact]
+    public void A_pipe_in_place_of_the_save_does_not_block_the_start()
+    {
+        using var host = new TestHost();
+        FifoFactAttribute.Make(PMR_SaveSystem.SavePath);
+        var load = System.Threading.Tasks.Task.Run(() => SaveFixture.Load());
+        Assert.True(load.Wait(TimeSpan.FromSeconds(30)), "reading a pipe blocked");
+        Assert.True(host.Log.Contains(PMR_SaveSystem.ResetWarning));
+        Assert.Single(Directory.GetFiles(host.DataDir, PMR_SaveSystem.FileName + ".corrupt-*"));
+        Assert.True(new FileInfo(PMR_SaveSystem.SavePath).Length > 0);
+    }
+
+    [Fact]
+    public void The_start_clears_temporaries_left_by_a_killed_save()
+    {
+        using var host = new TestHost();
+        host.BootGame();
+        var stale = Path.Combine(host.DataDir, "." + PMR_SaveSystem.FileName + ".0badf00d.tmp");
+        File.WriteAllText(stale, "{ half a sa");
+        Assert.True(GameApp.Start(new LaunchOptions { Scene = "MainMenu" }));
+        Assert.False(File.Exists(stale));
+    }
+}

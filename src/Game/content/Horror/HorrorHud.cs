@@ -38,7 +38,10 @@ internal static class HorrorHud
     {
         var root = SceneObject.CreateUI(CanvasName, null);
         root.RectTransform!.Stretch();
-        root.AddComponent<Canvas>().SortingOrder = SortingOrder;
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = SortingOrder;
+        // Nothing on the HUD takes the keyboard focus: the arrows and Enter stay with the world and the screens.
+        canvas.Navigable = false;
         root.AddComponent<PauseManager>();
         var t = root.Transform;
 

@@ -15,9 +15,10 @@ public static class HorrorActions
 
 /// <summary>
 /// Whether the world may take the player's input this frame. No gameplay action reaches the world
-/// while a pause, briefing, settings or result screen is up (the game state says which), while a
-/// scene fade or a dialogue holds the screen, or while the HUD's controls are hidden for a scripted
-/// moment (a ride, a scare): then neither keys nor mouse look move the player.
+/// while a pause, briefing, settings or result screen is up (their modal canvases hold the input,
+/// and the game state says so too), while a scene fade covers the screen, or while the HUD's
+/// controls are hidden for a scripted moment (a ride, a scare): then neither keys nor mouse look
+/// move the player.
 /// </summary>
 public static class PlayGate
 {
@@ -35,7 +36,6 @@ public static class PlayGate
         {
             if (PMR_GameSettings.Instance is { IsOpen: true }) return true;
             if (FadeSystem.Instance is { IsFading: true }) return true;
-            if (NativeServices.Alerts.IsBlockingInput) return true;
             if (!GameManager.HasInstance) return false;
             return GameManager.Instance.CurrentGameState is GameState.GamePaused or GameState.GameWin or GameState.GameLoose;
         }

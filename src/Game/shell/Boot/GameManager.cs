@@ -67,7 +67,7 @@ public sealed partial class GameManager
         PMRSettings.OverrideSharedData();
         var fade = new SceneObject("FadeSystem");
         fade.AddComponent<FadeSystem>();
-        // The "Adquill" mediation object is created here once the mediation runtime is in the game.
+        if (SceneObject.FindObjectOfType<Mediation.Adquill>() is null) new SceneObject("Adquill").AddComponent<Mediation.Adquill>();
     }
 
     /// <summary>Creates and loads the save on the first call; every call then fires <see cref="OnGameInitialized"/>.</summary>

@@ -7,18 +7,23 @@ namespace BasementEscape.Shell;
 /// <summary>
 /// Writes and reads "SavedGame.json" in the persistent data folder. The file carries a SHA-256
 /// digest of the save's check copy; a file whose digest does not verify, or that cannot be read
-/// as a save at all, resets progress to the defaults.
+/// as a save at all, resets progress to the defaults and is kept aside as "SavedGame.json.corrupt-…".
+/// A save that cannot be written tells the player; the next save writes the live values again.
 /// </summary>
 public static class PMR_SaveSystem
 {
     public const string FileName = "SavedGame.json";
     public const string ResetWarning = "Save file modification detected, Resetting your progress !";
+    public const string FailedTitle = "Progress could not be saved";
+
+    /// <summary>True while the last write failed; the next save tries again.</summary>
+    public static bool LastSaveFailed { get; private set; }
 
     // Set when the file existed but could not be read: the run plays on with defaults, which must
     // not be written over the progress still in that file.
     private static bool fileUnread;
 
-    static PMR_SaveSystem() { StaticReset.Register(() => fileUnread = false); }
+    static PMR_SaveSystem() { StaticReset.Register(() => { fileUnread = false; LastSaveFailed = false; }); }
 
     /// <summary>Stamps the digest into the live save and writes the file (atomically) before returning.</summary>
     public static void SaveProgress()
@@ -36,11 +41,15 @@ public static class PMR_SaveSystem
         try
         {
             AtomicFile.WriteAllText(path, SaveJson.Write(save));
+            if (LastSaveFailed) Log.Info($"Game progress saved again to {path}.");
+            LastSaveFailed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The previous file stays whole; the live values are written with the next save.
             Log.Error($"Game progress could not be saved to {path}: {e.Message}");
+            LastSaveFailed = true;
+            GameToast.Show(FailedTitle, e.Message + " It will be tried again at the next save.");
         }
     }
 
@@ -56,7 +65,8 @@ public static class PMR_SaveSystem
         }
 
         string text;
-        try { text = File.ReadAllText(path, Encoding.UTF8); }
+        // Only a regular file is opened: a pipe or device put in its place would block the start.
+        try { text = DataFile.ReadAllText(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Unreadable is not tampered: keep the file and play on with the values in memory.
@@ -83,7 +93,8 @@ public static class PMR_SaveSystem
         if (!valid)
         {
             SaveData.Instance = new SaveData();
-            DeleteProgress();
+            // Kept aside, not deleted: a file broken by a disk or an editor may still hold the player's progress.
+            Log.Warning($"Game save file {path}: {DataFile.MoveAside(path)}.");
             SaveProgress();
             Log.Warning(ResetWarning);
         }

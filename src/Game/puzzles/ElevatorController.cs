@@ -1,0 +1,176 @@
+using BasementEscape.Shell;
+using Engine;
+
+namespace BasementEscape.Puzzles;
+
+public enum DoorState { Open = 0, Close = 1 }
+
+/// <summary>
+/// The elevator between the basement and the ground floor. It runs once power is back (a fuse in
+/// the fuse box leaves it jammed) and it has been repaired with the screwdriver. A ride freezes
+/// the player in the car, closes the door, waits 3 s, travels for <see cref="speed"/> seconds and
+/// opens the door on arrival.
+/// </summary>
+public sealed class ElevatorController : Component
+{
+    public const string NoElectricityMessage = "No electricity!", JammedMessage = "Elevator is jammed!",
+        SameFloorMessage = "You are already on same floor", NeedScrewDriverMessage = "Get ScrewDriver to fix elevator";
+    public const float RideDelay = 3f;
+
+    public SceneObject? elevatorObj;
+    /// <summary>Travel time of one ride, seconds.</summary>
+    public float speed = 4f;
+    public Transform? basementFloorPoint, groundFloorPoint;
+    public Elevatorfloors currentFloor;
+    public Animator? doorAnimator;
+    public bool isFixed;
+    public DoorState doorState = DoorState.Open;
+    public bool isElevatorMoving;
+    public Rigidbody? playerRgb;
+
+    private SceneObject? player;
+
+    protected override void Start()
+    {
+        currentFloor = Elevatorfloors.BasementFloor;
+        player = playerRgb is not null && playerRgb.IsAlive ? playerRgb.SceneObject : PlayerRig.Find();
+        if (SaveData.Instance.ElevatorCondiation == ElevatorCondiation.Useable)
+        {
+            isFixed = true;
+            SetDoor(DoorState.Open);
+        }
+    }
+
+    /// <summary>By the saved condition: false with a message without power, true with a message when jammed, true when usable.</summary>
+    public bool GetStatus()
+    {
+        switch (SaveData.Instance.ElevatorCondiation)
+        {
+            case ElevatorCondiation.NoElectricity:
+                UiManager.Instance?.ShowMessage(NoElectricityMessage);
+                return false;
+            case ElevatorCondiation.Jammed:
+                UiManager.Instance?.ShowMessage(JammedMessage);
+                return true;
+            case ElevatorCondiation.Useable:
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>Repairs the elevator once: usable from now on (saved), door open.</summary>
+    public void FixElevator()
+    {
+        if (isFixed) return;
+        isFixed = true;
+        SaveData.Instance.ElevatorCondiation = ElevatorCondiation.Useable;
+        SetDoor(DoorState.Open);
+        PMR_SaveSystem.SaveProgress();
+    }
+
+    /// <summary>Toggles the car's door.</summary>
+    public void DoorInteract() => SetDoor(doorState == DoorState.Open ? DoorState.Close : DoorState.Open);
+
+    /// <summary>Sends the car to <paramref name="floor"/>; ignored before the repair and during a ride.</summary>
+    public void MoveElevator(Elevatorfloors floor)
+    {
+        if (!isFixed) return;
+        if (floor == currentFloor)
+        {
+            UiManager.Instance?.ShowMessage(SameFloorMessage);
+            return;
+        }
+        if (isElevatorMoving) return;
+        isElevatorMoving = true;
+        UiManager.Instance?.FadeControls(0f, 0.2f, false);
+        FreezePlayer(true);
+        // Explicitly shut: a toggle would leave a door the player had closed open for the ride.
+        SetDoor(DoorState.Close);
+        var target = floor == Elevatorfloors.GroundFloor ? groundFloorPoint : basementFloorPoint;
+        var car = elevatorObj ?? SceneObject;
+        if (target is not null && car.IsAlive)
+            Tween.LocalMoveY(car.Transform, target.LocalPosition.Y, speed).SetDelay(RideDelay).SetTarget(car).OnComplete(Arrive);
+        else
+            Invoke(Arrive, RideDelay + speed);
+        currentFloor = floor;
+        SaveData.Instance.CurrentElevatorFloor = currentFloor;
+        PMR_SaveSystem.SaveProgress();
+    }
+
+    private void Arrive()
+    {
+        if (!IsAlive) return;
+        UiManager.Instance?.FadeControls(1f, 0.5f, true);
+        isElevatorMoving = false;
+        FreezePlayer(false);
+        SetDoor(DoorState.Open);
+    }
+
+    private void FreezePlayer(bool frozen)
+    {
+        // The player may have died and been removed while the car was on its way.
+        if (!EngineObject.Alive(player)) return;
+        if (EngineObject.Alive(playerRgb))
+        {
+            playerRgb!.UseGravity = !frozen;
+            playerRgb.IsKinematic = frozen;
+            playerRgb.Velocity = System.Numerics.Vector3.Zero;
+        }
+        PlayerRig.SetMovement(player, !frozen);
+    }
+
+    private void SetDoor(DoorState state)
+    {
+        doorState = state;
+        if (!EngineObject.Alive(doorAnimator)) return;
+        doorAnimator!.SetBool("Close", state == DoorState.Close);
+        doorAnimator.SetBool("Open", state == DoorState.Open);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.SceneObject.CompareTag("Player")) other.Transform.SetParent((elevatorObj ?? SceneObject).Transform, true);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        var car = (elevatorObj ?? SceneObject).Transform;
+        if (other.SceneObject.CompareTag("Player") && other.Transform.Parent == car) other.Transform.SetParent(null, true);
+    }
+}
+
+/// <summary>The fuse box: the socket the fuse goes into, and the lift door it powers.</summary>
+public sealed class FuseBoxController : Component
+{
+    public SceneObject? fuseAttachPoint;
+    public SceneObject? placingFuse;
+    public Animator? LiftDoorAnim;
+
+    /// <summary>Shows the fuse in its socket and powers the lift door (also the restore of a placed fuse).</summary>
+    public void PlaceFuse()
+    {
+        if (!EngineObject.Alive(placingFuse)) return;
+        placingFuse!.SetActive(true);
+        fuseAttachPoint?.SetActive(false);
+        if (EngineObject.Alive(LiftDoorAnim)) LiftDoorAnim!.Enabled = true;
+    }
+}
+
+/// <summary>On the player: carries the fuse until it is placed.</summary>
+public sealed class FuseController : Component
+{
+    public bool hasFused;
+    public bool isFusedUsed;
+}
+
+/// <summary>On the player: carries the screwdriver (restored from the save at start).</summary>
+public sealed class ScrewController : Component
+{
+    public bool hasScrewDriver;
+
+    protected override void Start()
+    {
+        if (SaveData.Instance.HasScrewDriver) hasScrewDriver = true;
+    }
+}

@@ -1,0 +1,194 @@
+using System.Numerics;
+using BasementEscape.Shell;
+using Engine;
+
+namespace BasementEscape.Puzzles;
+
+public enum FrndAnimStates { idel = 0, move = 1, tied = 2 }
+
+/// <summary>
+/// The friend found tied up: once freed, placed at <see cref="standPoint"/> and walking after the
+/// player on the navigation grids (across floors through their links).
+/// </summary>
+public sealed class FrndController : Component
+{
+    /// <summary>The player must move this far before the friend plans a new path.</summary>
+    public const float ReplanDistance = 0.35f;
+
+    public Transform? standPoint;
+    public SceneObject? player;
+    public NavAgent? agent;
+    public Animator? anim;
+    public bool isEscaped;
+
+    private Vector3 planned = new(float.NaN);
+
+    protected override void Start()
+    {
+        agent = GetComponent<NavAgent>();
+        anim = GetComponent<Animator>() ?? GetComponentInChildren<Animator>();
+        player ??= PlayerRig.Find();
+        if (SaveData.Instance.IsFrndEscaped) GetEscaped();
+        else
+        {
+            if (agent is not null) agent.Enabled = false;
+            UpdateAnim(FrndAnimStates.tied, 0f);
+        }
+    }
+
+    public void UpdateAnim(FrndAnimStates state, float moveSpeed)
+    {
+        if (state is not (FrndAnimStates.idel or FrndAnimStates.move or FrndAnimStates.tied) || !EngineObject.Alive(anim)) return;
+        anim!.SetBool("Move", state == FrndAnimStates.move);
+        anim.SetFloat("Speed", moveSpeed);
+        anim.SetBool("Escaped", state != FrndAnimStates.tied);
+    }
+
+    /// <summary>Frees the friend: stands up at the stand point and starts following the player.</summary>
+    public void GetEscaped()
+    {
+        UpdateAnim(FrndAnimStates.idel, 0f);
+        if (standPoint is not null)
+        {
+            Transform.Position = standPoint.Position;
+            Transform.EulerAngles = standPoint.EulerAngles;
+        }
+        if (agent is not null) agent.Enabled = true;
+        UpdateAnim(FrndAnimStates.move, 0f);
+        isEscaped = true;
+        Follow(force: true);
+    }
+
+    protected override void Update()
+    {
+        if (!isEscaped) return;
+        Follow(force: false);
+        if (agent is null) return;
+        if (agent.HasPath && agent.Velocity != Vector3.Zero)
+        {
+            UpdateAnim(FrndAnimStates.move, agent.Velocity.Length());
+            return;
+        }
+        if (agent.RemainingDistance <= agent.StoppingDistance && (!agent.HasPath || agent.Velocity == Vector3.Zero))
+            UpdateAnim(FrndAnimStates.idel, 0f);
+    }
+
+    private void Follow(bool force)
+    {
+        if (!EngineObject.Alive(player) || agent is null || !agent.Enabled) return;
+        var at = player!.Transform.Position;
+        if (!force && Vector3.Distance(at, planned) < ReplanDistance) return;
+        planned = at;
+        agent.SetDestination(at);
+    }
+}
+
+/// <summary>On the friend: pins hands and feet to the ropes while tied.</summary>
+public sealed class IKControl : Component
+{
+    public Animator? animator;
+    public bool ikActive;
+    public Transform? rightHandObj, leftHandObj, rightFootObj, leftFootObj;
+
+    protected override void Start() => animator ??= GetComponent<Animator>();
+
+    protected override void OnAnimatorIK(int layerIndex)
+    {
+        if (!EngineObject.Alive(animator)) return;
+        var a = animator!;
+        if (!ikActive)
+        {
+            foreach (var hand in new[] { AvatarIKGoal.RightHand, AvatarIKGoal.LeftHand })
+            {
+                a.SetIKPositionWeight(hand, 0f);
+                a.SetIKRotationWeight(hand, 0f);
+            }
+            a.SetLookAtWeight(0f);
+            return;
+        }
+        Pin(a, AvatarIKGoal.RightHand, rightHandObj);
+        Pin(a, AvatarIKGoal.LeftHand, leftHandObj);
+        Pin(a, AvatarIKGoal.LeftFoot, leftFootObj);
+        Pin(a, AvatarIKGoal.RightFoot, rightFootObj);
+    }
+
+    private static void Pin(Animator a, AvatarIKGoal goal, Transform? target)
+    {
+        if (target is null) return;
+        a.SetIKPositionWeight(goal, 1f);
+        a.SetIKRotationWeight(goal, 1f);
+        a.SetIKPosition(goal, target.Position);
+        a.SetIKRotation(goal, target.Rotation);
+    }
+}
+
+/// <summary>
+/// On the player: freeing the friend by holding Interact in the zone next to them. Progress rises
+/// by <see cref="incrementValue"/> per held frame and drains at the same rate otherwise; the friend
+/// is free on the first held frame after it has passed 1.
+/// </summary>
+public sealed class UnTieController : Component
+{
+    public const string ZoneTag = "UnTieTrigger", InteractAction = "Interact";
+
+    public float fillSpeed = 0.1f;
+    public SceneObject? tieObjs;
+    public float incrementValue = 0.01f;
+    public FrndController? frnd;
+    public bool isFrndEscaped;
+    public bool isTriggered;
+    public float fillValue;
+
+    protected override void Start()
+    {
+        if (SaveData.Instance.IsFrndEscaped)
+        {
+            isFrndEscaped = true;
+            tieObjs?.SetActive(false);
+        }
+        if (UiManager.Instance?.unTieFillBar is { } bar) bar.FillAmount = fillValue;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.SceneObject.CompareTag(ZoneTag)) return;
+        isTriggered = true;
+        UiManager.Instance?.unTieFillParent?.SetActive(true);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (!other.SceneObject.CompareTag(ZoneTag)) return;
+        isTriggered = false;
+        UiManager.Instance?.unTieFillParent?.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        var bar = UiManager.Instance?.unTieFillBar;
+        if (Input.GetButton(InteractAction) && isTriggered)
+        {
+            if (fillValue <= 1f)
+            {
+                fillValue += incrementValue;
+                if (bar is not null) Tween.Fill(bar, fillValue, fillSpeed);
+            }
+            else if (!isFrndEscaped) Free();
+            return;
+        }
+        if (isFrndEscaped || bar is null || bar.FillAmount <= 0f) return;
+        if (fillValue >= 0f) fillValue -= incrementValue;
+        Tween.Fill(bar, fillValue, fillSpeed);
+    }
+
+    private void Free()
+    {
+        if (frnd is not null && frnd.GetComponent<IKControl>() is { } ik) ik.ikActive = false;
+        isFrndEscaped = true;
+        tieObjs?.SetActive(false);
+        // Kept in the save like every other step, so a restart finds the friend already free.
+        SaveData.Instance.IsFrndEscaped = true;
+        PMR_SaveSystem.SaveProgress();
+        frnd?.GetEscaped();
+    }
+}

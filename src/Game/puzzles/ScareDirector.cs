@@ -1,0 +1,135 @@
+using System.Numerics;
+using BasementEscape.Platform.Horror;
+using BasementEscape.Shell;
+using Engine;
+
+namespace BasementEscape.Puzzles;
+
+/// <summary>
+/// The caption line at the bottom of the screen: a short name for a sound that matters
+/// ("footsteps above", "a door slams", "breathing nearby"), shown for a few seconds when captions are on.
+/// </summary>
+public sealed class Captions : Singleton<Captions>
+{
+    public const float ShowSeconds = 2.5f;
+
+    public Text? line;
+    public CanvasGroup? group;
+    private string last = "";
+    private double lastAt = double.NegativeInfinity;
+
+    /// <summary>Shows <paramref name="text"/> on the caption line of the scene, if captions are on.</summary>
+    public static void Show(string text)
+    {
+        if (!EnemyHooks.CaptionsOn()) return;
+        Instance?.Put(text);
+    }
+
+    /// <summary>The caption on screen now, or "".</summary>
+    public string Current => group is { Alpha: > 0f } && line is not null ? line.Content : "";
+
+    private void Put(string text)
+    {
+        // The same caption again within its own time only keeps it up.
+        double now = Time.TimeSinceStart;
+        if (!EngineObject.Alive(line) || !EngineObject.Alive(group)) return;
+        if (text == last && now - lastAt < ShowSeconds && group!.Alpha > 0f) { lastAt = now; RestartHold(); return; }
+        last = text;
+        lastAt = now;
+        line!.Content = text;
+        RestartHold();
+    }
+
+    private void RestartHold()
+    {
+        Tween.Kill(group!);
+        group!.Alpha = 1f;
+        Tween.Sequence().AppendInterval(ShowSeconds).Append(Tween.Fade(group, 0f, 0.4f)).SetTarget(group);
+    }
+}
+
+/// <summary>
+/// Stages what the enemies do for the player: a catch is a jump scare (a sudden sting, the view
+/// shaken and turned to the figure, the controls held until the kill), and their sounds get
+/// captions. "Tone down jump scares" softens the sting and the shake.
+/// </summary>
+public sealed class ScareDirector : Component
+{
+    public const float CatchShake = 0.35f, SoftFactor = 0.35f;
+    public const float BreathingNear = 5f, FootstepsAboveRange = 9f;
+
+    public AudioSource? sting;
+    public SceneObject? player;
+    /// <summary>Set when a catch has been staged (for tests and the autoplay's report).</summary>
+    public int CatchesStaged { get; private set; }
+
+    private EnemyAI[] enemies = Array.Empty<EnemyAI>();
+    private double nextLook;
+
+    protected override void OnEnable()
+    {
+        EnemyAI.Caught += OnCaught;
+        Noise.Made += OnNoise;
+    }
+
+    protected override void OnDisable()
+    {
+        EnemyAI.Caught -= OnCaught;
+        Noise.Made -= OnNoise;
+    }
+
+    protected override void Start()
+    {
+        player ??= PlayerRig.Find();
+        enemies = SceneObject.FindObjectsOfType<EnemyAI>();
+    }
+
+    /// <summary>Strength of a scare's sting and shake under the comfort switch.</summary>
+    public static float Strength(float full) => EnemyHooks.ToneDownScares() ? full * SoftFactor : full;
+
+    private void OnCaught(EnemyAI enemy, SceneObject target)
+    {
+        CatchesStaged++;
+        if (EngineObject.Alive(sting))
+        {
+            sting!.Volume = Strength(1f);
+            sting.Play();
+        }
+        PlayerRig.Shake(target)?.Shake(Strength(CatchShake));
+        PlayerRig.SetMovement(target, false);
+        UiManager.Instance?.FadeControls(0f, 0.2f, false);
+        // The figure close: the player is turned to face it.
+        var to = enemy.Transform.Position - target.Transform.Position;
+        if (to.X * to.X + to.Z * to.Z > 1e-6f)
+            target.Transform.EulerAngles = new Vector3(0f, MathF.Atan2(-to.X, -to.Z) * MathUtil.Rad2Deg, 0f);
+    }
+
+    private void OnNoise(NoiseEvent e)
+    {
+        if (e.Kind != NoiseKind.Door || !EngineObject.Alive(player)) return;
+        if (Noise.EffectiveDistance(e, player!.Transform.Position) <= e.Radius * 1.5f) Captions.Show("a door slams");
+    }
+
+    protected override void Update()
+    {
+        if (Time.TimeSinceStart < nextLook || !EngineObject.Alive(player)) return;
+        nextLook = Time.TimeSinceStart + 0.5;
+        var at = player!.Transform.Position;
+        foreach (var e in enemies)
+        {
+            if (!EngineObject.Alive(e)) continue;
+            var d = e.Transform.Position - at;
+            float flat = new Vector2(d.X, d.Z).Length();
+            if (d.Y > EnemyAI.FloorHeight * 0.6f && d.Y < EnemyAI.FloorHeight * 1.6f && flat < FootstepsAboveRange && e.CurrentSpeed > 0f)
+            {
+                Captions.Show("footsteps above");
+                return;
+            }
+            if (MathF.Abs(d.Y) < 1.5f && d.Length() < BreathingNear && !e.SeesTarget)
+            {
+                Captions.Show("breathing nearby");
+                return;
+            }
+        }
+    }
+}

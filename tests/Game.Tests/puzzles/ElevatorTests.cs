@@ -1,0 +1,97 @@
+using BasementEscape.Puzzles;
+using BasementEscape.Shell;
+using Engine;
+using Support;
+
+namespace Game.Tests.Puzzles;
+
+public class ElevatorTests
+{
+    [Theory]
+    [InlineData(ElevatorCondiation.NoElectricity, false, false, "No electricity!")]
+    [InlineData(ElevatorCondiation.Jammed, true, false, "Elevator is jammed!")]
+    [InlineData(ElevatorCondiation.Useable, true, false, "")]
+    [InlineData((ElevatorCondiation)7, false, false, "")]
+    public void GetStatus_ByTheSavedCondition(ElevatorCondiation condition, bool usable, bool _, string message)
+    {
+        using var host = new TestHost();
+        var chain = new ChainScene();
+        var f = new PuzzleFixture(host).Load(chain.Build);
+        SaveData.Instance.ElevatorCondiation = condition;
+        Assert.Equal(usable, chain.Elevator.GetStatus());
+        Assert.Equal(message, f.Ui.msgTxt!.Content);
+    }
+
+    [Fact]
+    public void BeforeTheRepair_AFloorButtonDoesNothing_AndShowsNothing()
+    {
+        using var host = new TestHost();
+        var chain = new ChainScene();
+        var f = new PuzzleFixture(host).Load(chain.Build);
+        chain.Elevator.MoveElevator(Elevatorfloors.GroundFloor);
+        Assert.False(chain.Elevator.isElevatorMoving);
+        Assert.Equal("", f.Ui.msgTxt!.Content);
+    }
+
+    [Fact]
+    public void ARide_ClosesTheDoor_HoldsThePlayer_Travels_AndOpensTheDoorOnArrival_EvenIfItWasClosedBefore()
+    {
+        using var host = new TestHost();
+        var chain = new ChainScene();
+        var f = new PuzzleFixture(host).Load(chain.Build);
+        chain.Elevator.FixElevator();
+        chain.Elevator.DoorInteract(); // the player shut the door before pressing the button
+        Assert.Equal(DoorState.Close, chain.Elevator.doorState);
+
+        chain.Elevator.MoveElevator(Elevatorfloors.GroundFloor);
+        Assert.Equal(Elevatorfloors.GroundFloor, PuzzleFixture.OnDisk().CurrentElevatorFloor);
+        Assert.True(chain.ElevatorDoor.GetBool("Close"));
+        Assert.False(f.Controller.Enabled);
+        Assert.False(f.Movement.Enabled);
+        Assert.False(f.Body.UseGravity);
+        chain.Elevator.MoveElevator(Elevatorfloors.BasementFloor); // pressed during the ride: ignored
+        host.RunGameSeconds(2.9);
+        Assert.Equal(0f, chain.Elevator.elevatorObj!.Transform.LocalPosition.Y, 3);
+        host.RunGameSeconds(4.3);
+        Assert.Equal(3.5f, chain.Elevator.elevatorObj!.Transform.LocalPosition.Y, 3);
+        Assert.False(chain.Elevator.isElevatorMoving);
+        Assert.Equal(DoorState.Open, chain.Elevator.doorState);
+        Assert.True(chain.ElevatorDoor.GetBool("Open") && !chain.ElevatorDoor.GetBool("Close"));
+        Assert.True(f.Controller.Enabled && f.Movement.Enabled && f.Body.UseGravity);
+        Assert.Equal(Elevatorfloors.GroundFloor, chain.Elevator.currentFloor);
+
+        chain.Elevator.MoveElevator(Elevatorfloors.GroundFloor);
+        Assert.Equal("You are already on same floor", f.Ui.msgTxt!.Content);
+    }
+
+    [Fact]
+    public void AfterARestart_TheRepairedElevatorIsOpenAtTheBasement_AndKnowsItsFloor()
+    {
+        using var host = new TestHost();
+        var chain = new ChainScene();
+        var f = new PuzzleFixture(host).Load(chain.Build);
+        chain.Elevator.FixElevator();
+        chain.Elevator.MoveElevator(Elevatorfloors.GroundFloor);
+        host.RunGameSeconds(8);
+        f.Restart();
+        Assert.True(chain.Elevator.isFixed);
+        Assert.True(chain.ElevatorDoor.GetBool("Open"));
+        chain.Elevator.MoveElevator(Elevatorfloors.BasementFloor);
+        Assert.Equal("You are already on same floor", f.Ui.msgTxt!.Content);
+    }
+
+    [Fact]
+    public void ThePlayersDeathDuringARide_LeavesTheArrivalHarmless()
+    {
+        using var host = new TestHost();
+        var chain = new ChainScene();
+        var f = new PuzzleFixture(host).Load(chain.Build);
+        chain.Elevator.FixElevator();
+        chain.Elevator.MoveElevator(Elevatorfloors.GroundFloor);
+        host.RunGameSeconds(1);
+        EngineObject.Destroy(f.Player);
+        host.RunGameSeconds(7);
+        Assert.False(chain.Elevator.isElevatorMoving);
+        Assert.DoesNotContain(host.Log.Entries, e => e.Message.Contains(" threw "));
+    }
+}

@@ -1,0 +1,190 @@
+using System.Numerics;
+using BasementEscape.Platform.Horror;
+using Engine;
+using Support;
+
+namespace Game.Tests.Puzzles;
+
+public class EnemyTests
+{
+    /// <summary>A 20 m square floor (and one above it), an enemy at the origin facing −Z, and its target.</summary>
+    private sealed class Arena
+    {
+        public EnemyAI Enemy = null!;
+        public SceneObject Target = null!;
+        public readonly List<SceneObject> Killed = new();
+
+        public static Arena Build(TestHost host, Action<Arena>? extra = null, int seed = 11)
+        {
+            var a = new Arena();
+            SceneManager.Register("EnemyArena", _ =>
+            {
+                foreach (var y in new[] { 0f, EnemyAI.FloorHeight })
+                {
+                    var grid = new NavGrid(new Vector3(-10f, y, -10f), 40, 40, 0.5f, "floor" + y);
+                    for (int x = 0; x < 40; x++) for (int z = 0; z < 40; z++) grid.SetWalkable(x, z, true);
+                    Navigation.AddGrid(grid);
+                }
+                var e = new SceneObject("Nurse");
+                a.Enemy = e.AddComponent<EnemyAI>();
+                a.Enemy.Seed = seed;
+                a.Enemy.PatrolPoints = new[] { new Vector3(0f, 0f, 0f) };
+                a.Target = new SceneObject("Player") { Tag = "Player" };
+                a.Target.AddComponent<CharacterController>();
+                a.Target.Transform.Position = new Vector3(9f, 0f, 9f);
+                extra?.Invoke(a);
+            });
+            EnemyHooks.Kill = t => a.Killed.Add(t);
+            host.LoadScene("EnemyArena");
+            host.RunFrames(2);
+            return a;
+        }
+
+        public void Wall(Vector3 centre, Vector3 size)
+        {
+            var w = new SceneObject("Wall");
+            w.Transform.Position = centre;
+            w.AddComponent<BoxCollider>().Size = size;
+        }
+
+        public static Light Lamp(Vector3 at, float range = 8f)
+        {
+            var l = new SceneObject("Lamp");
+            l.Transform.Position = at;
+            var light = l.AddComponent<Light>();
+            (light.Type, light.Intensity, light.Range) = (LightType.Point, 1.5f, range);
+            return light;
+        }
+    }
+
+    public enum Sight { Lit, LitBehindWall, Dark, DarkClose, DarkFlashlightAtIt, DarkFlashlightAway, Behind, OtherFloor }
+
+    [Theory]
+    [InlineData(Sight.Lit, true)]
+    [InlineData(Sight.LitBehindWall, false)]
+    [InlineData(Sight.Dark, false)]
+    [InlineData(Sight.DarkClose, true)]
+    [InlineData(Sight.DarkFlashlightAtIt, true)]
+    [InlineData(Sight.DarkFlashlightAway, false)]
+    [InlineData(Sight.Behind, false)]
+    [InlineData(Sight.OtherFloor, false)]
+    public void Sight_IsACone_ThatWallsBlock_ShorterInTheDark_LongerUnderAFlashlight(Sight sight, bool seen)
+    {
+        using var host = new TestHost();
+        var a = Arena.Build(host, a =>
+        {
+            a.Enemy.PatrolPoints = Array.Empty<Vector3>();
+            a.Enemy.chaseDistance = 12f;
+            var at = sight switch
+            {
+                Sight.DarkClose => new Vector3(0f, 0f, -3.5f),
+                Sight.Behind => new Vector3(0f, 0f, 8f),
+                Sight.OtherFloor => new Vector3(0f, EnemyAI.FloorHeight, -8f),
+                _ => new Vector3(0f, 0f, -8f),
+            };
+            a.Target.Transform.Position = at;
+            if (sight is Sight.Lit or Sight.LitBehindWall or Sight.Behind or Sight.OtherFloor) Arena.Lamp(at + new Vector3(0f, 2.5f, 0f));
+            if (sight == Sight.LitBehindWall) a.Wall(new Vector3(0f, 1.5f, -4f), new Vector3(6f, 3f, 0.2f));
+            if (sight is Sight.DarkFlashlightAtIt or Sight.DarkFlashlightAway)
+            {
+                var beam = new SceneObject("Flashlight", a.Target.Transform);
+                beam.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
+                // Forward is −Z: turned round it points back at the enemy at the origin.
+                if (sight == Sight.DarkFlashlightAtIt) beam.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
+                var l = beam.AddComponent<Light>();
+                (l.Type, l.Intensity, l.Range, l.SpotAngle) = (LightType.Spot, 2f, 15f, 40f);
+            }
+        });
+        host.RunFrames(3);
+        Assert.Equal(seen, a.Enemy.SeesTarget);
+        Assert.Equal(seen ? EnemyState.Chase : EnemyState.Patrol, a.Enemy.State);
+    }
+
+    [Theory]
+    [InlineData(6f, 0f, 8f, true)]
+    [InlineData(9f, 0f, 8f, false)]
+    [InlineData(3f, EnemyAI.FloorHeight, 8f, false)] // through a floor a noise carries half as far
+    [InlineData(2f, EnemyAI.FloorHeight, 14f, true)]
+    public void Hearing_TakesTheEnemyToTheNoise_WithinItsRadius(float distance, float height, float radius, bool heard)
+    {
+        using var host = new TestHost();
+        var a = Arena.Build(host);
+        var at = new Vector3(distance, height, 0f);
+        Noise.Emit(at, radius, NoiseKind.Door);
+        Assert.Equal(heard ? EnemyState.Investigate : EnemyState.Patrol, a.Enemy.State);
+        if (!heard) return;
+        Assert.Equal(at, a.Enemy.LastKnown);
+        host.RunGameSeconds(6);
+        Assert.True(Vector3.Distance(a.Enemy.Transform.Position, height == 0f ? at : Vector3.Zero) < 4f || a.Enemy.State == EnemyState.Search);
+    }
+
+    [Fact]
+    public void AChase_CatchesOnContact_AndTheKillFollowsTheAttack()
+    {
+        using var host = new TestHost();
+        EnemyAI? caught = null;
+        EnemyAI.Caught += (e, _) => caught = e;
+        var a = Arena.Build(host, a =>
+        {
+            a.Target.Transform.Position = new Vector3(0f, 0f, -6f);
+            Arena.Lamp(new Vector3(0f, 2.5f, -5f), 10f);
+        });
+        bool ran = false;
+        Assert.True(host.RunUntil(() => { ran |= a.Enemy.Running; return a.Enemy.State == EnemyState.Attack; }, 600), "no catch: " + a.Enemy.State);
+        Assert.Same(a.Enemy, caught);
+        Assert.True(ran, "the chase within run distance did not run");
+        Assert.Empty(a.Killed);
+        host.RunGameSeconds(a.Enemy.AttackTime + 0.1f);
+        Assert.Equal(new[] { a.Target }, a.Killed);
+        Assert.Equal(EnemyState.Done, a.Enemy.State);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APlayerWhoHides_IsLostWhenUnseen_AndCaughtWhenSeenHiding(bool seenHiding)
+    {
+        using var host = new TestHost();
+        bool hidden = false;
+        var a = Arena.Build(host, a =>
+        {
+            a.Target.Transform.Position = new Vector3(0f, 0f, -9f);
+            Arena.Lamp(new Vector3(0f, 2.5f, -8f), 10f);
+            a.Enemy.SearchTime = 6f;
+            a.Wall(new Vector3(4f, 1.5f, -7f), new Vector3(0.2f, 3f, 6f));
+        });
+        EnemyHooks.IsHidden = _ => hidden;
+        Assert.True(host.RunUntil(() => a.Enemy.State == EnemyState.Chase, 60));
+        if (!seenHiding)
+        {
+            // Round the wall, out of sight, and into a hiding spot.
+            a.Target.Transform.Position = new Vector3(7f, 0f, -7f);
+            host.RunFrames(2);
+            Assert.False(a.Enemy.SeesTarget);
+        }
+        hidden = true;
+        if (seenHiding)
+        {
+            Assert.True(host.RunUntil(() => a.Killed.Count > 0, 1200), "the enemy that saw the player hide did not find them");
+            return;
+        }
+        Assert.True(host.RunUntil(() => a.Enemy.State == EnemyState.Search, 300));
+        Assert.True(host.RunUntil(() => a.Enemy.State == EnemyState.Patrol, 60 * 12), "the search did not give up");
+        host.RunGameSeconds(3);
+        Assert.Empty(a.Killed);
+    }
+
+    [Fact]
+    public void TheSameSeed_MakesTheSameChoices()
+    {
+        float Walk(int seed)
+        {
+            using var host = new TestHost();
+            var a = Arena.Build(host, a => a.Enemy.PatrolPoints = new[] { new Vector3(5f, 0f, 0f), new Vector3(-5f, 0f, 0f) }, seed);
+            host.RunFrames(5);
+            return a.Enemy.CurrentSpeed;
+        }
+        Assert.Equal(Walk(3), Walk(3));
+        Assert.NotEqual(Walk(3), Walk(4));
+    }
+}
