@@ -74,9 +74,10 @@ public static partial class RenderSystem
         CollectViewLights(frustum, eye);
         stats.ViewLights = viewLights.Count;
         var t = cam.Transform;
-        r.BeginView(new RenderView(view, proj, eye, t.Forward, t.Up, t.Right, cam.FieldOfView, cam.NearClip, cam.FarClip,
+        var rv = new RenderView(view, proj, eye, t.Forward, t.Up, t.Right, cam.FieldOfView, cam.NearClip, cam.FarClip,
             cam.Clear == CameraClear.SolidColor, cam.ClearColor)
-        { Target = cam.TargetTexture }, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(viewLights));
+        { Target = cam.TargetTexture };
+        r.BeginView(rv, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(viewLights));
 
         int perObject = LightsPerObject;
         Span<int> picked = stackalloc int[MaxShaderLights];
