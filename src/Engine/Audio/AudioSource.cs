@@ -1,11 +1,22 @@
 namespace Engine;
 
+/// <summary>How a positioned sound fades between <see cref="AudioSource.MinDistance"/> and <see cref="AudioSource.MaxDistance"/>.</summary>
+public enum AudioRolloffMode
+{
+    /// <summary>Inverse distance: MinDistance / distance, held at its value from MaxDistance on (how sound falls off in the open).</summary>
+    Logarithmic,
+    /// <summary>Straight down from full at MinDistance to silence at MaxDistance.</summary>
+    Linear,
+}
+
 /// <summary>
 /// Plays a clip (and one-shots) through an optional mixer group. Playback runs on real time, so it
-/// is not slowed by <see cref="Time.TimeScale"/>; <see cref="Pitch"/> changes speed. Sounds are not
-/// positioned in space.
+/// is not slowed by <see cref="Time.TimeScale"/>; <see cref="Pitch"/> changes speed. With a
+/// <see cref="SpatialBlend"/> above 0 the sound comes from the object's place: quieter with distance
+/// from the <see cref="AudioListener"/> and panned to the side it is on (a 2D source, blend 0, is
+/// heard as it is wherever it stands).
 /// </summary>
-public sealed class AudioSource : Component
+public sealed partial class AudioSource : Component
 {
     private AudioClip? clip;
     private float volume = 1f, pitch = 1f;
@@ -84,8 +95,8 @@ public sealed class AudioSource : Component
         AudioSystem.Track(this);
     }
 
-    /// <summary>The linear gain the mixer applies now: volume × mute × group chain × listener volume.</summary>
-    public float EffectiveGain => Mute ? 0f : volume * (OutputGroup?.Gain ?? 1f) * AudioListener.Volume;
+    /// <summary>The linear gain the mixer applies now: volume × mute × group chain × listener volume × distance attenuation.</summary>
+    public float EffectiveGain => Mute ? 0f : volume * (OutputGroup?.Gain ?? 1f) * AudioListener.Volume * SpatialGain;
 
     protected override void OnEnable()
     {
@@ -106,23 +117,11 @@ public sealed class AudioSource : Component
         public double Position, MixPosition; // in clip frames
         public bool Paused, Finished;
         public long StartedFrame;
-        public float LastGain = -1f;
+        public float LastGainLeft = -1f, LastGainRight = -1f;
 
         public Voice(AudioClip clip, float scale, bool oneShot)
         {
             Clip = clip; Scale = scale; OneShot = oneShot; StartedFrame = Engine.Time.FrameCount;
         }
     }
-}
-
-/// <summary>The ears of the scene: a global volume and a global pause.</summary>
-public static class AudioListener
-{
-    private static float volume = 1f;
-    static AudioListener() { StaticReset.Register(() => { volume = 1f; Pause = false; }); }
-
-    /// <summary>Pauses every source except those with <see cref="AudioSource.IgnoreListenerPause"/>.</summary>
-    public static bool Pause { get; set; }
-    /// <summary>Overall volume 0..1.</summary>
-    public static float Volume { get => volume; set => volume = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, 1f); }
 }

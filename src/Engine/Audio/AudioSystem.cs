@@ -4,7 +4,8 @@ namespace Engine;
 
 /// <summary>
 /// Advances every playing source on real time each frame and, when a device is open, mixes them
-/// (source volume × group gains × listener volume) into stereo buffers for it. Without a device
+/// (source volume × group gains × listener volume × distance attenuation, panned by where the
+/// source is from the listener) into stereo buffers for it. Without a device
 /// nothing is heard, but positions, ends and loops behave the same.
 /// </summary>
 public static partial class AudioSystem
@@ -38,6 +39,7 @@ public static partial class AudioSystem
 
     static partial void Pump()
     {
+        UpdateSpatial();
         Advance(Time.UnscaledDeltaTime);
         var dev = Backends.AudioDevice;
         if (dev is null) return;
@@ -51,6 +53,13 @@ public static partial class AudioSystem
             catch (Exception e) { Log.Warning($"Audio device failed, going silent: {e.Message}"); Backends.AudioDevice = null; return; }
             MixedFrames += frames;
         }
+    }
+
+    /// <summary>Distance gains and pans of every tracked source from where the listener stands now.</summary>
+    internal static void UpdateSpatial()
+    {
+        var listener = AudioListener.Current;
+        foreach (var s in sources) if (EngineObject.Alive(s)) s.UpdateSpatial(listener);
     }
 
     private static bool Held(AudioSource s) => AudioListener.Pause && !s.IgnoreListenerPause;
@@ -101,15 +110,17 @@ public static partial class AudioSystem
         {
             if (Held(s) || !EngineObject.Alive(s)) continue;
             float gain = s.EffectiveGain;
-            if (s.main is { Paused: false } m) MixVoice(m, stereo, frames, sampleRate, gain, s.Pitch, s.Loop);
-            foreach (var v in s.oneShots) MixVoice(v, stereo, frames, sampleRate, gain * v.Scale, s.Pitch, false);
-            foreach (var v in s.tails) MixVoice(v, stereo, frames, sampleRate, gain * v.Scale, s.Pitch, false);
+            var (pl, pr) = AudioSource.PanGains(s.Pan);
+            float gl = gain * pl, gr = gain * pr;
+            if (s.main is { Paused: false } m) MixVoice(m, stereo, frames, sampleRate, gl, gr, s.Pitch, s.Loop);
+            foreach (var v in s.oneShots) MixVoice(v, stereo, frames, sampleRate, gl * v.Scale, gr * v.Scale, s.Pitch, false);
+            foreach (var v in s.tails) MixVoice(v, stereo, frames, sampleRate, gl * v.Scale, gr * v.Scale, s.Pitch, false);
             s.tails.RemoveAll(v => v.MixPosition >= v.Clip.Frames);
         }
         for (int i = 0; i < stereo.Length; i++) stereo[i] = Math.Clamp(stereo[i], -1f, 1f);
     }
 
-    private static void MixVoice(AudioSource.Voice v, Span<float> o, int frames, int rate, float gain, float pitch, bool loop)
+    private static void MixVoice(AudioSource.Voice v, Span<float> o, int frames, int rate, float gainLeft, float gainRight, float pitch, bool loop)
     {
         var clip = v.Clip;
         var d = clip.Data;
@@ -117,8 +128,9 @@ public static partial class AudioSystem
         if (n == 0) return;
         double step = pitch * clip.Frequency / (double)rate;
         if (step <= 0) return; // pitch 0 holds the sound silent rather than as a constant level
-        // Ramp from the last buffer's gain so volume changes do not click.
-        float g0 = v.LastGain < 0 ? gain : v.LastGain, dg = (gain - g0) / frames;
+        // Ramp from the last buffer's gains so volume and pan changes do not click.
+        float l0 = v.LastGainLeft < 0 ? gainLeft : v.LastGainLeft, dl = (gainLeft - l0) / frames;
+        float r0 = v.LastGainRight < 0 ? gainRight : v.LastGainRight, dr = (gainRight - r0) / frames;
         double p = v.MixPosition;
         for (int f = 0; f < frames; f++)
         {
@@ -129,14 +141,15 @@ public static partial class AudioSystem
             }
             int i0 = (int)p;
             int i1 = i0 + 1 < n ? i0 + 1 : (loop ? 0 : i0);
-            float t = (float)(p - i0), g = g0 + dg * f;
+            float t = (float)(p - i0);
             float l = d[i0 * ch] + (d[i1 * ch] - d[i0 * ch]) * t;
             float r = ch == 1 ? l : d[i0 * ch + 1] + (d[i1 * ch + 1] - d[i0 * ch + 1]) * t;
-            o[f * 2] += l * g;
-            o[f * 2 + 1] += r * g;
+            o[f * 2] += l * (l0 + dl * f);
+            o[f * 2 + 1] += r * (r0 + dr * f);
             p += step;
         }
         v.MixPosition = p;
-        v.LastGain = gain;
+        v.LastGainLeft = gainLeft;
+        v.LastGainRight = gainRight;
     }
 }

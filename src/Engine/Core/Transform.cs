@@ -113,9 +113,11 @@ public class Transform
             if (p == this) throw new InvalidOperationException("A transform cannot be parented to its own descendant.");
         Vector3 worldPos = Position; Quaternion worldRot = Rotation; Vector3 worldScale = LossyScale;
         bool wasActive = SceneObject.ActiveInHierarchy;
+        if (physicsRefs > 0) parent?.AddPhysicsRefs(-physicsRefs);
         if (parent is not null) parent.children.Remove(this);
         else SceneObject.Scene?.RemoveRoot(SceneObject);
         parent = newParent;
+        if (physicsRefs > 0) newParent?.AddPhysicsRefs(physicsRefs);
         if (newParent is not null)
         {
             newParent.children.Add(this);
@@ -175,10 +177,24 @@ public class Transform
     /// <summary>Bumped on every change of this transform (not of its parents); lets caches notice edits.</summary>
     public int Version { get; private set; }
 
-    protected void Changed() => Version++;
+    protected void Changed()
+    {
+        Version++;
+        if (physicsRefs > 0) Physics.TransformChanged(this);
+    }
+
+    /// <summary>Colliders registered with physics on this transform or below it; lets a move tell physics only when it matters.</summary>
+    internal int physicsRefs;
+    internal bool physicsQueued;
+
+    internal void AddPhysicsRefs(int delta)
+    {
+        for (var p = this; p is not null; p = p.parent) p.physicsRefs += delta;
+    }
 
     internal void DetachForDestroy()
     {
+        if (physicsRefs > 0) parent?.AddPhysicsRefs(-physicsRefs);
         if (parent is not null) { parent.children.Remove(this); parent = null; }
         else SceneObject.Scene?.RemoveRoot(SceneObject);
     }

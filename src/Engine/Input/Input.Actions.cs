@@ -33,14 +33,15 @@ public static partial class Input
     {
         actions.Clear(); axes.Clear(); disabledControls.Clear(); warnedNames.Clear();
         bindings = null; bindingsPath = null;
+        ResetRouting();
     }
 
-    /// <summary>True while the action is held (by a binding or a script) and its control is enabled.</summary>
-    public static bool GetButton(string action) => FindAction(action)?.Held ?? false;
-    /// <summary>True in the frame the action went down (and on each repeat of a repeating action).</summary>
-    public static bool GetButtonDown(string action) => FindAction(action)?.Down ?? false;
-    /// <summary>True in the frame the action went up (or its control was disabled while held).</summary>
-    public static bool GetButtonUp(string action) => FindAction(action) is { } a && !a.Held && a.Prev;
+    /// <summary>True while the action is held (by a binding or a script) and its control is enabled; read as gameplay.</summary>
+    public static bool GetButton(string action) => GetButton(action, null);
+    /// <summary>True in the frame the action went down (and on each repeat of a repeating action); read as gameplay.</summary>
+    public static bool GetButtonDown(string action) => GetButtonDown(action, null);
+    /// <summary>True in the frame the action went up (or its control was disabled while held); read as gameplay.</summary>
+    public static bool GetButtonUp(string action) => GetButtonUp(action, null);
 
     /// <summary>
     /// The axis this frame. Movement axes read -1..1, eased for keys. Look axes ("Mouse X", "Mouse Y",
@@ -49,12 +50,12 @@ public static partial class Input
     /// times the look speed times the real frame time. "Mouse Y" and "Touchpad Y" are positive upwards.
     /// A two-dimensional name ("Touchpad", "dPad") reads its horizontal part; see <see cref="GetAxis2D"/>.
     /// </summary>
-    public static float GetAxis(string axis) => FindAxis(axis)?.Value ?? 0f;
-    /// <summary>As <see cref="GetAxis"/> without easing: keys give exactly -1, 0 or 1.</summary>
-    public static float GetAxisRaw(string axis) => FindAxis(axis)?.Raw ?? 0f;
+    public static float GetAxis(string axis) => GetAxis(axis, null);
+    /// <summary>As <see cref="GetAxis(string)"/> without easing: keys give exactly -1, 0 or 1.</summary>
+    public static float GetAxisRaw(string axis) => GetAxisRaw(axis, null);
     /// <summary>Both parts of a two-dimensional axis ("Touchpad", "dPad"): (name X, name Y).</summary>
-    public static Vector2 GetAxis2D(string axis) => new(GetAxis(axis + " X"), GetAxis(axis + " Y"));
-    /// <summary>As <see cref="GetAxis2D"/> without easing.</summary>
+    public static Vector2 GetAxis2D(string axis) => GetAxis2D(axis, null);
+    /// <summary>As <see cref="GetAxis2D(string)"/> without easing.</summary>
     public static Vector2 GetAxis2DRaw(string axis) => new(GetAxisRaw(axis + " X"), GetAxisRaw(axis + " Y"));
 
     /// <summary>Names of the bound actions and axes.</summary>

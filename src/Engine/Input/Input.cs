@@ -6,6 +6,17 @@ namespace Engine;
 /// Keyboard, mouse, gamepad and scripted input, sampled once per frame in the input phase, read as
 /// keys, pointer, named actions (down this frame, held, up this frame) and named axes. Devices and
 /// <see cref="Scripted"/> input merge: an action is held while either holds it.
+/// <para>
+/// Input reaches one owner. The top-most modal UI layer showing when the frame's input is sampled
+/// (a dialogue, the store, a settings panel, a fade, a pause or result screen, an overlay) holds the
+/// actions, axes and keys for that whole frame: a screen reads them by passing itself
+/// (<c>GetButtonDown("Cancel", panel)</c>), and reads without a screen (gameplay) see them only when
+/// no modal layer holds them. Whoever acts on an action may <see cref="Consume"/> it, after which
+/// it and the keys behind it read as idle to everyone for the rest of the frame; the UI's own
+/// navigation consumes what it uses. So the key that closes a dialogue never reaches the screen
+/// under it, and nothing under a fade sees a key. The pointer follows the same layers through
+/// <see cref="UISystem.Raycast"/>; mouse buttons and movement themselves are not routed.
+/// </para>
 /// </summary>
 public static partial class Input
 {
@@ -13,6 +24,7 @@ public static partial class Input
     private static readonly int PadButtonCount = Enum.GetValues<GamepadButton>().Length;
     private static readonly int PadAxisCount = Enum.GetValues<GamepadAxis>().Length;
     private static bool[] keyHeld = new bool[KeyCount], keyPrev = new bool[KeyCount];
+    private static readonly bool[] consumedKeys = new bool[KeyCount];
     private static readonly bool[] mouseHeld = new bool[3], mousePrev = new bool[3];
     private static readonly bool[] padHeld = new bool[PadButtonCount];
     private static readonly float[] padAxes = new float[PadAxisCount];
@@ -51,12 +63,12 @@ public static partial class Input
     /// <summary>True in the frame the mouse button went up.</summary>
     public static bool GetMouseButtonUp(int button) => (uint)button < 3 && !mouseHeld[button] && mousePrev[button];
 
-    /// <summary>True while the key is held.</summary>
-    public static bool GetKey(Key key) => Index(key) is int i && keyHeld[i];
-    /// <summary>True in the frame the key went down.</summary>
-    public static bool GetKeyDown(Key key) => Index(key) is int i && keyHeld[i] && !keyPrev[i];
-    /// <summary>True in the frame the key went up.</summary>
-    public static bool GetKeyUp(Key key) => Index(key) is int i && !keyHeld[i] && keyPrev[i];
+    /// <summary>True while the key is held; read as gameplay.</summary>
+    public static bool GetKey(Key key) => GetKey(key, null);
+    /// <summary>True in the frame the key went down; read as gameplay.</summary>
+    public static bool GetKeyDown(Key key) => GetKeyDown(key, null);
+    /// <summary>True in the frame the key went up; read as gameplay.</summary>
+    public static bool GetKeyUp(Key key) => GetKeyUp(key, null);
 
     /// <summary>True while a gamepad button is held (device only).</summary>
     public static bool GetGamepadButton(GamepadButton button) => padHeld[(int)button];
@@ -86,6 +98,7 @@ public static partial class Input
     static partial void Sample()
     {
         EnsureBindings();
+        BeginRouting();
         var dev = Backends.InputDevice;
         if (dev is not null && dev != appliedLockDevice) { dev.SetCursorLocked(cursorLocked); appliedLockDevice = dev; }
         Scripted.BeginFrame();

@@ -54,7 +54,8 @@ public sealed class CharacterController : Collider
             var c = Vector3.Lerp(a, b, i / 8f);
             if (Physics.RaySphere(ray, c, Radius, out var t) && t < best) { best = t; bc = c; }
         }
-        if (best > maxDistance) return false;
+        // Nothing hit leaves best at MaxValue, which an unbounded ray would otherwise accept.
+        if (best == float.MaxValue || best > maxDistance) return false;
         var p = ray.GetPoint(best);
         hit = new RaycastHit { Collider = this, Distance = best, Point = p, Normal = Vector3.Normalize(p - bc) };
         return true;
@@ -80,8 +81,9 @@ public sealed class CharacterController : Collider
                 var (a, b) = Axis();
                 var correction = Vector3.Zero;
                 // The capsule as three spheres: feet, middle, head.
-                foreach (var centre in new[] { a, (a + b) * 0.5f, b })
+                for (int k = 0; k < 3; k++)
                 {
+                    var centre = k == 0 ? a : k == 1 ? (a + b) * 0.5f : b;
                     var push = Physics.Depenetrate(centre + correction, Radius, this, out var n, CollisionMask);
                     if (push == Vector3.Zero) continue;
                     correction += push;

@@ -46,13 +46,23 @@ public abstract class Collider : Component
 
     protected override void OnEnable() => Physics.Add(this);
     protected override void OnDisable() => Physics.Remove(this);
+
+    /// <summary>Call after changing the shape (its size or centre) so cached bounds follow.</summary>
+    protected void ShapeChanged() => Physics.ShapeChanged(this);
+
+    // Broad-phase bookkeeping, owned by Physics.
+    internal int physicsSeq = -1;      // registration order; -1 while not registered
+    internal bool physicsMover;         // moved every step (character, rigid body): not in the tree
+    internal bool physicsQueued;        // waiting in the list of shapes whose bounds must be refreshed
+    internal int physicsSlot = -1;      // leaf index in the tree
 }
 
 /// <summary>An oriented box: centre and size in the object's local space.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Center;
-    public Vector3 Size = Vector3.One;
+    private Vector3 center, size = Vector3.One;
+    public Vector3 Center { get => center; set { center = value; ShapeChanged(); } }
+    public Vector3 Size { get => size; set { size = value; ShapeChanged(); } }
 
     private Vector3 HalfExtents => Size * 0.5f * Vector3.Abs(Transform.LossyScale);
 
@@ -111,8 +121,10 @@ public sealed class BoxCollider : Collider
 /// <summary>A sphere: centre in local space, radius scaled by the largest axis of the object's scale.</summary>
 public sealed class SphereCollider : Collider
 {
-    public Vector3 Center;
-    public float Radius = 0.5f;
+    private Vector3 center;
+    private float radius = 0.5f;
+    public Vector3 Center { get => center; set { center = value; ShapeChanged(); } }
+    public float Radius { get => radius; set { radius = value; ShapeChanged(); } }
 
     internal float WorldRadius { get { var s = Vector3.Abs(Transform.LossyScale); return Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)); } }
     internal Vector3 WorldCenter => Transform.TransformPoint(Center);
@@ -139,9 +151,11 @@ public sealed class SphereCollider : Collider
 /// <summary>A vertical capsule (along the object's up axis): centre, radius, total height.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    public Vector3 Center;
-    public float Radius = 0.5f;
-    public float Height = 2f;
+    private Vector3 center;
+    private float radius = 0.5f, height = 2f;
+    public Vector3 Center { get => center; set { center = value; ShapeChanged(); } }
+    public float Radius { get => radius; set { radius = value; ShapeChanged(); } }
+    public float Height { get => height; set { height = value; ShapeChanged(); } }
 
     internal (Vector3 A, Vector3 B, float R) Segment()
     {
@@ -181,7 +195,8 @@ public sealed class CapsuleCollider : Collider
             var c = Vector3.Lerp(a, b, i / 16f);
             if (Physics.RaySphere(ray, c, r, out float t) && t < best) { best = t; bestCenter = c; }
         }
-        if (best > maxDistance) return false;
+        // Nothing hit leaves best at MaxValue, which an unbounded ray would otherwise accept.
+        if (best == float.MaxValue || best > maxDistance) return false;
         var p = ray.GetPoint(best);
         hit = new RaycastHit { Collider = this, Distance = best, Point = p, Normal = Vector3.Normalize(p - bestCenter) };
         return true;

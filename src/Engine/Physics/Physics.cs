@@ -31,28 +31,43 @@ public static class LayerMask
 /// <summary>
 /// Physics world: colliders, ray casts, overlap queries, trigger volumes, character controllers
 /// and simple rigid bodies. Stepped once per fixed step by the frame loop.
+/// Rules the game can rely on:
+/// - Queries report what a scan of every collider would, in the same order: nearest first, ties
+///   (and overlaps) in the order the colliders were enabled. They do not allocate, except the
+///   array-returning forms, which have non-allocating twins filling a caller's array.
+/// - Triggers fire only between a trigger and a collider on a moving object (a character
+///   controller or an object with a rigid body), or a moving trigger and anything.
+/// - Switching a collider off (the component or its object) is not leaving: no OnTriggerExit is
+///   sent, the pair is remembered, and when it is switched on again it gets an exit only if it is
+///   no longer inside (and no second enter if it still is). A destroyed collider does leave: the
+///   other side gets OnTriggerExit.
 /// </summary>
 public static partial class Physics
 {
-    private static readonly List<Collider> colliders = new();
-    private static readonly HashSet<(Collider, Collider)> touching = new();
     internal static readonly List<Rigidbody> bodies = new();
+    private static readonly List<Rigidbody> bodyScratch = new();
+    private static readonly List<Collider> candidates = new();
+    private static readonly List<(RaycastHit Hit, int Seq)> hitScratch = new();
+    private static readonly Comparison<(RaycastHit Hit, int Seq)> nearestFirst = (a, b) =>
+        a.Hit.Distance != b.Hit.Distance ? a.Hit.Distance.CompareTo(b.Hit.Distance) : a.Seq.CompareTo(b.Seq);
 
     public static Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
 
-    static Physics() { StaticReset.Register(() => { colliders.Clear(); touching.Clear(); bodies.Clear(); Gravity = new(0, -9.81f, 0); }); }
-
-    internal static void Add(Collider c) { if (!colliders.Contains(c)) colliders.Add(c); }
-    internal static void Remove(Collider c) => colliders.Remove(c);
-
-    internal static IReadOnlyList<Collider> Colliders => colliders;
+    static Physics()
+    {
+        StaticReset.Register(() => { ResetBroadPhase(); ResetTriggers(); bodies.Clear(); Gravity = new(0, -9.81f, 0); });
+    }
 
     /// <summary>Frame phase: one fixed step of the bodies, then the trigger checks.</summary>
     internal static void Step(float dt)
     {
-        foreach (var b in bodies.ToArray()) if (b.IsActiveAndEnabled) b.Integrate(dt);
+        bodyScratch.Clear();
+        bodyScratch.AddRange(bodies);
+        foreach (var b in bodyScratch) if (b.IsActiveAndEnabled) b.Integrate(dt);
         UpdateTriggers();
     }
+
+    private static bool IsMover(Collider c) => c is CharacterController || c.GetComponent<Rigidbody>() is not null;
 
     private static bool Usable(Collider c, int mask, QueryTriggerInteraction q) =>
         c.IsActiveAndEnabled && (mask & (1 << c.SceneObject.Layer)) != 0 && (!c.IsTrigger || q == QueryTriggerInteraction.Collide);
@@ -62,15 +77,20 @@ public static partial class Physics
         int layerMask = LayerMask.Everything, QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore)
     {
         hit = default;
-        if (direction.LengthSquared() < 1e-12f) return false;
+        if (direction.LengthSquared() < 1e-12f || !(maxDistance >= 0f)) return false;
         var ray = new Ray(origin, Vector3.Normalize(direction));
+        GatherAlong(ray, maxDistance);
         bool any = false;
         float best = maxDistance;
-        foreach (var c in colliders)
+        int bestSeq = -1;
+        foreach (var c in candidates)
         {
             if (!Usable(c, layerMask, triggers)) continue;
-            if (c.Raycast(ray, best, out var h) && h.Distance <= best) { best = h.Distance; hit = h; any = true; }
+            if (!c.Raycast(ray, best, out var h)) continue;
+            // Equal distances go to the later collider, as a scan in enabling order would leave them.
+            if (h.Distance < best || (h.Distance == best && c.physicsSeq > bestSeq)) { best = h.Distance; hit = h; bestSeq = c.physicsSeq; any = true; }
         }
+        candidates.Clear();
         return any;
     }
 
@@ -81,74 +101,97 @@ public static partial class Physics
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = LayerMask.Everything, QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore)
     {
-        var list = new List<RaycastHit>();
-        if (direction.LengthSquared() < 1e-12f) return Array.Empty<RaycastHit>();
+        int n = CollectHits(origin, direction, maxDistance, layerMask, triggers);
+        if (n == 0) return Array.Empty<RaycastHit>();
+        var result = new RaycastHit[n];
+        for (int i = 0; i < n; i++) result[i] = hitScratch[i].Hit;
+        hitScratch.Clear();
+        return result;
+    }
+
+    /// <summary>The nearest hits along the ray written into <paramref name="results"/>, nearest first; returns how many.</summary>
+    public static int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.Everything, QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore)
+    {
+        int n = Math.Min(CollectHits(origin, direction, maxDistance, layerMask, triggers), results.Length);
+        for (int i = 0; i < n; i++) results[i] = hitScratch[i].Hit;
+        hitScratch.Clear();
+        return n;
+    }
+
+    private static int CollectHits(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
+    {
+        hitScratch.Clear();
+        if (direction.LengthSquared() < 1e-12f || !(maxDistance >= 0f)) return 0;
         var ray = new Ray(origin, Vector3.Normalize(direction));
-        foreach (var c in colliders)
-            if (Usable(c, layerMask, triggers) && c.Raycast(ray, maxDistance, out var h)) list.Add(h);
-        return list.OrderBy(h => h.Distance).ToArray();
+        GatherAlong(ray, maxDistance);
+        foreach (var c in candidates)
+            if (Usable(c, layerMask, triggers) && c.Raycast(ray, maxDistance, out var h)) hitScratch.Add((h, c.physicsSeq));
+        candidates.Clear();
+        hitScratch.Sort(nearestFirst);
+        return hitScratch.Count;
     }
 
     /// <summary>Colliders touching a sphere.</summary>
     public static Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = LayerMask.Everything,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore)
     {
-        var list = new List<Collider>();
-        foreach (var c in colliders)
+        int n = CollectOverlaps(center, radius, layerMask, triggers);
+        var result = n == 0 ? Array.Empty<Collider>() : candidates.ToArray();
+        candidates.Clear();
+        return result;
+    }
+
+    /// <summary>Colliders touching a sphere written into <paramref name="results"/> (in enabling order); returns how many.</summary>
+    public static int OverlapSphereNonAlloc(Vector3 center, float radius, Collider[] results, int layerMask = LayerMask.Everything,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore)
+    {
+        int n = Math.Min(CollectOverlaps(center, radius, layerMask, triggers), results.Length);
+        for (int i = 0; i < n; i++) results[i] = candidates[i];
+        candidates.Clear();
+        return n;
+    }
+
+    /// <summary>True when any collider touches the sphere.</summary>
+    public static bool CheckSphere(Vector3 center, float radius, int layerMask = LayerMask.Everything,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore)
+    {
+        int n = CollectOverlaps(center, radius, layerMask, triggers);
+        candidates.Clear();
+        return n > 0;
+    }
+
+    // Leaves the touching colliders in candidates, in enabling order.
+    private static int CollectOverlaps(Vector3 center, float radius, int layerMask, QueryTriggerInteraction triggers)
+    {
+        candidates.Clear();
+        if (!(radius >= 0f)) return 0;
+        GatherIn(Bounds.FromCenter(center, new Vector3(radius)));
+        int kept = 0;
+        for (int i = 0; i < candidates.Count; i++)
         {
+            var c = candidates[i];
             if (!Usable(c, layerMask, triggers)) continue;
-            if (Vector3.DistanceSquared(c.ClosestPoint(center), center) <= radius * radius) list.Add(c);
+            if (Vector3.DistanceSquared(c.ClosestPoint(center), center) <= radius * radius) candidates[kept++] = c;
         }
-        return list.ToArray();
+        candidates.RemoveRange(kept, candidates.Count - kept);
+        SortBySeq(candidates);
+        return kept;
     }
 
-    // Triggers fire between a trigger and a collider on a moving object (character or body).
-    private static void UpdateTriggers()
+    private static void GatherAlong(in Ray ray, float maxDistance)
     {
-        var now = new HashSet<(Collider, Collider)>();
-        foreach (var trigger in colliders)
-        {
-            if (!trigger.IsTrigger || !trigger.IsActiveAndEnabled) continue;
-            var tb = trigger.WorldBounds;
-            foreach (var other in colliders)
-            {
-                if (other == trigger || !other.IsActiveAndEnabled || other.SceneObject == trigger.SceneObject) continue;
-                if (!IsMover(other) && !IsMover(trigger)) continue;
-                if (!tb.Intersects(other.WorldBounds)) continue;
-                if (!ShapesTouch(trigger, other)) continue;
-                now.Add((trigger, other));
-            }
-        }
-        foreach (var pair in now) if (!touching.Contains(pair)) Notify(pair, enter: true);
-        foreach (var pair in touching) if (!now.Contains(pair)) Notify(pair, enter: false);
-        touching.Clear();
-        touching.UnionWith(now);
+        SyncTree();
+        candidates.Clear();
+        CollectStaticsAlong(ray, maxDistance, candidates);
+        foreach (var m in movers) candidates.Add(m);
     }
 
-    private static bool IsMover(Collider c) => c is CharacterController || c.GetComponent<Rigidbody>() is not null;
-
-    private static bool ShapesTouch(Collider a, Collider b)
+    private static void GatherIn(in Bounds box)
     {
-        var centre = b.WorldBounds.Center;
-        var onA = a.ClosestPoint(centre);
-        var onB = b.ClosestPoint(onA);
-        return Vector3.DistanceSquared(onA, onB) < 1e-4f || a.WorldBounds.Contains(centre);
-    }
-
-    private static void Notify((Collider trigger, Collider other) pair, bool enter)
-    {
-        void Send(Collider on, Collider arg)
-        {
-            if (!on.IsAlive || !EngineObject.Alive(on.sceneObject)) return;
-            foreach (var comp in on.SceneObject.Components.ToArray())
-            {
-                if (!comp.IsActiveAndEnabled) continue;
-                if (enter) comp.Guard("OnTriggerEnter", () => comp.OnTriggerEnter(arg));
-                else comp.Guard("OnTriggerExit", () => comp.OnTriggerExit(arg));
-            }
-        }
-        Send(pair.trigger, pair.other);
-        Send(pair.other, pair.trigger);
+        SyncTree();
+        CollectStatics(box, candidates);
+        foreach (var m in movers) if (m.WorldBounds.Intersects(box)) candidates.Add(m);
     }
 
     internal static bool RaySphere(in Ray ray, Vector3 c, float r, out float t)
@@ -173,12 +216,37 @@ public static partial class Physics
         return a + ab * t;
     }
 
+    private static readonly List<Collider> pushCandidates = new();
+
     /// <summary>Pushes a sphere out of the solid colliders; returns the total correction and the most upward contact normal.</summary>
     internal static Vector3 Depenetrate(Vector3 centre, float radius, Collider self, out Vector3 groundNormal, int layerMask = LayerMask.Everything)
     {
+        // Colliders further than three radii cannot be reached unless the pushes carry the sphere
+        // more than two radii away; then the pass is redone over every still collider.
+        SyncTree();
+        pushCandidates.Clear();
+        CollectStatics(Bounds.FromCenter(centre, new Vector3(radius * 3f)), pushCandidates);
+        foreach (var m in movers) pushCandidates.Add(m);
+        SortBySeq(pushCandidates);
+        var total = PushOut(pushCandidates, centre, radius, self, layerMask, out groundNormal, out float farthest);
+        if (farthest > radius * 2f)
+        {
+            pushCandidates.Clear();
+            pushCandidates.AddRange(statics);
+            foreach (var m in movers) pushCandidates.Add(m);
+            SortBySeq(pushCandidates);
+            total = PushOut(pushCandidates, centre, radius, self, layerMask, out groundNormal, out _);
+        }
+        pushCandidates.Clear();
+        return total;
+    }
+
+    private static Vector3 PushOut(List<Collider> list, Vector3 centre, float radius, Collider self, int layerMask, out Vector3 groundNormal, out float farthest)
+    {
         var total = Vector3.Zero;
         groundNormal = Vector3.Zero;
-        foreach (var c in colliders)
+        farthest = 0f;
+        foreach (var c in list)
         {
             if (c == self || c.IsTrigger || !c.IsActiveAndEnabled || c.SceneObject == self.SceneObject) continue;
             if ((layerMask & (1 << c.SceneObject.Layer)) == 0) continue;
@@ -200,6 +268,7 @@ public static partial class Physics
                 dist = -best;
             }
             total += n * (radius - dist);
+            farthest = MathF.Max(farthest, total.Length());
             if (n.Y > groundNormal.Y) groundNormal = n;
         }
         return total;

@@ -17,8 +17,17 @@ public sealed class Rigidbody : Component
     /// <summary>Share of the normal speed kept on impact.</summary>
     public float Bounciness;
 
-    protected override void OnEnable() { if (!Physics.bodies.Contains(this)) Physics.bodies.Add(this); }
-    protected override void OnDisable() => Physics.bodies.Remove(this);
+    protected override void OnEnable()
+    {
+        if (!Physics.bodies.Contains(this)) Physics.bodies.Add(this);
+        Physics.BodyChanged(SceneObject);
+    }
+
+    protected override void OnDisable()
+    {
+        Physics.bodies.Remove(this);
+        Physics.BodyChanged(SceneObject);
+    }
 
     public void AddForce(Vector3 force, bool impulse = false) =>
         Velocity += impulse ? force / MathF.Max(Mass, 1e-4f) : force / MathF.Max(Mass, 1e-4f) * Time.FixedDeltaTime;

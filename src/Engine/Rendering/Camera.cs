@@ -23,7 +23,7 @@ public sealed class Camera : Component
     protected override void OnDisable() => RenderRegistry.Cameras.Remove(this);
 
     /// <summary>
-    /// A new "Main Camera" object tagged "MainCamera" at a pose, clearing to <paramref name="clearColor"/>
+    /// A new "Main Camera" object tagged "MainCamera" at a pose, with the scene's <see cref="AudioListener"/>, clearing to <paramref name="clearColor"/>
     /// (a scene in fog clears to the fog's colour so the far plane does not show).
     /// </summary>
     public static Camera CreateMain(Vector3 position, Vector3 eulerAngles, float fieldOfView, float farClip, Color clearColor, float nearClip = 0.05f)
@@ -32,6 +32,7 @@ public sealed class Camera : Component
         o.Transform.Position = position;
         o.Transform.LocalEulerAngles = eulerAngles;
         var c = o.AddComponent<Camera>();
+        o.AddComponent<AudioListener>();
         c.FieldOfView = fieldOfView; c.NearClip = nearClip; c.FarClip = farClip; c.ClearColor = clearColor;
         return c;
     }

@@ -29,6 +29,12 @@ public sealed partial class Canvas : Component
     /// </summary>
     public bool IsModal { get; set; }
 
+    /// <summary>
+    /// False keeps keyboard and gamepad navigation off this canvas's elements (a HUD whose keys are
+    /// the game's); the pointer still reaches them. Default true.
+    /// </summary>
+    public bool Navigable { get; set; } = true;
+
     /// <summary>Screen pixels per canvas unit for the current screen size.</summary>
     public float ScaleFactor => ComputeScaleFactor(Backends.ScreenSize.Width, Backends.ScreenSize.Height);
 

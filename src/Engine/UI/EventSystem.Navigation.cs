@@ -6,7 +6,7 @@ public static partial class EventSystem
 {
     /// <summary>
     /// Interactable selectables the navigation can reach: those laid out this frame on the
-    /// top-most modal canvas, or on every canvas when none is modal; with their screen centres.
+    /// top-most modal canvas, or on every navigable canvas when none is modal; with their screen centres.
     /// </summary>
     internal static List<(Selectable S, Vector2 Centre, int Layer)> NavigationTargets()
     {
@@ -17,7 +17,8 @@ public static partial class EventSystem
             if (UISystem.IsModalLayer(l)) { firstLayer = l; break; }
         for (int l = firstLayer; l < layers.Count; l++)
         {
-            var (_, start, end) = layers[l];
+            var (canvas, start, end) = layers[l];
+            if (!canvas.Navigable) continue;
             for (int i = start; i < end; i++)
             {
                 var n = UISystem.nodes[i];
@@ -62,35 +63,40 @@ public static partial class EventSystem
         return false;
     }
 
-    /// <summary>Reads the navigation actions (not while the cursor is locked): moves the selection, adjusts the selected element, submits.</summary>
+    private static readonly string[] DirectionActions = { "NavigateUp", "NavigateDown", "NavigateLeft", "NavigateRight" };
+
+    /// <summary>
+    /// Reads the navigation actions for the layer that holds the input (not while the cursor is
+    /// locked): moves the selection, adjusts the selected element, submits. What it acts on, it consumes.
+    /// </summary>
     internal static void HandleNavigation()
     {
-        NavigateDirection? dir =
-            Input.GetButtonDown("NavigateUp") ? NavigateDirection.Up :
-            Input.GetButtonDown("NavigateDown") ? NavigateDirection.Down :
-            Input.GetButtonDown("NavigateLeft") ? NavigateDirection.Left :
-            Input.GetButtonDown("NavigateRight") ? NavigateDirection.Right : null;
-        bool submit = Input.GetButtonDown("Submit"), cancel = Input.GetButtonDown("Cancel");
         // First-person play locks the cursor: arrows walk and Space jumps, they must not press hidden buttons.
         if (Input.CursorLocked) return;
+        int dirIndex = Array.FindIndex(DirectionActions, Input.ActionDown);
+        NavigateDirection? dir = dirIndex < 0 ? null : (NavigateDirection)dirIndex;
+        bool submit = Input.ActionDown("Submit"), cancel = Input.ActionDown("Cancel");
 
         var open = UISystem.OpenedDropdown;
         if (open is not null)
         {
             // An open list keeps the keys to itself.
-            if (dir is NavigateDirection nd) open.OnNavigate(nd);
-            if (submit) open.Choose(open.highlighted);
-            else if (cancel) open.Hide();
+            if (dir is NavigateDirection nd) { open.OnNavigate(nd); Input.Consume(DirectionActions[dirIndex]); }
+            if (submit) { open.Choose(open.highlighted); Input.Consume("Submit"); }
+            else if (cancel) { open.Hide(); Input.Consume("Cancel"); }
             return;
         }
         if (dir is null && !submit) return;
 
+        // Nothing to reach (a fade, or only the HUD): the keys stay with play, the focus where it was.
         var targets = NavigationTargets();
+        if (targets.Count == 0) return;
         var current = Selected;
         if (current is not null && !Reachable(current, targets)) { SetSelected(null); current = null; }
 
         if (dir is NavigateDirection d)
         {
+            Input.Consume(DirectionActions[dirIndex]);
             if (current is not null && current.OnNavigate(d)) return;
             if (current is null)
             {
@@ -101,7 +107,11 @@ public static partial class EventSystem
             var next = FindInDirection(centre, d, targets, current);
             if (next is not null) SetSelected(next);
         }
-        else if (submit && current is not null) current.OnSubmit();
+        else if (submit && current is not null)
+        {
+            Input.Consume("Submit");
+            current.OnSubmit();
+        }
     }
 
     /// <summary>Where navigation starts: the top-left-most target on the top-most layer that has any.</summary>

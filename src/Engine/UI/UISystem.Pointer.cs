@@ -28,6 +28,7 @@ public static partial class UISystem
     static partial void ProcessPointer()
     {
         BuildLayout();
+        Input.SetModalLayer(TopModalCanvas());
         CloseCoveredDropdown();
         if (Input.CursorLocked) ReleasePointerState();
         else HandlePointer(Input.MousePosition);
@@ -113,10 +114,12 @@ public static partial class UISystem
         if (s is not null) s.hovered = true;
     }
 
-    private static bool AnyModal()
+    private static bool AnyModal() => TopModalCanvas() is not null;
+
+    private static Canvas? TopModalCanvas()
     {
-        for (int l = 0; l < layers.Count; l++) if (IsModalLayer(l)) return true;
-        return false;
+        for (int l = layers.Count - 1; l >= 0; l--) if (IsModalLayer(l)) return layers[l].Canvas;
+        return null;
     }
 
     /// <summary>

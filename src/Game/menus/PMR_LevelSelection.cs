@@ -168,6 +168,6 @@ public sealed partial class PMR_LevelSelection : Component
 
     protected override void Update()
     {
-        if (MenuKeys.Back) BackButton();
+        if (Input.GetButtonDown("Cancel")) BackButton();
     }
 }

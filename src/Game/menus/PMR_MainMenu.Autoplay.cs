@@ -23,7 +23,7 @@ internal static class MenuAutoplay
     /// <summary>Waits until the menu takes input, answering any dialogue on the way with its first button (as a player who reads and agrees).</summary>
     public static IEnumerator UntilFree()
     {
-        while (!MenuKeys.Free)
+        while (Input.ModalLayer is not null)
         {
             if (Platform.NativeServices.Alerts.Current is { } alert && alert.Buttons.Count > 0)
             {

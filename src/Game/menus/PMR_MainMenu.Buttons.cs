@@ -104,8 +104,10 @@ public sealed partial class PMR_MainMenu
 
     protected override void Update()
     {
-        if (!MenuKeys.Back) return;
-        if (MainMenuUI.ExitScreen is { ActiveSelf: true }) CloseExitScreen();
+        var exit = MainMenuUI.ExitScreen is { ActiveSelf: true } screen ? screen : null;
+        if (!Input.GetButtonDown("Cancel", exit)) return;
+        Input.Consume("Cancel");
+        if (exit is not null) CloseExitScreen();
         else if (!StartLoadNextScene) OpenExitScreen();
     }
 }

@@ -32,7 +32,6 @@ public sealed partial class PMR_MainMenu : Component
         GameManager.Instance.OnGameInitialized += InitializeController;
         GameManager.Instance.InitializeGame();
         InitializeAds();
-        PMR_GameSettings.OnGameSettingsClosed += MenuKeys.NotePanelClosed;
     }
 
     protected override void Start()
@@ -49,7 +48,6 @@ public sealed partial class PMR_MainMenu : Component
     protected override void OnDestroy()
     {
         GameManager.Instance.OnGameInitialized -= InitializeController;
-        PMR_GameSettings.OnGameSettingsClosed -= MenuKeys.NotePanelClosed;
         AdsManager.HideCrosspromoIcon();
         AdsManager.HideCrosspromoVideo();
     }

@@ -118,6 +118,6 @@ public sealed partial class PMR_PlayerSelection : Component
 
     protected override void Update()
     {
-        if (MenuKeys.Back) BackButton();
+        if (Input.GetButtonDown("Cancel")) BackButton();
     }
 }

@@ -13,15 +13,11 @@ namespace BasementEscape.Menus;
 public sealed partial class PMR_StoreManager : Component
 {
     private static PMR_StoreManager? instance;
-    private static long closedFrame = -1;
 
-    static PMR_StoreManager() { StaticReset.Register(() => { instance = null; closedFrame = -1; }); }
+    static PMR_StoreManager() { StaticReset.Register(() => instance = null); }
 
     /// <summary>The live store manager, or null.</summary>
     public static PMR_StoreManager? Instance => EngineObject.Alive(instance) ? instance : null;
-
-    /// <summary>True in the frame the store closed (so the key that closed it does nothing else).</summary>
-    internal static bool ClosedThisFrame => closedFrame == Time.FrameCount;
 
     /// <summary>The offer buttons have been built.</summary>
     public bool isInitialized;
@@ -72,7 +68,6 @@ public sealed partial class PMR_StoreManager : Component
         StorePanel?.SetActive(false);
         Time.TimeScale = PMRSettings.GetDefaultTimeScale();
         MenuSound.ButtonPressed();
-        closedFrame = Time.FrameCount;
         EventSystem.SetSelected(focusBefore is not null && focusBefore.IsAlive && focusBefore.IsInteractable() ? focusBefore : null);
         focusBefore = null;
     }
@@ -113,6 +108,8 @@ public sealed partial class PMR_StoreManager : Component
 
     protected override void Update()
     {
-        if (IsOpen && Input.GetButtonDown("Cancel") && !NativeServices.Alerts.IsBlockingInput) CloseStore();
+        if (!IsOpen || !Input.GetButtonDown("Cancel", StorePanel)) return;
+        Input.Consume("Cancel");
+        CloseStore();
     }
 }

@@ -14,7 +14,4 @@ public interface IAlertService
 
     /// <summary>Presses the button labelled <paramref name="label"/> on the dialogue on screen; false when there is none.</summary>
     bool Press(string label);
-
-    /// <summary>True while a dialogue is up and in the frame one closed, so the key that closed it does nothing else.</summary>
-    bool IsBlockingInput { get; }
 }

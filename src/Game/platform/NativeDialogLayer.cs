@@ -38,9 +38,6 @@ public sealed class NativeDialogLayer : Component
 
     internal DialogRequest? Current => current;
 
-    /// <summary>True while a dialogue is up, and in the frame the last one closed.</summary>
-    internal bool IsBlocking => current is not null || closedFrame == Time.FrameCount;
-
     internal void Enqueue(DialogRequest request)
     {
         queue.Enqueue(request);
@@ -93,11 +90,11 @@ public sealed class NativeDialogLayer : Component
     protected override void Update()
     {
         if (current is null) return;
-        if (Input.GetButtonDown("Cancel") && closedFrame != Time.FrameCount)
-        {
-            var cancel = current.Cancel ?? (current.Buttons.Count == 1 ? current.Buttons[0] : null);
-            if (cancel is not null) Press(cancel);
-        }
+        if (!Input.GetButtonDown("Cancel", currentView)) return;
+        var cancel = current.Cancel ?? (current.Buttons.Count == 1 ? current.Buttons[0] : null);
+        if (cancel is null) return;
+        Input.Consume("Cancel");
+        Press(cancel);
     }
 
     protected override void OnDestroy()

@@ -9,7 +9,6 @@ public sealed class UiAlertService : IAlertService
 
     public AlertDialog? Current => NativeDialogLayerOrNull()?.Current?.Alert;
 
-    public bool IsBlockingInput => NativeDialogLayerOrNull()?.IsBlocking ?? false;
 
     public void Show(AlertDialog dialog)
     {

@@ -98,4 +98,37 @@ public class PhysicsTests
         LayerMask.SetName(8, "Interactable");
         Assert.Equal(1 << 8, LayerMask.GetMask("Interactable", "NoSuchLayer"));
     }
+
+    // Switching the controller (or its object) off is not leaving the zone it stands in; coming
+    // back on outside it is; a destroyed controller leaves at once. The zone sees the same.
+    [Theory]
+    [InlineData("component off and on inside", "enter player")]
+    [InlineData("object off and on inside", "enter player")]
+    [InlineData("off, moved out, on", "enter player|exit player")]
+    [InlineData("off, moved out, stays off", "enter player")]
+    [InlineData("destroyed", "enter player|exit player")]
+    [InlineData("zone off and on", "enter player")]
+    public void SwitchingOffIsNotLeavingATrigger(string scenario, string expected)
+    {
+        using var host = new TestHost();
+        var zone = Box("zone", new Vector3(0, 1, 0), new Vector3(4, 2, 4), trigger: true);
+        var log = zone.SceneObject.AddComponent<TriggerLog>();
+        var player = new SceneObject("player");
+        var cc = player.AddComponent<CharacterController>();
+        var playerLog = player.AddComponent<TriggerLog>();
+        host.RunFrames(5);
+        Assert.Equal(new[] { "enter player" }, log.Events);
+        switch (scenario)
+        {
+            case "component off and on inside": cc.Enabled = false; host.RunFrames(5); cc.Enabled = true; break;
+            case "object off and on inside": player.SetActive(false); host.RunFrames(5); player.SetActive(true); break;
+            case "off, moved out, on": cc.Enabled = false; player.Transform.Position = new Vector3(10, 0, 0); host.RunFrames(5); cc.Enabled = true; break;
+            case "off, moved out, stays off": cc.Enabled = false; player.Transform.Position = new Vector3(10, 0, 0); break;
+            case "destroyed": EngineObject.Destroy(player); break;
+            case "zone off and on": zone.Enabled = false; host.RunFrames(5); zone.Enabled = true; break;
+        }
+        host.RunFrames(5);
+        Assert.Equal(expected.Split('|'), log.Events);
+        if (scenario != "destroyed") Assert.Equal(expected.Replace("player", "zone").Split('|'), playerLog.Events);
+    }
 }

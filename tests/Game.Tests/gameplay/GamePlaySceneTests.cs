@@ -102,4 +102,31 @@ public class GamePlaySceneTests
         Assert.True(gc.StartLoadNextScene);
         Assert.True(GameplayFixture.Shown(pause), "Enter also pressed Resume");
     }
+
+    [Fact]
+    public void DuringPlay_TheArrowsSpaceAndEnterPressNoButton()
+    {
+        using var host = new TestHost();
+        GameApp.RegisterContent();
+        GameApp.Start(new LaunchOptions { Scene = "GamePlay" });
+        host.RunFrames(2);
+        var gc = SceneObject.FindObjectOfType<PMR_GameController>()!;
+        gc.HideLevelBrief();
+        host.RunFrames(2);
+        var clicked = new List<string>();
+        foreach (var b in SceneObject.FindObjectsOfType<Button>(includeInactive: true))
+            b.OnClick.AddListener(() => clicked.Add(b.Name));
+        float scale = Time.TimeScale;
+
+        foreach (var key in new[] { Key.Up, Key.Right, Key.Down, Key.Left, Key.Enter, Key.Space, Key.Down, Key.KeypadEnter })
+        {
+            host.Input.PressKey(key);
+            host.RunFrames(2);
+        }
+        Assert.Empty(clicked);
+        Assert.Null(EventSystem.Selected);
+        Assert.False(GameplayFixture.Shown(gc.Interface.PauseScreen));
+        Assert.Equal(scale, Time.TimeScale);
+        Assert.Equal(0, gc.CompletedObjectives);
+    }
 }

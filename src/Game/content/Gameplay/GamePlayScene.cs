@@ -122,7 +122,9 @@ public static class GamePlayScene
     {
         canvasObject = SceneObject.CreateUI("PlayerControls", null);
         canvasObject.RectTransform!.Stretch();
-        canvasObject.AddComponent<Canvas>().SortingOrder = 4;
+        var controls = canvasObject.AddComponent<Canvas>();
+        controls.SortingOrder = 4;
+        controls.Navigable = false;
         var players = new PlayerAttributesGameplay[PlayerNames.Length];
         for (int i = 0; i < players.Length; i++)
         {

@@ -3,8 +3,9 @@ using Engine;
 namespace BasementEscape.Content;
 
 /// <summary>
-/// Keyboard shortcuts of the gameplay screens: Escape (the "Pause" action) pauses and resumes,
-/// Enter presses the main button of the screen that is up. They press the same buttons a click would.
+/// Keyboard shortcuts of the gameplay screens: the "Pause" action (Escape) pauses and resumes,
+/// "Submit" (Enter) presses the main button of the screen that is up. They press the same buttons a
+/// click would, and only when the screen that is up (or play, when none is) holds the input.
 /// </summary>
 public sealed class GameplayHotkeys : Component
 {
@@ -14,19 +15,14 @@ public sealed class GameplayHotkeys : Component
 
     protected override void Update()
     {
-        // Keys that a dialogue, the store, the settings panel or a fade takes are not ours as well.
-        if (refs is null || !Menus.MenuKeys.Free) return;
-        if (Input.GetKeyDown(Key.Escape) || Input.GetButtonDown("Pause"))
+        if (refs is null) return;
+        var screen = ShownScreen();
+        if (Input.GetButtonDown("Pause", screen))
         {
-            if (Shown(refs.Interface.PauseScreen)) Click(refs.ResumeButton);
-            else if (PrimaryButton() is null) Click(refs.PauseButton);
+            if (Shown(refs.Interface.PauseScreen)) Press("Pause", refs.ResumeButton);
+            else if (PrimaryButton() is null) Press("Pause", refs.PauseButton);
         }
-        else if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter))
-        {
-            // A button the player moved to with the arrows has already taken this Enter.
-            if (EventSystem.Selected is { } chosen && chosen.IsAlive && chosen.IsInteractable()) return;
-            Click(PrimaryButton());
-        }
+        else if (Input.GetButtonDown("Submit", screen)) Press("Submit", PrimaryButton());
     }
 
     /// <summary>The main button of the screen that is up (start, next, retry, resume), or null during play.</summary>
@@ -52,10 +48,21 @@ public sealed class GameplayHotkeys : Component
         return Shown(ui.LevelComplete) || Shown(ui.GameComplete) || Shown(ui.LevelFailed);
     }
 
+    // The modal screen that is up (its canvas holds the keys while it shows), or null during play.
+    private SceneObject? ShownScreen()
+    {
+        var ui = refs!.Interface;
+        foreach (var s in new[] { ui.LevelBrief, ui.PauseScreen, ui.LevelComplete, ui.GameComplete, ui.LevelFailed })
+            if (Shown(s)) return s;
+        return null;
+    }
+
     private static bool Shown(SceneObject? o) => EngineObject.Alive(o) && o!.ActiveInHierarchy;
 
-    private static void Click(Button? b)
+    private static void Press(string action, Button? b)
     {
-        if (EngineObject.Alive(b) && b!.IsInteractable()) b.OnClick.Invoke();
+        if (!EngineObject.Alive(b) || !b!.IsInteractable()) return;
+        Input.Consume(action);
+        b.OnClick.Invoke();
     }
 }

@@ -31,6 +31,8 @@ public static class GameplayScreens
         root.RectTransform!.Stretch();
         var canvas = root.AddComponent<Canvas>();
         canvas.SortingOrder = HudOrder;
+        // The arrows, Space and Enter are play's keys: they never wander onto the HUD's buttons.
+        canvas.Navigable = false;
         var refs = root.AddComponent<GameplayScreensRefs>();
         var ui = refs.Interface;
         var t = root.Transform;

@@ -118,7 +118,10 @@ internal static class PlaceholderRooms
     {
         var canvasObject = SceneObject.CreateUI(name, parent);
         canvasObject.RectTransform!.Stretch();
-        canvasObject.AddComponent<Canvas>().SortingOrder = 5;
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.SortingOrder = 5;
+        // Each control has its own key; the arrows and Enter must not reach one by accident.
+        canvas.Navigable = false;
         var strip = Rect("Strip", canvasObject.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(40f, -32f), new Vector2(1220f, 112f));
         return strip.Transform;
     }

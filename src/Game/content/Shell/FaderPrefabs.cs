@@ -34,6 +34,7 @@ internal static class FaderPrefabs
         var cover = SceneObject.CreateUI("Cover", root.Transform);
         cover.RectTransform!.Stretch();
         cover.AddComponent<Image>().Color = Color.Black;
+        cover.AddComponent<FadeCover>();
         cover.SetActive(false);
 
         var animator = root.AddComponent<Animator>();

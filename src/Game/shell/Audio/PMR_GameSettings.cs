@@ -28,7 +28,6 @@ public sealed class PMR_GameSettings : Component
     public static event Action? OnGameSettingsClosed;
 
     private bool initialized;
-    private bool listWasOpen;
     // The first-person view locks the cursor; the panel needs it, and gives it back as it was.
     private bool cursorWasLocked;
     // The keyboard focus of the screen under the panel, given back when it closes.
@@ -58,13 +57,13 @@ public sealed class PMR_GameSettings : Component
         PersistentInstance.Release(ref instance, this);
     }
 
-    // Cancel (Escape) leaves the panel as Discard does; the press that closes an open option list
-    // only closes the list. Handled after Update, so a scene's own Escape handling still sees the
-    // panel open in that frame and leaves the press alone.
-    protected override void LateUpdate()
+    // Cancel (Escape) leaves the panel as Discard does; the navigation takes the press that closes
+    // an open option list.
+    protected override void Update()
     {
-        if (IsOpen && !listWasOpen && Input.GetButtonDown("Cancel")) DiscardSettings();
-        listWasOpen = GraphicsDropdown is not null && GraphicsDropdown.IsExpanded;
+        if (!IsOpen || !Input.GetButtonDown("Cancel", SettingsPanel)) return;
+        Input.Consume("Cancel");
+        DiscardSettings();
     }
 
     /// <summary>True while the panel is shown.</summary>
