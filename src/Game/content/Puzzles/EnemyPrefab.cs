@@ -48,12 +48,14 @@ public static class EnemyPrefab
     }
 }
 
-/// <summary>Makes a source positional (heard from where it is, fading with distance) where the engine supports it.</summary>
+/// <summary>Makes a source positional: heard from where it is, fading out by its greatest distance.</summary>
 internal static class Spatial
 {
     public static void Make(AudioSource source, float maxDistance)
     {
-        _ = source;
-        _ = maxDistance;
+        source.SpatialBlend = 1f;
+        source.MinDistance = 1.2f;
+        source.MaxDistance = maxDistance;
+        source.Rolloff = AudioRolloffMode.Linear;
     }
 }
