@@ -1,0 +1,100 @@
+using System.Numerics;
+using Engine;
+
+namespace BasementEscape.Content;
+
+/// <summary>A way between two floors' grids: the foot and the head of a flight of stairs, or the elevator's two stops.</summary>
+public readonly record struct FloorLink(string Id, Vector3 From, Vector3 To, bool IsElevator);
+
+public static partial class BuildingBuilder
+{
+    /// <summary>Edge of a navigation cell in metres.</summary>
+    public const float NavCellSize = 0.25f;
+    /// <summary>Distance a walker keeps from walls and solid props.</summary>
+    public const float NavClearance = 0.3f;
+
+    /// <summary>
+    /// One walkable grid per floor, worked out from the layout rather than probed: the inside of
+    /// every room on the floor less a body's clearance from its walls, the passage through each
+    /// doorway, less the footprint of solid props and of stair flights; links for stairs and the elevator.
+    /// </summary>
+    private static void BuildNavigation(BuildContext ctx)
+    {
+        var layout = ctx.Layout;
+        foreach (var floor in layout.Floors)
+        {
+            var rooms = layout.Rooms.Where(r => r.FloorRef == floor).ToList();
+            if (rooms.Count == 0) continue;
+            float minX = rooms.Min(r => r.Min[0]) - 1f, minZ = rooms.Min(r => r.Min[1]) - 1f;
+            float maxX = rooms.Max(r => r.Max[0]) + 1f, maxZ = rooms.Max(r => r.Max[1]) + 1f;
+            int w = (int)MathF.Ceiling((maxX - minX) / NavCellSize), d = (int)MathF.Ceiling((maxZ - minZ) / NavCellSize);
+            var grid = new NavGrid(new Vector3(minX, floor.Elevation, minZ), w, d, NavCellSize, floor.Id);
+            float inset = layout.WallThickness / 2 + NavClearance;
+            foreach (var r in rooms)
+            {
+                if (r.NoFloor) continue;
+                float m = r.Outdoor ? NavClearance : inset;
+                grid.SetArea(new Vector3(r.Min[0] + m, 0, r.Min[1] + m), new Vector3(r.Max[0] - m - 0.001f, 0, r.Max[1] - m - 0.001f), true);
+            }
+            foreach (var dw in layout.Doorways)
+            {
+                if (MathF.Abs(dw.Sill - floor.Elevation) > 0.05f) continue;
+                float half = dw.Width / 2 - NavClearance;
+                if (half <= 0f) continue;
+                float reach = inset + NavCellSize;
+                var c = dw.Center;
+                var a = dw.AlongX ? new Vector3(c.X - half, 0, c.Z - reach) : new Vector3(c.X - reach, 0, c.Z - half);
+                var b = dw.AlongX ? new Vector3(c.X + half, 0, c.Z + reach) : new Vector3(c.X + reach, 0, c.Z + half);
+                grid.SetArea(a, b, true);
+            }
+            foreach (var e in layout.Entities)
+            {
+                if (e.RoomRef?.FloorRef != floor || !SolidKinds.Contains(e.Kind) && e.Kind != "stairBlocker" && !(e.Kind == "hidingSpot" && e.Str("style", "locker") != "bed")) continue;
+                var size = e.SizeOr(PropRecipes.DefaultSize(e.Kind, e.Str("style")));
+                if (e.Kind == "chair") continue;
+                BlockFootprint(grid, e.WorldPosition, e.Rotation, size, NavClearance * 0.8f);
+            }
+            foreach (var s in layout.Stairs)
+            {
+                if (s.FromRef != floor) continue;
+                var run = s.Direction * s.Run;
+                var side = new Vector3(-s.Direction.Z, 0, s.Direction.X) * (s.Width / 2 + NavClearance);
+                // The flight's cells, beyond its first step, belong to the stairs, not the floor below.
+                var p0 = s.Bottom + s.Direction * 0.5f; var p1 = s.Bottom + run + s.Direction * s.Landing;
+                grid.SetArea(Vector3.Min(p0 - side, p1 + side), Vector3.Max(p0 - side, p1 + side), false);
+            }
+            Navigation.AddGrid(grid);
+            ctx.Map.Grids[floor.Id] = grid;
+        }
+        foreach (var s in layout.Stairs)
+            ctx.Map.Links.Add(new FloorLink(s.Id, s.Bottom - s.Direction * 0.4f, s.Top + s.Direction * (s.Landing / 2), false));
+        foreach (var e in layout.Entities.Where(e => e.Kind == "elevator"))
+        {
+            var stops = layout.Floors.Where(f => f.ElevatorFloor is not null).OrderBy(f => f.Elevation).ToList();
+            var c = e.RoomRef!.Center;
+            for (int i = 0; i + 1 < stops.Count; i++)
+                ctx.Map.Links.Add(new FloorLink(e.Id, new Vector3(c.X, stops[i].Elevation, c.Z), new Vector3(c.X, stops[i + 1].Elevation, c.Z), true));
+        }
+        // Locked and jammed doors block the way until they are opened.
+        foreach (var e in layout.Entities.Where(e => e.Kind == "door" && e.Str("lock", "None") != "None"))
+            if (ctx.Map.Find(e.Id) is { } door && layout.Doorway(e.Str("doorway")) is { } dw)
+            {
+                var ob = new SceneObject("NavObstacle", door.Transform).AddComponent<NavObstacle>();
+                ob.Transform.Position = dw.Center + new Vector3(0, 0.1f, 0);
+                ob.Size = dw.AlongX ? new Vector3(dw.Width, 2f, 0.6f) : new Vector3(0.6f, 2f, dw.Width);
+            }
+    }
+
+    private static void BlockFootprint(NavGrid grid, Vector3 at, Quaternion rot, Vector3 size, float grow)
+    {
+        var h = size * 0.5f;
+        var min = new Vector3(float.MaxValue); var max = new Vector3(float.MinValue);
+        foreach (var sx in new[] { -1f, 1f })
+            foreach (var sz in new[] { -1f, 1f })
+            {
+                var p = at + Vector3.Transform(new Vector3(sx * h.X, 0, sz * h.Z), rot);
+                min = Vector3.Min(min, p); max = Vector3.Max(max, p);
+            }
+        grid.SetArea(min - new Vector3(grow, 0, grow), max + new Vector3(grow, 0, grow), false);
+    }
+}
