@@ -12,19 +12,21 @@ namespace BasementEscape.Content;
 /// </summary>
 public static class EnemyFigures
 {
-    public enum Kind { Nurse, Doctor }
+    public enum Kind { Nurse, Doctor, Friend }
 
     private sealed record Look(Color Skin, Color Cloth, Color Lower, Color Hair, Color Accent, float Height, float Width, float Limp);
 
     private static readonly Look Nurse = new(Color.FromBytes(150, 156, 150), Color.FromBytes(176, 170, 152), Color.FromBytes(120, 112, 98),
         Color.FromBytes(18, 16, 16), Color.FromBytes(110, 24, 22), 1.04f, 0.86f, 0.55f);
+    private static readonly Look Friend = new(Color.FromBytes(206, 164, 134), Color.FromBytes(66, 92, 120), Color.FromBytes(44, 52, 70),
+        Color.FromBytes(56, 38, 26), Color.FromBytes(40, 40, 40), 0.98f, 0.95f, 0f);
     private static readonly Look Doctor = new(Color.FromBytes(168, 150, 138), Color.FromBytes(150, 156, 150), Color.FromBytes(34, 34, 40),
         Color.FromBytes(70, 66, 62), Color.FromBytes(96, 130, 140), 1.14f, 1.16f, 0f);
 
     /// <summary>Builds the figure under <paramref name="parent"/> and returns its root (with an <see cref="EnemyBody"/>).</summary>
     public static SceneObject Build(Kind kind, Transform parent)
     {
-        var look = kind == Kind.Nurse ? Nurse : Doctor;
+        var look = kind switch { Kind.Nurse => Nurse, Kind.Friend => Friend, _ => Doctor };
         float h = look.Height, w = look.Width;
         var root = new SceneObject(kind + "Figure", parent);
         // Built facing +Z like the menu figures, then turned to walk along −Z.
@@ -34,7 +36,8 @@ public static class EnemyFigures
         var lower = Mat(look.Lower, 0.05f);
         var hair = Mat(look.Hair, 0.3f);
         var accent = Mat(look.Accent, 0.1f);
-        var eyes = new Material(Color.FromBytes(10, 8, 8)) { EmissionColor = new Color(0.5f, 0.06f, 0.04f, 1f), EmissionEnabled = true };
+        var eyes = kind == Kind.Friend ? Mat(Color.FromBytes(20, 16, 14), 0.6f)
+            : new Material(Color.FromBytes(10, 8, 8)) { EmissionColor = new Color(0.5f, 0.06f, 0.04f, 1f), EmissionEnabled = true };
 
         var hips = Pivot(root, "Hips", new Vector3(0f, 0.9f * h, 0f));
         var legL = Pivot(hips, "LegLeft", new Vector3(-0.11f * w, 0f, 0f));
@@ -42,6 +45,7 @@ public static class EnemyFigures
         foreach (var (leg, side) in new[] { (legL, -1f), (legR, 1f) })
         {
             Part(leg, "Leg", Mesh.Capsule(0.075f * w, 0.9f * h), kind == Kind.Nurse ? skin : lower, new Vector3(0f, -0.45f * h, 0f));
+            _ = side;
             Part(leg, "Shoe", Mesh.Box(new Vector3(0.12f * w, 0.07f, 0.25f)), Mat(Color.FromBytes(18, 16, 16), 0.3f), new Vector3(0f, -0.865f * h, 0.04f));
         }
         var torso = Pivot(hips, "Torso", Vector3.Zero);
@@ -51,6 +55,10 @@ public static class EnemyFigures
             Part(torso, "Skirt", Mesh.Cylinder(0.26f * w, 0.45f * h, 14), cloth, new Vector3(0f, -0.18f * h, 0f));
             Part(torso, "Bodice", Mesh.Capsule(0.17f * w, 0.62f * h), cloth, new Vector3(0f, 0.3f * h, 0f));
             Part(torso, "Stain", Mesh.Sphere(0.09f), accent, new Vector3(0.04f, 0.12f * h, 0.15f * w), null, new Vector3(1.2f, 1.6f, 0.4f));
+        }
+        else if (kind == Kind.Friend)
+        {
+            Part(torso, "Shirt", Mesh.Capsule(0.19f * w, 0.66f * h), cloth, new Vector3(0f, 0.3f * h, 0f));
         }
         else
         {
@@ -80,6 +88,10 @@ public static class EnemyFigures
                 Part(head, "Strand" + i, Mesh.Capsule(0.018f, 0.28f), hair, new Vector3(-0.07f + i * 0.035f, -0.02f, 0.105f), new Vector3(4f, 0f, (i - 2) * 3f));
             Part(head, "Cap", Mesh.Box(new Vector3(0.2f, 0.08f, 0.12f)), cloth, new Vector3(0f, 0.2f, 0.01f), new Vector3(-12f, 0f, 0f));
             Part(head, "Cross", Mesh.Box(new Vector3(0.05f, 0.05f, 0.01f)), accent, new Vector3(0f, 0.2f, 0.075f), new Vector3(-12f, 0f, 0f));
+        }
+        else if (kind == Kind.Friend)
+        {
+            Part(head, "Hair", Mesh.Sphere(0.125f), hair, new Vector3(0f, 0.1f, -0.018f), null, new Vector3(1f, 0.82f, 1f));
         }
         else
         {

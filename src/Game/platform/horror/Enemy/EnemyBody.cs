@@ -11,6 +11,8 @@ namespace BasementEscape.Platform.Horror;
 public sealed class EnemyBody : Component
 {
     public EnemyAI? Enemy;
+    /// <summary>Without an enemy controller (a friend walking along), the speed comes from this agent.</summary>
+    public NavAgent? Agent;
     public Transform? Hips, Torso, Head, LegLeft, LegRight, ArmLeft, ArmRight;
     /// <summary>Stride length in metres: the cycle advances by speed / stride.</summary>
     public float Stride = 1.1f;
@@ -26,7 +28,7 @@ public sealed class EnemyBody : Component
     protected override void LateUpdate()
     {
         float dt = Time.DeltaTime;
-        float speed = Enemy?.CurrentSpeed ?? 0f;
+        float speed = Enemy?.CurrentSpeed ?? (Agent is { IsActiveAndEnabled: true } a ? a.Velocity.Length() : 0f);
         bool running = Enemy?.Running ?? false;
         bool attacking = Enemy is { State: EnemyState.Attack or EnemyState.Done };
         AttackTime = attacking ? AttackTime < 0f ? 0f : AttackTime + dt : -1f;
