@@ -9,14 +9,11 @@ namespace BasementEscape.Content;
 /// <summary>
 /// Builds the "GamePlay" scene as an editor would: the controller on the object tagged
 /// "GameController", the player characters, the twelve placeholder rooms, the survival room, the
-/// sandbox day, the gameplay screens prefab, the PMR_Demo relay the rooms' controls report through,
-/// and the scripted player when --autoplay is on.
+/// sandbox day, the gameplay screens prefab and the PMR_Demo relay the rooms' controls report through.
 /// </summary>
 public static class GamePlayScene
 {
     public const string SceneName = "GamePlay";
-    /// <summary>Developer switches for a scene started directly: "LevelMode", "SurvivalMode" or "SandboxMode", and a level number.</summary>
-    public const string ModeVariable = "BE_GAMEPLAY_MODE", LevelVariable = "BE_GAMEPLAY_LEVEL";
 
     // The same three characters the player-selection stage shows.
     private static readonly string[] PlayerNames = CharacterModels.Names;
@@ -85,9 +82,8 @@ public static class GamePlayScene
         refs?.BindTo(gc);
         screens?.AddComponent<GameplayHotkeys>();
         for (int i = 0; i < gc.Levels.Length; i++)
-            if (GameplayLevels.Levels[i].Tutorial is { Length: > 0 } steps) RoomTutorial.Add(gc, gc.Levels[i], steps, refs?.PauseButton);
+            if (GameplayLevels.Levels[i].Tutorial is { Length: > 0 } steps) RoomTutorials.Add(gc, gc.Levels[i], steps, refs?.PauseButton);
 
-        if (GameApp.Options.Autoplay) new SceneObject("Autoplay").AddComponent<GameplayAutoplay>();
         _ = controlsCanvas;
     }
 
@@ -98,13 +94,13 @@ public static class GamePlayScene
         gc.PreviousScene = FirstRegistered(Scenes.MainMenu, Scenes.SplashScreen, Scenes.GamePlay);
         gc.NextScene = Scenes.GamePlay;
         gc.ModeType = GameMode.LevelMode;
-        if (Enum.TryParse<GameMode>(Environment.GetEnvironmentVariable(ModeVariable), out var mode))
+        if (GameApp.Options.Mode is GameMode mode)
         {
             // As the mode menu would: the session carries the mode, so spawning follows its rules too.
             gc.ModeType = mode;
             GameManager.Instance.CurrentGameMode = mode;
         }
-        gc.StartLevel = int.TryParse(Environment.GetEnvironmentVariable(LevelVariable), out var level) && level >= 1 ? level : 1;
+        gc.StartLevel = GameApp.Options.Level is >= 1 and int level ? level : 1;
         gc.EnableBriefing = true;
         gc.EnableSurvivalBriefing = true;
         gc.EnableSandboxBriefing = true;
