@@ -77,7 +77,11 @@ public static class TarselAdsEndpoints
                     if (!File.Exists(Path.Combine(folder, link))) continue; // videos are missing without ffmpeg
                     rows.Add(new JsonObject
                     {
-                        ["Name"] = game.Name, ["Project"] = game.Project, ["AdType"] = type, ["FileLink"] = link, ["DownloadLink"] = game.StoreFor(platform),
+                        ["Name"] = game.Name,
+                        ["Project"] = game.Project,
+                        ["AdType"] = type,
+                        ["FileLink"] = link,
+                        ["DownloadLink"] = game.StoreFor(platform),
                     });
                 }
             }

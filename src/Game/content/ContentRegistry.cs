@@ -17,6 +17,8 @@ public static class ContentRegistry
         LoadingScreenScene.Register();
         SettingsPanelCheckScene.Register();
         GamePlayScene.Register();
+        PuzzleKinds.Register();
+        PuzzleHud.Register();
         HouseAdPrefabs.Register();
     }
 
