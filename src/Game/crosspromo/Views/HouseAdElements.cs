@@ -60,7 +60,7 @@ internal static class HouseAdView
         if (t is not null) t.Content = s;
     }
 
-    public static void Show(RawImage? target, Texture2D? tex)
+    public static void Show(RawImage? target, Texture? tex)
     {
         if (target is not null) target.Texture = tex;
     }

@@ -20,7 +20,7 @@ public sealed class TarselAdsInterstitialVideo : Component
     public TarselAds? _tarselAds;
     public VideoPlayer? player;
     /// <summary>The video's render surface, put back on replay.</summary>
-    public Texture2D? InterstitialVideoTex;
+    public Texture? InterstitialVideoTex;
     public float CloseTimer;
     public double videoTimer;
     public double videoMaxTimer;
