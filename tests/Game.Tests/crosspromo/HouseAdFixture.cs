@@ -22,6 +22,8 @@ internal sealed class HouseAdServer : IDisposable
     public int ProjectsStatus = 200, AdUrlStatus = 200;
     /// <summary>Files below the ads folder by link; a missing link answers 404.</summary>
     public readonly ConcurrentDictionary<string, byte[]> Files = new();
+    /// <summary>Milliseconds a file's answer is held back, by link.</summary>
+    public readonly ConcurrentDictionary<string, int> Delays = new();
     private readonly LoopbackHttpServer server;
 
     public HouseAdServer()
@@ -32,7 +34,7 @@ internal sealed class HouseAdServer : IDisposable
             if (ex.Path == TarselAds.AdUrlScript) return new HttpReply(AdUrlStatus, AdUrlAnswer);
             if (ex.Path.StartsWith(TarselAds.AdsFolder, StringComparison.Ordinal)
                 && Files.TryGetValue(ex.Path[TarselAds.AdsFolder.Length..], out var bytes))
-                return new HttpReply(200) { BodyBytes = bytes };
+                return new HttpReply(200, DelayMs: Delays.GetValueOrDefault(ex.Path[TarselAds.AdsFolder.Length..])) { BodyBytes = bytes };
             return new HttpReply(404, "not found");
         });
     }
@@ -93,6 +95,25 @@ internal static class HouseAds
             server.Files[g.VideoLink] = Encoding.ASCII.GetBytes("video of " + g.Project);
             server.Files[g.InterstitialVideoLink] = Encoding.ASCII.GetBytes("interstitial video of " + g.Project);
         }
+    }
+
+    /// <summary>A real H.264 clip of <paramref name="seconds"/> made by ffmpeg's test source.</summary>
+    public static byte[] Clip(string dir, double seconds)
+    {
+        var path = Path.Combine(dir, $"clip-{Guid.NewGuid():N}.mp4");
+        var psi = new System.Diagnostics.ProcessStartInfo("ffmpeg")
+        {
+            UseShellExecute = false,
+            RedirectStandardError = true,
+            ArgumentList = { "-y", "-loglevel", "error", "-f", "lavfi", "-i", $"testsrc=duration={seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)}:size=64x36:rate=20", "-c:v", "libx264", "-pix_fmt", "yuv420p", path },
+        };
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+        var bytes = File.ReadAllBytes(path);
+        File.Delete(path);
+        return bytes;
     }
 
     public static byte[] Png(int w, int h, byte shade)

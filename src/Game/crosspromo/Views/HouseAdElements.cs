@@ -55,6 +55,16 @@ internal static class HouseAdView
 
     public static void Displayed(AdTypes type, string appName) => Adquill.Instance?.CrossPromoAdDisplayed(type, appName);
 
+    /// <summary>
+    /// The wait for the next whole real second after <paramref name="start"/>, counted from the
+    /// start rather than from the last tick, so a five-second countdown ends at five seconds.
+    /// </summary>
+    public static Wait Tick(double start, float ticksSoFar)
+    {
+        double due = start + ticksSoFar + 1;
+        return Wait.Until(() => Time.UnscaledTime >= due - 1e-6);
+    }
+
     public static void SetText(Text? t, string s)
     {
         if (t is not null) t.Content = s;

@@ -39,9 +39,10 @@ public sealed class TarselAdsInterstitial : Component
 
     public System.Collections.IEnumerator StartTimer()
     {
+        double start = Time.UnscaledTime;
         while (adStarted)
         {
-            yield return Wait.RealSeconds(1);
+            yield return HouseAdView.Tick(start, Timer);
             Timer += 1;
             if (Components.CloseFill is not null) Components.CloseFill.FillAmount = Timer / 5f;
             if (Timer >= 5)
@@ -61,6 +62,15 @@ public sealed class TarselAdsInterstitial : Component
         Adquill.Instance?.ResetAdTimer();
         if (EngineObject.Alive(_tarselAds)) _tarselAds!.DestroyAd(AdTypes.INTERSTITIAL);
         else Destroy(SceneObject);
+    }
+
+    // A full-screen ad is a modal layer: it holds the frame's input, and Back closes it once its
+    // close control is usable.
+    protected override void Update()
+    {
+        if (!CanClose || !Input.GetButtonDown("Cancel", SceneObject)) return;
+        Input.Consume("Cancel");
+        CloseInterstitial();
     }
 
     public void OpenURL() => HouseAdView.OpenURL(AdTypes.INTERSTITIAL, appURL, appName);

@@ -80,9 +80,11 @@ public sealed class TarselAdsInterstitialVideo : Component
 
     public System.Collections.IEnumerator StartTimer()
     {
+        double start = Time.UnscaledTime;
+        float ticks = 0;
         while (adStarted)
         {
-            yield return Wait.RealSeconds(1);
+            yield return HouseAdView.Tick(start, ticks++);
             CloseTimer += 1;
             if (CloseTimer >= 5) ShowClose();
             if (videoTimer > 0)
@@ -130,6 +132,15 @@ public sealed class TarselAdsInterstitialVideo : Component
         player?.Stop();
         if (EngineObject.Alive(_tarselAds)) _tarselAds!.DestroyAd(AdTypes.INTERSTITIALVIDEO);
         else Destroy(SceneObject);
+    }
+
+    // A full-screen ad is a modal layer: it holds the frame's input, and Back closes it once its
+    // close control is usable.
+    protected override void Update()
+    {
+        if (!CanClose || !Input.GetButtonDown("Cancel", SceneObject)) return;
+        Input.Consume("Cancel");
+        CloseInterstitial();
     }
 
     public void OpenURL() => HouseAdView.OpenURL(AdTypes.INTERSTITIALVIDEO, appURL, appName);
