@@ -18,6 +18,8 @@ public static class ContentRegistry
         LoadingScreenScene.Register();
         SettingsPanelCheckScene.Register();
         GamePlayScene.Register();
+        PuzzleKinds.Register();
+        PuzzleHud.Register();
     }
 
     /// <summary>Serves the settings assets from <paramref name="dir"/> where it has them.</summary>

@@ -114,36 +114,19 @@ public static class GamePlayScene
         return Scenes.GamePlay;
     }
 
+    // Every character gets the same first-person rig, named "Player" as the horror components find
+    // it; only the chosen one is built active, so the scene's start steps find that one.
     private static PlayerAttributesGameplay[] BuildPlayers(out SceneObject canvasObject)
     {
-        canvasObject = SceneObject.CreateUI("PlayerControls", null);
-        canvasObject.RectTransform!.Stretch();
-        var controls = canvasObject.AddComponent<Canvas>();
-        controls.SortingOrder = 4;
-        controls.Navigable = false;
+        var hud = HorrorHud.Build();
+        canvasObject = hud.Canvas;
+        int chosen = Math.Clamp(GameManager.Instance.CurrentPlayer, 1, PlayerNames.Length);
         var players = new PlayerAttributesGameplay[PlayerNames.Length];
         for (int i = 0; i < players.Length; i++)
         {
-            var p = new SceneObject("Player" + (i + 1)) { Tag = "Player" };
-            var eye = new SceneObject("Eyes", p.Transform);
-            eye.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
-            var cam = eye.AddComponent<Camera>();
-            cam.FieldOfView = 62f + i * 4f;
-            cam.NearClip = 0.05f;
-            cam.FarClip = 60f;
-            cam.ClearColor = new Color(0.01f, 0.01f, 0.015f, 1f);
-            p.AddComponent<PlaceholderLook>();
-
-            var group = Rect("Player" + (i + 1) + "Controls", canvasObject.Transform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(32f, -32f), new Vector2(300f, 160f));
-            var cg = group.AddComponent<CanvasGroup>();
-            Fill(group, PanelColor, false);
-            Label("Name", group.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(20f, 8f), new Vector2(260f, 40f), PlayerNames[i].ToUpperInvariant(), 30f, Amber, TextAnchor.MiddleLeft, true);
-            var look = p.GetComponent<PlaceholderLook>()!;
-            var left = Button("LookLeft", group.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(20f, 60f), new Vector2(120f, 80f), "< A", 30f);
-            left.OnClick.AddListener(() => look.Turn(25f));
-            var right = Button("LookRight", group.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(160f, 60f), new Vector2(120f, 80f), "D >", 30f);
-            right.OnClick.AddListener(() => look.Turn(-25f));
-            players[i] = new PlayerAttributesGameplay { PlayerObject = p, PlayerControls = cg };
+            var rig = HorrorPlayerBuilder.Build(PlayerNames[i], hud);
+            if (i + 1 != chosen) rig.Player.SetActive(false);
+            players[i] = new PlayerAttributesGameplay { PlayerObject = rig.Player, PlayerControls = hud.Controls };
         }
         return players;
     }
