@@ -45,8 +45,10 @@ else
         ScreenshotAtFrame = options.ScreenshotAt,
         // A player expects a game left in the background to hold still; a limited run must still end.
         PauseOnFocusLoss = options.Frames is null && options.Seconds is null,
-        // Frame-time figures measure the frame, not the wait for the display.
+        // Frame-time figures measure the frame, not the wait for the display or a frame-rate cap.
         VSync = !options.Game.Bench,
+        IgnoreFrameRateCap = options.Game.Bench,
+        Multisampling = GameApp.StartupQuality().Multisampling,
     });
     if (!host.Open()) { Console.Error.WriteLine("The window could not be opened (no display?). Use --headless to run without one."); return 1; }
     if (!GameApp.Start(options.Game)) return 1;
