@@ -26,6 +26,8 @@ Log.AddSink(new FileLogSink(Path.Combine(Application.PersistentDataPath, "Player
 if (options.LogFile is not null) Log.AddSink(new FileLogSink(options.LogFile, keepPrevious: false));
 
 GameApp.RegisterContent();
+// Compiles the first frame's JSON and digest code while the window opens.
+_ = GameApp.WarmUp();
 // Without --backend or --offline the game talks to a local back-end in this process.
 await using var embedded = options.Game.Offline || options.Game.BackendUrl is not null ? null : EmbeddedBackend.Start();
 var limits = new RunLimits { Frames = options.Frames, Seconds = options.Seconds, Stats = options.Game.Bench ? new FrameStats() : null };

@@ -35,6 +35,9 @@ public static class GameApp
         Shell.LinkNotice.Install();
     }
 
+    /// <summary>Starts compiling what the first frame needs on a pool thread; call before the window opens.</summary>
+    public static Task WarmUp() => Shell.BootWarmUp.Start();
+
     /// <summary>The quality level the window is made for: the saved one (multisampling is fixed when a window opens).</summary>
     public static QualityLevel StartupQuality()
     {
