@@ -8,6 +8,7 @@ public static class ContentRegistry
     public static void RegisterAll()
     {
         // Each subsystem's content registers itself here as it arrives.
+        Gameplay.GameInput.Register();
         ShellContent.Register();
         MenusContent.Register();
         EngineCheck.EngineCheckScene.Register();
@@ -17,6 +18,8 @@ public static class ContentRegistry
         LoadingScreenScene.Register();
         SettingsPanelCheckScene.Register();
         GamePlayScene.Register();
+        PuzzleKinds.Register();
+        PuzzleHud.Register();
     }
 
     /// <summary>Serves the settings assets from <paramref name="dir"/> where it has them.</summary>

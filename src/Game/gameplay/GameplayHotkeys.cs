@@ -1,6 +1,6 @@
 using Engine;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Gameplay;
 
 /// <summary>
 /// Keyboard shortcuts of the gameplay screens: the "Pause" action (Escape) pauses and resumes,
@@ -17,10 +17,10 @@ public sealed class GameplayHotkeys : Component
     {
         if (refs is null) return;
         var screen = ShownScreen();
-        if (Input.GetButtonDown("Pause", screen))
+        if (Input.GetButtonDown(GameInput.Pause, screen))
         {
-            if (Shown(refs.Interface.PauseScreen)) Press("Pause", refs.ResumeButton);
-            else if (PrimaryButton() is null) Press("Pause", refs.PauseButton);
+            if (Shown(refs.Interface.PauseScreen)) Press(GameInput.Pause, refs.ResumeButton);
+            else if (PrimaryButton() is null) Press(GameInput.Pause, refs.PauseButton);
         }
         else if (Input.GetButtonDown("Submit", screen)) Press("Submit", PrimaryButton());
     }
