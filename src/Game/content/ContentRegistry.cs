@@ -17,6 +17,7 @@ public static class ContentRegistry
         LoadingScreenScene.Register();
         SettingsPanelCheckScene.Register();
         GamePlayScene.Register();
+        AdquillPrefabs.Register();
     }
 
     /// <summary>Serves the settings assets from <paramref name="dir"/> where it has them.</summary>
@@ -26,6 +27,7 @@ public static class ContentRegistry
         {
             ("PMRSettings.json", "TarselInteractive/Pathmaker/PMRSettings"),
             ("AQSettings.json", "TarselInteractive/Adquill/AQSettings"),
+            ("TestAdNetwork.json", "TarselInteractive/Adquill/TestAdNetwork"),
         })
         {
             var full = Path.Combine(dir, file);
