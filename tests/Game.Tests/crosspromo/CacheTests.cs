@@ -90,7 +90,7 @@ public class CacheTests
         Assert.DoesNotContain(link, server.FileRequests);
         Assert.Equal("{\"Coins\":5}", File.ReadAllText(Path.Combine(host.DataDir, "SavedGame.json")));
         var written = Directory.GetFiles(host.DataDir, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(host.DataDir, f).Replace('\\', '/'));
-        Assert.All(written, f => Assert.True(f is "SavedGame.json" or "bindings.json" || f.StartsWith("12/", StringComparison.Ordinal), f));
+        Assert.All(written, f => Assert.True(f == "SavedGame.json" || HouseAds.RuntimeFiles.Contains(f) || f.StartsWith("12/", StringComparison.Ordinal), f));
         Assert.False(File.Exists(Path.Combine(host.DataDir, "..", "evil.png")));
     }
 
@@ -151,8 +151,8 @@ public class CacheTests
         try
         {
             HouseAds.Configure(host, HouseAds.Kit(host, server), k => k.isInitialized);
-            var left = Directory.GetFileSystemEntries(root).Select(Path.GetFileName).Order().ToArray();
-            Assert.Equal(new[] { "12", "12a", "40", "88", "bindings.json", "temp", "٣" }, left);
+            var left = Directory.GetFileSystemEntries(root).Select(Path.GetFileName).Where(n => !HouseAds.RuntimeFiles.Contains(n)).Order().ToArray();
+            Assert.Equal(new[] { "12", "12a", "40", "88", "temp", "٣" }, left);
             Assert.Equal("not ours", File.ReadAllText(Path.Combine(outside, "keep.txt")));
         }
         finally { Directory.Delete(outside, true); }

@@ -127,7 +127,7 @@ public class CampaignTests
         var kit = HouseAds.Kit(host, server);
         kit.Initialize();
         int expected = script == "projects" ? 1 : 2;
-        Assert.True(host.RunUntilReal(() => server.Received.Count >= expected && WebRequest.InFlight == 0));
+        Assert.True(host.RunUntilReal(() => server.KitRequests.Count >= expected && WebRequest.InFlight == 0));
         host.RunFrames(5);
 
         Assert.False(kit.isInitialized);
@@ -143,11 +143,10 @@ public class CampaignTests
         using var host = new TestHost();
         using var server = new HouseAdServer();
         SharedUtils.EnableLogs = true;
-        var kit = HouseAds.Kit(host, server);
         SharedUtils.ProjectID = -1;
-        kit.Initialize();
+        var kit = HouseAds.Kit(host, server, projectId: -1);
         host.RunFrames(10);
-        Assert.Empty(server.Received);
+        Assert.Empty(server.KitRequests);
         Assert.True(host.Log.Contains("Payloom: Project Id Not Created. Sync Project First"), "log lacks " + "Payloom: Project Id Not Created. Sync Project First");
         Assert.False(kit.isInitialized);
     }

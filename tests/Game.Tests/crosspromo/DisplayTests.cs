@@ -121,6 +121,9 @@ public class DisplayTests
         Assert.Equal(new[] { store, store }, urls.Opened);
         Assert.Equal(2, host.Log.Count($"GameAnalytics: TarselAds [ICON] : Clicked -> Application Name : {name} Platform: Google"));
         Assert.Equal(10, host.Log.Count("GameAnalytics: TarselAds [ICON] : Displayed -> Application Name : "));
+        var clicks = File.ReadAllLines(Path.Combine(host.DataDir, "analytics.jsonl")).Where(l => l.Contains("\"action\":\"Clicked\"")).ToList();
+        Assert.Equal(2, clicks.Count);
+        Assert.All(clicks, l => Assert.Contains($"\"adType\":\"Banner\",\"adSdkName\":\"tarseladicon\",\"adPlacement\":\"{name}\"", l));
         Assert.Matches(@"^\(\d{1,2}\.\dK\)$", host.TextOf("Card/RateStarsValue"));
     }
 

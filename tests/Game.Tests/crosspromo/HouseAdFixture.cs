@@ -41,6 +41,8 @@ internal sealed class HouseAdServer : IDisposable
 
     public string BaseUrl => server.BaseUrl;
     public IReadOnlyList<HttpExchange> Received => server.Received;
+    /// <summary>The requests of the house-ad kit (the runtime's own are left out).</summary>
+    public IReadOnlyList<HttpExchange> KitRequests => Received.Where(r => r.Path.StartsWith("/tarselads/", StringComparison.Ordinal)).ToList();
     public IEnumerable<string> FileRequests => Received.Where(r => r.Path.StartsWith(TarselAds.AdsFolder, StringComparison.Ordinal)).Select(r => r.Path[TarselAds.AdsFolder.Length..]);
     public HttpExchange? Form(string script) => Received.LastOrDefault(r => r.Path == script);
 
@@ -127,12 +129,12 @@ internal static class HouseAds
 
     /// <summary>
     /// Identity, the back-end address, the view templates, every house-ad format on and no ad
-    /// interval (unless <paramref name="settings"/> says otherwise), and a live runtime object
-    /// carrying the kit, not yet initialized.
+    /// interval (unless <paramref name="settings"/> says otherwise), and the mediation runtime
+    /// started the way the game starts it (mediation record, analytics, then the kit on its hook).
     /// </summary>
-    public static TarselAds Kit(TestHost host, HouseAdServer server, Action<AQSettings>? settings = null)
+    public static TarselAds Kit(TestHost host, HouseAdServer server, Action<AQSettings>? settings = null, int projectId = OwnProject)
     {
-        SharedUtils.ProjectID = OwnProject;
+        SharedUtils.ProjectID = projectId;
         SharedUtils.Signature = "uhT9auSwWGqr9Tga5YA6lpPVYVmjzGPWrsdlDt8E";
         SharedUtils.Platform = Platforms.Google;
         SharedUtils.Brand = Brands.Hollowpine;
@@ -144,8 +146,10 @@ internal static class HouseAds
         settings?.Invoke(s);
         HouseAdPrefabs.Register();
         var runtime = new SceneObject("Adquill").AddComponent<Adquill>();
-        var kit = runtime.SceneObject.AddComponent<TarselAds>();
-        runtime._TarselAds = kit;
+        runtime.StartMediation();
+        Assert.True(host.RunUntilReal(() => runtime.GetComponent<TarselAds>() is not null), "the runtime did not start the house-ad kit");
+        var kit = runtime.GetComponent<TarselAds>()!;
+        Assert.Same(kit, runtime._TarselAds);
         return kit;
     }
 
@@ -159,7 +163,11 @@ internal static class HouseAds
     public static bool AllReady(TarselAds k) => k.isIconAdReady && k.isBannerAdReady && k.isInterstitialAdReady && k.isInterstitialVideoAdReady
         && k.isVideoAdReady && k.isNativeAdReady && k.isNativeVideoAdReady;
 
-    /// <summary>Every file below <paramref name="dir"/> with its bytes' length and write time, for before/after comparisons.</summary>
+    /// <summary>Files the runtime writes beside the cache whatever the kit does.</summary>
+    public static readonly string[] RuntimeFiles = { "bindings.json", "analytics.jsonl" };
+
+    /// <summary>Every file below <paramref name="dir"/> but the runtime's, with its length and write time, for before/after comparisons.</summary>
     public static Dictionary<string, (long, DateTime)> Snapshot(string dir) =>
-        Directory.GetFiles(dir, "*", SearchOption.AllDirectories).ToDictionary(f => Path.GetRelativePath(dir, f), f => (new FileInfo(f).Length, File.GetLastWriteTimeUtc(f)));
+        Directory.GetFiles(dir, "*", SearchOption.AllDirectories).Where(f => !RuntimeFiles.Contains(Path.GetFileName(f)))
+            .ToDictionary(f => Path.GetRelativePath(dir, f), f => (new FileInfo(f).Length, File.GetLastWriteTimeUtc(f)));
 }
