@@ -18,6 +18,8 @@ public static class ContentRegistry
         SettingsPanelCheckScene.Register();
         GamePlayScene.Register();
         HorrorKinds.Register();
+        PuzzleKinds.Register();
+        PuzzleHud.Register();
     }
 
     /// <summary>Serves the settings assets from <paramref name="dir"/> where it has them.</summary>

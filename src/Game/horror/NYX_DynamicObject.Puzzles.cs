@@ -1,6 +1,13 @@
+using BasementEscape.Puzzles;
+
 namespace BasementEscape.Horror;
 
-public sealed partial class NYX_DynamicObject
+// The door's persistence and the basement ghost's hook.
+public sealed partial class NYX_DynamicObject : IKeyedDoor
 {
-    private partial bool CarriesFuseCabinetFlag() => false;
+    private partial bool CarriesFuseCabinetFlag() => GetComponent<SaveUnlocked>() is { boolName: SaveUnlocked.FuseBox };
+
+    partial void SaveUnlock() => GetComponent<SaveUnlocked>()?.Save();
+
+    partial void OnOpened() => GetComponent<BasmentGhostTrigger>()?.DoorOpened();
 }

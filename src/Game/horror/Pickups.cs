@@ -4,9 +4,11 @@ using Engine;
 namespace BasementEscape.Horror;
 
 /// <summary>On a key pickup: the door object this key unlocks (its door component is found in that object's parents).</summary>
-public sealed class NYX_Key : Component
+public sealed class NYX_Key : Component, Puzzles.IDoorKey
 {
     public SceneObject? targetDoor;
+
+    public SceneObject? TargetDoorObject => targetDoor;
 
     /// <summary>The door component the key unlocks, or null.</summary>
     public NYX_DynamicObject? Door =>

@@ -32,7 +32,8 @@ public class HorrorKindsTests
                     break;
                 case "key":
                     Assert.Equal("Key", o.Tag);
-                    Assert.NotNull(o.GetComponent<NYX_Key>()!.Door);
+                    var keyDoor = o.GetComponent<NYX_Key>()!.Door!;
+                    Assert.Equal(e.Str("saveName") == "FuseCabentKey", keyDoor.GetComponent<BasementEscape.Puzzles.SaveUnlocked>() is { boolName: "FuseBox" });
                     break;
                 case "note":
                     Assert.Equal("Paper", o.Tag);

@@ -27,6 +27,7 @@ public static class HorrorKinds
         BuildingKinds.Register("hidingSpot", Hiding);
         BuildingKinds.Register("securityCamera", SecurityCamera);
         BuildingKinds.Register("monitor", Monitor, ResolveMonitor);
+        BuildingKinds.Register("fuseCabinet", NoBehaviour, ResolveFuseCabinet);
         Footsteps.SurfaceLookup = p => BuildingMap.Current?.SurfaceAt(p);
     }
 
@@ -67,6 +68,23 @@ public static class HorrorKinds
     private static AnimationClip Swing(string name, float from, float to, float seconds) =>
         new AnimationClip(name).AddCurve("", AnimatedProperty.LocalRotation, new Keyframe(0f, new Vector3(0f, from, 0f)), new Keyframe(seconds, new Vector3(0f, to, 0f)));
 
+    private static void NoBehaviour(SceneObject obj, LayoutEntity e, BuildContext ctx) { }
+
+    // The fuse cabinet's small door keeps its unlocking in the save ("FuseBox"): the door the
+    // cabinet names, or else the door of the cabinet's key.
+    private static void ResolveFuseCabinet(SceneObject obj, LayoutEntity e, BuildContext ctx)
+    {
+        if (e.Str("door").Length > 0) KeepsCabinetFlag(ctx.Find(e.Str("door")), e, ctx);
+    }
+
+    private static void KeepsCabinetFlag(SceneObject? door, LayoutEntity e, BuildContext ctx)
+    {
+        if (door?.GetComponent<NYX_DynamicObject>() is null) { ctx.Warn(e, "the fuse cabinet's door is not a door"); return; }
+        var save = door.GetComponent<Puzzles.SaveUnlocked>() ?? door.AddComponent<Puzzles.SaveUnlocked>();
+        save.boolName = Puzzles.SaveUnlocked.FuseBox;
+        save.door = door;
+    }
+
     // ---- pickups ----
 
     // Name and dispatcher tag of each plain pickup kind; the puzzle items keep the tag the layout gives them.
@@ -103,6 +121,7 @@ public static class HorrorKinds
         var door = ctx.Find(e.Str("door"));
         if (door is null) ctx.Warn(e, $"its door '{e.Str("door")}' does not exist");
         obj.AddComponent<NYX_Key>().targetDoor = door;
+        if (e.Str("saveName") == Puzzles.PickedSave.FuseCabinetKey) KeepsCabinetFlag(door, e, ctx);
     }
 
     private static void Food(SceneObject obj, LayoutEntity e, BuildContext ctx)

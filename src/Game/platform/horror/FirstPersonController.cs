@@ -11,7 +11,7 @@ namespace BasementEscape.Platform.Horror;
 /// mode, scripted moments) stops movement and look; <see cref="CanMove"/> false keeps the look only
 /// (hiding), optionally held inside <see cref="SetLookAround"/>'s limits.
 /// </summary>
-public sealed class FirstPersonController : Component
+public sealed class FirstPersonController : Component, Puzzles.IFirstPersonMovement
 {
     public CharacterController? Controller;
     /// <summary>The pitch holder (child of the body) whose local height is the eye height.</summary>
@@ -53,6 +53,7 @@ public sealed class FirstPersonController : Component
         HeadBob ??= GetComponent<HeadBobController>();
         Footsteps ??= GetComponent<Footsteps>();
         eye = StandEye;
+        ToolkitHooks.Install();
     }
 
     protected override void Start()
@@ -148,7 +149,7 @@ public sealed class FirstPersonController : Component
         if (grounded && !wasGrounded && (jumped || airTime > 0.25f))
         {
             HeadBob?.JumpEnded();
-            PlayerNoise.Emit(Transform.Position, 8f);
+            Noise.Emit(Transform.Position, 8f, NoiseKind.Jump, SceneObject);
             Footsteps?.Land();
         }
         if (grounded) { airTime = 0f; jumped = false; }
