@@ -8,6 +8,7 @@ public static class ContentRegistry
     public static void RegisterAll()
     {
         // Each subsystem's content registers itself here as it arrives.
+        Gameplay.GameInput.Register();
         ShellContent.Register();
         MenusContent.Register();
         EngineCheck.EngineCheckScene.Register();

@@ -12,8 +12,10 @@ internal sealed class FakeInputDevice : IInputDevice
     public Vector2 Position { get; set; }
     public Vector2 Delta { get; set; }
     public bool? Locked;
+    /// <summary>Every key read throws (a device gone wrong).</summary>
+    public bool Throw;
 
-    public bool IsKeyDown(Key key) => Held.Contains(key);
+    public bool IsKeyDown(Key key) => Throw ? throw new InvalidOperationException("device lost") : Held.Contains(key);
     public bool WasKeyPressed(Key key) => Tapped.Remove(key);
     public Vector2 MousePosition => Position;
     public Vector2 MouseDelta => Delta;
