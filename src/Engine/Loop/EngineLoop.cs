@@ -62,8 +62,9 @@ public static class EngineLoop
         UISystem.ProcessInput();
         // 6. Update
         Tick(updaters, c => c.RunUpdate(), c => c.hooks.Update);
-        // 7. routines and repeating calls
+        // 7. routines and repeating calls (and the queued path searches, within their budget)
         WebRequest.DrainCompleted();
+        Navigation.Update();
         Application.RaiseUrlFailures();
         RoutineScheduler.Tick(endOfFrame: false);
         RunInvokesAndTimers();
