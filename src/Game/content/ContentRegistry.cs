@@ -19,6 +19,7 @@ public static class ContentRegistry
         SettingsPanelCheckScene.Register();
         GamePlayScene.Register();
         HorrorKinds.Register();
+        AdquillPrefabs.Register();
         PuzzleKinds.Register();
         PuzzleHud.Register();
     }
@@ -30,6 +31,7 @@ public static class ContentRegistry
         {
             ("PMRSettings.json", "TarselInteractive/Pathmaker/PMRSettings"),
             ("AQSettings.json", "TarselInteractive/Adquill/AQSettings"),
+            ("TestAdNetwork.json", "TarselInteractive/Adquill/TestAdNetwork"),
         })
         {
             var full = Path.Combine(dir, file);
