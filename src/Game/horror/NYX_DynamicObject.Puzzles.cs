@@ -2,8 +2,8 @@ using BasementEscape.Puzzles;
 
 namespace BasementEscape.Horror;
 
-// The door's persistence and the basement ghost's hook.
-public sealed partial class NYX_DynamicObject : IKeyedDoor
+// The door's part in the escape chain: the fuse cabinet's saved unlocking and the basement ghost.
+public sealed partial class NYX_DynamicObject
 {
     private partial bool CarriesFuseCabinetFlag() => GetComponent<SaveUnlocked>() is { boolName: SaveUnlocked.FuseBox };
 

@@ -4,92 +4,90 @@ using Engine;
 
 namespace BasementEscape.Horror;
 
-// The escape chain's rows of the dispatcher: sink, screwdriver, fuse, fuse box, elevator and its
-// buttons, lighter, gas cylinder, stair blocker, gate lever.
+// The escape chain's rows of the dispatcher: sink stopper, screwdriver, fuse, fuse socket,
+// elevator and its buttons, lighter, gas cylinder, stair blocker and gate lever, in that order.
 public sealed partial class NYX_RaycastManager
 {
-    /// <summary>The elevator the floor buttons move (the one above the pressed button when unset).</summary>
+    /// <summary>The elevator the floor buttons move (the scene's, found on first use).</summary>
     public ElevatorController? elevator;
-
-    partial void SavePicked(SceneObject pickup) => pickup.GetComponent<PickedSave>()?.Save();
 
     partial void PuzzleWaterStopper(bool interact)
     {
         if (OnWaterStopper && interact) SinkController.Instance?.InteractSinkStopper();
     }
 
+    partial void SavePicked(SceneObject pickup) => pickup.GetComponent<PickedSave>()?.Save();
+
     partial void PuzzleActions(bool interact)
     {
-        if (!interact || !hasHit || !EngineObject.Alive(Player)) return;
-        var o = hit.SceneObject;
-        var save = SaveData.HasInstance ? SaveData.Instance : null;
-
-        if (OnScrewDriver && !ExaminingObject && Player!.GetComponent<ScrewController>() is { } screw)
+        if (!interact) return;
+        var save = SaveData.Instance;
+        var o = hasHit ? hit.SceneObject : null;
+        if (OnScrewDriver && !ExaminingObject && Player?.GetComponent<ScrewController>() is { } screw)
         {
             screw.hasScrewDriver = true;
-            if (save is not null) { save.HasScrewDriver = true; PMR_SaveSystem.SaveProgress(); }
-            o.SetActive(false);
+            save.HasScrewDriver = true;
+            PMR_SaveSystem.SaveProgress();
+            o?.SetActive(false);
             Play(GeneralPickup, pickupVolume);
         }
-
-        var fuse = Player!.GetComponent<FuseController>();
-        if (OnFuse && !ExaminingObject && fuse is not null)
+        var fuse = Player?.GetComponent<FuseController>();
+        if (OnFuse && !ExaminingObject && fuse is not null && o is not null)
         {
             fuse.hasFused = true;
-            if (save is not null) save.FuseCabentKeyUsed = true;
+            save.FuseCabentKeyUsed = true;
             fuse.isFusedUsed = false;
-            SavePicked(o);
-            if (save is not null && o.GetComponent<PickedSave>() is null) PMR_SaveSystem.SaveProgress();
+            o.GetComponent<PickedSave>()?.Save();
             o.SetActive(false);
             Play(GeneralPickup, pickupVolume);
         }
-
-        if (OnFuseAttachPoint && !ExaminingObject && fuse is { hasFused: true, isFusedUsed: false })
+        else if (OnFuseAttachPoint && !ExaminingObject && fuse is { hasFused: true, isFusedUsed: false } && o?.GetComponentInParent<FuseBoxController>() is { } box)
         {
-            o.GetComponentInParent<FuseBoxController>()?.PlaceFuse();
+            box.PlaceFuse();
             fuse.isFusedUsed = true;
-            if (save is not null)
-            {
-                save.FusedIsUsed = true;
-                save.ElevatorCondiation = ElevatorCondiation.Jammed;
-                PMR_SaveSystem.SaveProgress();
-            }
+            save.FusedIsUsed = true;
+            save.ElevatorCondiation = ElevatorCondiation.Jammed;
+            PMR_SaveSystem.SaveProgress();
         }
-
-        if (OnElevator && o.GetComponentInParent<ElevatorController>() is { } car && car.GetStatus())
+        if (OnElevator && o?.GetComponentInParent<ElevatorController>() is { } car && car.GetStatus())
         {
             if (car.isFixed) car.DoorInteract();
-            else if (Player.GetComponent<ScrewController>() is { hasScrewDriver: true }) car.FixElevator();
+            else if (Player?.GetComponent<ScrewController>() is { hasScrewDriver: true }) car.FixElevator();
             else UiManager.Instance?.ShowMessage(ElevatorController.NeedScrewDriverMessage);
         }
-
-        var fire = Player.GetComponent<FireController>();
+        if (o is null) return;
         switch (o.Tag)
         {
             case "GroundFloorBtn":
-                (elevator ?? o.GetComponentInParent<ElevatorController>())?.MoveElevator(Elevatorfloors.GroundFloor);
+                Elevator()?.MoveElevator(Elevatorfloors.GroundFloor);
                 break;
             case "BasnentFloorBtn":
-                (elevator ?? o.GetComponentInParent<ElevatorController>())?.MoveElevator(Elevatorfloors.BasementFloor);
+                Elevator()?.MoveElevator(Elevatorfloors.BasementFloor);
                 break;
-            case "Lighter" when fire is { hasLighter: false } && o.GetComponent<PickedSave>() is { } lighterSave:
+            case "Lighter" when Player?.GetComponent<FireController>() is { hasLighter: false } fire && o.GetComponent<PickedSave>() is { } picked:
                 fire.hasLighter = true;
                 o.SetActive(false);
-                lighterSave.Save();
+                picked.Save();
                 Play(GeneralPickup, pickupVolume);
                 break;
-            case "Cylinder" when fire is { hasCylinder: false } && o.GetComponent<PickedSave>() is { } cylinderSave:
+            case "Cylinder" when Player?.GetComponent<FireController>() is { hasCylinder: false } fire && o.GetComponent<PickedSave>() is { } picked:
                 fire.hasCylinder = true;
                 o.SetActive(false);
-                cylinderSave.Save();
+                picked.Save();
                 Play(GeneralPickup, pickupVolume);
                 break;
-            case "StairBlocker" when fire is not null && fire.GetStatus():
+            case "StairBlocker" when Player?.GetComponent<FireController>() is { } fire && fire.GetStatus():
                 fire.MakeFire();
                 break;
-            case "Lever" when Player.GetComponent<MaingateController>() is { } gate:
+            case "Lever" when Player?.GetComponent<MaingateController>() is { } gate:
                 gate.InteractLever();
                 break;
         }
+    }
+
+    private ElevatorController? Elevator()
+    {
+        if (!EngineObject.Alive(elevator)) elevator = SceneObject.FindObjectOfType<ElevatorController>();
+        return elevator;
     }
 }

@@ -4,7 +4,7 @@ using Engine;
 namespace BasementEscape.Horror;
 
 /// <summary>On a key pickup: the door object this key unlocks (its door component is found in that object's parents).</summary>
-public sealed class NYX_Key : Component, Puzzles.IDoorKey
+public sealed class NYX_Key : Component
 {
     public SceneObject? targetDoor;
 

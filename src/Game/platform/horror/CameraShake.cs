@@ -8,7 +8,7 @@ namespace BasementEscape.Platform.Horror;
 /// jolt that dies away over <see cref="Decay"/> seconds per unit. With "tone down jump scares" the
 /// jolts are a third as strong.
 /// </summary>
-public sealed class CameraShake : Component, Puzzles.ICameraShake
+public sealed class CameraShake : Component
 {
     /// <summary>Degrees of turn and metres of offset at a strength of 1.</summary>
     public float MaxDegrees = 9f, MaxOffset = 0.12f;

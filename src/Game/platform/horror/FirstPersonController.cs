@@ -11,7 +11,7 @@ namespace BasementEscape.Platform.Horror;
 /// mode, scripted moments) stops movement and look; <see cref="CanMove"/> false keeps the look only
 /// (hiding), optionally held inside <see cref="SetLookAround"/>'s limits.
 /// </summary>
-public sealed class FirstPersonController : Component, Puzzles.IFirstPersonMovement
+public sealed class FirstPersonController : Component
 {
     public CharacterController? Controller;
     /// <summary>The pitch holder (child of the body) whose local height is the eye height.</summary>
@@ -53,7 +53,6 @@ public sealed class FirstPersonController : Component, Puzzles.IFirstPersonMovem
         HeadBob ??= GetComponent<HeadBobController>();
         Footsteps ??= GetComponent<Footsteps>();
         eye = StandEye;
-        ToolkitHooks.Install();
     }
 
     protected override void Start()
@@ -149,7 +148,7 @@ public sealed class FirstPersonController : Component, Puzzles.IFirstPersonMovem
         if (grounded && !wasGrounded && (jumped || airTime > 0.25f))
         {
             HeadBob?.JumpEnded();
-            Noise.Emit(Transform.Position, 8f, NoiseKind.Jump, SceneObject);
+            PlayerNoise.Emit(Transform.Position, 8f);
             Footsteps?.Land();
         }
         if (grounded) { airTime = 0f; jumped = false; }

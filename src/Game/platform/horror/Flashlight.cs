@@ -11,7 +11,7 @@ namespace BasementEscape.Platform.Horror;
 /// "UseBattery". The beam is a soft-edged spot light that follows the view with a slight lag. When
 /// the light has been put away, its remaining charge is written to the save.
 /// </summary>
-public sealed class Flashlight : Component, Puzzles.IFlashlightCharge
+public sealed class Flashlight : Component
 {
     public const int MaxBatteries = 5;
 

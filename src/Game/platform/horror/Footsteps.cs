@@ -59,8 +59,7 @@ public sealed class Footsteps : Component
         float rate = g is null ? 5f : controller.IsRunning ? g.runSpeed : g.walkSpeed;
         untilStep = StepLength / MathF.Max(0.5f, rate) * (controller.IsCrouching ? 1.5f : 1f);
         Step(controller.IsCrouching ? 0.35f : controller.IsRunning ? 1f : 0.7f);
-        Noise.Emit(Transform.Position, controller.IsCrouching ? CrouchNoise : controller.IsRunning ? RunNoise : WalkNoise,
-            controller.IsRunning ? NoiseKind.Run : NoiseKind.Footsteps, SceneObject);
+        PlayerNoise.Emit(Transform.Position, controller.IsCrouching ? CrouchNoise : controller.IsRunning ? RunNoise : WalkNoise);
     }
 
     /// <summary>A heavier step for a landing.</summary>

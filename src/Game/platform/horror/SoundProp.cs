@@ -23,7 +23,7 @@ public sealed class SoundProp : Component
         if (Clip is not null) Source.Clip = Clip;
         Source.Volume = Volume;
         Source.Play();
-        Noise.Emit(Transform.Position, NoiseRadius, NoiseKind.Other, SceneObject);
+        PlayerNoise.Emit(Transform.Position, NoiseRadius);
         if (ComfortSettings.Current.Captions && Caption.Length > 0) BasementEscape.Horror.HudNotice.ShowItem(Caption);
     }
 }
