@@ -108,7 +108,7 @@ public sealed partial class EscapeAutoplay
         string key = "door " + door.Name;
         tries[key] = tries.GetValueOrDefault(key) + 1;
         var leaf = door.animHolder ?? door.SceneObject;
-        yield return Wait.For(StartRoutine(AimAndPress(leaf, AimPoint(leaf) with { Y = door.Transform.Position.Y + 1.1f })));
+        yield return Wait.For(StartRoutine(AimAndPress(leaf, AimPoint(leaf))));
         yield return Wait.Until(() => !door.IsAlive || door.doorOpen && !door.Animating || !Playing);
         if (door.IsAlive && door.doorOpen) tries.Remove(key);
     }
@@ -121,12 +121,54 @@ public sealed partial class EscapeAutoplay
         string key = "use " + target.Name;
         int n = tries[key] = tries.GetValueOrDefault(key) + 1;
         var at = AimPoint(target);
-        // Closer on every retry: something may have stood in the way of the aim.
-        float reach = n switch { 1 => 1.2f, 2 => 0.9f, _ => 0.6f };
-        yield return Wait.For(StartRoutine(WalkTo(at with { Y = P.Y }, reach)));
+        var stand = StandPoint(target, at, n);
+        yield return Wait.For(StartRoutine(WalkTo(stand, 0.25f)));
         if (!Playing) yield break;
         yield return Wait.For(StartRoutine(AimAndPress(target, at)));
         yield return Wait.Seconds(0.4);
+    }
+
+    /// <summary>
+    /// Where to stand to use <paramref name="target"/>: a walkable spot in the target's room from
+    /// which the eye sees the aim point with nothing in between; nearer to it on every retry.
+    /// </summary>
+    private Vector3 StandPoint(SceneObject target, Vector3 at, int attempt)
+    {
+        var floor = map!.FloorAt(at + new Vector3(0f, 0.3f, 0f)) ?? map.FloorAt(P);
+        float y = floor?.Elevation ?? P.Y;
+        var grid = floor is not null && map.FloorGrids.TryGetValue(floor.Id, out var g) ? g : Navigation.GridFor(at);
+        var room = map.RoomAt(at with { Y = y + 0.2f });
+        float[] radii = attempt <= 1 ? new[] { 0.9f, 1.1f, 0.7f, 1.4f } : attempt == 2 ? new[] { 0.7f, 0.9f, 1.1f } : new[] { 0.55f, 0.75f, 1.0f, 1.3f };
+        Vector3? best = null;
+        float bestScore = float.MaxValue;
+        foreach (float r in radii)
+        {
+            for (int k = 0; k < 24; k++)
+            {
+                float a = k * MathF.PI * 2f / 24f + attempt * 0.37f;
+                var p = new Vector3(at.X + MathF.Cos(a) * r, y, at.Z + MathF.Sin(a) * r);
+                if (grid is not null)
+                {
+                    var (cx, cz) = grid.Cell(p);
+                    if (!grid.IsWalkable(cx, cz)) continue;
+                }
+                if (room is not null && map.RoomAt(p with { Y = y + 0.2f }) != room) continue;
+                var eye = p + new Vector3(0f, 1.6f, 0f);
+                var to = at - eye;
+                if (Physics.Raycast(eye, to, out var hit, to.Length() - 0.05f, ~(1 << 2)) && !Under(hit.SceneObject, target)) continue;
+                float score = r * 2f + Vector3.Distance(p, P) * 0.2f;
+                if (score < bestScore) { bestScore = score; best = p; }
+            }
+            if (best is not null) break;
+        }
+        return best ?? at with { Y = y };
+    }
+
+    private static bool Under(SceneObject o, SceneObject root)
+    {
+        for (var t = o.Transform; t is not null; t = t.Parent) if (t.SceneObject == root) return true;
+        for (var t = root.Transform; t is not null; t = t.Parent) if (t.SceneObject == o) return true;
+        return false;
     }
 
     private IEnumerator AimAndPress(SceneObject target, Vector3 at)
@@ -138,6 +180,11 @@ public sealed partial class EscapeAutoplay
             Face(at);
             if (Aiming(target)) break;
             yield return null;
+        }
+        if (!Aiming(target))
+        {
+            var cam = player!.GetComponentInChildren<Camera>();
+            Log.Info($"Autoplay: aim at {target.Name} {at} missed: eye {cam?.Transform.Position} fwd {cam?.Transform.Forward} want {wantYaw:0}/{wantPitch:0} have {fpc!.Yaw:0}/{fpc.Pitch:0} aimed {ray?.Aimed?.Name}");
         }
         Input.Scripted.Press(HorrorActions.Interact);
         yield return Wait.Frames(3);
@@ -153,6 +200,9 @@ public sealed partial class EscapeAutoplay
 
     private static Vector3 AimPoint(SceneObject o)
     {
+        // A door: the middle of its leaf, which hangs centred on the door's own position.
+        if (o.GetComponentInParent<Content.DoorRig>() is { } rig)
+            return rig.Transform.Position + new Vector3(0f, MathF.Min(rig.Height * 0.5f, 1.1f), 0f);
         var c = o.GetComponent<Collider>() ?? o.GetComponentInChildren<Collider>();
         return c is not null ? c.WorldBounds.Center : o.Transform.Position;
     }
@@ -174,13 +224,26 @@ public sealed partial class EscapeAutoplay
             yield return Wait.For(StartRoutine(UseRoutine(car.Transform.Find("DoorLeft")?.SceneObject, null)));
             yield return Wait.Seconds(1.2);
         }
-        yield return Wait.For(StartRoutine(Follow(inside with { Y = P.Y }, 0.3f)));
+        yield return Wait.For(StartRoutine(Follow(inside with { Y = P.Y }, 1.6f)));
+        // The car is off the floor's grid: the last steps in are straight.
+        yield return Wait.For(StartRoutine(Straight(inside with { Y = P.Y }, 0.3f)));
         var button = car.Transform.Find(floor == Elevatorfloors.GroundFloor ? "ButtonGround" : "ButtonBasement")?.SceneObject;
         if (button is null) yield break;
         yield return Wait.For(StartRoutine(AimAndPress(button, button.Transform.Position)));
         yield return Wait.Until(() => elevator.isElevatorMoving || !Playing);
         yield return Wait.Until(() => !elevator.isElevatorMoving || !Playing);
-        yield return Wait.Seconds(1.5);
+        yield return Wait.Seconds(0.3);
+        // Someone near the landing: shut the car again and wait until they have walked on.
+        if (Near(9f) is not null && car.Transform.Find("DoorLeft")?.SceneObject is { } carDoor)
+        {
+            Say("wait in the shut elevator");
+            yield return Wait.For(StartRoutine(AimAndPress(carDoor, AimPoint(carDoor))));
+            double until = Time.TimeSinceStart + 90;
+            yield return Wait.Until(() => !Playing || Time.TimeSinceStart > until || Near(11f) is null);
+            if (!Playing) yield break;
+            yield return Wait.For(StartRoutine(AimAndPress(carDoor, AimPoint(carDoor))));
+        }
+        yield return Wait.Seconds(1.2);
         // Out through the landing's doors.
         var landing = elevator.Transform.Find("Landing_" + floor);
         if (landing is null) yield break;
@@ -201,6 +264,18 @@ public sealed partial class EscapeAutoplay
         double until = Time.TimeSinceStart + 20;
         yield return Wait.Until(() => friend.isEscaped || !Playing || Time.TimeSinceStart > until);
         Input.Scripted.Release(HorrorActions.Interact);
+    }
+
+    /// <summary>An enemy on this floor within <paramref name="radius"/> metres, or one that is after the player.</summary>
+    private EnemyAI? Near(float radius)
+    {
+        foreach (var e in SceneObject.FindObjectsOfType<EnemyAI>())
+        {
+            var d = e.Transform.Position - P;
+            if (MathF.Abs(d.Y) > 2f) continue;
+            if (Flat(d) < radius || e.State is EnemyState.Chase or EnemyState.Investigate) return e;
+        }
+        return null;
     }
 
     /// <summary>An enemy on this floor that is coming for the player.</summary>

@@ -35,7 +35,7 @@ public sealed partial class EscapeAutoplay : Component
     private NYX_RaycastManager? ray;
     private float wantYaw, wantPitch;
     private bool looking, walk, run;
-    private double playStart = -1;
+    private double playStart = -1, nextTrace;
 
     protected override void Start()
     {
@@ -66,6 +66,11 @@ public sealed partial class EscapeAutoplay : Component
             return;
         }
         if (playStart < 0) playStart = Time.TimeSinceStart;
+        if (Time.TimeSinceStart >= nextTrace)
+        {
+            nextTrace = Time.TimeSinceStart + 5;
+            Log.Info($"Autoplay trace: {Doing} at {P.X:0.0},{P.Y:0.0},{P.Z:0.0} yaw {fpc.Yaw:0} aimed {ray?.Aimed?.Name ?? "-"}");
+        }
         float yawErr = Delta(fpc.Yaw, wantYaw);
         float pitchErr = wantPitch - fpc.Pitch;
         Input.Scripted.SetAxis(HorrorActions.LookX, looking ? -Math.Clamp(yawErr, -TurnRate, TurnRate) : 0f);
@@ -130,6 +135,8 @@ public sealed partial class EscapeAutoplay : Component
         {
             if (!s.HasFused && !s.WaterSinked) return Use("BW_Sink", "Stopper", "pull the sink's stopper");
             if (!s.HasFused && !s.HasFuseCabentKey) return Take("K_FuseCabinet", "take the key from the sink");
+            if (!s.HasFused && map!.Find("D_FuseCabinet")?.GetComponent<NYX_DynamicObject>() is { doorOpen: false } cabinet)
+                return new("open the fuse cabinet", () => UseRoutine(cabinet.animHolder ?? cabinet.SceneObject, null));
             if (!s.HasFused) return Take("I_Fuse", "take the fuse from the cabinet");
             if (!s.HasScrewDriver) return Take("I_Screwdriver", "take the screwdriver");
             if (!s.FusedIsUsed) return Use("BF_FuseBox", "FuseAttachPoint", "fit the fuse");
