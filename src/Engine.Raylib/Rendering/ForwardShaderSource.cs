@@ -90,8 +90,11 @@ public static class ForwardShaderSource
                         float x = dist / lightColorRange[i].w;
                         float window = clamp(1.0 - x * x * x * x, 0.0, 1.0);
                         att = window * window / (1.0 + 25.0 * x * x);
-                        if (lightPosType[i].w > 0.5)
-                            att *= smoothstep(lightDirCos[i].w, lightInner[i].x, dot(-l, lightDirCos[i].xyz));
+                        if (lightPosType[i].w > 0.5) {
+                            // Squared smoothstep: a soft edge with no visible ring (LightData.ConeFactor in C#).
+                            float cone = smoothstep(lightDirCos[i].w, lightInner[i].x, dot(-l, lightDirCos[i].xyz));
+                            att *= cone * cone;
+                        }
                     }
                     float ndl = max(dot(n, l), 0.0);
                     diffuse += lightColorRange[i].rgb * (ndl * att);

@@ -18,6 +18,7 @@ public static class ContentRegistry
         LoadingScreenScene.Register();
         SettingsPanelCheckScene.Register();
         GamePlayScene.Register();
+        AdquillPrefabs.Register();
         PuzzleKinds.Register();
         PuzzleHud.Register();
     }
@@ -29,6 +30,7 @@ public static class ContentRegistry
         {
             ("PMRSettings.json", "TarselInteractive/Pathmaker/PMRSettings"),
             ("AQSettings.json", "TarselInteractive/Adquill/AQSettings"),
+            ("TestAdNetwork.json", "TarselInteractive/Adquill/TestAdNetwork"),
         })
         {
             var full = Path.Combine(dir, file);

@@ -179,4 +179,23 @@ public class InputTests
         Assert.False(In.GetButton("NoSuchAction"));
         Assert.Single(host.Log.Entries, e => e.Level == LogLevel.Warning);
     }
+
+    [Fact]
+    public void AClickPressedAndReleasedBetweenTwoFramesStillClicks()
+    {
+        using var host = new TestHost();
+        var dev = new FakeInputDevice();
+        Backends.InputDevice = dev;
+        int clicks = 0;
+        var canvas = UI.UiFixture.Canvas("C");
+        UI.UiFixture.Button("B", canvas.Transform, Vector2.Zero, onClick: () => clicks++);
+        dev.Position = new Vector2(640, 360);
+        host.RunFrames(1);
+        dev.MouseTapped.Add(0);
+        host.RunFrames(1);
+        Assert.True(In.GetMouseButtonDown(0));
+        host.RunFrames(1);
+        Assert.True(In.GetMouseButtonUp(0));
+        Assert.Equal(1, clicks);
+    }
 }

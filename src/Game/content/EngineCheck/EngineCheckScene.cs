@@ -123,7 +123,7 @@ public static class EngineCheckScene
         torch.Transform.LocalPosition = new Vector3(0.25f, -0.2f, 0f);
         var spot = torch.AddComponent<Light>();
         spot.Type = LightType.Spot; spot.Color = new Color(1f, 0.96f, 0.86f, 1f); spot.Intensity = 3.2f; spot.Range = 14f;
-        spot.SpotAngle = 42f; spot.SpotBlend = 0.45f;
+        spot.SpotAngle = 46f; spot.InnerSpotAngle = 16f;
     }
 
     /// <summary>A security camera high in the north-east corner, watching the figure's corner, drawing into the screen of a monitor on the north wall.</summary>

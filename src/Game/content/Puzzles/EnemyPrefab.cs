@@ -27,6 +27,7 @@ public static class EnemyPrefab
         else ai.DarkSight = 0.45f;
         EnemyFigures.Build(kind, o.Transform);
 
+        o.AddComponent<EnemyDoors>();
         var voice = o.AddComponent<EnemyVoice>();
         voice.Enemy = ai;
         voice.StepClip = PuzzleSounds.EnemyStep(kind == EnemyFigures.Kind.Doctor);

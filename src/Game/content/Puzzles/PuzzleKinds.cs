@@ -1,4 +1,5 @@
 using System.Numerics;
+using BasementEscape.Horror;
 using BasementEscape.Platform.Horror;
 using BasementEscape.Puzzles;
 using Engine;
@@ -43,8 +44,9 @@ public static class PuzzleKinds
 
     private static void PickupResolve(SceneObject obj, LayoutEntity e, BuildContext ctx)
     {
-        if (e.Kind != "key" || obj.GetComponent<IDoorKey>() is not null) return;
-        obj.AddComponent<LayoutDoorKey>().Door = ctx.Find(e.Str("door"));
+        if (e.Kind != "key") return;
+        var key = obj.GetComponent<NYX_Key>() ?? obj.AddComponent<NYX_Key>();
+        key.targetDoor ??= ctx.Find(e.Str("door"));
     }
 
     private static void Sink(SceneObject obj, LayoutEntity e, BuildContext ctx)
@@ -319,13 +321,6 @@ public static class PuzzleKinds
                 = (n.WalkMin * 1.4f, n.WalkMax * 1.4f, n.RunMin * 1.1f, n.RunMax * 1.1f, n.RunDis * 1.4f, n.ChaseDis * 1.5f);
         }
     }
-}
-
-/// <summary>A key pickup's door, as the layout names it.</summary>
-public sealed class LayoutDoorKey : Component, IDoorKey
-{
-    public SceneObject? Door;
-    public SceneObject? TargetDoorObject => Door;
 }
 
 /// <summary>Switches the upper landings' power on together with the basement's.</summary>
