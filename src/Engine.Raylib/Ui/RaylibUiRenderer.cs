@@ -12,14 +12,12 @@ namespace Engine.RaylibBackend;
 public sealed partial class RaylibUiRenderer : IUiRenderer, IDisposable
 {
     private readonly Stack<Rect> scissors = new();
-    private int screenW, screenH;
 
     /// <summary>Folder holding DejaVuSans.ttf and DejaVuSans-Bold.ttf (default: Fonts/ beside the executable).</summary>
     public string FontFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "Fonts");
 
     public void Begin(int screenWidth, int screenHeight)
     {
-        screenW = screenWidth; screenH = screenHeight;
         // The 3D pass may leave the batch mid-way with depth testing on; the UI draws flat on top.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();

@@ -56,7 +56,7 @@ public static class EngineLoop
         int steps = 0;
         while (fixedAccumulator >= Time.FixedDeltaTime && steps < MaxFixedStepsPerFrame)
         {
-            Tick(fixedUpdaters, c => c.RunFixedUpdate(), c => c.hooks.FixedUpdate);
+            Tick(fixedUpdaters, c => c.RunFixedUpdate());
             if (p is not null) t = p.Mark(FramePhase.Scripts, t);
             Physics.Step(Time.FixedDeltaTime);
             if (p is not null) t = p.Mark(FramePhase.Physics, t);
@@ -68,7 +68,7 @@ public static class EngineLoop
         Input.BeginFrame();
         UISystem.ProcessInput();
         // 6. Update
-        Tick(updaters, c => c.RunUpdate(), c => c.hooks.Update);
+        Tick(updaters, c => c.RunUpdate());
         // 7. routines and repeating calls (and the queued path searches, within their budget)
         WebRequest.DrainCompleted();
         Navigation.Update();
@@ -82,7 +82,7 @@ public static class EngineLoop
         AnimatorSystem.Update();
         if (p is not null) t = p.Mark(FramePhase.Animation, t);
         // 10. LateUpdate
-        Tick(lateUpdaters, c => c.RunLateUpdate(), c => c.hooks.LateUpdate);
+        Tick(lateUpdaters, c => c.RunLateUpdate());
         // 11. render: 3D, then UI
         AudioSystem.Update();
         BeforeRender?.Invoke();
@@ -115,7 +115,7 @@ public static class EngineLoop
         startQueue.Clear();
     }
 
-    private static void Tick(List<Component> list, Action<Component> run, Func<Component, bool> _)
+    private static void Tick(List<Component> list, Action<Component> run)
     {
         int count = list.Count;
         for (int i = 0; i < count && i < list.Count; i++)
