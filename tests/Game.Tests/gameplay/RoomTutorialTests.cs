@@ -10,12 +10,12 @@ namespace Game.Tests.Gameplay;
 public class RoomTutorialTests
 {
     [Fact]
-    public void TheLaundryOpensWithATutorialWhoseEndCompletesItsFirstObjective()
+    public void TheFirstLevelOpensWithATutorialWhoseEndCompletesItsFirstObjective()
     {
         using var host = new TestHost();
         host.BootGame();
         var gm = GameManager.Instance;
-        (gm.SessionStartScene, gm.CurrentLevel) = (Scenes.LevelSelection, 5);
+        (gm.SessionStartScene, gm.CurrentLevel) = (Scenes.LevelSelection, 1);
         host.LoadScene("GamePlay");
         host.RunFrames(2);
         var gc = SceneObject.FindObjectOfType<PMR_GameController>()!;
@@ -29,7 +29,7 @@ public class RoomTutorialTests
         host.RunFrames(2);
         Assert.True(tutorial.SceneObject.ActiveInHierarchy);
 
-        // The objective control is locked while the tutorial owns the first objective.
+        // Using things while the tutorial owns the first objective does not complete it.
         host.RunRealSeconds(0.5);
         host.Input.PressKey(Key.E);
         host.RunFrames(2);
@@ -45,9 +45,9 @@ public class RoomTutorialTests
         Assert.Equal(1, gc.CompletedObjectives);
         Assert.Equal(PMRSettings.GetDefaultTimeScale(), Time.TimeScale);
 
-        host.Input.PressKey(Key.E);
-        Assert.True(host.RunUntil(() => gc.ResultStarted, 60), "the second objective did not win the room");
-        Assert.Equal(2, gc.CompletedObjectives);
+        // The line moves on to the escape's first step.
+        Assert.True(host.RunUntil(() => gc.Interface.ObjectiveText!.Content == "Find the flashlight (F switches it on)", 120), gc.Interface.ObjectiveText!.Content);
+        Assert.False(gc.ResultStarted);
         Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
     }
 }
