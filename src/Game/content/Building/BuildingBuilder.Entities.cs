@@ -53,12 +53,25 @@ public static partial class BuildingBuilder
             mr.Mesh = mesh; mr.Material = ctx.Materials.Get(mat); mr.Static = isStatic;
         }
         var bounds = model.Bounds;
-        if (SolidKinds.Contains(e.Kind) || ItemKinds.Contains(e.Kind))
+        if (SolidKinds.Contains(e.Kind) && model.Solids.Count > 0)
+        {
+            foreach (var (c, size) in model.Solids)
+            {
+                var box = obj.AddComponent<BoxCollider>();
+                box.Center = c; box.Size = size;
+            }
+        }
+        else if (SolidKinds.Contains(e.Kind) || ItemKinds.Contains(e.Kind))
         {
             var box = obj.AddComponent<BoxCollider>();
             box.Center = bounds.Center;
-            // Items get a slightly larger box so the crosshair finds them.
-            box.Size = ItemKinds.Contains(e.Kind) ? Vector3.Max(bounds.Size + new Vector3(0.04f), new Vector3(0.08f)) : bounds.Size;
+            box.Size = bounds.Size;
+            if (ItemKinds.Contains(e.Kind))
+            {
+                // A slightly larger box so the crosshair finds small things, standing on what they lie on.
+                box.Size = Vector3.Max(bounds.Size + new Vector3(0.04f), new Vector3(0.08f));
+                box.Center = new Vector3(bounds.Center.X, Math.Max(bounds.Center.Y, box.Size.Y / 2 + 0.002f), bounds.Center.Z);
+            }
         }
         switch (e.Kind)
         {

@@ -177,11 +177,10 @@ public static partial class BuildingBuilder
             var col = AddCollider(obj, "Step", centre, size);
             col.Transform.Rotation = q;
         }
-        // Landing at the top, level with the upper floor.
-        var landingCentre = s.Top + dir * (s.Landing / 2) - new Vector3(0, 0.1f, 0);
-        var landingSize = new Vector3(s.Width, 0.2f, s.Landing);
-        b.Box(landingCentre, landingSize, q);
-        AddCollider(obj, "Landing", landingCentre, landingSize).Transform.Rotation = q;
+        // Landing at the top, level with the upper floor, from wall to wall across the shaft.
+        var (landingCentre, landingSize) = LandingBox(ctx, s);
+        b.Box(landingCentre, landingSize);
+        AddCollider(obj, "Landing", landingCentre, landingSize);
         // A hand rail on the open side.
         for (int i = 0; i <= s.Steps; i += 4)
         {
@@ -195,6 +194,25 @@ public static partial class BuildingBuilder
         rail.Box(mid, new Vector3(0.05f, 0.05f, len), q * Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch));
         Static(obj, "Concrete", b.ToMesh("Stairs " + s.Id), ctx);
         Static(obj, "RustedMetal", rail.ToMesh("Rail " + s.Id), ctx);
+    }
+
+    /// <summary>World box of a flight's top landing: <see cref="LayoutStairs.Landing"/> deep beyond the last step, as wide as its room.</summary>
+    internal static (Vector3 Center, Vector3 Size) LandingBox(BuildContext ctx, LayoutStairs s) => LandingBox(ctx.Layout, s);
+
+    internal static (Vector3 Center, Vector3 Size) LandingBox(BuildingLayout layout, LayoutStairs s)
+    {
+        var dir = s.Direction;
+        var room = layout.Room(s.Room)!;
+        float half = layout.WallThickness / 2;
+        var c = s.Top + dir * (s.Landing / 2) - new Vector3(0, 0.1f, 0);
+        bool alongZ = MathF.Abs(dir.Z) > 0.5f;
+        if (alongZ)
+        {
+            float x0 = room.Min[0] + half, x1 = room.Max[0] - half;
+            return (new Vector3((x0 + x1) / 2, c.Y, c.Z), new Vector3(x1 - x0, 0.2f, s.Landing));
+        }
+        float z0 = room.Min[1] + half, z1 = room.Max[1] - half;
+        return (new Vector3(c.X, c.Y, (z0 + z1) / 2), new Vector3(s.Landing, 0.2f, z1 - z0));
     }
 
     internal static SceneObject Static(SceneObject parent, string material, Mesh mesh, BuildContext ctx, bool isStatic = true)
