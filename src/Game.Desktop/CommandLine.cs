@@ -1,5 +1,7 @@
 using System.Globalization;
 using BasementEscape;
+using BasementEscape.Autoplay;
+using BasementEscape.Shell;
 
 namespace BasementEscape.Desktop;
 
@@ -19,7 +21,8 @@ public sealed class CommandLine
     public const string Usage =
         "Usage: BasementEscape.Desktop [--data-dir DIR] [--headless] [--frames N] [--seconds S] [--scene NAME]\n" +
         "       [--backend URL] [--offline] [--settings DIR] [--screenshot FILE] [--screenshot-at N]\n" +
-        "       [--autoplay] [--log FILE] [--bench]";
+        "       [--autoplay] [--autoplay-style Win|Idle|Lose|Pause] [--mode LevelMode|SurvivalMode|SandboxMode]\n" +
+        "       [--level N] [--log FILE] [--bench]";
 
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> with one clear line on a bad option.</summary>
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -60,6 +63,9 @@ public sealed class CommandLine
                 case "--screenshot": c.ScreenshotPath = Value(); break;
                 case "--screenshot-at": c.ScreenshotAt = PositiveLong(a, Value()); break;
                 case "--autoplay": c.Game.Autoplay = true; break;
+                case "--autoplay-style": c.Game.AutoplayStyle = Named<AutoplayStyle>(a, Value()); break;
+                case "--mode": c.Game.Mode = Named<GameMode>(a, Value()); break;
+                case "--level": c.Game.Level = (int)Math.Min(int.MaxValue, PositiveLong(a, Value())); break;
                 case "--log": c.LogFile = Value(); break;
                 case "--bench": c.Game.Bench = true; break;
                 case "--help" or "-h": c.Help = true; break;
@@ -69,6 +75,10 @@ public sealed class CommandLine
         if (c.Game.Offline && c.Game.BackendUrl is not null) throw new FormatException("Options --offline and --backend cannot be used together.");
         return c;
     }
+
+    private static T Named<T>(string option, string v) where T : struct, Enum =>
+        !v.Any(char.IsDigit) && Enum.TryParse<T>(v, true, out var e) && Enum.IsDefined(e)
+            ? e : throw new FormatException($"Option {option} needs one of {string.Join(", ", Enum.GetNames<T>())}, not '{v}'.");
 
     private static long PositiveLong(string option, string v) =>
         long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0

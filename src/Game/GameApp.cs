@@ -32,6 +32,7 @@ public static class GameApp
     public static void RegisterContent()
     {
         Content.ContentRegistry.RegisterAll();
+        Shell.LinkNotice.Install();
     }
 
     /// <summary>Applies the launch options and requests the first scene; false (with an error) when it does not exist.</summary>
@@ -42,6 +43,7 @@ public static class GameApp
         // A write killed half-way (power cut, kill -9) leaves its temporary file behind.
         AtomicFile.RemoveStaleTemporaries(Application.PersistentDataPath);
         if (options.SettingsDir is not null) Content.ContentRegistry.ApplySettingsOverrides(options.SettingsDir);
+        if (options.Autoplay) Autoplay.AutoplayDriver.Attach();
         var first = options.Scene ?? DefaultScene;
         if (!SceneManager.IsRegistered(first))
         {

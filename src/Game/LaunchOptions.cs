@@ -1,3 +1,6 @@
+using BasementEscape.Autoplay;
+using BasementEscape.Shell;
+
 namespace BasementEscape;
 
 /// <summary>What the command line asked of the game (the host's own options are not here).</summary>
@@ -7,6 +10,12 @@ public sealed class LaunchOptions
     public string? Scene;
     /// <summary>A scripted player plays the current scene's job.</summary>
     public bool Autoplay;
+    /// <summary>How the scripted player plays a room.</summary>
+    public AutoplayStyle AutoplayStyle = AutoplayStyle.Win;
+    /// <summary>The mode of a session started straight in the gameplay scene; null = level mode.</summary>
+    public GameMode? Mode;
+    /// <summary>The first level of a session started straight in the gameplay scene; null = 1.</summary>
+    public int? Level;
     /// <summary>Base address of the maker's back-end; null = start the local one.</summary>
     public string? BackendUrl;
     /// <summary>No back-end at all: every request fails as it would offline.</summary>

@@ -9,7 +9,11 @@ public interface IUrlOpener
     void Open(Uri url);
 }
 
-/// <summary>Starts the platform's opener without a shell, the address passed as one argument.</summary>
+/// <summary>
+/// Starts the platform's opener without a shell, the address passed as one argument. An opener
+/// that cannot start, or that exits with a failure (no browser), is reported through
+/// <see cref="Application.UrlOpenFailed"/>.
+/// </summary>
 public sealed class SystemUrlOpener : IUrlOpener
 {
     public void Open(Uri url)
@@ -24,7 +28,14 @@ public sealed class SystemUrlOpener : IUrlOpener
         try
         {
             var p = Process.Start(psi);
-            if (p is null) return;
+            if (p is null) { Application.ReportUrlFailure(url, "the system's opener did not start"); return; }
+            p.EnableRaisingEvents = true;
+            p.Exited += (_, _) =>
+            {
+                int code;
+                try { code = p.ExitCode; } catch (InvalidOperationException) { return; }
+                if (code != 0) Application.ReportUrlFailure(url, $"{psi.FileName} gave up with status {code}");
+            };
             // The opener (or the browser it starts) inherits these pipes: keep reading them until it
             // exits, since closing them now would kill it with a broken pipe on its first message.
             p.OutputDataReceived += static (_, _) => { };
@@ -32,7 +43,11 @@ public sealed class SystemUrlOpener : IUrlOpener
             p.BeginOutputReadLine();
             p.BeginErrorReadLine();
         }
-        catch (Exception e) { Log.Warning($"Could not open {url.AbsoluteUri}: {e.Message}"); }
+        catch (Exception e)
+        {
+            Log.Warning($"Could not open {url.AbsoluteUri}: {e.Message}");
+            Application.ReportUrlFailure(url, e.Message);
+        }
     }
 }
 
@@ -46,6 +61,7 @@ public static class Application
     private static void Reset()
     {
         QuitRequested = false; TargetFrameRate = -1; UrlOpener = new SystemUrlOpener(); OpenedUrls.Clear();
+        UrlOpenFailed = null; urlFailures.Clear();
     }
 
     public static string ProductName { get; set; } = "Engine";
@@ -91,6 +107,26 @@ public static class Application
     public static IUrlOpener UrlOpener { get; set; } = new SystemUrlOpener();
     /// <summary>Every address handed to the opener this run, in order.</summary>
     public static List<string> OpenedUrls { get; } = new();
+
+    private static readonly System.Collections.Concurrent.ConcurrentQueue<(Uri Url, string Reason)> urlFailures = new();
+
+    /// <summary>
+    /// An address handed to the opener could not be shown (no opener, no browser): the address and
+    /// why. Raised on the main thread, in the frame's routine phase.
+    /// </summary>
+    public static event Action<Uri, string>? UrlOpenFailed;
+
+    /// <summary>For openers: reports a failure from any thread; it is raised on the main thread.</summary>
+    public static void ReportUrlFailure(Uri url, string reason) => urlFailures.Enqueue((url, reason));
+
+    internal static void RaiseUrlFailures()
+    {
+        while (urlFailures.TryDequeue(out var f))
+        {
+            try { UrlOpenFailed?.Invoke(f.Url, f.Reason); }
+            catch (Exception e) { Log.Error($"A UrlOpenFailed handler threw {e.GetType().Name}: {e.Message}"); }
+        }
+    }
 
     /// <summary>Opens an http or https address in the browser; any other scheme is refused with a warning.</summary>
     public static bool OpenURL(string? url)

@@ -64,6 +64,7 @@ public static class EngineLoop
         Tick(updaters, c => c.RunUpdate(), c => c.hooks.Update);
         // 7. routines and repeating calls
         WebRequest.DrainCompleted();
+        Application.RaiseUrlFailures();
         RoutineScheduler.Tick(endOfFrame: false);
         RunInvokesAndTimers();
         // 8. tweens

@@ -27,6 +27,8 @@ public class GamePlayUI
     public SceneObject? LevelFailed;
     public SceneObject? GameComplete;
     public SceneObject? RewardsPanel;
+    /// <summary>The line under the complete screen's title; a sandbox day's result writes its summary there.</summary>
+    public Text? CompleteText;
     /// <summary>One text per reward entry of a level, in the entries' order.</summary>
     public Text[] RewardsText = Array.Empty<Text>();
     public SceneObject? ReasonPanel;

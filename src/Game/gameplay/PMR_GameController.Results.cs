@@ -9,6 +9,8 @@ public partial class PMR_GameController
 {
     /// <summary>Number of lives a fresh puzzle chain gets.</summary>
     public const int StartLives = 5;
+    /// <summary>The lives line once the last life is lost: the puzzle chain has just been reset.</summary>
+    public const string LastLifeText = "No lives left: the building starts over from the basement.";
 
     /// <summary>
     /// Evaluates a reported objective (reason 0) or a loss (its reason): counts the current objective,
@@ -127,6 +129,7 @@ public partial class PMR_GameController
         else
         {
             UpdateLevel();
+            if (GM.CurrentGameMode == GameMode.SandboxMode) SetText(ui.CompleteText, SandboxSummary());
             yield return Wait.Seconds(GameWinDelay);
             SetShown(currentLevel == PlayableLevels ? ui.GameComplete : ui.LevelComplete, true);
             AdsManager.LevelCompletedEvent(currentLevel);
@@ -154,6 +157,15 @@ public partial class PMR_GameController
         Time.TimeScale = PMRSettings.GetPauseTimeScale();
     }
 
+    // A sandbox day has no rewards or objectives: its result says how the day went.
+    private string SandboxSummary()
+    {
+        var day = SandboxLevel;
+        string clock = string.IsNullOrEmpty(day.GameTime) ? "" : " at " + day.GameTime;
+        string tasks = sandboxTasksDone == 1 ? "1 task" : sandboxTasksDone + " tasks";
+        return $"The day is over{clock}. You finished {tasks}.";
+    }
+
     private void LoseLife()
     {
         var save = SaveData.Instance;
@@ -161,7 +173,8 @@ public partial class PMR_GameController
         save.LifeCounter -= 1;
         SetText(lifeCounter, "Lives: " + save.LifeCounter);
         if (save.LifeCounter > 0) return;
-        SetText(lifeCounter, "");
+        // The reset is the heaviest loss in the game: the failure screen must say so, not go quiet.
+        SetText(lifeCounter, LastLifeText);
         ClearGameSaveState();
         save.LifeCounter = StartLives;
     }

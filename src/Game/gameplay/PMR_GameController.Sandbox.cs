@@ -6,6 +6,9 @@ namespace BasementEscape.Gameplay;
 
 public partial class PMR_GameController
 {
+    // Tasks reported done this day, for the day's result.
+    private int sandboxTasksDone;
+
     private void ActivateSandboxMode()
     {
         var day = SandboxLevel;
@@ -31,6 +34,7 @@ public partial class PMR_GameController
             Log.Warning("The day is already over; a late task report is ignored.");
             return;
         }
+        sandboxTasksDone++;
         ActivateSandboxTask();
     }
 

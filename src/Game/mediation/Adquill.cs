@@ -68,8 +68,37 @@ public partial class Adquill : Component
     private IEnumerator FetchMediationData()
     {
         SharedUtils.ShowMessage_AQ("Fetching mediation data from server !");
-        yield return Wait.Until(() => BackendAddresses.Ready);
+        using (var call = BackendCall.Post(MediationScript, new KeyValuePair<string, string>[]
+        {
+            new("Signature", AQSettings.Current.UserSignature),
+            new("ProjectId", BackendCall.Decimal(SharedUtils.ProjectID)),
+            new("Platform", BackendCall.Name(AQSettings.Current.Platform)),
+        }))
+        {
+            yield return call;
+            ApplyMediationAnswer(call);
+        }
         InitializeMediation();
+    }
+
+    // The kit's own error test: the exact words, case-sensitive. A record applies only when both lines parse.
+    private void ApplyMediationAnswer(BackendCall call)
+    {
+        if (call.Failed(countProcessing: false)) { SharedUtils.ShowError_AQ(call.Error); return; }
+        var body = call.Text;
+        if (body.Contains("Failed", StringComparison.Ordinal) || body.Contains("Invalid", StringComparison.Ordinal)) { SharedUtils.ShowError_AQ(body); return; }
+        if (body.Contains("No Data", StringComparison.Ordinal)) { SharedUtils.ShowError_AQ("Mediation data is not available on the server for this project!"); return; }
+        var lines = body.Split('\n');
+        var banners = lines.Length > 0 ? JsonHelper.FromJson<BannerData>(lines[0]) : null;
+        var ids = lines.Length > 1 ? JsonHelper.FromJson<AdIdData>(lines[1]) : null;
+        if (banners is null || ids is null)
+        {
+            SharedUtils.ShowError_AQ($"Mediation data from server is not readable ({(banners is null ? "line 1" : "line 2")} is not a {{\"Data\":[…]}} list); the shipped ids stay.");
+            return;
+        }
+        AQSettings.SetMediationDataFromServer(banners, ids);
+        adTimer = AQSettings.Current.TimerValue;
+        SharedUtils.ShowMessage_AQ("Mediation data fetched from server !");
     }
 
     private void InitializeMediation()

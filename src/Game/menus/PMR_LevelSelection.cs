@@ -10,8 +10,10 @@ namespace BasementEscape.Menus;
 /// grid, locks what the player has not reached or the title does not offer, frames the chosen
 /// level, shows its description, and moves on (next) or back.
 /// </summary>
-public sealed partial class PMR_LevelSelection : Component
+public sealed class PMR_LevelSelection : Component
 {
+    /// <summary>The button that leads to <see cref="NextButton"/> (for the scripted player and the keyboard).</summary>
+    public Button? PlayButton;
     public Scenes PreviousScene = Scenes.MainMenu;
     public Scenes NextScene = Scenes.PlayerSelection;
     public bool EnableLoadingScreen = true;
@@ -41,7 +43,6 @@ public sealed partial class PMR_LevelSelection : Component
     {
         if (MenuSound.Available) PMR_SFXController.Instance!.PlayMusicLoop(SoundType.MenusMusic);
         AdsManager.SceneLoadEvent(CurrentScene.ToString());
-        if (GameApp.Options.Autoplay) StartRoutine(Autoplay());
     }
 
     protected override void OnDestroy() => GameManager.Instance.OnGameInitialized -= InitializeController;

@@ -56,7 +56,7 @@ public sealed partial class PMR_MainMenu
     public void OpenMoreGames()
     {
         ButtonPressed();
-        Application.OpenURL(PMRSettings.GetMoreGamesURL());
+        LinkNotice.Open(PMRSettings.GetMoreGamesURL());
     }
 
     /// <summary>The store's review prompt on Google and Apple, the rating page on Amazon, nothing on the fourth store.</summary>
@@ -69,15 +69,15 @@ public sealed partial class PMR_MainMenu
                 NativeServices.Review.RequestStoreReview();
                 break;
             case Platforms.Amazon:
-                Application.OpenURL(PMRSettings.GetRateUsURL());
+                LinkNotice.Open(PMRSettings.GetRateUsURL());
                 break;
         }
     }
 
-    /// <summary>Open the social pages in the browser (addresses passed as they are).</summary>
-    public void Facebook() => Application.OpenURL(PMRSettings.GetFacebookURL());
-    public void Instagram() => Application.OpenURL(PMRSettings.GetInstagramURL());
-    public void Youtube() => Application.OpenURL(PMRSettings.GetYoutubeURL());
+    /// <summary>Open the social pages in the browser (addresses passed as they are); a failure is told in a toast.</summary>
+    public void Facebook() => LinkNotice.Open(PMRSettings.GetFacebookURL());
+    public void Instagram() => LinkNotice.Open(PMRSettings.GetInstagramURL());
+    public void Youtube() => LinkNotice.Open(PMRSettings.GetYoutubeURL());
 
     /// <summary>Shares the title's name and store page; a completed share is thanked in a dialogue.</summary>
     public void ShareGame()
@@ -100,6 +100,8 @@ public sealed partial class PMR_MainMenu
         PMR_SaveSystem.DeleteProgress();
         SaveData.Instance = new SaveData();
         PMR_SaveSystem.LoadProgress();
+        // The panel, the mixer and the quality level follow the reset save now, not at the next start.
+        PMR_GameSettings.Instance?.Initialize();
     }
 
     protected override void Update()

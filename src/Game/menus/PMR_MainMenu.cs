@@ -42,7 +42,6 @@ public sealed partial class PMR_MainMenu : Component
             PMR_SFXController.Instance!.PlayMusicLoop(SoundType.MenusMusic);
         }
         AdsManager.SceneLoadEvent(CurrentScene.ToString());
-        if (GameApp.Options.Autoplay) StartRoutine(Autoplay());
     }
 
     protected override void OnDestroy()

@@ -39,7 +39,6 @@ public sealed partial class PMR_PlayerSelection : Component
         if (MenuSound.Available) PMR_SFXController.Instance!.PlayMusicLoop(SoundType.MenusMusic);
         AdsManager.SceneLoadEvent(CurrentScene.ToString());
         if (EventSystem.Selected is null) SelectPlay();
-        if (GameApp.Options.Autoplay) StartRoutine(Autoplay());
     }
 
     protected override void OnDestroy() => GameManager.Instance.OnGameInitialized -= InitializeController;

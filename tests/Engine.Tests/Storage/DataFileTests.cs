@@ -44,3 +44,26 @@ public class DataFileTests
         Assert.True(new FileInfo(bindings).Length > 0, "the defaults are written in place of the pipe");
     }
 }
+
+public class UrlFailureTests
+{
+    private sealed class FailsLater : IUrlOpener
+    {
+        public void Open(Uri url) => Task.Run(() => Application.ReportUrlFailure(url, "no browser")).Wait();
+    }
+
+    [Fact]
+    public void AFailureReportedOffTheMainThread_IsRaisedInTheNextFramesRoutinePhase_OnTheMainThread()
+    {
+        using var host = new TestHost();
+        var seen = new List<(string, string, int)>();
+        Application.UrlOpenFailed += (u, why) => seen.Add((u.AbsoluteUri, why, Environment.CurrentManagedThreadId));
+        Application.UrlOpener = new FailsLater();
+        Assert.True(Application.OpenURL("https://example.com/page"));
+        Assert.Empty(seen);
+        host.RunFrames(1);
+        Assert.Equal(new[] { ("https://example.com/page", "no browser", Environment.CurrentManagedThreadId) }, seen);
+        host.RunFrames(1);
+        Assert.Single(seen);
+    }
+}

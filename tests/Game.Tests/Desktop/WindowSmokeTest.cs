@@ -47,6 +47,10 @@ public class WindowSmokeTest
     [InlineData("--frames=10", "Unknown option '--frames=10'")]
     [InlineData("--frames -3", "Option --frames needs a positive whole number, not '-3'.")]
     [InlineData("--seconds abc", "Option --seconds needs a positive number of seconds, not 'abc'.")]
+    [InlineData("--mode Arcade", "Option --mode needs one of LevelMode, SurvivalMode, SandboxMode, not 'Arcade'.")]
+    [InlineData("--mode 1", "Option --mode needs one of LevelMode, SurvivalMode, SandboxMode, not '1'.")]
+    [InlineData("--level 0", "Option --level needs a positive whole number, not '0'.")]
+    [InlineData("--autoplay-style Slow", "Option --autoplay-style needs one of Win, Idle, Lose, Pause, not 'Slow'.")]
     public void Bad_options_exit_2_with_one_clear_line(string args, string message)
     {
         var r = DesktopExecutable.Run(Timeout, ["--headless", .. args.Split(' ')]);

@@ -1,4 +1,5 @@
 using BasementEscape;
+using BasementEscape.Autoplay;
 using BasementEscape.Content;
 using BasementEscape.Gameplay;
 using BasementEscape.Shell;
@@ -128,5 +129,21 @@ public class GamePlaySceneTests
         Assert.False(GameplayFixture.Shown(gc.Interface.PauseScreen));
         Assert.Equal(scale, Time.TimeScale);
         Assert.Equal(0, gc.CompletedObjectives);
+    }
+
+    [Theory]
+    [InlineData(null, null, GameMode.LevelMode, 1)]
+    [InlineData(GameMode.LevelMode, 4, GameMode.LevelMode, 4)]
+    [InlineData(GameMode.SurvivalMode, null, GameMode.SurvivalMode, 1)]
+    [InlineData(GameMode.SandboxMode, 2, GameMode.SandboxMode, 2)]
+    public void TheLaunchOptionsChooseTheModeAndTheFirstLevelOfADirectStart(GameMode? mode, int? level, GameMode expectedMode, int expectedLevel)
+    {
+        using var host = new TestHost();
+        GameApp.RegisterContent();
+        GameApp.Start(new LaunchOptions { Scene = "GamePlay", Mode = mode, Level = level });
+        host.RunFrames(2);
+        var gc = SceneObject.FindObjectOfType<PMR_GameController>()!;
+        Assert.Equal((expectedMode, expectedLevel), (gc.ModeType, gc.StartLevel));
+        Assert.Equal(expectedMode, GameManager.Instance.CurrentGameMode);
     }
 }

@@ -40,7 +40,8 @@ public class LossAndLivesTests
             f.RunUntil(() => Shown(f.UI.LevelFailed), "failure screen " + loss);
             seen.Add(f.Controller.lifeCounter!.Content);
         }
-        Assert.Equal(new[] { "Lives: 4", "Lives: 3", "Lives: 2", "Lives: 1", "" }, seen);
+        Assert.Equal(new[] { "Lives: 4", "Lives: 3", "Lives: 2", "Lives: 1", PMR_GameController.LastLifeText }, seen);
+        Assert.Contains("starts over", seen[^1]);
         var save = SaveData.Instance;
         Assert.Equal(5, save.LifeCounter);
         Assert.All(ClearedFlags, name => Assert.False((bool)Field(name).GetValue(save)!, name + " was not cleared"));

@@ -150,6 +150,7 @@ public class StartupAndModesTests
         f.GM.DayComplete();
         f.RunUntil(() => Shown(f.UI.LevelComplete), "day complete screen");
         Assert.False(Shown(f.UI.GameComplete));
+        Assert.Equal($"The day is over at {gc.SandboxLevel.GameTime}. You finished 3 tasks.", f.UI.CompleteText!.Content);
         // A day end asks for the complete ad twice, one second apart, before the world slows.
         f.RunUntil(() => Time.TimeScale < 0.5f, "the end of the result sequence");
         Assert.Equal(2, f.LogCount("Placement not defined for LevelComplete"));

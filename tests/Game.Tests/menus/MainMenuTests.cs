@@ -134,6 +134,69 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void Reset_shows_the_reset_volumes_and_quality_in_the_settings_panel_at_once()
+    {
+        using var host = new TestHost();
+        host.StartMenu(GameApp.DefaultScene, () => SetStage(Stage.TESTING));
+        Assert.True(host.WaitForScene("MainMenu", 60 * 30));
+        var settings = PMR_GameSettings.Instance!;
+        (SaveData.Instance.MusicVolume, SaveData.Instance.SFXVolume, SaveData.Instance.GraphicsQuality) = (-30f, -40f, 0);
+        PMR_SaveSystem.SaveProgress();
+        settings.Initialize();
+        Assert.Equal((-30f, -40f, 0, 0), (settings.MusicSlider!.Value, settings.SFXSlider!.Value, settings.GraphicsDropdown!.Value, QualitySettings.Level));
+
+        host.Click("ResetButton");
+        var fresh = new SaveData();
+        Assert.Equal((fresh.MusicVolume, fresh.SFXVolume, fresh.GraphicsQuality, fresh.GraphicsQuality),
+            (settings.MusicSlider.Value, settings.SFXSlider.Value, settings.GraphicsDropdown.Value, QualitySettings.Level));
+        Menu().OpenSettingsScreen();
+        host.RunFrames(1);
+        Assert.Equal(fresh.MusicVolume, settings.MusicSlider.Value);
+    }
+
+    // What a desktop without a browser does: the opener starts, then gives up.
+    private sealed class NoBrowser : IUrlOpener
+    {
+        public void Open(Uri url) => System.Threading.Tasks.Task.Run(() => Application.ReportUrlFailure(url, "xdg-open gave up with status 3")).Wait();
+    }
+
+    [Theory]
+    [InlineData("MoreGamesButton", Platforms.Google, "https://links.example/more")]
+    [InlineData("RateButton", Platforms.Amazon, "https://links.example/rate")]
+    [InlineData("RateButton", Platforms.Google, "https://links.example/rate")]   // the review prompt opens the store page
+    [InlineData("FacebookButton", Platforms.Google, "https://links.example/facebook")]
+    [InlineData("YoutubeButton", Platforms.Google, "https://links.example/youtube")]
+    [InlineData("InstagramButton", Platforms.Google, "https://links.example/instagram")]
+    public void A_link_no_browser_can_open_is_told_in_a_toast_and_put_on_the_clipboard(string button, Platforms platform, string url)
+    {
+        using var host = new TestHost();
+        host.StartMenu("MainMenu", () =>
+        {
+            var s = PMRSettings.Instance;
+            s.Platform = platform;
+            (s.RateUs_Google, s.RateUs_Amazon, s.MoreGames_Google) = ("https://links.example/rate", "https://links.example/rate", "https://links.example/more");
+            (s.SocialMedia_Facebook, s.SocialMedia_Youtube, s.SocialMedia_Instagram) = ("https://links.example/facebook", "https://links.example/youtube", "https://links.example/instagram");
+        });
+        Application.UrlOpener = new NoBrowser();
+        host.Click(button);
+        host.RunFrames(1);
+        Assert.Equal(new[] { url }, Application.OpenedUrls);
+        Assert.Equal(LinkNotice.FailedTitle, host.TextOf(GameToast.ObjectName + "/NotificationToast/Toast/Title"));
+        Assert.Contains(url, host.TextOf(GameToast.ObjectName + "/NotificationToast/Toast/Body"));
+        Assert.Equal(url, NativeServices.Clipboard.LastText);
+    }
+
+    [Fact]
+    public void A_link_the_build_has_no_address_for_says_so()
+    {
+        using var host = new TestHost();
+        host.StartMenu("MainMenu", () => PMRSettings.Instance.SocialMedia_Facebook = "facebook.example/page");  // no scheme: not a web address
+        host.Click("FacebookButton");
+        Assert.Empty(Application.OpenedUrls);
+        Assert.Equal((LinkNotice.UnavailableTitle, "This build has no web address for it yet."), GameToast.Shown.Single());
+    }
+
+    [Fact]
     public void Sharing_copies_the_text_and_link_and_thanks_the_player_but_cancelling_shows_nothing()
     {
         using var host = new TestHost();

@@ -92,6 +92,22 @@ public class FadeSystemTests
         Assert.Single(SceneObject.FindObjectsOfType<FadeSystem>());
     }
 
+    [Theory]
+    [InlineData("0")]
+    [InlineData("-2")]
+    public void A_fade_speed_that_cannot_advance_is_refused_and_the_splash_still_leaves(string speed)
+    {
+        using var host = new TestHost();
+        var settings = Path.Combine(host.DataDir, "PMRSettings.json");
+        File.WriteAllText(settings, "{ \"FadeSpeed\": " + speed + " }");
+        host.BootGame();
+        Resources.Override(PMRSettings.ResourcePath, settings);
+        Assert.Equal(PMRSettings.DefaultFadeSpeed, PMRSettings.GetFadeSpeed());
+        Assert.True(host.Log.Contains("FadeSpeed " + speed + " is refused", LogLevel.Warning));
+        host.LoadScene(GameApp.DefaultScene);
+        Assert.True(host.WaitForScene("MainMenu", 60 * 30), "the splash never left");
+    }
+
     private static FadeSystem FadeFor(TestHost host)
     {
         _ = GameManager.Instance;

@@ -9,14 +9,11 @@ namespace BasementEscape.Content;
 /// <summary>
 /// Builds the "GamePlay" scene as an editor would: the controller on the object tagged
 /// "GameController", the player characters, the twelve placeholder rooms, the survival room, the
-/// sandbox day, the gameplay screens prefab, the PMR_Demo relay the rooms' controls report through,
-/// and the scripted player when --autoplay is on.
+/// sandbox day, the gameplay screens prefab and the PMR_Demo relay the rooms' controls report through.
 /// </summary>
 public static class GamePlayScene
 {
     public const string SceneName = "GamePlay";
-    /// <summary>Developer switches for a scene started directly: "LevelMode", "SurvivalMode" or "SandboxMode", and a level number.</summary>
-    public const string ModeVariable = "BE_GAMEPLAY_MODE", LevelVariable = "BE_GAMEPLAY_LEVEL";
 
     // The same three characters the player-selection stage shows.
     private static readonly string[] PlayerNames = CharacterModels.Names;
@@ -85,9 +82,8 @@ public static class GamePlayScene
         refs?.BindTo(gc);
         screens?.AddComponent<GameplayHotkeys>();
         for (int i = 0; i < gc.Levels.Length; i++)
-            if (GameplayLevels.Levels[i].Tutorial is { Length: > 0 } steps) RoomTutorial.Add(gc, gc.Levels[i], steps, refs?.PauseButton);
+            if (GameplayLevels.Levels[i].Tutorial is { Length: > 0 } steps) RoomTutorials.Add(gc, gc.Levels[i], steps, refs?.PauseButton);
 
-        if (GameApp.Options.Autoplay) new SceneObject("Autoplay").AddComponent<GameplayAutoplay>();
         _ = controlsCanvas;
     }
 
@@ -98,13 +94,13 @@ public static class GamePlayScene
         gc.PreviousScene = FirstRegistered(Scenes.MainMenu, Scenes.SplashScreen, Scenes.GamePlay);
         gc.NextScene = Scenes.GamePlay;
         gc.ModeType = GameMode.LevelMode;
-        if (Enum.TryParse<GameMode>(Environment.GetEnvironmentVariable(ModeVariable), out var mode))
+        if (GameApp.Options.Mode is GameMode mode)
         {
             // As the mode menu would: the session carries the mode, so spawning follows its rules too.
             gc.ModeType = mode;
             GameManager.Instance.CurrentGameMode = mode;
         }
-        gc.StartLevel = int.TryParse(Environment.GetEnvironmentVariable(LevelVariable), out var level) && level >= 1 ? level : 1;
+        gc.StartLevel = GameApp.Options.Level is >= 1 and int level ? level : 1;
         gc.EnableBriefing = true;
         gc.EnableSurvivalBriefing = true;
         gc.EnableSandboxBriefing = true;
@@ -118,36 +114,19 @@ public static class GamePlayScene
         return Scenes.GamePlay;
     }
 
+    // Every character gets the same first-person rig, named "Player" as the horror components find
+    // it; only the chosen one is built active, so the scene's start steps find that one.
     private static PlayerAttributesGameplay[] BuildPlayers(out SceneObject canvasObject)
     {
-        canvasObject = SceneObject.CreateUI("PlayerControls", null);
-        canvasObject.RectTransform!.Stretch();
-        var controls = canvasObject.AddComponent<Canvas>();
-        controls.SortingOrder = 4;
-        controls.Navigable = false;
+        var hud = HorrorHud.Build();
+        canvasObject = hud.Canvas;
+        int chosen = Math.Clamp(GameManager.Instance.CurrentPlayer, 1, PlayerNames.Length);
         var players = new PlayerAttributesGameplay[PlayerNames.Length];
         for (int i = 0; i < players.Length; i++)
         {
-            var p = new SceneObject("Player" + (i + 1)) { Tag = "Player" };
-            var eye = new SceneObject("Eyes", p.Transform);
-            eye.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
-            var cam = eye.AddComponent<Camera>();
-            cam.FieldOfView = 62f + i * 4f;
-            cam.NearClip = 0.05f;
-            cam.FarClip = 60f;
-            cam.ClearColor = new Color(0.01f, 0.01f, 0.015f, 1f);
-            p.AddComponent<PlaceholderLook>();
-
-            var group = Rect("Player" + (i + 1) + "Controls", canvasObject.Transform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(32f, -32f), new Vector2(300f, 160f));
-            var cg = group.AddComponent<CanvasGroup>();
-            Fill(group, PanelColor, false);
-            Label("Name", group.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(20f, 8f), new Vector2(260f, 40f), PlayerNames[i].ToUpperInvariant(), 30f, Amber, TextAnchor.MiddleLeft, true);
-            var look = p.GetComponent<PlaceholderLook>()!;
-            var left = Button("LookLeft", group.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(20f, 60f), new Vector2(120f, 80f), "< A", 30f);
-            left.OnClick.AddListener(() => look.Turn(25f));
-            var right = Button("LookRight", group.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(160f, 60f), new Vector2(120f, 80f), "D >", 30f);
-            right.OnClick.AddListener(() => look.Turn(-25f));
-            players[i] = new PlayerAttributesGameplay { PlayerObject = p, PlayerControls = cg };
+            var rig = HorrorPlayerBuilder.Build(PlayerNames[i], hud);
+            if (i + 1 != chosen) rig.Player.SetActive(false);
+            players[i] = new PlayerAttributesGameplay { PlayerObject = rig.Player, PlayerControls = hud.Controls };
         }
         return players;
     }

@@ -69,7 +69,7 @@ public static class GameplayScreens
         // Level complete and game complete; the rewards panel lies over either card's middle.
         var (complete, completeCard) = Screen("LevelComplete", t, "LEVEL COMPLETE", Bile);
         ui.LevelComplete = complete;
-        Label("CompleteText", completeCard, Top, Top, new Vector2(0f, 130f), new Vector2(900f, 60f), "You made it through. For now.", 34f, MutedColor);
+        ui.CompleteText = Label("CompleteText", completeCard, Top, Top, new Vector2(0f, 130f), new Vector2(900f, 60f), "You made it through. For now.", 34f, MutedColor);
         var cb = ButtonRow(completeCard, 500f, 280f, 100f, 30f, ("NextButton", "NEXT"), ("RetryButton", "RETRY"), ("HomeButton", "HOME"));
         (refs.CompleteNextButton, refs.CompleteRetryButton, refs.CompleteHomeButton) = (cb[0], cb[1], cb[2]);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BasementEscape.Gameplay;
 using Engine;
 using static BasementEscape.Content.GameplayUi;
 

@@ -65,7 +65,7 @@ public static class LoadingScreenScene
 
         var top = new Vector2(0.5f, 0f);
         var title = ShellWidgets.Place("Title", r, top, top, new Vector2(0f, 400f), new Vector2(1200f, 110f));
-        ShellWidgets.AddText(title, "DESCENDING", 84f, ShellPalette.Bone, TextAnchor.MiddleCenter, bold: true);
+        var titleText = ShellWidgets.AddText(title, PMR_LoadingScreen.DownTitle, 84f, ShellPalette.Bone, TextAnchor.MiddleCenter, bold: true);
         title.AddComponent<LoadingScreenFlicker>();
         ShellWidgets.AddImage(ShellWidgets.Place("TitleRule", r, top, top, new Vector2(0f, 522f), new Vector2(180f, 5f)), ShellPalette.Blood, raycast: false);
 
@@ -92,5 +92,6 @@ public static class LoadingScreenScene
         controller.LoadingBar = bar;
         controller.LoadingBarFill = fill;
         controller.LoadingIcon = icon;
+        controller.TitleText = titleText;
     }
 }

@@ -33,6 +33,9 @@ internal static class SplashScene
         SceneObject.Instantiate(Audio.SFXControllerPrefab.Path);
         SceneObject.Instantiate(SettingsPanel.PrefabPath);
 
+        // The start-up sync with the back-end lives in the first scene and stays for the run.
+        new SceneObject("PMR_Initializer").AddComponent<Backend.PMR_Initializer>();
+
         var controller = new SceneObject("SplashScreen");
         var splash = controller.AddComponent<PMR_SplashScreen>();
         splash.BrandLogo = raw;

@@ -84,6 +84,8 @@ public sealed class PMR_GameSettings : Component
             return;
         }
         var save = SaveData.Instance;
+        save.MusicVolume = Finite(MusicSlider, save.MusicVolume, nameof(SaveData.MusicVolume));
+        save.SFXVolume = Finite(SFXSlider, save.SFXVolume, nameof(SaveData.SFXVolume));
         WarnIfOutside(MusicSlider, save.MusicVolume, nameof(SaveData.MusicVolume));
         WarnIfOutside(SFXSlider, save.SFXVolume, nameof(SaveData.SFXVolume));
         if (MusicSlider is not null) MusicSlider.Value = save.MusicVolume;
@@ -91,6 +93,17 @@ public sealed class PMR_GameSettings : Component
         if (GraphicsDropdown is not null) GraphicsDropdown.Value = save.GraphicsQuality;
         PMR_SFXController.Instance?.LoadDefaultVolumes();
         SetGraphicsQuality();
+    }
+
+    // An infinite or NaN level (a hand-edited file: 1e39 reads as infinity) would silence or break
+    // the mixer: it becomes the slider's nearest end, NaN the top (the default loudness).
+    private static float Finite(Slider? slider, float saved, string field)
+    {
+        if (float.IsFinite(saved) || slider is null) return saved;
+        float lo = Math.Min(slider.MinValue, slider.MaxValue), hi = Math.Max(slider.MinValue, slider.MaxValue);
+        float used = float.IsNegativeInfinity(saved) ? lo : hi;
+        Log.Warning($"The saved {field} {saved} is not a level; {used} is used.");
+        return used;
     }
 
     // A saved level outside the slider's range (a hand-edited file) still reaches the mixer as saved;

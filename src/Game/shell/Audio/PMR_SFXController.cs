@@ -96,6 +96,11 @@ public sealed partial class PMR_SFXController : Component
             warnedNoMixer = true;
             return;
         }
+        if (!float.IsFinite(volume))
+        {
+            Log.Warning($"PMR_SFXController: {parameter} {volume} is not a level; the mixer keeps its value.");
+            return;
+        }
         SoundMixer.SetFloat(parameter, volume);
     }
 

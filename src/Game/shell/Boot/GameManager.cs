@@ -32,6 +32,9 @@ public sealed partial class GameManager
 
     static GameManager() { StaticReset.Register(() => instance = null); }
 
+    /// <summary>True once the instance exists (asking does not create it).</summary>
+    public static bool HasInstance => instance is not null;
+
     /// <summary>The one instance, created (and the shared machinery booted) on first access.</summary>
     public static GameManager Instance
     {

@@ -28,6 +28,13 @@ public sealed class PMR_LoadingScreen : Component
     public SceneLoadOperation? Async;
     /// <summary>True once activation has been started.</summary>
     public bool LevelLoadComplete;
+    /// <summary>The title, worded by the way the player goes: down into the building or back up to the menus.</summary>
+    public Text? TitleText;
+
+    public const string DownTitle = "DESCENDING", UpTitle = "ASCENDING";
+
+    /// <summary>The title for a load of <paramref name="target"/>: only the game itself lies below.</summary>
+    public static string TitleFor(Scenes target) => target == Scenes.GamePlay ? DownTitle : UpTitle;
 
     private float progress = -1f;
     // The bar's fill, kept here too so the icon indicator (or a screen without a bar) runs the same rules.
@@ -42,6 +49,7 @@ public sealed class PMR_LoadingScreen : Component
         LoadingIcon?.SetActive(false);
         SetFill(0f);
         (LoadingType == LoadingTypes.Icon ? LoadingIcon : LoadingBar)?.SetActive(true);
+        if (TitleText is not null) TitleText.Content = TitleFor(GameManager.Instance.NextSceneToLoad);
 
         StartRoutine(LoadScene());
         InitializeAds();

@@ -50,7 +50,8 @@ public sealed partial class PMRSettings
     public string? SocialMedia_Instagram = NotFetched;
     public string? SocialMedia_Youtube = NotFetched;
     public bool FadeTransition = true;
-    public float FadeSpeed = 1.5f;
+    public float FadeSpeed = DefaultFadeSpeed;
+    public const float DefaultFadeSpeed = 1.5f;
     public float DefaultTimeScale = 1f;
     public float PauseTimeScale = 0.01f;
     public bool LockLevels = true;
@@ -81,6 +82,12 @@ public sealed partial class PMRSettings
             instance.AdPlacement ??= new List<AdPlacements>();
             instance.InterstitialVideoAds ??= new List<string>();
             instance.VideoAds ??= new List<string>();
+            // A fade that never advances would keep the game on the splash for good.
+            if (!(instance.FadeSpeed > 0f) || !float.IsFinite(instance.FadeSpeed))
+            {
+                Log.Warning($"PMRSettings: FadeSpeed {instance.FadeSpeed} is refused (it must be a number above 0); {DefaultFadeSpeed} is used.");
+                instance.FadeSpeed = DefaultFadeSpeed;
+            }
             return instance;
         }
     }

@@ -87,6 +87,27 @@ public class SettingsPanelTests
         Assert.Equal(saved, SaveData.Instance.SFXVolume);
     }
 
+    [Theory]
+    [InlineData("1e39", SettingsPanel.MaxVolumeDb)]   // too large for a float: reads as infinity
+    [InlineData("-1e39", SettingsPanel.MinVolumeDb)]
+    [InlineData("NaN", SettingsPanel.MaxVolumeDb)]    // no file holds it, but a live value might
+    public void A_volume_that_is_not_a_level_is_clamped_to_the_slider_before_the_mixer_hears_it(string saved, float used)
+    {
+        using var host = new TestHost();
+        var (sfx, settings) = AudioFixture.Boot(host);
+        if (saved == "NaN") SaveData.Instance.MusicVolume = float.NaN;
+        else
+        {
+            PMR_SaveSystem.SaveProgress();
+            SaveFixture.EditFile(o => o["MusicVolume"] = System.Text.Json.Nodes.JsonNode.Parse(saved));
+            SaveFixture.Load();
+            Assert.False(host.Log.Contains(PMR_SaveSystem.ResetWarning));
+        }
+        settings.Initialize();
+        Assert.Equal((used, used, used), (settings.MusicSlider!.Value, AudioFixture.Mixer(sfx!, "MusicVolume"), SaveData.Instance.MusicVolume));
+        Assert.True(host.Log.Contains("is not a level", LogLevel.Warning));
+    }
+
     [Fact]
     public void The_panel_works_from_the_keyboard_Escape_discards_and_Enter_on_Save_saves()
     {

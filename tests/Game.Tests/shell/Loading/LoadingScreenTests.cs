@@ -30,6 +30,18 @@ public class LoadingScreenTests
         return SceneObject.FindObjectOfType<PMR_LoadingScreen>()!;
     }
 
+    [Theory]
+    [InlineData(Scenes.GamePlay, "DESCENDING")]
+    [InlineData(Scenes.MainMenu, "ASCENDING")]
+    [InlineData(Scenes.LevelSelection, "ASCENDING")]
+    public void The_title_says_which_way_the_player_goes(Scenes target, string title)
+    {
+        using var host = new TestHost();
+        Enter(host, target, 0, 0.5f);
+        host.RunFrames(1);
+        Assert.Equal(title, host.TextOf("Canvas/Title"));
+    }
+
     private static bool TargetActive => SceneManager.ActiveScene.Name != LoadingScreenScene.Name;
 
     [Theory]

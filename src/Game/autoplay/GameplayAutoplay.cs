@@ -1,7 +1,8 @@
 using System.Collections;
+using BasementEscape.Gameplay;
 using Engine;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Autoplay;
 
 /// <summary>How the scripted player plays a room.</summary>
 public enum AutoplayStyle
@@ -24,11 +25,9 @@ public enum AutoplayStyle
 /// </summary>
 public sealed class GameplayAutoplay : Component
 {
-    /// <summary>Developer switch for watching the other paths: "Win" (default), "Idle", "Lose" or "Pause".</summary>
-    public const string StyleVariable = "BE_AUTOPLAY_STYLE";
-
     /// <summary>Real seconds between two presses.</summary>
     public float Interval = 1f;
+    /// <summary>How it plays; --autoplay-style sets it (watching the other paths).</summary>
     public AutoplayStyle Style = AutoplayStyle.Win;
 
     /// <summary>What the scripted player pressed, in order (for logs and tests).</summary>
@@ -40,7 +39,7 @@ public sealed class GameplayAutoplay : Component
 
     protected override void Awake()
     {
-        if (Enum.TryParse<AutoplayStyle>(Environment.GetEnvironmentVariable(StyleVariable), true, out var style)) Style = style;
+        Style = GameApp.Options.AutoplayStyle;
     }
 
     protected override void Start() => StartRoutine(Play());

@@ -1,7 +1,7 @@
 using BasementEscape.Gameplay;
 using Engine;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Gameplay;
 
 /// <summary>The gameplay screens prefab's references, as an editor would keep them on the prefab root.</summary>
 public sealed class GameplayScreensRefs : Component

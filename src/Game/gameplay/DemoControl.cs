@@ -1,7 +1,7 @@
 using BasementEscape.Gameplay;
 using Engine;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Gameplay;
 
 /// <summary>What a room control means to the scripted player.</summary>
 public enum AutoplayRole

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Gameplay;
 
 /// <summary>
 /// Keyboard shortcuts of the gameplay screens: the "Pause" action (Escape) pauses and resumes,

@@ -1,0 +1,135 @@
+using BasementEscape.Horror;
+using BasementEscape.Platform.Horror;
+using Engine;
+
+namespace BasementEscape.Content;
+
+/// <summary>
+/// Keeps the HUD's own lines in step with the player: the one-line prompt for what is aimed at
+/// ("E  Open", "E  Pick up Fuse"), the stamina and flashlight bars, and the hiding and monitor
+/// overlays. It reads the player's components; it changes nothing in the world.
+/// </summary>
+public sealed class HorrorHudView : Component
+{
+    public Text? Prompt;
+    public CanvasGroup? StaminaBar, ChargeBar;
+    public Image? StaminaFill, ChargeFill;
+    public Text? ChargeLabel;
+    public SceneObject? HidingView, MonitorView, TakeoverStatus;
+    public Text? TakeoverTitle, TakeoverHint;
+
+    private SceneObject? player;
+    private NYX_RaycastManager? dispatcher;
+    private FirstPersonController? fpc;
+    private Flashlight? flashlight;
+
+    /// <summary>The prompt shown now (empty when nothing usable is aimed at).</summary>
+    public string PromptText => Prompt?.Content ?? "";
+
+    protected override void Update()
+    {
+        if (!EngineObject.Alive(player) || !player!.ActiveInHierarchy)
+        {
+            player = HorrorPlayer.Find();
+            dispatcher = player?.GetComponentInChildren<NYX_RaycastManager>();
+            fpc = player?.GetComponent<FirstPersonController>();
+            flashlight = player?.GetComponent<Flashlight>();
+        }
+        if (Prompt is not null) Prompt.Content = dispatcher is null ? "" : PromptFor(dispatcher);
+        Bars();
+        Takeover();
+    }
+
+    private void Bars()
+    {
+        if (StaminaBar is not null && fpc is not null)
+        {
+            float s = fpc.Stamina / MathF.Max(1f, fpc.MaxStamina);
+            StaminaBar.Alpha = MathUtil.MoveTowards(StaminaBar.Alpha, s < 0.995f ? 1f : 0f, Time.DeltaTime * 2f);
+            if (StaminaFill is not null) StaminaFill.FillAmount = s;
+        }
+        if (ChargeBar is not null)
+        {
+            bool show = flashlight is { hasFlashlight: true };
+            ChargeBar.Alpha = show ? 1f : 0f;
+            if (ChargeFill is not null && flashlight is not null) ChargeFill.FillAmount = flashlight.Charge / 100f;
+            if (ChargeLabel is not null)
+                ChargeLabel.Content = show ? $"Flashlight {MathF.Round(flashlight!.Charge)}%   {KeyName(HorrorActions.Flashlight)}  Light   {KeyName(HorrorActions.UseBattery)}  Battery" : "";
+        }
+    }
+
+    private void Takeover()
+    {
+        var current = ViewTakeover.Current;
+        HidingView?.SetActive(current is HidingSpot);
+        MonitorView?.SetActive(current is SecurityMonitor);
+        TakeoverStatus?.SetActive(current is not null);
+        if (current is null) return;
+        if (TakeoverTitle is not null) TakeoverTitle.Content = current.Status;
+        if (TakeoverHint is not null)
+            TakeoverHint.Content = current is SecurityMonitor
+                ? $"Left / Right  Switch camera      {KeyName(HorrorActions.Hide)}  Leave"
+                : $"Move the mouse to look out      {KeyName(HorrorActions.Hide)}  Leave";
+    }
+
+    /// <summary>The prompt for what the dispatcher has under the crosshair.</summary>
+    public static string PromptFor(NYX_RaycastManager d)
+    {
+        if (NYX_RaycastManager.ExaminingObject || NYX_RaycastManager.ReadingPaper || ViewTakeover.Current is not null || !PlayGate.WorldInputAllowed) return "";
+        var o = d.Aimed;
+        if (o is null) return "";
+        string use = KeyName(HorrorActions.Interact), look = KeyName(HorrorActions.Examine);
+        string Name(string fallback) => o.GetComponent<NYX_InteractObject>() is { ItemName.Length: > 0 } io ? io.ItemName : fallback;
+        if (d.OnTagDoor && o.GetComponentInParent<NYX_DynamicObject>() is { } door)
+            return door.Jammed || door.Locked ? $"{use}  Try the door" : door.Animating ? "" : door.doorOpen ? $"{use}  Close" : $"{use}  Open";
+        if (d.OnTagKey) return $"{use}  Pick up {Name("Key")}";
+        if (d.OnTagFlashlight) return $"{use}  Pick up Flashlight";
+        if (d.OnTagFlashlightBattery) return $"{use}  Pick up Battery";
+        if (d.OnTagTelecamera) return $"{use}  Pick up Camera";
+        if (d.OnTagFood) return $"{use}  Eat {Name("it")}";
+        if (d.OnTagPaper) return $"{look}  Read";
+        if (d.OnTagLamp) return $"Left click  {(o.GetComponentInParent<Lamp>() is { IsOn: true } ? "Switch off" : "Switch on")}";
+        if (d.OnTagPlayAudio) return $"{look}  Play {Name("")}".TrimEnd();
+        if (d.OnTagSecurityCam)
+            return o.GetComponentInParent<ViewTakeover>() is SecurityMonitor ? $"{KeyName(HorrorActions.Hide)}  Watch the cameras" : $"{KeyName(HorrorActions.Hide)}  Hide";
+        if (d.OnFuse) return $"{use}  Pick up Fuse";
+        if (d.OnScrewDriver) return $"{use}  Pick up Screwdriver";
+        if (d.OnFuseAttachPoint) return $"{use}  Put the fuse in";
+        if (d.OnElevator) return $"{use}  Use the elevator";
+        if (d.OnWaterStopper) return $"{use}  Pull the plug";
+        switch (o.Tag)
+        {
+            case "GroundFloorBtn": return $"{use}  Ground floor";
+            case "BasnentFloorBtn": return $"{use}  Basement";
+            case "Lighter": return $"{use}  Pick up Lighter";
+            case "Cylinder": return $"{use}  Pick up Gas cylinder";
+            case "StairBlocker": return $"{use}  Burn the barricade";
+            case "Lever": return $"{use}  Pull the lever";
+        }
+        if (d.OnTagExamine && o.GetComponent<NYX_InteractObject>() is { ExaminableObject: not null } ex)
+            return ex.Examined && ex.ItemName.Length > 0 ? $"{look}  Examine {ex.ItemName}" : $"{look}  Examine";
+        return "";
+    }
+
+    /// <summary>The first key bound to an action, as a player reads it ("E", "Left Shift", "Right mouse").</summary>
+    public static string KeyName(string action)
+    {
+        if (!Input.Bindings.Actions.TryGetValue(action, out var b) || b.Bindings.Count == 0) return "?";
+        var first = b.Bindings.FirstOrDefault(x => !x.StartsWith("Pad:", StringComparison.Ordinal)) ?? b.Bindings[0];
+        return BindingLabel(first);
+    }
+
+    /// <summary>A binding string as a player reads it.</summary>
+    public static string BindingLabel(string binding) => binding switch
+    {
+        "Mouse0" => "Left mouse",
+        "Mouse1" => "Right mouse",
+        "Mouse2" => "Middle mouse",
+        "LeftShift" => "Left Shift",
+        "RightShift" => "Right Shift",
+        "LeftControl" => "Left Ctrl",
+        "RightControl" => "Right Ctrl",
+        _ when binding.StartsWith("Pad:", StringComparison.Ordinal) => "Pad " + binding[4..],
+        _ => binding,
+    };
+}

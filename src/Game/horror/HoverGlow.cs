@@ -1,0 +1,36 @@
+using Engine;
+
+namespace BasementEscape.Horror;
+
+/// <summary>
+/// The hover highlight of an interactable object: its renderers get their own copies of their
+/// materials (so other objects sharing them do not light up) whose emission goes on while aimed at.
+/// </summary>
+public sealed class HoverGlow : Component
+{
+    public Color Glow = new(0.22f, 0.16f, 0.07f, 1f);
+    private readonly List<Material> materials = new();
+
+    public bool IsOn { get; private set; }
+
+    protected override void Awake()
+    {
+        foreach (var r in GetComponentsInChildren<MeshRenderer>(true))
+        {
+            if (r.Material is null) continue;
+            // A bulb that glows already keeps its own glow.
+            if (r.Material.EmissionEnabled) continue;
+            var m = r.Material.Clone();
+            m.EmissionColor = Glow;
+            r.Material = m;
+            materials.Add(m);
+        }
+    }
+
+    public void SetOn(bool on)
+    {
+        if (IsOn == on) return;
+        IsOn = on;
+        foreach (var m in materials) m.EmissionEnabled = on;
+    }
+}

@@ -1,0 +1,6 @@
+namespace BasementEscape.Horror;
+
+public sealed partial class NYX_DynamicObject
+{
+    private partial bool CarriesFuseCabinetFlag() => false;
+}

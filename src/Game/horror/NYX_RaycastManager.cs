@@ -1,0 +1,418 @@
+using System.Numerics;
+using BasementEscape.Platform.Horror;
+using Engine;
+
+namespace BasementEscape.Horror;
+
+/// <summary>
+/// The one place where looking at something and pressing an action becomes a game effect. On the
+/// player's view (its parent is the camera): every frame one ray from the parent's position along
+/// this object's forward finds what is under the crosshair; the kind flags say what it is (by the
+/// hit object's tag and components); then the actions whose control was pressed run, in a fixed order.
+/// </summary>
+public sealed partial class NYX_RaycastManager : Component
+{
+    public SceneObject? normal_Crosshair, interact_Crosshair;
+    public float distance = 2.2f;
+    // Everything but "Ignore Raycast", where the player's own capsule is.
+    public int layerMaskInteract = ~(1 << 2);
+    public string KeyTag = "Key", FlashlightTag = "Flashlight", FlashlightBatteryTag = "Battery", DoorTag = "Door", PaperTag = "Paper",
+        TelecameraTag = "Telecamera", LampTag = "Lamp", ExamineTag = "Examine", PlayAudioTag = "PlayAudio", SecurityCamTag = "SecurityCam", FoodTag = "Food";
+    public List<AudioClip> KeyPickup = new(), GeneralPickup = new(), PaperPickup = new(), ExaminedReveal = new();
+    public AudioClip? CantPickup;
+    public float pickupVolume = 0.8f, revealVolume = 0.8f;
+    public float RevealWait = 0.6f;
+    public AudioSource? Source;
+
+    public bool OnTagKey, OnTagFlashlight, OnTagFlashlightBattery, OnTagDoor, OnTagPaper, OnTagTelecamera, OnTagLamp, OnTagExamine,
+        OnTagPlayAudio, OnTagSecurityCam, OnTagFood;
+    public bool OnWaterStopper, OnScrewDriver, OnFuse, OnFuseAttachPoint, OnElevator;
+
+    public SceneObject? Player;
+    public SceneObject? targetDoor, doorRaycasted, targetPaperNote, raycasted_obj, RaycastedLamp, RaycastedExamineObj;
+    public SceneObject? ExamineObjectInfoGUI, ItemNameText, examineEyeIcon;
+    public bool ShowExaminingInfoGui, FadeInteractInfoGUI, hasPeak, hasHBob, hasFlashlight;
+
+    // One instance each for the whole game: the inventory and the pause manager read them.
+    public static bool ExaminingObject, ReadingPaper, UsingSecurityCam;
+
+    static NYX_RaycastManager() { StaticReset.Register(() => ExaminingObject = ReadingPaper = UsingSecurityCam = false); }
+
+    /// <summary>The object under the crosshair this frame (the collider's object), or null.</summary>
+    public SceneObject? Aimed { get; private set; }
+    /// <summary>The note being read, or null.</summary>
+    public NYX_Note? OpenNote { get; private set; }
+
+    private RaycastHit hit;
+    private bool hasHit;
+    private NYX_UIFade? itemNameFade, examineInfoFade, eyeFade;
+    private Text? itemNameLabel;
+    private RoutineHandle? reveal;
+
+    protected override void Start()
+    {
+        Player ??= HorrorPlayer.Find();
+        ExamineObjectInfoGUI ??= SceneObject.Find("examineControls");
+        ItemNameText ??= SceneObject.Find("itemName");
+        examineEyeIcon ??= SceneObject.Find("icon_examining");
+        itemNameFade = ItemNameText?.GetComponent<NYX_UIFade>();
+        itemNameLabel = ItemNameText?.GetComponent<Text>() ?? ItemNameText?.GetComponentInChildren<Text>(true);
+        examineInfoFade = ExamineObjectInfoGUI?.GetComponent<NYX_UIFade>();
+        eyeFade = examineEyeIcon?.GetComponent<NYX_UIFade>();
+        Source ??= GetComponent<AudioSource>();
+        ExaminingObject = false;
+    }
+
+    protected override void OnDestroy()
+    {
+        ExaminingObject = ReadingPaper = UsingSecurityCam = false;
+    }
+
+    protected override void Update()
+    {
+        if (!EngineObject.Alive(Player)) Player = HorrorPlayer.Find();
+        InfoTexts();
+        CastRay();
+        Hover();
+        KindFlags();
+        Actions();
+    }
+
+    private void InfoTexts()
+    {
+        if (FadeInteractInfoGUI) itemNameFade?.FadeIn();
+        else if (!ExaminingObject) itemNameFade?.FadeOut();
+        if (ShowExaminingInfoGui) examineInfoFade?.FadeIn();
+        else examineInfoFade?.FadeOut();
+    }
+
+    private void CastRay()
+    {
+        var origin = Transform.Parent?.Position ?? Transform.Position;
+        hasHit = Physics.Raycast(origin, Transform.Forward, out hit, distance, layerMaskInteract);
+        Aimed = hasHit ? hit.SceneObject : null;
+    }
+
+    private void Hover()
+    {
+        var interact = hasHit ? hit.SceneObject.GetComponent<NYX_InteractObject>() : null;
+        if (interact is not null)
+        {
+            if (raycasted_obj != interact.SceneObject) SetHighlight(raycasted_obj, false);
+            raycasted_obj = interact.SceneObject;
+            SetHighlight(raycasted_obj, true);
+            normal_Crosshair?.SetActive(false);
+            interact_Crosshair?.SetActive(true);
+            FadeInteractInfoGUI = true;
+            if (itemNameLabel is not null) itemNameLabel.Content = interact.Examined ? interact.ItemName : "";
+        }
+        else
+        {
+            SetHighlight(raycasted_obj, false);
+            raycasted_obj = null;
+            normal_Crosshair?.SetActive(true);
+            interact_Crosshair?.SetActive(false);
+            FadeInteractInfoGUI = false;
+        }
+    }
+
+    private static void SetHighlight(SceneObject? o, bool on)
+    {
+        if (!EngineObject.Alive(o)) return;
+        if (o!.GetComponent<HoverGlow>() is { } glow) { glow.SetOn(on); return; }
+        if (o.GetComponent<NYX_WithNoEmission>() is not null) return;
+        var light = o.GetComponentInChildren<Light>(true);
+        if (light is not null) light.Enabled = on;
+    }
+
+    private void KindFlags()
+    {
+        var o = hasHit ? hit.SceneObject : null;
+        bool Tagged(string tag) => o is not null && tag.Length > 0 && o.Tag == tag;
+
+        var key = Tagged(KeyTag) ? o!.GetComponent<NYX_Key>() : null;
+        OnTagKey = key is not null;
+        if (key is not null) targetDoor = key.targetDoor;
+        OnTagFlashlight = Tagged(FlashlightTag);
+        OnTagFlashlightBattery = Tagged(FlashlightBatteryTag);
+        OnTagDoor = Tagged(DoorTag);
+        if (OnTagDoor) doorRaycasted = o;
+        OnTagPaper = Tagged(PaperTag) && o!.GetComponent<NYX_Note>() is not null;
+        if (OnTagPaper) targetPaperNote = o;
+        OnTagTelecamera = Tagged(TelecameraTag);
+        OnTagLamp = Tagged(LampTag);
+        if (OnTagLamp) RaycastedLamp = o;
+        OnScrewDriver = Tagged("ScrewDriver");
+        OnTagExamine = Tagged(ExamineTag) || (o is not null && o.GetComponent<NYX_InteractObject>() is not null);
+        if (OnTagExamine) RaycastedExamineObj = o;
+        OnTagPlayAudio = Tagged(PlayAudioTag);
+        OnTagSecurityCam = Tagged(SecurityCamTag);
+        // Hide is offered only at a hiding spot or monitor, and while in one, to leave it.
+        if (OnTagSecurityCam || ViewTakeover.Current is not null) Input.EnableControl(HorrorActions.Hide);
+        else Input.DisableControl(HorrorActions.Hide);
+        OnTagFood = Tagged(FoodTag);
+        OnFuse = Tagged("Fuse");
+        OnWaterStopper = Tagged("WaterStopper");
+        OnFuseAttachPoint = Tagged("FusePoint");
+        OnElevator = Tagged("Elevator");
+    }
+
+    private bool Pressed(string action) => PlayGate.Down(action);
+
+    private void Actions()
+    {
+        bool interact = Pressed(HorrorActions.Interact), examine = Pressed(HorrorActions.Examine), hide = Pressed(HorrorActions.Hide);
+        // A press that leaves the close-up must not open another one in the same frame.
+        bool wasExamining = ExaminingObject;
+
+        PuzzleWaterStopper(interact);
+
+        if (ExaminingObject && examine) LeaveExamine();
+        else if (OnTagExamine && !wasExamining && !ReadingPaper && examine && !OnTagPaper && !OnTagPlayAudio) EnterExamine();
+
+        if (ReadingPaper && examine) CloseNote();
+        else if (OnTagPaper && !ExaminingObject && examine) OpenNoteAt(targetPaperNote);
+
+        if (OnTagDoor && !ExaminingObject && interact) UseDoor();
+
+        if (OnTagFlashlight && !ExaminingObject && interact) PickFlashlight();
+
+        if (OnTagLamp && !ExaminingObject && PlayGate.WorldInputAllowed && Input.GetMouseButtonDown(0)) SwitchLamp();
+
+        if (OnTagPlayAudio && examine && Aimed?.GetComponentInParent<SoundProp>() is { IsPlaying: false } prop) prop.SceneObject.SendMessage("PlaySound");
+
+        if (hide)
+        {
+            if (ViewTakeover.Current is { } inUse) LeaveTakeover(inUse);
+            else if (OnTagSecurityCam) EnterTakeover();
+        }
+
+        if (OnTagFood && interact) Eat();
+
+        if (OnTagFlashlightBattery && !ExaminingObject && interact) PickBattery();
+
+        if (OnTagTelecamera && !ExaminingObject && interact) PickDigitalCamera();
+
+        if (OnTagKey && !ExaminingObject && interact) PickKey();
+
+        PuzzleActions(interact);
+    }
+
+    partial void PuzzleWaterStopper(bool interact);
+    partial void PuzzleActions(bool interact);
+    partial void SavePicked(SceneObject pickup);
+
+    private void Play(List<AudioClip> clips, float volume)
+    {
+        if (Source is null || clips.Count == 0) return;
+        Source.PlayOneShot(clips[Rand.Range(0, clips.Count)], volume);
+    }
+
+    private void PlayOne(AudioClip? clip, float volume)
+    {
+        if (clip is not null) Source?.PlayOneShot(clip, volume);
+    }
+
+    private NYX_SimpleInventory? Inventory => Player?.GetComponent<NYX_SimpleInventory>();
+    private FirstPersonController? Movement => Player?.GetComponent<FirstPersonController>();
+    private HeadBobController? HeadBob => Player?.GetComponent<HeadBobController>();
+
+    // ---- examine ----
+
+    private void EnterExamine()
+    {
+        var target = RaycastedExamineObj;
+        var io = target?.GetComponent<NYX_InteractObject>();
+        if (io?.ExaminableObject is null || !io.Interactable)
+        {
+            PlayOne(CantPickup, 1f);
+            return;
+        }
+        Player?.GetComponent<DigitalCamera>()?.SetHudShown(false);
+        Inventory?.close();
+        if (HeadBob is { } bob) { hasHBob = bob.Enabled; bob.Enabled = false; }
+        if (Movement is { } m) { m.UseStamina = false; m.Enabled = false; }
+        eyeFade?.FadeIn();
+        ExaminingObject = true;
+        ShowExaminingInfoGui = true;
+        var closeUp = io.ExaminableObject;
+        var rotator = closeUp.GetComponentInParent<NYX_ExamineRotation>();
+        if (rotator is not null)
+        {
+            rotator.target ??= closeUp.Transform;
+            rotator.Enabled = true;
+        }
+        target!.SetActive(false);
+        closeUp.SetActive(true);
+        if (!io.Examined)
+        {
+            if (reveal is not null) StopRoutine(reveal);
+            reveal = StartRoutine(Reveal(io));
+        }
+    }
+
+    private System.Collections.IEnumerator Reveal(NYX_InteractObject io)
+    {
+        yield return Wait.Seconds(RevealWait);
+        Play(ExaminedReveal, revealVolume);
+        io.Examined = true;
+        if (itemNameLabel is not null) itemNameLabel.Content = io.ItemName;
+        itemNameFade?.FadeIn();
+    }
+
+    private void LeaveExamine()
+    {
+        Player?.GetComponent<DigitalCamera>()?.SetHudShown(true);
+        if (HeadBob is { } bob) bob.Enabled = hasHBob;
+        if (Movement is { } m) { m.UseStamina = true; m.Enabled = true; }
+        eyeFade?.FadeOut();
+        ExaminingObject = false;
+        ShowExaminingInfoGui = false;
+        var io = RaycastedExamineObj?.GetComponent<NYX_InteractObject>();
+        if (io?.ExaminableObject is { } closeUp)
+        {
+            closeUp.SetActive(false);
+            if (closeUp.GetComponentInParent<NYX_ExamineRotation>() is { } rotator) rotator.Enabled = false;
+        }
+        RaycastedExamineObj?.SetActive(true);
+    }
+
+    /// <summary>The close-up being looked at, or null.</summary>
+    public NYX_InteractObject? Examining => ExaminingObject ? RaycastedExamineObj?.GetComponent<NYX_InteractObject>() : null;
+
+    // ---- notes ----
+
+    private void OpenNoteAt(SceneObject? noteObject)
+    {
+        var note = noteObject?.GetComponent<NYX_Note>();
+        if (note is null) return;
+        Inventory?.close();
+        note.UI_Note?.SetActive(true);
+        OpenNote = note;
+        ReadingPaper = true;
+        if (Movement is { } m) m.Enabled = false;
+        Play(PaperPickup, pickupVolume);
+    }
+
+    private void CloseNote()
+    {
+        OpenNote?.UI_Note?.SetActive(false);
+        OpenNote = null;
+        ReadingPaper = false;
+        if (Movement is { } m) m.Enabled = true;
+        Play(PaperPickup, pickupVolume * 0.7f);
+    }
+
+    // ---- doors, lamps, hiding spots, monitors ----
+
+    private void UseDoor()
+    {
+        var door = doorRaycasted?.GetComponentInParent<NYX_DynamicObject>();
+        if (door is null) return;
+        var o = door.SceneObject;
+        if (door.Jammed) o.SendMessage("doorJammed");
+        if (door.Free) o.SendMessage("doorOpenClose");
+        if (door.Locked) o.SendMessage("doorLocked");
+        if (door.wasLocked) o.SendMessage("removeWasLocked");
+    }
+
+    private void SwitchLamp()
+    {
+        var lamp = RaycastedLamp?.GetComponentInParent<Lamp>();
+        if (lamp is null) return;
+        lamp.SceneObject.SendMessage(lamp.IsOn ? "SwitchOff" : "SwitchOn");
+    }
+
+    private void EnterTakeover()
+    {
+        var spot = Aimed?.GetComponentInParent<ViewTakeover>();
+        if (spot is null || Player is null) return;
+        Inventory?.close();
+        if (!spot.Enter(Player)) return;
+        UsingSecurityCam = true;
+        HideControls(true);
+    }
+
+    private void LeaveTakeover(ViewTakeover inUse)
+    {
+        inUse.Leave();
+        UsingSecurityCam = false;
+        HideControls(false);
+    }
+
+    // The HUD's item line and crosshair give way to the takeover's own view.
+    private void HideControls(bool hidden)
+    {
+        normal_Crosshair?.SetActive(!hidden);
+        if (hidden) interact_Crosshair?.SetActive(false);
+    }
+
+    // ---- pickups ----
+
+    private void PickFlashlight()
+    {
+        if (!hasHit) return;
+        var pickup = hit.SceneObject;
+        SavePicked(pickup);
+        Player?.SendMessage("HasFlashlight");
+        Input.EnableControl(HorrorActions.TorchControl);
+        Input.EnableControl(HorrorActions.BatteryControl);
+        hasFlashlight = true;
+        EngineObject.Destroy(pickup);
+        Play(GeneralPickup, pickupVolume);
+    }
+
+    private void Eat()
+    {
+        if (!hasHit) return;
+        var food = hit.SceneObject.GetComponent<NYX_Food>();
+        var health = Player?.GetComponent<PlayerHealth>();
+        if (food is null || health is null) return;
+        if (food.Harmful)
+        {
+            health.ApplyDamage(food.value);
+            EngineObject.Destroy(food.SceneObject);
+        }
+        else if (health.Health < 100f)
+        {
+            health.Heal(food.value);
+            EngineObject.Destroy(food.SceneObject);
+            if (food.Sounds.Count > 0) Source?.PlayOneShot(food.Sounds[Rand.Range(0, food.Sounds.Count)], food.SoundVolume);
+        }
+    }
+
+    // The store is checked before the battery goes in, so a battery is either stored or left lying.
+    private void PickBattery()
+    {
+        if (!hasHit) return;
+        var flashlight = Player?.GetComponent<Flashlight>();
+        if (flashlight is null) return;
+        bool full = flashlight.BatteryStoreFull;
+        Player!.SendMessage("AddBattery");
+        if (full) return;
+        EngineObject.Destroy(hit.SceneObject);
+        Play(GeneralPickup, pickupVolume);
+    }
+
+    private void PickDigitalCamera()
+    {
+        if (!hasHit || Player?.GetComponent<DigitalCamera>() is not { } camera) return;
+        camera.HasCamera = true;
+        camera.SceneObject.SendMessage("ShowPickedText");
+        EngineObject.Destroy(hit.SceneObject);
+        Play(GeneralPickup, pickupVolume);
+    }
+
+    private void PickKey()
+    {
+        if (!hasHit) return;
+        var keyObject = hit.SceneObject;
+        var key = keyObject.GetComponent<NYX_Key>();
+        Player?.SendMessage("AddKey");
+        SavePicked(keyObject);
+        EngineObject.Destroy(keyObject);
+        Play(KeyPickup, pickupVolume);
+        var door = key?.Door;
+        if (door is not null && !door.Jammed) door.SceneObject.SendMessage("OpenDoor");
+    }
+}

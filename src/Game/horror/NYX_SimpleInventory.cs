@@ -1,0 +1,189 @@
+using System.Globalization;
+using BasementEscape.Platform.Horror;
+using BasementEscape.Shell;
+using Engine;
+
+namespace BasementEscape.Horror;
+
+/// <summary>
+/// The inventory panel ("InventoryPanel" on "Canvas Gameplay"): opened and closed with the
+/// "Inventory" action (or opened for <see cref="CloseWait"/> seconds with <see cref="AutoClose"/>), one
+/// icon per item kind faded in while it is carried, and the battery and key counts. Every icon is
+/// recomputed each frame from the item owners and the save, so it is right after a restore.
+/// </summary>
+public sealed partial class NYX_SimpleInventory : Component
+{
+    public const string PanelName = "InventoryPanel", KeyText = "text_key", BatteryText = "text_battery";
+    public const string HudCanvasName = "Canvas Gameplay";
+
+    public SceneObject? InventoryObject;
+    public bool open;
+    private bool fadeIn, fadeOut;
+    public bool AutoClose;
+    public float CloseWait = 3f;
+    private bool hasFlashlight, hasBattery, hasDigitalCamera, hasKey;
+    public float n_Batteries;
+    public int n_Keys;
+    public Text? q_keys, q_batteries;
+    public NYX_UIFade? icon_flashlight, icon_battery, icon_digitalcamera, icon_key, icon_Fuse, icon_ScrewDriver, icon_Lighter, icon_Cylinder;
+    public SceneObject? Player;
+    public PauseManager? PauseScript;
+
+    private CanvasGroup? panelGroup;
+    private Flashlight? flashlight;
+    private DigitalCamera? digitalCamera;
+    private NYX_KeyManager? keyManager;
+    private RoutineHandle? autoClose;
+    private static NYX_SimpleInventory? shown;
+
+    static NYX_SimpleInventory() { StaticReset.Register(() => shown = null); }
+
+    /// <summary>True while some inventory panel is open.</summary>
+    public static bool AnyOpen => EngineObject.Alive(shown) && shown!.open;
+
+    public bool HasFlashlightIcon => hasFlashlight;
+    public bool HasBatteryIcon => hasBattery;
+    public bool HasKeyIcon => hasKey;
+    public bool HasDigitalCameraIcon => hasDigitalCamera;
+
+    protected override void Start()
+    {
+        open = false;
+        Player ??= HorrorPlayer.Find() ?? (SceneObject.Name == HorrorPlayer.Name ? SceneObject : null);
+        InventoryObject ??= SceneObject.Find(PanelName);
+        panelGroup = InventoryObject?.GetComponent<CanvasGroup>();
+        q_keys ??= Named<Text>(KeyText);
+        q_batteries ??= Named<Text>(BatteryText);
+        icon_flashlight ??= Named<NYX_UIFade>("icon_flashlight");
+        icon_battery ??= Named<NYX_UIFade>("icon_battery");
+        icon_digitalcamera ??= Named<NYX_UIFade>("icon_digitalcamera");
+        icon_key ??= Named<NYX_UIFade>("icon_key");
+        icon_Fuse ??= Named<NYX_UIFade>("icon_Fuse");
+        icon_ScrewDriver ??= Named<NYX_UIFade>("icon_ScrewDriver");
+        icon_Lighter ??= Named<NYX_UIFade>("icon_Lighter");
+        icon_Cylinder ??= Named<NYX_UIFade>("icon_Cylinder");
+        PauseScript ??= SceneObject.Find(HudCanvasName)?.GetComponent<PauseManager>();
+        FindOwners();
+    }
+
+    // The panel's parts sit below the panel, which may be hidden, so they are looked up under it.
+    private T? Named<T>(string name) where T : class
+    {
+        var t = InventoryObject?.Transform.Find(name) ?? FindBelow(InventoryObject?.Transform, name);
+        return (t?.SceneObject ?? SceneObject.Find(name))?.GetComponent<T>();
+    }
+
+    private static Transform? FindBelow(Transform? root, string name)
+    {
+        if (root is null) return null;
+        foreach (var c in root.Children)
+        {
+            if (c.SceneObject.Name == name) return c;
+            if (FindBelow(c, name) is { } found) return found;
+        }
+        return null;
+    }
+
+    private void FindOwners()
+    {
+        if (!EngineObject.Alive(Player)) return;
+        flashlight = Player!.GetComponent<Flashlight>();
+        digitalCamera = Player.GetComponent<DigitalCamera>();
+        keyManager = Player.GetComponent<NYX_KeyManager>();
+        FindPuzzleOwners();
+    }
+
+    partial void FindPuzzleOwners();
+    partial void UpdatePuzzleIcons();
+
+    /// <summary>Closes the panel and cancels a pending auto-close.</summary>
+    public void close()
+    {
+        fadeOut = true;
+        open = false;
+        fadeIn = false;
+        if (autoClose is not null) StopRoutine(autoClose);
+        autoClose = null;
+    }
+
+    private void Open()
+    {
+        fadeOut = false;
+        open = true;
+        fadeIn = true;
+        shown = this;
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.DeltaTime;
+        if (panelGroup is not null)
+        {
+            if (fadeIn) panelGroup.Alpha += 2f * dt;
+            if (fadeOut) panelGroup.Alpha -= 2f * dt;
+        }
+        hasDigitalCamera = digitalCamera?.HasCamera ?? false;
+
+        bool paused = PauseScript?.GamePaused ?? PlayGate.ScreenUp;
+        if (!NYX_RaycastManager.ExaminingObject && !NYX_RaycastManager.ReadingPaper && !paused
+            && !PlayGate.ControlsHidden && Input.GetButtonDown(HorrorActions.Inventory))
+        {
+            if (!AutoClose)
+            {
+                if (open) close();
+                else Open();
+            }
+            else if (!open) autoClose = StartRoutine(AutoCloseRoutine());
+        }
+
+        n_Batteries = flashlight?.battery_quantity ?? 0;
+        if (n_Batteries > 0)
+        {
+            hasBattery = true;
+            icon_battery?.FadeIn();
+            if (q_batteries is not null) q_batteries.Content = n_Batteries.ToString(CultureInfo.CurrentCulture) + " / 5";
+        }
+        else
+        {
+            hasBattery = false;
+            if (q_batteries is not null) q_batteries.Content = "N / A";
+            icon_battery?.FadeOut();
+        }
+
+        hasFlashlight = flashlight?.hasFlashlight ?? false;
+        Show(icon_flashlight, hasFlashlight);
+        UpdatePuzzleIcons();
+        Show(icon_digitalcamera, hasDigitalCamera);
+
+        n_Keys = keyManager?.Keys ?? 0;
+        if (n_Keys > 0)
+        {
+            hasKey = true;
+            icon_key?.FadeIn();
+            if (q_keys is not null) q_keys.Content = n_Keys.ToString("F0", CultureInfo.CurrentCulture);
+        }
+        else
+        {
+            hasKey = false;
+            icon_key?.FadeOut();
+        }
+    }
+
+    private static void Show(NYX_UIFade? icon, bool on)
+    {
+        if (icon is null) return;
+        if (on) icon.FadeIn(); else icon.FadeOut();
+    }
+
+    private System.Collections.IEnumerator AutoCloseRoutine()
+    {
+        Open();
+        yield return Wait.Seconds(CloseWait);
+        close();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (shown == this) shown = null;
+    }
+}

@@ -1,0 +1,76 @@
+using System.Text.Json;
+using Engine;
+
+namespace BasementEscape.Platform.Horror;
+
+/// <summary>
+/// The player's comfort settings besides the bindings: field of view, head bob, toned-down jump
+/// scares and captions, kept in "comfort.json" beside the bindings file (mouse sensitivity and
+/// invert Y live in the bindings themselves). Read anywhere through <see cref="Current"/>.
+/// </summary>
+public sealed class ComfortSettings
+{
+    public const string FileName = "comfort.json";
+    public const float MinFieldOfView = 50f, MaxFieldOfView = 100f, DefaultFieldOfView = 70f;
+
+    /// <summary>Vertical field of view of the first-person camera, degrees.</summary>
+    public float FieldOfView = DefaultFieldOfView;
+    /// <summary>The camera sways while walking and running.</summary>
+    public bool HeadBob = true;
+    /// <summary>Scripted scares shake less and show their figure more briefly.</summary>
+    public bool ToneDownJumpScares;
+    /// <summary>Sounds that matter are written on screen.</summary>
+    public bool Captions;
+
+    private static ComfortSettings? current;
+    private static readonly JsonSerializerOptions Json = new() { IncludeFields = true, WriteIndented = true, AllowTrailingCommas = true, ReadCommentHandling = JsonCommentHandling.Skip };
+
+    static ComfortSettings() { StaticReset.Register(() => { current = null; Changed = null; }); }
+
+    /// <summary>Fired after <see cref="Apply"/> changed the settings in use.</summary>
+    public static event Action? Changed;
+
+    public static string FilePath => Path.Combine(Path.GetDirectoryName(Input.BindingsPath) ?? Application.PersistentDataPath, FileName);
+
+    /// <summary>The settings in use, read from the file on first use (defaults when it is missing or unreadable).</summary>
+    public static ComfortSettings Current => current ??= Load();
+
+    /// <summary>A separate copy.</summary>
+    public ComfortSettings Clone() => (ComfortSettings)MemberwiseClone();
+
+    /// <summary>Uses <paramref name="settings"/> from now on; writes the file unless told not to.</summary>
+    public static void Apply(ComfortSettings settings, bool save = true)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        settings.FieldOfView = float.IsFinite(settings.FieldOfView) ? Math.Clamp(settings.FieldOfView, MinFieldOfView, MaxFieldOfView) : DefaultFieldOfView;
+        current = settings.Clone();
+        if (save)
+        {
+            try { AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(current, Json)); }
+            catch (Exception e) { Log.Warning($"Comfort settings: could not save {FilePath}: {e.Message}"); }
+        }
+        try { Changed?.Invoke(); }
+        catch (Exception e) { Log.Error($"A comfort-settings listener threw {e.GetType().Name}: {e.Message}"); }
+    }
+
+    /// <summary>Reads the file again.</summary>
+    public static void Reload() => current = Load();
+
+    private static ComfortSettings Load()
+    {
+        var path = FilePath;
+        if (!File.Exists(path)) return new ComfortSettings();
+        try
+        {
+            var s = JsonSerializer.Deserialize<ComfortSettings>(File.ReadAllText(path), Json) ?? new ComfortSettings();
+            if (!float.IsFinite(s.FieldOfView)) s.FieldOfView = DefaultFieldOfView;
+            s.FieldOfView = Math.Clamp(s.FieldOfView, MinFieldOfView, MaxFieldOfView);
+            return s;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Comfort settings: {path} is unreadable ({e.Message}); using the defaults.");
+            return new ComfortSettings();
+        }
+    }
+}

@@ -1,0 +1,55 @@
+using BasementEscape.Shell;
+using Engine;
+
+namespace BasementEscape.Platform.Horror;
+
+/// <summary>The named actions and axes the first-person play reads.</summary>
+public static class HorrorActions
+{
+    public const string Interact = "Interact", Examine = "Examine", Inventory = "Inventory", Hide = "Hide";
+    public const string Run = "Run", Jump = "Jump", Crouch = "Crouch", Flashlight = "Flashlight", UseBattery = "UseBattery";
+    public const string Horizontal = "Horizontal", Vertical = "Vertical", LookX = "Mouse X", LookY = "Mouse Y";
+    /// <summary>The controls the flashlight pickup enables.</summary>
+    public const string TorchControl = "Tourch", BatteryControl = "UseBattery";
+}
+
+/// <summary>
+/// Whether the world may take the player's input this frame. No gameplay action reaches the world
+/// while a pause, briefing, settings or result screen is up (their modal canvases hold the input,
+/// and the game state says so too), while a scene fade covers the screen, or while the HUD's
+/// controls are hidden for a scripted moment (a ride, a scare): then neither keys nor mouse look
+/// move the player.
+/// </summary>
+public static class PlayGate
+{
+    private static CanvasGroup? controls;
+
+    static PlayGate() { StaticReset.Register(() => controls = null); }
+
+    /// <summary>The HUD's group of on-screen controls; scripted moments make it non-interactable.</summary>
+    public static CanvasGroup? Controls { get => EngineObject.Alive(controls) ? controls : null; set => controls = value; }
+
+    /// <summary>True while a pause, briefing, settings or result screen, a fade or a dialogue is up.</summary>
+    public static bool ScreenUp
+    {
+        get
+        {
+            if (PMR_GameSettings.Instance is { IsOpen: true }) return true;
+            if (FadeSystem.Instance is { IsFading: true }) return true;
+            if (!GameManager.HasInstance) return false;
+            return GameManager.Instance.CurrentGameState is GameState.GamePaused or GameState.GameWin or GameState.GameLoose;
+        }
+    }
+
+    /// <summary>True while the HUD's controls are hidden (faded out and not interactable).</summary>
+    public static bool ControlsHidden => Controls is { Interactable: false };
+
+    /// <summary>True when gameplay actions and look may act on the world.</summary>
+    public static bool WorldInputAllowed => !ScreenUp && !ControlsHidden;
+
+    /// <summary>The action pressed down this frame, when the world may take it.</summary>
+    public static bool Down(string action) => WorldInputAllowed && Input.GetButtonDown(action);
+
+    /// <summary>The action held, when the world may take it.</summary>
+    public static bool Held(string action) => WorldInputAllowed && Input.GetButton(action);
+}
