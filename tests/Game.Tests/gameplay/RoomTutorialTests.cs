@@ -29,10 +29,8 @@ public class RoomTutorialTests
         host.RunFrames(2);
         Assert.True(tutorial.SceneObject.ActiveInHierarchy);
 
-        // The objective control is locked while the tutorial owns the first objective.
+        // The tutorial owns the first objective: nothing completes it while the cards are up.
         host.RunRealSeconds(0.5);
-        host.Input.PressKey(Key.E);
-        host.RunFrames(2);
         Assert.Equal(0, gc.CompletedObjectives);
 
         for (int card = 1; card <= 3; card++)
@@ -45,7 +43,9 @@ public class RoomTutorialTests
         Assert.Equal(1, gc.CompletedObjectives);
         Assert.Equal(PMRSettings.GetDefaultTimeScale(), Time.TimeScale);
 
-        host.Input.PressKey(Key.E);
+        // The second is the laundry's volume: stepping into it wins the room.
+        var volume = SceneObject.FindObjectsOfType<ObjectiveTrigger>().Single();
+        SceneObject.Find("Player")!.GetComponent<BasementEscape.Platform.Horror.FirstPersonController>()!.Teleport(volume.Transform.Position);
         Assert.True(host.RunUntil(() => gc.ResultStarted, 60), "the second objective did not win the room");
         Assert.Equal(2, gc.CompletedObjectives);
         Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);

@@ -174,6 +174,11 @@ public static partial class BuildingBuilder
         var col = leaf.AddComponent<BoxCollider>();
         col.Center = new Vector3(0, lh / 2, 0);
         col.Size = new Vector3(lw, lh, Math.Max(thickness, 0.06f));
+        if (e.Bool("open"))
+        {
+            rig.StartsOpen = true;
+            hinge.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, rig.OpenYaw * MathF.PI / 180f);
+        }
     }
 
     private static void BuildFrame(BuildContext ctx, SceneObject obj, float w, float h)

@@ -60,6 +60,8 @@ public sealed class DoorRig : Component
     public float Width, Height;
     /// <summary>"None", "Locked" or "Jammed", as the layout says.</summary>
     public string Lock = "None";
+    /// <summary>Built standing open (the layout's "open"); a door behaviour starts from this state.</summary>
+    public bool StartsOpen;
     /// <summary>The doorway it closes (its portal goes dark while the door is shut).</summary>
     public string Doorway = "";
     /// <summary>Whether the leaf is swung at least a little open (the portal behind it shows).</summary>

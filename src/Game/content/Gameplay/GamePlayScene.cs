@@ -8,8 +8,9 @@ namespace BasementEscape.Content;
 
 /// <summary>
 /// Builds the "GamePlay" scene as an editor would: the controller on the object tagged
-/// "GameController", the player characters, the twelve placeholder rooms, the survival room, the
-/// sandbox day, the gameplay screens prefab and the PMR_Demo relay the rooms' controls report through.
+/// "GameController", the player characters, the building from its layout file, and for each level,
+/// the survival hold-out and the sandbox day a container with the spawn point and the objective
+/// volumes (trigger volumes of the layout) that complete its objectives; the gameplay screens prefab.
 /// </summary>
 public static class GamePlayScene
 {
@@ -17,8 +18,6 @@ public static class GamePlayScene
 
     // The same three characters the player-selection stage shows.
     private static readonly string[] PlayerNames = CharacterModels.Names;
-    private static readonly Vector3 SurvivalOrigin = new(0f, 0f, 0f);
-    private static readonly Vector3 SandboxOrigin = new(40f, 0f, 0f);
 
     public static void Register()
     {
@@ -26,40 +25,36 @@ public static class GamePlayScene
         SceneManager.Register(SceneName, () => new Builder());
     }
 
-    // Preparation makes the shared meshes and icons (the loading screen shows it); the build lays out the objects.
+    // Preparation reads the layout and paints the building's textures (the loading screen shows it); the build lays out the objects.
     private sealed class Builder : SceneBuilder
     {
-        private readonly PlaceholderRooms.MeshSet meshes = new();
+        private BuildingLayout? layout;
+        private BuildingMaterials? materials;
+        private readonly PropMeshes meshes = new();
         private Texture2D[] icons = Array.Empty<Texture2D>();
 
         public override IEnumerable<float> Prepare()
         {
-            var layouts = GameplayLevels.Levels.Append(GameplayLevels.Survival).Append(SandboxLayout).ToArray();
-            for (int i = 0; i < layouts.Length; i++)
-            {
-                meshes.Warm(layouts[i]);
-                yield return (i + 1f) / (layouts.Length + 1);
-            }
+            layout = BuildingLayoutLoader.LoadShipped();
+            yield return 0.2f;
+            materials = new BuildingMaterials();
+            yield return 0.8f;
             icons = Enumerable.Range(0, GameplayLevels.Reasons.Length).Select(ReasonIcons.For).ToArray();
             yield return 1f;
         }
 
-        public override void Build(Scene scene) => GamePlayScene.Build(meshes, icons);
+        public override void Build(Scene scene) => GamePlayScene.Build(layout ?? BuildingLayoutLoader.LoadShipped(), materials ?? new BuildingMaterials(), meshes, icons);
     }
 
-    private static readonly RoomLayout SandboxLayout = new("Sandbox", "", new Color(0.40f, 0.38f, 0.34f, 1f), new Color(1f, 0.85f, 0.6f, 1f), Array.Empty<ObjectiveLayout>());
-
-    private static void Build(PlaceholderRooms.MeshSet meshes, Texture2D[] icons)
+    private static void Build(BuildingLayout layout, BuildingMaterials materials, PropMeshes meshes, Texture2D[] icons)
     {
-        RenderSettings.SetAmbientAndFog(new Color(0.07f, 0.07f, 0.08f, 1f), new Color(0.02f, 0.02f, 0.025f, 1f), 0.08f);
+        // Night: a faint blue ambient and fog that swallows the far end of a corridor.
+        RenderSettings.SetAmbientAndFog(new Color(0.045f, 0.045f, 0.055f, 1f), new Color(0.01f, 0.01f, 0.014f, 1f), 0.11f);
 
         // The scene carries its own audio controller and settings panel for a direct start; after the
         // splash these copies find the persistent ones and remove themselves.
         SceneObject.Instantiate(Audio.SFXControllerPrefab.Path);
         SceneObject.Instantiate(SettingsPanel.PrefabPath);
-
-        var demoObject = new SceneObject("Demo");
-        var demo = demoObject.AddComponent<PMR_Demo>();
 
         var gcObject = new SceneObject("GameController") { Tag = "GameController" };
         var gc = gcObject.AddComponent<PMR_GameController>();
@@ -68,11 +63,13 @@ public static class GamePlayScene
         gc.Players = BuildPlayers(out var controlsCanvas);
         gc.DeactivateOnStart = true;
 
+        var building = BuildingBuilder.Build(layout, materials, meshes).GetComponent<BuildingMap>()!;
+
         gc.Levels = new LevelData[GameplayLevels.Levels.Length];
         for (int i = 0; i < gc.Levels.Length; i++)
-            gc.Levels[i] = BuildLevel("Level" + (i + 1), GameplayLevels.Levels[i], Vector3.Zero, demo, meshes, survival: false);
-        gc.SurvivalLevel = BuildLevel("SurvivalLevel", GameplayLevels.Survival, SurvivalOrigin, demo, meshes, survival: true);
-        gc.SandboxLevel = BuildSandbox(demo, meshes);
+            gc.Levels[i] = BuildLevel("Level" + (i + 1), GameplayLevels.Levels[i], building);
+        gc.SurvivalLevel = BuildLevel("SurvivalLevel", GameplayLevels.Survival, building);
+        gc.SandboxLevel = BuildSandbox(building);
 
         gc.EnableReason = true;
         gc.Reasons = GameplayLevels.Reasons.Select((r, i) => new GameOverReason { Reason = r, Icon = i < icons.Length ? icons[i] : ReasonIcons.For(i) }).ToArray();
@@ -131,44 +128,59 @@ public static class GamePlayScene
         return players;
     }
 
-    private static LevelData BuildLevel(string name, RoomLayout layout, Vector3 origin, PMR_Demo demo, PlaceholderRooms.MeshSet meshes, bool survival)
+    private static LevelData BuildLevel(string name, RoomLayout level, BuildingMap building)
     {
-        var room = PlaceholderRooms.Room(name, layout, origin, meshes);
-        var data = GameplayLevels.ToLevelData(layout);
-        data.LevelObject = room.Root;
-        data.PrimaryPlayer = new PlayerSpawn { PlayerIndex = 0, SpawnPoint = room.Spawn };
-        data.Objectives = layout.Objectives.Select((o, i) => new ObjectivesInfo { Instruction = o.Instruction, ObjectiveMarker = room.Markers[i] }).ToArray();
-        if (survival)
+        var root = new SceneObject(name);
+        var data = GameplayLevels.ToLevelData(level);
+        data.LevelObject = root;
+        data.PrimaryPlayer = new PlayerSpawn { PlayerIndex = 0, SpawnPoint = SpawnIn(root, building) };
+        data.Objectives = level.Objectives.Select((o, i) => new ObjectivesInfo
         {
-            PlaceholderRooms.Control(room.ControlsPanel, "GetCaught", "[K] GET CAUGHT", Key.K, () => demo.GameLoose(1), AutoplayRole.Lose, 0, 1);
-        }
-        else
-        {
-            PlaceholderRooms.Control(room.ControlsPanel, "CompleteObjective", "[E] OBJECTIVE DONE", Key.E, demo.ObjectiveComplete, AutoplayRole.Progress, 0, 3);
-            PlaceholderRooms.Control(room.ControlsPanel, "GetCaught", "[K] GET CAUGHT", Key.K, () => demo.GameLoose(1), AutoplayRole.Lose, 1, 3);
-            PlaceholderRooms.Control(room.ControlsPanel, "MakeNoise", "[N] MAKE NOISE", Key.N, () => demo.GameLoose(2), AutoplayRole.None, 2, 3);
-        }
-        // Each objective's event shows that it fired: its marker's light goes out for good.
-        foreach (var (o, marker) in data.Objectives.Zip(room.Markers))
-        {
-            var m = marker;
-            o.OnObjectiveComplete.AddListener(() => { if (EngineObject.Alive(m)) m!.SetActive(false); });
-        }
+            Instruction = o.Instruction,
+            ObjectiveMarker = o.Trigger is null ? null : ObjectiveVolume(root, "Objective" + (i + 1), o.Trigger, building, ObjectiveReport.Objective),
+        }).ToArray();
         return data;
     }
 
-    private static SandboxData BuildSandbox(PMR_Demo demo, PlaceholderRooms.MeshSet meshes)
+    // The level start removes the spawn point's parent, so the point sits in a container of its own.
+    private static Transform SpawnIn(SceneObject level, BuildingMap building)
     {
-        var room = PlaceholderRooms.Room("SandboxDay", SandboxLayout, SandboxOrigin, meshes);
+        var spawns = new SceneObject("Spawns", level.Transform);
+        var spawn = new SceneObject("PlayerSpawn", spawns.Transform);
+        if (building.SpawnPoints.Count > 0)
+        {
+            spawn.Transform.Position = building.SpawnPoints[0].Position;
+            spawn.Transform.Rotation = building.SpawnPoints[0].Rotation;
+        }
+        return spawn.Transform;
+    }
+
+    /// <summary>A copy of a layout trigger volume that reports to the controller; shown by it while its objective is current.</summary>
+    private static SceneObject ObjectiveVolume(SceneObject parent, string name, string triggerId, BuildingMap building, ObjectiveReport report)
+    {
+        var o = new SceneObject(name, parent.Transform);
+        var source = building.Find(triggerId);
+        var entity = building.Layout.Entity(triggerId);
+        if (source is null || entity is null) { Log.Error($"Gameplay: objective volume '{triggerId}' is not in the building layout."); return o; }
+        o.Transform.Position = source.Transform.Position;
+        o.Transform.Rotation = source.Transform.Rotation;
+        var box = o.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = entity.SizeOr(new Vector3(2f, 2f, 2f));
+        box.Center = new Vector3(0, box.Size.Y / 2, 0);
+        o.AddComponent<ObjectiveTrigger>().Report = report;
+        return o;
+    }
+
+    private static SandboxData BuildSandbox(BuildingMap building)
+    {
+        var root = new SceneObject("SandboxDay");
         var tasks = new BasementEscape.Gameplay.Task[GameplayLevels.SandboxTasks.Length];
         for (int i = 0; i < tasks.Length; i++)
         {
-            var (title, brief) = GameplayLevels.SandboxTasks[i];
-            var taskObject = new SceneObject("Task" + (i + 1), room.Root.Transform);
-            var strip = PlaceholderRooms.ControlsCanvas(taskObject.Transform, "TaskControls");
+            var (title, brief, trigger) = GameplayLevels.SandboxTasks[i];
             bool last = i == tasks.Length - 1;
-            PlaceholderRooms.Control(strip, "FinishTask", "[E] DONE: " + title.ToUpperInvariant(), Key.E, demo.TaskComplete, last ? AutoplayRole.None : AutoplayRole.Progress, 0, 2);
-            PlaceholderRooms.Control(strip, "EndDay", "[Q] END THE DAY", Key.Q, demo.DayComplete, last ? AutoplayRole.Progress : AutoplayRole.None, 1, 2);
+            var taskObject = ObjectiveVolume(root, "Task" + (i + 1), trigger, building, last ? ObjectiveReport.Day : ObjectiveReport.Task);
             taskObject.SetActive(false);
             tasks[i] = new BasementEscape.Gameplay.Task { TaskObject = taskObject, TaskBrief = brief };
         }
@@ -178,7 +190,7 @@ public static class GamePlayScene
             TaskData = tasks,
             GameplayMinutes = 4f,
             totalGameSeconds = 0,
-            PrimaryPlayer = new PlayerSpawn { PlayerIndex = 0, SpawnPoint = room.Spawn },
+            PrimaryPlayer = new PlayerSpawn { PlayerIndex = 0, SpawnPoint = SpawnIn(root, building) },
         };
     }
 }
