@@ -203,9 +203,10 @@ public static partial class BuildingBuilder
         {
             s["Rubber"].Cylinder(new Vector3(0, drop / 2 + 0.05f, 0), 0.006f, drop, 5);
             s["DarkMetal"].Cylinder(new Vector3(0, 0.07f, 0), 0.022f, 0.05f, 8);
-        });
+        }, isStatic: true);
         var glow = Child(obj, "Glass", Vector3.Zero);
-        Draw(glow, ctx, "bulbglass", s => s["Bulb"].Sphere(new Vector3(0, 0.0f, 0), 0.04f, 8, 6));
+        bool off = e.Bool("off");
+        Draw(glow, ctx, off ? "bulbglassdead" : "bulbglass", s => s[off ? "Glass" : "Bulb"].Sphere(new Vector3(0, 0.0f, 0), 0.04f, 8, 6));
         var lightObj = Child(obj, "Light", new Vector3(0, -0.05f, 0));
         var light = lightObj.AddComponent<Light>();
         light.Type = LightType.Point;
@@ -219,7 +220,7 @@ public static partial class BuildingBuilder
             var f = obj.AddComponent<FlickeringBulb>();
             f.Light = light; f.Amount = flicker; f.Glass = glow.GetComponentInChildren<MeshRenderer>(); f.Seed = e.Id.GetHashCode();
         }
-        if (e.Bool("off")) lightObj.SetActive(false);
+        if (off) lightObj.SetActive(false);
     }
 
     private static void LampParts(BuildContext ctx, SceneObject obj, LayoutEntity e)

@@ -41,6 +41,7 @@ public static partial class BuildingBuilder
         map.Spawns.AddRange(built.Where(b => b.Entity.Kind == "spawn").OrderBy(b => b.Entity.Float("index")).Select(b => b.Obj.Transform));
 
         BuildNavigation(ctx);
+        BuildVisibility(ctx);
 
         foreach (var (obj, e) in built)
             foreach (var (build, _) in BuildingKinds.For(e.Kind))

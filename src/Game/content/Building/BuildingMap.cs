@@ -22,6 +22,10 @@ public sealed class BuildingMap : Component
     internal readonly Dictionary<string, Vector3[]> Routes = new();
     internal readonly Dictionary<string, NavGrid> Grids = new();
     internal readonly List<FloorLink> Links = new();
+    internal CellGraph? Cells;
+
+    /// <summary>The rooms as visibility cells, in layout order, and the doorways as portals.</summary>
+    public CellGraph? VisibilityCells => Cells;
 
     /// <summary>The walkable grid of each floor, by floor id.</summary>
     public IReadOnlyDictionary<string, NavGrid> FloorGrids => Grids;

@@ -48,8 +48,7 @@ public static class GamePlayScene
 
     private static void Build(BuildingLayout layout, BuildingMaterials materials, PropMeshes meshes, Texture2D[] icons)
     {
-        // Night: a faint blue ambient and fog that swallows the far end of a corridor.
-        RenderSettings.SetAmbientAndFog(new Color(0.045f, 0.045f, 0.055f, 1f), new Color(0.01f, 0.01f, 0.014f, 1f), 0.11f);
+        GameplayNight.Apply();
 
         // The scene carries its own audio controller and settings panel for a direct start; after the
         // splash these copies find the persistent ones and remove themselves.

@@ -118,7 +118,7 @@ public static class GameplayLevels
         Levels.Append(Survival).SelectMany(l => l.Objectives).Select(o => o.Trigger).OfType<string>()
             .Concat(SandboxTasks.Select(t => t.Trigger)).Distinct();
 
-/// <summary>Builds the controller's record for a room (objects are filled in by the scene builder).</summary>
+    /// <summary>Builds the controller's record for a room (objects are filled in by the scene builder).</summary>
     public static LevelData ToLevelData(RoomLayout layout)
     {
         var rewards = layout.Rewards ?? Array.Empty<RewardLayout>();
