@@ -23,6 +23,8 @@ internal static class PhysicsBench
             Console.WriteLine($"physics, {n} colliders + 30 triggers, 4 controllers, 16 ray casts per frame: median {median:F3} ms, p95 {p95:F3} ms, {alloc:F0} B allocated per frame");
         }
         Console.WriteLine($"ratio 3000 / 250 (median): {figures[2].Median / figures[0].Median:F2} (goal: at most 1.5)");
+        var (emptyMedian, _, emptyAlloc) = Measure(0);
+        Console.WriteLine($"the same frame loop with no colliders and no characters: median {emptyMedian:F3} ms, {emptyAlloc:F0} B allocated per frame");
     }
 
     private static (double Median, double P95, double AllocPerFrame) Measure(int colliders)
@@ -52,26 +54,9 @@ internal static class PhysicsBench
         }
         while (made < colliders) { Box(new Vector3(-20 - made, -0.5f, -20), Vector3.One); made++; }
 
-        // Four characters in four rooms spread over the building, each with its triggers around it.
         var walkers = new List<Walker>();
-        int[] homes = { 0, rooms / 3, 2 * rooms / 3, rooms - 1 };
-        for (int i = 0; i < 4; i++)
-        {
-            var home = new Vector3(homes[i] % side * Room, 0, homes[i] / side * Room);
-            var o = new SceneObject("walker" + i);
-            o.Transform.Position = home + new Vector3(1.2f, 0.05f, 0);
-            o.AddComponent<CharacterController>();
-            var w = o.AddComponent<Walker>();
-            w.Home = home; w.Phase = i;
-            walkers.Add(w);
-            for (int t = 0; t < (i < 2 ? 8 : 7); t++)
-            {
-                var z = new SceneObject("zone");
-                z.Transform.Position = home + new Vector3((float)rng.NextDouble() * 4 - 2, 1, (float)rng.NextDouble() * 4 - 2);
-                var b = z.AddComponent<BoxCollider>(); b.Size = new Vector3(1, 2, 1); b.IsTrigger = true;
-            }
-        }
-        for (int i = 0; i < 4; i++) walkers[i].Next = walkers[(i + 1) % 4].Transform;
+        if (colliders > 0) AddWalkers(walkers, rooms, side, rng);
+
 
         const int warmup = 120, measured = 600;
         var samples = new double[measured];
@@ -96,6 +81,29 @@ internal static class PhysicsBench
         Console.WriteLine($"  outside the frame loop: {queryAlloc} B allocated by 1,000 ray casts and 1,000 overlaps (buffers growing on first use)");
         Array.Sort(samples);
         return (samples[measured / 2], samples[(int)(measured * 0.95)], alloc);
+    }
+
+    // Four characters in four rooms spread over the building, each with its triggers around it.
+    private static void AddWalkers(List<Walker> walkers, int rooms, int side, Random rng)
+    {
+        int[] homes = { 0, rooms / 3, 2 * rooms / 3, rooms - 1 };
+        for (int i = 0; i < 4; i++)
+        {
+            var home = new Vector3(homes[i] % side * Room, 0, homes[i] / side * Room);
+            var o = new SceneObject("walker" + i);
+            o.Transform.Position = home + new Vector3(1.2f, 0.05f, 0);
+            o.AddComponent<CharacterController>();
+            var w = o.AddComponent<Walker>();
+            w.Home = home; w.Phase = i;
+            walkers.Add(w);
+            for (int t = 0; t < (i < 2 ? 8 : 7); t++)
+            {
+                var z = new SceneObject("zone");
+                z.Transform.Position = home + new Vector3((float)rng.NextDouble() * 4 - 2, 1, (float)rng.NextDouble() * 4 - 2);
+                var b = z.AddComponent<BoxCollider>(); b.Size = new Vector3(1, 2, 1); b.IsTrigger = true;
+            }
+        }
+        for (int i = 0; i < 4; i++) walkers[i].Next = walkers[(i + 1) % 4].Transform;
     }
 
     private static void Box(Vector3 centre, Vector3 size)

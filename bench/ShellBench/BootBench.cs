@@ -1,9 +1,10 @@
 using System.Diagnostics;
 
 /// <summary>
-/// Boot time in a window: from starting the game's process to its first drawn splash frame,
-/// read as the moment the screenshot of frame 1 is reported saved (so it includes writing that
-/// PNG). Median of five runs, each with a fresh data folder. Needs a display (xvfb-run is fine).
+/// Boot time in a window: from starting the game's process to its first presented frame (the
+/// buffer swap of frame 1 done), read as the moment the game's "First frame presented" line
+/// arrives; the game's own figure (from the process's start time) is shown beside it. Median of
+/// five runs, each with a fresh data folder. Needs a display (xvfb-run is fine).
 /// </summary>
 internal static class BootBench
 {
@@ -19,35 +20,42 @@ internal static class BootBench
             return;
         }
         var times = new List<double>();
+        var own = new List<double>();
         for (int i = 0; i < Runs + 1; i++)
         {
             var dir = Path.Combine(Path.GetTempPath(), "shellboot-" + Guid.NewGuid().ToString("N")[..8]);
             try
             {
-                double? t = Once(gameDll, dir);
-                if (t is null) { Console.Error.WriteLine("a run ended without drawing its first frame"); return; }
-                if (i > 0) times.Add(t.Value); // the first run only warms the disk cache
+                var (t, reported) = Once(gameDll, dir);
+                if (t is null) { Console.Error.WriteLine("a run ended without presenting its first frame"); return; }
+                if (i > 0) { times.Add(t.Value); own.Add(reported ?? double.NaN); } // the first run only warms the disk cache
             }
             finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
         }
         times.Sort();
-        Console.WriteLine($"boot to first drawn splash frame: median {times[Runs / 2]:F0} ms over {Runs} runs (runs: {string.Join(", ", times.Select(t => t.ToString("F0")))} ms; goal under 1500 ms)");
+        own.Sort();
+        Console.WriteLine($"boot to first presented frame: median {times[Runs / 2]:F0} ms over {Runs} runs (runs: {string.Join(", ", times.Select(t => t.ToString("F0")))} ms; goal under 1500 ms); "
+            + $"the game's own figure: median {own[Runs / 2]:F0} ms");
     }
 
-    private static double? Once(string gameDll, string dir)
+    private static (double? Seen, double? Reported) Once(string gameDll, string dir)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { gameDll, "--data-dir", dir, "--frames", "3", "--screenshot", Path.Combine(dir, "first.png"), "--screenshot-at", "1" })
+        foreach (var a in new[] { gameDll, "--data-dir", dir, "--frames", "3" })
             psi.ArgumentList.Add(a);
         var watch = Stopwatch.StartNew();
         using var p = Process.Start(psi)!;
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();
-        double? at = null;
+        double? at = null, reported = null;
         string? line;
         while ((line = p.StandardOutput.ReadLine()) is not null)
-            if (at is null && line.Contains("Screenshot saved", StringComparison.Ordinal)) at = watch.Elapsed.TotalMilliseconds;
+        {
+            if (at is not null || !line.StartsWith("First frame presented ", StringComparison.Ordinal)) continue;
+            at = watch.Elapsed.TotalMilliseconds;
+            if (double.TryParse(line.Split(' ')[3], System.Globalization.CultureInfo.InvariantCulture, out var ms)) reported = ms;
+        }
         p.WaitForExit();
-        return at;
+        return (at, reported);
     }
 }

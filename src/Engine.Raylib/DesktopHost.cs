@@ -18,6 +18,13 @@ public sealed class DesktopHostOptions
     public string? ScreenshotPath;
     /// <summary>The frame to shoot; null = the last frame of the run.</summary>
     public long? ScreenshotAtFrame;
+    /// <summary>
+    /// 4x multisampling of the window. Raylib only takes it when the window is created, so it is
+    /// fixed for the run (the quality level saved at the last start chooses it).
+    /// </summary>
+    public bool Multisampling;
+    /// <summary>Run as fast as the frames go: the application's target frame rate is not applied (frame-time runs).</summary>
+    public bool IgnoreFrameRateCap;
 }
 
 /// <summary>
@@ -46,7 +53,8 @@ public sealed partial class DesktopHost : IDisposable, IWindow
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             return false;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Multisampling) flags |= ConfigFlags.Msaa4xHint;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
@@ -58,7 +66,14 @@ public sealed partial class DesktopHost : IDisposable, IWindow
         if (options.Fullscreen) ToggleFullscreen();
         InstallBackends();
         EngineLoop.Initialize(clock);
+        QualitySettings.QualityChanged += SayWhenMultisamplingWaits;
         return true;
+    }
+
+    private void SayWhenMultisamplingWaits(int level)
+    {
+        if (QualitySettings.Levels[level].Multisampling != options.Multisampling)
+            Log.Info($"Quality '{QualitySettings.Levels[level].Name}' {(options.Multisampling ? "drops" : "adds")} multisampling from the next start (a window keeps the setting it was made with).");
     }
 
     // One line per backend concern.
@@ -74,6 +89,8 @@ public sealed partial class DesktopHost : IDisposable, IWindow
     public void Run(RunLimits limits)
     {
         long frames = 0;
+        var stats = limits.Stats;
+        EngineLoop.Profile = stats;
         // Measured on the host's own clock: Time's real-time figures only start with the first frame.
         double start = clock.Now;
         bool LimitReached() =>
@@ -82,6 +99,7 @@ public sealed partial class DesktopHost : IDisposable, IWindow
         // while it can still be shot; the wait for the swap must not end the run behind its back.
         while (open && !Raylib.WindowShouldClose() && !Application.QuitRequested && !(limits.Frames is long f0 && frames >= f0))
         {
+            long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
             // 1. window: fullscreen keys, frame-rate policy, pause while unfocused
             HandleWindowKeys();
             ApplyFrameRate();
@@ -93,16 +111,9 @@ public sealed partial class DesktopHost : IDisposable, IWindow
                 continue;
             }
             // 2. one engine frame; its render phase draws 3D, then the UI
-            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(RlColor.Black);
             EngineLoop.RunFrame();
-            if (limits.Stats is { } stats)
-            {
-                // The frame's cost without the wait for vsync or the frame-rate cap: its draws are flushed first.
-                Rlgl.DrawRenderBatchActive();
-                stats.Add(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-            }
             frames++;
             bool last = LimitReached();
             // 3. the screenshot, read before the buffers swap: after a swap the back buffer's contents are undefined
@@ -113,10 +124,19 @@ public sealed partial class DesktopHost : IDisposable, IWindow
                 Rlgl.DrawRenderBatchActive();
                 Screenshot(options.ScreenshotPath);
             }
-            // 4. present (waits for vsync or the target frame rate)
+            // 4. present (waits for vsync or the target frame rate, neither of which a frame-time run has)
+            long presentStart = System.Diagnostics.Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            if (frames == 1) ReportFirstFrame();
+            if (stats is not null)
+            {
+                // The whole interval: on software GL the swap is where the pixels are made.
+                stats.AddPhase(FramePhase.Present, System.Diagnostics.Stopwatch.GetElapsedTime(presentStart).TotalMilliseconds);
+                stats.Add(System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
+            }
             if (last) break;
         }
+        EngineLoop.Profile = null;
         // The window was closed (or paused) before a limit: what it shows now is the best there is.
         if (options.ScreenshotPath is not null && !screenshotTaken)
         {
@@ -158,9 +178,16 @@ public sealed partial class DesktopHost : IDisposable, IWindow
             ToggleFullscreen();
     }
 
+    // The boot's figure: from the start of the process to the first frame on screen.
+    private static void ReportFirstFrame()
+    {
+        double ms = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        Log.Info($"First frame presented {ms:F0} ms after the process started.");
+    }
+
     private void ApplyFrameRate()
     {
-        int target = Application.TargetFrameRate;
+        int target = options.IgnoreFrameRateCap ? 0 : Application.TargetFrameRate;
         if (target == appliedFrameRate) return;
         appliedFrameRate = target;
         if (target > 0)
@@ -195,6 +222,7 @@ public sealed partial class DesktopHost : IDisposable, IWindow
     {
         if (!open) return;
         open = false;
+        QualitySettings.QualityChanged -= SayWhenMultisamplingWaits;
         RemoveUi();
         RemoveDevices();
         if (Backends.Renderer3D == renderer) Backends.Renderer3D = null;

@@ -22,6 +22,14 @@ public static unsafe class RaylibTextures
 
     private static readonly List<Entry> entries = new();
 
+    /// <summary>The GPU texture of either kind of engine texture; <c>Flipped</c> when its rows run bottom-up (a render texture).</summary>
+    public static (GpuTexture Texture, bool Flipped) Resolve(Texture t, bool mipmaps = false) => t switch
+    {
+        EngineTexture image => (Get(image, mipmaps), false),
+        RenderTexture target => (RaylibRenderTargets.Get(target).Texture, true),
+        _ => throw new ArgumentException($"Unknown texture kind {t.GetType().Name}."),
+    };
+
     /// <summary>The uploaded texture; <paramref name="mipmaps"/> asks for trilinear filtering (3D surfaces), else bilinear (UI).</summary>
     public static GpuTexture Get(EngineTexture t, bool mipmaps = false)
     {

@@ -26,6 +26,8 @@ Log.AddSink(new FileLogSink(Path.Combine(Application.PersistentDataPath, "Player
 if (options.LogFile is not null) Log.AddSink(new FileLogSink(options.LogFile, keepPrevious: false));
 
 GameApp.RegisterContent();
+// Compiles the first frame's JSON and digest code while the window opens.
+_ = GameApp.WarmUp();
 // Without --backend or --offline the game talks to a local back-end in this process.
 await using var embedded = options.Game.Offline || options.Game.BackendUrl is not null ? null : EmbeddedBackend.Start();
 var limits = new RunLimits { Frames = options.Frames, Seconds = options.Seconds, Stats = options.Game.Bench ? new FrameStats() : null };
@@ -45,8 +47,10 @@ else
         ScreenshotAtFrame = options.ScreenshotAt,
         // A player expects a game left in the background to hold still; a limited run must still end.
         PauseOnFocusLoss = options.Frames is null && options.Seconds is null,
-        // Frame-time figures measure the frame, not the wait for the display.
+        // Frame-time figures measure the frame, not the wait for the display or a frame-rate cap.
         VSync = !options.Game.Bench,
+        IgnoreFrameRateCap = options.Game.Bench,
+        Multisampling = GameApp.StartupQuality().Multisampling,
     });
     if (!host.Open()) { Console.Error.WriteLine("The window could not be opened (no display?). Use --headless to run without one."); return 1; }
     if (!GameApp.Start(options.Game)) return 1;

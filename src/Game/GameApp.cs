@@ -35,6 +35,16 @@ public static class GameApp
         Shell.LinkNotice.Install();
     }
 
+    /// <summary>Starts compiling what the first frame needs on a pool thread; call before the window opens.</summary>
+    public static Task WarmUp() => Shell.BootWarmUp.Start();
+
+    /// <summary>The quality level the window is made for: the saved one (multisampling is fixed when a window opens).</summary>
+    public static QualityLevel StartupQuality()
+    {
+        var levels = QualitySettings.Levels;
+        return levels[Math.Clamp(Shell.PMR_SaveSystem.PeekGraphicsQuality(), 0, levels.Count - 1)];
+    }
+
     /// <summary>Applies the launch options and requests the first scene; false (with an error) when it does not exist.</summary>
     public static bool Start(LaunchOptions options)
     {

@@ -14,6 +14,12 @@ public sealed class RaylibInputDevice : IInputDevice
     private static readonly KeyboardKey[] keyMap = BuildKeyMap();
     private bool locked;
 
+    public RaylibInputDevice()
+    {
+        GlfwMouseTaps.Install();
+        for (int b = 0; b < 3; b++) pressesSeen[b] = GlfwMouseTaps.Presses(b);
+    }
+
     public bool IsKeyDown(EngineKey key) => Map(key) is var k && k != KeyboardKey.Null && Raylib.IsKeyDown(k);
     public bool WasKeyPressed(EngineKey key)
     {
@@ -38,7 +44,29 @@ public sealed class RaylibInputDevice : IInputDevice
     public Vector2 MouseDelta => Raylib.GetMouseDelta();
     public float MouseWheel => Raylib.GetMouseWheelMove();
     public bool IsMouseButtonDown(int button) => (uint)button < 3 && Raylib.IsMouseButtonDown((MouseButton)button);
-    public bool WasMouseButtonPressed(int button) => (uint)button < 3 && Raylib.IsMouseButtonPressed((MouseButton)button);
+    public bool WasMouseButtonPressed(int button) =>
+        (uint)button < 3 && (Raylib.IsMouseButtonPressed((MouseButton)button) || ClickedThisFrame(button));
+
+    // A click pressed and released between two polls leaves Raylib's button state as it was; the
+    // presses GLFW reported since the last frame still show it.
+    private readonly int[] pressesSeen = new int[3];
+    private readonly bool[] clicked = new bool[3];
+    private long clickedFrame = -1;
+
+    private bool ClickedThisFrame(int button)
+    {
+        if (clickedFrame != Time.FrameCount)
+        {
+            clickedFrame = Time.FrameCount;
+            for (int b = 0; b < 3; b++)
+            {
+                int n = GlfwMouseTaps.Presses(b);
+                clicked[b] = n != pressesSeen[b];
+                pressesSeen[b] = n;
+            }
+        }
+        return clicked[button];
+    }
     public bool IsGamepadAvailable => Raylib.IsGamepadAvailable(Pad);
 
     public bool IsGamepadButtonDown(PadButton button) => Raylib.IsGamepadButtonDown(Pad, button switch

@@ -13,7 +13,7 @@ public sealed unsafe class ForwardShader : IDisposable
     private int lastLightCount = -1;
     private Vector4 lastEmission = new(float.NaN);
     private Vector3 lastSurface = new(float.NaN);
-    private Vector2 lastTiling = new(float.NaN);
+    private Vector4 lastTiling = new(float.NaN);
 
     public Shader Shader { get; }
 
@@ -71,15 +71,17 @@ public sealed unsafe class ForwardShader : IDisposable
         lastLightCount = -1;
     }
 
-    /// <summary>Per-draw values: the material's extras and the object's lights.</summary>
-    public void SetDraw(Material m, ReadOnlySpan<int> lights)
+    /// <summary>Per-draw values: the material's extras and the object's lights; <paramref name="flipV"/> for a texture stored bottom-up.</summary>
+    public void SetDraw(Material m, ReadOnlySpan<int> lights, bool flipV = false)
     {
         if (!IsValid) return;
         var emission = m.EmissionEnabled ? new Vector4(m.EmissionColor.R, m.EmissionColor.G, m.EmissionColor.B, 1f) : Vector4.Zero;
         if (emission != lastEmission) { Raylib.SetShaderValue(Shader, locEmission, &emission, ShaderUniformDataType.Vec4); lastEmission = emission; }
         var surface = new Vector3(m.Specular, MathF.Max(1f, m.Shininess), m.Unlit ? 1f : 0f);
         if (surface != lastSurface) { Vec3(locSurface, surface); lastSurface = surface; }
-        if (m.Tiling != lastTiling) { var t = m.Tiling; Raylib.SetShaderValue(Shader, locTiling, &t, ShaderUniformDataType.Vec2); lastTiling = t; }
+        // Scale in xy, offset in zw: a flipped texture runs v from 1 down to 1 - tiling.
+        var tiling = flipV ? new Vector4(m.Tiling.X, -m.Tiling.Y, 0f, m.Tiling.Y) : new Vector4(m.Tiling, 0f, 0f);
+        if (tiling != lastTiling) { Raylib.SetShaderValue(Shader, locTiling, &tiling, ShaderUniformDataType.Vec4); lastTiling = tiling; }
         int n = Math.Min(lights.Length, N);
         if (n != lastLightCount || !lights[..n].SequenceEqual(lastLights.AsSpan(0, n)))
         {

@@ -19,7 +19,7 @@ public static class ForwardShaderSource
         uniform vec3 viewPos;
         uniform vec4 fogParams;   // x: mode (-1 off, 0 linear, 1 exp, 2 exp2), y: density, z: start, w: end
         uniform int fogPerVertex;
-        uniform vec2 tiling;
+        uniform vec4 tiling;      // xy: scale, zw: offset of the texture coordinates
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
@@ -30,7 +30,7 @@ public static class ForwardShaderSource
     private const string VertexMain = """
         void main() {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord * tiling;
+            fragTexCoord = vertexTexCoord * tiling.xy + tiling.zw;
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             vertexFog = fogPerVertex == 1 ? fogAmount(length(fragPosition - viewPos)) : 0.0;
@@ -90,8 +90,11 @@ public static class ForwardShaderSource
                         float x = dist / lightColorRange[i].w;
                         float window = clamp(1.0 - x * x * x * x, 0.0, 1.0);
                         att = window * window / (1.0 + 25.0 * x * x);
-                        if (lightPosType[i].w > 0.5)
-                            att *= smoothstep(lightDirCos[i].w, lightInner[i].x, dot(-l, lightDirCos[i].xyz));
+                        if (lightPosType[i].w > 0.5) {
+                            // Squared smoothstep: a soft edge with no visible ring (LightData.ConeFactor in C#).
+                            float cone = smoothstep(lightDirCos[i].w, lightInner[i].x, dot(-l, lightDirCos[i].xyz));
+                            att *= cone * cone;
+                        }
                     }
                     float ndl = max(dot(n, l), 0.0);
                     diffuse += lightColorRange[i].rgb * (ndl * att);

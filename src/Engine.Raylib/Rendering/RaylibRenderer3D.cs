@@ -21,6 +21,7 @@ public sealed unsafe partial class RaylibRenderer3D : IRenderer3D, IDisposable
     private bool toTarget;
     private RenderFrame frame;
     private RenderView view;
+    private RenderTexture? viewTarget;
     private readonly double defaultNear, defaultFar;
     private long frames;
 
@@ -58,7 +59,15 @@ public sealed unsafe partial class RaylibRenderer3D : IRenderer3D, IDisposable
     public void BeginView(in RenderView v, ReadOnlySpan<LightData> lights)
     {
         view = v;
-        if (v.ClearScreen) Raylib.ClearBackground(ToColor(v.ClearColor));
+        viewTarget = v.Target;
+        if (viewTarget is not null)
+        {
+            // The scaled screen target is set aside while the view draws into its own texture.
+            if (toTarget) Raylib.EndTextureMode();
+            Raylib.BeginTextureMode(RaylibRenderTargets.Get(viewTarget));
+            Raylib.ClearBackground(ToColor(v.ClearColor));
+        }
+        else if (v.ClearScreen) Raylib.ClearBackground(ToColor(v.ClearColor));
         Rlgl.SetClipPlanes(Math.Max(1e-4, v.NearClip), Math.Max(v.NearClip * 1.001, v.FarClip));
         var cam = new Camera3D(v.Position, v.Position + v.Forward, v.Up, v.FieldOfView, CameraProjection.Perspective);
         Raylib.BeginMode3D(cam);
@@ -69,9 +78,11 @@ public sealed unsafe partial class RaylibRenderer3D : IRenderer3D, IDisposable
     {
         if (mesh.VertexCount == 0) return;
         var gpu = RaylibMeshes.Get(mesh);
-        shader.SetDraw(m, lightIndices);
+        shader.SetDraw(m, lightIndices, m.Texture is RenderTexture && m.Texture != viewTarget);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(m.AlbedoColor);
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture is null ? WhiteTexture : RaylibTextures.Get(m.Texture, mipmaps: true);
+        // A surface cannot sample the texture its own view is drawing into.
+        var (texture, flipped) = m.Texture is null || m.Texture == viewTarget ? (WhiteTexture, false) : RaylibTextures.Resolve(m.Texture, mipmaps: true);
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         // A mirroring matrix turns the winding round: cull the other side for this draw.
         bool mirrored = localToWorld.GetDeterminant() < 0f;
         if (mirrored) Rlgl.SetCullFace(CullFront);
@@ -84,6 +95,10 @@ public sealed unsafe partial class RaylibRenderer3D : IRenderer3D, IDisposable
     public void EndView()
     {
         Raylib.EndMode3D();
+        if (viewTarget is null) return;
+        Raylib.EndTextureMode();
+        viewTarget = null;
+        if (toTarget) Raylib.BeginTextureMode(target);
     }
 
     public void EndFrame()
@@ -98,7 +113,7 @@ public sealed unsafe partial class RaylibRenderer3D : IRenderer3D, IDisposable
             toTarget = false;
         }
         // Collected meshes and textures give their GPU memory back now and then, on this thread.
-        if (++frames % 600 == 0) { RaylibMeshes.Sweep(); RaylibTextures.Sweep(); }
+        if (++frames % 600 == 0) { RaylibMeshes.Sweep(); RaylibTextures.Sweep(); RaylibRenderTargets.Sweep(); }
     }
 
     public void Release(EngineMesh mesh) => RaylibMeshes.Release(mesh);
@@ -122,6 +137,7 @@ public sealed unsafe partial class RaylibRenderer3D : IRenderer3D, IDisposable
     public void Dispose()
     {
         RaylibMeshes.UnloadAll();
+        RaylibRenderTargets.UnloadAll();
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
         target = default;
         material.Shader = default;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using EColor = Engine.Color;
-using ETexture = Engine.Texture2D;
 using RColor = Raylib_cs.Color;
 
 namespace Engine.RaylibBackend;
@@ -13,24 +12,24 @@ namespace Engine.RaylibBackend;
 public sealed partial class RaylibUiRenderer : IUiRenderer, IDisposable
 {
     private readonly Stack<Rect> scissors = new();
-    private int screenW, screenH;
 
     /// <summary>Folder holding DejaVuSans.ttf and DejaVuSans-Bold.ttf (default: Fonts/ beside the executable).</summary>
     public string FontFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "Fonts");
 
     public void Begin(int screenWidth, int screenHeight)
     {
-        screenW = screenWidth; screenH = screenHeight;
         // The 3D pass may leave the batch mid-way with depth testing on; the UI draws flat on top.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
     }
 
-    public void DrawTriangles(ETexture? texture, ReadOnlySpan<UiVertex> vertices)
+    public void DrawTriangles(Engine.Texture? texture, ReadOnlySpan<UiVertex> vertices)
     {
         if (vertices.Length < 3) return;
-        uint id = texture is null ? Rlgl.GetTextureIdDefault() : RaylibTextures.Get(texture).Id;
+        bool flipped = false;
+        uint id = Rlgl.GetTextureIdDefault();
+        if (texture is not null) { var (gpu, f) = RaylibTextures.Resolve(texture); id = gpu.Id; flipped = f; }
         if (id == 0) return;
         int n = vertices.Length - vertices.Length % 3;
         const int chunk = 3 * 256;
@@ -48,7 +47,7 @@ public sealed partial class RaylibUiRenderer : IUiRenderer, IDisposable
                 var v = vertices[i];
                 var (r, g, b, a) = v.Color.ToBytes();
                 Rlgl.Color4ub(r, g, b, a);
-                Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+                Rlgl.TexCoord2f(v.Uv.X, flipped ? 1f - v.Uv.Y : v.Uv.Y);
                 Rlgl.Vertex2f(v.Position.X, v.Position.Y);
             }
             Rlgl.End();

@@ -151,8 +151,14 @@ public static class Application
     }
 }
 
-/// <summary>One quality level and the real render settings it sets.</summary>
-public sealed record QualityLevel(string Name, float RenderScale, int MaxLights, float ParticleScale, int FogQuality, bool Shadows);
+/// <summary>
+/// One quality level and the real render settings it sets. <see cref="Multisampling"/> (4x on the
+/// window) is a window-creation setting: a host applies the level's value when it opens.
+/// </summary>
+public sealed record QualityLevel(string Name, float RenderScale, int MaxLights, float ParticleScale, int FogQuality, bool Shadows)
+{
+    public bool Multisampling { get; init; }
+}
 
 /// <summary>Named quality levels; the renderer reads <see cref="Current"/> every frame.</summary>
 public static class QualitySettings
@@ -162,7 +168,7 @@ public static class QualitySettings
         new("Low", 0.5f, 2, 0.25f, 0, false),
         new("Medium", 0.75f, 4, 0.5f, 1, false),
         new("High", 1f, 8, 1f, 2, true),
-        new("Ultra", 1f, 16, 1.5f, 2, true),
+        new("Ultra", 1f, 16, 1.5f, 2, true) { Multisampling = true },
     };
     private static QualityLevel[] levels = defaults;
     private static int level = 2;

@@ -25,7 +25,11 @@ public readonly record struct RenderFrame(
 /// <summary>One camera's view: matrices in System.Numerics order (row vectors) and what to clear.</summary>
 public readonly record struct RenderView(
     Matrix4x4 View, Matrix4x4 Projection, Vector3 Position, Vector3 Forward, Vector3 Up, Vector3 Right,
-    float FieldOfView, float NearClip, float FarClip, bool ClearScreen, Color ClearColor);
+    float FieldOfView, float NearClip, float FarClip, bool ClearScreen, Color ClearColor)
+{
+    /// <summary>The texture the view draws into (cleared first, whatever ClearScreen says); null = the screen.</summary>
+    public RenderTexture? Target { get; init; }
+}
 
 /// <summary>
 /// The 3D backend. The render system culls, batches and picks lights; the backend only draws.
@@ -34,6 +38,8 @@ public readonly record struct RenderView(
 /// - Upload meshes and textures on first use and again when their Version changes.
 /// - Light indices passed to DrawMesh point into the light list of the current view.
 /// - Leave the render state as 2D drawing expects it after EndFrame (the UI draws next).
+/// - Views with a Target come first in a frame; a material may show a render texture, drawn
+///   upright; a surface showing the very texture its view draws into is drawn untextured.
 /// </summary>
 public interface IRenderer3D
 {

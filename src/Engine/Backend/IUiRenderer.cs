@@ -14,8 +14,8 @@ public interface IUiRenderer
     /// <summary>Starts the UI pass for a screen of the given size.</summary>
     void Begin(int screenWidth, int screenHeight);
 
-    /// <summary>Draws a triangle list (3 vertices each, any winding); a null texture draws plain colour.</summary>
-    void DrawTriangles(Texture2D? texture, ReadOnlySpan<UiVertex> vertices);
+    /// <summary>Draws a triangle list (3 vertices each, any winding); a null texture draws plain colour; uv 0..1 from the texture's top-left, a render texture's too.</summary>
+    void DrawTriangles(Texture? texture, ReadOnlySpan<UiVertex> vertices);
 
     /// <summary>Draws one line of text (no newlines) with its top-left at <paramref name="topLeft"/>; <paramref name="pixelSize"/> is the em size.</summary>
     void DrawText(string text, Vector2 topLeft, float pixelSize, bool bold, Color color);

@@ -122,6 +122,11 @@ public abstract partial class Component : EngineObject
     internal void RunFixedUpdate() { try { FixedUpdate(); } catch (Exception e) { LogHookFailure("FixedUpdate", e); } }
     internal void RunUpdate() { try { Update(); } catch (Exception e) { LogHookFailure("Update", e); } }
     internal void RunLateUpdate() { try { LateUpdate(); } catch (Exception e) { LogHookFailure("LateUpdate", e); } }
+    internal void RunTrigger(bool enter, Collider other)
+    {
+        try { if (enter) OnTriggerEnter(other); else OnTriggerExit(other); }
+        catch (Exception e) { LogHookFailure(enter ? "OnTriggerEnter" : "OnTriggerExit", e); }
+    }
     internal void RunApplicationPause(bool paused) => Guard("OnApplicationPause", () => OnApplicationPause(paused));
 
     internal override void DestroyNow()

@@ -5,7 +5,7 @@ public sealed class RunLimits
 {
     public long? Frames;
     public double? Seconds;
-    /// <summary>When set, the host records each frame's wall-clock cost into it.</summary>
+    /// <summary>When set, the host records each frame's wall-clock cost, whole and by phase, into it.</summary>
     public FrameStats? Stats;
 }
 
@@ -37,6 +37,7 @@ public sealed class HeadlessHost
     {
         long frames = 0;
         double first = NextFrameTime();
+        EngineLoop.Profile = limits.Stats;
         while (!Application.QuitRequested)
         {
             if (limits.Frames is long f && frames >= f) break;
@@ -48,6 +49,7 @@ public sealed class HeadlessHost
             limits.Stats?.Add(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             frames++;
         }
+        EngineLoop.Profile = null;
     }
 
     private double NextFrameTime() => Time.FrameCount > 0 ? Clock.Now + Step : Clock.Now;

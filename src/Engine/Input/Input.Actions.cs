@@ -92,10 +92,10 @@ public static partial class Input
 
     private static bool IsHeld(in InputSource s) => s.Type switch
     {
-        InputSource.Kind.Key => keyHeld[s.Code],
-        InputSource.Kind.Mouse => mouseHeld[s.Code],
-        InputSource.Kind.PadButton => padHeld[s.Code],
-        InputSource.Kind.PadAxis => padAxes[s.Code] * s.Sign > 0.5f,
+        InputSource.Kind.Key => (uint)s.Code < (uint)keyHeld.Length && keyHeld[s.Code],
+        InputSource.Kind.Mouse => (uint)s.Code < (uint)mouseHeld.Length && mouseHeld[s.Code],
+        InputSource.Kind.PadButton => (uint)s.Code < (uint)padHeld.Length && padHeld[s.Code],
+        InputSource.Kind.PadAxis => (uint)s.Code < (uint)padAxes.Length && padAxes[s.Code] * s.Sign > 0.5f,
         _ => false,
     };
 
@@ -130,6 +130,7 @@ public static partial class Input
             float analog = 0;
             foreach (var s in x.Analog)
             {
+                if ((uint)s.Code >= (uint)padAxes.Length) continue;
                 float v = padAxes[s.Code];
                 analog += Math.Abs(v) < dead ? 0 : v * s.Sign;
             }

@@ -29,6 +29,19 @@ public static partial class Input
         catch (Exception e) { Log.Warning($"Input: could not save {BindingsPath}: {e.Message}"); }
     }
 
+    /// <summary>
+    /// Hands the engine the game's own actions and axes with their default bindings (and its look and
+    /// repeat settings), at content registration. They join the engine's UI navigation actions
+    /// (Submit, Cancel, Navigate*) in <see cref="InputBindings.Defaults"/> and fill in what the
+    /// bindings file lacks or gets wrong. Like a scene builder's registration, it lasts for the process.
+    /// </summary>
+    public static void SetGameDefaults(InputBindings game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        InputBindings.gameDefaults = game.Clone();
+        bindings = null;
+    }
+
     /// <summary>Reads the bindings file again (after it was edited).</summary>
     public static void ReloadBindings()
     {
@@ -52,7 +65,7 @@ public static partial class Input
                 var loaded = JsonSerializer.Deserialize<InputBindings>(DataFile.ReadAllText(path), InputBindings.Json)
                     ?? throw new JsonException("the file is empty");
                 if (loaded.Actions is null || loaded.Axes is null) throw new JsonException("Actions or Axes missing");
-                return loaded;
+                return InputBindings.Validated(loaded, InputBindings.Defaults());
             }
             catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
             {

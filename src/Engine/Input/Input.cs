@@ -41,7 +41,7 @@ public static partial class Input
         keyHeld = new bool[KeyCount]; keyPrev = new bool[KeyCount];
         Array.Clear(mouseHeld); Array.Clear(mousePrev); Array.Clear(padHeld); Array.Clear(padAxes);
         mousePosition = mouseDelta = lastDevicePosition = Vector2.Zero; scriptedPointer = null; mouseScroll = 0;
-        cursorLocked = false; appliedLockDevice = null;
+        cursorLocked = false; appliedLockDevice = null; lastSampleError = null;
         Scripted = new ScriptedInput();
         ResetActions();
     }
@@ -90,12 +90,21 @@ public static partial class Input
 
     private static int? Index(Key key) => key > Key.None && (int)key < KeyCount ? (int)key : null;
 
-    /// <summary>Frame phase: samples devices and scripted input for this frame.</summary>
-    internal static void BeginFrame() { Sample(); }
+    private static string? lastSampleError;
 
-    static partial void Sample();
+    /// <summary>Frame phase: samples devices and scripted input for this frame; a failure costs this frame's input, never the game.</summary>
+    internal static void BeginFrame()
+    {
+        try { Sample(); }
+        catch (Exception e)
+        {
+            var message = $"{e.GetType().Name}: {e.Message}";
+            if (message != lastSampleError) Log.Error($"Input: this frame's input could not be read ({message}).");
+            lastSampleError = message;
+        }
+    }
 
-    static partial void Sample()
+    private static void Sample()
     {
         EnsureBindings();
         BeginRouting();
@@ -128,7 +137,11 @@ public static partial class Input
 
         bool pad = dev is not null && dev.IsGamepadAvailable;
         for (int i = 0; i < padHeld.Length; i++) padHeld[i] = pad && dev!.IsGamepadButtonDown((GamepadButton)i);
-        for (int i = 0; i < padAxes.Length; i++) padAxes[i] = pad ? Math.Clamp(dev!.GetGamepadAxis((GamepadAxis)i), -1f, 1f) : 0f;
+        for (int i = 0; i < padAxes.Length; i++)
+        {
+            float v = pad ? dev!.GetGamepadAxis((GamepadAxis)i) : 0f;
+            padAxes[i] = float.IsFinite(v) ? Math.Clamp(v, -1f, 1f) : 0f;
+        }
 
         UpdateActions();
     }

@@ -36,39 +36,106 @@ public sealed class InputBindings
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
     };
 
-    /// <summary>The bindings the game ships with.</summary>
+    // The game's, from Input.SetGameDefaults: a registration, like a scene builder's, for the process.
+    internal static InputBindings? gameDefaults;
+
+    /// <summary>The bindings the game ships with: the game's defaults and the engine's UI navigation.</summary>
     public static InputBindings Defaults()
     {
-        var b = new InputBindings();
-        void A(string name, string? control, bool repeat, params string[] bind) =>
-            b.Actions[name] = new ActionBinding { Control = control, Repeat = repeat, Bindings = bind.ToList() };
-        A("Interact", null, false, "E", "Pad:X");
-        A("Examine", null, false, "Q", "Mouse1", "Pad:Y");
-        A("Inventory", null, false, "I", "Tab", "Pad:Back");
-        A("Hide", null, false, "H", "Pad:RightShoulder");
-        A("Pause", null, false, "Escape", "P", "Pad:Start");
-        A("Submit", null, false, "Enter", "KeypadEnter", "Space", "Pad:A");
-        A("Cancel", null, false, "Escape", "Pad:B");
-        A("Run", null, false, "LeftShift", "RightShift", "Pad:LeftStick");
-        A("Jump", null, false, "Space", "Pad:A");
-        A("Crouch", null, false, "LeftControl", "C", "Pad:B");
-        A("Flashlight", "Tourch", false, "F", "Pad:LeftShoulder");
-        A("UseBattery", "UseBattery", false, "R", "Pad:RightTrigger");
-        A("NavigateUp", null, true, "Up", "Pad:DPadUp", "Pad:LeftY-");
-        A("NavigateDown", null, true, "Down", "Pad:DPadDown", "Pad:LeftY+");
-        A("NavigateLeft", null, true, "Left", "Pad:DPadLeft", "Pad:LeftX-");
-        A("NavigateRight", null, true, "Right", "Pad:DPadRight", "Pad:LeftX+");
-
-        b.Axes["Horizontal"] = new AxisBinding { Positive = { "D", "Right" }, Negative = { "A", "Left" }, Analog = { "Pad:LeftX" }, Smooth = true };
-        b.Axes["Vertical"] = new AxisBinding { Positive = { "W", "Up" }, Negative = { "S", "Down" }, Analog = { "-Pad:LeftY" }, Smooth = true };
-        b.Axes["Mouse X"] = new AxisBinding { Mouse = "X", Look = true, Analog = { "Pad:RightX" } };
-        b.Axes["Mouse Y"] = new AxisBinding { Mouse = "Y", Look = true, Analog = { "-Pad:RightY" } };
-        // The examine pad: drag with the left button on desktop, the right stick on a gamepad.
-        b.Axes["Touchpad X"] = new AxisBinding { Mouse = "X", MouseButton = 0, Look = true, Analog = { "Pad:RightX" } };
-        b.Axes["Touchpad Y"] = new AxisBinding { Mouse = "Y", MouseButton = 0, Look = true, Analog = { "-Pad:RightY" } };
-        b.Axes["dPad X"] = new AxisBinding { Positive = { "Right", "Pad:DPadRight" }, Negative = { "Left", "Pad:DPadLeft" }, Analog = { "Pad:LeftX" } };
-        b.Axes["dPad Y"] = new AxisBinding { Positive = { "Up", "Pad:DPadUp" }, Negative = { "Down", "Pad:DPadDown" }, Analog = { "-Pad:LeftY" } };
+        var b = gameDefaults?.Clone() ?? new InputBindings();
+        void A(string name, bool repeat, params string[] bind) =>
+            b.Actions.TryAdd(name, new ActionBinding { Repeat = repeat, Bindings = bind.ToList() });
+        A("Submit", false, "Enter", "KeypadEnter", "Space", "Pad:A");
+        A("Cancel", false, "Escape", "Pad:B");
+        A("NavigateUp", true, "Up", "Pad:DPadUp", "Pad:LeftY-");
+        A("NavigateDown", true, "Down", "Pad:DPadDown", "Pad:LeftY+");
+        A("NavigateLeft", true, "Left", "Pad:DPadLeft", "Pad:LeftX-");
+        A("NavigateRight", true, "Right", "Pad:DPadRight", "Pad:LeftX+");
         return b;
+    }
+
+    /// <summary>A deep copy.</summary>
+    public InputBindings Clone()
+    {
+        var c = (InputBindings)MemberwiseClone();
+        c.Actions = new Dictionary<string, ActionBinding>();
+        foreach (var (k, v) in Actions) if (v is not null) c.Actions[k] = v.Clone();
+        c.Axes = new Dictionary<string, AxisBinding>();
+        foreach (var (k, v) in Axes) if (v is not null) c.Axes[k] = v.Clone();
+        return c;
+    }
+
+    /// <summary>
+    /// What a bindings file read from disk may be used as: every binding that names no input is
+    /// dropped with a warning naming it, an action or axis left with nothing that way, or missing,
+    /// takes its default, and a setting that is not a finite number takes its default.
+    /// </summary>
+    internal static InputBindings Validated(InputBindings file, InputBindings defaults)
+    {
+        var b = new InputBindings
+        {
+            MouseSensitivity = Finite(file.MouseSensitivity, defaults.MouseSensitivity, nameof(MouseSensitivity)),
+            InvertMouseY = file.InvertMouseY,
+            GamepadLookSpeed = Finite(file.GamepadLookSpeed, defaults.GamepadLookSpeed, nameof(GamepadLookSpeed)),
+            GamepadDeadZone = Finite(file.GamepadDeadZone, defaults.GamepadDeadZone, nameof(GamepadDeadZone)),
+            RepeatDelay = Finite(file.RepeatDelay, defaults.RepeatDelay, nameof(RepeatDelay)),
+            RepeatInterval = Finite(file.RepeatInterval, defaults.RepeatInterval, nameof(RepeatInterval)),
+        };
+        foreach (var (name, ab) in file.Actions)
+        {
+            if (string.IsNullOrWhiteSpace(name) || ab is null) { Log.Warning($"Input: the bindings file has an action without a name or bindings ('{name}'); it is ignored."); continue; }
+            defaults.Actions.TryGetValue(name, out var d);
+            var kept = Valid("action", name, ab.Bindings, false, d?.Bindings);
+            b.Actions[name] = new ActionBinding { Control = ab.Control, Repeat = ab.Repeat, Bindings = kept };
+        }
+        foreach (var (name, xb) in file.Axes)
+        {
+            if (string.IsNullOrWhiteSpace(name) || xb is null) { Log.Warning($"Input: the bindings file has an axis without a name or bindings ('{name}'); it is ignored."); continue; }
+            defaults.Axes.TryGetValue(name, out var d);
+            var x = xb.Clone();
+            x.Positive = Valid("axis", name, xb.Positive, false, d?.Positive);
+            x.Negative = Valid("axis", name, xb.Negative, false, d?.Negative);
+            x.Analog = Valid("axis", name, xb.Analog, true, d?.Analog);
+            if (x.Mouse is { } m && m.Trim().ToUpperInvariant() is not ("X" or "Y" or ""))
+            {
+                Log.Warning($"Input: axis '{name}' drops the unknown mouse axis '{m}' (use \"X\" or \"Y\").");
+                x.Mouse = d?.Mouse;
+            }
+            if (x.MouseButton is < -1 or > 2)
+            {
+                Log.Warning($"Input: axis '{name}' drops the mouse button {x.MouseButton} (use 0, 1, 2 or -1 for none).");
+                x.MouseButton = d?.MouseButton ?? -1;
+            }
+            b.Axes[name] = x;
+        }
+        foreach (var (name, ab) in defaults.Actions) if (!b.Actions.ContainsKey(name)) b.Actions[name] = ab.Clone();
+        foreach (var (name, xb) in defaults.Axes) if (!b.Axes.ContainsKey(name)) b.Axes[name] = xb.Clone();
+        return b;
+    }
+
+    private static float Finite(float value, float fallback, string field)
+    {
+        if (float.IsFinite(value)) return value;
+        Log.Warning($"Input: the bindings file's {field} is not a number; {fallback} is used.");
+        return fallback;
+    }
+
+    // The bindings that name an input; when there were some and none does, the default's.
+    private static List<string> Valid(string kind, string owner, List<string>? list, bool analog, List<string>? fallback)
+    {
+        var kept = new List<string>();
+        if (list is null) return fallback?.ToList() ?? kept;
+        foreach (var text in list)
+        {
+            if (InputSource.Parse(text, analog, out var error) is not null) kept.Add(text);
+            else Log.Warning($"Input: {kind} '{owner}' drops the binding '{text}' from the bindings file: {error}.");
+        }
+        if (kept.Count == 0 && list.Count > 0 && fallback is { Count: > 0 })
+        {
+            Log.Warning($"Input: {kind} '{owner}' has no usable binding left; it uses its default ({string.Join(", ", fallback)}).");
+            return fallback.ToList();
+        }
+        return kept;
     }
 
     internal string ToJson() => JsonSerializer.Serialize(this, Json);
@@ -82,6 +149,9 @@ public sealed class ActionBinding
     /// <summary>When held, "down" fires again after the repeat delay, then every repeat interval.</summary>
     public bool Repeat;
     public List<string> Bindings = new();
+
+    /// <summary>A deep copy.</summary>
+    public ActionBinding Clone() => new() { Control = Control, Repeat = Repeat, Bindings = Bindings?.ToList() ?? new() };
 }
 
 /// <summary>One named axis, -1..1 for movement; degrees for look axes.</summary>
@@ -101,4 +171,14 @@ public sealed class AxisBinding
     public bool Look;
     /// <summary>GetAxis eases the keyboard part in and out; GetAxisRaw never does.</summary>
     public bool Smooth;
+
+    /// <summary>A deep copy.</summary>
+    public AxisBinding Clone()
+    {
+        var c = (AxisBinding)MemberwiseClone();
+        c.Positive = Positive?.ToList() ?? new();
+        c.Negative = Negative?.ToList() ?? new();
+        c.Analog = Analog?.ToList() ?? new();
+        return c;
+    }
 }

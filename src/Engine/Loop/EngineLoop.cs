@@ -26,7 +26,7 @@ public static class EngineLoop
         updaters.Clear(); lateUpdaters.Clear(); fixedUpdaters.Clear(); startQueue.Clear(); deferred.Clear();
         deferDepth = 0; PendingDestroys.Clear(); Timers.Clear(); Invokes.Clear(); fixedAccumulator = 0;
         RoutineScheduler.running.Clear();
-        BeforeRender = null; AfterRender = null;
+        BeforeRender = null; AfterRender = null; Profile = null;
     }
 
     /// <summary>Starts the loop on a clock (resets the frame timing).</summary>
@@ -37,9 +37,14 @@ public static class EngineLoop
     /// <summary>Called after rendering, before end-of-frame waits (screenshots).</summary>
     public static event Action? AfterRender;
 
+    /// <summary>When set, each frame's phases are timed into it (the host ends each frame with <see cref="FrameStats.Add"/>).</summary>
+    public static FrameStats? Profile { get; set; }
+
     /// <summary>Runs one frame.</summary>
     public static void RunFrame()
     {
+        var p = Profile;
+        long t = p is null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
         // 1. time step
         Time.Step();
         // 2. pending scene load
@@ -51,8 +56,10 @@ public static class EngineLoop
         int steps = 0;
         while (fixedAccumulator >= Time.FixedDeltaTime && steps < MaxFixedStepsPerFrame)
         {
-            Tick(fixedUpdaters, c => c.RunFixedUpdate(), c => c.hooks.FixedUpdate);
+            Tick(fixedUpdaters, c => c.RunFixedUpdate());
+            if (p is not null) t = p.Mark(FramePhase.Scripts, t);
             Physics.Step(Time.FixedDeltaTime);
+            if (p is not null) t = p.Mark(FramePhase.Physics, t);
             fixedAccumulator -= Time.FixedDeltaTime;
             steps++;
         }
@@ -61,28 +68,35 @@ public static class EngineLoop
         Input.BeginFrame();
         UISystem.ProcessInput();
         // 6. Update
-        Tick(updaters, c => c.RunUpdate(), c => c.hooks.Update);
-        // 7. routines and repeating calls
+        Tick(updaters, c => c.RunUpdate());
+        // 7. routines and repeating calls (and the queued path searches, within their budget)
         WebRequest.DrainCompleted();
+        Navigation.Update();
         Application.RaiseUrlFailures();
         RoutineScheduler.Tick(endOfFrame: false);
         RunInvokesAndTimers();
+        if (p is not null) t = p.Mark(FramePhase.Scripts, t);
         // 8. tweens
         TweenSystem.Update();
         // 9. animators (events, IK)
         AnimatorSystem.Update();
+        if (p is not null) t = p.Mark(FramePhase.Animation, t);
         // 10. LateUpdate
-        Tick(lateUpdaters, c => c.RunLateUpdate(), c => c.hooks.LateUpdate);
+        Tick(lateUpdaters, c => c.RunLateUpdate());
         // 11. render: 3D, then UI
         AudioSystem.Update();
         BeforeRender?.Invoke();
+        if (p is not null) t = p.Mark(FramePhase.Scripts, t);
         RenderSystem.Render();
+        if (p is not null) t = p.Mark(FramePhase.SceneSubmission, t);
         UISystem.Render();
+        if (p is not null) t = p.Mark(FramePhase.UiSubmission, t);
         AfterRender?.Invoke();
         // 12. end-of-frame waits
         RoutineScheduler.Tick(endOfFrame: true);
         // 13. deferred destroys
         RunDestroys();
+        if (p is not null) p.Mark(FramePhase.Scripts, t);
     }
 
     internal static void RegisterComponent(Component c)
@@ -101,7 +115,7 @@ public static class EngineLoop
         startQueue.Clear();
     }
 
-    private static void Tick(List<Component> list, Action<Component> run, Func<Component, bool> _)
+    private static void Tick(List<Component> list, Action<Component> run)
     {
         int count = list.Count;
         for (int i = 0; i < count && i < list.Count; i++)

@@ -2,7 +2,11 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>Walks its object along paths found on the navigation grids.</summary>
+/// <summary>
+/// Walks its object along paths found on the navigation floors. A path may cross floors: on a
+/// link's corner the agent moves straight along the link (up or down the stairs, with the
+/// elevator) at the link's speed, and plans again if the link was switched off before it got there.
+/// </summary>
 public sealed class NavAgent : Component
 {
     public float Speed = 3.5f;
@@ -10,69 +14,141 @@ public sealed class NavAgent : Component
     public float AngularSpeed = 360f;
     public float StoppingDistance = 0.1f;
     public bool IsStopped;
-    /// <summary>Keeps the agent's own height instead of snapping to the floor height.</summary>
+    /// <summary>Keeps the agent's height above the floor it is on instead of snapping to the floor height.</summary>
     public bool KeepHeight = true;
 
-    private List<Vector3>? path;
+    private List<NavWaypoint>? path;
     private int next;
+    private float heightOffset;
+    private NavPathRequest? pending;
 
     public bool HasPath => path is not null && next < path.Count;
+    /// <summary>True while a path asked for with <see cref="RequestDestination"/> is still being searched.</summary>
+    public bool PathPending => pending is { IsDone: false };
     public Vector3 Destination { get; private set; }
     public Vector3 Velocity { get; private set; }
-    public IReadOnlyList<Vector3> Corners => path ?? (IReadOnlyList<Vector3>)Array.Empty<Vector3>();
+    /// <summary>The link being crossed now; null while walking.</summary>
+    public NavLink? CurrentLink { get; private set; }
+    public IReadOnlyList<Vector3> Corners => path is null ? Array.Empty<Vector3>() : path.Select(w => w.Position).ToArray();
+    /// <summary>The corners with their floors and links.</summary>
+    public IReadOnlyList<NavWaypoint> Waypoints => path ?? (IReadOnlyList<NavWaypoint>)Array.Empty<NavWaypoint>();
 
-    /// <summary>Remaining path length; 0 without a path.</summary>
+    /// <summary>Remaining path length (level distance walked plus the length of the links to cross); 0 without a path.</summary>
     public float RemainingDistance
     {
         get
         {
             if (!HasPath) return 0f;
-            float d = Flat(path![next] - Transform.Position).Length();
-            for (int i = next; i < path.Count - 1; i++) d += Flat(path[i + 1] - path[i]).Length();
+            var pos = Transform.Position;
+            float d = Leg(pos, path![next], pos.Y - heightOffset);
+            for (int i = next; i < path.Count - 1; i++) d += Leg(path[i].Position, path[i + 1], path[i].Position.Y);
             return d;
         }
     }
 
-    /// <summary>Plans a path to <paramref name="target"/>; false (and no path) when unreachable.</summary>
+    private static float Leg(Vector3 from, NavWaypoint to, float fromFloorY) =>
+        to.Via is null ? Flat(to.Position - from).Length() : Vector3.Distance(new Vector3(from.X, fromFloorY, from.Z), to.Position);
+
+    /// <summary>Plans a path to <paramref name="target"/> at once; false (and no path) when unreachable.</summary>
     public bool SetDestination(Vector3 target)
     {
         Destination = target;
-        path = Navigation.FindPath(Transform.Position, target);
-        next = path is null ? 0 : 1;
+        pending?.Cancel();
+        pending = null;
+        Adopt(Navigation.FindWaypoints(Transform.Position, target));
         return path is not null;
     }
 
-    public void ResetPath() { path = null; Velocity = Vector3.Zero; }
+    /// <summary>Asks for a path searched over the next frames; the agent sets off once it is found (see <see cref="PathPending"/>).</summary>
+    public NavPathRequest RequestDestination(Vector3 target)
+    {
+        Destination = target;
+        pending?.Cancel();
+        pending = Navigation.RequestPath(Transform.Position, target);
+        return pending;
+    }
+
+    public void ResetPath() { path = null; Velocity = Vector3.Zero; CurrentLink = null; }
+
+    private void Adopt(IReadOnlyList<NavWaypoint>? found)
+    {
+        CurrentLink = null;
+        if (found is null) { path = null; next = 0; return; }
+        path = new List<NavWaypoint>(found);
+        next = path.Count > 1 ? 1 : 0;
+        heightOffset = KeepHeight ? Transform.Position.Y - path[0].Grid.Origin.Y : 0f;
+    }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 
+    protected override void OnDisable() { pending?.Cancel(); pending = null; }
+
     protected override void Update()
     {
+        if (pending is { IsDone: true } done)
+        {
+            pending = null;
+            if (done.Status == NavPathStatus.Found) Adopt(done.Path); else ResetPath();
+        }
         if (!HasPath || IsStopped) { Velocity = Vector3.Zero; return; }
+        var wp = path![next];
+        if (wp.Via is { } link) { Cross(link, wp); return; }
+        Walk(wp);
+    }
+
+    private void Walk(NavWaypoint wp)
+    {
         var pos = Transform.Position;
-        var target = path![next];
+        var target = wp.Position;
         var to = Flat(target - pos);
         float step = Speed * Time.DeltaTime;
-        bool last = next == path.Count - 1;
+        bool last = next == path!.Count - 1;
         float dist = to.Length();
         if (last && dist <= MathF.Max(StoppingDistance, 1e-3f)) { ResetPath(); return; }
+        float y = target.Y + heightOffset;
         if (dist <= step)
         {
-            pos = new Vector3(target.X, KeepHeight ? pos.Y : target.Y, target.Z);
+            pos = new Vector3(target.X, y, target.Z);
             next++;
             if (next >= path.Count) { Transform.Position = pos; ResetPath(); return; }
         }
-        else pos += to / dist * step;
+        else pos = new Vector3(pos.X, y, pos.Z) + to / dist * step;
         Velocity = Time.DeltaTime > 0 ? Flat(pos - Transform.Position) / Time.DeltaTime : Vector3.Zero;
         Transform.Position = pos;
-        if (to.LengthSquared() > 1e-6f)
+        Face(to);
+    }
+
+    private void Cross(NavLink link, NavWaypoint wp)
+    {
+        if (CurrentLink is null)
         {
-            float want = MathF.Atan2(-to.X, -to.Z) * MathUtil.Rad2Deg;
-            var e = Transform.EulerAngles;
-            float delta = ((want - e.Y) % 360f + 540f) % 360f - 180f;
-            float turn = Math.Clamp(delta, -AngularSpeed * Time.DeltaTime, AngularSpeed * Time.DeltaTime);
-            Transform.EulerAngles = new Vector3(0, e.Y + turn, 0);
+            // Switched off since the path was planned: plan again from here.
+            if (!link.Enabled) { if (!SetDestination(Destination)) ResetPath(); return; }
+            CurrentLink = link;
         }
+        var pos = Transform.Position;
+        var target = wp.Position + new Vector3(0, heightOffset, 0);
+        var to = target - pos;
+        float dist = to.Length();
+        float step = (link.Speed > 0 ? link.Speed : Speed) * Time.DeltaTime;
+        var moved = dist <= step ? target : pos + to / dist * step;
+        Velocity = Time.DeltaTime > 0 ? (moved - pos) / Time.DeltaTime : Vector3.Zero;
+        Transform.Position = moved;
+        Face(Flat(to));
+        if (dist > step) return;
+        CurrentLink = null;
+        next++;
+        if (next >= path!.Count) ResetPath();
+    }
+
+    private void Face(Vector3 flat)
+    {
+        if (flat.LengthSquared() <= 1e-6f) return;
+        float want = MathF.Atan2(-flat.X, -flat.Z) * MathUtil.Rad2Deg;
+        var e = Transform.EulerAngles;
+        float delta = ((want - e.Y) % 360f + 540f) % 360f - 180f;
+        float turn = Math.Clamp(delta, -AngularSpeed * Time.DeltaTime, AngularSpeed * Time.DeltaTime);
+        Transform.EulerAngles = new Vector3(0, e.Y + turn, 0);
     }
 }
 

@@ -63,7 +63,7 @@ public sealed class NavGrid
             {
                 var c = CellCenter(x, z);
                 bool floor = Physics.Raycast(c + Vector3.UnitY * probeHeight, -Vector3.UnitY, out _, probeHeight * 2f, layerMask);
-                bool clear = Physics.OverlapSphere(c + Vector3.UnitY * bodyHeight, clearance, layerMask).Length == 0;
+                bool clear = !Physics.CheckSphere(c + Vector3.UnitY * bodyHeight, clearance, layerMask);
                 walkable[z * Width + x] = floor && clear;
             }
     }
@@ -99,94 +99,5 @@ public sealed class NavGrid
             if (!IsWalkable(x, z)) return false;
         }
         return true;
-    }
-}
-
-/// <summary>Floors and path finding: A* over the grid with diagonal moves, then string-pulled.</summary>
-public static class Navigation
-{
-    private static readonly List<NavGrid> grids = new();
-    static Navigation() { StaticReset.Register(grids.Clear); }
-
-    public static IReadOnlyList<NavGrid> Grids => grids;
-    public static void AddGrid(NavGrid g) { if (!grids.Contains(g)) grids.Add(g); }
-    public static void Clear() => grids.Clear();
-
-    /// <summary>The floor whose height is nearest below (or just above) a point.</summary>
-    public static NavGrid? GridFor(Vector3 p) =>
-        grids.Where(g => { var (x, z) = g.Cell(p); return g.InRange(x, z); })
-             .OrderBy(g => MathF.Abs(p.Y - g.Origin.Y) + (p.Y < g.Origin.Y - 0.5f ? 100f : 0f))
-             .FirstOrDefault();
-
-    /// <summary>A smoothed path from start to goal on the start's floor; null when the goal cannot be reached.</summary>
-    public static List<Vector3>? FindPath(Vector3 start, Vector3 goal)
-    {
-        var grid = GridFor(start);
-        if (grid is null) return null;
-        var s = grid.NearestWalkable(start);
-        var g = grid.NearestWalkable(goal);
-        if (s is null || g is null) return null;
-        var cells = AStar(grid, s.Value, g.Value);
-        if (cells is null) return null;
-        var points = cells.Select(c => grid.CellCenter(c.X, c.Z)).ToList();
-        points[^1] = grid.IsWalkable(grid.Cell(goal).X, grid.Cell(goal).Z) ? new Vector3(goal.X, grid.Origin.Y, goal.Z) : points[^1];
-        points.Insert(0, new Vector3(start.X, grid.Origin.Y, start.Z));
-        return Smooth(grid, points);
-    }
-
-    private static List<(int X, int Z)>? AStar(NavGrid grid, (int X, int Z) start, (int X, int Z) goal)
-    {
-        int w = grid.Width;
-        int Key((int X, int Z) c) => c.Z * w + c.X;
-        var open = new PriorityQueue<(int X, int Z), float>();
-        var came = new Dictionary<int, int>();
-        var cost = new Dictionary<int, float> { [Key(start)] = 0f };
-        open.Enqueue(start, 0f);
-        const float diag = 1.41421356f;
-        while (open.TryDequeue(out var cur, out _))
-        {
-            if (cur == goal)
-            {
-                var path = new List<(int, int)> { cur };
-                int k = Key(cur);
-                while (came.TryGetValue(k, out var prev)) { k = prev; path.Add((prev % w, prev / w)); }
-                path.Reverse();
-                return path;
-            }
-            float cc = cost[Key(cur)];
-            for (int dz = -1; dz <= 1; dz++)
-                for (int dx = -1; dx <= 1; dx++)
-                {
-                    if (dx == 0 && dz == 0) continue;
-                    int nx = cur.X + dx, nz = cur.Z + dz;
-                    if (!grid.IsWalkable(nx, nz)) continue;
-                    // No corner cutting: both side cells of a diagonal must be walkable.
-                    if (dx != 0 && dz != 0 && (!grid.IsWalkable(cur.X + dx, cur.Z) || !grid.IsWalkable(cur.X, cur.Z + dz))) continue;
-                    float nc = cc + (dx != 0 && dz != 0 ? diag : 1f);
-                    int nk = nz * w + nx;
-                    if (cost.TryGetValue(nk, out var old) && old <= nc) continue;
-                    cost[nk] = nc; came[nk] = Key(cur);
-                    int ax = Math.Abs(nx - goal.X), az = Math.Abs(nz - goal.Z);
-                    float h = Math.Max(ax, az) + (diag - 1f) * Math.Min(ax, az);
-                    open.Enqueue((nx, nz), nc + h);
-                }
-        }
-        return null;
-    }
-
-    private static List<Vector3> Smooth(NavGrid grid, List<Vector3> points)
-    {
-        if (points.Count <= 2) return points;
-        var result = new List<Vector3> { points[0] };
-        int anchor = 0;
-        while (anchor < points.Count - 1)
-        {
-            int far = anchor + 1;
-            for (int j = points.Count - 1; j > anchor + 1; j--)
-                if (grid.LineWalkable(points[anchor], points[j])) { far = j; break; }
-            result.Add(points[far]);
-            anchor = far;
-        }
-        return result;
     }
 }

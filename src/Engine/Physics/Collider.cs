@@ -55,6 +55,9 @@ public abstract class Collider : Component
     internal bool physicsMover;         // moved every step (character, rigid body): not in the tree
     internal bool physicsQueued;        // waiting in the list of shapes whose bounds must be refreshed
     internal int physicsSlot = -1;      // leaf index in the tree
+    internal bool physicsRoaming;       // still by kind but moving often: tested directly, out of the tree
+    internal int physicsMoves;          // frames it moved in, each within a short rest of the last
+    internal long physicsMovedFrame = -1;
 }
 
 /// <summary>An oriented box: centre and size in the object's local space.</summary>

@@ -7,17 +7,26 @@ namespace Engine;
 // movers (characters, rigid bodies) are few and are tested one by one. Queries walk the tree
 // with a small stack and fill reusable buffers, so neither a query nor a step allocates.
 //
+// A still collider that keeps moving (a door swinging, an elevator car, a figure walked by
+// script) would stretch the tree's boxes: once it has moved in RoamAfterFrames frames it leaves
+// the tree and is tested directly, and it goes back in at a rebuild after RestBeforeReturn still frames.
+//
 // Results must not depend on the tree's layout: every query orders what it finds by distance
 // and then by registration order, as a plain scan of every collider in registration order would.
 public static partial class Physics
 {
     private static readonly List<Collider> statics = new();   // registration order
     private static readonly List<Collider> movers = new();    // registration order
+    private static readonly List<Collider> roaming = new();   // still colliders out of the tree
+    private const int RoamAfterFrames = 8, RestBeforeReturn = 120;
+    /// <summary>Still colliders out of the tree for moving too often (diagnostics and tests).</summary>
+    internal static int RoamingCount => roaming.Count;
     private static readonly List<Transform> movedTransforms = new();
     private static readonly List<Collider> reshaped = new();
     private static int nextSeq;
     private static bool treeStale = true;
     private static int removedSinceBuild;
+    private static long roamCheckedFrame = -1;
 
     private struct Node
     {
@@ -34,7 +43,7 @@ public static partial class Physics
 
     private static void ResetBroadPhase()
     {
-        statics.Clear(); movers.Clear(); movedTransforms.Clear(); reshaped.Clear();
+        statics.Clear(); movers.Clear(); roaming.Clear(); movedTransforms.Clear(); reshaped.Clear();
         nextSeq = 0; treeStale = true; removedSinceBuild = 0; nodeCount = 0;
         Array.Clear(leafItems);
     }
@@ -54,6 +63,7 @@ public static partial class Physics
         if (c.physicsSeq < 0) return;
         c.physicsSeq = -1;
         c.Transform.AddPhysicsRefs(-1);
+        if (c.physicsRoaming) { roaming.Remove(c); c.physicsRoaming = false; }
         if (c.physicsMover) movers.Remove(c);
         else
         {
@@ -70,6 +80,7 @@ public static partial class Physics
         {
             if (comp is not Collider c || c.physicsSeq < 0 || c.physicsMover == IsMover(c)) continue;
             (c.physicsMover ? movers : statics).Remove(c);
+            if (c.physicsRoaming) { roaming.Remove(c); c.physicsRoaming = false; }
             c.physicsMover = !c.physicsMover;
             Insert(c.physicsMover ? movers : statics, c);
             treeStale = true;
@@ -100,15 +111,23 @@ public static partial class Physics
     /// <summary>Brings the tree up to date with what moved, changed shape or came and went since the last query.</summary>
     private static void SyncTree()
     {
-        if (treeStale) { Build(); return; }
-        if (movedTransforms.Count == 0 && reshaped.Count == 0) return;
-        bool refit = false;
-        foreach (var t in movedTransforms) { t.physicsQueued = false; refit |= RefreshBelow(t); }
-        movedTransforms.Clear();
-        foreach (var c in reshaped) { c.physicsQueued = false; refit |= RefreshLeaf(c); }
-        reshaped.Clear();
-        if (treeStale) { Build(); return; }
-        if (refit) Refit();
+        if (!treeStale && roaming.Count > 0 && Time.FrameCount != roamCheckedFrame)
+        {
+            roamCheckedFrame = Time.FrameCount;
+            foreach (var c in roaming) if (Time.FrameCount - c.physicsMovedFrame > RestBeforeReturn) { treeStale = true; break; }
+        }
+        if (movedTransforms.Count > 0 || reshaped.Count > 0)
+        {
+            // Moves are noted even when the tree is rebuilt anyway, so a collider that moves in
+            // every frame is found out while colliders come and go around it.
+            bool refit = false;
+            foreach (var t in movedTransforms) { t.physicsQueued = false; refit |= RefreshBelow(t); }
+            movedTransforms.Clear();
+            foreach (var c in reshaped) { c.physicsQueued = false; refit |= RefreshLeaf(c); }
+            reshaped.Clear();
+            if (refit && !treeStale) Refit();
+        }
+        if (treeStale) Build();
     }
 
     private static bool RefreshBelow(Transform t)
@@ -123,8 +142,24 @@ public static partial class Physics
 
     private static bool RefreshLeaf(Collider c)
     {
+        if (c.physicsRoaming) { c.physicsMovedFrame = Time.FrameCount; return false; }
+        if (c.physicsMovedFrame != Time.FrameCount)
+        {
+            // Moves long apart (a door opened now and then) do not add up.
+            if (Time.FrameCount - c.physicsMovedFrame > RestBeforeReturn) c.physicsMoves = 0;
+            c.physicsMovedFrame = Time.FrameCount;
+            c.physicsMoves++;
+        }
         int slot = c.physicsSlot;
         if (slot < 0 || slot >= leafItems.Length || leafItems[slot] != c) { treeStale = true; return false; }
+        if (c.physicsMoves >= RoamAfterFrames)
+        {
+            leafItems[slot] = null;
+            c.physicsSlot = -1;
+            c.physicsRoaming = true;
+            Insert(roaming, c);
+            return false;
+        }
         leafBounds[slot] = c.WorldBounds;
         return true;
     }
@@ -137,10 +172,23 @@ public static partial class Physics
         movedTransforms.Clear();
         foreach (var c in reshaped) c.physicsQueued = false;
         reshaped.Clear();
-        int n = statics.Count;
-        if (leafItems.Length < n) { leafItems = new Collider?[n * 2]; leafBounds = new Bounds[n * 2]; }
+        // Roaming colliders that have been still long enough come back into the tree.
+        for (int i = roaming.Count - 1; i >= 0; i--)
+        {
+            var r = roaming[i];
+            if (Time.FrameCount - r.physicsMovedFrame <= RestBeforeReturn) continue;
+            r.physicsRoaming = false;
+            r.physicsMoves = 0;
+            roaming.RemoveAt(i);
+        }
+        if (leafItems.Length < statics.Count) { leafItems = new Collider?[statics.Count * 2]; leafBounds = new Bounds[statics.Count * 2]; }
         Array.Clear(leafItems);
-        for (int i = 0; i < n; i++) { leafItems[i] = statics[i]; leafBounds[i] = statics[i].WorldBounds; }
+        int n = 0;
+        foreach (var c in statics)
+        {
+            if (c.physicsRoaming) continue;
+            leafItems[n] = c; leafBounds[n] = c.WorldBounds; n++;
+        }
         if (nodes.Length < Math.Max(1, 2 * n)) nodes = new Node[Math.Max(16, 2 * n)];
         nodeCount = 0;
         if (n > 0) BuildNode(0, n);
@@ -201,9 +249,10 @@ public static partial class Physics
         }
     }
 
-    /// <summary>Still colliders whose tree leaf touches <paramref name="box"/>, appended to <paramref name="into"/> (tree order).</summary>
+    /// <summary>Still colliders whose bounds touch <paramref name="box"/>, appended to <paramref name="into"/> (in no set order).</summary>
     private static void CollectStatics(in Bounds box, List<Collider> into)
     {
+        foreach (var r in roaming) if (r.WorldBounds.Intersects(box)) into.Add(r);
         if (nodeCount == 0) return;
         Span<int> stack = stackalloc int[64];
         int sp = 0;
@@ -229,8 +278,9 @@ public static partial class Physics
     /// <summary>Still colliders whose leaf box the ray enters within <paramref name="maxDistance"/>, appended to <paramref name="into"/>.</summary>
     private static void CollectStaticsAlong(in Ray ray, float maxDistance, List<Collider> into)
     {
-        if (nodeCount == 0) return;
         var inv = new Vector3(1f / ray.Direction.X, 1f / ray.Direction.Y, 1f / ray.Direction.Z);
+        foreach (var r in roaming) if (RayBox(ray.Origin, inv, r.WorldBounds, maxDistance)) into.Add(r);
+        if (nodeCount == 0) return;
         Span<int> stack = stackalloc int[64];
         int sp = 0;
         stack[sp++] = 0;

@@ -62,19 +62,21 @@ public static partial class Physics
         return Vector3.DistanceSquared(onA, onB) < 1e-4f || a.WorldBounds.Contains(centre);
     }
 
+    private static readonly List<Component> notifyScratch = new();
+
     private static void Notify((Collider trigger, Collider other) pair, bool enter)
     {
-        void Send(Collider on, Collider arg)
-        {
-            if (!on.IsAlive || !EngineObject.Alive(on.sceneObject)) return;
-            foreach (var comp in on.SceneObject.Components.ToArray())
-            {
-                if (!comp.IsActiveAndEnabled) continue;
-                if (enter) comp.Guard("OnTriggerEnter", () => comp.OnTriggerEnter(arg));
-                else comp.Guard("OnTriggerExit", () => comp.OnTriggerExit(arg));
-            }
-        }
-        Send(pair.trigger, pair.other);
-        Send(pair.other, pair.trigger);
+        Send(pair.trigger, pair.other, enter);
+        Send(pair.other, pair.trigger, enter);
+    }
+
+    // A copy of the components, since a handler may add or remove some.
+    private static void Send(Collider on, Collider arg, bool enter)
+    {
+        if (!on.IsAlive || !EngineObject.Alive(on.sceneObject)) return;
+        notifyScratch.Clear();
+        notifyScratch.AddRange(on.SceneObject.components);
+        foreach (var comp in notifyScratch) if (comp.IsActiveAndEnabled) comp.RunTrigger(enter, arg);
+        notifyScratch.Clear();
     }
 }

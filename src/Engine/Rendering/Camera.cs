@@ -18,6 +18,14 @@ public sealed class Camera : Component
     public CameraClear Clear = CameraClear.SolidColor;
     /// <summary>Draw order: lower first.</summary>
     public float Depth;
+    /// <summary>
+    /// Draws into this texture instead of the screen (a monitor's picture); such views are drawn
+    /// before the screen's, in depth order, and always clear to <see cref="ClearColor"/>.
+    /// </summary>
+    public RenderTexture? TargetTexture;
+
+    /// <summary>Width over height of what the camera draws to: its target texture, else the screen.</summary>
+    public float Aspect => TargetTexture is { } t ? t.Width / (float)t.Height : ScreenAspect;
 
     protected override void OnEnable() => RenderRegistry.Cameras.Add(this);
     protected override void OnDisable() => RenderRegistry.Cameras.Remove(this);

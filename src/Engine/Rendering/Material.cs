@@ -14,8 +14,8 @@ public sealed class Material
     public string Name = "";
     /// <summary>Base colour (RGBA, 0..1); an alpha below 1 draws the surface blended, after the opaque ones.</summary>
     public Color AlbedoColor = Color.White;
-    /// <summary>Multiplied into the albedo; null = plain colour.</summary>
-    public Texture2D? Texture;
+    /// <summary>Multiplied into the albedo; null = plain colour. A <see cref="RenderTexture"/> shows what its camera sees.</summary>
+    public Texture? Texture;
     /// <summary>Texture repeats across the mesh's 0..1 coordinates.</summary>
     public Vector2 Tiling = Vector2.One;
     /// <summary>Light the surface gives off (RGB, 0..1 or above for glow), added while <see cref="EmissionEnabled"/>.</summary>

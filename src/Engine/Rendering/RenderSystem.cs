@@ -48,9 +48,10 @@ public static partial class RenderSystem
         stats.Batches = statics.Batches.Count;
         cameraScratch.Clear();
         foreach (var c in RenderRegistry.Cameras) if (c.IsActiveAndEnabled) cameraScratch.Add(c);
-        // Stable by depth: equal depths keep their enabling order.
+        // Views into textures first (the screen's views may show them), then by depth; stable, so
+        // equal depths keep their enabling order.
         for (int i = 1; i < cameraScratch.Count; i++)
-            for (int j = i; j > 0 && cameraScratch[j - 1].Depth > cameraScratch[j].Depth; j--)
+            for (int j = i; j > 0 && DrawsAfter(cameraScratch[j - 1], cameraScratch[j]); j--)
                 (cameraScratch[j - 1], cameraScratch[j]) = (cameraScratch[j], cameraScratch[j - 1]);
         foreach (var cam in cameraScratch)
         {
@@ -61,10 +62,13 @@ public static partial class RenderSystem
         LastFrame = stats;
     }
 
+    private static bool DrawsAfter(Camera a, Camera b) =>
+        (a.TargetTexture is null) != (b.TargetTexture is null) ? a.TargetTexture is null : a.Depth > b.Depth;
+
     private static void RenderView(IRenderer3D r, Camera cam, ref RenderStats stats)
     {
         var view = cam.ViewMatrix;
-        var proj = cam.ProjectionMatrix(Camera.ScreenAspect);
+        var proj = cam.ProjectionMatrix(cam.Aspect);
         var frustum = new Frustum(view * proj);
         var eye = cam.Transform.Position;
         var cells = CellVisibility.Graph;
@@ -72,8 +76,10 @@ public static partial class RenderSystem
         CollectViewLights(frustum, eye, cells);
         stats.ViewLights = viewLights.Count;
         var t = cam.Transform;
-        r.BeginView(new RenderView(view, proj, eye, t.Forward, t.Up, t.Right, cam.FieldOfView, cam.NearClip, cam.FarClip,
-            cam.Clear == CameraClear.SolidColor, cam.ClearColor), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(viewLights));
+        var rv = new RenderView(view, proj, eye, t.Forward, t.Up, t.Right, cam.FieldOfView, cam.NearClip, cam.FarClip,
+            cam.Clear == CameraClear.SolidColor, cam.ClearColor)
+        { Target = cam.TargetTexture };
+        r.BeginView(rv, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(viewLights));
 
         int perObject = LightsPerObject;
         Span<int> picked = stackalloc int[MaxShaderLights];

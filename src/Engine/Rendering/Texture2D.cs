@@ -5,24 +5,17 @@ namespace Engine;
 /// <summary>
 /// An RGBA8 image in memory. Renderers upload it on first use and again after <see cref="Apply"/>.
 /// </summary>
-public sealed class Texture2D
+public sealed class Texture2D : Texture
 {
-    public Texture2D(int width, int height, string name = "")
+    public Texture2D(int width, int height, string name = "") : base(width, height, name)
     {
-        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
-        Width = width; Height = height; Name = name;
         Pixels = new byte[width * height * 4];
     }
 
-    public string Name { get; set; }
-    public int Width { get; }
-    public int Height { get; }
     /// <summary>Rows from the top, 4 bytes per pixel (R, G, B, A).</summary>
     public byte[] Pixels { get; }
     /// <summary>Bumped by <see cref="Apply"/>; renderers re-upload when it changes.</summary>
     public int Version { get; private set; }
-    /// <summary>Backend-owned handle (uploaded texture); opaque to the engine.</summary>
-    internal object? BackendHandle;
     internal int UploadedVersion = -1;
 
     public void SetPixel(int x, int y, byte r, byte g, byte b, byte a = 255)

@@ -93,7 +93,8 @@ public sealed partial class Image : Graphic
 /// <summary>A texture drawn with an explicit UV rectangle (video frames, render targets).</summary>
 public sealed partial class RawImage : Graphic
 {
-    public Texture2D? Texture { get; set; }
+    /// <summary>An image, or a <see cref="RenderTexture"/> showing what its camera sees.</summary>
+    public Texture? Texture { get; set; }
 
     /// <summary>Part of the texture shown, in 0..1 texture coordinates from the top-left (default the whole texture).</summary>
     public Rect UvRect { get; set; } = new(0f, 0f, 1f, 1f);

@@ -10,7 +10,7 @@ public static partial class UISystem
     private static Graphic? lastHit;
     private static Vector2 lastPointer;
 
-    static partial void ResetPointer()
+    private static void ResetPointer()
     {
         hovered = pressedOn = null; pressedRow = -1; pointerOverUI = false; lastHit = null; lastPointer = default;
     }
@@ -25,7 +25,8 @@ public static partial class UISystem
     /// <summary>The top-most graphic that took the pointer this frame (null: none).</summary>
     public static Graphic? PointerTarget => lastHit is not null && lastHit.IsAlive ? lastHit : null;
 
-    static partial void ProcessPointer()
+    /// <summary>Frame phase: pointer and navigation events to UI elements.</summary>
+    internal static void ProcessInput()
     {
         BuildLayout();
         Input.SetModalLayer(TopModalCanvas());

@@ -6,7 +6,8 @@ public static partial class UISystem
 {
     private static UiPainter? painter;
 
-    static partial void RenderCanvases()
+    /// <summary>Frame phase: draws every canvas after the 3D scene.</summary>
+    internal static void Render()
     {
         var ui = Backends.Ui;
         if (ui is null) return;

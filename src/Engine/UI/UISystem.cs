@@ -21,15 +21,6 @@ public static partial class UISystem
         });
     }
 
-    /// <summary>Frame phase: pointer and navigation events to UI elements.</summary>
-    internal static void ProcessInput() { ProcessPointer(); }
-
-    /// <summary>Frame phase: draws every canvas after the 3D scene.</summary>
-    internal static void Render() { RenderCanvases(); }
-
-    static partial void ProcessPointer();
-    static partial void RenderCanvases();
-    static partial void ResetPointer();
 
     /// <summary>Enabled canvases, bottom first (sorting order, then the order they were enabled).</summary>
     public static IReadOnlyList<Canvas> Canvases

@@ -23,7 +23,7 @@ internal sealed class UiPainter
     private Color Fade(Color c) => c with { A = c.A * Alpha };
 
     /// <summary>A rectangle of the element's frame with a texture region (uv 0..1 from the top-left).</summary>
-    public void Quad(Rect r, Rect uv, Color color, Texture2D? texture)
+    public void Quad(Rect r, Rect uv, Color color, Texture? texture)
     {
         if (r.Width <= 0f || r.Height <= 0f) return;
         var c = Fade(color);
@@ -37,7 +37,7 @@ internal sealed class UiPainter
     }
 
     /// <summary>A fan around <paramref name="centre"/> through the outline points (frame units); uv follows position inside <paramref name="uvFrame"/>.</summary>
-    public void Fan(Vector2 centre, ReadOnlySpan<Vector2> outline, Rect uvFrame, Rect uv, Color color, Texture2D? texture)
+    public void Fan(Vector2 centre, ReadOnlySpan<Vector2> outline, Rect uvFrame, Rect uv, Color color, Texture? texture)
     {
         var c = Fade(color);
         if (c.A <= 0f || outline.Length < 2) return;
@@ -55,7 +55,7 @@ internal sealed class UiPainter
         Flush(texture);
     }
 
-    private void Flush(Texture2D? texture)
+    private void Flush(Texture? texture)
     {
         if (count > 0) Renderer.DrawTriangles(texture, buffer.AsSpan(0, count));
         count = 0;

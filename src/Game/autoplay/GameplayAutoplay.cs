@@ -7,11 +7,11 @@ namespace BasementEscape.Autoplay;
 /// <summary>How the scripted player plays a room.</summary>
 public enum AutoplayStyle
 {
-    /// <summary>Walks to each objective and leaves through "next" after the win.</summary>
+    /// <summary>Plays the level forward and leaves through "next" after the win.</summary>
     Win,
     /// <summary>Closes the briefing, then presses nothing: a timed room runs out.</summary>
     Idle,
-    /// <summary>Closes the briefing, then walks towards the enemy (where there is one).</summary>
+    /// <summary>Closes the briefing, then leaves the loss to whatever hunts the building.</summary>
     Lose,
     /// <summary>Closes the briefing, then opens the pause screen and stays there.</summary>
     Pause,
@@ -20,8 +20,7 @@ public enum AutoplayStyle
 /// <summary>
 /// The scripted player of the gameplay scene (--autoplay): once a second of real time it presses
 /// what a player would press through scripted input — Enter on the screen that is up (start the
-/// briefing, next after a win, retry after a loss); in between it walks the player (<see cref="BuildingWalk"/>)
-/// to the volume of the current objective. The survival hold-out has none: it waits for the clock.
+/// briefing, next after a win, retry after a loss).
 /// </summary>
 public sealed class GameplayAutoplay : Component
 {
@@ -36,7 +35,6 @@ public sealed class GameplayAutoplay : Component
     public int ResultViewSteps = 3;
     private bool paused;
     private int resultSteps;
-    private BuildingWalk? walk;
 
     protected override void Awake()
     {
@@ -76,18 +74,7 @@ public sealed class GameplayAutoplay : Component
             case AutoplayStyle.Idle:
                 return;
         }
-        walk ??= SceneObject.AddComponent<BuildingWalk>();
-        if (Style == AutoplayStyle.Lose)
-        {
-            // Into the arms of whatever hunts the building, when something does.
-            var hunter = SceneObject.Find("Nurse") ?? SceneObject.Find("Doctor");
-            walk.Target = hunter?.Transform.Position;
-            return;
-        }
-        var objective = SceneObject.FindObjectsOfType<ObjectiveTrigger>().FirstOrDefault(o => !o.Fired);
-        var target = objective?.Transform.Position;
-        if (target != walk.Target && target is not null) Pressed.Add("Walk to " + objective!.SceneObject.Name);
-        walk.Target = target;
+        // The escape itself is played by the chain's scripted player where the level has one.
     }
 
     private void Press(Key key, string what)

@@ -8,6 +8,7 @@ public static class ContentRegistry
     public static void RegisterAll()
     {
         // Each subsystem's content registers itself here as it arrives.
+        Gameplay.GameInput.Register();
         ShellContent.Register();
         MenusContent.Register();
         EngineCheck.EngineCheckScene.Register();
@@ -17,6 +18,9 @@ public static class ContentRegistry
         LoadingScreenScene.Register();
         SettingsPanelCheckScene.Register();
         GamePlayScene.Register();
+        AdquillPrefabs.Register();
+        PuzzleKinds.Register();
+        PuzzleHud.Register();
         BuildingTourScene.Register();
     }
 
@@ -27,6 +31,7 @@ public static class ContentRegistry
         {
             ("PMRSettings.json", "TarselInteractive/Pathmaker/PMRSettings"),
             ("AQSettings.json", "TarselInteractive/Adquill/AQSettings"),
+            ("TestAdNetwork.json", "TarselInteractive/Adquill/TestAdNetwork"),
         })
         {
             var full = Path.Combine(dir, file);

@@ -17,10 +17,10 @@ public sealed class GameplayHotkeys : Component
     {
         if (refs is null) return;
         var screen = ShownScreen();
-        if (Input.GetButtonDown("Pause", screen))
+        if (Input.GetButtonDown(GameInput.Pause, screen))
         {
-            if (Shown(refs.Interface.PauseScreen)) Press("Pause", refs.ResumeButton);
-            else if (PrimaryButton() is null) Press("Pause", refs.PauseButton);
+            if (Shown(refs.Interface.PauseScreen)) Press(GameInput.Pause, refs.ResumeButton);
+            else if (PrimaryButton() is null) Press(GameInput.Pause, refs.PauseButton);
         }
         else if (Input.GetButtonDown("Submit", screen)) Press("Submit", PrimaryButton());
     }

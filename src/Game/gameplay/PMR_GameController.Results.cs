@@ -104,7 +104,7 @@ public partial class PMR_GameController
     private void StartResult()
     {
         resultStarted = true;
-        resultRoutine = StartRoutine(LevelStatusVerified());
+        StartRoutine(LevelStatusVerified());
     }
 
     // The result sequence: its waits are engine time.

@@ -75,7 +75,6 @@ public partial class PMR_GameController : Component, IGameController
 
     // Set once the result of this play session has been decided: later reports are ignored.
     private bool resultStarted;
-    private RoutineHandle? resultRoutine;
 
     /// <summary>True once a win, a loss or a day end has started the result sequence.</summary>
     public bool ResultStarted => resultStarted;

@@ -19,7 +19,14 @@ public partial class Adquill : Component
 
     private static Adquill? instance;
 
-    static Adquill() { StaticReset.Register(() => instance = null); }
+    static Adquill()
+    {
+        StaticReset.Register(() =>
+        {
+            instance = null;
+            ResetEvents();
+        });
+    }
 
     /// <summary>The one live runtime object, or null.</summary>
     public static Adquill? Instance => EngineObject.Alive(instance) ? instance : null;
@@ -31,7 +38,8 @@ public partial class Adquill : Component
     private string MED_KEY = "";
     private float adTimer;
     private bool canShowAd;
-    private bool mediationStarted;
+    private AQ_PrivacyConsent? _Privacy;
+    private bool fetching;
 
     protected override void Awake()
     {
@@ -47,20 +55,28 @@ public partial class Adquill : Component
 
     protected override void OnDestroy()
     {
+        StopListening();
         PersistentInstance.Release(ref instance, this);
     }
 
-    /// <summary>Starts the runtime; may be called any number of times and starts it at most once.</summary>
+    /// <summary>Starts the runtime through privacy consent; may be called any number of times and starts it at most once.</summary>
     public virtual void Initialize()
     {
-        if (mediationStarted) return;
-        mediationStarted = true;
-        StartMediation();
+        if (GetComponent<AQ_PrivacyConsent>() is not null) return;
+        _Privacy = SceneObject.AddComponent<AQ_PrivacyConsent>();
+        _Privacy.InitializePrivacy();
     }
+
+    /// <summary>Shows the consent dialogue again (the main menu's privacy button).</summary>
+    public void ShowConsentDialogue() => _Privacy?.ShowConsent();
+    public void HideConsentDialogue() => _Privacy?.HideConsent();
 
     /// <summary>Fetches the mediation record, then starts the SDK and the additional networks.</summary>
     public void StartMediation()
     {
+        // A dialogue closed again while the record is still on its way starts nothing new.
+        if (fetching) return;
+        fetching = true;
         SharedUtils.ShowMessage_AQ("Initializing Mediation!");
         StartRoutine(FetchMediationData());
     }
@@ -78,6 +94,7 @@ public partial class Adquill : Component
             yield return call;
             ApplyMediationAnswer(call);
         }
+        fetching = false;
         InitializeMediation();
     }
 
@@ -104,9 +121,19 @@ public partial class Adquill : Component
     private void InitializeMediation()
     {
         MED_KEY = AQSettings.GetPlatform() == Platforms.Apple ? AQSettings.Current.MEDKEY_Apple : AQSettings.Current.MEDKEY_Google;
+        if (string.IsNullOrEmpty(MED_KEY))
+        {
+            IsInitialized = false;
+            SharedUtils.ShowError_AQ("Mediation key is empty. Aborting initialization !");
+        }
+        else StartSdk();
         SharedUtils.ShowMessage_AQ("Initializing Additional Networks !");
+        StartAnalytics();
         StartCrossPromo();
     }
+
+    /// <summary>Takes the consent from the stored value: given when it is 1.</summary>
+    public void SetGDPRConsent() => ConsentGiven = PlayerPrefs.GetInt(AQ_PrivacyConsent.ConsentKey, 0) == 1;
 
     /// <summary>Whether a full-screen ad may show now (the interval has passed since start or the last close).</summary>
     public static bool CanShowAd() => Instance is { canShowAd: true };
@@ -126,13 +153,4 @@ public partial class Adquill : Component
         canShowAd = true;
     }
 
-    /// <summary>Shows a network interstitial; true when one was shown.</summary>
-    public virtual bool ShowInterstitial() => false;
-    public virtual void ShowBanner() { }
-    public virtual void HideBanner() { }
-
-    public virtual void SceneLoadEvent(string levelName) { }
-    public virtual void LevelStartEvent(int levelIndex) { }
-    public virtual void LevelWinEvent(int levelIndex) { }
-    public virtual void LevelFailedEvent(int levelIndex) { }
 }

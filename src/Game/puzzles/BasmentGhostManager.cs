@@ -30,7 +30,7 @@ public sealed class BasmentGhostManager : Singleton<BasmentGhostManager>
     public const float ShakeAmount = 0.05f;
 
     public List<BasmentGhostTrigger> BasmentGhost = new();
-    public ICameraShake? cameraShake;
+    public CameraShake? cameraShake;
     public SceneObject? currentGhost;
     /// <summary>The sting played when the ghost shows; null plays none.</summary>
     public AudioSource? sting;
@@ -80,8 +80,8 @@ public sealed class BasmentGhostManager : Singleton<BasmentGhostManager>
         PlayerRig.SetMovement(player, false);
         Captions.Show("a scream behind the door");
         yield return Wait.Seconds(3);
-        if (cameraShake is not null && (cameraShake is not EngineObject o || o.IsAlive))
-            cameraShake.Shake(EnemyHooks.ToneDownScares() ? ShakeAmount * 0.4f : ShakeAmount);
+        // The shake softens itself under "tone down jump scares".
+        if (EngineObject.Alive(cameraShake)) cameraShake!.Shake(ShakeAmount);
         yield return Wait.Seconds(2);
         if (EngineObject.Alive(currentGhost)) currentGhost!.SetActive(false);
         yield return Wait.Seconds(1);

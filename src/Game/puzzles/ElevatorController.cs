@@ -128,12 +128,18 @@ public sealed class ElevatorController : Component
         doorAnimator.SetBool("Open", state == DoorState.Open);
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other) => PlayerEntered(other);
+
+    protected override void OnTriggerExit(Collider other) => PlayerLeft(other);
+
+    /// <summary>The car's interior volume was entered: a player rides with the car.</summary>
+    public void PlayerEntered(Collider other)
     {
         if (other.SceneObject.CompareTag("Player")) other.Transform.SetParent((elevatorObj ?? SceneObject).Transform, true);
     }
 
-    protected override void OnTriggerExit(Collider other)
+    /// <summary>The car's interior volume was left: the player stays where they stepped out.</summary>
+    public void PlayerLeft(Collider other)
     {
         var car = (elevatorObj ?? SceneObject).Transform;
         if (other.SceneObject.CompareTag("Player") && other.Transform.Parent == car) other.Transform.SetParent(null, true);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BasementEscape.Platform.Horror;
 using BasementEscape.Shell;
 using Engine;
 
@@ -166,7 +167,7 @@ public sealed class UnTieController : Component
     protected override void Update()
     {
         var bar = UiManager.Instance?.unTieFillBar;
-        if (Input.GetButton(InteractAction) && isTriggered)
+        if (PlayGate.Held(InteractAction) && isTriggered)
         {
             if (fillValue <= 1f)
             {

@@ -1,3 +1,4 @@
+using BasementEscape.Horror;
 using BasementEscape.Shell;
 using Engine;
 
@@ -18,7 +19,7 @@ public sealed class PickedSave : Component
     public string SaveName = "";
     public SceneObject? Player;
     /// <summary>The object's own key component, for the key names.</summary>
-    public IDoorKey? key;
+    public NYX_Key? key;
 
     /// <summary>True when the save says the item named <paramref name="saveName"/> has been taken; false for a name outside the table.</summary>
     public static bool IsTaken(string saveName)
@@ -59,7 +60,7 @@ public sealed class PickedSave : Component
     protected override void Start()
     {
         Player = PlayerRig.Find();
-        key ??= GetComponent<IDoorKey>();
+        key ??= GetComponent<NYX_Key>();
         if (Player is null) return;
         var s = SaveData.Instance;
         switch (SaveName)
@@ -73,13 +74,13 @@ public sealed class PickedSave : Component
                 break;
             case FuseCabinetKey when s.HasFuseCabentKey && !s.FuseCabentKeyUsed:
                 PlayerRig.Broadcast(Player, "AddKey");
-                if (Door() is { IsJammed: false }) key!.TargetDoorObject!.SendMessage("OpenDoor");
+                if (key?.Door is { IsJammed: false } cabinet) cabinet.SceneObject.SendMessage("OpenDoor");
                 SceneObject.SetActive(false);
                 break;
             case FuseCabinetKey when s.HasFuseCabentKey:
             case GroundFloorKey when s.HasGroundFloorKey:
             case FirstFloorKey when s.HasFristFLoorKey:
-                if (Door() is { IsJammed: false } door) door.RestoreUnlocked();
+                if (key?.Door is { IsJammed: false } door) door.RestoreUnlocked();
                 SceneObject.SetActive(false);
                 break;
             case Fuse when s.HasFused:
@@ -106,13 +107,6 @@ public sealed class PickedSave : Component
                 SceneObject.SetActive(false);
                 break;
         }
-    }
-
-    private IKeyedDoor? Door()
-    {
-        var target = key?.TargetDoorObject;
-        if (!EngineObject.Alive(target)) return null;
-        return target!.GetComponent<IKeyedDoor>() ?? target.GetComponentInParent<IKeyedDoor>();
     }
 }
 

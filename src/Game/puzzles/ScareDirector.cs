@@ -69,13 +69,11 @@ public sealed class ScareDirector : Component
     protected override void OnEnable()
     {
         EnemyAI.Caught += OnCaught;
-        Noise.Made += OnNoise;
     }
 
     protected override void OnDisable()
     {
         EnemyAI.Caught -= OnCaught;
-        Noise.Made -= OnNoise;
     }
 
     protected override void Start()
@@ -95,19 +93,14 @@ public sealed class ScareDirector : Component
             sting!.Volume = Strength(1f);
             sting.Play();
         }
-        PlayerRig.Shake(target)?.Shake(Strength(CatchShake));
+        // The shake softens itself under "tone down jump scares".
+        PlayerRig.Shake(target)?.Shake(CatchShake);
         PlayerRig.SetMovement(target, false);
         UiManager.Instance?.FadeControls(0f, 0.2f, false);
         // The figure close: the player is turned to face it.
         var to = enemy.Transform.Position - target.Transform.Position;
         if (to.X * to.X + to.Z * to.Z > 1e-6f)
             target.Transform.EulerAngles = new Vector3(0f, MathF.Atan2(-to.X, -to.Z) * MathUtil.Rad2Deg, 0f);
-    }
-
-    private void OnNoise(NoiseEvent e)
-    {
-        if (e.Kind != NoiseKind.Door || !EngineObject.Alive(player)) return;
-        if (Noise.EffectiveDistance(e, player!.Transform.Position) <= e.Radius * 1.5f) Captions.Show("a door slams");
     }
 
     protected override void Update()

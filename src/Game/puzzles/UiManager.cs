@@ -1,3 +1,4 @@
+using BasementEscape.Platform.Horror;
 using BasementEscape.Shell;
 using Engine;
 
@@ -21,6 +22,13 @@ public sealed class UiManager : Singleton<UiManager>
     public SceneObject? mainGateFillBar;
 
     private Sequence? toast;
+
+    protected override void Start()
+    {
+        // One group of on-screen controls for the scene: the toolkit's HUD holds it when there is one.
+        if (PlayGate.Controls is { } shared) controls = shared;
+        else if (EngineObject.Alive(controls)) PlayGate.Controls = controls;
+    }
 
     /// <summary>Shows <paramref name="msg"/> as a toast: in over 0.5 s, held 3 s, out over 0.5 s.</summary>
     public void ShowMessage(string msg)

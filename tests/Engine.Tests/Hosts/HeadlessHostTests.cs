@@ -49,4 +49,35 @@ public class HeadlessHostTests
         Assert.Equal(5.0, fixedCosts.Percentile(99));
         Assert.Contains("no frames measured", new FrameStats().Summary());
     }
+
+    [Fact]
+    public void PhasesStayWithTheirFrame_AndWhatNoPhaseClaimsIsCountedAsOther()
+    {
+        var s = new FrameStats { WarmupFrames = 1 };
+        s.AddPhase(FramePhase.Present, 100);
+        s.Add(200); // the warm-up frame goes with its phases
+        foreach (var (scripts, present, total) in new[] { (1.0, 8.0, 10.0), (2.0, 6.0, 9.0), (3.0, 4.0, 8.0) })
+        {
+            s.AddPhase(FramePhase.Scripts, scripts);
+            s.AddPhase(FramePhase.Present, present);
+            s.Add(total);
+        }
+        Assert.Equal((2.0, 6.0, 0.0), (s.Percentile(FramePhase.Scripts, 50), s.Percentile(FramePhase.Present, 50), s.Percentile(FramePhase.Physics, 50)));
+        Assert.Equal(9.0, s.Percentile(50));
+        var summary = s.Summary();
+        Assert.Contains("present (flush and swap) 6.00/8.00", summary);
+        Assert.Contains("other 1.00", summary);
+    }
+
+    [Fact]
+    public void AHeadlessBenchRunTimesEveryPhaseOfTheLoop()
+    {
+        using var host = new TestHost();
+        var stats = new FrameStats { WarmupFrames = 0 };
+        new HeadlessHost().Run(new RunLimits { Frames = 10, Stats = stats });
+        Assert.Equal(10, stats.Count);
+        Assert.True(stats.Percentile(FramePhase.Scripts, 100) > 0, "the loop's phases were not timed");
+        Assert.Equal(0.0, stats.Percentile(FramePhase.Present, 100)); // no window, nothing to present
+        Assert.Null(EngineLoop.Profile);
+    }
 }

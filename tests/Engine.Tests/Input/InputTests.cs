@@ -11,6 +11,7 @@ public class InputTests
     public void ScriptedPressIsDownOneFrameThenUp()
     {
         using var host = new TestHost();
+        SampleBindings.Use();
         host.RunFrames(1);
         host.Input.Press("Interact");
         Assert.False(In.GetButton("Interact"));
@@ -38,6 +39,7 @@ public class InputTests
     public void APressScriptedWhileTheLastIsStillRunningFollowsItWithAnUpFrame()
     {
         using var host = new TestHost();
+        SampleBindings.Use();
         host.RunFrames(1);
         host.Input.Press("Interact");
         host.Input.Press("Interact");
@@ -54,6 +56,7 @@ public class InputTests
     public void DisabledControlReadsAsNotPressed()
     {
         using var host = new TestHost();
+        SampleBindings.Use();
         In.DisableControl("Hide");
         host.Input.Hold("Hide");
         host.RunFrames(2);
@@ -77,6 +80,7 @@ public class InputTests
     public void MouseLookTurnsTheSameForTheSameMovementAtAnyFrameRate(double frame)
     {
         using var host = new TestHost();
+        SampleBindings.Use();
         host.RunFrames(1);
         host.Input.MoveMouse(new Vector2(20, -10)); // right and up
         host.Clock.Advance(frame - host.Host.Step);
@@ -93,6 +97,7 @@ public class InputTests
     public void ClickMovesThenPressesThenReleases()
     {
         using var host = new TestHost();
+        SampleBindings.Use();
         host.Input.Click(new Vector2(100, 50));
         host.RunFrames(1);
         Assert.Equal(new Vector2(100, 50), In.MousePosition);
@@ -108,6 +113,7 @@ public class InputTests
     public void NavigationRepeatsWhileHeld()
     {
         using var host = new TestHost(); // 60 frames per second
+        SampleBindings.Use();
         host.Input.Hold("NavigateDown");
         int downs = 0;
         for (int i = 0; i < 60; i++) { host.RunFrames(1); if (In.GetButtonDown("NavigateDown")) downs++; }
@@ -120,6 +126,7 @@ public class InputTests
     public void DeviceKeysStickAndTapsMerge()
     {
         using var host = new TestHost();
+        SampleBindings.Use();
         var dev = new FakeInputDevice();
         Backends.InputDevice = dev;
         In.CursorLocked = true;
@@ -144,6 +151,7 @@ public class InputTests
     public void KeyboardAxisEasesButRawDoesNot()
     {
         using var host = new TestHost();
+        SampleBindings.Use();
         host.RunFrames(1);
         host.Input.HoldKey(Key.D);
         host.RunFrames(1);
@@ -162,6 +170,7 @@ public class InputTests
     public void TwoDimensionalAxesAndUnknownNames()
     {
         using var host = new TestHost();
+        SampleBindings.Use();
         host.Input.SetAxis2D("dPad", new Vector2(0.5f, -1f));
         host.RunFrames(1);
         Assert.Equal(new Vector2(0.5f, -1f), In.GetAxis2D("dPad"));
@@ -169,5 +178,24 @@ public class InputTests
         Assert.False(In.GetButton("NoSuchAction"));
         Assert.False(In.GetButton("NoSuchAction"));
         Assert.Single(host.Log.Entries, e => e.Level == LogLevel.Warning);
+    }
+
+    [Fact]
+    public void AClickPressedAndReleasedBetweenTwoFramesStillClicks()
+    {
+        using var host = new TestHost();
+        var dev = new FakeInputDevice();
+        Backends.InputDevice = dev;
+        int clicks = 0;
+        var canvas = UI.UiFixture.Canvas("C");
+        UI.UiFixture.Button("B", canvas.Transform, Vector2.Zero, onClick: () => clicks++);
+        dev.Position = new Vector2(640, 360);
+        host.RunFrames(1);
+        dev.MouseTapped.Add(0);
+        host.RunFrames(1);
+        Assert.True(In.GetMouseButtonDown(0));
+        host.RunFrames(1);
+        Assert.True(In.GetMouseButtonUp(0));
+        Assert.Equal(1, clicks);
     }
 }

@@ -68,8 +68,9 @@ public class BroadPhaseTests
     private static List<Collider> RefOverlap(World w, Vector3 centre, float radius, int mask, QueryTriggerInteraction q) =>
         w.Enabled.Where(c => Usable(c, mask, q) && Vector3.DistanceSquared(c.ClosestPoint(centre), centre) <= radius * radius).ToList();
 
-    // Same hits in the same order after every kind of change: moves of the collider or a parent,
-    // new shapes, switching off and on, rigid bodies coming and going, colliders added late.
+    // Same hits in the same order after every kind of change: moves of the collider or a parent
+    // (now and then, or in every frame), new shapes, switching off and on, rigid bodies coming and
+    // going, colliders added late.
     [Theory]
     [InlineData(1, 40)]
     [InlineData(7, 300)]
@@ -131,8 +132,12 @@ public class BroadPhaseTests
                     default: w.Spawn(extent); break;
                 }
             }
-            foreach (var h in w.Hinges) h.Transform.Position += new Vector3(w.R(-1, 1), 0, w.R(-1, 1));
-            if (round % 3 == 2) host.RunFrames(1);
+            // The hinges' children move in every frame for a while (they leave the tree), then
+            // stand still long enough to go back in.
+            if (round < 8) foreach (var h in w.Hinges) h.Transform.Position += new Vector3(w.R(-1, 1), 0, w.R(-1, 1));
+            host.RunFrames(round == 9 ? 130 : 1);
+            if (round == 8) Assert.True(Engine.Physics.RoamingCount > 0, "no collider left the tree");
+            if (round == 10) Assert.Equal(0, Engine.Physics.RoamingCount);
         }
     }
 }

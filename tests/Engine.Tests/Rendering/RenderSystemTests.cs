@@ -272,4 +272,38 @@ public class RenderSystemTests
         var back = cam.ScreenPointToRay(new Vector2(p.X, p.Y));
         Assert.True(Vector3.Distance(Vector3.Normalize(new Vector3(-4, 1, 0)), back.Direction) < 1e-3f);
     }
+
+    // A monitor: a second camera draws into a texture that a screen in the main view shows.
+    [Fact]
+    public void A_camera_with_a_target_texture_is_drawn_first_and_its_picture_can_be_shown()
+    {
+        using var host = new TestHost();
+        var rec = new RecordingRenderer();
+        Backends.Renderer3D = rec;
+        var main = MakeCamera("main", "MainCamera");
+        main.Depth = -5; // lower than the monitor camera's, still drawn after it
+        var feed = new RenderTexture(256, 256, "Feed"); // square, unlike the screen
+        var security = MakeCamera("security", at: new Vector3(0, 0, -10));
+        security.Transform.LookAt(Vector3.Zero);
+        security.TargetTexture = feed;
+        security.FieldOfView = 50f;
+        var screen = MakeRenderer("screen", Vector3.Zero, new Material(Color.White, "Screen") { Texture = feed });
+        host.RunFrames(1);
+
+        Assert.Equal(2, rec.ViewLog.Count);
+        Assert.Same(feed, rec.ViewLog[0].Target);
+        Assert.Null(rec.ViewLog[1].Target);
+        // The target view's projection has the texture's aspect, not the screen's.
+        var expected = security.ProjectionMatrix(1f);
+        Assert.Equal(expected, rec.ViewLog[0].Projection);
+        Assert.Contains(rec.Draws, d => d.View == 1 && d.Material.Texture == feed && d.Mesh == screen.Mesh);
+        Assert.Equal(2, RenderSystem.LastFrame.Views);
+
+        // Switched off, the monitor camera's view goes and the screen keeps its last picture.
+        security.Enabled = false;
+        host.RunFrames(1);
+        Assert.Single(rec.ViewLog);
+        Assert.Null(rec.ViewLog[0].Target);
+        Assert.Throws<ArgumentOutOfRangeException>(() => new RenderTexture(0, 10));
+    }
 }

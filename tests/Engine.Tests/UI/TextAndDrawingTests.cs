@@ -46,7 +46,7 @@ public class TextAndDrawingTests
 
     private sealed class RecordingRenderer : IUiRenderer
     {
-        public readonly List<(Color Color, Texture2D? Texture, Rect Bounds)> Triangles = new();
+        public readonly List<(Color Color, Texture? Texture, Rect Bounds)> Triangles = new();
         public readonly List<(string Text, Vector2 At, float Size)> Texts = new();
         public void Begin(int w, int h) { }
         public void End() { }
@@ -54,7 +54,7 @@ public class TextAndDrawingTests
         public void PopScissor() { }
         public float MeasureText(string text, float px, bool bold) => TextLayout.MeasureWithTable(text, px, bold);
         public void DrawText(string text, Vector2 at, float px, bool bold, Color c) => Texts.Add((text, at, px));
-        public void DrawTriangles(Texture2D? texture, ReadOnlySpan<UiVertex> v)
+        public void DrawTriangles(Texture? texture, ReadOnlySpan<UiVertex> v)
         {
             float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
             foreach (var p in v) { x0 = MathF.Min(x0, p.Position.X); y0 = MathF.Min(y0, p.Position.Y); x1 = MathF.Max(x1, p.Position.X); y1 = MathF.Max(y1, p.Position.Y); }

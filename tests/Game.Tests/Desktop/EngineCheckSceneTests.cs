@@ -22,6 +22,11 @@ public class EngineCheckSceneTests
         Assert.True(RenderSettings.FogEnabled);
         Assert.True(SceneObject.FindObjectsOfType<MeshRenderer>().Length >= 10);
         Assert.All(SceneObject.FindObjectsOfType<ParticleEmitter>(), e => Assert.True(e.ParticleCount > 0));
+        // The security camera draws into the texture the wall monitor and the overlay's picture show.
+        var feed = SceneObject.Find("SecurityCamera")!.GetComponent<Camera>()!.TargetTexture;
+        Assert.NotNull(feed);
+        Assert.Same(feed, SceneObject.Find("Screen")!.GetComponent<MeshRenderer>()!.Material!.Texture);
+        Assert.Same(feed, host.FindUI("CameraFeed").GetComponent<RawImage>()!.Texture);
 
         // The fade-in has finished and the ring is filling.
         Assert.Equal(0f, host.FindUI("Fade").GetComponent<CanvasGroup>()!.Alpha);

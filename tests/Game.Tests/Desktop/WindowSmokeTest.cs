@@ -34,6 +34,20 @@ public class WindowSmokeTest
             // A dark room, but the torch, the bulb and the embers light a fair part of it, unevenly.
             Assert.True(litShare > 0.05, $"only {litShare:P1} of the pixels are lit: the frame is blank");
             Assert.True(stdDev > 4.0, $"brightness varies by {stdDev:0.0} levels only: the frame is flat");
+
+            // The security camera's picture in the overlay (bottom left; the reference canvas is
+            // 1920 x 1080): a view of the room, upright, so its lit floor is below its dark ceiling.
+            // Its left edge holds the caption, so the right part is read.
+            float k = image.Height / 1080f;
+            var at = BasementEscape.Content.EngineCheck.EngineCheckUi.FeedAt * k;
+            var size = BasementEscape.Content.EngineCheck.EngineCheckUi.FeedSize * k;
+            int x0 = (int)(at.X + size.X * 0.45f), x1 = (int)(at.X + size.X) - 2;
+            int yTop = (int)at.Y + 2, yMid = (int)(at.Y + size.Y / 2), yBottom = (int)(at.Y + size.Y) - 2;
+            var (topMean, topDev) = Region(image, x0, yTop, x1, yMid);
+            var (bottomMean, bottomDev) = Region(image, x0, yMid, x1, yBottom);
+            output.WriteLine($"camera picture: top half mean {topMean:0.0} (deviation {topDev:0.0}), bottom half mean {bottomMean:0.0} (deviation {bottomDev:0.0})");
+            Assert.True(bottomDev > 3.0, $"the camera picture's lower half varies by {bottomDev:0.0} levels only: nothing was drawn into it");
+            Assert.True(bottomMean > topMean + 3.0, $"the camera picture is darker below ({bottomMean:0.0}) than above ({topMean:0.0}): drawn upside down");
         }
         finally
         {
@@ -73,6 +87,22 @@ public class WindowSmokeTest
         {
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>Mean and standard deviation of brightness (0..255) in a pixel rectangle.</summary>
+    private static (double Mean, double StdDev) Region(Texture2D image, int x0, int y0, int x1, int y1)
+    {
+        double sum = 0, sumSq = 0;
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                int i = (y * image.Width + x) * 4;
+                double v = 0.2126 * image.Pixels[i] + 0.7152 * image.Pixels[i + 1] + 0.0722 * image.Pixels[i + 2];
+                sum += v; sumSq += v * v; n++;
+            }
+        double mean = sum / Math.Max(1, n);
+        return (mean, Math.Sqrt(Math.Max(0, sumSq / Math.Max(1, n) - mean * mean)));
     }
 
     /// <summary>Share of pixels brighter than near-black, and the standard deviation of brightness (0..255).</summary>

@@ -1,4 +1,4 @@
-using BasementEscape.Platform;
+using BasementEscape.Gameplay;
 using Engine;
 using Support;
 

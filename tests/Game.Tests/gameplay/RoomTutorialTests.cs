@@ -10,12 +10,12 @@ namespace Game.Tests.Gameplay;
 public class RoomTutorialTests
 {
     [Fact]
-    public void TheLaundryOpensWithATutorialWhoseEndCompletesItsFirstObjective()
+    public void TheFirstLevelOpensWithATutorialWhoseEndCompletesItsFirstObjective()
     {
         using var host = new TestHost();
         host.BootGame();
         var gm = GameManager.Instance;
-        (gm.SessionStartScene, gm.CurrentLevel) = (Scenes.LevelSelection, 5);
+        (gm.SessionStartScene, gm.CurrentLevel) = (Scenes.LevelSelection, 1);
         host.LoadScene("GamePlay");
         host.RunFrames(2);
         var gc = SceneObject.FindObjectOfType<PMR_GameController>()!;
@@ -29,8 +29,10 @@ public class RoomTutorialTests
         host.RunFrames(2);
         Assert.True(tutorial.SceneObject.ActiveInHierarchy);
 
-        // The tutorial owns the first objective: nothing completes it while the cards are up.
+        // Using things while the tutorial owns the first objective does not complete it.
         host.RunRealSeconds(0.5);
+        host.Input.PressKey(Key.E);
+        host.RunFrames(2);
         Assert.Equal(0, gc.CompletedObjectives);
 
         for (int card = 1; card <= 3; card++)
@@ -43,11 +45,9 @@ public class RoomTutorialTests
         Assert.Equal(1, gc.CompletedObjectives);
         Assert.Equal(PMRSettings.GetDefaultTimeScale(), Time.TimeScale);
 
-        // The second is the laundry's volume: stepping into it wins the room.
-        var volume = SceneObject.FindObjectsOfType<ObjectiveTrigger>().Single();
-        SceneObject.Find("Player")!.GetComponent<BasementEscape.Platform.Horror.FirstPersonController>()!.Teleport(volume.Transform.Position);
-        Assert.True(host.RunUntil(() => gc.ResultStarted, 60), "the second objective did not win the room");
-        Assert.Equal(2, gc.CompletedObjectives);
+        // The line moves on to the escape's first step.
+        Assert.True(host.RunUntil(() => gc.Interface.ObjectiveText!.Content == "Find the flashlight (F switches it on)", 120), gc.Interface.ObjectiveText!.Content);
+        Assert.False(gc.ResultStarted);
         Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BasementEscape.Horror;
 using BasementEscape.Puzzles;
 using Engine;
 
@@ -10,7 +11,7 @@ internal sealed class ChainScene
     public SceneObject FlashlightPickup = null!;
     public SinkController Sink = null!;
     public SceneObject SinkWater = null!, SinkKey = null!, SinkSparkle = null!, Stopper = null!;
-    public TestDoor CabinetDoor = null!, GroundDoor = null!, FirstDoor = null!;
+    public NYX_DynamicObject CabinetDoor = null!, GroundDoor = null!, FirstDoor = null!;
     public SceneObject CabinetKey = null!, GroundKey = null!, FirstKey = null!;
     public SceneObject FusePickup = null!, ScrewDriverPickup = null!;
     public FuseBoxController FuseBox = null!;
@@ -103,7 +104,7 @@ internal sealed class ChainScene
         var friend = new SceneObject("Friend");
         friend.Transform.Position = new Vector3(0f, 7f, -6f);
         friend.AddComponent<NavAgent>();
-        DoorAnimator(friend, "Move", "Escaped").Controller!.AddParameter("Speed", AnimatorParameterType.Float);
+        DoorAnimator(friend, "Move", "Escaped");
         friend.AddComponent<IKControl>().ikActive = true;
         Friend = friend.AddComponent<FrndController>();
         var stand = new SceneObject("StandPoint");

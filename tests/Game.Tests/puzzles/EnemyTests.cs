@@ -110,7 +110,7 @@ public class EnemyTests
         using var host = new TestHost();
         var a = Arena.Build(host);
         var at = new Vector3(distance, height, 0f);
-        Noise.Emit(at, radius, NoiseKind.Door);
+        PlayerNoise.Emit(at, radius);
         Assert.Equal(heard ? EnemyState.Investigate : EnemyState.Patrol, a.Enemy.State);
         if (!heard) return;
         Assert.Equal(at, a.Enemy.LastKnown);

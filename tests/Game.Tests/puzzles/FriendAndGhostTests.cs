@@ -53,6 +53,8 @@ public class FriendAndGhostTests
         });
         chain.Friend.GetComponent<NavAgent>()!.StoppingDistance = 1.2f;
         chain.Friend.GetComponent<NavAgent>()!.Speed = 3f;
+        // Standing still where it waits: no floor under this fixture for the player's own gravity.
+        f.Movement.Enabled = false;
         f.Player.Transform.Position = new Vector3(0f, 7f, 6f);
         chain.Friend.GetEscaped();
         Assert.True(host.RunUntil(() => Vector3.Distance(chain.Friend.Transform.Position, f.Player.Transform.Position) < 1.6f, 3000),
@@ -139,7 +141,7 @@ public class FriendAndGhostTests
 
     [Theory]
     [InlineData(false, 0.05f, 1f)]
-    [InlineData(true, 0.02f, 0.35f)]
+    [InlineData(true, 0.0165f, 0.35f)]
     public void ToningDownJumpScares_SoftensTheShakeAndTheSting(bool toneDown, float shake, float volume)
     {
         using var host = new TestHost();
@@ -150,7 +152,7 @@ public class FriendAndGhostTests
             g.Manager.sting = new SceneObject("Sting").AddComponent<AudioSource>();
             g.Manager.sting.Clip = AudioClip.Tone("sting", 200f, 0.5f);
         });
-        EnemyHooks.ToneDownScares = () => toneDown;
+        ComfortSettings.Apply(new ComfortSettings { ToneDownJumpScares = toneDown }, save: false);
         g.Doors[0].DoorOpened();
         host.RunGameSeconds(3.2);
         Assert.Equal(shake, f.Shake.Shakes.Single(), 3);

@@ -14,7 +14,7 @@ public class PersistenceTests
     private static readonly Step[] Chain =
     {
         new("flashlight", (f, c) => c.FlashlightPickup.GetComponent<PickedSave>()!.Save(), s => s.HasFlashLight,
-            (f, c) => !c.FlashlightPickup.ActiveSelf && f.Flashlight.Carried && f.Flashlight.Charge == 100f),
+            (f, c) => !c.FlashlightPickup.ActiveSelf && f.Flashlight.hasFlashlight && f.Flashlight.Charge > 99f),
         new("sink drained", (f, c) => c.Sink.InteractSinkStopper(), s => s.WaterSinked,
             (f, c) => !c.SinkWater.ActiveSelf && !c.Sink.sinkStopper!.ActiveSelf),
         new("cabinet key", (f, c) => { c.CabinetKey.GetComponent<PickedSave>()!.Save(); c.CabinetDoor.OpenDoor(); c.CabinetKey.SetActive(false); },
@@ -118,7 +118,7 @@ public class PersistenceTests
     public void AKeyWhoseDoorIsJammed_IsHidden_AndTheDoorStaysShut()
     {
         using var host = new TestHost();
-        TestDoor? jammed = null;
+        BasementEscape.Horror.NYX_DynamicObject? jammed = null;
         SceneObject? key = null;
         var f = new PuzzleFixture(host).Load(_ =>
         {

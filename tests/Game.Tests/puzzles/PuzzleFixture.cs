@@ -1,4 +1,6 @@
 using System.Numerics;
+using BasementEscape.Horror;
+using BasementEscape.Platform.Horror;
 using BasementEscape.Puzzles;
 using BasementEscape.Shell;
 using Engine;
@@ -28,10 +30,10 @@ internal sealed class PuzzleFixture
 
     public UiManager Ui = null!;
     public SceneObject Player = null!;
-    public TestShake Shake = null!;
-    public TestFlashlight Flashlight = null!;
-    public TestKeys Keys = null!;
-    public TestMovement Movement = null!;
+    public ShakeProbe Shake = null!;
+    public Flashlight Flashlight = null!;
+    public NYX_KeyManager Keys = null!;
+    public FirstPersonController Movement = null!;
     public CharacterController Controller = null!;
     public Rigidbody Body = null!;
 
@@ -94,26 +96,32 @@ internal sealed class PuzzleFixture
         cap.group = capLine.AddComponent<CanvasGroup>();
         cap.group.Alpha = 0f;
 
+        var ground = new SceneObject("Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
         Player = new SceneObject("Player") { Tag = "Player" };
         Controller = Player.AddComponent<CharacterController>();
         Body = Player.AddComponent<Rigidbody>();
         Body.IsKinematic = true;
         Body.UseGravity = false;
-        Movement = Player.AddComponent<TestMovement>();
-        Shake = Player.AddComponent<TestShake>();
-        Flashlight = Player.AddComponent<TestFlashlight>();
-        Keys = Player.AddComponent<TestKeys>();
+        Movement = Player.AddComponent<FirstPersonController>();
+        var shake = new SceneObject("Shake", Player.Transform).AddComponent<CameraShake>();
+        shake.Decay = 1e6f; // held at its strength, so the probe reads what was asked
+        Shake = Player.AddComponent<ShakeProbe>();
+        Shake.Camera = shake;
+        Flashlight = Player.AddComponent<Flashlight>();
+        Keys = Player.AddComponent<NYX_KeyManager>();
         Player.AddComponent<FuseController>();
         Player.AddComponent<ScrewController>();
         build?.Invoke(this);
     }
 
-    /// <summary>A door as the toolkit has it, reduced to its lock flags and the messages the chain sends.</summary>
-    public static TestDoor Door(string name, Vector3 at, bool jammed = false, string? saveName = null)
+    /// <summary>A door of the toolkit with the given lock.</summary>
+    public static NYX_DynamicObject Door(string name, Vector3 at, bool jammed = false, string? saveName = null)
     {
         var o = new SceneObject(name);
         o.Transform.Position = at;
-        var d = o.AddComponent<TestDoor>();
+        var d = o.AddComponent<NYX_DynamicObject>();
         d.Locked = !jammed;
         d.Jammed = jammed;
         if (saveName is not null) o.AddComponent<SaveUnlocked>().boolName = saveName;
@@ -121,54 +129,26 @@ internal sealed class PuzzleFixture
     }
 
     /// <summary>A key pickup for <paramref name="door"/> with its persistence name.</summary>
-    public static SceneObject Key(string saveName, TestDoor? door)
+    public static SceneObject Key(string saveName, NYX_DynamicObject? door)
     {
         var o = new SceneObject(saveName + "Pickup");
-        o.AddComponent<TestKey>().Door = door?.SceneObject;
+        o.AddComponent<NYX_Key>().targetDoor = door?.SceneObject;
         o.AddComponent<PickedSave>().SaveName = saveName;
         return o;
     }
 }
 
-internal sealed class TestShake : Component, ICameraShake
+/// <summary>Records every jolt the player's camera shake is given (its strength rising).</summary>
+internal sealed class ShakeProbe : Component
 {
+    public CameraShake? Camera;
     public readonly List<float> Shakes = new();
-    public void Shake(float amount) => Shakes.Add(amount);
-}
+    private float last;
 
-internal sealed class TestMovement : Component, IFirstPersonMovement { }
-
-internal sealed class TestFlashlight : Component, IFlashlightCharge
-{
-    public float Charge { get; set; } = 100f;
-    public bool Carried;
-    public void HasFlashlight() => Carried = true;
-}
-
-internal sealed class TestKeys : Component
-{
-    public int Keys;
-    public void AddKey() => Keys++;
-}
-
-internal sealed class TestKey : Component, IDoorKey
-{
-    public SceneObject? Door;
-    public SceneObject? TargetDoorObject => Door;
-}
-
-internal sealed class TestDoor : Component, IKeyedDoor
-{
-    public bool Locked, wasLocked, Free, Jammed;
-    public bool IsJammed => Jammed;
-
-    public void OpenDoor()
+    protected override void Update()
     {
-        Locked = false;
-        Free = true;
-        wasLocked = true;
-        GetComponent<SaveUnlocked>()?.Save();
+        float now = Camera?.Strength ?? 0f;
+        if (now > last + 1e-4f) Shakes.Add(MathF.Round(now, 4));
+        last = now;
     }
-
-    public void RestoreUnlocked() => (Locked, wasLocked, Free) = (false, false, true);
 }

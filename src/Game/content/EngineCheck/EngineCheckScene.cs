@@ -7,7 +7,8 @@ namespace BasementEscape.Content.EngineCheck;
 /// "EngineCheck": the renderer's self-check. A dark basement room (floor, walls, ceiling, crates,
 /// a barrel, pipes, a standing figure) lit by a spot light carried by a slowly turning camera,
 /// a flickering ceiling bulb and an ember glow, with fog and drifting dust; an overlay with live
-/// figures, a quality button, a slider for the generated hum, a filled ring and a fade-in.
+/// figures, a quality button, a slider for the generated hum, a filled ring and a fade-in; a
+/// security camera in a corner whose picture shows on a monitor on the far wall.
 /// </summary>
 public static class EngineCheckScene
 {
@@ -24,7 +25,8 @@ public static class EngineCheckScene
         BuildProps();
         BuildLights();
         BuildCamera();
-        EngineCheckUi.Build(BuildTone());
+        var feed = BuildMonitor();
+        EngineCheckUi.Build(BuildTone(), feed);
     }
 
     /// <summary>A low hum, looped quietly; the overlay's slider sets its volume.</summary>
@@ -121,7 +123,31 @@ public static class EngineCheckScene
         torch.Transform.LocalPosition = new Vector3(0.25f, -0.2f, 0f);
         var spot = torch.AddComponent<Light>();
         spot.Type = LightType.Spot; spot.Color = new Color(1f, 0.96f, 0.86f, 1f); spot.Intensity = 3.2f; spot.Range = 14f;
-        spot.SpotAngle = 42f; spot.SpotBlend = 0.45f;
+        spot.SpotAngle = 46f; spot.InnerSpotAngle = 16f;
+    }
+
+    /// <summary>A security camera high in the north-east corner, watching the figure's corner, drawing into the screen of a monitor on the north wall.</summary>
+    private static RenderTexture BuildMonitor()
+    {
+        var feed = new RenderTexture(256, 144, "SecurityFeed");
+        var rig = new SceneObject("SecurityCamera");
+        rig.Transform.Position = new Vector3(RoomWidth / 2 - 1f, RoomHeight - 0.55f, -RoomDepth / 2 + 0.4f);
+        rig.Transform.LookAt(new Vector3(-2.5f, 0.6f, 3f));
+        var cam = rig.AddComponent<Camera>();
+        cam.TargetTexture = feed; cam.FieldOfView = 70f; cam.NearClip = 0.1f; cam.FarClip = 30f; cam.ClearColor = RenderSettings.FogColor;
+        var housing = new Material(new Color(0.18f, 0.18f, 0.2f, 1f), "CameraHousing") { Specular = 0.4f };
+        Prop(rig, "Housing", Mesh.Box(1f), housing, new Vector3(0, 0, 0.12f), Vector3.Zero, new Vector3(0.16f, 0.14f, 0.3f), false);
+        Prop(rig, "Lens", Mesh.Cylinder(0.04f, 0.05f, 12), new Material(new Color(0.02f, 0.02f, 0.03f, 1f), "Lens") { Specular = 0.9f, Shininess = 64f },
+            new Vector3(0, 0, -0.04f), new Vector3(90, 0, 0), Vector3.One, false);
+
+        var monitor = new SceneObject("Monitor");
+        monitor.Transform.Position = new Vector3(-0.6f, 1.75f, -RoomDepth / 2 + 0.08f);
+        Prop(monitor, "Casing", Mesh.Box(1f), new Material(new Color(0.08f, 0.08f, 0.09f, 1f), "MonitorCasing") { Specular = 0.3f },
+            Vector3.Zero, Vector3.Zero, new Vector3(1.36f, 0.84f, 0.12f), true);
+        // The picture is unlit, as a lit screen would be, and faces into the room.
+        var screen = new Material(Color.White, "MonitorScreen") { Texture = feed, Unlit = true };
+        Prop(monitor, "Screen", Mesh.Plane(1.2f, 0.675f), screen, new Vector3(0, 0, 0.065f), new Vector3(90, 0, 0), Vector3.One, false);
+        return feed;
     }
 
     private static void Surface(SceneObject parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 euler) =>

@@ -3,7 +3,7 @@ using Engine;
 
 namespace BasementEscape.Content.EngineCheck;
 
-/// <summary>The diagnostics overlay of "EngineCheck": live figures, a quality button, a tone slider, a filled ring and a fade-in.</summary>
+/// <summary>The diagnostics overlay of "EngineCheck": live figures, a quality button, a tone slider, the security camera's picture, a filled ring and a fade-in.</summary>
 internal static class EngineCheckUi
 {
     private static readonly Color Panel = new(0.04f, 0.04f, 0.05f, 0.78f);
@@ -11,7 +11,10 @@ internal static class EngineCheckUi
     private static readonly Color Muted = new(0.65f, 0.63f, 0.6f, 1f);
     private static readonly Color Amber = new(0.95f, 0.66f, 0.25f, 1f);
 
-    public static void Build(AudioSource tone)
+    /// <summary>Where the security camera's picture sits on the 1920 x 1080 reference canvas (the window test reads it).</summary>
+    public static readonly Vector2 FeedAt = new(40, 780), FeedSize = new(448, 252);
+
+    public static void Build(AudioSource tone, RenderTexture feed)
     {
         var root = SceneObject.CreateUI("EngineCheck Canvas", null);
         root.AddComponent<Canvas>().SortingOrder = 10;
@@ -51,6 +54,15 @@ internal static class EngineCheckUi
         ring.FillMethod = FillMethod.Radial360;
         ring.FillOrigin = 2;
         ring.FillAmount = 0f;
+
+        // The security camera's picture again, bottom left, as a picture in the overlay.
+        var feedFrame = Rect("FeedFrame", root.Transform, FeedAt - new Vector2(6, 6), FeedSize + new Vector2(12, 12));
+        feedFrame.AddComponent<Image>().Color = Panel;
+        var picture = Rect("CameraFeed", feedFrame.Transform, new Vector2(6, 6), FeedSize);
+        var raw = picture.AddComponent<RawImage>();
+        raw.Texture = feed;
+        raw.RaycastTarget = false;
+        Label(Rect("FeedCaption", picture.Transform, new Vector2(12, 8), new Vector2(200, 32)), "CAM 1", 24, Amber).RaycastTarget = false;
 
         // Everything fades in from black.
         var fadeObject = Stretch("Fade", root.Transform);

@@ -8,9 +8,8 @@ namespace BasementEscape.Content;
 
 /// <summary>
 /// Builds the "GamePlay" scene as an editor would: the controller on the object tagged
-/// "GameController", the player characters, the building from its layout file, and for each level,
-/// the survival hold-out and the sandbox day a container with the spawn point and the objective
-/// volumes (trigger volumes of the layout) that complete its objectives; the gameplay screens prefab.
+/// "GameController", the player characters, the building with its escape chain (which every level,
+/// the survival level and the sandbox day take place in), the puzzle HUD and the gameplay screens prefab.
 /// </summary>
 public static class GamePlayScene
 {
@@ -25,35 +24,35 @@ public static class GamePlayScene
         SceneManager.Register(SceneName, () => new Builder());
     }
 
-    // Preparation reads the layout and paints the building's textures (the loading screen shows it); the build lays out the objects.
+    // Preparation reads the building's layout and makes the reason icons (the loading screen shows it); the build lays out the objects.
     private sealed class Builder : SceneBuilder
     {
         private BuildingLayout? layout;
-        private BuildingMaterials? materials;
-        private readonly PropMeshes meshes = new();
         private Texture2D[] icons = Array.Empty<Texture2D>();
 
         public override IEnumerable<float> Prepare()
         {
             layout = BuildingLayoutLoader.LoadShipped();
-            yield return 0.2f;
-            materials = new BuildingMaterials();
-            yield return 0.8f;
+            yield return 0.5f;
             icons = Enumerable.Range(0, GameplayLevels.Reasons.Length).Select(ReasonIcons.For).ToArray();
             yield return 1f;
         }
 
-        public override void Build(Scene scene) => GamePlayScene.Build(layout ?? BuildingLayoutLoader.LoadShipped(), materials ?? new BuildingMaterials(), meshes, icons);
+        public override void Build(Scene scene) => GamePlayScene.Build(layout ?? BuildingLayoutLoader.LoadShipped(), icons);
     }
 
-    private static void Build(BuildingLayout layout, BuildingMaterials materials, PropMeshes meshes, Texture2D[] icons)
+
+    private static void Build(BuildingLayout layout, Texture2D[] icons)
     {
-        GameplayNight.Apply();
+        RenderSettings.SetAmbientAndFog(new Color(0.07f, 0.07f, 0.08f, 1f), new Color(0.02f, 0.02f, 0.025f, 1f), 0.08f);
 
         // The scene carries its own audio controller and settings panel for a direct start; after the
         // splash these copies find the persistent ones and remove themselves.
         SceneObject.Instantiate(Audio.SFXControllerPrefab.Path);
         SceneObject.Instantiate(SettingsPanel.PrefabPath);
+
+        var demoObject = new SceneObject("Demo");
+        var demo = demoObject.AddComponent<PMR_Demo>();
 
         var gcObject = new SceneObject("GameController") { Tag = "GameController" };
         var gc = gcObject.AddComponent<PMR_GameController>();
@@ -62,23 +61,26 @@ public static class GamePlayScene
         gc.Players = BuildPlayers(out var controlsCanvas);
         gc.DeactivateOnStart = true;
 
-        var building = BuildingBuilder.Build(layout, materials, meshes).GetComponent<BuildingMap>()!;
-
-        gc.Levels = new LevelData[GameplayLevels.Levels.Length];
-        for (int i = 0; i < gc.Levels.Length; i++)
-            gc.Levels[i] = BuildLevel("Level" + (i + 1), GameplayLevels.Levels[i], building);
-        gc.SurvivalLevel = BuildLevel("SurvivalLevel", GameplayLevels.Survival, building);
-        gc.SandboxLevel = BuildSandbox(building);
+        var screens = SceneObject.Instantiate(GameplayScreens.PrefabPath);
+        var refs = screens?.GetComponent<GameplayScreensRefs>();
+        // Bound first: the first level's tutorial points at the objective line.
+        refs?.BindTo(gc);
+        var building = BuildingLevels.Build(gc, layout, refs?.PauseButton);
+        var chain = EscapeChain.Of(building);
+        foreach (var p in gc.Players)
+            if (p.PlayerObject is { } player)
+            {
+                chain.Equip(player);
+                // A catch is the death the toolkit's health reports; its reason says so.
+                if (player.GetComponent<Platform.Horror.PlayerHealth>() is { } health) health.LossReason = Puzzles.EscapeReasons.Caught;
+            }
+        SceneObject.Instantiate(PuzzleHud.PrefabPath);
+        _ = demo;
 
         gc.EnableReason = true;
         gc.Reasons = GameplayLevels.Reasons.Select((r, i) => new GameOverReason { Reason = r, Icon = i < icons.Length ? icons[i] : ReasonIcons.For(i) }).ToArray();
 
-        var screens = SceneObject.Instantiate(GameplayScreens.PrefabPath);
-        var refs = screens?.GetComponent<GameplayScreensRefs>();
-        refs?.BindTo(gc);
         screens?.AddComponent<GameplayHotkeys>();
-        for (int i = 0; i < gc.Levels.Length; i++)
-            if (GameplayLevels.Levels[i].Tutorial is { Length: > 0 } steps) RoomTutorials.Add(gc, gc.Levels[i], steps, refs?.PauseButton);
 
         _ = controlsCanvas;
     }
@@ -125,71 +127,5 @@ public static class GamePlayScene
             players[i] = new PlayerAttributesGameplay { PlayerObject = rig.Player, PlayerControls = hud.Controls };
         }
         return players;
-    }
-
-    private static LevelData BuildLevel(string name, RoomLayout level, BuildingMap building)
-    {
-        var root = new SceneObject(name);
-        var data = GameplayLevels.ToLevelData(level);
-        data.LevelObject = root;
-        data.PrimaryPlayer = new PlayerSpawn { PlayerIndex = 0, SpawnPoint = SpawnIn(root, building) };
-        data.Objectives = level.Objectives.Select((o, i) => new ObjectivesInfo
-        {
-            Instruction = o.Instruction,
-            ObjectiveMarker = o.Trigger is null ? null : ObjectiveVolume(root, "Objective" + (i + 1), o.Trigger, building, ObjectiveReport.Objective),
-        }).ToArray();
-        return data;
-    }
-
-    // The level start removes the spawn point's parent, so the point sits in a container of its own.
-    private static Transform SpawnIn(SceneObject level, BuildingMap building)
-    {
-        var spawns = new SceneObject("Spawns", level.Transform);
-        var spawn = new SceneObject("PlayerSpawn", spawns.Transform);
-        if (building.SpawnPoints.Count > 0)
-        {
-            spawn.Transform.Position = building.SpawnPoints[0].Position;
-            spawn.Transform.Rotation = building.SpawnPoints[0].Rotation;
-        }
-        return spawn.Transform;
-    }
-
-    /// <summary>A copy of a layout trigger volume that reports to the controller; shown by it while its objective is current.</summary>
-    private static SceneObject ObjectiveVolume(SceneObject parent, string name, string triggerId, BuildingMap building, ObjectiveReport report)
-    {
-        var o = new SceneObject(name, parent.Transform);
-        var source = building.Find(triggerId);
-        var entity = building.Layout.Entity(triggerId);
-        if (source is null || entity is null) { Log.Error($"Gameplay: objective volume '{triggerId}' is not in the building layout."); return o; }
-        o.Transform.Position = source.Transform.Position;
-        o.Transform.Rotation = source.Transform.Rotation;
-        var box = o.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Size = entity.SizeOr(new Vector3(2f, 2f, 2f));
-        box.Center = new Vector3(0, box.Size.Y / 2, 0);
-        o.AddComponent<ObjectiveTrigger>().Report = report;
-        return o;
-    }
-
-    private static SandboxData BuildSandbox(BuildingMap building)
-    {
-        var root = new SceneObject("SandboxDay");
-        var tasks = new BasementEscape.Gameplay.Task[GameplayLevels.SandboxTasks.Length];
-        for (int i = 0; i < tasks.Length; i++)
-        {
-            var (title, brief, trigger) = GameplayLevels.SandboxTasks[i];
-            bool last = i == tasks.Length - 1;
-            var taskObject = ObjectiveVolume(root, "Task" + (i + 1), trigger, building, last ? ObjectiveReport.Day : ObjectiveReport.Task);
-            taskObject.SetActive(false);
-            tasks[i] = new BasementEscape.Gameplay.Task { TaskObject = taskObject, TaskBrief = brief };
-        }
-        return new SandboxData
-        {
-            TaskSequence = Sequences.Sequential,
-            TaskData = tasks,
-            GameplayMinutes = 4f,
-            totalGameSeconds = 0,
-            PrimaryPlayer = new PlayerSpawn { PlayerIndex = 0, SpawnPoint = SpawnIn(root, building) },
-        };
     }
 }

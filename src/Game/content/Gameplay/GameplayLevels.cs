@@ -47,8 +47,9 @@ public static class GameplayLevels
     public static readonly string[] Reasons =
     {
         "Time is up. The lights went out before you were done.",
-        "You were caught. Something was waiting in the dark.",
+        "You were caught. They found you in the dark.",
         "You made too much noise and it heard you.",
+        "You got out alone. Your friend is still tied up inside.",
     };
 
     /// <summary>The levels of level mode, level n at index n − 1.</summary>

@@ -13,6 +13,8 @@ public sealed class PlayerHealth : Component
     public float Health = 100f, MaxHealth = 100f;
     /// <summary>Shown in the player's place at death (kept hidden until then).</summary>
     public SceneObject? DeadBody;
+    /// <summary>The loss reason reported at death (0 unless the scene names its own).</summary>
+    public int LossReason;
 
     public bool IsDead { get; private set; }
 
@@ -50,6 +52,6 @@ public sealed class PlayerHealth : Component
         var canvas = SceneObject.Find("Canvas");
         if (canvas is not null) EngineObject.Destroy(canvas);
         EngineObject.Destroy(SceneObject);
-        GameManager.Instance.GameLoose(0);
+        GameManager.Instance.GameLoose(LossReason);
     }
 }

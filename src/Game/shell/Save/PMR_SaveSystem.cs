@@ -101,6 +101,28 @@ public static class PMR_SaveSystem
         SharedUtils.ShowMessage_PMR("Game save file successfully loaded from: " + path);
     }
 
+    /// <summary>
+    /// The quality level in the save file, read before the save itself is loaded (the window is made
+    /// with it); the default when there is no readable value. Changes nothing.
+    /// </summary>
+    public static int PeekGraphicsQuality()
+    {
+        int fallback = new SaveData().GraphicsQuality;
+        try
+        {
+            var path = GetSavePath();
+            if (!File.Exists(path)) return fallback;
+            using var doc = System.Text.Json.JsonDocument.Parse(DataFile.ReadAllText(path));
+            return doc.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object
+                && doc.RootElement.TryGetProperty(nameof(SaveData.GraphicsQuality), out var q)
+                && q.ValueKind == System.Text.Json.JsonValueKind.Number && q.TryGetInt32(out int v) ? v : fallback;
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return fallback;
+        }
+    }
+
     /// <summary>Deletes the save file if there is one.</summary>
     public static void DeleteProgress()
     {

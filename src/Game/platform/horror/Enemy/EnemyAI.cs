@@ -85,10 +85,10 @@ public sealed partial class EnemyAI : Component
     {
         agent = GetComponent<NavAgent>() ?? SceneObject.AddComponent<NavAgent>();
         random = new Random(Seed != 0 ? Seed : Environment.TickCount);
-        Noise.Listen(Hear);
+        PlayerNoise.Made += Hear;
     }
 
-    protected override void OnDestroy() => Noise.Unlisten(Hear);
+    protected override void OnDestroy() => PlayerNoise.Made -= Hear;
 
     protected override void Start()
     {
@@ -238,12 +238,19 @@ public sealed partial class EnemyAI : Component
         if (EngineObject.Alive(Target)) EnemyHooks.Kill(Target!);
     }
 
-    private void Hear(NoiseEvent e)
+    /// <summary>How far away a noise at <paramref name="from"/> sounds at <paramref name="at"/>: a floor in between doubles it.</summary>
+    public static float HeardDistance(Vector3 from, Vector3 at)
+    {
+        float flat = new Vector2(from.X - at.X, from.Z - at.Z).Length();
+        float dy = MathF.Abs(from.Y - at.Y);
+        return dy < FloorHeight * 0.6f ? MathF.Sqrt(flat * flat + dy * dy) : (flat + dy) * 2f;
+    }
+
+    private void Hear(Vector3 position, float radius)
     {
         if (!IsActiveAndEnabled || State is EnemyState.Attack or EnemyState.Done) return;
-        if (e.Source is not null && e.Source == SceneObject) return;
-        if (Noise.EffectiveDistance(e, Transform.Position) > e.Radius) return;
-        LastKnown = e.Position;
+        if (HeardDistance(position, Transform.Position) > radius) return;
+        LastKnown = position;
         if (State == EnemyState.Chase) return;
         Enter(EnemyState.Investigate);
     }

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace BasementEscape.Platform;
+namespace BasementEscape.Gameplay;
 
 /// <summary>How the on-screen frame-rate counter runs.</summary>
 public enum FpsCounterMode

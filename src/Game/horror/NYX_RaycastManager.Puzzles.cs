@@ -1,0 +1,93 @@
+using BasementEscape.Puzzles;
+using BasementEscape.Shell;
+using Engine;
+
+namespace BasementEscape.Horror;
+
+// The escape chain's rows of the dispatcher: sink stopper, screwdriver, fuse, fuse socket,
+// elevator and its buttons, lighter, gas cylinder, stair blocker and gate lever, in that order.
+public sealed partial class NYX_RaycastManager
+{
+    /// <summary>The elevator the floor buttons move (the scene's, found on first use).</summary>
+    public ElevatorController? elevator;
+
+    partial void PuzzleWaterStopper(bool interact)
+    {
+        if (OnWaterStopper && interact) SinkController.Instance?.InteractSinkStopper();
+    }
+
+    partial void SavePicked(SceneObject pickup) => pickup.GetComponent<PickedSave>()?.Save();
+
+    partial void PuzzleActions(bool interact)
+    {
+        if (!interact) return;
+        var save = SaveData.Instance;
+        var o = hasHit ? hit.SceneObject : null;
+        if (OnScrewDriver && !ExaminingObject && Player?.GetComponent<ScrewController>() is { } screw)
+        {
+            screw.hasScrewDriver = true;
+            save.HasScrewDriver = true;
+            PMR_SaveSystem.SaveProgress();
+            o?.SetActive(false);
+            Play(GeneralPickup, pickupVolume);
+        }
+        var fuse = Player?.GetComponent<FuseController>();
+        if (OnFuse && !ExaminingObject && fuse is not null && o is not null)
+        {
+            fuse.hasFused = true;
+            save.FuseCabentKeyUsed = true;
+            fuse.isFusedUsed = false;
+            o.GetComponent<PickedSave>()?.Save();
+            o.SetActive(false);
+            Play(GeneralPickup, pickupVolume);
+        }
+        else if (OnFuseAttachPoint && !ExaminingObject && fuse is { hasFused: true, isFusedUsed: false } && o?.GetComponentInParent<FuseBoxController>() is { } box)
+        {
+            box.PlaceFuse();
+            fuse.isFusedUsed = true;
+            save.FusedIsUsed = true;
+            save.ElevatorCondiation = ElevatorCondiation.Jammed;
+            PMR_SaveSystem.SaveProgress();
+        }
+        if (OnElevator && o?.GetComponentInParent<ElevatorController>() is { } car && car.GetStatus())
+        {
+            if (car.isFixed) car.DoorInteract();
+            else if (Player?.GetComponent<ScrewController>() is { hasScrewDriver: true }) car.FixElevator();
+            else UiManager.Instance?.ShowMessage(ElevatorController.NeedScrewDriverMessage);
+        }
+        if (o is null) return;
+        switch (o.Tag)
+        {
+            case "GroundFloorBtn":
+                Elevator()?.MoveElevator(Elevatorfloors.GroundFloor);
+                break;
+            case "BasnentFloorBtn":
+                Elevator()?.MoveElevator(Elevatorfloors.BasementFloor);
+                break;
+            case "Lighter" when Player?.GetComponent<FireController>() is { hasLighter: false } fire && o.GetComponent<PickedSave>() is { } picked:
+                fire.hasLighter = true;
+                o.SetActive(false);
+                picked.Save();
+                Play(GeneralPickup, pickupVolume);
+                break;
+            case "Cylinder" when Player?.GetComponent<FireController>() is { hasCylinder: false } fire && o.GetComponent<PickedSave>() is { } picked:
+                fire.hasCylinder = true;
+                o.SetActive(false);
+                picked.Save();
+                Play(GeneralPickup, pickupVolume);
+                break;
+            case "StairBlocker" when Player?.GetComponent<FireController>() is { } fire && fire.GetStatus():
+                fire.MakeFire();
+                break;
+            case "Lever" when Player?.GetComponent<MaingateController>() is { } gate:
+                gate.InteractLever();
+                break;
+        }
+    }
+
+    private ElevatorController? Elevator()
+    {
+        if (!EngineObject.Alive(elevator)) elevator = SceneObject.FindObjectOfType<ElevatorController>();
+        return elevator;
+    }
+}

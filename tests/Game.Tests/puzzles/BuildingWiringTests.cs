@@ -1,0 +1,45 @@
+using BasementEscape.Content;
+using BasementEscape.Platform.Horror;
+using BasementEscape.Puzzles;
+using BasementEscape.Shell;
+using Engine;
+using Support;
+
+namespace Game.Tests.Puzzles;
+
+public class BuildingWiringTests
+{
+    [Fact]
+    public void TheShippedBuilding_WiresEveryStepOfTheChain()
+    {
+        using var host = new TestHost();
+        SaveData.Instance = new SaveData();
+        PuzzleKinds.Register();
+        SceneObject root = null!;
+        SceneManager.Register("Wiring", _ => root = BuildingBuilder.Build(BuildingLayoutLoader.LoadShipped()));
+        host.LoadScene("Wiring");
+        host.RunFrames(2);
+        var chain = root.GetComponent<EscapeChain>()!;
+        var sink = SceneObject.FindObjectOfType<SinkController>()!;
+        Assert.Equal("WaterStopper", sink.Tag);
+        Assert.Equal(PickedSave.FuseCabinetKey, sink.Key!.GetComponent<PickedSave>()!.SaveName);
+        Assert.False(sink.Key.ActiveSelf);
+        var elevator = chain.Elevator!;
+        Assert.True(elevator.groundFloorPoint!.LocalPosition.Y > elevator.basementFloorPoint!.LocalPosition.Y + 3f);
+        Assert.NotNull(SceneObject.FindObjectOfType<FuseBoxController>()!.LiftDoorAnim);
+        Assert.True(chain.Blocker is not null && chain.Obstacles is not null && chain.ThrowPoint is not null && chain.LighterPickup is not null && chain.CylinderPickup is not null);
+        Assert.NotNull(chain.Friend!.standPoint);
+        Assert.False(chain.Exit!.ActiveSelf);
+        Assert.Same(chain.Friend, chain.Exit.GetComponent<GameCompleteTrigger>()!.frnd);
+        var ghosts = SceneObject.FindObjectOfType<BasmentGhostManager>()!;
+        Assert.Equal(2, ghosts.BasmentGhost.Count);
+        Assert.Single(ghosts.BasmentGhost, g => g.isCurrentGhost);
+        Assert.All(ghosts.BasmentGhost, g => Assert.False(g.ghost!.ActiveSelf));
+        Assert.True(chain.Nurse!.PatrolPoints.Length >= 2 && chain.Doctor!.PatrolPoints.Length >= 2);
+        Assert.Same(chain.Nurse, chain.Ai!.Nurse);
+        var pickups = SceneObject.FindObjectsOfType<PickedSave>().Select(p => p.SaveName).ToHashSet();
+        Assert.Superset(pickups, new HashSet<string> { PickedSave.Flashlight, PickedSave.Fuse, PickedSave.ScrewDriver, PickedSave.Lighter, PickedSave.Cylinder, PickedSave.GroundFloorKey, PickedSave.FirstFloorKey, PickedSave.FuseCabinetKey });
+        // Kinds of the other subsystems may be geometry only here; ours must build cleanly.
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level >= LogLevel.Warning && !e.Message.Contains("has no handler yet"));
+    }
+}
