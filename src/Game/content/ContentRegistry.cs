@@ -18,6 +18,7 @@ public static class ContentRegistry
         LoadingScreenScene.Register();
         SettingsPanelCheckScene.Register();
         GamePlayScene.Register();
+        HorrorKinds.Register();
         AdquillPrefabs.Register();
         PuzzleKinds.Register();
         PuzzleHud.Register();

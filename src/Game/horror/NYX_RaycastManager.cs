@@ -162,6 +162,12 @@ public sealed partial class NYX_RaycastManager : Component
     private void Actions()
     {
         bool interact = Pressed(HorrorActions.Interact), examine = Pressed(HorrorActions.Examine), hide = Pressed(HorrorActions.Hide);
+        // The examine view is a modal layer while open: its keys are read for it, and Cancel puts the thing back too.
+        if (ExaminingObject)
+        {
+            examine = Input.GetButtonDown(HorrorActions.Examine, ExamineObjectInfoGUI) || Input.GetButtonDown("Cancel", ExamineObjectInfoGUI);
+            if (examine) { Input.Consume(HorrorActions.Examine); Input.Consume("Cancel"); }
+        }
         // A press that leaves the close-up must not open another one in the same frame.
         bool wasExamining = ExaminingObject;
 
@@ -239,9 +245,11 @@ public sealed partial class NYX_RaycastManager : Component
         var rotator = closeUp.GetComponentInParent<NYX_ExamineRotation>();
         if (rotator is not null)
         {
-            rotator.target ??= closeUp.Transform;
+            rotator.target = closeUp.Transform;
+            rotator.Layer = ExamineObjectInfoGUI;
             rotator.Enabled = true;
         }
+        SetExamineLayer(true);
         target!.SetActive(false);
         closeUp.SetActive(true);
         if (!io.Examined)
@@ -268,6 +276,7 @@ public sealed partial class NYX_RaycastManager : Component
         eyeFade?.FadeOut();
         ExaminingObject = false;
         ShowExaminingInfoGui = false;
+        SetExamineLayer(false);
         var io = RaycastedExamineObj?.GetComponent<NYX_InteractObject>();
         if (io?.ExaminableObject is { } closeUp)
         {
@@ -275,6 +284,11 @@ public sealed partial class NYX_RaycastManager : Component
             if (closeUp.GetComponentInParent<NYX_ExamineRotation>() is { } rotator) rotator.Enabled = false;
         }
         RaycastedExamineObj?.SetActive(true);
+    }
+
+    private void SetExamineLayer(bool holds)
+    {
+        if (ExamineObjectInfoGUI?.GetComponent<CanvasGroup>() is { } g && ExamineObjectInfoGUI.GetComponent<Canvas>() is not null) g.BlocksRaycasts = holds;
     }
 
     /// <summary>The close-up being looked at, or null.</summary>

@@ -125,9 +125,16 @@ public sealed partial class NYX_SimpleInventory : Component
         hasDigitalCamera = digitalCamera?.HasCamera ?? false;
 
         bool paused = PauseScript?.GamePaused ?? PlayGate.ScreenUp;
-        if (!NYX_RaycastManager.ExaminingObject && !NYX_RaycastManager.ReadingPaper && !paused
-            && !PlayGate.ControlsHidden && Input.GetButtonDown(HorrorActions.Inventory))
+        // The open panel is a modal layer: it holds the keys, so it reads them for itself.
+        if (open && Input.GetButtonDown("Cancel", InventoryObject))
         {
+            Input.Consume("Cancel");
+            close();
+        }
+        else if (!NYX_RaycastManager.ExaminingObject && !NYX_RaycastManager.ReadingPaper && !paused
+            && !PlayGate.ControlsHidden && Input.GetButtonDown(HorrorActions.Inventory, InventoryObject))
+        {
+            Input.Consume(HorrorActions.Inventory);
             if (!AutoClose)
             {
                 if (open) close();
@@ -167,6 +174,11 @@ public sealed partial class NYX_SimpleInventory : Component
             hasKey = false;
             icon_key?.FadeOut();
         }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (panelGroup is not null && panelGroup.BlocksRaycasts != open) panelGroup.BlocksRaycasts = open;
     }
 
     private static void Show(NYX_UIFade? icon, bool on)

@@ -8,6 +8,8 @@ public sealed class NYX_Key : Component
 {
     public SceneObject? targetDoor;
 
+    public SceneObject? TargetDoorObject => targetDoor;
+
     /// <summary>The door component the key unlocks, or null.</summary>
     public NYX_DynamicObject? Door =>
         EngineObject.Alive(targetDoor) ? targetDoor!.GetComponent<NYX_DynamicObject>() ?? targetDoor.GetComponentInParent<NYX_DynamicObject>() : null;

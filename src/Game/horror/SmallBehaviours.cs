@@ -43,11 +43,13 @@ public sealed class NYX_ExamineRotation : Component
     public Transform? target;
     public float speedy = 1f, speedx = 1f;
     public float rootx, rooty;
+    /// <summary>The examine view that holds the input while examining (null: read as gameplay).</summary>
+    public SceneObject? Layer;
 
     protected override void Update()
     {
         if (target is null) return;
-        var pad = Input.GetAxis2D("Touchpad");
+        var pad = Input.GetAxis2D("Touchpad", Layer);
         rooty += pad.Y * speedy;
         rootx += pad.X * speedx;
         rooty = Math.Clamp(rooty, -360f, 360f);

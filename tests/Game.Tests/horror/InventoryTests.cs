@@ -112,4 +112,25 @@ public class InventoryTests
         host.RunGameSeconds(1.0);
         Assert.Equal(0f, group.Alpha);
     }
+
+    [Fact]
+    public void The_open_panel_holds_the_keys_so_the_player_neither_walks_nor_looks_and_cancel_closes_it()
+    {
+        using var host = new TestHost();
+        var f = new HorrorFixture(host);
+        f.Press(HorrorActions.Inventory);
+        host.RunFrames(1);
+        Assert.Equal(f.Inventory.InventoryObject!.GetComponent<Canvas>(), Input.ModalLayer);
+        host.Input.HoldKey(Key.W);
+        host.Input.SetAxis("Mouse X", 10f);
+        host.RunGameSeconds(0.5);
+        host.Input.ReleaseKey(Key.W);
+        host.Input.SetAxis("Mouse X", 0f);
+        Assert.True(MathF.Abs(f.Player.Transform.Position.Z) < 1e-4f);
+        Assert.Equal(0f, f.Fpc.Yaw);
+        f.Press("Cancel");
+        Assert.False(f.Inventory.open);
+        host.RunFrames(1);
+        Assert.Null(Input.ModalLayer);
+    }
 }

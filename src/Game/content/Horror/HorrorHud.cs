@@ -96,9 +96,19 @@ internal static class HorrorHud
         return new Built { Canvas = root, Controls = controls, NormalCrosshair = normal, InteractCrosshair = interact, Notes = notes.Transform };
     }
 
+    private static void Modal(SceneObject o, int above)
+    {
+        var c = o.AddComponent<Canvas>();
+        c.SortingOrder = SortingOrder + above;
+        c.IsModal = true;
+        c.Navigable = false;
+    }
+
     private static SceneObject Faded(SceneObject o)
     {
-        o.AddComponent<CanvasGroup>().Alpha = 0f;
+        var group = o.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.BlocksRaycasts = o.GetComponent<Canvas>() is null;
         o.AddComponent<NYX_UIFade>();
         return o;
     }
@@ -140,7 +150,11 @@ internal static class HorrorHud
         float w = columns * slotW + (columns - 1) * gap + 64f, h = 2 * slotH + gap + 150f;
         var panel = Rect(NYX_SimpleInventory.PanelName, t, Centre, Centre, Vector2.Zero, new Vector2(w, h));
         Fill(panel, CardColor, false);
-        panel.AddComponent<CanvasGroup>().Alpha = 0f;
+        // A modal layer of its own while open: the world takes no keys or look until it closes.
+        Modal(panel, 1);
+        var panelGroup = panel.AddComponent<CanvasGroup>();
+        panelGroup.Alpha = 0f;
+        panelGroup.BlocksRaycasts = false;
         Label("Title", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(w - 64f, 56f), "INVENTORY", 40f, Amber, TextAnchor.MiddleCenter, true);
         for (int i = 0; i < IconNames.Length; i++)
         {
@@ -165,6 +179,8 @@ internal static class HorrorHud
         Faded(eye.SceneObject);
         var hints = Rect("examineControls", t, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(1100f, 60f));
         Fill(hints, PanelColor, false);
+        // The examine view holds the input while something is examined (the dispatcher lets it block).
+        Modal(hints, 1);
         Faded(hints);
         Label(Stretch("Text", hints.Transform, 6f), "Hold the left mouse button and drag to turn it    Q  Put it back", 28f, TextColor);
     }

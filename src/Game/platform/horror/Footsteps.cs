@@ -26,6 +26,11 @@ public sealed class Footsteps : Component
     public float StepLength = 2.6f;
     public float WalkNoise = 6f, RunNoise = 13f, CrouchNoise = 2f;
 
+    /// <summary>The ground type of a floor point when the floor itself does not say (the building's rooms know theirs).</summary>
+    public static Func<Vector3, string?>? SurfaceLookup;
+
+    static Footsteps() { StaticReset.Register(() => SurfaceLookup = null); }
+
     private FirstPersonController? controller;
     private float untilStep;
     private int last = -1;
@@ -78,7 +83,7 @@ public sealed class Footsteps : Component
         foreach (var hit in Physics.RaycastAll(from, -Vector3.UnitY, 0.8f))
         {
             if (hit.Transform.IsChildOf(Transform)) continue;
-            name = hit.SceneObject.GetComponentInParent<GroundSurface>()?.Type ?? hit.SceneObject.Tag;
+            name = hit.SceneObject.GetComponentInParent<GroundSurface>()?.Type ?? SurfaceLookup?.Invoke(hit.Point) ?? hit.SceneObject.Tag;
             break;
         }
         return Find(name) ?? Find(DefaultGround);

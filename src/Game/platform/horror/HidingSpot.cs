@@ -14,6 +14,8 @@ public sealed class HidingSpot : ViewTakeover
     public Transform? ViewPoint;
     public Transform? ExitPoint;
     public float YawLimit = 40f, PitchLimit = 25f;
+    /// <summary>Parts hidden while the player is inside (the door leaf the eyes would be behind).</summary>
+    public List<SceneObject> HiddenWhileInside = new();
     public AudioSource? Source;
     public AudioClip? EnterSound, LeaveSound;
 
@@ -37,12 +39,14 @@ public sealed class HidingSpot : ViewTakeover
             fpc.SetLookAround(ViewPoint.EulerAngles.Y, YawLimit, PitchLimit);
         }
         if (p.GetComponent<HeadBobController>() is { } bob) { headBobWas = bob.Enabled; bob.Enabled = false; }
+        foreach (var o in HiddenWhileInside) if (EngineObject.Alive(o)) o.SetActive(false);
         Source?.PlayOneShot(EnterSound, 0.8f);
         return true;
     }
 
     protected override void OnLeave()
     {
+        foreach (var o in HiddenWhileInside) if (EngineObject.Alive(o)) o.SetActive(true);
         if (!EngineObject.Alive(player)) return;
         if (fpc is not null)
         {

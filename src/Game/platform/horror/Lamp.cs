@@ -21,7 +21,8 @@ public sealed class Lamp : Component
     private readonly List<float> intensities = new();
     private float dark, next;
 
-    protected override void Awake()
+    // Start, not Awake: a builder fills the lights in after adding the component.
+    protected override void Start()
     {
         foreach (var l in Lights) intensities.Add(l.Intensity);
         next = Rand.Range(0.5f, 3f);
@@ -50,7 +51,7 @@ public sealed class Lamp : Component
 
     private void Apply(float level)
     {
-        for (int i = 0; i < Lights.Count; i++)
+        for (int i = 0; i < Lights.Count && i < intensities.Count; i++)
         {
             if (!EngineObject.Alive(Lights[i])) continue;
             Lights[i].Enabled = level > 0f;

@@ -1,16 +1,17 @@
+using BasementEscape.Gameplay;
 using BasementEscape.Shell;
 using Engine;
 
 namespace BasementEscape.Platform.Horror;
 
-/// <summary>The named actions and axes the first-person play reads.</summary>
+/// <summary>The named actions and axes the first-person play reads (the game's own, see <see cref="GameInput"/>).</summary>
 public static class HorrorActions
 {
-    public const string Interact = "Interact", Examine = "Examine", Inventory = "Inventory", Hide = "Hide";
-    public const string Run = "Run", Jump = "Jump", Crouch = "Crouch", Flashlight = "Flashlight", UseBattery = "UseBattery";
+    public const string Interact = GameInput.Interact, Examine = GameInput.Examine, Inventory = GameInput.Inventory, Hide = GameInput.Hide;
+    public const string Run = GameInput.Run, Jump = GameInput.Jump, Crouch = GameInput.Crouch, Flashlight = GameInput.Flashlight, UseBattery = GameInput.UseBattery;
     public const string Horizontal = "Horizontal", Vertical = "Vertical", LookX = "Mouse X", LookY = "Mouse Y";
     /// <summary>The controls the flashlight pickup enables.</summary>
-    public const string TorchControl = "Tourch", BatteryControl = "UseBattery";
+    public const string TorchControl = GameInput.FlashlightControl, BatteryControl = GameInput.UseBatteryControl;
 }
 
 /// <summary>

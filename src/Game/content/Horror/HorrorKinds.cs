@@ -1,0 +1,241 @@
+using System.Numerics;
+using BasementEscape.Horror;
+using BasementEscape.Platform.Horror;
+using Engine;
+
+namespace BasementEscape.Content;
+
+/// <summary>
+/// The first-person behaviour of the building's kinds: doors (lock, clips, sounds), keys and the
+/// small pickups (tags the interaction dispatcher knows, names, hover glow, a close-up to examine),
+/// notes (their reading panels), lamps, hiding spots and the security monitor with its room cameras.
+/// The building makes the geometry; these handlers only add components.
+/// </summary>
+public static class HorrorKinds
+{
+    public const float DoorSwing = 0.9f;
+
+    public static void Register()
+    {
+        BuildingKinds.Register("door", Door);
+        BuildingKinds.Register("key", Key, ResolveKey);
+        BuildingKinds.Register("food", Food);
+        BuildingKinds.Register("note", Note);
+        // Method groups, not closures: registering again (a second content registration) keeps one of each.
+        foreach (var kind in ItemNames.Keys) BuildingKinds.Register(kind, NamedItem);
+        BuildingKinds.Register("lamp", Lamp);
+        BuildingKinds.Register("hidingSpot", Hiding);
+        BuildingKinds.Register("securityCamera", SecurityCamera);
+        BuildingKinds.Register("monitor", Monitor, ResolveMonitor);
+        BuildingKinds.Register("fuseCabinet", NoBehaviour, ResolveFuseCabinet);
+        Footsteps.SurfaceLookup = p => BuildingMap.Current?.SurfaceAt(p);
+    }
+
+    // ---- doors ----
+
+    private static void Door(SceneObject obj, LayoutEntity e, BuildContext ctx)
+    {
+        var rig = obj.GetComponent<DoorRig>();
+        if (rig?.Hinge is null || rig.Leaf is null) { ctx.Warn(e, "a door without its hinge and leaf gets no behaviour"); return; }
+        var hinge = rig.Hinge.SceneObject;
+        var clips = hinge.AddComponent<ClipPlayer>();
+        float open = rig.OpenYaw;
+        clips.AddClip(Swing("Open", 0f, open, DoorSwing), "Open");
+        clips.AddClip(Swing("Close", open, 0f, DoorSwing * 0.8f), "Close");
+        clips.AddClip(new AnimationClip("Locked").AddCurve("", AnimatedProperty.LocalRotation,
+            new Keyframe(0f, Vector3.Zero), new Keyframe(0.06f, new Vector3(0f, MathF.Sign(open) * 2.5f, 0f)), new Keyframe(0.14f, Vector3.Zero),
+            new Keyframe(0.2f, new Vector3(0f, MathF.Sign(open) * 1.5f, 0f)), new Keyframe(0.3f, Vector3.Zero)), "Locked");
+        var source = obj.AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        var door = obj.AddComponent<NYX_DynamicObject>();
+        door.animHolder = hinge;
+        door.hasLockAnim = true;
+        door.openSound = HorrorClips.DoorOpen;
+        door.closeSound = HorrorClips.DoorClose;
+        door.lockedSound = HorrorClips.DoorLocked;
+        door.volumeSounds = e.Str("style") == "cabinet" ? 0.5f : 0.9f;
+        switch (e.Str("lock", "None"))
+        {
+            case "Locked": door.Locked = true; break;
+            case "Jammed": door.Jammed = true; break;
+            default: door.Free = true; break;
+        }
+        rig.Leaf.Tag = "Door";
+        rig.Leaf.AddComponent<NYX_InteractObject>().ItemName = e.Str("style") == "cabinet" ? "Cabinet door" : "Door";
+        rig.Leaf.AddComponent<NYX_WithNoEmission>();
+    }
+
+    private static AnimationClip Swing(string name, float from, float to, float seconds) =>
+        new AnimationClip(name).AddCurve("", AnimatedProperty.LocalRotation, new Keyframe(0f, new Vector3(0f, from, 0f)), new Keyframe(seconds, new Vector3(0f, to, 0f)));
+
+    private static void NoBehaviour(SceneObject obj, LayoutEntity e, BuildContext ctx) { }
+
+    // The fuse cabinet's small door keeps its unlocking in the save ("FuseBox"): the door the
+    // cabinet names, or else the door of the cabinet's key.
+    private static void ResolveFuseCabinet(SceneObject obj, LayoutEntity e, BuildContext ctx)
+    {
+        if (e.Str("door").Length > 0) KeepsCabinetFlag(ctx.Find(e.Str("door")), e, ctx);
+    }
+
+    private static void KeepsCabinetFlag(SceneObject? door, LayoutEntity e, BuildContext ctx)
+    {
+        if (door?.GetComponent<NYX_DynamicObject>() is null) { ctx.Warn(e, "the fuse cabinet's door is not a door"); return; }
+        var save = door.GetComponent<Puzzles.SaveUnlocked>() ?? door.AddComponent<Puzzles.SaveUnlocked>();
+        save.boolName = Puzzles.SaveUnlocked.FuseBox;
+        save.door = door;
+    }
+
+    // ---- pickups ----
+
+    // Name and dispatcher tag of each plain pickup kind; the puzzle items keep the tag the layout gives them.
+    private static readonly Dictionary<string, (string Name, string? Tag)> ItemNames = new()
+    {
+        ["flashlight"] = ("Flashlight", "Flashlight"),
+        ["battery"] = ("Battery", "Battery"),
+        ["fuse"] = ("Fuse", null),
+        ["screwdriver"] = ("Screwdriver", null),
+        ["lighter"] = ("Lighter", null),
+        ["cylinder"] = ("Gas cylinder", null),
+    };
+
+    private static void NamedItem(SceneObject obj, LayoutEntity e, BuildContext ctx)
+    {
+        var (name, tag) = ItemNames[e.Kind];
+        Item(obj, e, tag ?? obj.Tag, name);
+    }
+
+    private static NYX_InteractObject Item(SceneObject obj, LayoutEntity e, string tag, string name)
+    {
+        if (tag.Length > 0 && tag != "Untagged") obj.Tag = tag;
+        var io = obj.AddComponent<NYX_InteractObject>();
+        io.ItemName = e.Name.Length > 0 ? e.Name : name;
+        io.ExaminableObject = ExamineStage.CloseUpOf(obj);
+        obj.AddComponent<HoverGlow>();
+        return io;
+    }
+
+    private static void Key(SceneObject obj, LayoutEntity e, BuildContext ctx) => Item(obj, e, "Key", "Key");
+
+    private static void ResolveKey(SceneObject obj, LayoutEntity e, BuildContext ctx)
+    {
+        var door = ctx.Find(e.Str("door"));
+        if (door is null) ctx.Warn(e, $"its door '{e.Str("door")}' does not exist");
+        obj.AddComponent<NYX_Key>().targetDoor = door;
+        if (e.Str("saveName") == Puzzles.PickedSave.FuseCabinetKey) KeepsCabinetFlag(door, e, ctx);
+    }
+
+    private static void Food(SceneObject obj, LayoutEntity e, BuildContext ctx)
+    {
+        bool harmful = e.Bool("harmful");
+        var food = obj.AddComponent<NYX_Food>();
+        food.Harmful = harmful;
+        food.value = e.Float("value", 15f);
+        food.Sounds.Add(HorrorClips.Pickup);
+        food.SoundVolume = 0.7f;
+        Item(obj, e, "Food", harmful ? "Spoiled food" : e.Str("style") == "bottle" ? "Water" : "Tinned food");
+    }
+
+    private static void Note(SceneObject obj, LayoutEntity e, BuildContext ctx)
+    {
+        obj.Tag = "Paper";
+        obj.AddComponent<NYX_InteractObject>().ItemName = "Note";
+        obj.AddComponent<HoverGlow>();
+        var panel = HorrorHud.NotePanel(NotesLayer(ctx), e.Id, e.Str("title", "Note"), e.Str("text"));
+        obj.AddComponent<NYX_Note>().UI_Note = panel;
+    }
+
+    // The notes' reading panels sit on a canvas of the building's own, just above the HUD.
+    private static Transform NotesLayer(BuildContext ctx)
+    {
+        var existing = ctx.Root.Transform.Find("NotesCanvas");
+        if (existing is not null) return existing;
+        var o = SceneObject.CreateUI("NotesCanvas", ctx.Root.Transform);
+        o.RectTransform!.Stretch();
+        var canvas = o.AddComponent<Canvas>();
+        canvas.SortingOrder = HorrorHud.SortingOrder + 1;
+        canvas.Navigable = false;
+        return o.Transform;
+    }
+
+    // ---- lamps, hiding spots, monitors ----
+
+    private static void Lamp(SceneObject obj, LayoutEntity e, BuildContext ctx)
+    {
+        obj.Tag = "Lamp";
+        var box = obj.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0f, 0.22f, 0f);
+        box.Size = new Vector3(0.3f, 0.45f, 0.3f);
+        var lamp = obj.AddComponent<Lamp>();
+        foreach (var l in obj.GetComponentsInChildren<Light>(true))
+        {
+            l.SceneObject.SetActive(true);
+            lamp.Lights.Add(l);
+        }
+        lamp.IsOn = !e.Bool("off");
+        var source = obj.AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        lamp.Source = source;
+        lamp.SwitchSound = HorrorClips.Click;
+        obj.AddComponent<NYX_InteractObject>().ItemName = "Lamp";
+        obj.AddComponent<HoverGlow>();
+    }
+
+    private static void Hiding(SceneObject obj, LayoutEntity e, BuildContext ctx)
+    {
+        var look = obj.Transform.Find("LookOut");
+        if (look is null) { ctx.Warn(e, "a hiding spot without its LookOut point gets no behaviour"); return; }
+        var spot = obj.AddComponent<HidingSpot>();
+        spot.ViewPoint = look;
+        var size = e.SizeOr(new Vector3(0.8f, 2f, 0.7f));
+        var exit = new SceneObject("Exit", obj.Transform);
+        exit.Transform.LocalPosition = new Vector3(0f, 0f, -(size.Z / 2f + 0.5f));
+        spot.ExitPoint = exit.Transform;
+        if (e.Str("style", "locker") == "bed") { spot.YawLimit = 55f; spot.PitchLimit = 12f; }
+        var source = obj.AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        spot.Source = source;
+        spot.EnterSound = spot.LeaveSound = HorrorClips.Locker;
+        obj.Tag = "SecurityCam";
+        if (obj.GetComponent<DoorRig>()?.Leaf is { } leaf)
+        {
+            leaf.Tag = "SecurityCam";
+            leaf.AddComponent<NYX_InteractObject>().ItemName = "Hiding place";
+            leaf.AddComponent<NYX_WithNoEmission>();
+            spot.HiddenWhileInside.Add(leaf);
+        }
+        obj.AddComponent<NYX_InteractObject>().ItemName = "Hiding place";
+        obj.AddComponent<NYX_WithNoEmission>();
+    }
+
+    private static void SecurityCamera(SceneObject obj, LayoutEntity e, BuildContext ctx)
+    {
+        obj.AddComponent<NYX_SecurityCamera>().rotationAmount = 0.12f;
+        var view = obj.Transform.Find("View")?.SceneObject ?? obj;
+        var cam = view.AddComponent<Camera>();
+        cam.FieldOfView = 72f; cam.NearClip = 0.05f; cam.FarClip = 30f;
+        cam.ClearColor = new Color(0.01f, 0.012f, 0.01f, 1f);
+        cam.Depth = 1f;
+        cam.Enabled = false;
+    }
+
+    private static void Monitor(SceneObject obj, LayoutEntity e, BuildContext ctx)
+    {
+        obj.Tag = "SecurityCam";
+        obj.AddComponent<SecurityMonitor>();
+        obj.AddComponent<NYX_InteractObject>().ItemName = "Security monitor";
+        obj.AddComponent<NYX_WithNoEmission>();
+    }
+
+    private static void ResolveMonitor(SceneObject obj, LayoutEntity e, BuildContext ctx)
+    {
+        var monitor = obj.GetComponent<SecurityMonitor>();
+        if (monitor is null) return;
+        foreach (var id in e.Strs("cameras"))
+        {
+            var cam = ctx.Find(id)?.GetComponentInChildren<Camera>(true);
+            if (cam is null) { ctx.Warn(e, $"its camera '{id}' does not exist"); continue; }
+            monitor.Cameras.Add(cam);
+            monitor.CameraNames.Add(ctx.Entity(id)?.RoomRef?.Name ?? id);
+        }
+    }
+}
