@@ -17,8 +17,11 @@ public static partial class BuildingBuilder
     private static readonly HashSet<string> warnedKinds = new();
     static BuildingBuilder() { StaticReset.Register(warnedKinds.Clear); }
 
-    /// <summary>Builds the layout under a new "Building" object and returns it (its <see cref="BuildingMap"/> is on it).</summary>
-    public static SceneObject Build(BuildingLayout layout, BuildingMaterials? materials = null, PropMeshes? meshes = null, Transform? parent = null)
+    /// <summary>
+    /// Builds the layout under a new "Building" object and returns it (its <see cref="BuildingMap"/> is on it).
+    /// Without <paramref name="behaviours"/> the kind handlers are not called: the building is only its geometry, lights and grids.
+    /// </summary>
+    public static SceneObject Build(BuildingLayout layout, BuildingMaterials? materials = null, PropMeshes? meshes = null, Transform? parent = null, bool behaviours = true)
     {
         var root = new SceneObject("Building", parent);
         var map = root.AddComponent<BuildingMap>();
@@ -31,7 +34,7 @@ public static partial class BuildingBuilder
         var built = new List<(SceneObject Obj, LayoutEntity Entity)>();
         foreach (var e in layout.Entities)
         {
-            var obj = BuildEntity(ctx, e);
+            var obj = BuildEntity(ctx, e, behaviours);
             if (obj is null) continue;
             map.Objects[e.Id] = obj;
             built.Add((obj, e));
@@ -43,6 +46,7 @@ public static partial class BuildingBuilder
         BuildNavigation(ctx);
         BuildVisibility(ctx);
 
+        if (!behaviours) return root;
         foreach (var (obj, e) in built)
             foreach (var (build, _) in BuildingKinds.For(e.Kind))
                 Run(build, obj, e, ctx, "build");
@@ -226,7 +230,7 @@ public static partial class BuildingBuilder
 
     // ---- Entities ----------------------------------------------------------------------------
 
-    private static SceneObject? BuildEntity(BuildContext ctx, LayoutEntity e)
+    private static SceneObject? BuildEntity(BuildContext ctx, LayoutEntity e, bool behaviours)
     {
         var parent = ctx.RoomObject(e.Room) ?? ctx.Root;
         var obj = new SceneObject(e.Name.Length > 0 ? e.Name : e.Id, parent.Transform);
@@ -234,6 +238,7 @@ public static partial class BuildingBuilder
         obj.Transform.Position = e.WorldPosition;
         obj.Transform.Rotation = e.Rotation;
         bool known = BuildGeometry(ctx, obj, e);
+        if (!behaviours) return obj;
         if (!known && !BuildingKinds.Has(e.Kind) && warnedKinds.Add(e.Kind))
             Log.Warning($"Building: kind '{e.Kind}' has neither a shape nor a handler ({e}); built as an empty object.");
         else if (known && !BuildingKinds.Has(e.Kind) && !GeometryOnly.Contains(e.Kind) && warnedKinds.Add(e.Kind))

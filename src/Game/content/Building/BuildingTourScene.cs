@@ -6,7 +6,8 @@ namespace BasementEscape.Content;
 /// <summary>
 /// "BuildingTour": the building on its own, seen from a fixed list of viewpoints (a few frames
 /// each, in a loop) by a camera that carries a torch-like spot light, under the gameplay scene's
-/// night. For looking at the building and its screenshots (--scene BuildingTour --screenshot-at N).
+/// night; geometry and lights only, no behaviour. For looking at the building and its screenshots
+/// (--scene BuildingTour --screenshot-at N).
 /// </summary>
 public static class BuildingTourScene
 {
@@ -33,7 +34,7 @@ public static class BuildingTourScene
     public static void Build(Scene scene)
     {
         GameplayNight.Apply();
-        BuildingBuilder.Build(BuildingLayoutLoader.LoadShipped());
+        BuildingBuilder.Build(BuildingLayoutLoader.LoadShipped(), behaviours: false);
         var cam = new SceneObject("TourCamera") { Tag = "MainCamera" };
         var c = cam.AddComponent<Camera>();
         c.FieldOfView = 70f; c.NearClip = 0.04f; c.FarClip = 45f;
