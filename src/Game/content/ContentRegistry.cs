@@ -22,7 +22,9 @@ public static class ContentRegistry
         AdquillPrefabs.Register();
         PuzzleKinds.Register();
         PuzzleHud.Register();
+        BuildingTourScene.Register();
         HouseAdPrefabs.Register();
+        HouseAdsCheckScene.Register();
     }
 
     /// <summary>Serves the settings assets from <paramref name="dir"/> where it has them.</summary>
