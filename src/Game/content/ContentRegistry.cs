@@ -23,6 +23,7 @@ public static class ContentRegistry
         PuzzleKinds.Register();
         PuzzleHud.Register();
         FigureCheckScene.Register();
+        BuildingTourScene.Register();
     }
 
     /// <summary>Serves the settings assets from <paramref name="dir"/> where it has them.</summary>
