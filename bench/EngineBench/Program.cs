@@ -3,6 +3,7 @@ using System.Diagnostics;
 using Engine;
 
 if (args.Length > 0 && args[0] == "physics") { PhysicsBench.Run(); return; }
+if (args.Length > 0 && args[0] == "navigation") { NavigationBench.Run(); return; }
 
 // Headless frame cost with 2,000 objects, each carrying one updating component, one running
 // a routine and one tweened component. Prints the median and p99 of the frame cost.

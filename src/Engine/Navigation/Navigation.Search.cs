@@ -22,6 +22,7 @@ public static partial class Navigation
         private readonly Dictionary<int, List<(int To, NavLink Link, float Cost)>> linkEdges = new();
         private Vector3 start, goal;
         private int startNode, goalNode;
+        private Vector3 goalCentre;
 
         public bool Done { get; private set; }
         public IReadOnlyList<NavWaypoint>? Result { get; private set; }
@@ -46,6 +47,7 @@ public static partial class Navigation
             startNode = NodeNear(GridFor(from), from);
             goalNode = NodeNear(GridFor(to), to);
             if (startNode < 0 || goalNode < 0) { Done = true; return; }
+            goalCentre = Centre(goalNode);
             foreach (var link in links)
             {
                 if (!link.Enabled) continue;
@@ -99,7 +101,7 @@ public static partial class Navigation
             if (closed[node] == stamp) return;
             if (seen[node] == stamp && cost[node] <= g) return;
             seen[node] = stamp; cost[node] = g; came[node] = from; cameBy[node] = via;
-            open.Enqueue(node, g + Level(Centre(node), Centre(goalNode)));
+            open.Enqueue(node, g + Level(Centre(node), goalCentre));
         }
 
         private void Edge(int from, int to, NavLink link, float c)

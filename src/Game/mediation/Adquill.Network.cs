@@ -175,4 +175,7 @@ public partial class Adquill
 
     /// <summary>Last rewarded-video availability the SDK reported.</summary>
     internal bool RewardedVideoReported => isRewardedVideoAvailable;
+    internal bool BannerReady => isBannerLoaded;
+    internal bool InterstitialReadyToShow => isInterstitialLoaded;
+    internal string MediationKey => MED_KEY;
 }

@@ -44,6 +44,9 @@ public class EngineCheckSceneTests
         // Dragging the slider to its left end silences the hum.
         var tone = SceneObject.Find("Tone")!.GetComponent<AudioSource>()!;
         Assert.True(tone.IsPlaying && tone.Loop);
+        // The hum comes from the boiler: quieter than at its side, and from one side of the listener.
+        Assert.InRange(tone.SpatialGain, 0.1f, 0.99f);
+        Assert.NotEqual(0f, tone.Pan);
         var track = host.ScreenRectOf("ToneSlider");
         host.Drag(track.Center, new Vector2(track.X - 20, track.Center.Y));
         Assert.Equal(0f, tone.Volume);

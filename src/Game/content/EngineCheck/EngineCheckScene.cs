@@ -29,11 +29,13 @@ public static class EngineCheckScene
         EngineCheckUi.Build(BuildTone(), feed);
     }
 
-    /// <summary>A low hum, looped quietly; the overlay's slider sets its volume.</summary>
+    /// <summary>A low hum from the boiler, looped quietly and heard from where it stands; the overlay's slider sets its volume.</summary>
     private static AudioSource BuildTone()
     {
         var o = new SceneObject("Tone");
+        o.Transform.Position = new Vector3(3.8f, 1.1f, 4.6f);
         var source = o.AddComponent<AudioSource>();
+        source.SpatialBlend = 1f; source.MinDistance = 2f; source.MaxDistance = 14f; source.Rolloff = AudioRolloffMode.Logarithmic;
         // 110 Hz over 2 s is a whole number of cycles, so the loop has no click.
         source.Clip = AudioClip.Tone("EngineCheckHum", 110f, 2f, 0.3f);
         source.Loop = true;

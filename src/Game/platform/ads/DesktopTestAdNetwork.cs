@@ -43,6 +43,8 @@ public sealed class DesktopTestAdNetwork : IMediationSdk
     public bool? Consent { get; private set; }
     public IReadOnlyDictionary<string, string> MetaData => metadata;
     public bool IsInitialized => initialized;
+    /// <summary>The key the network was started with ("" before).</summary>
+    public string AppKey => appKey;
     /// <summary>A full-screen test ad is on screen.</summary>
     public bool FullScreenShowing => fullScreen is { IsAlive: true } v && v.SceneObject.ActiveSelf;
     public bool BannerShowing => banner is { IsAlive: true } v && v.SceneObject.ActiveSelf;
