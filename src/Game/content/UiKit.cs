@@ -1,11 +1,13 @@
+global using static BasementEscape.Content.UiKit;
 using System.Numerics;
 using Engine;
 
 namespace BasementEscape.Content;
 
 /// <summary>
-/// The layout and widget primitives every screen builder shares (UI space: origin top-left,
-/// +Y down). The screens' own kits add their palettes and composite widgets on top.
+/// The one set of layout and widget primitives every screen builder uses (UI space: origin
+/// top-left, +Y down), in scope everywhere in the game. The screens' own kits (<see cref="MenuUi"/>,
+/// <see cref="GameplayUi"/>, the shell's widgets) add only their palettes and composite widgets.
 /// </summary>
 internal static class UiKit
 {
@@ -30,8 +32,8 @@ internal static class UiKit
         return o;
     }
 
-    /// <summary>Adds a plain image; <paramref name="raycast"/> false lets clicks through.</summary>
-    public static Image Image(SceneObject o, Color color, bool raycast = true)
+    /// <summary>Fills <paramref name="o"/> with a plain image; <paramref name="raycast"/> false lets clicks through.</summary>
+    public static Image Fill(SceneObject o, Color color, bool raycast = true)
     {
         var img = o.AddComponent<Image>();
         img.Color = color;
@@ -39,17 +41,22 @@ internal static class UiKit
         return img;
     }
 
-    /// <summary>Adds a text that clicks pass through.</summary>
-    public static Text Text(SceneObject o, string content, float size, Color color, TextAnchor alignment, bool bold, bool wrap)
+    /// <summary>Adds a text that clicks pass through; <paramref name="wrap"/> false keeps it on one line.</summary>
+    public static Text Label(SceneObject o, string text, float size, Color color, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false, bool wrap = true)
     {
         var t = o.AddComponent<Text>();
-        t.Content = content;
+        t.Content = text;
         t.FontSize = size;
         t.Color = color;
-        t.Alignment = alignment;
+        t.Alignment = align;
         t.Bold = bold;
         t.Wrap = wrap;
         t.RaycastTarget = false;
         return t;
     }
+
+    /// <summary>A wrapping text in a new child placed as <see cref="Rect"/> places it.</summary>
+    public static Text Label(string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size,
+        string text, float fontSize, Color color, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false) =>
+        Label(Rect(name, parent, anchor, pivot, position, size), text, fontSize, color, align, bold);
 }

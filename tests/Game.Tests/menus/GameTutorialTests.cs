@@ -23,7 +23,7 @@ public class GameTutorialTests
         var hud = MenuUi.Canvas("Hud");
         var targets = new List<SceneObject>();
         for (int i = 1; i <= cards; i++)
-            targets.Add(MenuUi.Rect("Target" + i, hud.Transform, Vector2.Zero, new Vector2(100 * i, 600), new Vector2(80, 60)));
+            targets.Add(UiKit.Rect("Target" + i, hud.Transform, Vector2.Zero, Vector2.Zero, new Vector2(100 * i, 600), new Vector2(80, 60)));
         var tutorial = TutorialOverlay.Build(targets.Select((t, i) => ("Card text " + (i + 1), (Transform?)t.Transform)).ToList(), timeScale: 0f, delay: 1f);
         var gc = new SceneObject("GC") { Tag = "GameController" };
         var controller = gc.AddComponent<CountingController>();

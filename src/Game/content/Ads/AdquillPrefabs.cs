@@ -45,8 +45,8 @@ internal static class AdquillPrefabs
 
     private static void Tag(Transform parent, Vector2 anchor, Vector2 position)
     {
-        var tag = MenuUi.Rect("TestAdTag", parent, anchor, position, new Vector2(92f, 26f), anchor);
-        MenuUi.Image(tag, TagColor, raycast: false);
+        var tag = Rect("TestAdTag", parent, anchor, anchor, position, new Vector2(92f, 26f));
+        Fill(tag, TagColor, raycast: false);
         MenuUi.LabelIn(tag.Transform, "Label", TestAdTag.ToUpperInvariant(), 15f, MenuUi.Ink, TextAnchor.MiddleCenter, bold: true);
     }
 
@@ -54,12 +54,12 @@ internal static class AdquillPrefabs
     {
         var reference = portrait ? new Vector2(720f, 1280f) : MenuUi.Reference;
         Layer(root, ConsentOrder, modal: true, reference);
-        MenuUi.Image(MenuUi.Fill("Dim", root.Transform), new Color(0f, 0f, 0f, 0.75f));
+        Fill(Stretch("Dim", root.Transform), new Color(0f, 0f, 0f, 0.75f));
         var size = portrait ? new Vector2(640f, 760f) : new Vector2(760f, 420f);
         var box = MenuUi.Box("Box", root.Transform, size);
-        MenuUi.Label(MenuUi.Rect("Title", box.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(size.X - 60f, 44f)), ConsentTitle, 30f, MenuUi.Bone, TextAnchor.MiddleCenter, bold: true);
-        MenuUi.Image(MenuUi.Rect("Rule", box.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 78f), new Vector2(size.X - 120f, 2f)), MenuUi.Blood, raycast: false);
-        var body = MenuUi.Label(MenuUi.Rect("Message", box.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 96f), new Vector2(size.X - 80f, portrait ? 320f : 150f)), ConsentBody, 22f, MenuUi.Bone, TextAnchor.UpperCenter);
+        Label(Rect("Title", box.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(size.X - 60f, 44f)), ConsentTitle, 30f, MenuUi.Bone, TextAnchor.MiddleCenter, bold: true, wrap: false);
+        Fill(Rect("Rule", box.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 78f), new Vector2(size.X - 120f, 2f)), MenuUi.Blood, raycast: false);
+        var body = Label(Rect("Message", box.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 96f), new Vector2(size.X - 80f, portrait ? 320f : 150f)), ConsentBody, 22f, MenuUi.Bone, TextAnchor.UpperCenter, wrap: false);
         body.Wrap = true;
 
         var dialogue = root.AddComponent<ConsentDialogue>();
@@ -80,18 +80,18 @@ internal static class AdquillPrefabs
 
     // A button hung from the bottom edge of its box by its own bottom edge.
     private static Engine.Button Button(string name, Transform box, string label, Vector2 position, Vector2 size, Action? onClick, float fontSize) =>
-        MenuUi.Button(MenuUi.Rect(name, box, new Vector2(0.5f, 1f), position, size, new Vector2(0.5f, 1f)), label, onClick, fontSize);
+        MenuUi.StyleButton(Rect(name, box, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), position, size), label, onClick, fontSize);
 
     private static void BuildBanner(SceneObject root)
     {
         var canvas = Layer(root, BannerOrder, modal: false, MenuUi.Reference);
         canvas.Navigable = false;
-        var bar = MenuUi.Rect("Bar", root.Transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 50f), new Vector2(0.5f, 1f));
-        MenuUi.Image(bar, Color.FromBytes(20, 20, 24, 245));
-        var edge = MenuUi.Fill("Edge", bar.Transform).RectTransform!;
+        var bar = Rect("Bar", root.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 50f));
+        Fill(bar, Color.FromBytes(20, 20, 24, 245));
+        var edge = Stretch("Edge", bar.Transform).RectTransform!;
         edge.AnchorMin = Vector2.Zero; edge.AnchorMax = new Vector2(1f, 0f); edge.Pivot = Vector2.Zero;
         edge.OffsetMin = Vector2.Zero; edge.OffsetMax = new Vector2(0f, 2f);
-        MenuUi.Image(edge.SceneObject, TagColor, raycast: false);
+        Fill(edge.SceneObject, TagColor, raycast: false);
         Tag(bar.Transform, new Vector2(0f, 0.5f), new Vector2(10f, 0f));
         var text = MenuUi.LabelIn(bar.Transform, "Detail", "", 18f, MenuUi.Bone, TextAnchor.MiddleCenter, inset: 4f);
         var view = root.AddComponent<TestAdView>();
@@ -102,13 +102,13 @@ internal static class AdquillPrefabs
     private static void BuildFullScreen(SceneObject root)
     {
         Layer(root, FullScreenOrder, modal: true, MenuUi.Reference);
-        MenuUi.Image(MenuUi.Fill("Backdrop", root.Transform), Color.FromBytes(12, 12, 16, 250));
+        Fill(Stretch("Backdrop", root.Transform), Color.FromBytes(12, 12, 16, 250));
         Tag(root.Transform, new Vector2(0f, 0f), new Vector2(24f, 24f));
         var box = MenuUi.Box("Box", root.Transform, new Vector2(720f, 360f));
-        var title = MenuUi.Label(MenuUi.Rect("Title", box.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(640f, 50f)), "", 36f, MenuUi.Bone, TextAnchor.MiddleCenter, bold: true);
-        var body = MenuUi.Label(MenuUi.Rect("Detail", box.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(640f, 60f)), "", 20f, MenuUi.Dim, TextAnchor.MiddleCenter);
+        var title = Label(Rect("Title", box.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(640f, 50f)), "", 36f, MenuUi.Bone, TextAnchor.MiddleCenter, bold: true, wrap: false);
+        var body = Label(Rect("Detail", box.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(640f, 60f)), "", 20f, MenuUi.Dim, TextAnchor.MiddleCenter, wrap: false);
         body.Wrap = true;
-        var countdown = MenuUi.Label(MenuUi.Rect("Countdown", box.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 180f), new Vector2(640f, 44f)), "", 28f, TagColor, TextAnchor.MiddleCenter, bold: true);
+        var countdown = Label(Rect("Countdown", box.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 180f), new Vector2(640f, 44f)), "", 28f, TagColor, TextAnchor.MiddleCenter, bold: true, wrap: false);
         var close = Button("Close", box.Transform, "Close", new Vector2(0f, -30f), new Vector2(240f, 56f), null, 24f);
         var view = root.AddComponent<TestAdView>();
         view.TitleText = title;

@@ -3,7 +3,7 @@ using Engine;
 
 namespace BasementEscape.Content;
 
-/// <summary>Small builders for the gameplay UI: one dark look, sizes in 1920 x 1080 canvas units.</summary>
+/// <summary>The gameplay UI's look and its composite widgets: one dark look, sizes in 1920 x 1080 canvas units.</summary>
 internal static class GameplayUi
 {
     public static readonly Color PanelColor = new(0.05f, 0.05f, 0.06f, 0.86f);
@@ -15,23 +15,6 @@ internal static class GameplayUi
     public static readonly Color Amber = new(0.95f, 0.66f, 0.25f, 1f);
     public static readonly Color Blood = new(0.85f, 0.18f, 0.16f, 1f);
     public static readonly Color Bile = new(0.55f, 0.85f, 0.45f, 1f);
-
-    /// <summary>A rect under <paramref name="parent"/>: anchors and pivot as (x, y) with y down, position and size in canvas units.</summary>
-    public static SceneObject Rect(string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size) =>
-        UiKit.Rect(name, parent, anchor, pivot, position, size);
-
-    /// <summary>An object stretched over its parent with an inset.</summary>
-    public static SceneObject Stretch(string name, Transform parent, float inset = 0f) => UiKit.Stretch(name, parent, inset);
-
-    public static Image Fill(SceneObject o, Color color, bool raycast = true) => UiKit.Image(o, color, raycast);
-
-    public static Text Label(SceneObject o, string content, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false) =>
-        UiKit.Text(o, content, size, color, alignment, bold, wrap: true);
-
-    /// <summary>A text in a new child rect.</summary>
-    public static Text Label(string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size,
-        string content, float fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false) =>
-        Label(Rect(name, parent, anchor, pivot, position, size), content, fontSize, color, alignment, bold);
 
     /// <summary>A dark button with a caption; listeners are added by whoever binds it.</summary>
     public static Button Button(string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, string caption, float fontSize = 32f)

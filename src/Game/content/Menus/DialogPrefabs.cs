@@ -24,7 +24,7 @@ internal static class DialogPrefabs
     private static void BuildButton(SceneObject root)
     {
         root.RectTransform!.SizeDelta = new Vector2(190f, 50f);
-        MenuUi.Button(root, "", null, 22f);
+        MenuUi.StyleButton(root, "", null, 22f);
     }
 
     private static void BuildDialog(SceneObject root)
@@ -34,19 +34,19 @@ internal static class DialogPrefabs
         canvas.ReferenceResolution = MenuUi.Reference;
         canvas.SortingOrder = DialogOrder;
         canvas.IsModal = true;
-        MenuUi.Image(MenuUi.Fill("Dim", root.Transform), new Color(0f, 0f, 0f, 0.7f));
+        Fill(Stretch("Dim", root.Transform), new Color(0f, 0f, 0f, 0.7f));
 
         var box = MenuUi.Box("Box", root.Transform, new Vector2(640f, 280f));
-        var title = MenuUi.Rect("Title", box.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(580f, 44f));
-        var titleText = MenuUi.Label(title, "", 30f, MenuUi.Bone, TextAnchor.MiddleCenter, bold: true);
-        MenuUi.Image(MenuUi.Rect("Rule", box.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 78f), new Vector2(520f, 2f)), MenuUi.Blood, raycast: false);
-        var body = MenuUi.Rect("Message", box.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 94f), new Vector2(560f, 80f));
-        var bodyText = MenuUi.Label(body, "", 23f, MenuUi.Bone, TextAnchor.UpperCenter);
+        var title = Rect("Title", box.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(580f, 44f));
+        var titleText = Label(title, "", 30f, MenuUi.Bone, TextAnchor.MiddleCenter, bold: true, wrap: false);
+        Fill(Rect("Rule", box.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 78f), new Vector2(520f, 2f)), MenuUi.Blood, raycast: false);
+        var body = Rect("Message", box.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 94f), new Vector2(560f, 80f));
+        var bodyText = Label(body, "", 23f, MenuUi.Bone, TextAnchor.UpperCenter, wrap: false);
         bodyText.Wrap = true;
-        var detail = MenuUi.Rect("Link", box.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 160f), new Vector2(580f, 40f));
-        var detailText = MenuUi.Label(detail, "", 18f, MenuUi.Dim, TextAnchor.MiddleCenter);
+        var detail = Rect("Link", box.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 160f), new Vector2(580f, 40f));
+        var detailText = Label(detail, "", 18f, MenuUi.Dim, TextAnchor.MiddleCenter, wrap: false);
         detailText.Wrap = true;
-        var buttons = MenuUi.Rect("Buttons", box.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(600f, 56f));
+        var buttons = Rect("Buttons", box.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(600f, 56f));
         var grid = buttons.AddComponent<Menus.MenuGridLayout>();
         grid.Columns = 3; grid.CellSize = new Vector2(190f, 50f); grid.Spacing = new Vector2(18f, 0f);
 
@@ -65,11 +65,11 @@ internal static class DialogPrefabs
         var canvas = root.AddComponent<Canvas>();
         canvas.ReferenceResolution = MenuUi.Reference;
         canvas.SortingOrder = ToastOrder;
-        var box = MenuUi.Rect("Toast", root.Transform, new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(440f, 104f), new Vector2(1f, 0f));
-        MenuUi.Image(box, MenuUi.PanelEdge, raycast: false);
-        MenuUi.Image(MenuUi.Fill("Inner", box.Transform, 2f), MenuUi.Panel, raycast: false);
-        var title = MenuUi.Label(MenuUi.Rect("Title", box.Transform, new Vector2(0f, 0f), new Vector2(18f, 12f), new Vector2(404f, 30f)), "", 22f, MenuUi.Bone, TextAnchor.MiddleLeft, bold: true);
-        var body = MenuUi.Label(MenuUi.Rect("Body", box.Transform, new Vector2(0f, 0f), new Vector2(18f, 46f), new Vector2(404f, 50f)), "", 19f, MenuUi.Dim, TextAnchor.UpperLeft);
+        var box = Rect("Toast", root.Transform, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(440f, 104f));
+        Fill(box, MenuUi.PanelEdge, raycast: false);
+        Fill(Stretch("Inner", box.Transform, 2f), MenuUi.Panel, raycast: false);
+        var title = Label(Rect("Title", box.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(18f, 12f), new Vector2(404f, 30f)), "", 22f, MenuUi.Bone, TextAnchor.MiddleLeft, bold: true, wrap: false);
+        var body = Label(Rect("Body", box.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(18f, 46f), new Vector2(404f, 50f)), "", 19f, MenuUi.Dim, TextAnchor.UpperLeft, wrap: false);
         body.Wrap = true;
         var view = root.AddComponent<NotificationToastView>();
         view.TitleText = title;

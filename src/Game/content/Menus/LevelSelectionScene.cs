@@ -37,14 +37,14 @@ internal static class LevelSelectionScene
         selection.EnableLevelInfo = true;
         selection.LevelInfo = Descriptions;
 
-        var panel = MenuUi.Rect("LevelsPanel", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 124f), new Vector2(640f, 400f), new Vector2(0.5f, 0f));
+        var panel = Rect("LevelsPanel", root.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 124f), new Vector2(640f, 400f));
         for (int i = 0; i < ButtonCount; i++)
         {
             int r = i / 4, c = i % 4;
-            var o = MenuUi.Rect("Level", panel.Transform, new Vector2(0f, 0f), new Vector2(c * 164f + 10f, r * 132f + 10f), new Vector2(124f, 112f));
-            var button = MenuUi.Button(o, "", null, 44f);
-            var badge = MenuUi.Rect("Padlock", o.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 44f));
-            MenuUi.Image(badge, Color.White, raycast: false).Texture = MenuArt.Padlock();
+            var o = Rect("Level", panel.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(c * 164f + 10f, r * 132f + 10f), new Vector2(124f, 112f));
+            var button = MenuUi.StyleButton(o, "", null, 44f);
+            var badge = Rect("Padlock", o.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 44f));
+            Fill(badge, Color.White, raycast: false).Texture = MenuArt.Padlock();
             var lockBadge = o.AddComponent<LockBadge>();
             lockBadge.Button = button;
             lockBadge.Badge = badge;
@@ -66,13 +66,13 @@ internal static class LevelSelectionScene
             rt.AnchorMin = amin; rt.AnchorMax = amax; rt.Pivot = new Vector2(amin.X == amax.X ? amin.X : 0.5f, amin.Y == amax.Y ? amin.Y : 0.5f);
             rt.SizeDelta = size;
             rt.AnchoredPosition = Vector2.Zero;
-            MenuUi.Image(edge, MenuUi.Gold, raycast: false);
+            Fill(edge, MenuUi.Gold, raycast: false);
         }
         selection.HighlightState = frame;
 
-        var info = MenuUi.Rect("InfoPanel", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(900f, 84f), new Vector2(0.5f, 1f));
-        MenuUi.Image(info, MenuUi.PanelEdge, raycast: false);
-        MenuUi.Image(MenuUi.Fill("Inner", info.Transform, 2f), MenuUi.Panel, raycast: false);
+        var info = Rect("InfoPanel", root.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(900f, 84f));
+        Fill(info, MenuUi.PanelEdge, raycast: false);
+        Fill(Stretch("Inner", info.Transform, 2f), MenuUi.Panel, raycast: false);
         selection.InfoPanel = info;
         selection.InfoText = MenuUi.LabelIn(info.Transform, "InfoText", "", 21f, MenuUi.Bone, TextAnchor.MiddleCenter, inset: 12f);
         selection.InfoText.Wrap = true;

@@ -28,10 +28,10 @@ internal static class MainMenuScene
     {
         MenuBackdrop.Build();
         var root = MenuUi.Canvas("MainMenuCanvas");
-        MenuUi.Image(MenuUi.Fill("Shade", root.Transform), Color.White, raycast: false).Texture = MenuArt.SideShade();
+        Fill(Stretch("Shade", root.Transform), Color.White, raycast: false).Texture = MenuArt.SideShade();
         MenuUi.Title(root.Transform, "BASEMENT ESCAPE", 76f, new Vector2(0f, 70f), new Vector2(1100f, 96f));
-        MenuUi.Label(MenuUi.Rect("Tagline", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 168f), new Vector2(900f, 34f), new Vector2(0.5f, 0f)),
-            "They locked the gate at midnight. Find a way out.", 22f, MenuUi.Dim);
+        Label(Rect("Tagline", root.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 168f), new Vector2(900f, 34f)),
+            "They locked the gate at midnight. Find a way out.", 22f, MenuUi.Dim, wrap: false);
 
         var controller = new SceneObject("MainMenu");
         var menu = controller.AddComponent<PMR_MainMenu>();
@@ -44,7 +44,7 @@ internal static class MainMenuScene
         menu.SandboxModeScene = Scenes.PlayerSelection;
         menu.NextScene = Scenes.MainMenu;
 
-        var column = MenuUi.Rect("Modes", root.Transform, new Vector2(0f, 0f), new Vector2(90f, 240f), new Vector2(360f, 420f));
+        var column = Rect("Modes", root.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(90f, 240f), new Vector2(360f, 420f));
         var ui = menu.MainMenuUI;
         float y = 0f;
         SceneObject Column(string name, string label, Action action)
@@ -60,18 +60,18 @@ internal static class MainMenuScene
         Column("SettingsButton", "Settings", menu.OpenSettingsScreen);
         Column("ExitButton", "Exit", menu.OpenExitScreen);
 
-        var extras = MenuUi.Rect("Extras", root.Transform, new Vector2(1f, 1f), new Vector2(-40f, -36f), new Vector2(560f, 112f), new Vector2(1f, 1f));
+        var extras = Rect("Extras", root.Transform, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -36f), new Vector2(560f, 112f));
         var grid = extras.AddComponent<MenuGridLayout>();
         grid.Columns = 3; grid.CellSize = new Vector2(176f, 46f); grid.Spacing = new Vector2(10f, 12f);
         SceneObject Small(Transform parent, string name, string label, Action action) =>
-            MenuUi.Button(MenuUi.Rect(name, parent, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(176f, 46f)), label, action, 20f).SceneObject;
+            MenuUi.StyleButton(Rect(name, parent, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(176f, 46f)), label, action, 20f).SceneObject;
         ui.Share = Small(extras.Transform, "ShareButton", "Share", menu.ShareGame);
         ui.RateUs = Small(extras.Transform, "RateButton", "Rate Us", menu.RateGame);
         ui.MoreGames = Small(extras.Transform, "MoreGamesButton", "More Games", menu.OpenMoreGames);
         Small(extras.Transform, "PrivacyButton", "Privacy", menu.PrivacyDialogue);
         ui.Reset = Small(extras.Transform, "ResetButton", "Reset Progress", menu.ResetGame);
 
-        var social = MenuUi.Rect("Social", root.Transform, new Vector2(0f, 1f), new Vector2(90f, -36f), new Vector2(360f, 46f), new Vector2(0f, 1f));
+        var social = Rect("Social", root.Transform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(90f, -36f), new Vector2(360f, 46f));
         var row = social.AddComponent<MenuGridLayout>();
         row.Columns = 3; row.CellSize = new Vector2(112f, 40f); row.Spacing = new Vector2(12f, 0f); row.AlignLeft = true;
         ui.Facebook = Small(social.Transform, "FacebookButton", "Facebook", menu.Facebook);
@@ -92,12 +92,12 @@ internal static class MainMenuScene
     private static SceneObject BuildExitScreen(PMR_MainMenu menu)
     {
         var screen = MenuUi.Canvas("ExitScreen", 50, modal: true);
-        MenuUi.Image(MenuUi.Fill("Dim", screen.Transform), new Color(0f, 0f, 0f, 0.72f));
+        Fill(Stretch("Dim", screen.Transform), new Color(0f, 0f, 0f, 0.72f));
         var box = MenuUi.Box("Box", screen.Transform, new Vector2(560f, 260f));
-        MenuUi.Label(MenuUi.Rect("Question", box.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(500f, 44f), new Vector2(0.5f, 0f)),
-            "Leave the basement?", 32f, MenuUi.Bone, TextAnchor.MiddleCenter, bold: true);
-        MenuUi.Label(MenuUi.Rect("Detail", box.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 88f), new Vector2(500f, 40f), new Vector2(0.5f, 0f)),
-            "Your progress is saved.", 21f, MenuUi.Dim);
+        Label(Rect("Question", box.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(500f, 44f)),
+            "Leave the basement?", 32f, MenuUi.Bone, TextAnchor.MiddleCenter, bold: true, wrap: false);
+        Label(Rect("Detail", box.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 88f), new Vector2(500f, 40f)),
+            "Your progress is saved.", 21f, MenuUi.Dim, wrap: false);
         MenuUi.ButtonAt("Yes", box.Transform, "Quit", new Vector2(0.5f, 1f), new Vector2(-110f, -30f), new Vector2(190f, 52f), menu.ExitGame);
         MenuUi.ButtonAt("No", box.Transform, "Stay", new Vector2(0.5f, 1f), new Vector2(110f, -30f), new Vector2(190f, 52f), menu.CloseExitScreen);
         return screen;

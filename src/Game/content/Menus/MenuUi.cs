@@ -32,39 +32,24 @@ public static class MenuUi
         return root;
     }
 
-    /// <summary>A UI child placed by anchor (0..1, y down), pivot, position and size.</summary>
-    public static SceneObject Rect(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null) =>
-        UiKit.Rect(name, parent, anchor, pivot ?? anchor, position, size);
-
-    /// <summary>A full-parent child.</summary>
-    public static SceneObject Fill(string name, Transform parent, float inset = 0f) => UiKit.Stretch(name, parent, inset);
-
-    /// <summary>Adds a plain image; <paramref name="raycast"/> false lets clicks through.</summary>
-    public static Image Image(SceneObject o, Color color, bool raycast = true) => UiKit.Image(o, color, raycast);
-
     /// <summary>A panel with a thin red edge: the box of dialogues and screens.</summary>
     public static SceneObject Box(string name, Transform parent, Vector2 size, Vector2? position = null)
     {
-        var box = Rect(name, parent, new Vector2(0.5f, 0.5f), position ?? Vector2.Zero, size);
-        Image(box, PanelEdge);
-        var inner = Fill("Inner", box.Transform, 2f);
-        Image(inner, Panel);
+        var box = Rect(name, parent, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position ?? Vector2.Zero, size);
+        Fill(box, PanelEdge);
+        var inner = Stretch("Inner", box.Transform, 2f);
+        Fill(inner, Panel);
         return box;
     }
 
-    /// <summary>Adds a single-line label (set Wrap for a body text) that clicks pass through.</summary>
-    public static Text Label(SceneObject o, string text, float size, Color color, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false)
-        // Single lines by default: a label that fits at one resolution must not break at another.
-        => UiKit.Text(o, text, size, color, align, bold, wrap: false);
-
-    /// <summary>A text child filling <paramref name="parent"/>.</summary>
+    /// <summary>A single-line text child filling <paramref name="parent"/>: a menu label that fits at one resolution must not break at another.</summary>
     public static Text LabelIn(Transform parent, string name, string text, float size, Color color, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false, float inset = 0f) =>
-        Label(Fill(name, parent, inset), text, size, color, align, bold);
+        Label(Stretch(name, parent, inset), text, size, color, align, bold, wrap: false);
 
-    /// <summary>Makes <paramref name="o"/> a red button with a centred label; returns the button.</summary>
-    public static Button Button(SceneObject o, string label, Action? onClick, float fontSize = 24f)
+    /// <summary>Makes <paramref name="o"/> a red menu button with a centred label; returns the button.</summary>
+    public static Button StyleButton(SceneObject o, string label, Action? onClick, float fontSize = 24f)
     {
-        var img = Image(o, Color.White);
+        var img = Fill(o, Color.White);
         var b = o.AddComponent<Engine.Button>();
         b.TargetGraphic = img;
         b.NormalColor = Blood;
@@ -79,22 +64,22 @@ public static class MenuUi
 
     /// <summary>A button at a place in <paramref name="parent"/>.</summary>
     public static Button ButtonAt(string name, Transform parent, string label, Vector2 anchor, Vector2 position, Vector2 size, Action? onClick, float fontSize = 24f) =>
-        Button(Rect(name, parent, anchor, position, size), label, onClick, fontSize);
+        StyleButton(Rect(name, parent, anchor, anchor, position, size), label, onClick, fontSize);
 
     /// <summary>The dark, vignetted backdrop every menu sits on.</summary>
     public static void Backdrop(Transform canvas)
     {
-        var bg = Fill("Background", canvas);
-        var img = Image(bg, Color.White);
+        var bg = Stretch("Background", canvas);
+        var img = Fill(bg, Color.White);
         img.Texture = MenuArt.Vignette();
     }
 
     /// <summary>A screen title with a red shadow.</summary>
     public static void Title(Transform canvas, string text, float size, Vector2 position, Vector2 box)
     {
-        var shadow = Rect("TitleShadow", canvas, new Vector2(0.5f, 0f), position + new Vector2(3f, 3f), box, new Vector2(0.5f, 0f));
-        Label(shadow, text, size, Color.FromBytes(110, 10, 12, 200), TextAnchor.MiddleCenter, bold: true);
-        var title = Rect("Title", canvas, new Vector2(0.5f, 0f), position, box, new Vector2(0.5f, 0f));
-        Label(title, text, size, Bone, TextAnchor.MiddleCenter, bold: true);
+        var shadow = Rect("TitleShadow", canvas, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), position + new Vector2(3f, 3f), box);
+        Label(shadow, text, size, Color.FromBytes(110, 10, 12, 200), TextAnchor.MiddleCenter, bold: true, wrap: false);
+        var title = Rect("Title", canvas, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), position, box);
+        Label(title, text, size, Bone, TextAnchor.MiddleCenter, bold: true, wrap: false);
     }
 }

@@ -84,37 +84,37 @@ internal static class PlayerSelectionScene
     private static Selection_UI BuildUi(PMR_PlayerSelection selection)
     {
         var root = MenuUi.Canvas("PlayerSelectionCanvas");
-        MenuUi.Label(MenuUi.Rect("Heading", root.Transform, new Vector2(0f, 0f), new Vector2(48f, 30f), new Vector2(800f, 56f)),
-            "CHOOSE WHO GOES DOWN", 40f, MenuUi.Bone, TextAnchor.MiddleLeft, bold: true);
+        Label(Rect("Heading", root.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(48f, 30f), new Vector2(800f, 56f)),
+            "CHOOSE WHO GOES DOWN", 40f, MenuUi.Bone, TextAnchor.MiddleLeft, bold: true, wrap: false);
         var ui = new Selection_UI();
 
-        var card = MenuUi.Rect("Card", root.Transform, new Vector2(0f, 0f), new Vector2(48f, 110f), new Vector2(420f, 380f));
-        MenuUi.Image(card, MenuUi.Panel, raycast: false);
-        ui.PlayerName = MenuUi.Label(MenuUi.Rect("PlayerName", card.Transform, new Vector2(0f, 0f), new Vector2(24f, 18f), new Vector2(372f, 52f)), "", 38f, MenuUi.Bone, TextAnchor.MiddleLeft, bold: true);
-        MenuUi.Image(MenuUi.Rect("Rule", card.Transform, new Vector2(0f, 0f), new Vector2(24f, 74f), new Vector2(372f, 2f)), MenuUi.Blood, raycast: false);
+        var card = Rect("Card", root.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(48f, 110f), new Vector2(420f, 380f));
+        Fill(card, MenuUi.Panel, raycast: false);
+        ui.PlayerName = Label(Rect("PlayerName", card.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(24f, 18f), new Vector2(372f, 52f)), "", 38f, MenuUi.Bone, TextAnchor.MiddleLeft, bold: true, wrap: false);
+        Fill(Rect("Rule", card.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(24f, 74f), new Vector2(372f, 2f)), MenuUi.Blood, raycast: false);
         var bars = new List<Image>();
         for (int i = 0; i < AttributeNames.Length; i++)
         {
             float y = 96f + i * 62f;
-            MenuUi.Label(MenuUi.Rect(AttributeNames[i] + "Label", card.Transform, new Vector2(0f, 0f), new Vector2(24f, y), new Vector2(372f, 26f)), AttributeNames[i], 20f, MenuUi.Dim, TextAnchor.MiddleLeft);
-            var track = MenuUi.Rect(AttributeNames[i] + "Bar", card.Transform, new Vector2(0f, 0f), new Vector2(24f, y + 28f), new Vector2(372f, 14f));
-            MenuUi.Image(track, Color.FromBytes(40, 34, 36), raycast: false);
-            var fillImage = MenuUi.Image(MenuUi.Fill("Fill", track.Transform), MenuUi.BloodLit, raycast: false);
+            Label(Rect(AttributeNames[i] + "Label", card.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(24f, y), new Vector2(372f, 26f)), AttributeNames[i], 20f, MenuUi.Dim, TextAnchor.MiddleLeft, wrap: false);
+            var track = Rect(AttributeNames[i] + "Bar", card.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(24f, y + 28f), new Vector2(372f, 14f));
+            Fill(track, Color.FromBytes(40, 34, 36), raycast: false);
+            var fillImage = Fill(Stretch("Fill", track.Transform), MenuUi.BloodLit, raycast: false);
             fillImage.Type = ImageType.Filled;
             fillImage.FillMethod = FillMethod.Horizontal;
             bars.Add(fillImage);
         }
         ui.AtrributeFillBars = bars.ToArray();
 
-        var info = MenuUi.Rect("PlayerInfo", card.Transform, new Vector2(0f, 0f), new Vector2(24f, 290f), new Vector2(372f, 72f));
-        MenuUi.Image(info, Color.FromBytes(48, 14, 16, 220), raycast: false);
+        var info = Rect("PlayerInfo", card.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(24f, 290f), new Vector2(372f, 72f));
+        Fill(info, Color.FromBytes(48, 14, 16, 220), raycast: false);
         ui.PlayerInfoObject = info;
         ui.PlayerInfoText = MenuUi.LabelIn(info.Transform, "PlayerInfoText", "", 19f, MenuUi.Bone, TextAnchor.MiddleCenter, inset: 8f);
         ui.PlayerInfoText.Wrap = true;
 
-        var purse = MenuUi.Rect("Purse", root.Transform, new Vector2(1f, 0f), new Vector2(-40f, 34f), new Vector2(240f, 48f), new Vector2(1f, 0f));
-        MenuUi.Image(MenuUi.Rect("CoinIcon", purse.Transform, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(40f, 40f), new Vector2(1f, 0.5f)), Color.White, raycast: false).Texture = MenuArt.Coin();
-        ui.CoinsAmount = MenuUi.Label(MenuUi.Rect("CoinsAmount", purse.Transform, new Vector2(1f, 0.5f), new Vector2(-50f, 0f), new Vector2(180f, 48f), new Vector2(1f, 0.5f)), "0", 32f, MenuUi.Gold, TextAnchor.MiddleRight, bold: true);
+        var purse = Rect("Purse", root.Transform, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-40f, 34f), new Vector2(240f, 48f));
+        Fill(Rect("CoinIcon", purse.Transform, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(40f, 40f)), Color.White, raycast: false).Texture = MenuArt.Coin();
+        ui.CoinsAmount = Label(Rect("CoinsAmount", purse.Transform, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-50f, 0f), new Vector2(180f, 48f)), "0", 32f, MenuUi.Gold, TextAnchor.MiddleRight, bold: true, wrap: false);
 
         ui.PreviousPlayer = MenuUi.ButtonAt("PreviousPlayer", root.Transform, "<", new Vector2(0.5f, 0.5f), new Vector2(60f, 0f), new Vector2(64f, 96f), selection.SelectPrevious, 40f);
         ui.NextPlayer = MenuUi.ButtonAt("NextPlayer", root.Transform, ">", new Vector2(1f, 0.5f), new Vector2(-60f, 0f), new Vector2(64f, 96f), selection.SelectNext, 40f);
@@ -124,9 +124,9 @@ internal static class PlayerSelectionScene
         buyLabel.Content = "Unlock";
         buyLabel.Alignment = TextAnchor.MiddleLeft;
         buyLabel.RectTransform().OffsetMin = new Vector2(24f, 0f);
-        var price = MenuUi.Rect("Price", ui.PurchaseButton_Virtual.Transform, new Vector2(1f, 0.5f), new Vector2(-56f, 0f), new Vector2(140f, 58f), new Vector2(1f, 0.5f));
-        ui.PurchaseAmount_Virtual = MenuUi.Label(price, "", 26f, MenuUi.Gold, TextAnchor.MiddleRight, bold: true);
-        MenuUi.Image(MenuUi.Rect("CoinIcon", ui.PurchaseButton_Virtual.Transform, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(32f, 32f), new Vector2(1f, 0.5f)), Color.White, raycast: false).Texture = MenuArt.Coin();
+        var price = Rect("Price", ui.PurchaseButton_Virtual.Transform, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-56f, 0f), new Vector2(140f, 58f));
+        ui.PurchaseAmount_Virtual = Label(price, "", 26f, MenuUi.Gold, TextAnchor.MiddleRight, bold: true, wrap: false);
+        Fill(Rect("CoinIcon", ui.PurchaseButton_Virtual.Transform, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(32f, 32f)), Color.White, raycast: false).Texture = MenuArt.Coin();
 
         MenuUi.ButtonAt("BackButton", root.Transform, "Back", new Vector2(0f, 1f), new Vector2(40f, -28f), new Vector2(200f, 56f), selection.BackButton);
         ui.PlayLevel = MenuUi.ButtonAt("PlayButton", root.Transform, "Play", new Vector2(1f, 1f), new Vector2(-40f, -28f), new Vector2(200f, 56f), selection.NextButton);

@@ -20,8 +20,8 @@ public static class TutorialOverlay
     public static GameTutorial Build(IReadOnlyList<(string Text, Transform? Target)> steps, float timeScale = 0f, float delay = 1f)
     {
         var root = MenuUi.Canvas("TutorialOverlay", SortingOrder);
-        var panel = MenuUi.Fill("TutorialPanel", root.Transform);
-        MenuUi.Image(panel, new Color(0f, 0f, 0f, 0.72f));
+        var panel = Stretch("TutorialPanel", root.Transform);
+        Fill(panel, new Color(0f, 0f, 0f, 0.72f));
         var tutorial = root.AddComponent<GameTutorial>();
         tutorial.TutorialPanel = panel;
         tutorial.TimeScale = timeScale;
@@ -29,10 +29,10 @@ public static class TutorialOverlay
         for (int i = 0; i < steps.Count; i++)
         {
             var card = MenuUi.Box("Card" + (i + 1), panel.Transform, new Vector2(560f, 190f), new Vector2(0f, -60f));
-            MenuUi.Label(MenuUi.Rect("Step", card.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(500f, 26f), new Vector2(0.5f, 0f)),
-                "STEP " + (i + 1) + " OF " + steps.Count, 17f, MenuUi.Dim);
-            var text = MenuUi.Label(MenuUi.Rect("Text", card.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(500f, 70f), new Vector2(0.5f, 0f)),
-                steps[i].Text, 23f, MenuUi.Bone);
+            Label(Rect("Step", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(500f, 26f)),
+                "STEP " + (i + 1) + " OF " + steps.Count, 17f, MenuUi.Dim, wrap: false);
+            var text = Label(Rect("Text", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(500f, 70f)),
+                steps[i].Text, 23f, MenuUi.Bone, wrap: false);
             text.Wrap = true;
             MenuUi.ButtonAt("Continue", card.Transform, i + 1 == steps.Count ? "Got it" : "Next", new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(200f, 48f), null, 22f);
             tutorial.Instructions.Add(new GameTutorial.Tutorial { Instruction = card, TargetObject = steps[i].Target });

@@ -48,7 +48,7 @@ public static class LoadingScreenScene
             tex.Apply();
             vignette = tex;
         }
-        var o = ShellWidgets.Fill("Vignette", parent);
+        var o = Stretch("Vignette", parent);
         var img = o.AddComponent<Image>();
         img.Texture = vignette;
         img.RaycastTarget = false;
@@ -60,30 +60,30 @@ public static class LoadingScreenScene
         root.RectTransform!.Stretch();
         root.AddComponent<Canvas>();
         var r = root.Transform;
-        ShellWidgets.AddImage(ShellWidgets.Fill("Background", r), new Color(0.018f, 0.014f, 0.014f, 1f), raycast: false);
+        Fill(Stretch("Background", r), new Color(0.018f, 0.014f, 0.014f, 1f), raycast: false);
         AddVignette(r);
 
         var top = new Vector2(0.5f, 0f);
-        var title = ShellWidgets.Place("Title", r, top, top, new Vector2(0f, 400f), new Vector2(1200f, 110f));
-        var titleText = ShellWidgets.AddText(title, PMR_LoadingScreen.DownTitle, 84f, ShellPalette.Bone, TextAnchor.MiddleCenter, bold: true);
+        var title = Rect("Title", r, top, top, new Vector2(0f, 400f), new Vector2(1200f, 110f));
+        var titleText = Label(title, PMR_LoadingScreen.DownTitle, 84f, ShellPalette.Bone, TextAnchor.MiddleCenter, bold: true);
         title.AddComponent<LoadingScreenFlicker>();
-        ShellWidgets.AddImage(ShellWidgets.Place("TitleRule", r, top, top, new Vector2(0f, 522f), new Vector2(180f, 5f)), ShellPalette.Blood, raycast: false);
+        Fill(Rect("TitleRule", r, top, top, new Vector2(0f, 522f), new Vector2(180f, 5f)), ShellPalette.Blood, raycast: false);
 
-        var bar = ShellWidgets.Place("LoadingBar", r, top, new Vector2(0.5f, 0.5f), new Vector2(0f, IndicatorY), new Vector2(BarWidth + 8f, BarHeight + 8f));
-        ShellWidgets.AddImage(bar, ShellPalette.Border, raycast: false);
-        ShellWidgets.AddImage(ShellWidgets.Fill("Track", bar.Transform, 4f), ShellPalette.Track, raycast: false);
-        var fill = ShellWidgets.AddImage(ShellWidgets.Fill("Fill", bar.Transform, 4f), new Color(0.68f, 0.09f, 0.07f, 1f), raycast: false);
+        var bar = Rect("LoadingBar", r, top, new Vector2(0.5f, 0.5f), new Vector2(0f, IndicatorY), new Vector2(BarWidth + 8f, BarHeight + 8f));
+        Fill(bar, ShellPalette.Border, raycast: false);
+        Fill(Stretch("Track", bar.Transform, 4f), ShellPalette.Track, raycast: false);
+        var fill = Fill(Stretch("Fill", bar.Transform, 4f), new Color(0.68f, 0.09f, 0.07f, 1f), raycast: false);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
 
-        var icon = ShellWidgets.Place("LoadingIcon", r, top, new Vector2(0.5f, 0.5f), new Vector2(0f, IndicatorY), new Vector2(IconSize, IconSize));
+        var icon = Rect("LoadingIcon", r, top, new Vector2(0.5f, 0.5f), new Vector2(0f, IndicatorY), new Vector2(IconSize, IconSize));
         var ring = icon.AddComponent<Image>();
         ring.Texture = LoadingScreenIcon.RingTexture();
         ring.RaycastTarget = false;
         icon.AddComponent<LoadingScreenIcon>();
 
-        ShellWidgets.AddText(ShellWidgets.Place("Tip", r, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(1500f, 50f)),
+        Label(Rect("Tip", r, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(1500f, 50f)),
             "Keep to the shadows. They hear you long before they see you.", 34f, ShellPalette.Dim, TextAnchor.MiddleCenter);
 
         var controller = new SceneObject("LoadingScreen").AddComponent<PMR_LoadingScreen>();

@@ -35,26 +35,26 @@ public static class SettingsPanel
 
     private static void Build(SceneObject root)
     {
-        var panel = ShellWidgets.Fill("SettingsPanel", root.Transform);
+        var panel = Stretch("SettingsPanel", root.Transform);
         var canvas = panel.AddComponent<Canvas>();
         canvas.SortingOrder = SortingOrder;
         canvas.IsModal = true;
-        ShellWidgets.AddImage(ShellWidgets.Fill("Backdrop", panel.Transform), ShellPalette.Backdrop);
+        Fill(Stretch("Backdrop", panel.Transform), ShellPalette.Backdrop);
 
-        var frame = ShellWidgets.Place("Frame", panel.Transform, Centre, Centre, Vector2.Zero, new Vector2(WindowWidth + 8f, WindowHeight + 8f));
-        ShellWidgets.AddImage(frame, ShellPalette.Border, raycast: false);
-        var window = ShellWidgets.Place("Window", panel.Transform, Centre, Centre, Vector2.Zero, new Vector2(WindowWidth, WindowHeight));
-        ShellWidgets.AddImage(window, ShellPalette.Window);
+        var frame = Rect("Frame", panel.Transform, Centre, Centre, Vector2.Zero, new Vector2(WindowWidth + 8f, WindowHeight + 8f));
+        Fill(frame, ShellPalette.Border, raycast: false);
+        var window = Rect("Window", panel.Transform, Centre, Centre, Vector2.Zero, new Vector2(WindowWidth, WindowHeight));
+        Fill(window, ShellPalette.Window);
         var w = window.Transform;
 
-        ShellWidgets.AddText(ShellWidgets.Place("Title", w, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(WindowWidth - 2 * Margin, 84f)),
+        Label(Rect("Title", w, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(WindowWidth - 2 * Margin, 84f)),
             "SETTINGS", 68f, ShellPalette.Bone, TextAnchor.MiddleCenter, bold: true);
-        ShellWidgets.AddImage(ShellWidgets.Place("TitleRule", w, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 136f), new Vector2(160f, 5f)),
+        Fill(Rect("TitleRule", w, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 136f), new Vector2(160f, 5f)),
             ShellPalette.Blood, raycast: false);
 
         var music = VolumeRow(w, "Music", "MusicSlider", 0);
         var effects = VolumeRow(w, "Effects", "SFXSlider", 1);
-        Label(w, "GraphicsLabel", "Graphics", 2);
+        RowLabel(w, "GraphicsLabel", "Graphics", 2);
         var graphics = ShellWidgets.AddDropdown("GraphicsDropdown", w, TopLeft, TopLeft, new Vector2(ControlX, RowY(2)),
             new Vector2(WindowWidth - ControlX - Margin, RowHeight), 38f);
         graphics.ItemHeight = 64f;
@@ -67,7 +67,7 @@ public static class SettingsPanel
         var discard = ShellWidgets.AddButton("Discard", w, "DISCARD", TopLeft, TopLeft, new Vector2(Margin, buttonY), new Vector2(360f, 92f), 40f);
         var save = ShellWidgets.AddButton("Save", w, "SAVE", TopRight, TopRight, new Vector2(-Margin, buttonY), new Vector2(360f, 92f), 40f);
 
-        ShellWidgets.AddText(ShellWidgets.Place("Hint", panel.Transform, Centre, new Vector2(0.5f, 0f), new Vector2(0f, WindowHeight / 2f + 28f), new Vector2(WindowWidth, 40f)),
+        Label(Rect("Hint", panel.Transform, Centre, new Vector2(0.5f, 0f), new Vector2(0f, WindowHeight / 2f + 28f), new Vector2(WindowWidth, 40f)),
             "Arrow keys move and adjust   |   Enter chooses   |   Esc discards", 26f, ShellPalette.Dim, TextAnchor.MiddleCenter);
 
         var settings = root.AddComponent<PMR_GameSettings>();
@@ -86,17 +86,17 @@ public static class SettingsPanel
 
     private static float RowY(int row) => FirstRow + row * RowStep;
 
-    private static void Label(Transform w, string name, string text, int row) =>
-        ShellWidgets.AddText(ShellWidgets.Place(name, w, TopLeft, TopLeft, new Vector2(Margin, RowY(row)), new Vector2(LabelWidth - 20f, RowHeight)),
+    private static void RowLabel(Transform w, string name, string text, int row) =>
+        Label(Rect(name, w, TopLeft, TopLeft, new Vector2(Margin, RowY(row)), new Vector2(LabelWidth - 20f, RowHeight)),
             text, 42f, ShellPalette.Bone, TextAnchor.MiddleLeft);
 
     private static Slider VolumeRow(Transform w, string label, string name, int row)
     {
-        Label(w, name.Replace("Slider", "Label"), label, row);
+        RowLabel(w, name.Replace("Slider", "Label"), label, row);
         const float valueWidth = 110f;
         float width = WindowWidth - ControlX - Margin - valueWidth - 16f;
         var slider = ShellWidgets.AddSlider(name, w, TopLeft, TopLeft, new Vector2(ControlX, RowY(row) + 8f), new Vector2(width, RowHeight - 16f), MinVolumeDb, MaxVolumeDb);
-        var value = ShellWidgets.AddText(ShellWidgets.Place(name + "Value", w, TopRight, TopRight, new Vector2(-Margin, RowY(row)), new Vector2(valueWidth, RowHeight)),
+        var value = Label(Rect(name + "Value", w, TopRight, TopRight, new Vector2(-Margin, RowY(row)), new Vector2(valueWidth, RowHeight)),
             "", 36f, ShellPalette.Dim, TextAnchor.MiddleRight);
         void Show(float _) => value.Content = $"{MathF.Round(slider.NormalizedValue * 100f)}%";
         slider.OnValueChanged.AddListener(Show);

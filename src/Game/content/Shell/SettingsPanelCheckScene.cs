@@ -18,7 +18,7 @@ public static class SettingsPanelCheckScene
         var root = SceneObject.CreateUI("Canvas", null);
         root.RectTransform!.Stretch();
         root.AddComponent<Canvas>();
-        ShellWidgets.AddImage(ShellWidgets.Fill("Background", root.Transform), new Color(0.03f, 0.025f, 0.025f, 1f), raycast: false);
+        Fill(Stretch("Background", root.Transform), new Color(0.03f, 0.025f, 0.025f, 1f), raycast: false);
         LoadingScreenScene.AddVignette(root.Transform);
         new SceneObject("SettingsPanelOpener").AddComponent<SettingsPanelOpener>();
     }

@@ -19,21 +19,9 @@ internal static class ShellPalette
     public static readonly Color ButtonDown = new(0.26f, 0.03f, 0.03f, 1f);
 }
 
-/// <summary>Small builders for rect-transform layout and the shell's widgets (UI space: origin top-left, +Y down).</summary>
+/// <summary>The shell's composite widgets, built on the shared primitives (UI space: origin top-left, +Y down).</summary>
 internal static class ShellWidgets
 {
-    /// <summary>A UI child placed by anchor, pivot, position and size.</summary>
-    public static SceneObject Place(string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size) =>
-        UiKit.Rect(name, parent, anchor, pivot, position, size);
-
-    /// <summary>A UI child stretched over its parent, inset on every side.</summary>
-    public static SceneObject Fill(string name, Transform parent, float inset = 0f) => UiKit.Stretch(name, parent, inset);
-
-    public static Image AddImage(SceneObject o, Color color, bool raycast = true) => UiKit.Image(o, color, raycast);
-
-    public static Text AddText(SceneObject o, string content, float size, Color color, TextAnchor alignment, bool bold = false) =>
-        UiKit.Text(o, content, size, color, alignment, bold, wrap: true);
-
     /// <summary>Sets the tints a selectable shows on a white target graphic.</summary>
     public static void Tint(Selectable s, Color normal, Color hot, Color down)
     {
@@ -47,30 +35,30 @@ internal static class ShellWidgets
     /// <summary>A button: a flat face with a bone label and blood-red hover and focus.</summary>
     public static Button AddButton(string name, Transform parent, string label, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, float fontSize)
     {
-        var o = Place(name, parent, anchor, pivot, position, size);
-        var face = AddImage(o, Color.White);
+        var o = Rect(name, parent, anchor, pivot, position, size);
+        var face = Fill(o, Color.White);
         var b = o.AddComponent<Button>();
         b.TargetGraphic = face;
         Tint(b, ShellPalette.ButtonFace, ShellPalette.ButtonHot, ShellPalette.ButtonDown);
-        var edge = Place("Edge", o.Transform, new Vector2(0f, 1f), new Vector2(0f, 1f), Vector2.Zero, new Vector2(0f, 4f));
+        var edge = Rect("Edge", o.Transform, new Vector2(0f, 1f), new Vector2(0f, 1f), Vector2.Zero, new Vector2(0f, 4f));
         edge.RectTransform!.AnchorMax = new Vector2(1f, 1f);
-        AddImage(edge, ShellPalette.Border, raycast: false);
-        AddText(Fill("Label", o.Transform), label, fontSize, ShellPalette.Bone, TextAnchor.MiddleCenter, bold: true);
+        Fill(edge, ShellPalette.Border, raycast: false);
+        Label(Stretch("Label", o.Transform), label, fontSize, ShellPalette.Bone, TextAnchor.MiddleCenter, bold: true);
         return b;
     }
 
     /// <summary>A horizontal slider: a thin track, a blood fill and a square handle that lights up with focus.</summary>
     public static Slider AddSlider(string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, float min, float max)
     {
-        var o = Place(name, parent, anchor, pivot, position, size);
+        var o = Rect(name, parent, anchor, pivot, position, size);
         // Transparent hit area over the whole row height, so the slider is easy to grab.
-        AddImage(o, Color.Clear);
-        var track = Place("Track", o.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(0f, 12f));
+        Fill(o, Color.Clear);
+        var track = Rect("Track", o.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(0f, 12f));
         track.RectTransform!.AnchorMax = new Vector2(1f, 0.5f);
-        AddImage(track, ShellPalette.Track, raycast: false);
-        var fillArea = Fill("FillArea", track.Transform);
-        var fill = Fill("Fill", fillArea.Transform);
-        AddImage(fill, ShellPalette.Blood, raycast: false);
+        Fill(track, ShellPalette.Track, raycast: false);
+        var fillArea = Stretch("FillArea", track.Transform);
+        var fill = Stretch("Fill", fillArea.Transform);
+        Fill(fill, ShellPalette.Blood, raycast: false);
         // The handle moves inside an area inset by half its width, so it never leaves the track.
         var handleArea = SceneObject.CreateUI("HandleArea", o.Transform);
         handleArea.RectTransform!.Stretch();
@@ -80,7 +68,7 @@ internal static class ShellWidgets
         var hr = handle.RectTransform!;
         hr.Pivot = new Vector2(0.5f, 0.5f);
         hr.SizeDelta = new Vector2(36f, -size.Y + 40f);
-        var handleImage = AddImage(handle, Color.White, raycast: false);
+        var handleImage = Fill(handle, Color.White, raycast: false);
 
         var s = o.AddComponent<Slider>();
         s.FillRect = fill.RectTransform;
@@ -95,19 +83,19 @@ internal static class ShellWidgets
     /// <summary>A dropdown: a face with the chosen option's name and a marker on the right.</summary>
     public static Dropdown AddDropdown(string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, float fontSize)
     {
-        var o = Place(name, parent, anchor, pivot, position, size);
-        var face = AddImage(o, Color.White);
-        var caption = Place("Caption", o.Transform, new Vector2(0f, 0f), Vector2.Zero, new Vector2(24f, 0f), new Vector2(0f, 0f));
+        var o = Rect(name, parent, anchor, pivot, position, size);
+        var face = Fill(o, Color.White);
+        var caption = Rect("Caption", o.Transform, new Vector2(0f, 0f), Vector2.Zero, new Vector2(24f, 0f), new Vector2(0f, 0f));
         caption.RectTransform!.AnchorMax = new Vector2(1f, 1f);
         caption.RectTransform.OffsetMax = new Vector2(-72f, 0f);
-        var captionText = AddText(caption, "", fontSize, ShellPalette.Bone, TextAnchor.MiddleLeft);
-        var marker = Place("Marker", o.Transform, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-22f, 0f), new Vector2(40f, 40f));
+        var captionText = Label(caption, "", fontSize, ShellPalette.Bone, TextAnchor.MiddleLeft);
+        var marker = Rect("Marker", o.Transform, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-22f, 0f), new Vector2(40f, 40f));
         // A chevron of two short strokes meeting at the bottom.
         foreach (var (stroke, x, degrees) in new[] { ("Left", -6f, -45f), ("Right", 6f, 45f) })
         {
-            var bar = Place(stroke, marker.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(20f, 5f));
+            var bar = Rect(stroke, marker.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(20f, 5f));
             bar.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
-            AddImage(bar, ShellPalette.Dim, raycast: false);
+            Fill(bar, ShellPalette.Dim, raycast: false);
         }
         var d = o.AddComponent<Dropdown>();
         d.TargetGraphic = face;
