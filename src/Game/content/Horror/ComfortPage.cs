@@ -213,12 +213,12 @@ public sealed class ComfortPage : Component, ISettingsSection
     /// <summary>Builds the page (hidden) inside the panel and puts its component on <paramref name="root"/>.</summary>
     public static ComfortPage Build(SceneObject root, Transform panel)
     {
-        var page = ShellWidgets.Place(PageName, panel, Centre, Centre, Vector2.Zero, new Vector2(W, H));
-        ShellWidgets.AddImage(page, ShellPalette.Window);
+        var page = Rect(PageName, panel, Centre, Centre, Vector2.Zero, new Vector2(W, H));
+        Fill(page, ShellPalette.Window);
         var p = page.Transform;
         var c = root.AddComponent<ComfortPage>();
         c.Page = page;
-        ShellWidgets.AddText(ShellWidgets.Place("Title", p, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(W - 2 * M, 64f)),
+        Label(Rect("Title", p, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(W - 2 * M, 64f)),
             "COMFORT AND CONTROLS", 50f, ShellPalette.Bone, TextAnchor.MiddleCenter, bold: true);
 
         c.Sensitivity = SliderRow(p, "Sensitivity", "Mouse sensitivity", 110f, MinSensitivity, MaxSensitivity, v => $"{v:0.00}");
@@ -229,21 +229,21 @@ public sealed class ComfortPage : Component, ISettingsSection
         c.ToneDownScares = ToggleBox(p, "ToneDownScares", "Tone down jump scares", M, 318f);
         c.Captions = ToggleBox(p, "Captions", "Captions", W / 2f + 10f, 318f);
 
-        ShellWidgets.AddText(ShellWidgets.Place("KeysTitle", p, TopLeft, TopLeft, new Vector2(M, 388f), new Vector2(W - 2 * M, 40f)),
+        Label(Rect("KeysTitle", p, TopLeft, TopLeft, new Vector2(M, 388f), new Vector2(W - 2 * M, 40f)),
             "KEYS  (click one, then press the new key)", 28f, ShellPalette.Dim, TextAnchor.MiddleLeft);
         const float colW = (W - 2 * M - 20f) / 2f, rowH = 50f, step = 56f, labelW = 170f;
         for (int i = 0; i < Rows.Length; i++)
         {
             int col = i / 7, row = i % 7;
             float x = M + col * (colW + 20f), y = 436f + row * step;
-            ShellWidgets.AddText(ShellWidgets.Place("KeyLabel" + i, p, TopLeft, TopLeft, new Vector2(x, y), new Vector2(labelW, rowH)),
+            Label(Rect("KeyLabel" + i, p, TopLeft, TopLeft, new Vector2(x, y), new Vector2(labelW, rowH)),
                 Rows[i].Label, 28f, ShellPalette.Bone, TextAnchor.MiddleLeft);
             var b = ShellWidgets.AddButton("Key" + i, p, "", TopLeft, TopLeft, new Vector2(x + labelW, y), new Vector2(colW - labelW, rowH), 26f);
             int index = i;
             b.OnClick.AddListener(() => c.Capture(index));
             c.Keys.Add((b, b.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!));
         }
-        c.Conflicts = ShellWidgets.AddText(ShellWidgets.Place("Conflicts", p, TopLeft, TopLeft, new Vector2(M, 834f), new Vector2(W - 2 * M, 40f)),
+        c.Conflicts = Label(Rect("Conflicts", p, TopLeft, TopLeft, new Vector2(M, 834f), new Vector2(W - 2 * M, 40f)),
             "", 26f, new Color(1f, 0.4f, 0.35f, 1f), TextAnchor.MiddleCenter);
         var reset = ShellWidgets.AddButton("ResetKeys", p, "RESET KEYS", TopLeft, TopLeft, new Vector2(M, H - 40f - 76f), new Vector2(360f, 76f), 34f);
         reset.OnClick.AddListener(c.ResetKeys);
@@ -255,9 +255,9 @@ public sealed class ComfortPage : Component, ISettingsSection
 
     private static Slider SliderRow(Transform p, string name, string label, float y, float min, float max, Func<float, string> format)
     {
-        ShellWidgets.AddText(ShellWidgets.Place(name + "Label", p, TopLeft, TopLeft, new Vector2(M, y), new Vector2(300f, 60f)), label, 34f, ShellPalette.Bone, TextAnchor.MiddleLeft);
+        Label(Rect(name + "Label", p, TopLeft, TopLeft, new Vector2(M, y), new Vector2(300f, 60f)), label, 34f, ShellPalette.Bone, TextAnchor.MiddleLeft);
         var s = ShellWidgets.AddSlider(name, p, TopLeft, TopLeft, new Vector2(M + 320f, y + 8f), new Vector2(W - 2 * M - 320f - 130f, 44f), min, max);
-        var value = ShellWidgets.AddText(ShellWidgets.Place(name + "Value", p, TopRight, TopRight, new Vector2(-M, y), new Vector2(120f, 60f)), "", 32f, ShellPalette.Dim, TextAnchor.MiddleRight);
+        var value = Label(Rect(name + "Value", p, TopRight, TopRight, new Vector2(-M, y), new Vector2(120f, 60f)), "", 32f, ShellPalette.Dim, TextAnchor.MiddleRight);
         void Show(float v) => value.Content = format(v);
         s.OnValueChanged.AddListener(Show);
         Show(s.Value);
@@ -266,13 +266,13 @@ public sealed class ComfortPage : Component, ISettingsSection
 
     private static Toggle ToggleBox(Transform p, string name, string label, float x, float y)
     {
-        var o = ShellWidgets.Place(name, p, TopLeft, TopLeft, new Vector2(x, y), new Vector2(W / 2f - M - 10f, 54f));
-        var face = ShellWidgets.AddImage(o, Color.White);
-        var box = ShellWidgets.Place("Box", o.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(34f, 34f));
-        ShellWidgets.AddImage(box, ShellPalette.Track, raycast: false);
-        var mark = ShellWidgets.Place("Check", box.Transform, Centre, Centre, Vector2.Zero, new Vector2(20f, 20f));
-        var check = ShellWidgets.AddImage(mark, ShellPalette.BloodBright, raycast: false);
-        ShellWidgets.AddText(ShellWidgets.Place("Label", o.Transform, TopLeft, TopLeft, new Vector2(60f, 0f), new Vector2(W / 2f - M - 80f, 54f)), label, 30f, ShellPalette.Bone, TextAnchor.MiddleLeft);
+        var o = Rect(name, p, TopLeft, TopLeft, new Vector2(x, y), new Vector2(W / 2f - M - 10f, 54f));
+        var face = Fill(o, Color.White);
+        var box = Rect("Box", o.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(34f, 34f));
+        Fill(box, ShellPalette.Track, raycast: false);
+        var mark = Rect("Check", box.Transform, Centre, Centre, Vector2.Zero, new Vector2(20f, 20f));
+        var check = Fill(mark, ShellPalette.BloodBright, raycast: false);
+        Label(Rect("Label", o.Transform, TopLeft, TopLeft, new Vector2(60f, 0f), new Vector2(W / 2f - M - 80f, 54f)), label, 30f, ShellPalette.Bone, TextAnchor.MiddleLeft);
         var t = o.AddComponent<Toggle>();
         t.TargetGraphic = face;
         t.Checkmark = check;
