@@ -24,6 +24,12 @@ public static class RaylibRenderTargets
         var target = Raylib.LoadRenderTexture(t.Width, t.Height);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+        // Black until a camera draws into it, rather than whatever the memory held; leaves the
+        // screen's framebuffer bound, so a caller drawing elsewhere binds its own again.
+        Rlgl.EnableFramebuffer(target.Id);
+        Rlgl.ClearColor(0, 0, 0, 255);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.DisableFramebuffer();
         var entry = new Entry { Target = target, Owner = new WeakReference<EngineRenderTexture>(t) };
         entries.Add(entry);
         t.BackendHandle = entry;

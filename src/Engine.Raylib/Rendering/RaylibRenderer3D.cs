@@ -80,6 +80,14 @@ public sealed unsafe partial class RaylibRenderer3D : IRenderer3D, IDisposable
         var gpu = RaylibMeshes.Get(mesh);
         shader.SetDraw(m, lightIndices, m.Texture is RenderTexture && m.Texture != viewTarget);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(m.AlbedoColor);
+        // A render texture no camera has drawn into yet is made here; making it unbinds the
+        // framebuffer being drawn into, so that is bound again.
+        if (m.Texture is RenderTexture fresh && fresh.BackendHandle is null)
+        {
+            RaylibRenderTargets.Get(fresh);
+            if (viewTarget is not null) Rlgl.EnableFramebuffer(RaylibRenderTargets.Get(viewTarget).Id);
+            else if (toTarget) Rlgl.EnableFramebuffer(target.Id);
+        }
         // A surface cannot sample the texture its own view is drawing into.
         var (texture, flipped) = m.Texture is null || m.Texture == viewTarget ? (WhiteTexture, false) : RaylibTextures.Resolve(m.Texture, mipmaps: true);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;

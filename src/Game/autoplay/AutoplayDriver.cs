@@ -20,6 +20,7 @@ public static class AutoplayDriver
         (nameof(Scenes.LevelSelection), o => o.AddComponent<LevelSelectionAutoplay>()),
         (nameof(Scenes.PlayerSelection), o => o.AddComponent<PlayerSelectionAutoplay>()),
         (nameof(Scenes.GamePlay), o => o.AddComponent<GameplayAutoplay>()),
+        (nameof(Scenes.GamePlay), o => o.AddComponent<EscapeAutoplay>()),
     };
 
     /// <summary>From now on, every scene that loads gets its scripts.</summary>

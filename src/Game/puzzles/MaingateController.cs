@@ -72,6 +72,7 @@ public sealed class GameCompleteTrigger : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.SceneObject.CompareTag("Player")) return;
+        Log.Info("The exit was reached " + (frnd is { isEscaped: true } ? "with" : "without") + " the friend.");
         SceneObject.SetActive(false);
         if (frnd is { IsAlive: true, isEscaped: true }) GameManager.Instance.ObjectiveComplete();
         else GameManager.Instance.GameLoose(EscapeReasons.LeftFriendBehind);

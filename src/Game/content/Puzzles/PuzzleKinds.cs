@@ -55,7 +55,14 @@ public static class PuzzleKinds
         var water = obj.Transform.Find("Water")?.SceneObject;
         if (stopper is null || water is null) { ctx.Warn(e, "the sink has no Stopper or Water"); return; }
         var sink = stopper.AddComponent<SinkController>();
-        var size = e.SizeOr(new Vector3(0.6f, 0.85f, 0.5f));
+        var size = e.SizeOr(new Vector3(0.7f, 0.9f, 0.5f));
+        // The body blocks the way only below the basin, so the crosshair reaches the stopper and the key in it.
+        if (obj.GetComponent<BoxCollider>() is { } body)
+        {
+            float basin = MathF.Min(body.Size.Y, size.Y * 0.7f);
+            body.Center = body.Center with { Y = basin / 2f };
+            body.Size = body.Size with { Y = basin };
+        }
         (sink.sinkStopper, sink.sinkWater) = (stopper, water);
         sink.sinkWaterMax = water.Transform.LocalPosition.Y;
         sink.sinkWaterMin = e.Float("waterMin", sink.sinkWaterMax - 0.15f);

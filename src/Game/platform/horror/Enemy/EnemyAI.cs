@@ -165,6 +165,7 @@ public sealed partial class EnemyAI : Component
                 agent.IsStopped = true;
                 if (Target is not null)
                 {
+                    Log.Info($"{Name} caught {Target.Name} at {Target.Transform.Position}");
                     Face(Target.Transform.Position);
                     Caught?.Invoke(this, Target);
                 }
@@ -258,7 +259,10 @@ public sealed partial class EnemyAI : Component
     private bool InReach(SceneObject target)
     {
         var d = target.Transform.Position - Transform.Position;
-        return MathF.Abs(d.Y) < 1.4f && new Vector2(d.X, d.Z).Length() <= CatchRadius;
+        if (MathF.Abs(d.Y) >= 1.4f || new Vector2(d.X, d.Z).Length() > CatchRadius) return false;
+        // Not through a shut door or a wall.
+        var chest = Transform.Position + new Vector3(0f, 1.1f, 0f);
+        return !Blocked(chest, target.Transform.Position + new Vector3(0f, 1.1f, 0f) - chest, d.Length() + 0.05f, target);
     }
 
     private bool GoTo(Vector3 p)

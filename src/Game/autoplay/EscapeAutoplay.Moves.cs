@@ -1,0 +1,328 @@
+using System.Collections;
+using System.Numerics;
+using BasementEscape.Horror;
+using BasementEscape.Platform.Horror;
+using BasementEscape.Puzzles;
+using BasementEscape.Shell;
+using Engine;
+
+namespace BasementEscape.Autoplay;
+
+public sealed partial class EscapeAutoplay
+{
+    private readonly Dictionary<string, int> tries = new();
+
+    private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
+
+    /// <summary>Walks to within <paramref name="within"/> metres (flat) of <paramref name="goal"/>, across floors by the stairs.</summary>
+    private IEnumerator WalkTo(Vector3 goal, float within)
+    {
+        var here = map!.FloorAt(P + new Vector3(0f, 0.3f, 0f));
+        var there = map.FloorAt(goal + new Vector3(0f, 0.3f, 0f));
+        if (here is not null && there is not null && here != there && map.FloorLinks.FirstOrDefault(l => !l.IsElevator) is { Id.Length: > 0 } stairs)
+        {
+            bool up = there.Elevation > here.Elevation;
+            var (foot, head) = up ? (stairs.From, stairs.To) : (stairs.To, stairs.From);
+            yield return Wait.For(StartRoutine(Follow(foot, 0.4f)));
+            yield return Wait.For(StartRoutine(Straight(head, 0.4f)));
+        }
+        yield return Wait.For(StartRoutine(Follow(goal, within)));
+        walk = false;
+    }
+
+    /// <summary>Walks in a straight line (a flight of stairs).</summary>
+    private IEnumerator Straight(Vector3 goal, float within)
+    {
+        double until = Time.TimeSinceStart + 20;
+        while (Flat(goal - P) > within && Time.TimeSinceStart < until)
+        {
+            if (!Playing) { walk = false; yield break; }
+            Face(goal, level: true);
+            walk = true;
+            yield return null;
+        }
+        walk = false;
+    }
+
+    /// <summary>Follows a path on the player's floor to the goal, opening doors and hiding from a chase on the way.</summary>
+    private IEnumerator Follow(Vector3 goal, float within)
+    {
+        List<Vector3>? path = null;
+        int next = 0;
+        double replan = 0, lastMove = Time.TimeSinceStart;
+        var lastPos = P;
+        double until = Time.TimeSinceStart + 90;
+        while (Flat(goal - P) > within && Time.TimeSinceStart < until)
+        {
+            if (!Playing) { walk = false; yield break; }
+            if (PlayGate.ControlsHidden) { walk = false; yield return null; continue; }
+            if (Danger() is { } enemy) { yield return Wait.For(StartRoutine(Hide(enemy))); path = null; continue; }
+            if (DoorAhead(path, next) is { } door) { yield return Wait.For(StartRoutine(OpenDoor(door))); path = null; continue; }
+            if (path is null || Time.TimeSinceStart >= replan)
+            {
+                path = Navigation.FindPath(P, goal);
+                next = path is { Count: > 1 } ? 1 : 0;
+                replan = Time.TimeSinceStart + 1.5;
+            }
+            var corner = path is { Count: > 0 } && next < path.Count ? path[next] : goal;
+            if (path is not null && next < path.Count - 1 && Flat(corner - P) < 0.3f) { next++; continue; }
+            Face(corner, level: true);
+            walk = true;
+            if (Vector3.Distance(P, lastPos) > 0.3f) { lastPos = P; lastMove = Time.TimeSinceStart; }
+            else if (Time.TimeSinceStart - lastMove > 2.5)
+            {
+                // Stuck against something: a step back and a fresh path.
+                walk = false;
+                Input.Scripted.SetAxis(HorrorActions.Vertical, -1f);
+                yield return Wait.Seconds(0.4);
+                lastMove = Time.TimeSinceStart;
+                path = null;
+            }
+            yield return null;
+        }
+        walk = false;
+    }
+
+    /// <summary>A shut door within reach on the way ahead.</summary>
+    private NYX_DynamicObject? DoorAhead(List<Vector3>? path, int next)
+    {
+        var ahead = path is { Count: > 0 } && next < path.Count ? path[next] - P : Vector3.Zero;
+        foreach (var d in Doors())
+        {
+            if (d.doorOpen || d.Animating || d.Jammed) continue;
+            var to = d.Transform.Position - P;
+            if (MathF.Abs(to.Y) > 1.5f || Flat(to) > 1.3f) continue;
+            if (ahead != Vector3.Zero && Vector3.Dot(new Vector3(to.X, 0f, to.Z), new Vector3(ahead.X, 0f, ahead.Z)) < 0f) continue;
+            if (tries.GetValueOrDefault("door " + d.Name) > 4) continue;
+            return d;
+        }
+        return null;
+    }
+
+    private NYX_DynamicObject[]? doors;
+    private NYX_DynamicObject[] Doors() => doors ??= SceneObject.FindObjectsOfType<NYX_DynamicObject>().Where(d => d.isDoor).ToArray();
+
+    private IEnumerator OpenDoor(NYX_DynamicObject door)
+    {
+        walk = false;
+        string key = "door " + door.Name;
+        tries[key] = tries.GetValueOrDefault(key) + 1;
+        var leaf = door.animHolder ?? door.SceneObject;
+        yield return Wait.For(StartRoutine(AimAndPress(leaf, AimPoint(leaf))));
+        yield return Wait.Until(() => !door.IsAlive || door.doorOpen && !door.Animating || !Playing);
+        if (door.IsAlive && door.doorOpen) tries.Remove(key);
+    }
+
+    /// <summary>Walks to an object, aims at it (or its named child) and presses Interact.</summary>
+    private IEnumerator UseRoutine(SceneObject? obj, string? child)
+    {
+        if (obj is null) { yield return Wait.Seconds(0.5); yield break; }
+        var target = child is null ? obj : obj.Transform.Find(child)?.SceneObject ?? obj;
+        string key = "use " + target.Name;
+        int n = tries[key] = tries.GetValueOrDefault(key) + 1;
+        var at = AimPoint(target);
+        var stand = StandPoint(target, at, n);
+        yield return Wait.For(StartRoutine(WalkTo(stand, 0.25f)));
+        if (!Playing) yield break;
+        yield return Wait.For(StartRoutine(AimAndPress(target, at)));
+        yield return Wait.Seconds(0.4);
+    }
+
+    /// <summary>
+    /// Where to stand to use <paramref name="target"/>: a walkable spot in the target's room from
+    /// which the eye sees the aim point with nothing in between; nearer to it on every retry.
+    /// </summary>
+    private Vector3 StandPoint(SceneObject target, Vector3 at, int attempt)
+    {
+        var floor = map!.FloorAt(at + new Vector3(0f, 0.3f, 0f)) ?? map.FloorAt(P);
+        float y = floor?.Elevation ?? P.Y;
+        var grid = floor is not null && map.FloorGrids.TryGetValue(floor.Id, out var g) ? g : Navigation.GridFor(at);
+        var room = map.RoomAt(at with { Y = y + 0.2f });
+        float[] radii = attempt <= 1 ? new[] { 0.9f, 1.1f, 0.7f, 1.4f } : attempt == 2 ? new[] { 0.7f, 0.9f, 1.1f } : new[] { 0.55f, 0.75f, 1.0f, 1.3f };
+        Vector3? best = null;
+        float bestScore = float.MaxValue;
+        foreach (float r in radii)
+        {
+            for (int k = 0; k < 24; k++)
+            {
+                float a = k * MathF.PI * 2f / 24f + attempt * 0.37f;
+                var p = new Vector3(at.X + MathF.Cos(a) * r, y, at.Z + MathF.Sin(a) * r);
+                if (grid is not null)
+                {
+                    var (cx, cz) = grid.Cell(p);
+                    if (!grid.IsWalkable(cx, cz)) continue;
+                }
+                if (room is not null && map.RoomAt(p with { Y = y + 0.2f }) != room) continue;
+                var eye = p + new Vector3(0f, 1.6f, 0f);
+                var to = at - eye;
+                if (Physics.Raycast(eye, to, out var hit, to.Length() - 0.05f, ~(1 << 2)) && !Under(hit.SceneObject, target)) continue;
+                float score = r * 2f + Vector3.Distance(p, P) * 0.2f;
+                if (score < bestScore) { bestScore = score; best = p; }
+            }
+            if (best is not null) break;
+        }
+        return best ?? at with { Y = y };
+    }
+
+    private static bool Under(SceneObject o, SceneObject root)
+    {
+        for (var t = o.Transform; t is not null; t = t.Parent) if (t.SceneObject == root) return true;
+        for (var t = root.Transform; t is not null; t = t.Parent) if (t.SceneObject == o) return true;
+        return false;
+    }
+
+    private IEnumerator AimAndPress(SceneObject target, Vector3 at)
+    {
+        walk = false;
+        double until = Time.TimeSinceStart + 2.5;
+        while (Time.TimeSinceStart < until && Playing)
+        {
+            Face(at);
+            if (Aiming(target)) break;
+            yield return null;
+        }
+        if (!Aiming(target))
+        {
+            var cam = player!.GetComponentInChildren<Camera>();
+            Log.Info($"Autoplay: aim at {target.Name} {at} missed: eye {cam?.Transform.Position} fwd {cam?.Transform.Forward} want {wantYaw:0}/{wantPitch:0} have {fpc!.Yaw:0}/{fpc.Pitch:0} aimed {ray?.Aimed?.Name}");
+        }
+        Input.Scripted.Press(HorrorActions.Interact);
+        yield return Wait.Frames(3);
+    }
+
+    private bool Aiming(SceneObject target)
+    {
+        var aimed = ray?.Aimed;
+        for (var t = aimed?.Transform; t is not null; t = t.Parent) if (t.SceneObject == target) return true;
+        for (var t = target.Transform; t is not null; t = t.Parent) if (t.SceneObject == aimed) return true;
+        return false;
+    }
+
+    private static Vector3 AimPoint(SceneObject o)
+    {
+        // A door: the middle of its leaf, which hangs centred on the door's own position.
+        if (o.GetComponentInParent<Content.DoorRig>() is { } rig)
+            return rig.Transform.Position + new Vector3(0f, MathF.Min(rig.Height * 0.5f, 1.1f), 0f);
+        var c = o.GetComponent<Collider>() ?? o.GetComponentInChildren<Collider>();
+        return c is not null ? c.WorldBounds.Center : o.Transform.Position;
+    }
+
+    private IEnumerator RepairElevator()
+    {
+        var elevator = chain!.Elevator!;
+        var landing = elevator.Transform.Find("Landing_BasementFloor")?.Find("DoorLeft")?.SceneObject;
+        yield return Wait.For(StartRoutine(UseRoutine(landing ?? elevator.SceneObject, null)));
+    }
+
+    private IEnumerator Ride(Elevatorfloors floor)
+    {
+        var elevator = chain!.Elevator!;
+        var car = elevator.elevatorObj!;
+        var inside = car.Transform.Find("Interior")?.Position ?? car.Transform.Position;
+        if (elevator.doorState == DoorState.Close && !elevator.isElevatorMoving)
+        {
+            yield return Wait.For(StartRoutine(UseRoutine(car.Transform.Find("DoorLeft")?.SceneObject, null)));
+            yield return Wait.Seconds(1.2);
+        }
+        yield return Wait.For(StartRoutine(Follow(inside with { Y = P.Y }, 1.6f)));
+        // The car is off the floor's grid: the last steps in are straight.
+        yield return Wait.For(StartRoutine(Straight(inside with { Y = P.Y }, 0.3f)));
+        var button = car.Transform.Find(floor == Elevatorfloors.GroundFloor ? "ButtonGround" : "ButtonBasement")?.SceneObject;
+        if (button is null) yield break;
+        yield return Wait.For(StartRoutine(AimAndPress(button, button.Transform.Position)));
+        yield return Wait.Until(() => elevator.isElevatorMoving || !Playing);
+        yield return Wait.Until(() => !elevator.isElevatorMoving || !Playing);
+        yield return Wait.Seconds(0.3);
+        // Someone near the landing: shut the car again and wait until they have walked on.
+        if (Near(9f) is not null && car.Transform.Find("DoorLeft")?.SceneObject is { } carDoor)
+        {
+            Say("wait in the shut elevator");
+            yield return Wait.For(StartRoutine(AimAndPress(carDoor, AimPoint(carDoor))));
+            double until = Time.TimeSinceStart + 90;
+            yield return Wait.Until(() => !Playing || Time.TimeSinceStart > until || Near(11f) is null);
+            if (!Playing) yield break;
+            yield return Wait.For(StartRoutine(AimAndPress(carDoor, AimPoint(carDoor))));
+        }
+        yield return Wait.Seconds(1.2);
+        // Out through the landing's doors.
+        var landing = elevator.Transform.Find("Landing_" + floor);
+        if (landing is null) yield break;
+        var outward = landing.Position - car.Transform.Position;
+        outward = Vector3.Normalize(outward with { Y = 0f });
+        yield return Wait.For(StartRoutine(Straight(landing.Position + outward * 1.6f, 0.4f)));
+    }
+
+    private IEnumerator Untie()
+    {
+        var zone = SceneObject.FindObjectsWithTag(UnTieController.ZoneTag).FirstOrDefault();
+        var friend = chain!.Friend;
+        if (zone is null || friend is null) { yield return Wait.Seconds(1); yield break; }
+        yield return Wait.For(StartRoutine(WalkTo(zone.Transform.Position, 0.3f)));
+        walk = false;
+        Face(friend.Transform.Position + new Vector3(0f, 0.9f, 0f));
+        Input.Scripted.Hold(HorrorActions.Interact);
+        double until = Time.TimeSinceStart + 20;
+        yield return Wait.Until(() => friend.isEscaped || !Playing || Time.TimeSinceStart > until);
+        Input.Scripted.Release(HorrorActions.Interact);
+    }
+
+    /// <summary>An enemy on this floor within <paramref name="radius"/> metres, or one that is after the player.</summary>
+    private EnemyAI? Near(float radius)
+    {
+        foreach (var e in SceneObject.FindObjectsOfType<EnemyAI>())
+        {
+            var d = e.Transform.Position - P;
+            if (MathF.Abs(d.Y) > 2f) continue;
+            if (Flat(d) < radius || e.State is EnemyState.Chase or EnemyState.Investigate) return e;
+        }
+        return null;
+    }
+
+    /// <summary>An enemy on this floor that is coming for the player.</summary>
+    private EnemyAI? Danger()
+    {
+        foreach (var e in SceneObject.FindObjectsOfType<EnemyAI>())
+        {
+            var d = e.Transform.Position - P;
+            if (MathF.Abs(d.Y) > 2f) continue;
+            if (e.State == EnemyState.Chase || (e.State == EnemyState.Investigate && Flat(d) < 6f)) return e;
+        }
+        return null;
+    }
+
+    /// <summary>Runs to the nearest hiding place on this floor, hides until the enemy has given up, and comes out.</summary>
+    private IEnumerator Hide(EnemyAI enemy)
+    {
+        Say("hide from the " + enemy.Name);
+        var spot = SceneObject.FindObjectsOfType<HidingSpot>()
+            .Where(h => MathF.Abs(h.Transform.Position.Y - P.Y) < 2f)
+            .OrderBy(h => Vector3.Distance(h.Transform.Position, P) - 0.5f * Vector3.Distance(h.Transform.Position, enemy.Transform.Position))
+            .FirstOrDefault();
+        if (spot is null) { yield return Wait.Seconds(0.5); yield break; }
+        run = true;
+        var at = AimPoint(spot.SceneObject);
+        double until = Time.TimeSinceStart + 12;
+        List<Vector3>? path = null;
+        int next = 1;
+        while (Flat(at - P) > 1.1f && Time.TimeSinceStart < until && Playing)
+        {
+            path ??= Navigation.FindPath(P, at);
+            var corner = path is { Count: > 0 } && next < path.Count ? path[next] : at;
+            if (path is not null && next < path.Count - 1 && Flat(corner - P) < 0.3f) { next++; continue; }
+            Face(corner, level: true);
+            walk = true;
+            yield return null;
+        }
+        run = false;
+        walk = false;
+        if (!Playing) yield break;
+        Face(at);
+        yield return Wait.Frames(20);
+        Input.Scripted.Press(HorrorActions.Hide);
+        yield return Wait.Seconds(1);
+        double hideUntil = Time.TimeSinceStart + 45;
+        yield return Wait.Until(() => !Playing || Time.TimeSinceStart > hideUntil || enemy.State == EnemyState.Patrol && Flat(enemy.Transform.Position - P) > 5f);
+        if (ViewTakeover.Current is not null) Input.Scripted.Press(HorrorActions.Hide);
+        yield return Wait.Seconds(1);
+    }
+}

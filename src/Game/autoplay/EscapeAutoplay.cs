@@ -1,0 +1,178 @@
+using System.Collections;
+using System.Numerics;
+using BasementEscape.Content;
+using BasementEscape.Gameplay;
+using BasementEscape.Horror;
+using BasementEscape.Platform.Horror;
+using BasementEscape.Puzzles;
+using BasementEscape.Shell;
+using Engine;
+
+namespace BasementEscape.Autoplay;
+
+/// <summary>
+/// The scripted player of the building's escape (--autoplay, level mode): it walks the navigation
+/// grids with the movement and look axes, opens the doors in its way, and does each step of the
+/// chain with the interactions a player has (aim, E, hold E, H), choosing the next step from what
+/// is done so far, so a restart after a death goes on where the save left off. When an enemy comes
+/// for it, it hides in the nearest hiding place until the enemy has given up. It never moves the
+/// player or calls a puzzle itself.
+/// </summary>
+public sealed partial class EscapeAutoplay : Component
+{
+    /// <summary>Degrees the view may turn in one frame.</summary>
+    public float TurnRate = 9f;
+    /// <summary>What the script is doing now (for logs and tests).</summary>
+    public string Doing { get; private set; } = "";
+    /// <summary>Virtual minutes from the start of play to the exit.</summary>
+    public double EscapeMinutes { get; private set; } = -1;
+
+    private BuildingMap? map;
+    private EscapeChain? chain;
+    private PMR_GameController? gc;
+    private SceneObject? player;
+    private FirstPersonController? fpc;
+    private NYX_RaycastManager? ray;
+    private float wantYaw, wantPitch;
+    private bool looking, walk, run;
+    private double playStart = -1, nextTrace;
+
+    protected override void Start()
+    {
+        map = SceneObject.FindObjectOfType<BuildingMap>();
+        chain = map?.GetComponent<EscapeChain>();
+        gc = SceneObject.FindObjectOfType<PMR_GameController>();
+        if (map is null || chain is null || gc is null || GameManager.Instance.CurrentGameMode != GameMode.LevelMode) { Enabled = false; return; }
+        StartRoutine(Play());
+    }
+
+    private bool Playing => gc is { ResultStarted: false } && !PlayGate.ScreenUp && EngineObject.Alive(player);
+    private Vector3 P => player!.Transform.Position;
+
+    protected override void Update()
+    {
+        if (!EngineObject.Alive(player))
+        {
+            player = PlayerRig.Find();
+            fpc = player?.GetComponent<FirstPersonController>();
+            ray = player?.GetComponentInChildren<NYX_RaycastManager>(true);
+        }
+        if (fpc is null || !Playing || PlayGate.ControlsHidden)
+        {
+            Input.Scripted.SetAxis(HorrorActions.Horizontal, 0f);
+            Input.Scripted.SetAxis(HorrorActions.Vertical, 0f);
+            Input.Scripted.SetAxis(HorrorActions.LookX, 0f);
+            Input.Scripted.SetAxis(HorrorActions.LookY, 0f);
+            return;
+        }
+        if (playStart < 0) playStart = Time.TimeSinceStart;
+        if (Time.TimeSinceStart >= nextTrace)
+        {
+            nextTrace = Time.TimeSinceStart + 5;
+            Log.Info($"Autoplay trace: {Doing} at {P.X:0.0},{P.Y:0.0},{P.Z:0.0} yaw {fpc.Yaw:0} aimed {ray?.Aimed?.Name ?? "-"}");
+        }
+        float yawErr = Delta(fpc.Yaw, wantYaw);
+        float pitchErr = wantPitch - fpc.Pitch;
+        Input.Scripted.SetAxis(HorrorActions.LookX, looking ? -Math.Clamp(yawErr, -TurnRate, TurnRate) : 0f);
+        Input.Scripted.SetAxis(HorrorActions.LookY, looking ? Math.Clamp(pitchErr, -TurnRate, TurnRate) : 0f);
+        Input.Scripted.SetAxis(HorrorActions.Vertical, walk && MathF.Abs(yawErr) < 30f ? 1f : 0f);
+        if (run) Input.Scripted.Hold(HorrorActions.Run); else Input.Scripted.Release(HorrorActions.Run);
+    }
+
+    private static float Delta(float from, float to)
+    {
+        float d = (to - from) % 360f;
+        if (d > 180f) d -= 360f;
+        if (d < -180f) d += 360f;
+        return d;
+    }
+
+    /// <summary>The yaw that faces from <paramref name="from"/> towards <paramref name="to"/>.</summary>
+    private static float YawTo(Vector3 from, Vector3 to) => MathF.Atan2(-(to.X - from.X), -(to.Z - from.Z)) * MathUtil.Rad2Deg;
+
+    private void Face(Vector3 target, bool level = false)
+    {
+        var eye = player!.GetComponentInChildren<Camera>()?.Transform.Position ?? P + new Vector3(0f, 1.6f, 0f);
+        wantYaw = YawTo(P, target);
+        var d = target - eye;
+        float flat = new Vector2(d.X, d.Z).Length();
+        wantPitch = level ? 0f : MathF.Atan2(d.Y, MathF.Max(0.05f, flat)) * MathUtil.Rad2Deg;
+        looking = true;
+    }
+
+    private void Say(string what)
+    {
+        if (what == Doing) return;
+        Doing = what;
+        Log.Info("Autoplay: " + what);
+    }
+
+    private IEnumerator Play()
+    {
+        while (true)
+        {
+            yield return Wait.Until(() => Playing && !PlayGate.ControlsHidden);
+            if (chain!.Exit is { } exit && !exit.ActiveSelf && gc!.ResultStarted) yield break;
+            var step = Next();
+            if (step is null) { walk = false; yield return Wait.Seconds(0.5); continue; }
+            Say(step.Value.Name);
+            yield return Wait.For(StartRoutine(step.Value.Run()));
+        }
+    }
+
+    private readonly record struct Step(string Name, Func<IEnumerator> Run);
+
+    /// <summary>The next thing to do, read from the save and the world as a player would see them.</summary>
+    private Step? Next()
+    {
+        var s = SaveData.Instance;
+        bool inBasement = P.Y < -1.5f;
+        var c = chain!;
+        bool friendFree = s.IsFrndEscaped || c.Friend is { isEscaped: true };
+        if (c.Exit is { ActiveSelf: true } exit && friendFree) return new("leave through the gate", () => WalkTo(exit.Transform.Position, 0.5f));
+        if (!s.HasFlashLight) return Take("I_Flashlight", "pick up the flashlight");
+        if (s.ElevatorCondiation != ElevatorCondiation.Useable)
+        {
+            if (!s.HasFused && !s.WaterSinked) return Use("BW_Sink", "Stopper", "pull the sink's stopper");
+            if (!s.HasFused && !s.HasFuseCabentKey) return Take("K_FuseCabinet", "take the key from the sink");
+            if (!s.HasFused && map!.Find("D_FuseCabinet")?.GetComponent<NYX_DynamicObject>() is { doorOpen: false } cabinet)
+                return new("open the fuse cabinet", () => UseRoutine(cabinet.animHolder ?? cabinet.SceneObject, null));
+            if (!s.HasFused) return Take("I_Fuse", "take the fuse from the cabinet");
+            if (!s.HasScrewDriver) return Take("I_Screwdriver", "take the screwdriver");
+            if (!s.FusedIsUsed) return Use("BF_FuseBox", "FuseAttachPoint", "fit the fuse");
+            return new("repair the elevator", RepairElevator);
+        }
+        if (inBasement) return new("ride the elevator up", () => Ride(Elevatorfloors.GroundFloor));
+        if (!s.IsStairPathOpen)
+        {
+            if (c.Fire is { } fire && fire.SceneObject.ActiveSelf) return new("wait for the fire to burn out", WaitOut);
+            if (!s.HasGroundFloorKey) return Take("K_GroundFloor", "take the office key");
+            if (!s.HasLighter) return Take("I_Lighter", "take the lighter");
+            if (!s.HasCylinder) return Take("I_Cylinder", "take the gas cylinder");
+            return Use("SB_Blocker", "Blockers", "burn the stair blocker");
+        }
+        if (!friendFree)
+        {
+            if (!s.HasFristFLoorKey) return Take("K_FirstFloor", "take the ward key");
+            return new("untie the friend", Untie);
+        }
+        return new("pull the gate lever", () => UseRoutine(map!.Find("Y_Lever"), "Arm"));
+    }
+
+    private Step? Take(string id, string name)
+    {
+        var o = map!.Find(id);
+        if (o is null || !o.ActiveInHierarchy) return new(name + " (waiting for it to show)", () => WaitFrames(30));
+        return new(name, () => UseRoutine(o, null));
+    }
+
+    private Step Use(string id, string? child, string name) => new(name, () => UseRoutine(map!.Find(id), child));
+
+    private IEnumerator WaitFrames(int n) { walk = false; yield return Wait.Frames(n); }
+
+    private IEnumerator WaitOut()
+    {
+        walk = false;
+        yield return Wait.Seconds(1);
+    }
+}
