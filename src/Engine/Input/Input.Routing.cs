@@ -5,11 +5,15 @@ namespace Engine;
 public static partial class Input
 {
     private static Canvas? modalLayer;
+    // The holder's object and those above it, taken with the snapshot: a holder destroyed during
+    // the frame (a dialogue closed by a click) still keeps the frame's keys from the screens under it.
+    private static readonly List<SceneObject> holderChain = new();
     private static readonly HashSet<string> consumedActions = new(StringComparer.Ordinal);
 
     private static void ResetRouting()
     {
         modalLayer = null;
+        holderChain.Clear();
         consumedActions.Clear();
         Array.Clear(consumedKeys);
     }
@@ -29,13 +33,11 @@ public static partial class Input
     public static bool Holds(SceneObject? layer)
     {
         if (layer is not null && (!layer.IsAlive || !layer.ActiveInHierarchy)) return false;
-        var holder = ModalLayer;
-        if (holder is null) return true;
+        if (modalLayer is null) return true;
         if (layer is null) return false;
-        for (var t = holder.Transform; t is not null; t = t.Parent)
-            if (t.SceneObject == layer) return true;
+        if (holderChain.Contains(layer)) return true;
         for (var t = layer.Transform; t is not null; t = t.Parent)
-            if (t.SceneObject.GetComponent<Canvas>() is { Enabled: true } c) return c == holder;
+            if (t.SceneObject.GetComponent<Canvas>() is { Enabled: true } c) return c == modalLayer;
         return false;
     }
 
@@ -86,7 +88,12 @@ public static partial class Input
     private static bool KeyHeld(Key key) => Index(key) is int i && keyHeld[i] && !consumedKeys[i];
 
     /// <summary>Frame phase, after sampling: the UI names the modal layer that holds this frame's input.</summary>
-    internal static void SetModalLayer(Canvas? layer) => modalLayer = layer;
+    internal static void SetModalLayer(Canvas? layer)
+    {
+        modalLayer = layer;
+        holderChain.Clear();
+        for (var t = layer?.Transform; t is not null; t = t.Parent) holderChain.Add(t.SceneObject);
+    }
 
     private static void BeginRouting()
     {

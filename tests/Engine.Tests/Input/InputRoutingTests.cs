@@ -12,7 +12,7 @@ public class InputRoutingTests
     {
         public string Action = "Cancel";
         public SceneObject? Layer;
-        public bool CloseOnRead, ConsumeOnRead;
+        public bool CloseOnRead, ConsumeOnRead, DestroyOnRead;
         public int Reads;
 
         protected override void Update()
@@ -20,7 +20,8 @@ public class InputRoutingTests
             if (!In.GetButtonDown(Action, Layer)) return;
             Reads++;
             if (ConsumeOnRead) In.Consume(Action);
-            if (CloseOnRead) Layer!.SetActive(false);
+            if (DestroyOnRead) DestroyImmediate(Layer!);
+            else if (CloseOnRead) Layer!.SetActive(false);
         }
     }
 
@@ -38,14 +39,17 @@ public class InputRoutingTests
         return c.SceneObject;
     }
 
-    // Both orders of Update, and with and without the closer consuming the press: the snapshot of
-    // the holding layer taken at the frame's input keeps the press off the screen under it anyway.
+    // Both orders of Update, with and without the closer consuming the press, and a dialogue that is
+    // destroyed rather than hidden: the snapshot of the holding layer taken at the frame's input keeps
+    // the press off the screen under it anyway.
     [Theory]
-    [InlineData(false, false)]
-    [InlineData(true, false)]
-    [InlineData(false, true)]
-    [InlineData(true, true)]
-    public void TheKeyThatClosesADialogueDoesNotReachTheScreenUnderIt(bool screenReadsFirst, bool consume)
+    [InlineData(false, false, false)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    [InlineData(true, true, false)]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, true)]
+    public void TheKeyThatClosesADialogueDoesNotReachTheScreenUnderIt(bool screenReadsFirst, bool consume, bool destroy)
     {
         using var host = new TestHost();
         var store = Screen("Store", 1);
@@ -53,13 +57,14 @@ public class InputRoutingTests
         Reader storeReader = null!, dialogueReader;
         if (screenReadsFirst) storeReader = AddReader(store, close: true);
         dialogueReader = AddReader(dialogue, close: true, consume: consume);
+        dialogueReader.DestroyOnRead = destroy;
         if (!screenReadsFirst) storeReader = AddReader(store, close: true);
         var gameplay = AddReader(null);
         host.RunFrames(1);
 
         host.Press("Cancel");
         Assert.Equal((1, 0, 0), (dialogueReader.Reads, storeReader.Reads, gameplay.Reads));
-        Assert.False(dialogue.ActiveSelf);
+        Assert.False(dialogue.IsAlive && dialogue.ActiveSelf);
         Assert.True(store.ActiveSelf);
 
         host.RunFrames(1);
