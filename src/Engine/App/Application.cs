@@ -45,8 +45,7 @@ public sealed class SystemUrlOpener : IUrlOpener
         }
         catch (Exception e)
         {
-            Log.Warning($"Could not open {url.AbsoluteUri}: {e.Message}");
-            Application.ReportUrlFailure(url, e.Message);
+            Application.ReportUrlFailure(url, e is System.ComponentModel.Win32Exception ? $"{psi.FileName} could not be started ({e.Message})" : e.Message);
         }
     }
 }
@@ -117,7 +116,11 @@ public static class Application
     public static event Action<Uri, string>? UrlOpenFailed;
 
     /// <summary>For openers: reports a failure from any thread; it is raised on the main thread.</summary>
-    public static void ReportUrlFailure(Uri url, string reason) => urlFailures.Enqueue((url, reason));
+    public static void ReportUrlFailure(Uri url, string reason)
+    {
+        Log.Warning($"Could not open {url.AbsoluteUri}: {reason}");
+        urlFailures.Enqueue((url, reason));
+    }
 
     internal static void RaiseUrlFailures()
     {

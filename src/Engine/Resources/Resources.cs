@@ -25,7 +25,12 @@ public static class Resources
         Converters = { new JsonStringEnumConverter() },
     };
 
-    static Resources() { StaticReset.Register(() => { cache.Clear(); overrides.Clear(); }); }
+    private static readonly HashSet<string> missing = new();
+
+    static Resources() { StaticReset.Register(() => { cache.Clear(); overrides.Clear(); missing.Clear(); }); }
+
+    /// <summary>Every path asked for this run that named nothing (no file, no registered object or prefab), for checks of the content.</summary>
+    public static IReadOnlyCollection<string> MissingPaths => missing;
 
     /// <summary>The folder that holds shipped resources (default: "Resources" beside the program).</summary>
     public static string Root
@@ -80,7 +85,7 @@ public static class Resources
     private static object? LoadUncached(string path, Type type)
     {
         if (registered.TryGetValue(path, out var factory)) return factory();
-        if (type == typeof(Prefab)) { Log.Warning($"Prefab '{path}' is not registered."); return null; }
+        if (type == typeof(Prefab)) { missing.Add(path); Log.Warning($"Prefab '{path}' is not registered."); return null; }
 
         string[] extensions = type == typeof(Texture2D) ? new[] { ".png", ".jpg", ".jpeg" }
             : type == typeof(TextAsset) ? new[] { ".txt", ".json", "" }
@@ -98,6 +103,7 @@ public static class Resources
         }
         if (file is null || !File.Exists(file))
         {
+            missing.Add(path);
             Log.Warning($"Resource '{path}' was not found.");
             return null;
         }

@@ -1,7 +1,8 @@
 namespace Engine;
 
 /// <summary>
-/// A choice among text options. A click opens a list drawn above every canvas; a click on an
+/// A choice among text options. A click opens a list drawn above everything in its canvas (canvases
+/// sorted above it still cover it); a click on an
 /// option (or Submit on the highlighted one) chooses it, a click elsewhere or Cancel closes it.
 /// </summary>
 public sealed partial class Dropdown : Selectable
@@ -26,7 +27,9 @@ public sealed partial class Dropdown : Selectable
     /// <summary>Font size of the open list's rows in canvas units (0: the caption's size).</summary>
     public float ItemFontSize { get; set; }
 
-    public Color ListColor { get; set; } = new(0.12f, 0.12f, 0.14f, 0.97f);
+    /// <summary>The open list's background; drawn opaque, since whatever lies under the list must not show through.</summary>
+    public Color ListColor { get => listColor; set => listColor = new Color(value.R, value.G, value.B, 1f); }
+    private Color listColor = new(0.12f, 0.12f, 0.14f, 1f);
     public Color ItemTextColor { get; set; } = Color.White;
     public Color ItemHighlightColor { get; set; } = new(0.3f, 0.35f, 0.45f, 1f);
     public Color ItemSelectedColor { get; set; } = new(0.2f, 0.22f, 0.28f, 1f);

@@ -18,6 +18,9 @@ public static partial class UISystem
         painter.Renderer = ui;
         Rect? scissor = null;
         int focus = FocusNode();
+        var open = OpenedDropdown;
+        int openNode = open is null ? -1 : NodeOf(open.SceneObject);
+        bool listDrawn = false;
         try
         {
             foreach (var (_, start, end) in layers)
@@ -43,15 +46,31 @@ public static partial class UISystem
                     if (scissor is not null) { ui.PopScissor(); scissor = null; }
                     DrawFocusOutline(nodes[focus]);
                 }
+                // An open list lies above everything of its own canvas (buttons and texts it opens
+                // over), and under the canvases above it (a dialogue, the fader).
+                if (openNode >= start && openNode < end)
+                {
+                    if (scissor is not null) { ui.PopScissor(); scissor = null; }
+                    DrawDropdownList(ui, open!);
+                    listDrawn = true;
+                }
             }
             if (scissor is not null) { ui.PopScissor(); scissor = null; }
-            if (OpenedDropdown is { } d) DrawDropdownList(ui, d);
+            if (open is not null && !listDrawn) DrawDropdownList(ui, open);
         }
         finally
         {
             if (scissor is not null) ui.PopScissor();
             ui.End();
         }
+    }
+
+    // Index of the node of a scene object, or -1 when it is not laid out.
+    private static int NodeOf(SceneObject o)
+    {
+        for (int i = 0; i < nodes.Count; i++)
+            if (nodes[i].Object == o) return nodes[i].Alpha > 0f ? i : -1;
+        return -1;
     }
 
     // Index of the node of the element that keyboard or gamepad navigation selected, or -1.

@@ -29,6 +29,6 @@ public static class LinkNotice
     private static void OnFailed(Uri url, string reason)
     {
         NativeServices.Clipboard.SetText(url.AbsoluteUri);
-        GameToast.Show(FailedTitle, $"No browser could show it ({reason}). The address was copied to the clipboard: {url.AbsoluteUri}");
+        GameToast.Show(FailedTitle, "No browser answered. The address is on the clipboard: " + url.AbsoluteUri);
     }
 }

@@ -67,3 +67,17 @@ public class UrlFailureTests
         Assert.Single(seen);
     }
 }
+
+public class MissingResourceTests
+{
+    [Fact]
+    public void PathsThatNameNothingAreListed_AndFoundOnesAreNot()
+    {
+        using var host = new TestHost();
+        Resources.Register<TextAsset>("Here/Registered", () => new TextAsset("x", new byte[] { 120 }));
+        Assert.NotNull(Resources.Load<TextAsset>("Here/Registered"));
+        Assert.Null(Resources.Load<TextAsset>("Nowhere/Text"));
+        Assert.Null(Resources.Load<Prefab>("Nowhere/Prefab"));
+        Assert.Equal(new[] { "Nowhere/Prefab", "Nowhere/Text" }, Resources.MissingPaths.Order());
+    }
+}

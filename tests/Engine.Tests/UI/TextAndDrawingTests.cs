@@ -83,6 +83,28 @@ public class TextAndDrawingTests
             rec.Triangles.Select(t => (t.Color.R, t.Color.G, t.Color.B, MathF.Round(t.Color.A, 3))));
     }
 
+    [Fact]
+    public void AnOpenListIsDrawnOpaqueAboveItsOwnCanvas_AndUnderTheCanvasesAbove()
+    {
+        using var host = new TestHost();
+        var rec = new RecordingRenderer();
+        Backends.Ui = rec;
+        var panel = Canvas("Panel", order: 3);
+        var d = Box("Quality", panel.Transform, new Vector2(0, -200), new Vector2(400, 60)).AddComponent<Dropdown>();
+        d.AddOptions(new[] { "Low", "High" });
+        d.ListColor = new Color(0.1f, 0.1f, 0.1f, 0.5f);
+        // Drawn after the dropdown in its canvas, right where the list opens.
+        Box("Hint", panel.Transform, new Vector2(0, -140), new Vector2(400, 60)).AddComponent<Text>().Content = "hint";
+        Box("Note", Canvas("Dialog", order: 7).Transform, new Vector2(0, -140), new Vector2(400, 60)).AddComponent<Text>().Content = "dialog";
+        host.RunFrames(1);
+        d.Show();
+        rec.Texts.Clear();
+        rec.Triangles.Clear();
+        host.RunFrames(1);
+        Assert.Equal(new[] { "hint", "Low", "High", "dialog" }, rec.Texts.Select(t => t.Text));
+        Assert.Contains(rec.Triangles, t => t.Color == new Color(0.1f, 0.1f, 0.1f, 1f));
+    }
+
     [Theory]
     [InlineData(FillMethod.Horizontal, 0, 0.25f, 0f, 0f, 0.25f, 1f)]
     [InlineData(FillMethod.Horizontal, 1, 0.25f, 0.75f, 0f, 0.25f, 1f)]

@@ -49,7 +49,7 @@ public static class PMR_SaveSystem
             // The previous file stays whole; the live values are written with the next save.
             Log.Error($"Game progress could not be saved to {path}: {e.Message}");
             LastSaveFailed = true;
-            GameToast.Show(FailedTitle, e.Message + " It will be tried again at the next save.");
+            GameToast.Show(FailedTitle, ShortReason(e) + ". It is tried again at the next save.");
         }
     }
 
@@ -132,6 +132,16 @@ public static class PMR_SaveSystem
         {
             Log.Error($"Game save file could not be deleted at {path}: {e.Message}");
         }
+    }
+
+    // The system's message without the path it names (the log has the whole message): "No space left on device".
+    private static string ShortReason(Exception e)
+    {
+        var m = e.Message;
+        int cut = m.IndexOf(" : '", StringComparison.Ordinal);
+        if (cut < 0) cut = m.IndexOf(" '", StringComparison.Ordinal);
+        if (cut > 0) m = m[..cut];
+        return m.Trim().TrimEnd('.', ':');
     }
 
     /// <summary>SHA-256 of the UTF-8 text as 64 lower-case hexadecimal digits.</summary>
