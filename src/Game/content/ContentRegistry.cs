@@ -23,6 +23,7 @@ public static class ContentRegistry
         AdquillPrefabs.Register();
         PuzzleKinds.Register();
         PuzzleHud.Register();
+        FigureCheckScene.Register();
         BuildingTourScene.Register();
     }
 
