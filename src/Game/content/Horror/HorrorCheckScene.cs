@@ -40,7 +40,7 @@ public sealed class HorrorCheckTour : Component
     private int frame;
 
     /// <summary>The frame at which station <paramref name="name"/> has its view up (for a screenshot).</summary>
-    public static int ShotFrame(string name) => FirstStation + Array.IndexOf(Stations, name) * StationFrames + 100;
+    public static int ShotFrame(string name) => FirstStation + Array.IndexOf(Stations, name) * StationFrames + (name == "door" ? 14 : 100);
 
     protected override void Update()
     {
@@ -77,18 +77,19 @@ public sealed class HorrorCheckTour : Component
             case ("hide", 0): StandBefore(map?.Find("H_Hall"), fpc, 1.2f); break;
             case ("hide", 10): scripted.Press(GameInput.Hide); break;
             case ("hide", 140): scripted.Press(GameInput.Hide); break;
-            case ("monitor", 0): StandBefore(map?.Find("GS_Monitor"), fpc, 1.0f); break;
+            case ("monitor", 0): StandBefore(map?.Find("GS_Monitor"), fpc, 0.8f, 0.35f); break;
             case ("monitor", 10): scripted.Press(GameInput.Hide); break;
             case ("monitor", 60): scripted.Press("NavigateRight"); break;
         }
     }
 
     // On the entity's front (its -Z), at the given distance, looking at its middle.
-    private void StandBefore(SceneObject? target, FirstPersonController fpc, float distance)
+    private void StandBefore(SceneObject? target, FirstPersonController fpc, float distance, float raise = 0f)
     {
         if (target is null) { Log.Warning("HorrorCheck: a station's object is missing."); return; }
         var box = target.GetComponentInChildren<BoxCollider>();
         var centre = box?.WorldBounds.Center ?? target.Transform.Position;
+        if (box is not null) centre.Y += box.WorldBounds.Size.Y * 0.5f * raise;
         var front = target.Transform.Forward; front.Y = 0f;
         if (front.LengthSquared() < 1e-4f) front = -Vector3.UnitZ;
         front = Vector3.Normalize(front);
