@@ -72,4 +72,53 @@ public class DevBackendServerTests
         var body = Post(server, PmrEndpoints.ProjectPath, ("ProjectId", id), ("Signature", signature), ("Version", "1.0.0"), ("Platform", platform));
         Assert.StartsWith(answer, body);
     }
+
+    [Theory]
+    [InlineData("server-error", 500, "Internal Server Error")]
+    [InlineData("failed", 200, "Failed to read the project from the database")]
+    [InlineData("sorry", 200, "Sorry, this project is not available right now")]
+    [InlineData("invalid", 200, "Invalid request")]
+    [InlineData("mismatch", 200, "Signature Mismatch")]
+    [InlineData("no-data", 200, "No Data")]
+    [InlineData("not-json", 200, "<html>")]
+    [InlineData("empty", 200, "")]
+    [InlineData("none", 200, "{\"Data\":[")]
+    public async Task Each_failure_switch_gives_its_answer_to_every_script(string mode, int status, string start)
+    {
+        var switches = new FailureSwitches();
+        switches.Apply(mode);
+        await using var server = await DevBackendServer.StartAsync(new DevBackendOptions { Switches = switches });
+        foreach (var path in new[] { PmrEndpoints.PlacementsPath, AqEndpoints.MediationPath })
+        {
+            using var content = new FormUrlEncodedContent(new Dictionary<string, string> { ["ProjectId"] = "1207", ["Signature"] = Signature, ["Platform"] = "Google" });
+            using var answer = await http.PostAsync(server.BaseUrl + path, content);
+            Assert.Equal(status, (int)answer.StatusCode);
+            var body = await answer.Content.ReadAsStringAsync();
+            Assert.StartsWith(start, body);
+            if (start.Length == 0) Assert.Empty(body);
+        }
+        Assert.Equal("OK", await http.GetStringAsync(server.HealthUrl)); // the switch is for scripts only
+    }
+
+    [Fact]
+    public async Task The_admin_endpoint_changes_one_path_the_region_and_the_stall_and_refuses_bad_values()
+    {
+        await using var server = await DevBackendServer.StartAsync(new DevBackendOptions());
+        async Task<(int, string)> Admin(params (string, string)[] fields)
+        {
+            using var content = new FormUrlEncodedContent(fields.Select(f => new KeyValuePair<string, string>(f.Item1, f.Item2)));
+            using var a = await http.PostAsync(server.BaseUrl + AdminEndpoints.SwitchesPath, content);
+            return ((int)a.StatusCode, await a.Content.ReadAsStringAsync());
+        }
+        Assert.Equal(200, (await Admin(("fail", "drop"), ("path", ServiceEndpoints.HealthPath), ("region", "eea"), ("stall", "12.5"))).Item1);
+        await Assert.ThrowsAsync<HttpRequestException>(() => http.GetStringAsync(server.HealthUrl));
+        Assert.Contains("true", await http.GetStringAsync(server.BaseUrl + ServiceEndpoints.RegionPath));
+        Assert.Equal(12.5, server.Switches.StallSeconds);
+        Assert.Equal(400, (await Admin(("fail", "explode"))).Item1);
+        Assert.Equal(400, (await Admin(("stall", "-1"))).Item1);
+        Assert.Equal(400, (await Admin(("region", "mars"))).Item1);
+        Assert.Equal(200, (await Admin(("reset", "1"))).Item1);
+        Assert.Equal("OK", await http.GetStringAsync(server.HealthUrl));
+        Assert.Contains("false", await http.GetStringAsync(server.BaseUrl + ServiceEndpoints.RegionPath));
+    }
 }

@@ -93,4 +93,23 @@ public class ProjectSyncTests
         Assert.Equal(3, host.Log.Count(PMR_Initializer.RetryMessage));
         Assert.Equal(nameof(Scenes.MainMenu), SceneManager.ActiveScene.Name);
     }
+
+    [Fact]
+    public void A_stalled_back_end_holds_back_no_frame_and_the_menus_work_while_its_answers_wait()
+    {
+        using var f = new BackendFixture(s =>
+        {
+            s.StallSeconds = 60;
+            s.Scripts = Failure.Stall;
+            s.SetPath(ServiceEndpoints.HealthPath, Failure.Stall);
+        });
+        f.Host.StartMenu("SplashScreen");
+        Assert.True(f.Host.WaitForScene(nameof(Scenes.MainMenu)));
+        Assert.True(WebRequest.InFlight >= 1);
+        f.Host.Click("LevelsButton");
+        Assert.True(f.Host.RunUntil(() => SceneManager.ActiveScene.Name != nameof(Scenes.MainMenu), 600));
+        // The probe is still waiting for its answer.
+        Assert.Empty(f.Server.Requests.To(ServiceEndpoints.HealthPath));
+        Assert.DoesNotContain(f.Host.Log.Messages, m => m.Contains("Internet connection is available") || m.Contains("Project record"));
+    }
 }

@@ -1,0 +1,76 @@
+using System.Net.Sockets;
+using System.Text.RegularExpressions;
+using BasementEscape.Tests.Backend;
+
+namespace BasementEscape.Tests.Desktop;
+
+/// <summary>The game process and its back-end choices: the embedded stand-in, none, one that is not there.</summary>
+public class BackendLaunchTests
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+
+    private static (DesktopExecutable.Result Run, string Dir) Play(params string[] args)
+    {
+        var dir = Directory.CreateTempSubdirectory("be-backend-").FullName;
+        var log = Path.Combine(dir, "run.log");
+        var r = DesktopExecutable.Run(Timeout, ["--headless", "--frames", "20000", "--data-dir", dir, "--log", log, .. args]);
+        Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.StdErr}");
+        return (r, dir);
+    }
+
+    /// <summary>Everything the run left behind: its output and every file of its data folder.</summary>
+    private static string Everything(DesktopExecutable.Result r, string dir) =>
+        r.StdOut + r.StdErr + string.Concat(Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories).Select(File.ReadAllText));
+
+    private static bool Listens(int port)
+    {
+        using var c = new TcpClient();
+        try { c.Connect("127.0.0.1", port); return true; }
+        catch (SocketException) { return false; }
+    }
+
+    [Fact]
+    public void By_default_the_game_hosts_the_stand_in_talks_to_it_in_order_and_closes_its_port_on_quit()
+    {
+        var (r, dir) = Play();
+        var port = int.Parse(Regex.Match(r.StdOut, @"Local back-end listening on http://127\.0\.0\.1:(\d+)").Groups[1].Value);
+        // Lines are written as answers finish; the number is the order of arrival.
+        var requests = Regex.Matches(r.StdOut, @"DevBackend: #(\d+) (\S+ \S+)").OrderBy(m => int.Parse(m.Groups[1].Value)).Select(m => m.Groups[2].Value).ToList();
+        int At(string request) { int i = requests.IndexOf(request); Assert.True(i >= 0, request + " was not received: " + string.Join(", ", requests)); return i; }
+        Assert.Equal(0, At("GET /health"));
+        Assert.True(At("POST /pmr/fetchproject.php") < At("POST /pmr/fetchadplacements.php"));
+        Assert.True(At("GET /getconfig/pubvendors") < At("POST /aq/fetchServerAdIds.php"));
+        Assert.Single(requests, "POST /aq/fetchServerAdIds.php");
+        Assert.Contains("Payloom: SDK Initialized.", r.StdOut);
+        Assert.Contains("Payloom: Banner Loaded.", r.StdOut);
+        Assert.False(Listens(port));
+        var all = Everything(r, dir);
+        Assert.DoesNotContain(DevBackendServerTests.Signature, all);
+        Assert.Contains("Signature=(hidden)", all);
+    }
+
+    [Fact]
+    public void Offline_nothing_starts_or_is_sent_and_the_game_still_reaches_its_menus_with_the_shipped_ads()
+    {
+        var (r, dir) = Play("--offline");
+        Assert.Contains("Offline (--offline): no back-end, nothing is sent", r.StdOut);
+        Assert.DoesNotContain("Local back-end", r.StdOut);
+        Assert.DoesNotContain("DevBackend:", r.StdOut);
+        Assert.Contains("Trying again after 30 seconds.", r.StdOut);
+        Assert.Contains("Payloom: SDK Initialized.", r.StdOut); // the shipped key starts the test network
+        Assert.Contains("Scene activated: MainMenu", r.StdOut);
+        Assert.DoesNotContain(DevBackendServerTests.Signature, Everything(r, dir));
+    }
+
+    [Fact]
+    public void A_back_end_that_is_not_running_leaves_the_game_playable_with_clear_lines()
+    {
+        int port;
+        using (var l = new TcpListener(System.Net.IPAddress.Loopback, 0)) { l.Start(); port = ((System.Net.IPEndPoint)l.LocalEndpoint).Port; l.Stop(); }
+        var (r, _) = Play("--backend", $"http://127.0.0.1:{port}");
+        Assert.Contains("Could not connect to server. Please check your internet connection. Trying again after 30 seconds.", r.StdOut);
+        Assert.Contains("Region Status : Validate EEA region status via Google service error: ", r.StdOut);
+        Assert.Contains("Connection refused", r.StdOut);
+        Assert.Contains("Scene activated: MainMenu", r.StdOut);
+    }
+}
