@@ -11,6 +11,7 @@ namespace BasementEscape.Autoplay;
 public sealed partial class EscapeAutoplay
 {
     private readonly Dictionary<string, int> tries = new();
+    private float stuckSide = 1f;
 
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 
@@ -34,9 +35,8 @@ public sealed partial class EscapeAutoplay
     private IEnumerator Straight(Vector3 goal, float within)
     {
         double until = Time.TimeSinceStart + 20;
-        while (Flat(goal - P) > within && Time.TimeSinceStart < until)
+        while (Playing && Flat(goal - P) > within && Time.TimeSinceStart < until)
         {
-            if (!Playing) { walk = false; yield break; }
             Face(goal, level: true);
             walk = true;
             yield return null;
@@ -52,11 +52,20 @@ public sealed partial class EscapeAutoplay
         double replan = 0, lastMove = Time.TimeSinceStart;
         var lastPos = P;
         double until = Time.TimeSinceStart + 90;
-        while (Flat(goal - P) > within && Time.TimeSinceStart < until)
+        while (Playing && Flat(goal - P) > within && Time.TimeSinceStart < until)
         {
-            if (!Playing) { walk = false; yield break; }
             if (PlayGate.ControlsHidden) { walk = false; yield return null; continue; }
             if (Danger() is { } enemy) { yield return Wait.For(StartRoutine(Hide(enemy))); path = null; continue; }
+            if (InTheWay(path, next) is { } patrol)
+            {
+                // Someone walks the way ahead: stand still in the dark until they have moved on.
+                walk = false;
+                Say("wait for the " + patrol.Name + " to pass");
+                double wait = Time.TimeSinceStart + 25;
+                yield return Wait.Until(() => !Playing || Time.TimeSinceStart > wait || Danger() is not null || InTheWay(path, next) is null);
+                lastMove = Time.TimeSinceStart;
+                continue;
+            }
             if (DoorAhead(path, next) is { } door) { yield return Wait.For(StartRoutine(OpenDoor(door))); path = null; continue; }
             if (path is null || Time.TimeSinceStart >= replan)
             {
@@ -71,10 +80,15 @@ public sealed partial class EscapeAutoplay
             if (Vector3.Distance(P, lastPos) > 0.3f) { lastPos = P; lastMove = Time.TimeSinceStart; }
             else if (Time.TimeSinceStart - lastMove > 2.5)
             {
-                // Stuck against something: a step back and a fresh path.
+                // Stuck against something (a door leaf swung into the way): a step back and aside, and a fresh path.
                 walk = false;
-                Input.Scripted.SetAxis(HorrorActions.Vertical, -1f);
+                stuckSide = -stuckSide;
+                backing = true;
                 yield return Wait.Seconds(0.4);
+                backing = false;
+                Input.Scripted.SetAxis(HorrorActions.Horizontal, stuckSide);
+                yield return Wait.Seconds(0.6);
+                Input.Scripted.SetAxis(HorrorActions.Horizontal, 0f);
                 lastMove = Time.TimeSinceStart;
                 path = null;
             }
@@ -234,15 +248,18 @@ public sealed partial class EscapeAutoplay
         yield return Wait.Until(() => !elevator.isElevatorMoving || !Playing);
         yield return Wait.Seconds(0.3);
         // Someone near the landing: shut the car again and wait until they have walked on.
-        if (Near(9f) is not null && car.Transform.Find("DoorLeft")?.SceneObject is { } carDoor)
+        var carDoor = car.Transform.Find("DoorLeft")?.SceneObject;
+        if (Near(9f) is not null && carDoor is not null)
         {
             Say("wait in the shut elevator");
-            yield return Wait.For(StartRoutine(AimAndPress(carDoor, AimPoint(carDoor))));
+            for (int i = 0; i < 3 && elevator.doorState == DoorState.Open && Playing; i++)
+                yield return Wait.For(StartRoutine(AimAndPress(carDoor, AimPoint(carDoor))));
             double until = Time.TimeSinceStart + 90;
-            yield return Wait.Until(() => !Playing || Time.TimeSinceStart > until || Near(11f) is null);
+            yield return Wait.Until(() => !Playing || Time.TimeSinceStart > until || Near(8f) is not { } e || !Facing(e) && e.State == EnemyState.Patrol);
             if (!Playing) yield break;
-            yield return Wait.For(StartRoutine(AimAndPress(carDoor, AimPoint(carDoor))));
         }
+        for (int i = 0; i < 3 && elevator.doorState == DoorState.Close && carDoor is not null && Playing; i++)
+            yield return Wait.For(StartRoutine(AimAndPress(carDoor, AimPoint(carDoor))));
         yield return Wait.Seconds(1.2);
         // Out through the landing's doors.
         var landing = elevator.Transform.Find("Landing_" + floor);
@@ -264,6 +281,39 @@ public sealed partial class EscapeAutoplay
         double until = Time.TimeSinceStart + 20;
         yield return Wait.Until(() => friend.isEscaped || !Playing || Time.TimeSinceStart > until);
         Input.Scripted.Release(HorrorActions.Interact);
+    }
+
+    /// <summary>A patrolling enemy close to the player or to the next few metres of the path.</summary>
+    private EnemyAI? InTheWay(List<Vector3>? path, int next)
+    {
+        foreach (var e in SceneObject.FindObjectsOfType<EnemyAI>())
+        {
+            var at = e.Transform.Position;
+            if (MathF.Abs(at.Y - P.Y) > 2f || e.State == EnemyState.Chase) continue;
+            if (Flat(at - P) < 7f && Facing(e)) return e;
+            if (path is null) continue;
+            // Points every metre along the next six metres of the way.
+            float left = 6f;
+            var from = P;
+            for (int i = next; i < path.Count && left > 0f; i++)
+            {
+                var seg = path[i] - from;
+                float len = Flat(seg);
+                for (float d = 1f; d <= MathF.Min(len, left); d += 1f)
+                    if (Flat(at - (from + seg * (d / len))) < 4.5f && Facing(e)) return e;
+                left -= len;
+                from = path[i];
+            }
+        }
+        return null;
+    }
+
+    /// <summary>True when the enemy's face is turned towards the player.</summary>
+    private bool Facing(EnemyAI e)
+    {
+        var to = P - e.Transform.Position;
+        var f = e.Transform.Forward;
+        return Vector2.Dot(Vector2.Normalize(new Vector2(to.X, to.Z)), Vector2.Normalize(new Vector2(f.X, f.Z))) > 0.2f;
     }
 
     /// <summary>An enemy on this floor within <paramref name="radius"/> metres, or one that is after the player.</summary>
@@ -290,24 +340,32 @@ public sealed partial class EscapeAutoplay
         return null;
     }
 
-    /// <summary>Runs to the nearest hiding place on this floor, hides until the enemy has given up, and comes out.</summary>
+    /// <summary>
+    /// Gets away from a chase: runs for a refuge (the elevator car, whose doors it shuts, or a hiding
+    /// place once out of the enemy's sight), waits there until the enemy has given up, and comes out.
+    /// </summary>
     private IEnumerator Hide(EnemyAI enemy)
     {
-        Say("hide from the " + enemy.Name);
-        var spot = SceneObject.FindObjectsOfType<HidingSpot>()
-            .Where(h => MathF.Abs(h.Transform.Position.Y - P.Y) < 2f)
-            .OrderBy(h => Vector3.Distance(h.Transform.Position, P) - 0.5f * Vector3.Distance(h.Transform.Position, enemy.Transform.Position))
-            .FirstOrDefault();
-        if (spot is null) { yield return Wait.Seconds(0.5); yield break; }
+        Say("get away from the " + enemy.Name);
         run = true;
-        var at = AimPoint(spot.SceneObject);
-        double until = Time.TimeSinceStart + 12;
+        var elevator = chain!.Elevator;
+        var car = elevator?.elevatorObj;
+        bool carHere = car is not null && MathF.Abs(car.Transform.Position.Y - P.Y) < 1f && elevator!.isFixed;
+        var inside = car?.Transform.Find("Interior")?.Position ?? Vector3.Zero;
+        HidingSpot? Spot() => SceneObject.FindObjectsOfType<HidingSpot>()
+            .Where(h => MathF.Abs(h.Transform.Position.Y - P.Y) < 2f && Vector3.Distance(h.Transform.Position, enemy.Transform.Position) > 4f)
+            .OrderBy(h => Vector3.Distance(h.Transform.Position, P) - 0.6f * Vector3.Distance(h.Transform.Position, enemy.Transform.Position))
+            .FirstOrDefault();
+        var spot = Spot();
+        bool toCar = carHere && (spot is null || Vector3.Distance(inside, P) < Vector3.Distance(spot.Transform.Position, P) + 3f);
+        var goal = toCar ? inside with { Y = P.Y } : spot is not null ? AimPoint(spot.SceneObject) : P;
+        double until = Time.TimeSinceStart + 15;
         List<Vector3>? path = null;
         int next = 1;
-        while (Flat(at - P) > 1.1f && Time.TimeSinceStart < until && Playing)
+        while (Playing && Flat(goal - P) > (toCar ? 1.4f : 1.1f) && Time.TimeSinceStart < until)
         {
-            path ??= Navigation.FindPath(P, at);
-            var corner = path is { Count: > 0 } && next < path.Count ? path[next] : at;
+            path ??= Navigation.FindPath(P, goal);
+            var corner = path is { Count: > 0 } && next < path.Count ? path[next] : goal;
             if (path is not null && next < path.Count - 1 && Flat(corner - P) < 0.3f) { next++; continue; }
             Face(corner, level: true);
             walk = true;
@@ -316,8 +374,22 @@ public sealed partial class EscapeAutoplay
         run = false;
         walk = false;
         if (!Playing) yield break;
-        Face(at);
-        yield return Wait.Frames(20);
+        if (toCar)
+        {
+            yield return Wait.For(StartRoutine(Straight(inside with { Y = P.Y }, 0.3f)));
+            var carDoor = car!.Transform.Find("DoorLeft")?.SceneObject;
+            for (int i = 0; i < 3 && elevator!.doorState == DoorState.Open && carDoor is not null && Playing; i++)
+                yield return Wait.For(StartRoutine(AimAndPress(carDoor, AimPoint(carDoor))));
+            double giveUp = Time.TimeSinceStart + 60;
+            yield return Wait.Until(() => !Playing || Time.TimeSinceStart > giveUp || enemy.State == EnemyState.Patrol && Flat(enemy.Transform.Position - P) > 8f && !Facing(enemy));
+            for (int i = 0; i < 3 && elevator!.doorState == DoorState.Close && carDoor is not null && Playing; i++)
+                yield return Wait.For(StartRoutine(AimAndPress(carDoor, AimPoint(carDoor))));
+            yield return Wait.Seconds(1.2);
+            yield break;
+        }
+        if (spot is null || enemy.SeesTarget) { yield return Wait.Seconds(0.2); yield break; }
+        Face(goal);
+        yield return Wait.Frames(15);
         Input.Scripted.Press(HorrorActions.Hide);
         yield return Wait.Seconds(1);
         double hideUntil = Time.TimeSinceStart + 45;

@@ -34,8 +34,8 @@ public sealed partial class EscapeAutoplay : Component
     private FirstPersonController? fpc;
     private NYX_RaycastManager? ray;
     private float wantYaw, wantPitch;
-    private bool looking, walk, run;
-    private double playStart = -1, nextTrace;
+    private bool looking, walk, run, backing;
+    private double playStart = -1, nextTrace, nextTorch;
 
     protected override void Start()
     {
@@ -66,16 +66,23 @@ public sealed partial class EscapeAutoplay : Component
             return;
         }
         if (playStart < 0) playStart = Time.TimeSinceStart;
+        // Above the basement the beam would show it to the enemies: the flashlight stays off there.
+        if (player!.GetComponent<Flashlight>() is { hasFlashlight: true } torch && torch.IsOn == (P.Y > -1.5f) && Time.TimeSinceStart > nextTorch)
+        {
+            nextTorch = Time.TimeSinceStart + 1;
+            Input.Scripted.Press(HorrorActions.Flashlight);
+        }
         if (Time.TimeSinceStart >= nextTrace)
         {
-            nextTrace = Time.TimeSinceStart + 5;
-            Log.Info($"Autoplay trace: {Doing} at {P.X:0.0},{P.Y:0.0},{P.Z:0.0} yaw {fpc.Yaw:0} aimed {ray?.Aimed?.Name ?? "-"}");
+            nextTrace = Time.TimeSinceStart + 10;
+            var enemies = string.Join(" ", SceneObject.FindObjectsOfType<EnemyAI>().Select(e => $"{e.Name}:{e.State}@{e.Transform.Position.X:0.0},{e.Transform.Position.Z:0.0}{(e.SeesTarget ? " sees" : "")}"));
+            Log.Info($"Autoplay trace: {Doing} at {P.X:0.0},{P.Y:0.0},{P.Z:0.0} yaw {fpc.Yaw:0} aimed {ray?.Aimed?.Name ?? "-"} light {EnemyAI.LightAt(P + new Vector3(0f, 1f, 0f), player):0.00} {enemies}");
         }
         float yawErr = Delta(fpc.Yaw, wantYaw);
         float pitchErr = wantPitch - fpc.Pitch;
         Input.Scripted.SetAxis(HorrorActions.LookX, looking ? -Math.Clamp(yawErr, -TurnRate, TurnRate) : 0f);
         Input.Scripted.SetAxis(HorrorActions.LookY, looking ? Math.Clamp(pitchErr, -TurnRate, TurnRate) : 0f);
-        Input.Scripted.SetAxis(HorrorActions.Vertical, walk && MathF.Abs(yawErr) < 30f ? 1f : 0f);
+        Input.Scripted.SetAxis(HorrorActions.Vertical, backing ? -1f : walk && MathF.Abs(yawErr) < 30f ? 1f : 0f);
         if (run) Input.Scripted.Hold(HorrorActions.Run); else Input.Scripted.Release(HorrorActions.Run);
     }
 

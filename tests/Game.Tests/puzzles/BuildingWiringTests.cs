@@ -43,3 +43,33 @@ public class BuildingWiringTests
         Assert.DoesNotContain(host.Log.Entries, e => e.Level >= LogLevel.Warning && !e.Message.Contains("has no handler yet"));
     }
 }
+
+public class ElevatorLandingTests
+{
+    [Fact]
+    public void ARideInTheBuilding_OpensTheLandingItArrivesAt_AndOnlyThatOne()
+    {
+        using var host = new TestHost();
+        SaveData.Instance = new SaveData();
+        PuzzleKinds.Register();
+        SceneObject root = null!;
+        SceneManager.Register("Landing", _ => root = BuildingBuilder.Build(BuildingLayoutLoader.LoadShipped()));
+        host.LoadScene("Landing");
+        host.RunFrames(2);
+        var elevator = root.GetComponent<EscapeChain>()!.Elevator!;
+        SceneObject.FindObjectOfType<FuseBoxController>()!.PlaceFuse();
+        elevator.FixElevator();
+        host.RunGameSeconds(2);
+        SlidingDoors Landing(string floor) => elevator.Transform.Find("Landing_" + floor)!.SceneObject.GetComponent<SlidingDoors>()!;
+        Assert.True(Landing("BasementFloor").IsOpen, "the basement landing is shut with the car there");
+        Assert.False(Landing("GroundFloor").IsOpen);
+        elevator.MoveElevator(Elevatorfloors.GroundFloor);
+        host.RunGameSeconds(ElevatorController.RideDelay + elevator.speed + 2);
+        Assert.True(Landing("GroundFloor").IsOpen, "the ground landing is shut after the arrival");
+        Assert.False(Landing("BasementFloor").IsOpen);
+        // The shaft's wall is cut for the upper landing too, not only for the one below it.
+        var doorway = BuildingLayoutLoader.LoadShipped().Doorway("DW_ShaftGround")!;
+        var from = doorway.Center + new System.Numerics.Vector3(-1.2f, 1.2f, 0f);
+        Assert.False(Physics.Raycast(from, System.Numerics.Vector3.UnitX, out var hit, 2.2f) && hit.SceneObject.Name == "Wall", "a wall stands in the ground landing");
+    }
+}

@@ -132,13 +132,25 @@ public static partial class BuildingBuilder
             b.Box(c, size);
             AddCollider(obj, "Wall", c, size);
         }
-        foreach (var o in openings)
+        // Openings one above the other on one span (a shaft's landings) share the span: the wall is
+        // cut for each of them, with the pieces between one's lintel and the next one's sill.
+        for (int i = 0; i < openings.Count;)
         {
+            var o = openings[i];
+            int j = i + 1;
+            while (j < openings.Count && MathF.Abs(openings[j].A - o.A) < 0.01f && MathF.Abs(openings[j].B - o.B) < 0.01f) j++;
+            var stack = openings.GetRange(i, j - i).OrderBy(q => q.Sill).ToList();
             float a = Math.Max(at, o.A), e = Math.Min(to, o.B);
             Piece(at, a, y0, y1);
-            Piece(a, e, y0, o.Sill);
-            Piece(a, e, o.Lintel, y1);
+            float bottom = y0;
+            foreach (var q in stack)
+            {
+                Piece(a, e, bottom, q.Sill);
+                bottom = q.Lintel;
+            }
+            Piece(a, e, bottom, y1);
             at = Math.Max(at, e);
+            i = j;
         }
         Piece(at, to, y0, y1);
     }

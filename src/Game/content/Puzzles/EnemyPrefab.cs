@@ -9,7 +9,7 @@ public static class EnemyPrefab
 {
     /// <summary>The normal tuning of each enemy (walk min/max, run min/max, run distance, chase distance).</summary>
     public static (float WalkMin, float WalkMax, float RunMin, float RunMax, float RunDis, float ChaseDis) Tuning(EnemyFigures.Kind kind) =>
-        kind == EnemyFigures.Kind.Nurse ? (0.9f, 1.2f, 2.9f, 3.3f, 8f, 11f) : (1.1f, 1.4f, 3.1f, 3.5f, 9f, 13f);
+        kind == EnemyFigures.Kind.Nurse ? (0.8f, 1.0f, 2.6f, 2.9f, 6f, 8f) : (1.0f, 1.2f, 2.8f, 3.1f, 7f, 9f);
 
     public static EnemyAI Build(EnemyFigures.Kind kind, Vector3 at, Vector3[] patrol, Transform? parent, int seed)
     {

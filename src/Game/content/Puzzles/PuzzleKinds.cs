@@ -124,6 +124,8 @@ public static class PuzzleKinds
             foreach (var leaf in new[] { "DoorLeft", "DoorRight" })
                 if (child.Find(leaf)?.SceneObject is { } o) o.Tag = "Elevator";
         }
+        // A dim car: a lit box would show whoever rides in it to the whole hall.
+        if (car.Transform.Find("Light")?.SceneObject.GetComponent<Light>() is { } carLight) carLight.Intensity = 0.3f;
         var hum = car.AddComponent<AudioSource>();
         (hum.Clip, hum.Loop, hum.Volume) = (PuzzleSounds.ElevatorHum, true, 0.25f);
         Spatial.Make(hum, 8f);
