@@ -15,6 +15,7 @@ public static class RenderSettings
         AmbientColor = new Color(0.2f, 0.2f, 0.2f, 1f);
         FogEnabled = false; FogMode = FogMode.Exponential; FogColor = new Color(0.5f, 0.5f, 0.5f, 1f);
         FogDensity = 0.05f; FogStart = 5f; FogEnd = 40f;
+        CellVisibility.Graph = null;
     }
 
     /// <summary>Light every lit surface gets from nowhere in particular (RGB).</summary>

@@ -71,7 +71,9 @@ public static partial class RenderSystem
         var proj = cam.ProjectionMatrix(cam.Aspect);
         var frustum = new Frustum(view * proj);
         var eye = cam.Transform.Position;
-        CollectViewLights(frustum, eye);
+        var cells = CellVisibility.Graph;
+        cells?.Compute(eye, view * proj);
+        CollectViewLights(frustum, eye, cells);
         stats.ViewLights = viewLights.Count;
         var t = cam.Transform;
         var rv = new RenderView(view, proj, eye, t.Forward, t.Up, t.Right, cam.FieldOfView, cam.NearClip, cam.FarClip,
@@ -86,7 +88,7 @@ public static partial class RenderSystem
 
         foreach (var b in statics.Batches)
         {
-            if (!frustum.Intersects(b.Bounds)) { stats.Culled++; continue; }
+            if (!frustum.Intersects(b.Bounds) || cells is not null && !cells.IsVisible(b.Cell)) { stats.Culled++; continue; }
             if (b.Material.IsTransparent) { transparent.Add((Vector3.DistanceSquared(eye, b.Bounds.Center), b.Mesh, b.Material, Matrix4x4.Identity, b.Bounds)); continue; }
             int n = LightSelection.Nearest(b.Bounds, lights, perObject, picked);
             r.DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity, picked[..n]);
@@ -95,6 +97,7 @@ public static partial class RenderSystem
         foreach (var mr in RenderRegistry.Renderers)
         {
             if (mr.Static || mr.Mesh is null || mr.Material is null) continue;
+            if (cells is not null && !cells.IsVisible(mr)) { stats.Culled++; continue; }
             var world = mr.Transform.LocalToWorld;
             var bounds = BoundsUtil.Transform(mr.Mesh.Bounds, world);
             if (!frustum.Intersects(bounds)) { stats.Culled++; continue; }
@@ -131,12 +134,13 @@ public static partial class RenderSystem
     }
 
     /// <summary>The lights whose reach touches the view, the nearest to the eye first, at most <see cref="MaxShaderLights"/>.</summary>
-    private static void CollectViewLights(in Frustum frustum, Vector3 eye)
+    private static void CollectViewLights(in Frustum frustum, Vector3 eye, CellGraph? cells)
     {
         lightScratch.Clear();
         foreach (var l in RenderRegistry.Lights)
         {
             if (!l.IsActiveAndEnabled || l.Intensity <= 0f) continue;
+            if (cells is not null && !cells.IsVisible(l)) continue;
             var d = l.ToData();
             if (d.Type != LightType.Directional)
             {

@@ -14,12 +14,14 @@ internal sealed class StaticBatcher
     /// <summary>Vertices per merged mesh, under the 16-bit index limit of the GPU upload.</summary>
     public const int MaxVertices = 60000;
 
-    public sealed record Batch(Material Material, Mesh Mesh, Bounds Bounds);
+    /// <summary>A merged mesh; <see cref="Cell"/> is the visibility cell of its parts (-1: none).</summary>
+    public sealed record Batch(Material Material, Mesh Mesh, Bounds Bounds, int Cell = -1);
 
     private readonly record struct Stamp(Mesh Mesh, int MeshVersion, Material Material, int TransformStamp);
 
     private readonly Dictionary<MeshRenderer, Stamp> built = new(ReferenceEqualityComparer.Instance);
     private int builtRegistryVersion = -1;
+    private (CellGraph?, int) builtCells;
     public List<Batch> Batches { get; } = new();
 
     /// <summary>Rebuilds in a row after which a moving static renderer is reported.</summary>
@@ -27,7 +29,7 @@ internal sealed class StaticBatcher
     private int rebuildsInARow;
     private bool warned;
 
-    public void Reset() { built.Clear(); Batches.Clear(); builtRegistryVersion = -1; rebuildsInARow = 0; warned = false; }
+    public void Reset() { built.Clear(); Batches.Clear(); builtRegistryVersion = -1; builtCells = default; rebuildsInARow = 0; warned = false; }
 
     public void Refresh(IRenderer3D renderer)
     {
@@ -42,36 +44,39 @@ internal sealed class StaticBatcher
         foreach (var b in Batches) renderer.Release(b.Mesh);
         Batches.Clear();
         built.Clear();
-        var groups = new Dictionary<(Material, int, int, int), List<(Mesh, Matrix4x4)>>();
+        // Parts of different visibility cells never share a batch, so a hidden room hides all of its geometry.
+        var graph = CellVisibility.Graph;
+        var groups = new Dictionary<(Material, int, int, int, int), List<(Mesh, Matrix4x4)>>();
         foreach (var mr in RenderRegistry.Renderers)
         {
             if (!mr.Static || mr.Mesh is null || mr.Material is null) continue;
             var world = mr.Transform.LocalToWorld;
             built[mr] = StampOf(mr);
             var c = BoundsUtil.Transform(mr.Mesh.Bounds, world).Center / CellSize;
-            var key = (mr.Material, (int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Floor(c.Z));
+            var key = (mr.Material, graph?.CellOf(mr) ?? -1, (int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Floor(c.Z));
             if (!groups.TryGetValue(key, out var list)) groups[key] = list = new();
             list.Add((mr.Mesh, world));
         }
-        foreach (var ((material, _, _, _), parts) in groups)
+        foreach (var ((material, cell, _, _, _), parts) in groups)
         {
             var chunk = new List<(Mesh, Matrix4x4)>();
             int vertices = 0;
             foreach (var part in parts)
             {
-                if (vertices + part.Item1.VertexCount > MaxVertices && chunk.Count > 0) { Emit(material, chunk); chunk = new(); vertices = 0; }
+                if (vertices + part.Item1.VertexCount > MaxVertices && chunk.Count > 0) { Emit(material, chunk, cell); chunk = new(); vertices = 0; }
                 chunk.Add(part);
                 vertices += part.Item1.VertexCount;
             }
-            if (chunk.Count > 0) Emit(material, chunk);
+            if (chunk.Count > 0) Emit(material, chunk, cell);
         }
         builtRegistryVersion = RenderRegistry.Renderers.Version;
+        builtCells = (graph, graph?.Version ?? 0);
     }
 
-    private void Emit(Material material, List<(Mesh, Matrix4x4)> parts)
+    private void Emit(Material material, List<(Mesh, Matrix4x4)> parts, int cell)
     {
         var mesh = Mesh.Combine(parts, "Static " + material.Name);
-        Batches.Add(new Batch(material, mesh, mesh.Bounds));
+        Batches.Add(new Batch(material, mesh, mesh.Bounds, cell));
     }
 
     /// <summary>Whether the merge must be redone, and the first renderer that changed (null when only the set did).</summary>
@@ -83,7 +88,8 @@ internal sealed class StaticBatcher
             bool differs = built.TryGetValue(mr, out var s) ? !isStatic || s != StampOf(mr) : isStatic;
             if (differs) return (true, mr);
         }
-        return (builtRegistryVersion != RenderRegistry.Renderers.Version, null);
+        var graph = CellVisibility.Graph;
+        return (builtRegistryVersion != RenderRegistry.Renderers.Version || builtCells != (graph, graph?.Version ?? 0), null);
     }
 
     private static Stamp StampOf(MeshRenderer mr)

@@ -7,11 +7,11 @@ namespace BasementEscape.Autoplay;
 /// <summary>How the scripted player plays a room.</summary>
 public enum AutoplayStyle
 {
-    /// <summary>Presses what moves the room forward and leaves through "next" after the win.</summary>
+    /// <summary>Plays the level forward and leaves through "next" after the win.</summary>
     Win,
     /// <summary>Closes the briefing, then presses nothing: a timed room runs out.</summary>
     Idle,
-    /// <summary>Closes the briefing, then presses the control that loses the room.</summary>
+    /// <summary>Closes the briefing, then leaves the loss to whatever hunts the building.</summary>
     Lose,
     /// <summary>Closes the briefing, then opens the pause screen and stays there.</summary>
     Pause,
@@ -20,8 +20,7 @@ public enum AutoplayStyle
 /// <summary>
 /// The scripted player of the gameplay scene (--autoplay): once a second of real time it presses
 /// what a player would press through scripted input — Enter on the screen that is up (start the
-/// briefing, next after a win, retry after a loss), or the key of the room control that its style
-/// asks for. The survival room has no forward control: it waits for the clock.
+/// briefing, next after a win, retry after a loss).
 /// </summary>
 public sealed class GameplayAutoplay : Component
 {
@@ -75,13 +74,7 @@ public sealed class GameplayAutoplay : Component
             case AutoplayStyle.Idle:
                 return;
         }
-        var role = Style == AutoplayStyle.Lose ? AutoplayRole.Lose : AutoplayRole.Progress;
-        foreach (var control in SceneObject.FindObjectsOfType<DemoControl>())
-        {
-            if (control.Role != role || !control.CanPress) continue;
-            Press(control.Key, control.Name);
-            return;
-        }
+        // The escape itself is played by the chain's scripted player where the level has one.
     }
 
     private void Press(Key key, string what)

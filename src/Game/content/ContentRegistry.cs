@@ -22,6 +22,7 @@ public static class ContentRegistry
         AdquillPrefabs.Register();
         PuzzleKinds.Register();
         PuzzleHud.Register();
+        BuildingTourScene.Register();
     }
 
     /// <summary>Serves the settings assets from <paramref name="dir"/> where it has them.</summary>

@@ -53,12 +53,25 @@ public static partial class BuildingBuilder
             mr.Mesh = mesh; mr.Material = ctx.Materials.Get(mat); mr.Static = isStatic;
         }
         var bounds = model.Bounds;
-        if (SolidKinds.Contains(e.Kind) || ItemKinds.Contains(e.Kind))
+        if (SolidKinds.Contains(e.Kind) && model.Solids.Count > 0)
+        {
+            foreach (var (c, size) in model.Solids)
+            {
+                var box = obj.AddComponent<BoxCollider>();
+                box.Center = c; box.Size = size;
+            }
+        }
+        else if (SolidKinds.Contains(e.Kind) || ItemKinds.Contains(e.Kind))
         {
             var box = obj.AddComponent<BoxCollider>();
             box.Center = bounds.Center;
-            // Items get a slightly larger box so the crosshair finds them.
-            box.Size = ItemKinds.Contains(e.Kind) ? Vector3.Max(bounds.Size + new Vector3(0.04f), new Vector3(0.08f)) : bounds.Size;
+            box.Size = bounds.Size;
+            if (ItemKinds.Contains(e.Kind))
+            {
+                // A slightly larger box so the crosshair finds small things, standing on what they lie on.
+                box.Size = Vector3.Max(bounds.Size + new Vector3(0.04f), new Vector3(0.08f));
+                box.Center = new Vector3(bounds.Center.X, Math.Max(bounds.Center.Y, box.Size.Y / 2 + 0.002f), bounds.Center.Z);
+            }
         }
         switch (e.Kind)
         {
@@ -161,6 +174,11 @@ public static partial class BuildingBuilder
         var col = leaf.AddComponent<BoxCollider>();
         col.Center = new Vector3(0, lh / 2, 0);
         col.Size = new Vector3(lw, lh, Math.Max(thickness, 0.06f));
+        if (e.Bool("open"))
+        {
+            rig.StartsOpen = true;
+            hinge.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, rig.OpenYaw * MathF.PI / 180f);
+        }
     }
 
     private static void BuildFrame(BuildContext ctx, SceneObject obj, float w, float h)
@@ -185,9 +203,10 @@ public static partial class BuildingBuilder
         {
             s["Rubber"].Cylinder(new Vector3(0, drop / 2 + 0.05f, 0), 0.006f, drop, 5);
             s["DarkMetal"].Cylinder(new Vector3(0, 0.07f, 0), 0.022f, 0.05f, 8);
-        });
+        }, isStatic: true);
         var glow = Child(obj, "Glass", Vector3.Zero);
-        Draw(glow, ctx, "bulbglass", s => s["Bulb"].Sphere(new Vector3(0, 0.0f, 0), 0.04f, 8, 6));
+        bool off = e.Bool("off");
+        Draw(glow, ctx, off ? "bulbglassdead" : "bulbglass", s => s[off ? "Glass" : "Bulb"].Sphere(new Vector3(0, 0.0f, 0), 0.04f, 8, 6));
         var lightObj = Child(obj, "Light", new Vector3(0, -0.05f, 0));
         var light = lightObj.AddComponent<Light>();
         light.Type = LightType.Point;
@@ -201,7 +220,7 @@ public static partial class BuildingBuilder
             var f = obj.AddComponent<FlickeringBulb>();
             f.Light = light; f.Amount = flicker; f.Glass = glow.GetComponentInChildren<MeshRenderer>(); f.Seed = e.Id.GetHashCode();
         }
-        if (e.Bool("off")) lightObj.SetActive(false);
+        if (off) lightObj.SetActive(false);
     }
 
     private static void LampParts(BuildContext ctx, SceneObject obj, LayoutEntity e)

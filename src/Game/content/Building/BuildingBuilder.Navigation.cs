@@ -25,8 +25,10 @@ public static partial class BuildingBuilder
         {
             var rooms = layout.Rooms.Where(r => r.FloorRef == floor).ToList();
             if (rooms.Count == 0) continue;
-            float minX = rooms.Min(r => r.Min[0]) - 1f, minZ = rooms.Min(r => r.Min[1]) - 1f;
-            float maxX = rooms.Max(r => r.Max[0]) + 1f, maxZ = rooms.Max(r => r.Max[1]) + 1f;
+            // Shafts reaching this floor from below lie within its grid too (a stair landing, the lift's stop).
+            var extent = rooms.Concat(layout.Rooms.Where(r => r.Elevation < floor.Elevation && r.Top > floor.Elevation)).ToList();
+            float minX = extent.Min(r => r.Min[0]) - 1f, minZ = extent.Min(r => r.Min[1]) - 1f;
+            float maxX = extent.Max(r => r.Max[0]) + 1f, maxZ = extent.Max(r => r.Max[1]) + 1f;
             int w = (int)MathF.Ceiling((maxX - minX) / NavCellSize), d = (int)MathF.Ceiling((maxZ - minZ) / NavCellSize);
             var grid = new NavGrid(new Vector3(minX, floor.Elevation, minZ), w, d, NavCellSize, floor.Id);
             float inset = layout.WallThickness / 2 + NavClearance;
@@ -35,6 +37,12 @@ public static partial class BuildingBuilder
                 if (r.NoFloor) continue;
                 float m = r.Outdoor ? NavClearance : inset;
                 grid.SetArea(new Vector3(r.Min[0] + m, 0, r.Min[1] + m), new Vector3(r.Max[0] - m - 0.001f, 0, r.Max[1] - m - 0.001f), true);
+            }
+            foreach (var s in layout.Stairs.Where(s => s.ToRef == floor))
+            {
+                var (c, size) = LandingBox(layout, s);
+                var h = size / 2 - new Vector3(NavClearance, 0, NavClearance);
+                grid.SetArea(c - h, c + h, true);
             }
             foreach (var dw in layout.Doorways)
             {
@@ -70,10 +78,10 @@ public static partial class BuildingBuilder
             ctx.Map.Links.Add(new FloorLink(s.Id, s.Bottom - s.Direction * 0.4f, s.Top + s.Direction * (s.Landing / 2), false));
         foreach (var e in layout.Entities.Where(e => e.Kind == "elevator"))
         {
-            var stops = layout.Floors.Where(f => f.ElevatorFloor is not null).OrderBy(f => f.Elevation).ToList();
-            var c = e.RoomRef!.Center;
+            // Between the landing doors, where a walker steps in and out of the car.
+            var stops = e.Strs("landings").Select(id => layout.Doorway(id)).Where(d => d is not null).Select(d => d!.Center).OrderBy(p => p.Y).ToList();
             for (int i = 0; i + 1 < stops.Count; i++)
-                ctx.Map.Links.Add(new FloorLink(e.Id, new Vector3(c.X, stops[i].Elevation, c.Z), new Vector3(c.X, stops[i + 1].Elevation, c.Z), true));
+                ctx.Map.Links.Add(new FloorLink(e.Id, stops[i], stops[i + 1], true));
         }
         // Locked and jammed doors block the way until they are opened.
         foreach (var e in layout.Entities.Where(e => e.Kind == "door" && e.Str("lock", "None") != "None"))

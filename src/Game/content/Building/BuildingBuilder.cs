@@ -17,8 +17,11 @@ public static partial class BuildingBuilder
     private static readonly HashSet<string> warnedKinds = new();
     static BuildingBuilder() { StaticReset.Register(warnedKinds.Clear); }
 
-    /// <summary>Builds the layout under a new "Building" object and returns it (its <see cref="BuildingMap"/> is on it).</summary>
-    public static SceneObject Build(BuildingLayout layout, BuildingMaterials? materials = null, PropMeshes? meshes = null, Transform? parent = null)
+    /// <summary>
+    /// Builds the layout under a new "Building" object and returns it (its <see cref="BuildingMap"/> is on it).
+    /// Without <paramref name="behaviours"/> the kind handlers are not called: the building is only its geometry, lights and grids.
+    /// </summary>
+    public static SceneObject Build(BuildingLayout layout, BuildingMaterials? materials = null, PropMeshes? meshes = null, Transform? parent = null, bool behaviours = true)
     {
         var root = new SceneObject("Building", parent);
         var map = root.AddComponent<BuildingMap>();
@@ -31,7 +34,7 @@ public static partial class BuildingBuilder
         var built = new List<(SceneObject Obj, LayoutEntity Entity)>();
         foreach (var e in layout.Entities)
         {
-            var obj = BuildEntity(ctx, e);
+            var obj = BuildEntity(ctx, e, behaviours);
             if (obj is null) continue;
             map.Objects[e.Id] = obj;
             built.Add((obj, e));
@@ -41,7 +44,9 @@ public static partial class BuildingBuilder
         map.Spawns.AddRange(built.Where(b => b.Entity.Kind == "spawn").OrderBy(b => b.Entity.Float("index")).Select(b => b.Obj.Transform));
 
         BuildNavigation(ctx);
+        BuildVisibility(ctx);
 
+        if (!behaviours) return root;
         foreach (var (obj, e) in built)
             foreach (var (build, _) in BuildingKinds.For(e.Kind))
                 Run(build, obj, e, ctx, "build");
@@ -189,11 +194,10 @@ public static partial class BuildingBuilder
             var col = AddCollider(obj, "Step", centre, size);
             col.Transform.Rotation = q;
         }
-        // Landing at the top, level with the upper floor.
-        var landingCentre = s.Top + dir * (s.Landing / 2) - new Vector3(0, 0.1f, 0);
-        var landingSize = new Vector3(s.Width, 0.2f, s.Landing);
-        b.Box(landingCentre, landingSize, q);
-        AddCollider(obj, "Landing", landingCentre, landingSize).Transform.Rotation = q;
+        // Landing at the top, level with the upper floor, from wall to wall across the shaft.
+        var (landingCentre, landingSize) = LandingBox(ctx, s);
+        b.Box(landingCentre, landingSize);
+        AddCollider(obj, "Landing", landingCentre, landingSize);
         // A hand rail on the open side.
         for (int i = 0; i <= s.Steps; i += 4)
         {
@@ -209,6 +213,25 @@ public static partial class BuildingBuilder
         Static(obj, "RustedMetal", rail.ToMesh("Rail " + s.Id), ctx);
     }
 
+    /// <summary>World box of a flight's top landing: <see cref="LayoutStairs.Landing"/> deep beyond the last step, as wide as its room.</summary>
+    internal static (Vector3 Center, Vector3 Size) LandingBox(BuildContext ctx, LayoutStairs s) => LandingBox(ctx.Layout, s);
+
+    internal static (Vector3 Center, Vector3 Size) LandingBox(BuildingLayout layout, LayoutStairs s)
+    {
+        var dir = s.Direction;
+        var room = layout.Room(s.Room)!;
+        float half = layout.WallThickness / 2;
+        var c = s.Top + dir * (s.Landing / 2) - new Vector3(0, 0.1f, 0);
+        bool alongZ = MathF.Abs(dir.Z) > 0.5f;
+        if (alongZ)
+        {
+            float x0 = room.Min[0] + half, x1 = room.Max[0] - half;
+            return (new Vector3((x0 + x1) / 2, c.Y, c.Z), new Vector3(x1 - x0, 0.2f, s.Landing));
+        }
+        float z0 = room.Min[1] + half, z1 = room.Max[1] - half;
+        return (new Vector3(c.X, c.Y, (z0 + z1) / 2), new Vector3(s.Landing, 0.2f, z1 - z0));
+    }
+
     internal static SceneObject Static(SceneObject parent, string material, Mesh mesh, BuildContext ctx, bool isStatic = true)
     {
         var o = new SceneObject(material, parent.Transform);
@@ -219,7 +242,7 @@ public static partial class BuildingBuilder
 
     // ---- Entities ----------------------------------------------------------------------------
 
-    private static SceneObject? BuildEntity(BuildContext ctx, LayoutEntity e)
+    private static SceneObject? BuildEntity(BuildContext ctx, LayoutEntity e, bool behaviours)
     {
         var parent = ctx.RoomObject(e.Room) ?? ctx.Root;
         var obj = new SceneObject(e.Name.Length > 0 ? e.Name : e.Id, parent.Transform);
@@ -227,6 +250,7 @@ public static partial class BuildingBuilder
         obj.Transform.Position = e.WorldPosition;
         obj.Transform.Rotation = e.Rotation;
         bool known = BuildGeometry(ctx, obj, e);
+        if (!behaviours) return obj;
         if (!known && !BuildingKinds.Has(e.Kind) && warnedKinds.Add(e.Kind))
             Log.Warning($"Building: kind '{e.Kind}' has neither a shape nor a handler ({e}); built as an empty object.");
         else if (known && !BuildingKinds.Has(e.Kind) && !GeometryOnly.Contains(e.Kind) && warnedKinds.Add(e.Kind))

@@ -31,6 +31,7 @@ public static class BuildingLayoutLoader
         ["sink"] = new[] { "key" },
         ["stairBlocker"] = new[] { "stairs" },
         ["lever"] = new[] { "gate" },
+        ["gate"] = new[] { "doorway" },
         ["exitTrigger"] = new[] { "gate" },
         ["untieZone"] = new[] { "friend" },
         ["monitor"] = new[] { "cameras" },

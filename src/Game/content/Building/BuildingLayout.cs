@@ -8,13 +8,14 @@ namespace BasementEscape.Content;
 /// Changing the file changes the building; no code needs to know a room.
 ///
 /// Coordinates: metres, X east, Z south, Y up. Room rectangles and entity X/Z are world values;
-/// an entity's Y is its height above the floor of its room. Yaw is degrees about Y (0 faces -Z).
+/// an entity's Y is its height above the floor of its room. Yaw is a compass heading in degrees
+/// (0 faces north, -Z; 90 east, +X; 180 south; 270 west).
 ///
 /// <code>
 /// {
 ///   "floors":   [ { "id", "name", "elevation", "height", "elevatorFloor": "BasementFloor"|"GroundFloor"|null } ],
 ///   "rooms":    [ { "id", "name", "floor", "min": [x,z], "max": [x,z], "storeys": 1,
-///                   "floorMaterial", "wallMaterial", "ceilingMaterial", "surface", "noCeiling", "noFloor", "outdoor" } ],
+///                   "floorMaterial", "wallMaterial", "ceilingMaterial", "surface", "noCeiling", "noFloor", "outdoor", "sealed" } ],
 ///   "doorways": [ { "id", "rooms": [a, b], "at": [x,z], "width", "height", "floor" } ],   // b may be "" (outside)
 ///   "stairs":   [ { "id", "room", "from", "to", "start": [x,z], "dir": "+x"|"-x"|"+z"|"-z", "width", "steps", "landing" } ],
 ///   "entities": [ { "id", "kind", "room", "pos": [x,y,z], "yaw", "size": [..], "tag", "name", "props": { ... } } ],
@@ -32,7 +33,7 @@ namespace BasementEscape.Content;
 /// Entity kinds and the props each reads (ids in [brackets] are references resolved in the second
 /// pass; the builder makes the geometry, handlers registered in <see cref="BuildingKinds"/> add behaviour):
 /// <list type="bullet">
-/// <item>door — on a doorway: props [doorway], lock "None"|"Locked"|"Jammed", hinge "left"|"right", style "wood"|"metal"|"cabinet", ghost (bool: may host the basement ghost). Children: "Hinge" (rotates) → "Leaf" (box collider).</item>
+/// <item>door — on a doorway: props [doorway], lock "None"|"Locked"|"Jammed", hinge "left"|"right", style "wood"|"metal"|"cabinet", open (bool: built standing open), opensInto [room] (the side it swings to), ghost (bool: may host the basement ghost). Without a doorway, pos/size/yaw place a small door (a cabinet's). Children: "Hinge" (rotates) → "Leaf" (box collider).</item>
 /// <item>key — [door], saveName (persistence name). flashlight, battery, food (harmful, value), note (title, text), lighter, cylinder, screwdriver, fuse — small pickups, saveName where it matters.</item>
 /// <item>fuseCabinet — wall cabinet; [door] its small door entity (style "cabinet"); the fuse sits inside it.</item>
 /// <item>fuseBox — the socket panel: [elevator]. Children "FuseAttachPoint" (collider), "PlacedFuse" (hidden).</item>
@@ -120,8 +121,10 @@ public sealed class LayoutRoom
     /// <summary>Footstep surface; empty: from the floor material.</summary>
     public string Surface = "";
     public bool NoCeiling, NoFloor;
-    /// <summary>Outside the building (the yard): no walls of its own, no ceiling.</summary>
+    /// <summary>Outside the building (the street): no walls of its own, no ceiling.</summary>
     public bool Outdoor;
+    /// <summary>Shut for good behind a jammed door: the checks do not ask that it can be reached.</summary>
+    public bool Sealed;
 
     internal LayoutFloor? FloorRef;
     /// <summary>Elevation of the room's floor.</summary>

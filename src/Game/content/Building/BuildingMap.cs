@@ -22,6 +22,10 @@ public sealed class BuildingMap : Component
     internal readonly Dictionary<string, Vector3[]> Routes = new();
     internal readonly Dictionary<string, NavGrid> Grids = new();
     internal readonly List<FloorLink> Links = new();
+    internal CellGraph? Cells;
+
+    /// <summary>The rooms as visibility cells, in layout order, and the doorways as portals.</summary>
+    public CellGraph? VisibilityCells => Cells;
 
     /// <summary>The walkable grid of each floor, by floor id.</summary>
     public IReadOnlyDictionary<string, NavGrid> FloorGrids => Grids;
@@ -60,6 +64,8 @@ public sealed class DoorRig : Component
     public float Width, Height;
     /// <summary>"None", "Locked" or "Jammed", as the layout says.</summary>
     public string Lock = "None";
+    /// <summary>Built standing open (the layout's "open"); a door behaviour starts from this state.</summary>
+    public bool StartsOpen;
     /// <summary>The doorway it closes (its portal goes dark while the door is shut).</summary>
     public string Doorway = "";
     /// <summary>Whether the leaf is swung at least a little open (the portal behind it shows).</summary>

@@ -16,6 +16,8 @@ internal static class BuildingTextures
         "Brick" => 1.5f,
         "Wood" => 2f,
         "Plaster" => 3f,
+        "Concrete" or "DirtyConcrete" => 3f,
+        "Asphalt" => 5f,
         _ => 2f,
     };
 
@@ -120,16 +122,17 @@ internal static class BuildingTextures
                 float streak = drips[x] > 0.45f ? (drips[x] - 0.45f) * 1.4f * MathF.Min(1f, v * 1.6f) : 0f;
                 float peel = Fbm(x, y, s, 5, 13, 3);
                 float r = n, g = n * 0.97f, b = n * 0.86f;
-                if (peel > 0.7f)
+                if (peel > 0.72f)
                 {
-                    // Plaster flaked off: grey render underneath, with a dark lip.
-                    float under = 0.42f + 0.1f * Noise(x, y, s, 32, 14);
-                    r = g = b = peel < 0.72f ? 0.25f : under;
+                    // Plaster flaked off: the grey render underneath shows through, fading in at the edge.
+                    float under = 0.5f + 0.08f * Noise(x, y, s, 32, 14);
+                    float k = MathF.Min(1f, (peel - 0.72f) * 25f);
+                    r += (under - r) * k; g += (under * 0.98f - g) * k; b += (under * 0.95f - b) * k;
                 }
                 float dark = damp * 0.55f + streak * 0.45f;
                 r -= dark * 0.9f; g -= dark * 0.85f; b -= dark * 0.95f;
                 // Old green-grey paint on the lower third.
-                if (v > 0.68f && peel <= 0.7f) { r *= 0.78f; g *= 0.86f; b *= 0.78f; }
+                if (v > 0.68f && peel <= 0.72f) { r *= 0.78f; g *= 0.86f; b *= 0.78f; }
                 if (MathF.Abs(v - 0.68f) < 0.006f) { r *= 0.6f; g *= 0.6f; b *= 0.6f; }
                 t.SetPixel(x, y, B(r), B(g), B(b));
             }
@@ -259,7 +262,7 @@ internal static class BuildingTextures
                 float n = 0.22f + 0.08f * (Fbm(x, y, s, 8, 71) - 0.5f) + 0.12f * ((float)rng.NextDouble() - 0.5f);
                 if (rng.NextDouble() < 0.04) n += 0.12f;
                 float puddle = Fbm(x, y, s, 2, 72, 3);
-                if (puddle > 0.66f) n *= 0.6f;
+                if (puddle > 0.7f) n *= 0.7f;
                 t.SetPixel(x, y, B(n), B(n), B(n * 1.05f));
             }
         return t;

@@ -7,6 +7,8 @@ namespace BasementEscape.Content;
 public sealed class PropModel
 {
     public readonly List<(string Material, Mesh Mesh)> Parts = new();
+    /// <summary>Boxes that block, where the shape's outer box would hide what lies on or inside it (shelves, tables); empty: the outer box.</summary>
+    public readonly List<(Vector3 Center, Vector3 Size)> Solids = new();
     public Bounds Bounds
     {
         get
@@ -23,6 +25,10 @@ public sealed class PropModel
 public sealed class PropSketch
 {
     private readonly Dictionary<string, MeshBuilder> parts = new();
+    private readonly List<(Vector3, Vector3)> solids = new();
+
+    /// <summary>Adds a blocking box (local space) in place of the shape's outer box.</summary>
+    public void Solid(Vector3 center, Vector3 size) => solids.Add((center, size));
 
     /// <summary>The builder of one material's part (textures repeat every metre of the prop).</summary>
     public MeshBuilder this[string material]
@@ -38,6 +44,7 @@ public sealed class PropSketch
     {
         var m = new PropModel();
         foreach (var (mat, b) in parts) if (!b.IsEmpty) m.Parts.Add((mat, b.ToMesh(name + " " + mat)));
+        m.Solids.AddRange(solids);
         return m;
     }
 }

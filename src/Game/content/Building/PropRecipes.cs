@@ -70,7 +70,11 @@ internal static class PropRecipes
         foreach (float x in new[] { -w / 2 + 0.03f, w / 2 - 0.03f })
             foreach (float zz in new[] { -d / 2 + 0.03f, d / 2 - 0.03f })
                 m.Box(V(x, h / 2, zz), V(0.05f, h, 0.05f));
-        for (int i = 0; i < 4; i++) m.Box(V(0, 0.12f + i * (h - 0.2f) / 3f, 0), V(w, 0.03f, d));
+        for (int i = 0; i < 4; i++) { m.Box(V(0, 0.12f + i * (h - 0.2f) / 3f, 0), V(w, 0.03f, d)); s.Solid(V(0, 0.12f + i * (h - 0.2f) / 3f, 0), V(w, 0.03f, d)); }
+        s.Solid(V(-w / 2 + 0.03f, h / 2, 0), V(0.06f, h, d));
+        s.Solid(V(w / 2 - 0.03f, h / 2, 0), V(0.06f, h, d));
+        // Below the lowest board nobody walks; keep the body from the gap.
+        s.Solid(V(0, 0.06f, 0), V(w, 0.12f, d));
         // Jars, boxes and a paint tin left on the boards.
         var rng = new Random((int)(w * 100 + h * 10));
         for (int i = 0; i < 4; i++)
@@ -90,6 +94,9 @@ internal static class PropRecipes
         float w = z.X, h = z.Y, d = z.Z;
         m.Box(V(-w / 2 + 0.02f, h / 2, 0), V(0.04f, h, d)); m.Box(V(w / 2 - 0.02f, h / 2, 0), V(0.04f, h, d));
         m.Box(V(0, h / 2, d / 2 - 0.01f), V(w, h, 0.02f));
+        s.Solid(V(-w / 2 + 0.02f, h / 2, 0), V(0.04f, h, d)); s.Solid(V(w / 2 - 0.02f, h / 2, 0), V(0.04f, h, d));
+        s.Solid(V(0, h / 2, d / 2 - 0.01f), V(w, h, 0.02f));
+        for (int i = 0; i < 5; i++) s.Solid(V(0, 0.05f + i * (h - 0.1f) / 4f, 0), V(w - 0.04f, 0.03f, d));
         var rng = new Random(4);
         for (int i = 0; i < 5; i++)
         {
@@ -313,6 +320,12 @@ internal static class PropRecipes
         p.Box(V(z.X / 2 - t / 2, top - 0.11f, 0), V(t, 0.22f, z.Z));
         p.Box(V(0, top - 0.11f, -z.Z / 2 + t / 2), V(z.X, 0.22f, t));
         p.Box(V(0, top - 0.11f, z.Z / 2 - t / 2), V(z.X, 0.22f, t));
+        s.Solid(V(0, (top - 0.2f) / 2, 0.05f), V(0.2f, top - 0.2f, 0.2f));
+        s.Solid(V(0, top - 0.22f, 0), V(z.X, 0.04f, z.Z));
+        s.Solid(V(-z.X / 2 + t / 2, top - 0.11f, 0), V(t, 0.22f, z.Z));
+        s.Solid(V(z.X / 2 - t / 2, top - 0.11f, 0), V(t, 0.22f, z.Z));
+        s.Solid(V(0, top - 0.11f, -z.Z / 2 + t / 2), V(z.X, 0.22f, t));
+        s.Solid(V(0, top - 0.11f, z.Z / 2 - t / 2), V(z.X, 0.22f, t));
         s["Metal"].Cylinder(V(0, top + 0.12f, z.Z / 2 - 0.06f), 0.02f, 0.25f, 8);
         s["Metal"].Cylinder(V(0, top + 0.24f, z.Z / 2 - 0.14f), 0.018f, 0.18f, 8, Quaternionx(90));
         s["Metal"].Box(V(0.1f, top + 0.05f, z.Z / 2 - 0.06f), V(0.07f, 0.03f, 0.03f));
@@ -347,8 +360,10 @@ internal static class PropRecipes
     {
         // A guard's desk with two CRT monitors; the screens light up.
         Desk("", V(z.X, 0.76f, z.Z), s);
+        s.Solid(V(0, 0.38f, 0), V(z.X, 0.76f, z.Z));
         foreach (float x in new[] { -0.32f, 0.32f })
         {
+            s.Solid(V(x, 0.76f + 0.22f, 0.05f), V(0.5f, 0.42f, 0.42f));
             s["Plastic"].Box(V(x, 0.76f + 0.22f, 0.05f), V(0.5f, 0.42f, 0.42f));
             s["Screen"].Box(V(x, 0.76f + 0.23f, -0.165f), V(0.4f, 0.32f, 0.01f));
         }

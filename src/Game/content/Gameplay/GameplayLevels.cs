@@ -5,50 +5,41 @@ using Engine;
 
 namespace BasementEscape.Content;
 
-/// <summary>One objective of a placeholder room: its line and where its marker glows (null: no marker).</summary>
-public sealed record ObjectiveLayout(string Instruction, Vector3? Marker);
+/// <summary>
+/// One objective of a level: its line, and the trigger volume of the building's layout whose
+/// entry completes it (null: something else completes it, a tutorial's end or the clock).
+/// </summary>
+public sealed record ObjectiveLayout(string Instruction, string? Trigger);
 
 /// <summary>A reward entry: currency and its (min %, max %, amount) conditions.</summary>
 public sealed record RewardLayout(CurrencyTypes Currency, params (float Min, float Max, int Amount)[] Conditions);
 
 /// <summary>
-/// A placeholder room: colours, size and what the level asks of the player. A room with
+/// A level played in the building: what it asks of the player and its clock. A level with
 /// <see cref="Tutorial"/> cards opens with a tutorial whose end completes its first objective.
 /// </summary>
 public sealed record RoomLayout(
     string Name,
     string Brief,
-    Color WallColor,
-    Color LightColor,
     ObjectiveLayout[] Objectives,
     int Minutes = 0,
     int Seconds = 0,
     RewardLayout[]? Rewards = null,
-    float Width = 8f,
-    float Depth = 10f,
     TutorialStep[]? Tutorial = null);
 
 /// <summary>What a tutorial card shows and the element of the screen it points at.</summary>
-public enum TutorialTarget { None, ObjectiveLine, ObjectiveControl, PauseButton }
+public enum TutorialTarget { None, ObjectiveLine, PauseButton }
 
-/// <summary>One tutorial card of a room.</summary>
+/// <summary>One tutorial card of a level.</summary>
 public sealed record TutorialStep(string Text, TutorialTarget Target);
 
 /// <summary>
-/// The placeholder level layout of the gameplay scene: one simple lit room per level, the survival
-/// room and the sandbox day. The building replaces these rooms; the controller and screens stay.
+/// The levels of the gameplay scene, all played in the building: each objective completes when
+/// the player walks into a trigger volume of the layout. The survival hold-out and the sandbox
+/// day take place in the building too.
 /// </summary>
 public static class GameplayLevels
 {
-    private static readonly Color Concrete = new(0.42f, 0.40f, 0.38f, 1f);
-    private static readonly Color Brick = new(0.45f, 0.26f, 0.22f, 1f);
-    private static readonly Color Moss = new(0.26f, 0.34f, 0.27f, 1f);
-    private static readonly Color Tile = new(0.55f, 0.58f, 0.60f, 1f);
-    private static readonly Color Warm = new(1f, 0.78f, 0.52f, 1f);
-    private static readonly Color Cold = new(0.62f, 0.78f, 1f, 1f);
-    private static readonly Color Sick = new(0.78f, 1f, 0.62f, 1f);
-    private static readonly Color Alarm = new(1f, 0.45f, 0.38f, 1f);
-
     private static readonly RewardLayout CoinsByTime = new(CurrencyTypes.Coins, (0, 49, 50), (50, 79, 100), (80, 100, 150));
     private static readonly RewardLayout FlatCoins = new(CurrencyTypes.Coins, (0, 100, 100));
 
@@ -64,67 +55,69 @@ public static class GameplayLevels
     /// <summary>The levels of level mode, level n at index n − 1.</summary>
     public static readonly RoomLayout[] Levels =
     {
-        new("Wake Up", "You wake on a cold basement floor. Find the light switch, the key on the shelf and the door to the stairs. The glowing markers show the way.",
-            Concrete, Warm, new ObjectiveLayout[]
+        new("Wake Up", "You wake on the cold floor of a basement storage room. Take the flashlight from the table, get out of the room and look for a way up.",
+            new ObjectiveLayout[]
             {
-                new("Find the light switch by the pipes", new Vector3(-3f, 1.4f, -3f)),
-                new("Take the key from the shelf", new Vector3(3f, 1.1f, -4f)),
-                new("Open the door to the stairs", new Vector3(0f, 1.2f, -4.8f)),
+                new("Leave the storage room", "T_Corridor"),
+                new("Look into the washroom", "T_Washroom"),
+                new("Find the lift lobby at the end of the corridor", "T_Lift"),
             }, Rewards: new[] { FlatCoins }),
-        new("Sixty Seconds", "The fuse is burning. You have one minute to cut the power at the breaker.",
-            Brick, Alarm, new ObjectiveLayout[] { new("Cut the power at the breaker", new Vector3(2.5f, 1.5f, -4.5f)) },
+        new("Sixty Seconds", "Footsteps overhead. You have one minute to hide in the workshop.",
+            new ObjectiveLayout[] { new("Get into the workshop", "T_Workshop") },
             Minutes: 1, Rewards: new[] { CoinsByTime }),
-        new("Pay Day", "Someone hid their savings down here. Grab the coin box and the gem pouch before the guard comes back.",
-            Moss, Warm, new ObjectiveLayout[]
-            {
-                new("Open the coin box", new Vector3(-2.5f, 0.6f, -3.5f)),
-                new("Take the gem pouch", new Vector3(2.5f, 0.6f, -3.5f)),
-            }, Minutes: 2, Rewards: new[] { CoinsByTime, new RewardLayout(CurrencyTypes.Gems, (0, 49, 1), (50, 100, 3)) }),
-        new("The Boiler Room", "The boiler is rattling. Close the valve before the pressure blows.",
-            Brick, Warm, new ObjectiveLayout[] { new("Close the red valve", new Vector3(-3f, 1.2f, -4f)), new("Check the gauge", null) },
+        new("Pay Day", "Someone kept their savings in the basement. Search the boiler room, then the laundry, before the guard comes back.",
+            new ObjectiveLayout[] { new("Search the boiler room", "T_Boiler"), new("Search the laundry", "T_Laundry") },
+            Minutes: 2, Rewards: new[] { CoinsByTime, new RewardLayout(CurrencyTypes.Gems, (0, 49, 1), (50, 100, 3)) }),
+        new("The Boiler Room", "The boiler is rattling. Check on it, then get clear to the lift lobby.",
+            new ObjectiveLayout[] { new("Check the boiler", "T_Boiler"), new("Get clear to the lift lobby", "T_Lift") },
             Minutes: 1, Seconds: 30, Rewards: new[] { CoinsByTime }),
-        new("Laundry", "Wet sheets hang everywhere. Take a moment to learn the ropes, then find the torch someone dropped.",
-            Tile, Cold, new ObjectiveLayout[] { new("Learn the ropes", null), new("Find the torch under the sheets", new Vector3(1.5f, 0.3f, -3f)) },
+        new("Laundry", "The laundry is at the far side of the corridor. Take a moment to learn the ropes first.",
+            new ObjectiveLayout[] { new("Learn the ropes", null), new("Find the laundry", "T_Laundry") },
             Rewards: new[] { FlatCoins },
             Tutorial: new TutorialStep[]
             {
                 new("What you have to do next is always written here.", TutorialTarget.ObjectiveLine),
-                new("Press E, or click this, once you have done it.", TutorialTarget.ObjectiveControl),
+                new("Walk with W A S D, look with the mouse, E opens doors. Reach the place this line names.", TutorialTarget.None),
                 new("Escape or Pause stops the clock and opens the pause screen.", TutorialTarget.PauseButton),
             }),
-        new("Storage", "Crates block the corridor. Move the small one and slip past.",
-            Concrete, Warm, new ObjectiveLayout[] { new("Push the small crate aside", new Vector3(-1f, 0.5f, -3f)), new("Squeeze through the gap", new Vector3(0f, 1f, -4.8f)) },
+        new("Storage", "Crates block half the corridor. Slip out of the storage room and reach the workshop.",
+            new ObjectiveLayout[] { new("Slip out into the corridor", "T_Corridor"), new("Reach the workshop", "T_Workshop") },
             Minutes: 2, Rewards: new[] { CoinsByTime }),
-        new("Flooded Floor", "Water is rising around your ankles. Pull the drain plug.",
-            Moss, Cold, new ObjectiveLayout[] { new("Pull the drain plug", new Vector3(0f, 0.2f, -2f)) }, Minutes: 1, Seconds: 15, Rewards: new[] { CoinsByTime }),
-        new("Fuse Box", "The elevator needs power. Fit the fuse and close the cabinet.",
-            Tile, Sick, new ObjectiveLayout[] { new("Fit the fuse", new Vector3(3f, 1.5f, -4.5f)), new("Close the cabinet", new Vector3(3f, 1f, -4.5f)) },
+        new("Flooded Floor", "Water is seeping in. Get to the washroom, where the drain is.",
+            new ObjectiveLayout[] { new("Get to the washroom", "T_Washroom") }, Minutes: 1, Seconds: 15, Rewards: new[] { CoinsByTime }),
+        new("Fuse Box", "The lift needs power. The fuse is kept in the workshop; the fuse box is by the lift.",
+            new ObjectiveLayout[] { new("Go to the workshop", "T_Workshop"), new("Find the fuse box by the lift", "T_Lift") },
             Rewards: new[] { FlatCoins }),
-        new("Elevator Shaft", "The cage is jammed. Free the brake with the screwdriver.",
-            Concrete, Alarm, new ObjectiveLayout[] { new("Free the brake", new Vector3(0f, 1.2f, -4.5f)) }, Minutes: 1, Rewards: new[] { CoinsByTime }),
-        new("Burning Stairs", "Fire blocks the stairway. Open the gas valve and light it from a distance.",
-            Brick, Alarm, new ObjectiveLayout[] { new("Open the gas valve", new Vector3(-3f, 1f, -4f)), new("Light the fuse", new Vector3(2f, 0.5f, -3f)) },
+        new("Elevator Shaft", "The lift is the only way up. Reach it before the minute is out.",
+            new ObjectiveLayout[] { new("Reach the lift", "T_Lift") }, Minutes: 1, Rewards: new[] { CoinsByTime }),
+        new("Burning Stairs", "Smoke is coming from the boiler room. Check it, then get to the washroom's water.",
+            new ObjectiveLayout[] { new("Check the boiler room", "T_Boiler"), new("Get to the washroom", "T_Washroom") },
             Minutes: 1, Seconds: 30, Rewards: new[] { CoinsByTime }),
-        new("The Friend", "Your friend is tied up in the back room. Cut the ropes, quietly.",
-            Moss, Warm, new ObjectiveLayout[] { new("Cut the ropes", new Vector3(0f, 0.8f, -4f)) }, Rewards: new[] { FlatCoins }),
-        new("Main Gate", "The gate is the last way out. Unlock it and run.",
-            Concrete, Cold, new ObjectiveLayout[] { new("Unlock the main gate", new Vector3(0f, 1.2f, -4.8f)), new("Run through the gate", null) },
+        new("The Friend", "You heard your friend's voice from the laundry. Go and look, quietly.",
+            new ObjectiveLayout[] { new("Look in the laundry", "T_Laundry") }, Rewards: new[] { FlatCoins }),
+        new("Main Gate", "Last run. Out of the storage room and down the corridor to the lift, fast.",
+            new ObjectiveLayout[] { new("Leave the storage room", "T_Corridor"), new("Run to the lift", "T_Lift") },
             Minutes: 2, Rewards: new[] { CoinsByTime, new RewardLayout(CurrencyTypes.Gems, (0, 100, 5)) }),
     };
 
-    /// <summary>The survival room: hold out until the timer ends without being caught.</summary>
+    /// <summary>The survival hold-out: stay alive in the building until the timer ends.</summary>
     public static readonly RoomLayout Survival = new("Hold Out",
         "Stay alive until the clock runs out. If it finds you, it is over.",
-        Brick, Alarm, new ObjectiveLayout[] { new("Survive until the timer ends", null) },
+        new ObjectiveLayout[] { new("Survive until the timer ends", null) },
         Minutes: 1, Rewards: new[] { CoinsByTime });
 
-    /// <summary>The sandbox day's tasks, handed out in order.</summary>
-    public static readonly (string Title, string Brief)[] SandboxTasks =
+    /// <summary>The sandbox day's tasks, handed out in order; each is done in its trigger volume, the last ends the day.</summary>
+    public static readonly (string Title, string Brief, string Trigger)[] SandboxTasks =
     {
-        ("Sweep the floor", "Task 1: sweep the basement floor before the owner wakes."),
-        ("Stack the crates", "Task 2: stack the loose crates by the wall."),
-        ("Fix the lamp", "Task 3: change the bulb of the flickering lamp, then end the day."),
+        ("Check the washroom", "Task 1: the night round. Check the washroom.", "T_Washroom"),
+        ("Check the boiler", "Task 2: check the boiler room.", "T_Boiler"),
+        ("Lock up by the lift", "Task 3: end the round at the lift lobby.", "T_Lift"),
     };
+
+    /// <summary>Every trigger id the levels use (the layout must have each).</summary>
+    public static IEnumerable<string> Triggers =>
+        Levels.Append(Survival).SelectMany(l => l.Objectives).Select(o => o.Trigger).OfType<string>()
+            .Concat(SandboxTasks.Select(t => t.Trigger)).Distinct();
 
     /// <summary>Builds the controller's record for a room (objects are filled in by the scene builder).</summary>
     public static LevelData ToLevelData(RoomLayout layout)

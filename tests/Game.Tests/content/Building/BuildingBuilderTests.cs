@@ -92,4 +92,25 @@ public class BuildingBuilderTests
         Assert.True(Physics.Raycast(new Vector3(6, 1.5f, 1), Vector3.UnitX, out var hit, 10f));
         Assert.InRange(hit.Point.X, 11.8f, 12f);
     }
+
+    [Fact]
+    public void AShutDoor_HidesTheRoomBehindIt_AndOpeningItShowsTheRoom()
+    {
+        using var host = new TestHost();
+        var map = BuildingBuilder.Build(BuildingLayoutLoader.Parse(Fixture)).GetComponent<BuildingMap>()!;
+        var cells = map.VisibilityCells!;
+        var rig = map.Find("Door")!.GetComponent<DoorRig>()!;
+        var eye = new Vector3(1.5f, 1.6f, 2f);
+        var vp = Matrix4x4.CreateLookAt(eye, new Vector3(8, 1.6f, 2), Vector3.UnitY) * Matrix4x4.CreatePerspectiveFieldOfView(1.2f, 16f / 9f, 0.05f, 60f);
+        int roomB = cells.CellAt(new Vector3(6, 1, 2));
+
+        cells.Compute(eye, vp);
+        Assert.False(cells.IsVisible(roomB));
+        // The door itself stays drawn from either side.
+        Assert.True(cells.IsVisible(rig.Leaf!.GetComponentInChildren<MeshRenderer>()!));
+
+        rig.Hinge!.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, rig.OpenYaw * MathF.PI / 180f);
+        cells.Compute(eye, vp);
+        Assert.True(cells.IsVisible(roomB));
+    }
 }
