@@ -290,7 +290,8 @@ public sealed partial class EscapeAutoplay
         {
             var at = e.Transform.Position;
             if (MathF.Abs(at.Y - P.Y) > 2f || e.State == EnemyState.Chase) continue;
-            if (Flat(at - P) < 7f && Facing(e)) return e;
+            float sight = e.chaseDistance * 1.15f;
+            if (Flat(at - P) < sight && Facing(e, P)) return e;
             if (path is null) continue;
             // Points every metre along the next six metres of the way.
             float left = 6f;
@@ -300,7 +301,10 @@ public sealed partial class EscapeAutoplay
                 var seg = path[i] - from;
                 float len = Flat(seg);
                 for (float d = 1f; d <= MathF.Min(len, left); d += 1f)
-                    if (Flat(at - (from + seg * (d / len))) < 4.5f && Facing(e)) return e;
+                {
+                    var point = from + seg * (d / len);
+                    if (Flat(at - point) < 4f || Flat(at - point) < sight && Facing(e, point)) return e;
+                }
                 left -= len;
                 from = path[i];
             }
@@ -309,9 +313,11 @@ public sealed partial class EscapeAutoplay
     }
 
     /// <summary>True when the enemy's face is turned towards the player.</summary>
-    private bool Facing(EnemyAI e)
+    private bool Facing(EnemyAI e) => Facing(e, P);
+
+    private static bool Facing(EnemyAI e, Vector3 point)
     {
-        var to = P - e.Transform.Position;
+        var to = point - e.Transform.Position;
         var f = e.Transform.Forward;
         return Vector2.Dot(Vector2.Normalize(new Vector2(to.X, to.Z)), Vector2.Normalize(new Vector2(f.X, f.Z))) > 0.2f;
     }

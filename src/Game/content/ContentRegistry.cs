@@ -22,6 +22,7 @@ public static class ContentRegistry
         AdquillPrefabs.Register();
         PuzzleKinds.Register();
         PuzzleHud.Register();
+        FigureCheckScene.Register();
         BuildingTourScene.Register();
     }
 

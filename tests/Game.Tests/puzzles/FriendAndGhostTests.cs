@@ -39,26 +39,30 @@ public class FriendAndGhostTests
     }
 
     [Fact]
-    public void TheFreedFriend_WalksAfterThePlayer_AndStopsNearThem()
+    public void TheFreedFriend_FollowsThePlayerDownTheStairs_AndStopsNearThem()
     {
         using var host = new TestHost();
         var chain = new ChainScene();
         var f = new PuzzleFixture(host).Load(p =>
         {
             chain.Build(p);
+            // The friend's floor above and the player's below, joined by a flight of stairs.
             var first = new NavGrid(new Vector3(-10f, 7f, -10f), 40, 40, 0.5f, "first");
-            for (int x = 0; x < 40; x++) for (int z = 0; z < 40; z++) first.SetWalkable(x, z, true);
+            var ground = new NavGrid(new Vector3(-10f, 0f, -10f), 40, 40, 0.5f, "ground");
+            for (int x = 0; x < 40; x++) for (int z = 0; z < 40; z++) { first.SetWalkable(x, z, true); ground.SetWalkable(x, z, true); }
             first.SetArea(new Vector3(-4f, 7f, 0f), new Vector3(4f, 8f, 0.5f), false);
             Navigation.AddGrid(first);
+            Navigation.AddGrid(ground);
+            Navigation.AddLink(new NavLink(first, new Vector3(6f, 7f, -6f), ground, new Vector3(6f, 0f, 2f), "stairs"));
         });
         chain.Friend.GetComponent<NavAgent>()!.StoppingDistance = 1.2f;
         chain.Friend.GetComponent<NavAgent>()!.Speed = 3f;
         // Standing still where it waits: no floor under this fixture for the player's own gravity.
         f.Movement.Enabled = false;
-        f.Player.Transform.Position = new Vector3(0f, 7f, 6f);
+        f.Player.Transform.Position = new Vector3(0f, 0f, 6f);
         chain.Friend.GetEscaped();
         Assert.True(host.RunUntil(() => Vector3.Distance(chain.Friend.Transform.Position, f.Player.Transform.Position) < 1.6f, 3000),
-            "the friend did not reach the player: at " + chain.Friend.Transform.Position);
+            "the friend did not come down to the player: at " + chain.Friend.Transform.Position);
         host.RunFrames(30);
         Assert.False(chain.Friend.GetComponent<Animator>()!.GetBool("Move"));
     }

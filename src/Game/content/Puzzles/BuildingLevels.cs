@@ -71,6 +71,12 @@ public static class BuildingLevels
     {
         var building = BuildingBuilder.Build(layout);
         var map = building.GetComponent<BuildingMap>()!;
+        // The stairs join the floors' grids, so the freed friend can follow across them (the
+        // elevator is the player's ride only).
+        foreach (var link in map.FloorLinks.Where(l => !l.IsElevator))
+            if (map.FloorAt(link.From + new Vector3(0f, 0.3f, 0f)) is { } a && map.FloorAt(link.To + new Vector3(0f, 0.3f, 0f)) is { } b
+                && map.FloorGrids.TryGetValue(a.Id, out var ga) && map.FloorGrids.TryGetValue(b.Id, out var gb))
+                Navigation.AddLink(new NavLink(ga, link.From, gb, link.To, link.Id));
         var chain = EscapeChain.Of(building);
         var spawn = map.SpawnPoints.Count > 0 ? map.SpawnPoints[0].Position : Vector3.Zero;
         var spawnYaw = map.SpawnPoints.Count > 0 ? map.SpawnPoints[0].EulerAngles : Vector3.Zero;

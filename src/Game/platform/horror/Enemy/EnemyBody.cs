@@ -13,6 +13,8 @@ public sealed class EnemyBody : Component
     public EnemyAI? Enemy;
     /// <summary>Without an enemy controller (a friend walking along), the speed comes from this agent.</summary>
     public NavAgent? Agent;
+    /// <summary>Without either, the speed and whether it runs come from here (a figure shown on its own).</summary>
+    public Func<(float Speed, bool Running)>? Pace;
     public Transform? Hips, Torso, Head, LegLeft, LegRight, ArmLeft, ArmRight;
     /// <summary>Stride length in metres: the cycle advances by speed / stride.</summary>
     public float Stride = 1.1f;
@@ -28,8 +30,9 @@ public sealed class EnemyBody : Component
     protected override void LateUpdate()
     {
         float dt = Time.DeltaTime;
-        float speed = Enemy?.CurrentSpeed ?? (Agent is { IsActiveAndEnabled: true } a ? a.Velocity.Length() : 0f);
-        bool running = Enemy?.Running ?? false;
+        var pace = Pace?.Invoke();
+        float speed = Enemy?.CurrentSpeed ?? pace?.Speed ?? (Agent is { IsActiveAndEnabled: true } a ? a.Velocity.Length() : 0f);
+        bool running = Enemy?.Running ?? pace?.Running ?? false;
         bool attacking = Enemy is { State: EnemyState.Attack or EnemyState.Done };
         AttackTime = attacking ? AttackTime < 0f ? 0f : AttackTime + dt : -1f;
 
