@@ -133,6 +133,22 @@ public class FireAndGateTests
         Assert.True(g.Exit.ActiveSelf);
     }
 
+    [Fact]
+    public void ThePlayersDeathWhileTheGateIsOpen_LeavesTheGateToCloseOnItsOwnTimer()
+    {
+        using var host = new TestHost();
+        var chain = new ChainScene();
+        Gate g = null!;
+        var f = new PuzzleFixture(host).Load(p => { chain.Build(p); g = BuildGate(p, chain); });
+        g.Lever.InteractLever();
+        host.RunGameSeconds(3);
+        EngineObject.Destroy(f.Player);
+        host.RunGameSeconds(8);
+        Assert.False(g.Exit.ActiveSelf || f.Ui.mainGateFillBar!.ActiveSelf || g.Lever.MainGateAnim!.GetBool("Open"));
+        Assert.Equal(12f, g.Nurse.chaseDistance);
+        Assert.DoesNotContain(host.Log.Entries, e => e.Message.Contains(" threw "));
+    }
+
     private sealed class FakeController : Component, IGameController
     {
         public readonly List<int> Reports = new();

@@ -117,6 +117,22 @@ public class FriendAndGhostTests
     }
 
     [Fact]
+    public void ThePlayersDeathDuringTheScare_LetsTheScareEndWithoutThem()
+    {
+        using var host = new TestHost();
+        GhostScene g = null!;
+        var f = new PuzzleFixture(host).Load(p => g = Ghosts(p, 1));
+        g.Doors[0].DoorOpened();
+        host.RunGameSeconds(1);
+        EngineObject.Destroy(f.Player);
+        host.RunGameSeconds(6);
+        Assert.False(g.Doors[0].ghost!.ActiveSelf);
+        Assert.False(g.Manager.Scaring);
+        Assert.True(f.Ui.controls!.Interactable);
+        Assert.DoesNotContain(host.Log.Entries, e => e.Message.Contains(" threw "));
+    }
+
+    [Fact]
     public void ManyCandidates_ArmExactlyOne_ChosenByTheSeed()
     {
         using var host = new TestHost();
