@@ -61,6 +61,12 @@ public sealed class CharacterController : Collider
         return true;
     }
 
+    private protected override bool Sweep(in Ray ray, float radius, out float t, out Vector3 normal)
+    {
+        var (a, b) = Axis();
+        return Physics.SweepCapsule(ray, a, b, Radius, radius, out t, out normal);
+    }
+
     /// <summary>Moves by <paramref name="motion"/> (world units), sliding along what it meets.</summary>
     public CollisionFlags Move(Vector3 motion)
     {

@@ -47,6 +47,29 @@ public abstract class Collider : Component
     protected override void OnEnable() => Physics.Add(this);
     protected override void OnDisable() => Physics.Remove(this);
 
+    /// <summary>
+    /// A sphere of <paramref name="radius"/> swept along the ray: the first distance at which it touches
+    /// the shape, within <paramref name="maxDistance"/>. A sphere already touching it at the origin hits at 0.
+    /// </summary>
+    internal bool SphereCast(in Ray ray, float radius, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        var near = ClosestPoint(ray.Origin);
+        var away = ray.Origin - near;
+        if (away.LengthSquared() <= radius * radius)
+        {
+            hit = new RaycastHit { Collider = this, Distance = 0f, Point = near, Normal = away.LengthSquared() > 1e-12f ? Vector3.Normalize(away) : -ray.Direction };
+            return true;
+        }
+        if (!Sweep(ray, radius, out float t, out var normal) || t > maxDistance) return false;
+        var centre = ray.GetPoint(t);
+        hit = new RaycastHit { Collider = this, Distance = t, Point = centre - normal * radius, Normal = normal };
+        return true;
+    }
+
+    /// <summary>First contact of a sphere swept along the ray from outside the shape: distance and the shape's outward normal there.</summary>
+    private protected abstract bool Sweep(in Ray ray, float radius, out float t, out Vector3 normal);
+
     /// <summary>Call after changing the shape (its size or centre) so cached bounds follow.</summary>
     protected void ShapeChanged() => Physics.ShapeChanged(this);
 
@@ -119,6 +142,44 @@ public sealed class BoxCollider : Collider
         hit = new RaycastHit { Collider = this, Distance = tMin, Point = ray.GetPoint(tMin), Normal = Vector3.Transform(n, Transform.Rotation) };
         return true;
     }
+
+    // The swept sphere meets the box where its centre meets the box grown by the radius with
+    // rounded edges: six faces pushed out by the radius, and twelve edges as capsules.
+    private protected override bool Sweep(in Ray ray, float radius, out float t, out Vector3 normal)
+    {
+        var (c, inv, h) = Frame();
+        var o = Vector3.Transform(ray.Origin - c, inv);
+        var d = Vector3.Transform(ray.Direction, inv);
+        t = float.MaxValue; normal = default;
+        var local = new Ray(o, d);
+        for (int i = 0; i < 3; i++)
+        {
+            for (int s = -1; s <= 1; s += 2)
+            {
+                if (d[i] * s >= 0f) continue; // moving away from (or along) this face
+                float ti = (s * (h[i] + radius) - o[i]) / d[i];
+                if (ti < 0f || ti >= t) continue;
+                var q = o + d * ti;
+                int j = (i + 1) % 3, k = (i + 2) % 3;
+                if (MathF.Abs(q[j]) > h[j] || MathF.Abs(q[k]) > h[k]) continue;
+                t = ti; normal = Vector3.Zero; normal[i] = s;
+            }
+            // The four edges along axis i.
+            int a1 = (i + 1) % 3, a2 = (i + 2) % 3;
+            for (int s1 = -1; s1 <= 1; s1 += 2)
+                for (int s2 = -1; s2 <= 1; s2 += 2)
+                {
+                    var e0 = Vector3.Zero; e0[i] = -h[i]; e0[a1] = s1 * h[a1]; e0[a2] = s2 * h[a2];
+                    var e1 = e0; e1[i] = h[i];
+                    if (!Physics.RayCapsule(local, e0, e1, radius, out float te) || te >= t) continue;
+                    var p = o + d * te;
+                    t = te; normal = Vector3.Normalize(p - Physics.ClosestOnSegment(e0, e1, p));
+                }
+        }
+        if (t == float.MaxValue) return false;
+        normal = Vector3.Transform(normal, Transform.Rotation);
+        return true;
+    }
 }
 
 /// <summary>A sphere: centre in local space, radius scaled by the largest axis of the object's scale.</summary>
@@ -147,6 +208,15 @@ public sealed class SphereCollider : Collider
         if (!Physics.RaySphere(ray, WorldCenter, WorldRadius, out float t) || t > maxDistance) return false;
         var p = ray.GetPoint(t);
         hit = new RaycastHit { Collider = this, Distance = t, Point = p, Normal = Vector3.Normalize(p - WorldCenter) };
+        return true;
+    }
+
+    private protected override bool Sweep(in Ray ray, float radius, out float t, out Vector3 normal)
+    {
+        normal = default;
+        var c = WorldCenter;
+        if (!Physics.RaySphere(ray, c, WorldRadius + radius, out t)) return false;
+        normal = Vector3.Normalize(ray.GetPoint(t) - c);
         return true;
     }
 }
@@ -203,5 +273,11 @@ public sealed class CapsuleCollider : Collider
         var p = ray.GetPoint(best);
         hit = new RaycastHit { Collider = this, Distance = best, Point = p, Normal = Vector3.Normalize(p - bestCenter) };
         return true;
+    }
+
+    private protected override bool Sweep(in Ray ray, float radius, out float t, out Vector3 normal)
+    {
+        var (a, b, r) = Segment();
+        return Physics.SweepCapsule(ray, a, b, r, radius, out t, out normal);
     }
 }

@@ -276,10 +276,11 @@ public static partial class Physics
     }
 
     /// <summary>Still colliders whose leaf box the ray enters within <paramref name="maxDistance"/>, appended to <paramref name="into"/>.</summary>
-    private static void CollectStaticsAlong(in Ray ray, float maxDistance, List<Collider> into)
+    private static void CollectStaticsAlong(in Ray ray, float maxDistance, List<Collider> into, float grow = 0f)
     {
         var inv = new Vector3(1f / ray.Direction.X, 1f / ray.Direction.Y, 1f / ray.Direction.Z);
-        foreach (var r in roaming) if (RayBox(ray.Origin, inv, r.WorldBounds, maxDistance)) into.Add(r);
+        float pad = 1e-3f + grow;
+        foreach (var r in roaming) if (RayBox(ray.Origin, inv, r.WorldBounds, maxDistance, pad)) into.Add(r);
         if (nodeCount == 0) return;
         Span<int> stack = stackalloc int[64];
         int sp = 0;
@@ -287,13 +288,13 @@ public static partial class Physics
         while (sp > 0)
         {
             ref readonly var node = ref nodes[stack[--sp]];
-            if (!RayBox(ray.Origin, inv, node.Box, maxDistance)) continue;
+            if (!RayBox(ray.Origin, inv, node.Box, maxDistance, pad)) continue;
             if (node.Left < 0)
             {
                 for (int k = node.Start; k < node.Start + node.Count; k++)
                 {
                     var c = leafItems[k];
-                    if (c is not null && c.physicsSeq >= 0 && RayBox(ray.Origin, inv, leafBounds[k], maxDistance)) into.Add(c);
+                    if (c is not null && c.physicsSeq >= 0 && RayBox(ray.Origin, inv, leafBounds[k], maxDistance, pad)) into.Add(c);
                 }
                 continue;
             }
@@ -302,10 +303,10 @@ public static partial class Physics
         }
     }
 
-    // Slab test, with a little slack so a ray grazing a face is still handed to the exact test.
-    private static bool RayBox(Vector3 o, Vector3 inv, in Bounds b, float maxDistance)
+    // Slab test against the box grown by pad (a little slack, so a ray grazing a face is still
+    // handed to the exact test, plus a swept sphere's radius).
+    private static bool RayBox(Vector3 o, Vector3 inv, in Bounds b, float maxDistance, float pad)
     {
-        const float pad = 1e-3f;
         float tMin = 0f, tMax = maxDistance;
         for (int i = 0; i < 3; i++)
         {

@@ -132,6 +132,33 @@ public static partial class Physics
         return hitScratch.Count;
     }
 
+    /// <summary>
+    /// The nearest collider a sphere of <paramref name="radius"/> meets when swept from <paramref name="origin"/>
+    /// along <paramref name="direction"/> (a thick ray); one it already touches at the origin is hit at distance 0.
+    /// The hit's point is on the collider, its distance how far the sphere's centre travelled.
+    /// </summary>
+    public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.Everything, QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore)
+    {
+        hit = default;
+        if (direction.LengthSquared() < 1e-12f || !(maxDistance >= 0f) || !(radius >= 0f)) return false;
+        var ray = new Ray(origin, Vector3.Normalize(direction));
+        SyncTree();
+        candidates.Clear();
+        CollectStaticsAlong(ray, maxDistance, candidates, radius);
+        foreach (var m in movers) candidates.Add(m);
+        bool any = false;
+        float best = maxDistance;
+        int bestSeq = -1;
+        foreach (var c in candidates)
+        {
+            if (!Usable(c, layerMask, triggers) || !c.SphereCast(ray, radius, best, out var h)) continue;
+            if (h.Distance < best || (h.Distance == best && c.physicsSeq > bestSeq)) { best = h.Distance; hit = h; bestSeq = c.physicsSeq; any = true; }
+        }
+        candidates.Clear();
+        return any;
+    }
+
     /// <summary>Colliders touching a sphere.</summary>
     public static Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = LayerMask.Everything,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore)
@@ -204,6 +231,40 @@ public static partial class Physics
         float disc = b * b - cc;
         if (disc < 0f) return false;
         t = MathF.Max(0f, -b - MathF.Sqrt(disc));
+        return true;
+    }
+
+    /// <summary>Nearest t &gt;= 0 where the ray comes within <paramref name="r"/> of the segment ab (the origin outside that reach).</summary>
+    internal static bool RayCapsule(in Ray ray, Vector3 a, Vector3 b, float r, out float t)
+    {
+        t = float.MaxValue;
+        var ba = b - a; var oa = ray.Origin - a; var d = ray.Direction;
+        float baba = Vector3.Dot(ba, ba), bard = Vector3.Dot(ba, d), baoa = Vector3.Dot(ba, oa);
+        float rdoa = Vector3.Dot(d, oa), oaoa = Vector3.Dot(oa, oa);
+        float k2 = baba - bard * bard;
+        if (k2 > 1e-8f * MathF.Max(1f, baba))
+        {
+            // The side: a cylinder round the segment, kept only between its two ends.
+            float k1 = baba * rdoa - baoa * bard, k0 = baba * oaoa - baoa * baoa - r * r * baba;
+            float h = k1 * k1 - k2 * k0;
+            if (h >= 0f)
+            {
+                float ts = (-k1 - MathF.Sqrt(h)) / k2, y = baoa + ts * bard;
+                if (ts >= 0f && y > 0f && y < baba) t = ts;
+            }
+        }
+        // The two round ends.
+        if (RaySphere(ray, a, r, out float ta) && ta < t) t = ta;
+        if (RaySphere(ray, b, r, out float tb) && tb < t) t = tb;
+        return t != float.MaxValue;
+    }
+
+    internal static bool SweepCapsule(in Ray ray, Vector3 a, Vector3 b, float r, float radius, out float t, out Vector3 normal)
+    {
+        normal = default;
+        if (!RayCapsule(ray, a, b, r + radius, out t)) return false;
+        var p = ray.GetPoint(t);
+        normal = Vector3.Normalize(p - ClosestOnSegment(a, b, p));
         return true;
     }
 
