@@ -24,6 +24,7 @@ public static partial class RenderSystem
     private static readonly List<(float Distance, Mesh Mesh, Material Material, Matrix4x4 World, Bounds Bounds)> transparent = new();
     private static readonly List<(float Distance, ParticleEmitter Emitter)> emitterScratch = new();
     private static readonly StaticBatcher statics = new();
+    private static readonly List<(float Distance, StaticBatcher.Batch Batch)> opaqueScratch = new();
 
     static RenderSystem() { StaticReset.Register(() => { statics.Reset(); LastFrame = default; }); }
 
@@ -86,10 +87,17 @@ public static partial class RenderSystem
         var lights = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(viewLights);
         transparent.Clear();
 
+        // Nearest first, so the depth test spares the pixels of what lies behind (software GL shades every pixel it keeps).
+        opaqueScratch.Clear();
         foreach (var b in statics.Batches)
         {
             if (!frustum.Intersects(b.Bounds) || cells is not null && !cells.IsVisible(b.Cell)) { stats.Culled++; continue; }
             if (b.Material.IsTransparent) { transparent.Add((Vector3.DistanceSquared(eye, b.Bounds.Center), b.Mesh, b.Material, Matrix4x4.Identity, b.Bounds)); continue; }
+            opaqueScratch.Add((BoundsUtil.SqrDistance(b.Bounds, eye), b));
+        }
+        opaqueScratch.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        foreach (var (_, b) in opaqueScratch)
+        {
             int n = LightSelection.Nearest(b.Bounds, lights, perObject, picked);
             r.DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity, picked[..n]);
             stats.DrawCalls++;

@@ -57,7 +57,7 @@ public static partial class BuildingBuilder
             }
             foreach (var e in layout.Entities)
             {
-                if (e.RoomRef?.FloorRef != floor || !SolidKinds.Contains(e.Kind) && e.Kind != "stairBlocker" && !(e.Kind == "hidingSpot" && e.Str("style", "locker") != "bed")) continue;
+                if (e.RoomRef?.FloorRef != floor || !SolidKinds.Contains(e.Kind) && !(e.Kind == "hidingSpot" && e.Str("style", "locker") != "bed")) continue;
                 var size = e.SizeOr(PropRecipes.DefaultSize(e.Kind, e.Str("style")));
                 if (e.Kind == "chair") continue;
                 BlockFootprint(grid, e.WorldPosition, e.Rotation, size, NavClearance * 0.8f);
@@ -75,14 +75,32 @@ public static partial class BuildingBuilder
             ctx.Map.Grids[floor.Id] = grid;
         }
         foreach (var s in layout.Stairs)
-            ctx.Map.Links.Add(new FloorLink(s.Id, s.Bottom - s.Direction * 0.4f, s.Top + s.Direction * (s.Landing / 2), false));
+        {
+            var link = new FloorLink(s.Id, s.Bottom - s.Direction * 0.4f, s.Top + s.Direction * (s.Landing / 2), false);
+            ctx.Map.Links.Add(link);
+            AddNavLink(ctx, link, enabled: true);
+        }
         foreach (var e in layout.Entities.Where(e => e.Kind == "elevator"))
         {
             // Between the landing doors, where a walker steps in and out of the car.
             var stops = e.Strs("landings").Select(id => layout.Doorway(id)).Where(d => d is not null).Select(d => d!.Center).OrderBy(p => p.Y).ToList();
             for (int i = 0; i + 1 < stops.Count; i++)
-                ctx.Map.Links.Add(new FloorLink(e.Id, stops[i], stops[i + 1], true));
+            {
+                var link = new FloorLink(e.Id, stops[i], stops[i + 1], true);
+                ctx.Map.Links.Add(link);
+                // Off until someone runs the lift for the walker; its ride costs a wait.
+                AddNavLink(ctx, link, enabled: false, extraCost: 12f);
+            }
         }
+        // A stair blocker stands in the way until it is gone (its obstacle goes with it).
+        foreach (var e in layout.Entities.Where(e => e.Kind == "stairBlocker"))
+            if (ctx.Map.Find(e.Id) is { } blocker)
+            {
+                var size = e.SizeOr(PropRecipes.DefaultSize(e.Kind, ""));
+                var ob = new SceneObject("NavObstacle", (blocker.Transform.Find("Blockers") ?? blocker.Transform)).AddComponent<NavObstacle>();
+                ob.Transform.Position = blocker.Transform.Position + new Vector3(0, 0.1f, 0);
+                ob.Size = new Vector3(size.X + 0.4f, 2f, size.Z + 0.4f);
+            }
         // Locked and jammed doors block the way until they are opened.
         foreach (var e in layout.Entities.Where(e => e.Kind == "door" && e.Str("lock", "None") != "None"))
             if (ctx.Map.Find(e.Id) is { } door && layout.Doorway(e.Str("doorway")) is { } dw)
@@ -92,6 +110,18 @@ public static partial class BuildingBuilder
                 ob.Size = dw.AlongX ? new Vector3(dw.Width, 2f, 0.6f) : new Vector3(0.6f, 2f, dw.Width);
             }
     }
+
+    private static void AddNavLink(BuildContext ctx, FloorLink link, bool enabled, float extraCost = 0f)
+    {
+        var from = GridAt(ctx, link.From); var to = GridAt(ctx, link.To);
+        if (from is null || to is null) { Log.Warning($"Building: link '{link.Id}' has no floor grid at one of its ends."); return; }
+        var nav = new NavLink(from, link.From, to, link.To, link.Id) { Enabled = enabled, ExtraCost = extraCost };
+        Navigation.AddLink(nav);
+        ctx.Map.NavLinks[link.Id] = nav;
+    }
+
+    private static NavGrid? GridAt(BuildContext ctx, Vector3 p) =>
+        ctx.Map.Grids.Values.Where(g => MathF.Abs(g.Origin.Y - p.Y) < 0.3f).FirstOrDefault(g => g.InRange(g.Cell(p).X, g.Cell(p).Z));
 
     private static void BlockFootprint(NavGrid grid, Vector3 at, Quaternion rot, Vector3 size, float grow)
     {

@@ -23,6 +23,10 @@ public sealed class BuildingMap : Component
     internal readonly Dictionary<string, NavGrid> Grids = new();
     internal readonly List<FloorLink> Links = new();
     internal CellGraph? Cells;
+    internal readonly Dictionary<string, NavLink> NavLinks = new();
+
+    /// <summary>The navigation links between floors by stairs or elevator id (the lift's starts switched off).</summary>
+    public IReadOnlyDictionary<string, NavLink> FloorNavLinks => NavLinks;
 
     /// <summary>The rooms as visibility cells, in layout order, and the doorways as portals.</summary>
     public CellGraph? VisibilityCells => Cells;

@@ -1,0 +1,55 @@
+using System.Numerics;
+using BasementEscape.Autoplay;
+using BasementEscape.Content;
+using BasementEscape.Gameplay;
+using BasementEscape.Shell;
+using Engine;
+using Support;
+
+namespace Game.Tests.Content.Building;
+
+public class ScriptedWalkTests
+{
+    [Fact]
+    public void TheWalk_GoesFromTheSpawnThroughEveryBasementRoom_OpeningTheShutDoorsOnTheWay()
+    {
+        using var host = new TestHost();
+        host.BootGame();
+        // Level 2 opens without a tutorial, so play starts when the briefing closes.
+        (GameManager.Instance.SessionStartScene, GameManager.Instance.CurrentLevel) = (Scenes.LevelSelection, 2);
+        host.LoadScene("GamePlay");
+        host.RunFrames(2);
+        SceneObject.FindObjectOfType<PMR_GameController>()!.HideLevelBrief();
+        var map = BuildingMap.Current!;
+        var walk = new SceneObject("Walk").AddComponent<BuildingWalk>();
+        var player = SceneObject.Find("Player")!;
+
+        foreach (var room in new[] { "B_Corridor", "B_Washroom", "B_Workshop", "B_Boiler", "B_Laundry", "B_LiftLobby" })
+        {
+            var r = map.Layout.Room(room)!;
+            walk.Target = map.FloorGrids["Basement"].CellCenter(map.FloorGrids["Basement"].NearestWalkable(r.Center)!.Value.X, map.FloorGrids["Basement"].NearestWalkable(r.Center)!.Value.Z);
+            Assert.True(host.RunUntil(() => walk.Arrived, 60 * 90), $"the walk did not reach {room}; it stands in {map.RoomAt(player.Transform.Position)?.Id} at {player.Transform.Position}");
+            Assert.Equal(room, map.RoomAt(player.Transform.Position + new Vector3(0, 0.1f, 0))?.Id);
+        }
+        // The three shut doors of the basement on that way were opened by the player's own Interact.
+        Assert.Subset(walk.DoorsOpened.ToHashSet(), new HashSet<string> { "D_Workshop", "D_Boiler", "D_Laundry" });
+        Assert.Empty(walk.DoorsRefused);
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void EveryFloor_IsOnePath_FromTheSpawn_ByTheLiftAndTheStairs()
+    {
+        using var host = new TestHost();
+        var map = BuildingBuilder.Build(BuildingLayoutLoader.LoadShipped(), behaviours: false).GetComponent<BuildingMap>()!;
+        // The way the escape opens it: the lift runs, the blocker has burnt, the keys are used.
+        foreach (var link in map.FloorNavLinks.Values) link.Enabled = true;
+        foreach (var o in SceneObject.FindObjectsOfType<NavObstacle>()) o.Enabled = o.SceneObject.GetComponentInParent<DoorRig>()?.Lock == "Jammed";
+        var spawn = map.SpawnPoints[0].Position;
+        var ward = map.Layout.Room("F_Ward")!.Center + new Vector3(0, 0, -1.5f);
+        var waypoints = Navigation.FindWaypoints(spawn, ward);
+        Assert.NotNull(waypoints);
+        var floors = waypoints!.Select(w => map.FloorAt(w.Position + new Vector3(0, 0.1f, 0))!.Id).Distinct().ToList();
+        Assert.Equal(new[] { "Basement", "Ground", "First" }, floors);
+    }
+}
