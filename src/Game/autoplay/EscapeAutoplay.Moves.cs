@@ -123,7 +123,8 @@ public sealed partial class EscapeAutoplay
         tries[key] = tries.GetValueOrDefault(key) + 1;
         var leaf = door.animHolder ?? door.SceneObject;
         yield return Wait.For(StartRoutine(AimAndPress(leaf, AimPoint(leaf))));
-        yield return Wait.Until(() => !door.IsAlive || door.doorOpen && !door.Animating || !Playing);
+        double until = Time.TimeSinceStart + 3;
+        yield return Wait.Until(() => !door.IsAlive || door.doorOpen && !door.Animating || !Playing || Time.TimeSinceStart > until);
         if (door.IsAlive && door.doorOpen) tries.Remove(key);
     }
 

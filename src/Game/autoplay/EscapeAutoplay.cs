@@ -35,7 +35,7 @@ public sealed partial class EscapeAutoplay : Component
     private NYX_RaycastManager? ray;
     private float wantYaw, wantPitch;
     private bool looking, walk, run, backing;
-    private double playStart = -1, nextTrace, nextTorch;
+    private double playStart = -1, nextTrace, nextTorch, nextCrouch;
 
     protected override void Start()
     {
@@ -84,6 +84,13 @@ public sealed partial class EscapeAutoplay : Component
         Input.Scripted.SetAxis(HorrorActions.LookY, looking ? Math.Clamp(pitchErr, -TurnRate, TurnRate) : 0f);
         Input.Scripted.SetAxis(HorrorActions.Vertical, backing ? -1f : walk && MathF.Abs(yawErr) < 30f ? 1f : 0f);
         if (run) Input.Scripted.Hold(HorrorActions.Run); else Input.Scripted.Release(HorrorActions.Run);
+        // Quiet near an enemy: crouched unless running from one.
+        bool sneak = !run && P.Y > -1.5f && SceneObject.FindObjectsOfType<EnemyAI>().Any(e => MathF.Abs(e.Transform.Position.Y - P.Y) < 2f && Vector3.Distance(e.Transform.Position, P) < 12f);
+        if (sneak != fpc.IsCrouching && Time.TimeSinceStart > nextCrouch)
+        {
+            nextCrouch = Time.TimeSinceStart + 0.5;
+            Input.Scripted.Press(HorrorActions.Crouch);
+        }
     }
 
     private static float Delta(float from, float to)
