@@ -81,4 +81,23 @@ public class GameTutorialTests
         host.RunFrames(2);
         Assert.Equal(1, gc!.Checks);
     }
+    [Fact]
+    public void Every_card_of_the_first_level_keeps_its_text_inside_the_box_once_wrapped()
+    {
+        using var host = new TestHost();
+        host.BootGame();
+        GameTutorial? tutorial = null;
+        SceneManager.Register("TutorialFixture", _ => tutorial = TutorialOverlay.Build(BuildingLevels.FirstLevelTutorial.Select(s => (s.Text, (Transform?)null)).ToList()));
+        host.LoadScene("TutorialFixture");
+        host.RunFrames(1);
+        foreach (var card in tutorial!.Instructions)
+        {
+            var text = card.Instruction!.Transform.Find("Text")!.SceneObject.GetComponent<Text>()!;
+            float scale = text.GetComponentInParent<Canvas>()!.ScaleFactor;
+            Assert.True(UISystem.TryGetScreenRect(text.Transform, out var r));
+            var lines = TextLayout.BreakLines(text.Content, text.FontSize, text.Bold, r.Width / scale, wrap: true);
+            float height = lines.Count * text.FontSize * TextLayout.LineHeightFactor;
+            Assert.True(height <= r.Height / scale + 0.5f, $"'{text.Content}' needs {height:0} but has {r.Height / scale:0}");
+        }
+    }
 }

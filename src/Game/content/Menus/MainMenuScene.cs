@@ -44,13 +44,13 @@ internal static class MainMenuScene
         menu.SandboxModeScene = Scenes.PlayerSelection;
         menu.NextScene = Scenes.MainMenu;
 
-        var column = Rect("Modes", root.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(90f, 240f), new Vector2(360f, 420f));
+        var column = Rect("Modes", root.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(90f, 228f), new Vector2(360f, 360f));
         var ui = menu.MainMenuUI;
         float y = 0f;
         SceneObject Column(string name, string label, Action action)
         {
             var b = MenuUi.ButtonAt(name, column.Transform, label, new Vector2(0f, 0f), new Vector2(0f, y), new Vector2(360f, 54f), action, 26f);
-            y += 66f;
+            y += 60f;
             return b.SceneObject;
         }
         ui.LevelsButton = Column("LevelsButton", "Levels", menu.PlayLevelsMode);
@@ -60,7 +60,8 @@ internal static class MainMenuScene
         Column("SettingsButton", "Settings", menu.OpenSettingsScreen);
         Column("ExitButton", "Exit", menu.OpenExitScreen);
 
-        var extras = Rect("Extras", root.Transform, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -36f), new Vector2(560f, 112f));
+        // The bottom rows keep clear of the banner strip along the screen's lower edge.
+        var extras = Rect("Extras", root.Transform, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -80f), new Vector2(560f, 112f));
         var grid = extras.AddComponent<MenuGridLayout>();
         grid.Columns = 3; grid.CellSize = new Vector2(176f, 46f); grid.Spacing = new Vector2(10f, 12f);
         SceneObject Small(Transform parent, string name, string label, Action action) =>
@@ -71,7 +72,7 @@ internal static class MainMenuScene
         Small(extras.Transform, "PrivacyButton", "Privacy", menu.PrivacyDialogue);
         ui.Reset = Small(extras.Transform, "ResetButton", "Reset Progress", menu.ResetGame);
 
-        var social = Rect("Social", root.Transform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(90f, -36f), new Vector2(360f, 46f));
+        var social = Rect("Social", root.Transform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(90f, -80f), new Vector2(360f, 46f));
         var row = social.AddComponent<MenuGridLayout>();
         row.Columns = 3; row.CellSize = new Vector2(112f, 40f); row.Spacing = new Vector2(12f, 0f); row.AlignLeft = true;
         ui.Facebook = Small(social.Transform, "FacebookButton", "Facebook", menu.Facebook);

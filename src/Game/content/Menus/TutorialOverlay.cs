@@ -28,10 +28,10 @@ public static class TutorialOverlay
         tutorial.InstructionDelay = delay;
         for (int i = 0; i < steps.Count; i++)
         {
-            var card = MenuUi.Box("Card" + (i + 1), panel.Transform, new Vector2(560f, 190f), new Vector2(0f, -60f));
+            var card = MenuUi.Box("Card" + (i + 1), panel.Transform, new Vector2(560f, 240f), new Vector2(0f, -60f));
             Label(Rect("Step", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(500f, 26f)),
                 "STEP " + (i + 1) + " OF " + steps.Count, 17f, MenuUi.Dim, wrap: false);
-            var text = Label(Rect("Text", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(500f, 70f)),
+            var text = Label(Rect("Text", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(500f, 120f)),
                 steps[i].Text, 23f, MenuUi.Bone, wrap: false);
             text.Wrap = true;
             MenuUi.ButtonAt("Continue", card.Transform, i + 1 == steps.Count ? "Got it" : "Next", new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(200f, 48f), null, 22f);

@@ -49,6 +49,7 @@ public sealed class DesktopTestAdNetwork : IMediationSdk
     public bool FullScreenShowing => fullScreen is { IsAlive: true } v && v.SceneObject.ActiveSelf;
     public bool BannerShowing => banner is { IsAlive: true } v && v.SceneObject.ActiveSelf;
     public TestAdView? FullScreenView => FullScreenShowing ? fullScreen : null;
+    public TestAdView? BannerView => BannerShowing ? banner : null;
 
     public void SetConsent(bool consent) => Consent = consent;
     public void SetMetaData(string key, string value) => metadata[key ?? ""] = value ?? "";
