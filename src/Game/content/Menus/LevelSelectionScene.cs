@@ -17,7 +17,7 @@ internal static class LevelSelectionScene
 
     /// <summary>One description per level of the gameplay scene: its number, name and brief.</summary>
     public static string[] Descriptions =>
-        GameplayLevels.Levels.Select((l, i) => (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + ". " + l.Name + " - " + l.Brief).ToArray();
+        BuildingLevels.Levels.Select((l, i) => (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + ". " + l.Name + " - " + l.Brief).ToArray();
 
     public static void Register() => SceneManager.Register(Name, Build);
 
