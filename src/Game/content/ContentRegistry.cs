@@ -19,6 +19,7 @@ public static class ContentRegistry
         SettingsPanelCheckScene.Register();
         GamePlayScene.Register();
         HorrorKinds.Register();
+        HorrorCheckScene.Register();
         AdquillPrefabs.Register();
         PuzzleKinds.Register();
         PuzzleHud.Register();

@@ -60,6 +60,10 @@ internal static class HorrorHud
         interact.SetActive(false);
 
         Faded(Label("itemName", c, Centre, new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(900f, 50f), "", 34f, TextColor, TextAnchor.MiddleCenter, true).SceneObject);
+        // A dark plate under the prompt keeps it readable over the flashlight's bright spot.
+        var plate = Rect("PromptPlate", c, Centre, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(560f, 60f));
+        Fill(plate, new Color(0f, 0f, 0f, 0.6f), false);
+        plate.SetActive(false);
         var prompt = Label(PromptName, c, Centre, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(900f, 52f), "", 32f, Amber, TextAnchor.MiddleCenter, true);
         prompt.SceneObject.AddComponent<CanvasGroup>();
 
@@ -72,7 +76,7 @@ internal static class HorrorHud
 
         Bar(c, "StaminaBar", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(360f, 10f), new Color(0.75f, 0.72f, 0.64f, 0.9f));
         Bar(c, "ChargeBar", new Vector2(0f, 1f), new Vector2(60f, -70f), new Vector2(220f, 10f), new Color(0.95f, 0.82f, 0.45f, 0.9f));
-        Label("ChargeLabel", c, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(60f, -118f), new Vector2(400f, 40f), "", 26f, MutedColor, TextAnchor.MiddleLeft);
+        Label("ChargeLabel", c, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(60f, -118f), new Vector2(760f, 40f), "", 26f, MutedColor, TextAnchor.MiddleLeft);
 
         BuildInventory(t);
         BuildExamine(t);
@@ -82,6 +86,8 @@ internal static class HorrorHud
 
         var view = root.AddComponent<HorrorHudView>();
         view.Prompt = prompt;
+        view.PromptPlate = plate;
+        view.ItemName = c.Find("itemName")?.SceneObject.RectTransform;
         view.StaminaBar = c.Find("StaminaBar")?.SceneObject.GetComponent<CanvasGroup>();
         view.StaminaFill = c.Find("StaminaBar/Fill")?.SceneObject.GetComponent<Image>();
         view.ChargeBar = c.Find("ChargeBar")?.SceneObject.GetComponent<CanvasGroup>();
@@ -148,13 +154,16 @@ internal static class HorrorHud
         const float slotW = 200f, slotH = 150f, gap = 16f;
         int columns = 4;
         float w = columns * slotW + (columns - 1) * gap + 64f, h = 2 * slotH + gap + 150f;
-        var panel = Rect(NYX_SimpleInventory.PanelName, t, Centre, Centre, Vector2.Zero, new Vector2(w, h));
-        Fill(panel, CardColor, false);
-        // A modal layer of its own while open: the world takes no keys or look until it closes.
-        Modal(panel, 1);
-        var panelGroup = panel.AddComponent<CanvasGroup>();
+        // A modal layer of its own while open (a layer covers the screen): the world takes no keys or
+        // look until it closes. The card with the icons sits in its middle.
+        var layer = Stretch(NYX_SimpleInventory.PanelName, t);
+        Modal(layer, 1);
+        var panelGroup = layer.AddComponent<CanvasGroup>();
         panelGroup.Alpha = 0f;
         panelGroup.BlocksRaycasts = false;
+        Fill(Stretch("Dim", layer.Transform), new Color(0f, 0f, 0f, 0.45f), false);
+        var panel = Rect("Card", layer.Transform, Centre, Centre, Vector2.Zero, new Vector2(w, h));
+        Fill(panel, CardColor, false);
         Label("Title", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(w - 64f, 56f), "INVENTORY", 40f, Amber, TextAnchor.MiddleCenter, true);
         for (int i = 0; i < IconNames.Length; i++)
         {
@@ -177,12 +186,14 @@ internal static class HorrorHud
     {
         var eye = Label("icon_examining", t, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(600f, 50f), "EXAMINING", 32f, Amber, TextAnchor.MiddleCenter, true);
         Faded(eye.SceneObject);
-        var hints = Rect("examineControls", t, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(1100f, 60f));
-        Fill(hints, PanelColor, false);
-        // The examine view holds the input while something is examined (the dispatcher lets it block).
-        Modal(hints, 1);
-        Faded(hints);
-        Label(Stretch("Text", hints.Transform, 6f), "Hold the left mouse button and drag to turn it    Q  Put it back", 28f, TextColor);
+        // The examine view holds the input while something is examined (the dispatcher lets it block);
+        // as a layer it covers the screen, with its hints in a bar at the bottom.
+        var view = Stretch("examineControls", t);
+        Modal(view, 1);
+        Faded(view);
+        var bar = Rect("Bar", view.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(1100f, 60f));
+        Fill(bar, PanelColor, false);
+        Label(Stretch("Text", bar.Transform, 6f), "Hold the left mouse button and drag to turn it    Q  Put it back", 28f, TextColor);
     }
 
     private static void BuildTakeover(Transform t)
@@ -212,12 +223,12 @@ internal static class HorrorHud
     {
         var panel = Stretch("Note_" + id, notes);
         Fill(panel, new Color(0f, 0f, 0f, 0.7f), false);
-        var sheet = Rect("Sheet", panel.Transform, Centre, Centre, Vector2.Zero, new Vector2(820f, 900f));
+        var sheet = Rect("Sheet", panel.Transform, Centre, Centre, Vector2.Zero, new Vector2(820f, 660f));
         Fill(sheet, Paper, false);
         Label("Title", sheet.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(700f, 60f), title, 40f, Ink, TextAnchor.MiddleCenter, true);
-        var text = Label("Body", sheet.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(700f, 660f), body, 32f, Ink, TextAnchor.UpperLeft);
+        var text = Label("Body", sheet.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(700f, 480f), body, 32f, Ink, TextAnchor.UpperLeft);
         text.LineSpacing = 1.15f;
-        Label("Hint", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(800f, 44f), "Q  Put it down", 28f, TextColor);
+        Label("Hint", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(800f, 44f), "Q  Put it down", 28f, TextColor);
         panel.SetActive(false);
         return panel;
     }

@@ -12,6 +12,9 @@ namespace BasementEscape.Content;
 public sealed class HorrorHudView : Component
 {
     public Text? Prompt;
+    public SceneObject? PromptPlate;
+    /// <summary>The item name: above the crosshair, or under the examine header while examining (not over the close-up).</summary>
+    public RectTransform? ItemName;
     public CanvasGroup? StaminaBar, ChargeBar;
     public Image? StaminaFill, ChargeFill;
     public Text? ChargeLabel;
@@ -36,6 +39,15 @@ public sealed class HorrorHudView : Component
             flashlight = player?.GetComponent<Flashlight>();
         }
         if (Prompt is not null) Prompt.Content = dispatcher is null ? "" : PromptFor(dispatcher);
+        if (ItemName is not null)
+        {
+            bool examining = NYX_RaycastManager.ExaminingObject;
+            ItemName.AnchorMin = ItemName.AnchorMax = examining ? new System.Numerics.Vector2(0.5f, 0f) : new System.Numerics.Vector2(0.5f, 0.5f);
+            ItemName.Pivot = examining ? new System.Numerics.Vector2(0.5f, 0f) : new System.Numerics.Vector2(0.5f, 1f);
+            ItemName.AnchoredPosition = examining ? new System.Numerics.Vector2(0f, 110f) : new System.Numerics.Vector2(0f, -36f);
+        }
+        bool plate = Prompt is { Content.Length: > 0 };
+        if (PromptPlate is not null && PromptPlate.ActiveSelf != plate) PromptPlate.SetActive(plate);
         Bars();
         Takeover();
     }

@@ -25,9 +25,10 @@ public static class SettingsPanel
     public const string GraphicsDropdownPath = Window + "/GraphicsDropdown";
     public const string SaveButtonPath = Window + "/Save";
     public const string DiscardButtonPath = Window + "/Discard";
+    public const string ComfortButtonPath = Window + "/Comfort";
 
     private static readonly Vector2 TopLeft = Vector2.Zero, TopRight = new(1f, 0f), Centre = new(0.5f, 0.5f);
-    private const float WindowWidth = 1000f, WindowHeight = 700f, Margin = 80f;
+    private const float WindowWidth = 1000f, WindowHeight = 820f, Margin = 80f;
     private const float LabelWidth = 280f, ControlX = Margin + LabelWidth, RowHeight = 72f, FirstRow = 200f, RowStep = 112f;
 
     public static void Register() => Resources.RegisterPrefab(PrefabPath, Build);
@@ -58,6 +59,10 @@ public static class SettingsPanel
             new Vector2(WindowWidth - ControlX - Margin, RowHeight), 38f);
         graphics.ItemHeight = 64f;
 
+        // Comfort settings and key bindings are a page of their own, opened from here.
+        var comfortButton = ShellWidgets.AddButton("Comfort", w, "COMFORT AND CONTROLS", TopLeft, TopLeft, new Vector2(Margin, RowY(3)),
+            new Vector2(WindowWidth - 2 * Margin, RowHeight), 36f);
+
         float buttonY = WindowHeight - 60f - 92f;
         var discard = ShellWidgets.AddButton("Discard", w, "DISCARD", TopLeft, TopLeft, new Vector2(Margin, buttonY), new Vector2(360f, 92f), 40f);
         var save = ShellWidgets.AddButton("Save", w, "SAVE", TopRight, TopRight, new Vector2(-Margin, buttonY), new Vector2(360f, 92f), 40f);
@@ -75,6 +80,8 @@ public static class SettingsPanel
         graphics.OnValueChanged.AddListener(_ => settings.SetGraphicsQuality());
         save.OnClick.AddListener(settings.SaveSettings);
         discard.OnClick.AddListener(settings.DiscardSettings);
+        var comfort = ComfortPage.Build(root, panel.Transform);
+        comfortButton.OnClick.AddListener(comfort.OpenPage);
     }
 
     private static float RowY(int row) => FirstRow + row * RowStep;

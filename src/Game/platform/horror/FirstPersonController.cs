@@ -69,6 +69,9 @@ public sealed class FirstPersonController : Component
     {
         if (!IsAlive) return;
         if (EngineObject.Alive(ViewCamera)) ViewCamera!.FieldOfView = ComfortSettings.Current.FieldOfView;
+        // Examining and hiding hold the head bob off themselves and give it back as they found it.
+        if (HeadBob is not null && !BasementEscape.Horror.NYX_RaycastManager.ExaminingObject && ViewTakeover.Current is null)
+            HeadBob.Enabled = ComfortSettings.Current.HeadBob;
     }
 
     /// <summary>Faces the player along a yaw (degrees) with a level head.</summary>

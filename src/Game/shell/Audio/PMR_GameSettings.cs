@@ -62,6 +62,7 @@ public sealed class PMR_GameSettings : Component
     protected override void Update()
     {
         if (!IsOpen || !Input.GetButtonDown("Cancel", SettingsPanel)) return;
+        foreach (var section in GetComponents<ISettingsSection>()) if (section.HoldsCancel) return;
         Input.Consume("Cancel");
         DiscardSettings();
     }
@@ -78,6 +79,7 @@ public sealed class PMR_GameSettings : Component
 
     private void LoadStoredValues()
     {
+        foreach (var section in GetComponents<ISettingsSection>()) section.LoadStored();
         if (!SaveData.HasInstance)
         {
             Log.Warning("PMR_GameSettings: there is no save data yet; the controls keep their values.");
@@ -164,6 +166,7 @@ public sealed class PMR_GameSettings : Component
         catch (Exception e) { Log.Error($"An OnGameSettingsClosed handler threw {e.GetType().Name}: {e.Message}"); }
         PlayButtonSound();
         if (GraphicsDropdown is not null && GraphicsDropdown.IsExpanded) GraphicsDropdown.Hide();
+        foreach (var section in GetComponents<ISettingsSection>()) section.Closed();
         SettingsPanel?.SetActive(false);
     }
 
@@ -179,6 +182,7 @@ public sealed class PMR_GameSettings : Component
             PMR_SaveSystem.SaveProgress();
         }
         else Log.Warning("PMR_GameSettings.SaveSettings: there is no save data; nothing was saved.");
+        foreach (var section in GetComponents<ISettingsSection>()) section.Save();
         CloseSettings();
     }
 

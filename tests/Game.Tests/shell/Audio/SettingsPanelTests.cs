@@ -138,12 +138,12 @@ public class SettingsPanelTests
         Assert.Equal(1f, settings.MusicSlider.Value, 3);
         Assert.Equal(1f, AudioFixture.Mixer(sfx!, "MusicVolume"), 3);
 
-        // Down through the controls to the buttons, across to Save, and Enter.
+        // Down through the controls and the comfort page's button to the buttons, across to Save, and Enter.
         settings.OpenSettings(false);
         host.RunFrames(1);
         host.Press("NavigateLeft");
         host.RunFrames(1);
-        foreach (var key in new[] { "NavigateDown", "NavigateDown", "NavigateDown", "NavigateRight" })
+        foreach (var key in new[] { "NavigateDown", "NavigateDown", "NavigateDown", "NavigateDown", "NavigateRight" })
         {
             host.Press(key);
             host.RunFrames(1);

@@ -1,0 +1,117 @@
+using BasementEscape.Content;
+using BasementEscape.Platform.Horror;
+using BasementEscape.Shell;
+using BasementEscape.Tests.Shell.Audio;
+using Engine;
+using Support;
+
+namespace Game.Tests.Platform.Horror;
+
+public class ComfortSettingsTests
+{
+    private const string Page = "GameSettings/SettingsPanel/" + ComfortPage.PageName;
+
+    private static int Row(string label) => Array.FindIndex(ComfortPage.Rows, r => r.Label == label);
+
+    [Theory]
+    [InlineData("Save")]
+    [InlineData("Discard")]
+    public void The_comfort_page_changes_are_kept_by_save_beside_the_bindings_and_dropped_by_discard_and_survive_a_restart(string button)
+    {
+        string dir;
+        using (var host = new TestHost())
+        {
+            dir = host.DataDir;
+            var (_, settings) = AudioFixture.Boot(host);
+            settings.OpenSettings(true);
+            host.RunFrames(1);
+            host.Click(SettingsPanel.ComfortButtonPath);
+            host.Click(Page + "/HeadBob");
+            host.Click(Page + "/InvertY");
+            host.Click(Page + "/ToneDownScares");
+            host.Click(Page + "/Captions");
+            var page = settings.GetComponent<ComfortPage>()!;
+            page.FieldOfView!.Value = 90f;
+            page.Sensitivity!.Value = 0.3f;
+
+            // Press a key to bind: Jump onto F, which Flashlight already uses; the clash is shown.
+            host.Click(Page + "/Key" + Row("Jump"));
+            Assert.Equal(Row("Jump"), page.Capturing);
+            Assert.Equal("Press a key...", host.TextOf(Page + "/Key" + Row("Jump") + "/Label"));
+            host.Input.PressKey(Key.F);
+            host.RunFrames(3);
+            Assert.Equal(-1, page.Capturing);
+            Assert.Equal("F", host.TextOf(Page + "/Key" + Row("Jump") + "/Label"));
+            Assert.Contains("Flashlight", host.TextOf(Page + "/Conflicts"));
+            Assert.True(settings.IsOpen);
+
+            host.Click(Page + "/Back");
+            host.Click($"{SettingsPanel.Window}/{button}");
+            Assert.False(settings.IsOpen);
+            bool saved = button == "Save";
+            Assert.Equal(!saved, ComfortSettings.Current.HeadBob);
+            Assert.Equal(saved, ComfortSettings.Current.ToneDownJumpScares);
+            Assert.Equal(saved ? 90f : 70f, ComfortSettings.Current.FieldOfView);
+            Assert.Equal(saved, Input.Bindings.InvertMouseY);
+            Assert.Equal(saved ? "F" : "Space", Input.Bindings.Actions["Jump"].Bindings[0]);
+            Assert.Equal(saved, File.Exists(ComfortSettings.FilePath));
+            Assert.Equal(Path.GetDirectoryName(Input.BindingsPath), Path.GetDirectoryName(ComfortSettings.FilePath));
+            // Nothing of this goes into the save file.
+            Assert.DoesNotContain("FieldOfView", File.ReadAllText(PMR_SaveSystem.SavePath));
+            dir = Path.Combine(Path.GetTempPath(), "be-comfort-" + Guid.NewGuid().ToString("N")[..8]);
+            Directory.CreateDirectory(dir);
+            foreach (var f in Directory.GetFiles(host.DataDir)) File.Copy(f, Path.Combine(dir, Path.GetFileName(f)));
+        }
+        // A new process on the same data folder reads them back.
+        using (var host = new TestHost())
+        {
+            Application.PersistentDataPath = dir;
+            Input.ReloadBindings();
+            ComfortSettings.Reload();
+            bool saved = button == "Save";
+            Assert.Equal(saved, ComfortSettings.Current.Captions);
+            Assert.Equal(saved ? 90f : 70f, ComfortSettings.Current.FieldOfView);
+            Assert.Equal(saved ? 0.3f : 0.1f, Input.Bindings.MouseSensitivity, 3);
+            Assert.Equal(saved ? "F" : "Space", Input.Bindings.Actions["Jump"].Bindings[0]);
+        }
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
+    public void Escape_while_waiting_for_a_key_keeps_the_old_one_and_the_panel_open_and_reset_brings_the_defaults_back()
+    {
+        using var host = new TestHost();
+        var (_, settings) = AudioFixture.Boot(host);
+        settings.OpenSettings(true);
+        host.RunFrames(1);
+        host.Click(SettingsPanel.ComfortButtonPath);
+        var page = settings.GetComponent<ComfortPage>()!;
+        int interact = Row("Interact");
+        host.Click(Page + "/Key" + interact);
+        host.Input.PressKey(Key.Escape);
+        host.RunFrames(3);
+        Assert.True(settings.IsOpen);
+        Assert.Equal(-1, page.Capturing);
+        Assert.Equal("E", page.KeysText(interact));
+
+        page.Bind(interact, "G");
+        Assert.Equal("G", page.KeysText(interact));
+        host.Click(Page + "/ResetKeys");
+        Assert.Equal("E", page.KeysText(interact));
+        Assert.Equal("Q, Right mouse", page.KeysText(Row("Examine")));
+    }
+
+    [Fact]
+    public void A_broken_comfort_file_gives_the_defaults_and_a_field_of_view_out_of_range_is_held_in_it()
+    {
+        using var host = new TestHost();
+        File.WriteAllText(ComfortSettings.FilePath, "{ not json");
+        ComfortSettings.Reload();
+        Assert.Equal(ComfortSettings.DefaultFieldOfView, ComfortSettings.Current.FieldOfView);
+        Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("comfort.json"));
+        File.WriteAllText(ComfortSettings.FilePath, "{ \"FieldOfView\": 400, \"HeadBob\": false }");
+        ComfortSettings.Reload();
+        Assert.Equal(ComfortSettings.MaxFieldOfView, ComfortSettings.Current.FieldOfView);
+        Assert.False(ComfortSettings.Current.HeadBob);
+    }
+}
