@@ -47,6 +47,9 @@ public sealed class DevBackendServer : IAsyncDisposable, IDisposable
     public int Port { get; }
     /// <summary>"http://127.0.0.1:PORT", no trailing slash.</summary>
     public string BaseUrl => $"http://127.0.0.1:{Port}";
+    /// <summary>Cancelled when the server begins to stop (its own stop, or the process told to end).</summary>
+    public CancellationToken Stopping => app.Lifetime.ApplicationStopping;
+
     /// <summary>The address the connectivity probe can use.</summary>
     public string HealthUrl => BaseUrl + ServiceEndpoints.HealthPath;
 

@@ -71,6 +71,8 @@ Console.WriteLine($"Back-end listening on {server.BaseUrl} (data: {server.Data.R
 var done = new TaskCompletionSource();
 Console.CancelKeyPress += (_, e) => { e.Cancel = true; done.TrySetResult(); };
 AppDomain.CurrentDomain.ProcessExit += (_, _) => done.TrySetResult();
+// The host stops itself on a termination signal; the process then ends too.
+server.Stopping.Register(() => done.TrySetResult());
 await done.Task;
 await server.StopAsync();
 return 0;
