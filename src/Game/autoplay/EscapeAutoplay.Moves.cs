@@ -56,13 +56,21 @@ public sealed partial class EscapeAutoplay
         {
             if (PlayGate.ControlsHidden) { walk = false; yield return null; continue; }
             if (Danger() is { } enemy) { yield return Wait.For(StartRoutine(Hide(enemy))); path = null; continue; }
-            if (InTheWay(path, next) is { } patrol)
+            if (InTheWay(path, next) is { } patrol && !SafeWay(P, path?.Skip(next).ToList()))
             {
+                if (CarAtHand())
+                {
+                    // The lift car is a step away: wait in it with the doors shut, not out in the light.
+                    yield return Wait.For(StartRoutine(WaitInCar(goal)));
+                    path = null;
+                    lastMove = Time.TimeSinceStart;
+                    continue;
+                }
                 // Someone walks the way ahead: stand still in the dark until they have moved on.
                 walk = false;
                 Say("wait for the " + patrol.Name + " to pass");
                 double wait = Time.TimeSinceStart + 25;
-                yield return Wait.Until(() => !Playing || Time.TimeSinceStart > wait || Danger() is not null || InTheWay(path, next) is null);
+                yield return Wait.Until(() => !Playing || Time.TimeSinceStart > wait || Danger() is not null || InTheWay(path, next) is null || SafeWay(P, path?.Skip(next).ToList()));
                 lastMove = Time.TimeSinceStart;
                 continue;
             }
@@ -256,7 +264,7 @@ public sealed partial class EscapeAutoplay
             for (int i = 0; i < 3 && elevator.doorState == DoorState.Open && Playing; i++)
                 yield return Wait.For(StartRoutine(AimAndPress(carDoor, AimPoint(carDoor))));
             double until = Time.TimeSinceStart + 90;
-            yield return Wait.Until(() => !Playing || Time.TimeSinceStart > until || Near(8f) is not { } e || !Facing(e) && e.State == EnemyState.Patrol);
+            yield return Wait.Until(() => !Playing || Time.TimeSinceStart > until || Near(9f) is null);
             if (!Playing) yield break;
         }
         for (int i = 0; i < 3 && elevator.doorState == DoorState.Close && carDoor is not null && Playing; i++)
@@ -284,19 +292,86 @@ public sealed partial class EscapeAutoplay
         Input.Scripted.Release(HorrorActions.Interact);
     }
 
+    /// <summary>True when the elevator car stands open on this floor within a few steps.</summary>
+    private bool CarAtHand()
+    {
+        var elevator = chain!.Elevator;
+        var car = elevator?.elevatorObj;
+        if (car is null || !elevator!.isFixed || elevator.isElevatorMoving) return false;
+        var inside = car.Transform.Find("Interior")?.Position ?? car.Transform.Position;
+        return MathF.Abs(car.Transform.Position.Y - P.Y) < 1f && Flat(inside - P) < 5f;
+    }
+
+    /// <summary>
+    /// Steps back into the car, shuts it, and watches the hall until the way to the goal is out of
+    /// every enemy's sight from the landing, then opens up and steps out again.
+    /// </summary>
+    private IEnumerator WaitInCar(Vector3 goal)
+    {
+        var elevator = chain!.Elevator!;
+        var car = elevator.elevatorObj!;
+        var inside = car.Transform.Find("Interior")?.Position ?? car.Transform.Position;
+        var carDoor = car.Transform.Find("DoorLeft")?.SceneObject;
+        var landing = elevator.Transform.Find("Landing_" + elevator.currentFloor);
+        var outward = landing is not null ? Vector3.Normalize((landing.Position - car.Transform.Position) with { Y = 0f }) : Vector3.Zero;
+        var step = landing is not null ? landing.Position + outward * 1.6f : P;
+        step.Y = P.Y;
+        Say("wait in the shut elevator");
+        yield return Wait.For(StartRoutine(Straight(inside with { Y = P.Y }, 0.3f)));
+        for (int i = 0; i < 3 && elevator.doorState == DoorState.Open && carDoor is not null && Playing; i++)
+            yield return Wait.For(StartRoutine(AimAndPress(carDoor, AimPoint(carDoor))));
+        // The straight way, or round by a corner of the room, whichever the patrol has its back to.
+        var ways = new List<(Vector3? Via, List<Vector3>? Way)> { (null, Navigation.FindPath(step, goal)) };
+        if (map!.RoomAt(step with { Y = step.Y + 0.2f }) is { } room)
+            foreach (var (cx, cz) in new[] { (room.Min[0], room.Min[1]), (room.Max[0], room.Min[1]), (room.Min[0], room.Max[1]), (room.Max[0], room.Max[1]) })
+            {
+                var via = new Vector3(cx + MathF.Sign(room.Center.X - cx) * 0.8f, step.Y, cz + MathF.Sign(room.Center.Z - cz) * 0.8f);
+                var a = Navigation.FindPath(step, via);
+                var b = Navigation.FindPath(via, goal);
+                if (a is not null && b is not null) ways.Add((via, a.Concat(b).ToList()));
+            }
+        int chosen = -1;
+        double until = Time.TimeSinceStart + 150;
+        // Out only once the patrol has walked past and turned its back on the way ahead.
+        yield return Wait.Until(() =>
+        {
+            if (!Playing || Time.TimeSinceStart > until) return true;
+            chosen = ways.FindIndex(w => SafeWay(step, w.Way));
+            return chosen >= 0;
+        });
+        if (!Playing) yield break;
+        if (chosen < 0)
+        {
+            // No opening in all that time: stay shut in until nobody is near.
+            yield return Wait.Until(() => !Playing || Near(9f) is null && !SceneObject.FindObjectsOfType<EnemyAI>().Any(e => MathF.Abs(e.Transform.Position.Y - P.Y) < 2f && Facing(e, step)));
+            if (!Playing) yield break;
+        }
+        for (int i = 0; i < 3 && elevator.doorState == DoorState.Close && carDoor is not null && Playing; i++)
+            yield return Wait.For(StartRoutine(AimAndPress(carDoor, AimPoint(carDoor))));
+        yield return Wait.Seconds(1.0);
+        yield return Wait.For(StartRoutine(Straight(step, 0.4f)));
+        if (chosen > 0 && ways[chosen].Via is { } by)
+        {
+            Say("creep round behind the patrol");
+            yield return Wait.For(StartRoutine(Follow(by, 0.6f)));
+        }
+    }
+
     /// <summary>A patrolling enemy close to the player or to the next few metres of the path.</summary>
-    private EnemyAI? InTheWay(List<Vector3>? path, int next)
+    private EnemyAI? InTheWay(List<Vector3>? path, int next) => InTheWay(path, next, P, 6f);
+
+    private static EnemyAI? InTheWay(List<Vector3>? path, int next, Vector3 start, float ahead)
     {
         foreach (var e in SceneObject.FindObjectsOfType<EnemyAI>())
         {
             var at = e.Transform.Position;
-            if (MathF.Abs(at.Y - P.Y) > 2f || e.State == EnemyState.Chase) continue;
+            if (MathF.Abs(at.Y - start.Y) > 2f || e.State == EnemyState.Chase) continue;
             float sight = e.chaseDistance * 1.15f;
-            if (Flat(at - P) < sight && Facing(e, P)) return e;
+            if (Flat(at - start) < sight && Facing(e, start)) return e;
             if (path is null) continue;
-            // Points every metre along the next six metres of the way.
-            float left = 6f;
-            var from = P;
+            // Points every metre along the next stretch of the way.
+            float left = ahead;
+            var from = start;
             for (int i = next; i < path.Count && left > 0f; i++)
             {
                 var seg = path[i] - from;
