@@ -95,6 +95,14 @@ public sealed partial class NYX_RaycastManager : Component
 
     private void Hover()
     {
+        // A hiding spot or the monitor has its own view: no crosshair over it.
+        if (UsingSecurityCam)
+        {
+            normal_Crosshair?.SetActive(false);
+            interact_Crosshair?.SetActive(false);
+            FadeInteractInfoGUI = false;
+            return;
+        }
         var interact = hasHit ? hit.SceneObject.GetComponent<NYX_InteractObject>() : null;
         if (interact is not null)
         {
