@@ -125,9 +125,12 @@ public sealed class VideoPlayer : Component
         if (decoder.TryTakeFrame(wanted, Texture.Pixels)) Texture.Apply();
         if (decoder.Ended && decoder.FramesTaken >= decoder.FramesDecoded)
         {
+            var ended = decoder;
             LoopPointReached?.Invoke(this);
+            // A handler that switched to another clip (or stopped) owns the player now.
+            if (decoder != ended) return;
             if (Looping) BeginDecoding();
-            else { IsPlaying = false; decoder.Dispose(); decoder = null; }
+            else { IsPlaying = false; ended.Dispose(); decoder = null; }
         }
     }
 

@@ -78,4 +78,18 @@ public class VideoPlayerTests
         Assert.True(host.Log.Contains("cannot be played", LogLevel.Warning));
         Assert.False(player.IsPrepared);
     }
+    [NeedsDecoderFact]
+    public void A_handler_that_starts_the_next_clip_at_the_end_keeps_it_playing()
+    {
+        using var host = new TestHost();
+        var player = new SceneObject("video").AddComponent<VideoPlayer>();
+        var clip = MakeClip(host.DataDir);
+        player.Url = clip;
+        int ends = 0;
+        player.LoopPointReached += p => { if (++ends == 1) { p.Stop(); p.Url = clip; p.Play(); } };
+        player.Play();
+        Assert.True(host.RunUntilReal(() => ends == 2), "the second clip never ended");
+        Assert.False(host.Log.Contains("threw", LogLevel.Error));
+        Assert.False(player.IsPlaying);
+    }
 }

@@ -56,15 +56,16 @@ internal static class HouseAdPrefabs
         Screen(root, CornerOrder, modal: false);
         var player = root.AddComponent<VideoPlayer>();
         player.Unscaled = true;
-        var panel = Card("Panel", root.Transform, new Vector2(1f, 0f), new Vector2(-32f, 284f), new Vector2(400f, 264f));
+        // Sized to end above the menu's lower rows of buttons.
+        var panel = Card("Panel", root.Transform, new Vector2(1f, 0f), new Vector2(-32f, 276f), new Vector2(360f, 240f));
         TapArea(panel);
-        var frame = UiKit.Rect("Frame", panel.Transform, new Vector2(0f, 0f), Vector2.Zero, new Vector2(2f, 2f), new Vector2(396f, 223f));
+        var frame = UiKit.Rect("Frame", panel.Transform, new Vector2(0f, 0f), Vector2.Zero, new Vector2(2f, 2f), new Vector2(356f, 200f));
         Fill(frame, Color.Black, raycast: false);
         Fill(UiKit.Rect("PlayMark", frame.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56f, 56f)), new Color(1f, 1f, 1f, 0.35f), raycast: false).Texture = HouseAdArt.Play();
         var surface = Raw(Stretch("Surface", frame.Transform));
         surface.SceneObject.SetActive(false);
         Badge(panel.Transform, new Vector2(8f, 8f));
-        var name = Caption(UiKit.Rect("AppName", panel.Transform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(12f, -6f), new Vector2(250f, 28f)), 17f, Bone, TextAnchor.MiddleLeft, bold: true);
+        var name = Caption(UiKit.Rect("AppName", panel.Transform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(12f, -6f), new Vector2(216f, 28f)), 17f, Bone, TextAnchor.MiddleLeft, bold: true);
         Pill(panel.Transform, "PLAY NOW", new Vector2(1f, 1f), new Vector2(-8f, -6f), new Vector2(116f, 28f), 14f);
         var view = root.AddComponent<TarselAdsVideo>();
         view.AppName = name;
