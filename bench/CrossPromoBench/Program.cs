@@ -1,0 +1,85 @@
+using System.Diagnostics;
+using BasementEscape.Backend;
+using BasementEscape.Content;
+using BasementEscape.CrossPromo;
+using BasementEscape.DevBackend;
+using BasementEscape.Mediation;
+using BasementEscape.Shell;
+using Engine;
+
+// A house interstitial shown from a warm cache: the time from the display request to the end of
+// the first frame that lays out the view (headless: layout and hit-testing run, drawing is
+// skipped), median over the displays; and the requests the stand-in back-end received for them.
+// The campaign is the stand-in's own (its files prepared as for a game run); a first start fills
+// the cache, a second start with the same data folder is the warm one.
+const int displays = 40;
+
+var dir = Path.Combine(Path.GetTempPath(), "cpbench-" + Guid.NewGuid().ToString("N")[..8]);
+Directory.CreateDirectory(dir);
+await using var server = await DevBackendServer.StartAsync(new DevBackendOptions());
+try
+{
+    Start(out _); // cold: downloads every file
+    int before = server.Requests.Received.Count;
+    var host = Start(out var kit);
+    int afterStart = server.Requests.Received.Count;
+    var fileRequestsAtStart = server.Requests.Received.Skip(before).Count(r => r.Path.StartsWith("/tarselads/ads/", StringComparison.Ordinal));
+
+    var samples = new List<double>();
+    int warmupDisplays = 20; // every project's files are cached after one pass of the rotation
+    for (int i = 0; i < displays + warmupDisplays; i++)
+    {
+        if (!RunUntil(host, () => kit.isInterstitialAdReady)) throw new InvalidOperationException("the next interstitial did not get ready");
+        long t0 = Stopwatch.GetTimestamp();
+        if (!kit.ShowInterstitialAd()) throw new InvalidOperationException("the interstitial was not shown");
+        host.RunFrame();
+        double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        if (i == warmupDisplays - 1) afterStart = server.Requests.Received.Count;
+        if (i >= warmupDisplays) samples.Add(ms);
+        kit.DestroyAd(AdTypes.INTERSTITIAL);
+        host.RunFrame();
+    }
+    samples.Sort();
+    int duringDisplays = server.Requests.Received.Count - afterStart;
+    Console.WriteLine($"house interstitial from a warm cache, request to its first laid-out frame: median {samples[samples.Count / 2]:F1} ms, p90 {samples[samples.Count * 9 / 10]:F1} ms over {displays} displays (decode of a 1920x1080 JPEG and a 256x256 PNG, view made from its template)");
+    Console.WriteLine($"requests at the stand-in: {fileRequestsAtStart} file requests during the warm start, {duringDisplays} requests during the displays");
+}
+finally
+{
+    StaticReset.ResetAll();
+    try { Directory.Delete(dir, true); } catch (IOException) { }
+}
+
+HeadlessHost Start(out TarselAds kit)
+{
+    StaticReset.ResetAll();
+    Application.PersistentDataPath = dir;
+    var host = new HeadlessHost();
+    BackendAddresses.Use(server.BaseUrl);
+    var pmr = PMRSettings.Instance;
+    SharedUtils.ProjectID = pmr.ProjectID;
+    SharedUtils.Signature = pmr.UserSignature ?? "";
+    SharedUtils.Platform = Platforms.Google;
+    ContentRegistry.RegisterAll();
+    var settings = Path.Combine(Path.GetTempPath(), "cpbench-aq.json");
+    File.WriteAllText(settings, File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Resources/TarselInteractive/Adquill/AQSettings.json")).Replace("\"EnableTimer\": true", "\"EnableTimer\": false"));
+    Resources.Override(AQSettings.ResourcePath, settings);
+    var runtime = new SceneObject("Adquill").AddComponent<Adquill>();
+    runtime.StartMediation();
+    if (!RunUntil(host, () => runtime.GetComponent<TarselAds>() is { isInitialized: true, isInterstitialAdReady: true }))
+        throw new InvalidOperationException("the house-ad kit did not configure");
+    kit = runtime.GetComponent<TarselAds>()!;
+    return host;
+}
+
+static bool RunUntil(HeadlessHost host, Func<bool> done)
+{
+    var watch = Stopwatch.StartNew();
+    while (watch.Elapsed < TimeSpan.FromSeconds(60))
+    {
+        if (done()) return true;
+        host.RunFrame();
+        Thread.Sleep(1);
+    }
+    return done();
+}
