@@ -30,6 +30,12 @@ public sealed class GameTutorial : Component
     /// <summary>The instructions in any order; their QueueID decides the sequence.</summary>
     public List<Tutorial> Instructions = new();
     public SceneObject? TutorialPanel;
+
+    private static GameTutorial? showing;
+    static GameTutorial() { StaticReset.Register(() => showing = null); }
+
+    /// <summary>True while a tutorial's card is on screen (it is clicked, so the pointer must be free).</summary>
+    public static bool AnyCardUp => showing is { IsAlive: true, TutorialPanel.ActiveInHierarchy: true };
     /// <summary>Number of the card on show (its QueueID); cards queued so far.</summary>
     public int count;
     private Wait? Delay;
@@ -78,6 +84,7 @@ public sealed class GameTutorial : Component
     {
         yield return Delay ?? Wait.Seconds(InstructionDelay);
         TutorialPanel?.SetActive(true);
+        showing = this;
         Time.TimeScale = TimeScale;
         foreach (var t in Instructions)
         {

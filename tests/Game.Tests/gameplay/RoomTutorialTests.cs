@@ -39,11 +39,15 @@ public class RoomTutorialTests
         {
             Assert.True(host.RunUntil(() => room.CardButton() is not null, 600), $"card {card} was not shown");
             Assert.Equal(0f, Time.TimeScale);
+            host.RunFrames(1);
+            Assert.False(Input.CursorLocked, $"card {card} is up but the pointer is locked for looking");
             host.Input.PressKey(Key.Enter);
             host.RunFrames(2);
         }
         Assert.Equal(1, gc.CompletedObjectives);
         Assert.Equal(PMRSettings.GetDefaultTimeScale(), Time.TimeScale);
+        host.RunFrames(2);
+        Assert.True(Input.CursorLocked);
 
         // The line moves on to the escape's first step.
         Assert.True(host.RunUntil(() => gc.Interface.ObjectiveText!.Content == "Find the flashlight (F switches it on)", 120), gc.Interface.ObjectiveText!.Content);

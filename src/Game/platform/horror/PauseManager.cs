@@ -1,3 +1,4 @@
+using BasementEscape.Menus;
 using BasementEscape.Horror;
 using Engine;
 
@@ -12,9 +13,10 @@ public sealed class PauseManager : Component
 {
     public bool GamePaused => PlayGate.ScreenUp;
 
-    /// <summary>True while some view needs a free pointer (examining, reading, the inventory, a paused game).</summary>
+    /// <summary>True while some view needs a free pointer (examining, reading, the inventory, a paused game, a tutorial card, any modal screen).</summary>
     public bool PointerNeeded =>
-        GamePaused || NYX_RaycastManager.ExaminingObject || NYX_RaycastManager.ReadingPaper || NYX_SimpleInventory.AnyOpen;
+        GamePaused || NYX_RaycastManager.ExaminingObject || NYX_RaycastManager.ReadingPaper || NYX_SimpleInventory.AnyOpen
+        || GameTutorial.AnyCardUp || Input.ModalLayer is not null;
 
     /// <summary>Locks the cursor while playing; false leaves the cursor to whoever set it (tests, tools).</summary>
     public bool ManageCursor = true;
