@@ -37,7 +37,8 @@ public class BackendLaunchTests
         // Lines are written as answers finish; the number is the order of arrival.
         var requests = Regex.Matches(r.StdOut, @"DevBackend: #(\d+) (\S+ \S+)").OrderBy(m => int.Parse(m.Groups[1].Value)).Select(m => m.Groups[2].Value).ToList();
         // A headless run counts frames, not seconds: on a busy machine it may end before the last answers.
-        Assert.Equal("GET /health", requests.FirstOrDefault());
+        // The probe and the consent's region question start independently: only each flow's own order is fixed.
+        Assert.Contains("GET /health", requests);
         void Before(string first, string then)
         {
             if (requests.Contains(then)) Assert.True(requests.Contains(first) && requests.IndexOf(first) < requests.IndexOf(then), $"{first} after {then}: {string.Join(", ", requests)}");
