@@ -73,7 +73,8 @@ public sealed partial class NYX_DynamicObject : Component
 
     private void ReleaseObstacle()
     {
-        var obstacle = GetComponent<NavObstacle>() ?? SceneObject.GetComponentInParent<NavObstacle>();
+        // The building puts a locked door's obstacle on a child of the door.
+        var obstacle = GetComponent<NavObstacle>() ?? SceneObject.GetComponentInParent<NavObstacle>() ?? GetComponentInChildren<NavObstacle>(true);
         if (obstacle is not null) obstacle.Enabled = false;
     }
 
