@@ -10,7 +10,7 @@ public sealed class SoundProp : Component
     public float Volume = 0.8f;
     /// <summary>Metres an enemy could hear it from (0: not at all).</summary>
     public float NoiseRadius = 10f;
-    /// <summary>Written on screen when captions are on.</summary>
+    /// <summary>Written on the caption line when captions are on.</summary>
     public string Caption = "";
 
     public bool IsPlaying => Source is { IsPlaying: true };
@@ -24,6 +24,6 @@ public sealed class SoundProp : Component
         Source.Volume = Volume;
         Source.Play();
         PlayerNoise.Emit(Transform.Position, NoiseRadius);
-        if (ComfortSettings.Current.Captions && Caption.Length > 0) BasementEscape.Horror.HudNotice.ShowItem(Caption);
+        BasementEscape.Horror.Captions.Show(Caption);
     }
 }
