@@ -3,6 +3,8 @@
 // floor of this renderer: clearing and presenting), then the same route in a building with twice
 // the rooms; and the cost of the interaction ray casts against the building's colliders.
 // Run under a display: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/GameplayBench [frames] [level names...]
+// Mode "enemies [frames] [segments]": the real gameplay scene with both enemies chasing the player
+// against the same loop without them (EnemyChaseBench.cs).
 using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json.Nodes;
@@ -11,6 +13,10 @@ using BasementEscape.Content;
 using Engine;
 using Engine.RaylibBackend;
 
+if (args.Length > 0 && args[0] == "enemies")
+    return EnemyChaseBench.Run(
+        args.Length > 1 && int.TryParse(args[1], out var ef) && ef > 0 ? ef : 300,
+        args.Length > 2 && int.TryParse(args[2], out var es) && es > 1 ? es : 6);
 int frames = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 300;
 const int Warmup = 40;
 // Level names after the frame count narrow the run (while working on one level); none: every level.
