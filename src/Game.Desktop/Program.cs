@@ -47,6 +47,7 @@ static int RunHost(CommandLine options)
     {
         var host = new HeadlessHost();
         if (options.ScreenshotPath is not null) Log.Warning("--screenshot needs a window; no screenshot is taken with --headless.");
+        if (options.ShotsDir is not null) Log.Warning("--shots needs a window; no shots are taken with --headless.");
         if (!GameApp.Start(options.Game)) return 1;
         host.Run(limits);
     }
@@ -65,6 +66,15 @@ static int RunHost(CommandLine options)
             Multisampling = GameApp.StartupQuality().Multisampling,
         });
         if (!host.Open()) { Console.Error.WriteLine("The window could not be opened (no display?). Use --headless to run without one."); return 1; }
+        if (options.ShotsDir is not null)
+        {
+            try { Screenshots.Enable(options.ShotsDir); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+            {
+                Console.Error.WriteLine($"The shots folder '{options.ShotsDir}' cannot be used: {e.Message}");
+                return 1;
+            }
+        }
         if (!GameApp.Start(options.Game)) return 1;
         host.Run(limits);
     }
