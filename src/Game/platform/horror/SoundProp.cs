@@ -20,7 +20,7 @@ public sealed class SoundProp : Component
     public bool PlaysUnderfoot;
     /// <summary>Metres an enemy could hear it from (0: not at all).</summary>
     public float NoiseRadius = 10f;
-    /// <summary>Written on screen when captions are on.</summary>
+    /// <summary>Written on the caption line when captions are on.</summary>
     public string Caption = "";
 
     public bool IsPlaying => Source is { IsPlaying: true };
@@ -35,7 +35,7 @@ public sealed class SoundProp : Component
         Source.Loop = Loop;
         Source.Play();
         PlayerNoise.Emit(Transform.Position, NoiseRadius);
-        if (ComfortSettings.Current.Captions && Caption.Length > 0) BasementEscape.Horror.HudNotice.ShowItem(Caption);
+        BasementEscape.Horror.Captions.Show(Caption);
     }
 
     /// <summary>Switches a playing <see cref="Switchable"/> prop off; others play to their end.</summary>
