@@ -49,7 +49,7 @@ public sealed partial class EnemyAI : Component
     /// <summary>Seconds from the catch to the kill (the attack).</summary>
     public float AttackTime = 1.2f;
     /// <summary>Seconds into a chase in sight at which a screenshot of it is asked for (when shots are on).</summary>
-    public const double ChaseShotAfter = 2.5;
+    public const double ChaseShotAfter = 1.5;
     /// <summary>Random seed of its choices (speeds, search points); 0 takes one from the clock.</summary>
     public int Seed;
 
