@@ -48,6 +48,8 @@ public sealed partial class EnemyAI : Component
     public float LoseSightTime = 2.5f;
     /// <summary>Seconds from the catch to the kill (the attack).</summary>
     public float AttackTime = 1.2f;
+    /// <summary>Seconds into a chase after which a screenshot of it is asked for, once the enemy is in sight and on the screen (when shots are on).</summary>
+    public const double ChaseShotAfter = 1.5;
     /// <summary>Random seed of its choices (speeds, search points); 0 takes one from the clock.</summary>
     public int Seed;
 
@@ -79,6 +81,7 @@ public sealed partial class EnemyAI : Component
     private float chaseRun = -1f;
     private bool hidSeen;
     private bool wasHidden;
+    private bool chaseShot;
     private Vector3 lastPlanned = new(float.NaN);
 
     protected override void Awake()
@@ -153,7 +156,7 @@ public sealed partial class EnemyAI : Component
                 break;
             case EnemyState.Chase:
                 chaseRun = Draw(minRunSpeed, maxRunSpeed);
-                if (before != EnemyState.Chase) ChaseStarted?.Invoke(this);
+                if (before != EnemyState.Chase) { chaseShot = false; ChaseStarted?.Invoke(this); }
                 break;
             case EnemyState.Search:
                 searchCentre = LastKnown;
@@ -200,6 +203,12 @@ public sealed partial class EnemyAI : Component
         {
             Enter(EnemyState.Search);
             return;
+        }
+        // A shot of the chase is worth having only with the enemy on the screen.
+        if (!chaseShot && SeesTarget && now - stateSince >= ChaseShotAfter && Screenshots.Folder is not null && OnScreen())
+        {
+            chaseShot = true;
+            Screenshots.Request(Name + " chasing");
         }
         var goal = SeesTarget || hidSeen ? Target.Transform.Position : LastKnown;
         float distance = Vector3.Distance(goal, Transform.Position);
@@ -263,6 +272,15 @@ public sealed partial class EnemyAI : Component
         // Not through a shut door or a wall.
         var chest = Transform.Position + new Vector3(0f, 1.1f, 0f);
         return !Blocked(chest, target.Transform.Position + new Vector3(0f, 1.1f, 0f) - chest, d.Length() + 0.05f, target);
+    }
+
+    // The enemy's chest within the middle of the main camera's picture, in front of it.
+    private bool OnScreen()
+    {
+        if (Camera.Main is not { } cam) return false;
+        var (w, h) = Backends.ScreenSize;
+        var p = cam.WorldToScreenPoint(Transform.Position + new Vector3(0f, 1.2f, 0f));
+        return p.Z > 0f && p.X > w * 0.15f && p.X < w * 0.85f && p.Y > 0f && p.Y < h;
     }
 
     private bool GoTo(Vector3 p)
