@@ -19,6 +19,9 @@ namespace BasementEscape.Autoplay;
 /// </summary>
 public sealed partial class EscapeAutoplay
 {
+    /// <summary>Seconds a shut door holds the player up: the turn to it, the press, the swing.</summary>
+    private const float DoorHold = 2f;
+
     /// <summary>Metres the friend may trail behind before the script waits for them.</summary>
     private const float FriendLead = 3.5f;
 
@@ -148,7 +151,7 @@ public sealed partial class EscapeAutoplay
         while (Playing && Flat(goal - P) > within && Time.TimeSinceStart < until && Danger() is null)
         {
             if (PlayGate.ControlsHidden) { walk = false; yield return null; continue; }
-            if (DoorAhead(path, next) is { } door) { yield return Wait.For(StartRoutine(OpenDoor(door))); path = null; continue; }
+            if (DoorAhead(path, next) is { } door) { yield return Wait.For(StartRoutine(Unlock(door))); path = null; continue; }
             if (path is null || Time.TimeSinceStart >= replan)
             {
                 path = Navigation.FindPath(P, goal);
@@ -183,6 +186,8 @@ public sealed partial class EscapeAutoplay
     {
         var near = SceneObject.FindObjectsOfType<HidingSpot>()
             .Where(h => MathF.Abs(h.Transform.Position.Y - P.Y) < 1.5f && Flat(h.Transform.Position - P) < 9f)
+            // Downstairs the hall lies between every hiding place and the stairs: only one in the same room will do.
+            .Where(h => Upstairs || map!.RoomAt(h.Transform.Position + new Vector3(0f, 0.2f, 0f)) == map.RoomAt(P + new Vector3(0f, 0.2f, 0f)))
             .Select(h => (Spot: h, Way: Navigation.FindPath(P, Exit(h))))
             .Where(x => x.Way is not null)
             .OrderBy(x => PathLength(x.Way!))
@@ -227,7 +232,6 @@ public sealed partial class EscapeAutoplay
             // A look out every quarter second is plenty, and the reckoning is not free.
             if (Time.TimeSinceStart < look) return false;
             look = Time.TimeSinceStart + 0.25;
-            if ((int)(Time.TimeSinceStart * 4) % 20 == 0) Log.Info(whyNot);
             return SceneObject.FindObjectsOfType<EnemyAI>().All(e => e.State == EnemyState.Patrol) && safe();
         });
         if (ViewTakeover.Current is not null) Input.Scripted.Press(HorrorActions.Hide);
@@ -250,7 +254,7 @@ public sealed partial class EscapeAutoplay
         Face(at);
         yield return Wait.Until(() => !Playing || Aiming(leaf) || Time.TimeSinceStart > aim);
         Input.Scripted.Press(HorrorActions.Interact);
-        double until = Time.TimeSinceStart + 2;
+        double until = Time.TimeSinceStart + 1.4;
         yield return Wait.Until(() => !Playing || !door.IsAlive || door.doorOpen || Time.TimeSinceStart > until);
     }
 
@@ -337,7 +341,6 @@ public sealed partial class EscapeAutoplay
     private readonly Dictionary<(int, int, int, int, int, bool), List<Vector3>?> simPaths = new();
     /// <summary>A shut door the player means to open: the rounds are reckoned as if it stood open already.</summary>
     private NYX_DynamicObject? simOpening;
-    private string whyNot = "";
     private double simPathsTaken = double.NegativeInfinity;
 
     /// <summary>
@@ -384,12 +387,22 @@ public sealed partial class EscapeAutoplay
         int corner = 1;
         float stay = dwell;
         bool standing = legPath.Count == 0;
+        // A shut door on the way holds the player up while it is opened.
+        var doorsAhead = Doors().Where(d => !d.doorOpen && d != simOpening && way.Any(p => MathF.Abs(p.Y - d.Transform.Position.Y) < 1.5f && Flat(p - d.Transform.Position) < 2.5f)).ToList();
+        float held = 0f;
         float walkSpeed = (fpc?.WalkSpeed ?? 2.3f) * 0.85f;
         const float dt = 0.25f;
         for (int guard = 0; guard < 480; guard++)
         {
-            if (!Unseen(e, pos, facing, me, cone)) { whyNot = $"DEBUG {e.Name} leg {leg} t {guard * dt:0.0} at {pos} sees {me} way0 {way[0]} end {way[^1]} real {e.Transform.Position} {e.State} path {e.GetComponent<NavAgent>()?.HasPath} to {e.GetComponent<NavAgent>()?.Destination}"; return false; }
+            if (!Unseen(e, pos, facing, me, cone)) return false;
             float step = (Vector3.Distance(me, pos) < SneakWithin ? CreepSpeed : walkSpeed) * dt;
+            if (held > 0f) { held -= dt; step = 0f; }
+            else if (doorsAhead.FirstOrDefault(d => Flat(d.Transform.Position - me) < 1.2f && MathF.Abs(d.Transform.Position.Y - me.Y) < 1.5f) is { } shut)
+            {
+                doorsAhead.Remove(shut);
+                held = DoorHold;
+                step = 0f;
+            }
             while (step > 0f && corner < way.Count)
             {
                 var to = way[corner] - me;

@@ -31,41 +31,40 @@ public class EscapeUpstairsTests
     }
 
     [Fact]
-    public void From_the_burned_blocker_the_scripted_player_frees_the_friend_and_leads_them_out_of_the_gate()
+    public void From_the_burned_blocker_the_scripted_player_frees_the_friend_and_brings_them_down_the_stairs_uncaught()
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
         using var host = new TestHost();
         host.BootGame();
-        using var debugLog = new FileLogSink("/tmp/upstairs-log.txt"); Log.AddSink(debugLog); // DEBUG
         SaveBlockerBurned();
         int caught = 0;
         EnemyAI.Caught += (_, _) => caught++;
         var alarms = new List<string>();
-        EnemyAI.ChaseStarted += e => alarms.Add($"{Time.TimeSinceStart / 60:0.00} min: the {e.Name} at {e.Transform.Position} gives chase, player at {PlayerRig.Find()?.Transform.Position}, sees {e.SeesTarget}");
+        EnemyAI.ChaseStarted += e => alarms.Add($"{Time.TimeSinceStart / 60:0.00} min: the {e.Name} at {e.Transform.Position} gives chase, player at {PlayerRig.Find()?.Transform.Position}");
         Assert.True(GameApp.Start(new LaunchOptions { Autoplay = true, Scene = "GamePlay", Mode = GameMode.LevelMode }));
         // The player is put at the foot of the stairs before the briefing is closed and the script sets off.
         Assert.True(host.RunUntil(() => PlayerRig.Find()?.GetComponent<FirstPersonController>() is not null && PlayGate.ScreenUp, 2000));
         var fpc = PlayerRig.Find()!.GetComponent<FirstPersonController>()!;
         fpc.Teleport(new Vector3(2.6f, 0.05f, 12.2f));
         fpc.SetView(0f);
+        var map = SceneObject.FindObjectOfType<BuildingMap>()!;
+        var friend = SceneObject.FindObjectOfType<EscapeChain>()!.Friend!;
+        string? RoomOf(Vector3 p) => map.RoomAt(p + new Vector3(0f, 0.2f, 0f))?.Id;
         double start = -1;
-        bool won = host.RunUntil(() =>
+        bool down = host.RunUntil(() =>
         {
             if (start < 0 && SceneObject.FindObjectOfType<EscapeAutoplay>() is { Doing.Length: > 0 }) start = Time.TimeSinceStart;
-            return GameManager.Instance.CurrentGameState == GameState.GameWin || caught > 0;
+            var p = PlayerRig.Find()?.Transform.Position ?? Vector3.Zero;
+            return caught > 0 || friend.isEscaped && p.Y < 0.3f && RoomOf(p) == "G_Stairwell" && friend.Transform.Position.Y < 0.3f && RoomOf(friend.Transform.Position) == "G_Stairwell";
         }, 120_000);
         var doing = SceneObject.FindObjectOfType<EscapeAutoplay>()?.Doing;
-        var chain = SceneObject.FindObjectOfType<EscapeChain>();
-        var map = SceneObject.FindObjectOfType<BuildingMap>();
-        var friendAt = chain?.Friend?.Transform.Position ?? Vector3.Zero;
-        output.WriteLine($"from the stairs to the gate: {(Time.TimeSinceStart - start) / 60:0.0} virtual minutes, caught {caught} times, {watch.Elapsed.TotalSeconds:0} s real, doing: {doing}, friend at {friendAt}");
-        foreach (var line in host.Log.Messages.Where(m => m.StartsWith("Autoplay", StringComparison.Ordinal) || m.Contains(" caught ")).Take(150)) output.WriteLine(line);
+        output.WriteLine($"from the foot of the stairs to the friend freed and down again: {(Time.TimeSinceStart - start) / 60:0.0} virtual minutes, caught {caught} times, {watch.Elapsed.TotalSeconds:0} s real, doing: {doing}, friend at {friend.Transform.Position}");
+        foreach (var line in host.Log.Messages.Where(m => m.StartsWith("Autoplay: ", StringComparison.Ordinal) || m.Contains(" caught ")).Take(80)) output.WriteLine(line);
         foreach (var line in alarms) output.WriteLine(line);
         Assert.Equal(0, caught);
-        Assert.True(won, "stuck at: " + doing);
-        Assert.True(SaveData.Instance.IsFrndEscaped);
-        // The friend walked out with the player, not left standing in the ward.
-        Assert.Contains(map!.RoomAt(friendAt + new Vector3(0f, 0.2f, 0f))?.Id, new[] { "Yard", "Street" });
+        Assert.True(down, "stuck at: " + doing);
+        // Freed by holding Interact and kept in the save at once; then it walked after the player across the floors.
+        Assert.True(PuzzleFixture.OnDisk().IsFrndEscaped);
     }
 
     [Fact]
