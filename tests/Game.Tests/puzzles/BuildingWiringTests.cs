@@ -44,6 +44,31 @@ public class BuildingWiringTests
     }
 }
 
+public class UnlockedDoorWayTests
+{
+    [Theory]
+    [InlineData("D_Office", "G_Hall", "G_Office")]
+    [InlineData("D_Ward", "F_Corridor", "F_Ward")]
+    public void A_door_unlocked_by_its_key_opens_the_way_through_it_for_everyone_that_walks_the_grid(string door, string from, string to)
+    {
+        using var host = new TestHost();
+        SaveData.Instance = new SaveData();
+        PuzzleKinds.Register();
+        SceneObject root = null!;
+        SceneManager.Register("Doors", _ => root = BuildingBuilder.Build(BuildingLayoutLoader.LoadShipped()));
+        host.LoadScene("Doors");
+        host.RunFrames(2);
+        var map = root.GetComponent<BuildingMap>()!;
+        var a = map.Layout.Room(from)!.Center;
+        var b = map.Layout.Room(to)!.Center;
+        bool Through() => Navigation.FindPath(a, b) is { Count: > 0 } p && map.RoomAt(p[^1] + new System.Numerics.Vector3(0, 0.1f, 0))?.Id == to;
+        Assert.False(Through(), "the locked door let the path through");
+        map.Find(door)!.GetComponent<BasementEscape.Horror.NYX_DynamicObject>()!.OpenDoor();
+        host.RunFrames(2);
+        Assert.True(Through(), "no path through the unlocked door");
+    }
+}
+
 public class ElevatorLandingTests
 {
     [Fact]
