@@ -124,6 +124,13 @@ public sealed partial class DesktopHost : IDisposable, IWindow
                 Rlgl.DrawRenderBatchActive();
                 Screenshot(options.ScreenshotPath);
             }
+            // 3b. the shots the game asked for (Screenshots.Request), from the same unswapped frame
+            var shots = Screenshots.TakeDue();
+            if (shots.Count > 0)
+            {
+                Rlgl.DrawRenderBatchActive();
+                SaveScreen(shots);
+            }
             // 4. present (waits for vsync or the target frame rate, neither of which a frame-time run has)
             long presentStart = System.Diagnostics.Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
@@ -150,22 +157,36 @@ public sealed partial class DesktopHost : IDisposable, IWindow
     public bool Screenshot(string path)
     {
         screenshotTaken = true;
+        return SaveScreen([path]);
+    }
+
+    // One read of the screen, written to each path; false when any could not be written.
+    private static bool SaveScreen(IReadOnlyList<string> paths)
+    {
+        var img = Raylib.LoadImageFromScreen();
+        bool all = true;
         try
         {
-            var full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            var img = Raylib.LoadImageFromScreen();
-            bool ok = Raylib.ExportImage(img, full);
-            Raylib.UnloadImage(img);
-            if (ok) Log.Info($"Screenshot saved to {full}");
-            else Log.Error($"The screenshot could not be written to {full}.");
-            return ok;
+            foreach (var path in paths)
+            {
+                try
+                {
+                    var full = Path.GetFullPath(path);
+                    Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+                    bool ok = Raylib.ExportImage(img, full);
+                    if (ok) Log.Info($"Screenshot saved to {full}");
+                    else Log.Error($"The screenshot could not be written to {full}.");
+                    all &= ok;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                {
+                    Log.Error($"The screenshot could not be written to {path}: {e.Message}");
+                    all = false;
+                }
+            }
         }
-        catch (Exception e)
-        {
-            Log.Error($"The screenshot could not be written to {path}: {e.Message}");
-            return false;
-        }
+        finally { Raylib.UnloadImage(img); }
+        return all;
     }
 
     /// <summary>Switches between the window and borderless fullscreen, keeping the window's size for the way back.</summary>

@@ -14,6 +14,7 @@ public sealed class CommandLine
     public double? Seconds;
     public string? ScreenshotPath;
     public long? ScreenshotAt;
+    public string? ShotsDir;
     public string? LogFile;
     public bool Help;
     public readonly LaunchOptions Game = new();
@@ -21,7 +22,7 @@ public sealed class CommandLine
     public const string Usage =
         "Usage: BasementEscape.Desktop [--data-dir DIR] [--headless] [--frames N] [--seconds S] [--scene NAME]\n" +
         "       [--backend URL] [--offline] [--settings DIR] [--screenshot FILE] [--screenshot-at N]\n" +
-        "       [--autoplay] [--autoplay-style Win|Idle|Lose|Pause] [--mode LevelMode|SurvivalMode|SandboxMode]\n" +
+        "       [--shots DIR] [--autoplay] [--autoplay-style Win|Idle|Lose|Pause] [--mode LevelMode|SurvivalMode|SandboxMode]\n" +
         "       [--level N] [--log FILE] [--bench]";
 
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> with one clear line on a bad option.</summary>
@@ -62,6 +63,7 @@ public sealed class CommandLine
                     }
                 case "--screenshot": c.ScreenshotPath = Value(); break;
                 case "--screenshot-at": c.ScreenshotAt = PositiveLong(a, Value()); break;
+                case "--shots": c.ShotsDir = Value(); break;
                 case "--autoplay": c.Game.Autoplay = true; break;
                 case "--autoplay-style": c.Game.AutoplayStyle = Named<AutoplayStyle>(a, Value()); break;
                 case "--mode": c.Game.Mode = Named<GameMode>(a, Value()); break;

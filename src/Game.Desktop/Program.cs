@@ -35,6 +35,7 @@ if (options.Headless)
 {
     var host = new HeadlessHost();
     if (options.ScreenshotPath is not null) Log.Warning("--screenshot needs a window; no screenshot is taken with --headless.");
+    if (options.ShotsDir is not null) Log.Warning("--shots needs a window; no shots are taken with --headless.");
     if (!GameApp.Start(options.Game)) return 1;
     host.Run(limits);
 }
@@ -53,6 +54,15 @@ else
         Multisampling = GameApp.StartupQuality().Multisampling,
     });
     if (!host.Open()) { Console.Error.WriteLine("The window could not be opened (no display?). Use --headless to run without one."); return 1; }
+    if (options.ShotsDir is not null)
+    {
+        try { Screenshots.Enable(options.ShotsDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            Console.Error.WriteLine($"The shots folder '{options.ShotsDir}' cannot be used: {e.Message}");
+            return 1;
+        }
+    }
     if (!GameApp.Start(options.Game)) return 1;
     host.Run(limits);
 }

@@ -119,6 +119,7 @@ public sealed partial class EscapeAutoplay : Component
         if (what == Doing) return;
         Doing = what;
         Log.Info("Autoplay: " + what);
+        Screenshots.Request(what);
     }
 
     private IEnumerator Play()

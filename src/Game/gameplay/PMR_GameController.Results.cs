@@ -124,6 +124,7 @@ public partial class PMR_GameController
             SetShown(ui.LevelFailed, true);
             AdsManager.LevelFailedEvent(currentLevel);
             yield return Wait.Seconds(1);
+            Screenshots.Request("level failed");
             AdsManager.ShowAds(PlacementNames.LevelFailed);
         }
         else
@@ -134,6 +135,7 @@ public partial class PMR_GameController
             SetShown(currentLevel == PlayableLevels ? ui.GameComplete : ui.LevelComplete, true);
             AdsManager.LevelCompletedEvent(currentLevel);
             yield return Wait.Seconds(1);
+            Screenshots.Request(currentLevel == PlayableLevels ? "game complete" : "level complete");
             AdsManager.ShowAds(PlacementNames.LevelComplete);
         }
 
@@ -149,6 +151,7 @@ public partial class PMR_GameController
             SetShown(ui.GameComplete, false);
             SetShown(ui.LevelComplete, true);
             yield return Wait.Seconds(1);
+            Screenshots.Request(GM.CurrentGameMode + " complete");
             AdsManager.ShowAds(PlacementNames.LevelComplete);
             if (mode == GameMode.SurvivalMode) SetShown(ui.RewardsPanel, SurvivalLevel.EnableRewards);
         }

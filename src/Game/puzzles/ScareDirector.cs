@@ -88,6 +88,8 @@ public sealed class ScareDirector : Component
     private void OnCaught(EnemyAI enemy, SceneObject target)
     {
         CatchesStaged++;
+        // Once the view has turned to the figure and the shake is under way.
+        Screenshots.Request("caught by " + enemy.Name, 0.3);
         if (EngineObject.Alive(sting))
         {
             sting!.Volume = Strength(1f);

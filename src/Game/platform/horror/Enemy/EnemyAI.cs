@@ -48,6 +48,8 @@ public sealed partial class EnemyAI : Component
     public float LoseSightTime = 2.5f;
     /// <summary>Seconds from the catch to the kill (the attack).</summary>
     public float AttackTime = 1.2f;
+    /// <summary>Seconds into a chase in sight at which a screenshot of it is asked for (when shots are on).</summary>
+    public const double ChaseShotAfter = 2.5;
     /// <summary>Random seed of its choices (speeds, search points); 0 takes one from the clock.</summary>
     public int Seed;
 
@@ -79,6 +81,7 @@ public sealed partial class EnemyAI : Component
     private float chaseRun = -1f;
     private bool hidSeen;
     private bool wasHidden;
+    private bool chaseShot;
     private Vector3 lastPlanned = new(float.NaN);
 
     protected override void Awake()
@@ -153,7 +156,7 @@ public sealed partial class EnemyAI : Component
                 break;
             case EnemyState.Chase:
                 chaseRun = Draw(minRunSpeed, maxRunSpeed);
-                if (before != EnemyState.Chase) ChaseStarted?.Invoke(this);
+                if (before != EnemyState.Chase) { chaseShot = false; ChaseStarted?.Invoke(this); }
                 break;
             case EnemyState.Search:
                 searchCentre = LastKnown;
@@ -200,6 +203,11 @@ public sealed partial class EnemyAI : Component
         {
             Enter(EnemyState.Search);
             return;
+        }
+        if (!chaseShot && SeesTarget && now - stateSince >= ChaseShotAfter)
+        {
+            chaseShot = true;
+            Screenshots.Request(Name + " chasing");
         }
         var goal = SeesTarget || hidSeen ? Target.Transform.Position : LastKnown;
         float distance = Vector3.Distance(goal, Transform.Position);
