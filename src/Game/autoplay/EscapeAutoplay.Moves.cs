@@ -247,7 +247,7 @@ public sealed partial class EscapeAutoplay
             yield return Wait.For(StartRoutine(UseRoutine(car.Transform.Find("DoorLeft")?.SceneObject, null)));
             yield return Wait.Seconds(1.2);
         }
-        yield return Wait.For(StartRoutine(Follow(inside with { Y = P.Y }, 1.6f)));
+        yield return Wait.For(StartRoutine(Follow(inside with { Y = P.Y }, 2.4f)));
         // The car is off the floor's grid: the last steps in are straight.
         yield return Wait.For(StartRoutine(Straight(inside with { Y = P.Y }, 0.3f)));
         var button = car.Transform.Find(floor == Elevatorfloors.GroundFloor ? "ButtonGround" : "ButtonBasement")?.SceneObject;
@@ -444,7 +444,7 @@ public sealed partial class EscapeAutoplay
         double until = Time.TimeSinceStart + 15;
         List<Vector3>? path = null;
         int next = 1;
-        while (Playing && Flat(goal - P) > (toCar ? 1.4f : 1.1f) && Time.TimeSinceStart < until)
+        while (Playing && Flat(goal - P) > (toCar ? 2.4f : 1.1f) && Time.TimeSinceStart < until)
         {
             path ??= Navigation.FindPath(P, goal);
             var corner = path is { Count: > 0 } && next < path.Count ? path[next] : goal;
