@@ -43,7 +43,18 @@ public sealed partial class EscapeAutoplay : Component
         chain = map?.GetComponent<EscapeChain>();
         gc = SceneObject.FindObjectOfType<PMR_GameController>();
         if (map is null || chain is null || gc is null || GameManager.Instance.CurrentGameMode != GameMode.LevelMode) { Enabled = false; return; }
+        PlayerNoise.Made += Noted;
         StartRoutine(Play());
+    }
+
+    protected override void OnDestroy() => PlayerNoise.Made -= Noted;
+
+    // A noise of ours that an enemy heard goes in the log: the one thing the trace cannot show afterwards.
+    private void Noted(Vector3 at, float radius)
+    {
+        foreach (var e in SceneObject.FindObjectsOfType<EnemyAI>())
+            if (e.State is not (EnemyState.Chase or EnemyState.Attack) && EnemyAI.HeardDistance(at, e.Transform.Position) <= radius)
+                Log.Info($"Autoplay: the {e.Name} heard a noise of {radius:0.#} m at {at.X:0.0},{at.Z:0.0} while {Doing}");
     }
 
     private bool Playing => gc is { ResultStarted: false } && !PlayGate.ScreenUp && EngineObject.Alive(player);
