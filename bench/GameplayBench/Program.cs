@@ -2,7 +2,9 @@
 // the three floors, at each quality level, side by side in the same run with an empty scene (the
 // floor of this renderer: clearing and presenting), then the same route in a building with twice
 // the rooms; and the cost of the interaction ray casts against the building's colliders.
-// Run under a display: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/GameplayBench [frames]
+// Run under a display: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/GameplayBench [frames] [level names...]
+// Mode "enemies [frames] [segments]": the real gameplay scene with both enemies chasing the player
+// against the same loop without them (EnemyChaseBench.cs).
 using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json.Nodes;
@@ -11,8 +13,14 @@ using BasementEscape.Content;
 using Engine;
 using Engine.RaylibBackend;
 
+if (args.Length > 0 && args[0] == "enemies")
+    return EnemyChaseBench.Run(
+        args.Length > 1 && int.TryParse(args[1], out var ef) && ef > 0 ? ef : 300,
+        args.Length > 2 && int.TryParse(args[2], out var es) && es > 1 ? es : 6);
 int frames = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 300;
 const int Warmup = 40;
+// Level names after the frame count narrow the run (while working on one level); none: every level.
+var only = args.Skip(1).ToHashSet(StringComparer.OrdinalIgnoreCase);
 
 GameApp.ConfigureIdentity();
 Application.PersistentDataPath = Path.Combine(Path.GetTempPath(), "GameplayBench-" + Environment.ProcessId);
@@ -29,28 +37,36 @@ Console.WriteLine($"GameplayBench: {host.Width}x{host.Height}, {frames} frames p
 int defaultQuality = 2;
 for (int q = 0; q < QualitySettings.Levels.Count; q++)
 {
+    if (only.Count > 0 && !only.Contains(QualitySettings.Levels[q].Name)) continue;
     QualitySettings.SetQualityLevel(q);
     // Alternating halves, so load from elsewhere on the machine falls on both sides alike.
     var empty = new List<double>(); var building = new List<double>(); var twice = new List<double>();
-    RenderStats stats = default; int cells = 0;
+    RenderStats stats = default; int cells = 0; double lightsPerDraw = 0;
+    double cpuEmpty = 0, cpuBuilding = 0;
+    Walker.DrawLightsSum = Walker.DrawsSum = 0;
     for (int half = 0; half < 2; half++)
     {
         empty.AddRange(Run(host, "BenchEmpty", Warmup, frames / 2));
+        cpuEmpty += CpuPerFrame() / 2;
         building.AddRange(Run(host, "BenchBuilding", Warmup, frames / 2));
-        stats = RenderSystem.LastFrame; cells = Walker.MaxCells;
+        cpuBuilding += CpuPerFrame() / 2;
+        stats = RenderSystem.LastFrame; cells = Walker.MaxCells; lightsPerDraw = Walker.LightsPerDraw;
         if (q == defaultQuality) twice.AddRange(Run(host, "BenchDoubled", Warmup, frames / 2));
+        Walker.Cpu.Clear();
     }
     Console.WriteLine($"quality {QualitySettings.Levels[q].Name}{(q == defaultQuality ? " (default)" : "")}:");
     Report("empty scene", empty);
     Report($"building ({stats.DrawCalls} draws, at most {cells} rooms seen)", building);
+    Console.WriteLine($"  lights a draw over the route: {lightsPerDraw:0.00}");
     Console.WriteLine($"  p99 building / empty: {P(building, 0.99) / P(empty, 0.99):0.00} (goal at the default quality: <= 2.5, and p99 under 33 ms)");
+    Console.WriteLine($"  processor time a frame (all threads): empty {cpuEmpty:0.00} ms, building {cpuBuilding:0.00} ms");
     if (twice.Count > 0)
     {
         Report("building with twice the rooms", twice);
         Console.WriteLine($"  twice the rooms / building: median {P(twice, 0.5) / P(building, 0.5):0.00}, p99 {P(twice, 0.99) / P(building, 0.99):0.00} (goal <= 1.20)");
     }
 }
-RayCasts(host);
+if (only.Count == 0) RayCasts(host);
 return 0;
 
 static List<double> Run(DesktopHost host, string scene, int warmup, int count)
@@ -60,7 +76,17 @@ static List<double> Run(DesktopHost host, string scene, int warmup, int count)
     Walker.Skip = warmup;
     Walker.Frames = warmup + count;
     host.Run(new RunLimits { Frames = warmup + count + 2 });
+    Walker.Cpu.Add(((Process.GetCurrentProcess().TotalProcessorTime - Walker.CpuAtFirstSample).TotalMilliseconds, Walker.Samples.Count));
     return Walker.Samples.ToList();
+}
+
+// Processor time of the whole process (the GL driver's threads included) per measured frame: the work
+// a frame costs, which the machine's load stretches far less than the interval.
+static double CpuPerFrame()
+{
+    double ms = Walker.Cpu.Sum(c => c.Ms); int n = Walker.Cpu.Sum(c => c.Frames);
+    Walker.Cpu.Clear();
+    return n == 0 ? 0 : ms / n;
 }
 
 static void Report(string what, List<double> ms) =>
@@ -144,6 +170,11 @@ sealed class Walker : Component
 {
     public static readonly List<double> Samples = new();
     public static int Skip, MaxCells, Frames = 300;
+    public static TimeSpan CpuAtFirstSample;
+    public static long DrawLightsSum, DrawsSum;
+    public static double LightsPerDraw => DrawsSum == 0 ? 0 : (double)DrawLightsSum / DrawsSum;
+    /// <summary>Processor time and measured frames of each run since the last read.</summary>
+    public static readonly List<(double Ms, int Frames)> Cpu = new();
     public Vector3[] Route = Array.Empty<Vector3>();
     private float travelled;
 
@@ -179,10 +210,13 @@ sealed class Walker : Component
 
     protected override void Update()
     {
+        if (Skip == 0) CpuAtFirstSample = Process.GetCurrentProcess().TotalProcessorTime;
         if (Skip-- <= 0)
         {
             Samples.Add(Time.UnscaledDeltaTime * 1000.0);
             MaxCells = Math.Max(MaxCells, CellVisibility.LastVisibleCells);
+            var last = RenderSystem.LastFrame;
+            (DrawLightsSum, DrawsSum) = (DrawLightsSum + last.DrawLights, DrawsSum + last.DrawCalls);
         }
         if (Route.Length < 2) return;
         // A fixed step per frame that covers the whole route in one run, so every run sees the same rooms.

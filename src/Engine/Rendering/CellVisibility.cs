@@ -8,6 +8,9 @@ namespace Engine;
 /// each one narrowing the part of the screen the next cell may show; renderers and lights assigned
 /// to a cell the view cannot reach are not drawn. Renderers and lights assigned to no cell are
 /// always drawn, and so is everything when the eye is in no cell.
+/// Walls cast no shadows here, so light is kept in by the same cells: a light of a cell lights
+/// only that cell and the cells joined to it by an open portal. A light of no cell (one the
+/// viewer carries, such as a torch) lights whatever the view reaches.
 /// </summary>
 public sealed class CellGraph
 {
@@ -17,6 +20,11 @@ public sealed class CellGraph
     internal readonly Dictionary<MeshRenderer, int> RendererCells = new(ReferenceEqualityComparer.Instance);
     internal readonly Dictionary<Light, int> LightCells = new(ReferenceEqualityComparer.Instance);
     private bool[] visible = Array.Empty<bool>();
+    // From the last Compute: cells joined by an open portal (row-major, CellCount squared), and the
+    // cells whose lights reach a cell the view reaches.
+    private bool[] joined = Array.Empty<bool>();
+    private bool[] lightsView = Array.Empty<bool>();
+    private bool[] portalOpen = Array.Empty<bool>();
     private bool all = true;
     private Frustum frustum;
 
@@ -48,13 +56,49 @@ public sealed class CellGraph
     public void Assign(MeshRenderer renderer, int cell) { RendererCells[renderer] = cell; Version++; }
     public void Assign(Light light, int cell) => LightCells[light] = cell;
 
+    /// <summary>The cell a light belongs to (-1: none, so it lights whatever the view reaches).</summary>
+    public int CellOf(Light l) => LightCells.TryGetValue(l, out var c) ? c : -1;
+
+    /// <summary>
+    /// Whether a light of <paramref name="lightCell"/> lights a surface of <paramref name="surfaceCell"/>
+    /// as the portals stood at the last <see cref="Compute"/>: its own cell and those joined to it by an
+    /// open portal; a light or a surface of no cell, always.
+    /// </summary>
+    public bool Lights(int lightCell, int surfaceCell)
+    {
+        int n = cells.Count;
+        if (lightCell < 0 || surfaceCell < 0 || lightCell == surfaceCell) return true;
+        if (lightCell >= n || surfaceCell >= n || joined.Length != n * n) return false;
+        return joined[lightCell * n + surfaceCell];
+    }
+
+    /// <summary>Whether a light of <paramref name="lightCell"/> lights any cell the last view reached.</summary>
+    public bool LightsView(int lightCell) =>
+        lightCell < 0 || all || (uint)lightCell < (uint)lightsView.Length && lightsView[lightCell];
+
+    /// <summary>
+    /// Writes the cells whose box overlaps <paramref name="b"/> (as many as fit) and returns how many
+    /// do; a box that only touches a cell's face (a prop against a wall) does not count for it.
+    /// </summary>
+    public int CellsMeeting(in Bounds b, Span<int> result)
+    {
+        int n = 0;
+        for (int i = 0; i < cells.Count; i++)
+        {
+            var c = cells[i];
+            if (!(b.Min.X < c.Max.X && b.Max.X > c.Min.X && b.Min.Y < c.Max.Y && b.Max.Y > c.Min.Y && b.Min.Z < c.Max.Z && b.Max.Z > c.Min.Z)) continue;
+            if (n < result.Length) result[n] = i;
+            n++;
+        }
+        return n;
+    }
+
     /// <summary>The cell a renderer belongs to (-1: none).</summary>
     public int CellOf(MeshRenderer r) => RendererCells.TryGetValue(r, out var c) ? c : -1;
 
     /// <summary>Whether the last computed view reaches the cell (-1, no cell, always).</summary>
     public bool IsVisible(int cell) => all || cell < 0 || (uint)cell < (uint)visible.Length && visible[cell];
     public bool IsVisible(MeshRenderer r) => all || !RendererCells.TryGetValue(r, out var c) || IsVisible(c);
-    public bool IsVisible(Light l) => all || !LightCells.TryGetValue(l, out var c) || IsVisible(c);
 
     /// <summary>Cells the last view reached.</summary>
     public int VisibleCount => all ? cells.Count : visible.Count(v => v);
@@ -76,13 +120,31 @@ public sealed class CellGraph
     /// <summary>Works out which cells a view from <paramref name="eye"/> with <paramref name="viewProjection"/> reaches.</summary>
     public void Compute(Vector3 eye, Matrix4x4 viewProjection)
     {
-        if (visible.Length != cells.Count) visible = new bool[cells.Count];
+        int n = cells.Count;
+        if (visible.Length != n) { visible = new bool[n]; lightsView = new bool[n]; joined = new bool[n * n]; }
         Array.Clear(visible);
+        Array.Clear(joined);
+        if (portalOpen.Length != portals.Count) portalOpen = new bool[portals.Count];
+        // Each portal is asked once a view: the walk and the lights use the same answer.
+        for (int i = 0; i < portals.Count; i++)
+        {
+            var (a, b, _, isOpen) = portals[i];
+            portalOpen[i] = isOpen is null || isOpen();
+            if (portalOpen[i]) joined[a * n + b] = joined[b * n + a] = true;
+        }
         int start = CellAt(eye);
         all = start < 0;
-        if (all) return;
-        frustum = new Frustum(viewProjection);
-        Walk(start, -1, new Vector4(-1, -1, 1, 1), eye, viewProjection, 0);
+        if (!all)
+        {
+            frustum = new Frustum(viewProjection);
+            Walk(start, -1, new Vector4(-1, -1, 1, 1), eye, viewProjection, 0);
+        }
+        for (int c = 0; c < n; c++)
+        {
+            bool reaches = all || visible[c];
+            for (int o = 0; o < n && !reaches; o++) reaches = visible[o] && joined[c * n + o];
+            lightsView[c] = reaches;
+        }
     }
 
     private void Walk(int cell, int cameThrough, Vector4 rect, Vector3 eye, in Matrix4x4 vp, int depth)
@@ -92,8 +154,8 @@ public sealed class CellGraph
         foreach (int pi in portalsOf[cell])
         {
             if (pi == cameThrough) continue;
-            var (a, b, opening, isOpen) = portals[pi];
-            if (isOpen is not null && !isOpen()) continue;
+            if (!portalOpen[pi]) continue;
+            var (a, b, opening, _) = portals[pi];
             int other = a == cell ? b : a;
             if (!opening.Contains(eye) && !frustum.Intersects(opening)) continue;
             var r = Project(opening, eye, vp, rect);

@@ -6,9 +6,10 @@ public static class LightSelection
     /// <summary>
     /// Writes into <paramref name="result"/> the indices of the at most <paramref name="max"/> lights that
     /// reach <paramref name="bounds"/>, nearest first (directional lights count as nearest; ties go to the
-    /// brighter light). Returns how many were written.
+    /// brighter light). Returns how many were written. With <paramref name="allowed"/> (one flag per
+    /// light), only the lights it marks are considered; empty: every light.
     /// </summary>
-    public static int Nearest(in Bounds bounds, ReadOnlySpan<LightData> lights, int max, Span<int> result)
+    public static int Nearest(in Bounds bounds, ReadOnlySpan<LightData> lights, int max, Span<int> result, ReadOnlySpan<bool> allowed = default)
     {
         max = Math.Min(max, result.Length);
         if (max <= 0) return 0;
@@ -17,6 +18,7 @@ public static class LightSelection
         int n = 0;
         for (int i = 0; i < lights.Length; i++)
         {
+            if (allowed.Length > 0 && (i >= allowed.Length || !allowed[i])) continue;
             ref readonly var l = ref lights[i];
             if (!l.Reaches(bounds)) continue;
             float key = l.Type == LightType.Directional ? -1f : BoundsUtil.SqrDistance(bounds, l.Position);

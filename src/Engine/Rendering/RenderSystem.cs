@@ -6,6 +6,8 @@ namespace Engine;
 public struct RenderStats
 {
     public int Views, DrawCalls, Culled, Batches, Particles, ViewLights;
+    /// <summary>Lights handed to the draws, summed over the draws (each draw's shader work grows with its own).</summary>
+    public int DrawLights;
 }
 
 /// <summary>
@@ -19,9 +21,11 @@ public static partial class RenderSystem
     public const int MaxShaderLights = 16;
 
     private static readonly List<LightData> viewLights = new();
+    // The cell each view light belongs to (-1: none), beside viewLights.
+    private static readonly List<int> viewLightCells = new();
     private static readonly List<Camera> cameraScratch = new();
-    private static readonly List<(float Key, LightData Light)> lightScratch = new();
-    private static readonly List<(float Distance, Mesh Mesh, Material Material, Matrix4x4 World, Bounds Bounds)> transparent = new();
+    private static readonly List<(float Key, LightData Light, int Cell)> lightScratch = new();
+    private static readonly List<(float Distance, Mesh Mesh, Material Material, Matrix4x4 World, Bounds Bounds, int Cell)> transparent = new();
     private static readonly List<(float Distance, ParticleEmitter Emitter)> emitterScratch = new();
     private static readonly StaticBatcher statics = new();
     private static readonly List<(float Distance, StaticBatcher.Batch Batch)> opaqueScratch = new();
@@ -84,6 +88,7 @@ public static partial class RenderSystem
 
         int perObject = LightsPerObject;
         Span<int> picked = stackalloc int[MaxShaderLights];
+        Span<bool> allowed = stackalloc bool[MaxShaderLights];
         var lights = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(viewLights);
         transparent.Clear();
 
@@ -92,15 +97,15 @@ public static partial class RenderSystem
         foreach (var b in statics.Batches)
         {
             if (!frustum.Intersects(b.Bounds) || cells is not null && !cells.IsVisible(b.Cell)) { stats.Culled++; continue; }
-            if (b.Material.IsTransparent) { transparent.Add((Vector3.DistanceSquared(eye, b.Bounds.Center), b.Mesh, b.Material, Matrix4x4.Identity, b.Bounds)); continue; }
+            if (b.Material.IsTransparent) { transparent.Add((Vector3.DistanceSquared(eye, b.Bounds.Center), b.Mesh, b.Material, Matrix4x4.Identity, b.Bounds, b.Cell)); continue; }
             opaqueScratch.Add((BoundsUtil.SqrDistance(b.Bounds, eye), b));
         }
         opaqueScratch.Sort((a, b) => a.Distance.CompareTo(b.Distance));
         foreach (var (_, b) in opaqueScratch)
         {
-            int n = LightSelection.Nearest(b.Bounds, lights, perObject, picked);
+            int n = LightSelection.Nearest(b.Bounds, lights, perObject, picked, Allowed(cells, b.Cell, b.Bounds, allowed));
             r.DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity, picked[..n]);
-            stats.DrawCalls++;
+            stats.DrawCalls++; stats.DrawLights += n;
         }
         foreach (var mr in RenderRegistry.Renderers)
         {
@@ -109,23 +114,50 @@ public static partial class RenderSystem
             var world = mr.Transform.LocalToWorld;
             var bounds = BoundsUtil.Transform(mr.Mesh.Bounds, world);
             if (!frustum.Intersects(bounds)) { stats.Culled++; continue; }
-            if (mr.Material.IsTransparent) { transparent.Add((Vector3.DistanceSquared(eye, bounds.Center), mr.Mesh, mr.Material, world, bounds)); continue; }
-            int n = LightSelection.Nearest(bounds, lights, perObject, picked);
+            int cell = cells?.CellOf(mr) ?? -1;
+            if (mr.Material.IsTransparent) { transparent.Add((Vector3.DistanceSquared(eye, bounds.Center), mr.Mesh, mr.Material, world, bounds, cell)); continue; }
+            int n = LightSelection.Nearest(bounds, lights, perObject, picked, Allowed(cells, cell, bounds, allowed));
             r.DrawMesh(mr.Mesh, mr.Material, world, picked[..n]);
-            stats.DrawCalls++;
+            stats.DrawCalls++; stats.DrawLights += n;
         }
         if (transparent.Count > 0)
         {
             transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
             foreach (var d in transparent)
             {
-                int n = LightSelection.Nearest(d.Bounds, lights, perObject, picked);
+                int n = LightSelection.Nearest(d.Bounds, lights, perObject, picked, Allowed(cells, d.Cell, d.Bounds, allowed));
                 r.DrawMesh(d.Mesh, d.Material, d.World, picked[..n]);
-                stats.DrawCalls++;
+                stats.DrawCalls++; stats.DrawLights += n;
             }
         }
         DrawEmitters(r, eye, ref stats);
         r.EndView();
+    }
+
+    /// <summary>
+    /// Marks the view lights that may light a surface of <paramref name="cell"/>: walls cast no shadows,
+    /// so a room is lit by its own lights, those of rooms open to it and those of no room. A surface of
+    /// no room takes the lights of every room its box overlaps (a door, those of both sides). Empty: all.
+    /// </summary>
+    private static ReadOnlySpan<bool> Allowed(CellGraph? cells, int cell, in Bounds bounds, Span<bool> allowed)
+    {
+        if (cells is null) return default;
+        int count = viewLights.Count;
+        if (cell >= 0)
+        {
+            for (int i = 0; i < count; i++) allowed[i] = cells.Lights(viewLightCells[i], cell);
+            return allowed[..count];
+        }
+        Span<int> meeting = stackalloc int[8];
+        int m = cells.CellsMeeting(bounds, meeting);
+        if (m == 0 || m > meeting.Length) return default;
+        for (int i = 0; i < count; i++)
+        {
+            bool any = false;
+            for (int k = 0; k < m && !any; k++) any = cells.Lights(viewLightCells[i], meeting[k]);
+            allowed[i] = any;
+        }
+        return allowed[..count];
     }
 
     private static void DrawEmitters(IRenderer3D r, Vector3 eye, ref RenderStats stats)
@@ -141,14 +173,18 @@ public static partial class RenderSystem
         }
     }
 
-    /// <summary>The lights whose reach touches the view, the nearest to the eye first, at most <see cref="MaxShaderLights"/>.</summary>
+    /// <summary>
+    /// The lights whose reach touches the view and whose cell lights a cell the view reaches, the nearest
+    /// to the eye first, at most <see cref="MaxShaderLights"/>.
+    /// </summary>
     private static void CollectViewLights(in Frustum frustum, Vector3 eye, CellGraph? cells)
     {
         lightScratch.Clear();
         foreach (var l in RenderRegistry.Lights)
         {
             if (!l.IsActiveAndEnabled || l.Intensity <= 0f) continue;
-            if (cells is not null && !cells.IsVisible(l)) continue;
+            int cell = cells?.CellOf(l) ?? -1;
+            if (cells is not null && !cells.LightsView(cell)) continue;
             var d = l.ToData();
             if (d.Type != LightType.Directional)
             {
@@ -156,11 +192,12 @@ public static partial class RenderSystem
                 if (!frustum.Intersects(reach)) continue;
             }
             float key = d.Type == LightType.Directional ? -1f : MathF.Max(0f, Vector3.Distance(eye, d.Position) - d.Range);
-            lightScratch.Add((key, d));
+            lightScratch.Add((key, d, cell));
         }
         lightScratch.Sort((a, b) => a.Key.CompareTo(b.Key));
         viewLights.Clear();
-        for (int i = 0; i < lightScratch.Count && i < MaxShaderLights; i++) viewLights.Add(lightScratch[i].Light);
+        viewLightCells.Clear();
+        for (int i = 0; i < lightScratch.Count && i < MaxShaderLights; i++) { viewLights.Add(lightScratch[i].Light); viewLightCells.Add(lightScratch[i].Cell); }
     }
 
     private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);

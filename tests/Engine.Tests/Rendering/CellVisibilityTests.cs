@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Support;
 
 namespace Engine.Tests.Rendering;
 
@@ -50,4 +51,68 @@ public class CellVisibilityTests
         Assert.False(g.IsVisible(2));
         Assert.True(g.IsVisible(-1));
     }
+
+    // Walls cast no shadows, so the cells keep light in: a room is lit by its own bulb, by the bulbs of
+    // rooms open to it, and by a light of no room (a carried torch); never through a wall or a shut door.
+    [Theory]
+    [InlineData(true, true, "0 1 T", "0 1 2 T", "1 2 T")]
+    [InlineData(false, true, "0 T", "1 2 T", "1 2 T")]
+    [InlineData(false, false, "0 T", "1 T", "2 T")]
+    public void ARoomIsLitByItsOwnLights_AndThoseOfRoomsOpenToIt(bool first, bool second, string room0, string room1, string room2)
+    {
+        using var host = new TestHost();
+        var rec = new RecordingRenderer();
+        Backends.Renderer3D = rec;
+        var (g, open) = Row();
+        open[0] = first; open[1] = second;
+        CellVisibility.Graph = g;
+        // The eye above the row, in no cell: every room is drawn, so each one's lights can be read.
+        var cam = new SceneObject("Camera").AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(6, 1.5f, 16);
+        for (int i = 0; i < 3; i++)
+        {
+            g.Assign(Bulb(new Vector3(i * 4 + 2, 2.5f, 2)), i);
+            var box = new SceneObject("Room" + i).AddComponent<MeshRenderer>();
+            box.Transform.Position = new Vector3(i * 4 + 2, 0.5f, 2);
+            (box.Mesh, box.Material) = (Mesh.Box(1f), new Material(Color.White, "Room" + i));
+            g.Assign(box, i);
+        }
+        Bulb(new Vector3(6, 1.5f, 15));   // the torch: a light of no cell
+        host.RunFrames(1);
+        Assert.Equal(new[] { room0, room1, room2 }, Enumerable.Range(0, 3).Select(i => LitBy(rec.Draws.Single(d => d.Material.Name == "Room" + i))).ToArray());
+    }
+
+    [Fact]
+    public void ADoorOfNoRoom_IsLitFromBothSides_EvenShut()
+    {
+        using var host = new TestHost();
+        var rec = new RecordingRenderer();
+        Backends.Renderer3D = rec;
+        var (g, open) = Row();
+        open[0] = open[1] = false;
+        CellVisibility.Graph = g;
+        var cam = new SceneObject("Camera").AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(6, 1.5f, 16);
+        for (int i = 0; i < 3; i++) g.Assign(Bulb(new Vector3(i * 4 + 2, 2.5f, 2)), i);
+        // The leaf stands in the opening between the first two rooms: their bulbs light its two faces, the third room's none.
+        var leaf = new SceneObject("Door").AddComponent<MeshRenderer>();
+        leaf.Transform.Position = new Vector3(4, 1f, 2);
+        (leaf.Mesh, leaf.Material) = (Mesh.Box(1f), new Material(Color.White, "Door"));
+        leaf.Transform.LocalScale = new Vector3(0.06f, 2f, 1f);
+        host.RunFrames(1);
+        Assert.Equal("0 1", LitBy(Assert.Single(rec.Draws)));
+    }
+
+    private static Light Bulb(Vector3 at)
+    {
+        var o = new SceneObject("Bulb");
+        o.Transform.Position = at;
+        var l = o.AddComponent<Light>();
+        l.Range = 30f;
+        return l;
+    }
+
+    // The lights of a draw by where they hang: a room's index, or T for the one outside the row.
+    private static string LitBy(RecordingRenderer.Draw d) =>
+        string.Join(" ", d.Lights.Select(l => l.Position.Z > 10 ? "T" : ((int)(l.Position.X / 4)).ToString()).Order());
 }

@@ -21,6 +21,8 @@ public sealed class BuildContext
     public BuildingMap Map { get; }
     public BuildingMaterials Materials { get; }
     public PropMeshes Meshes { get; }
+    /// <summary>Visibility cell of each room, by room id (filled when the cells are built).</summary>
+    internal Dictionary<string, int> RoomCells { get; } = new();
 
     /// <summary>The object built for an entity id (null before it is built, or when there is none).</summary>
     public SceneObject? Find(string? id) => Map.Find(id);

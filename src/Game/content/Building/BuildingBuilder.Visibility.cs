@@ -7,13 +7,13 @@ public static partial class BuildingBuilder
 {
     /// <summary>
     /// Rooms become visibility cells and doorways the portals between them: a shut door (or the
-    /// lift's shut landing doors) hides what lies behind it. Every renderer and light built under a
-    /// room belongs to that room's cell.
+    /// lift's shut landing doors) hides what lies behind it. Every renderer built under a room
+    /// belongs to that room's cell; its lights are given theirs by <see cref="AssignRoomLights"/>.
     /// </summary>
     private static void BuildVisibility(BuildContext ctx)
     {
         var graph = new CellGraph();
-        var cellOf = new Dictionary<string, int>();
+        var cellOf = ctx.RoomCells;
         foreach (var r in ctx.Layout.Rooms)
         {
             float pad = ctx.Layout.WallThickness / 2;
@@ -37,7 +37,6 @@ public static partial class BuildingBuilder
         {
             int cell = cellOf[id];
             foreach (var mr in obj.GetComponentsInChildren<MeshRenderer>(true)) graph.Assign(mr, cell);
-            foreach (var l in obj.GetComponentsInChildren<Light>(true)) graph.Assign(l, cell);
         }
         // A door is seen from both of its rooms, shut or open: it belongs to neither cell.
         foreach (var rig in doors.Values)
@@ -47,6 +46,17 @@ public static partial class BuildingBuilder
                 foreach (var mr in leaf.GetComponentsInChildren<MeshRenderer>(true)) graph.Assign(mr, -1);
         ctx.Map.Cells = graph;
         CellVisibility.Graph = graph;
+    }
+
+    /// <summary>
+    /// Every light under a room, the kind handlers' included, belongs to that room's cell: walls cast no
+    /// shadows, so that is what keeps a bulb from lighting the room behind a wall.
+    /// </summary>
+    private static void AssignRoomLights(BuildContext ctx)
+    {
+        if (ctx.Map.Cells is not { } graph) return;
+        foreach (var (id, obj) in ctx.Map.Rooms)
+            foreach (var l in obj.GetComponentsInChildren<Light>(true)) graph.Assign(l, ctx.RoomCells[id]);
     }
 
     // The sliding leaves of each landing of the lift, with where they stand when shut.

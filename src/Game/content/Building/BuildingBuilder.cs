@@ -46,13 +46,14 @@ public static partial class BuildingBuilder
         BuildNavigation(ctx);
         BuildVisibility(ctx);
 
-        if (!behaviours) return root;
+        if (!behaviours) { AssignRoomLights(ctx); return root; }
         foreach (var (obj, e) in built)
             foreach (var (build, _) in BuildingKinds.For(e.Kind))
                 Run(build, obj, e, ctx, "build");
         foreach (var (obj, e) in built)
             foreach (var (_, resolve) in BuildingKinds.For(e.Kind))
                 if (resolve is not null) Run(resolve, obj, e, ctx, "resolve");
+        AssignRoomLights(ctx);
         return root;
     }
 

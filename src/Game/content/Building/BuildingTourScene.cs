@@ -27,6 +27,8 @@ public static class BuildingTourScene
         ("stairwell", new Vector3(3.3f, 1.6f, 12.4f), 300f, 8f),
         ("upstairs corridor", new Vector3(5.0f, 3.6f + 1.6f, 7.0f), 90f, -4f),
         ("the ward", new Vector3(7.2f, 3.6f + 1.6f, 9.6f), 180f, -18f),
+        // The washroom's bulb hangs behind the far wall, in sight through the open doors: none of it may show on this side.
+        ("wake-up room, the washroom behind its wall", new Vector3(5.6f, -3.6f + 1.6f, 2.6f), 180f, -12f),
     };
 
     public static void Register() => SceneManager.Register(Name, Build);

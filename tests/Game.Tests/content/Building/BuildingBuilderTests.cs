@@ -113,4 +113,35 @@ public class BuildingBuilderTests
         cells.Compute(eye, vp);
         Assert.True(cells.IsVisible(roomB));
     }
+
+    [Fact]
+    public void ABulbLightsItsOwnRoom_AndTheNextOnlyWhileTheDoorBetweenIsOpen()
+    {
+        using var host = new TestHost();
+        var json = Fixture.Replace("""{ "id": "Spawn",""", """{ "id": "BulbA", "kind": "bulb", "room": "A", "pos": [2, 2.5, 2] }, { "id": "Spawn",""");
+        // A light a kind handler adds after the rooms are built belongs to its room too.
+        BuildingKinds.Register("crate", (o, e, c) => new SceneObject("Glow", o.Transform).AddComponent<Light>());
+        try
+        {
+            var map = BuildingBuilder.Build(BuildingLayoutLoader.Parse(json)).GetComponent<BuildingMap>()!;
+            var cells = map.VisibilityCells!;
+            int roomA = cells.CellAt(new Vector3(2, 1, 2)), roomB = cells.CellAt(new Vector3(6, 1, 2));
+            int bulb = cells.CellOf(map.Find("BulbA")!.GetComponentInChildren<Light>()!);
+            int glow = cells.CellOf(map.Find("Box")!.GetComponentInChildren<Light>()!);
+            Assert.Equal((roomA, roomB), (bulb, glow));
+            var rig = map.Find("Door")!.GetComponent<DoorRig>()!;
+            var eye = new Vector3(1.5f, 1.6f, 2f);
+            var vp = Matrix4x4.CreateLookAt(eye, new Vector3(8, 1.6f, 2), Vector3.UnitY) * Matrix4x4.CreatePerspectiveFieldOfView(1.2f, 16f / 9f, 0.05f, 60f);
+
+            cells.Compute(eye, vp);
+            Assert.Equal((false, false), (cells.Lights(bulb, roomB), cells.Lights(glow, roomA)));
+            rig.Hinge!.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, rig.OpenYaw * MathF.PI / 180f);
+            cells.Compute(eye, vp);
+            Assert.Equal((true, true), (cells.Lights(bulb, roomB), cells.Lights(glow, roomA)));
+        }
+        finally
+        {
+            BuildingKinds.Unregister("crate");
+        }
+    }
 }
