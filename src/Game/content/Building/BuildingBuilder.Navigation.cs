@@ -82,8 +82,15 @@ public static partial class BuildingBuilder
         }
         foreach (var e in layout.Entities.Where(e => e.Kind == "elevator"))
         {
-            // Between the landing doors, where a walker steps in and out of the car.
-            var stops = e.Strs("landings").Select(id => layout.Doorway(id)).Where(d => d is not null).Select(d => d!.Center).OrderBy(p => p.Y).ToList();
+            // In front of the landing doors, where a walker steps in and out of the car (the doorway itself is kept clear).
+            var shaftCentre = e.RoomRef is { } r ? new Vector3((r.Min[0] + r.Max[0]) / 2, 0f, (r.Min[1] + r.Max[1]) / 2) : e.WorldPosition;
+            Vector3 Front(LayoutDoorway d)
+            {
+                var outward = new Vector3(d.Center.X - shaftCentre.X, 0f, d.Center.Z - shaftCentre.Z);
+                outward = outward.LengthSquared() > 1e-6f ? Vector3.Normalize(outward) : Vector3.Zero;
+                return d.Center + outward * 0.9f;
+            }
+            var stops = e.Strs("landings").Select(id => layout.Doorway(id)).Where(d => d is not null).Select(d => Front(d!)).OrderBy(p => p.Y).ToList();
             for (int i = 0; i + 1 < stops.Count; i++)
             {
                 var link = new FloorLink(e.Id, stops[i], stops[i + 1], true);
