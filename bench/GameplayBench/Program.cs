@@ -5,6 +5,7 @@
 // Run under a display: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/GameplayBench [frames] [level names...]
 // Mode "enemies [frames] [segments]": the real gameplay scene with both enemies chasing the player
 // against the same loop without them (EnemyChaseBench.cs).
+// Mode "screens [frames] [segments]": the security desk's live screens against the desk left alone (MonitorScreensBench.cs).
 using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json.Nodes;
@@ -13,6 +14,10 @@ using BasementEscape.Content;
 using Engine;
 using Engine.RaylibBackend;
 
+if (args.Length > 0 && args[0] == "screens")
+    return MonitorScreensBench.Run(
+        args.Length > 1 && int.TryParse(args[1], out var sf) && sf > 0 ? sf : 300,
+        args.Length > 2 && int.TryParse(args[2], out var ss) && ss > 1 ? ss : 6);
 if (args.Length > 0 && args[0] == "enemies")
     return EnemyChaseBench.Run(
         args.Length > 1 && int.TryParse(args[1], out var ef) && ef > 0 ? ef : 300,

@@ -323,7 +323,7 @@ public static class HorrorKinds
         obj.AddComponent<NYX_SecurityCamera>().rotationAmount = 0.12f;
         var view = obj.Transform.Find("View")?.SceneObject ?? obj;
         var cam = view.AddComponent<Camera>();
-        cam.FieldOfView = 72f; cam.NearClip = 0.05f; cam.FarClip = 30f;
+        cam.FieldOfView = 72f; cam.NearClip = 0.05f; cam.FarClip = 18f;
         cam.ClearColor = new Color(0.01f, 0.012f, 0.01f, 1f);
         cam.Depth = 1f;
         cam.Enabled = false;
@@ -339,7 +339,8 @@ public static class HorrorKinds
         monitor.SwitchSound = HorrorClips.Click;
         // A live picture on the face of each CRT: small, unlit like a lit screen, just proud of the glass.
         var face = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        foreach (float x in new[] { -0.32f, 0.32f })
+        // The desk faces its -Z: seen from the chair, +X is the left-hand screen, which shows the camera selected.
+        foreach (float x in new[] { 0.32f, -0.32f })
         {
             var feed = new RenderTexture(192, 144, $"{e.Id} feed {monitor.Screens.Count + 1}");
             var screen = new SceneObject("Feed" + (monitor.Screens.Count + 1), obj.Transform);

@@ -18,7 +18,7 @@ public sealed class SecurityMonitor : ViewTakeover
     /// <summary>The desk's screens, each with the picture it shows.</summary>
     public List<MonitorScreen> Screens = new();
     /// <summary>Seconds (real time) between two screen refreshes; one screen is drawn per refresh.</summary>
-    public float RefreshInterval = 0.1f;
+    public float RefreshInterval = 0.25f;
     /// <summary>Beyond this many metres from the eyes the screens are not refreshed.</summary>
     public float ViewDistance = 14f;
     public AudioSource? Source;

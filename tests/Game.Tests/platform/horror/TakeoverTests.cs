@@ -91,6 +91,7 @@ public class TakeoverTests
         {
             var desk = fx.Prop("Desk", "SecurityCam");
             monitor = desk.AddComponent<SecurityMonitor>();
+            monitor.RefreshInterval = 0.1f;
             for (int i = 0; i < 3; i++)
             {
                 var cam = new SceneObject("RoomCam" + i).AddComponent<Camera>();
