@@ -378,6 +378,8 @@ public sealed partial class NYX_RaycastManager : Component
         if (!spot.Enter(Player)) return;
         UsingSecurityCam = true;
         HideControls(true);
+        // A raised camera's viewfinder and lamp do not belong over a hiding spot's or a monitor's view.
+        Player.GetComponent<DigitalCamera>()?.SetHudShown(false);
     }
 
     private void LeaveTakeover(ViewTakeover inUse)
@@ -385,6 +387,7 @@ public sealed partial class NYX_RaycastManager : Component
         inUse.Leave();
         UsingSecurityCam = false;
         HideControls(false);
+        Player?.GetComponent<DigitalCamera>()?.SetHudShown(true);
     }
 
     // The HUD's item line and crosshair give way to the takeover's own view.

@@ -65,29 +65,37 @@ public class DigitalCameraTests
         Assert.False(camera.UsingCamera);
     }
 
-    [Fact]
-    public void Examining_something_hides_the_viewfinder_and_its_lamp_and_the_camera_key_waits_until_it_is_put_back()
+    // Examining an object, or hiding: the viewfinder and its lamp give way, the camera key waits, and both come back after.
+    [Theory]
+    [InlineData("Examine", "Examine")]
+    [InlineData("SecurityCam", "Hide")]
+    public void Examining_or_hiding_hides_the_viewfinder_and_its_lamp_until_it_is_over(string tag, string action)
     {
         using var host = new TestHost();
         var f = new HorrorFixture(host, fx =>
         {
-            var cup = fx.Prop("Cup", "Examine", 1.2f, 0.2f);
-            var io = cup.AddComponent<NYX_InteractObject>();
-            io.ItemName = "Cup";
-            io.ExaminableObject = new SceneObject("Cup (close-up)");
+            var thing = fx.Prop("Thing", tag, 1.2f, 0.2f);
+            var io = thing.AddComponent<NYX_InteractObject>();
+            io.ItemName = "Thing";
+            io.ExaminableObject = new SceneObject("Thing (close-up)");
             io.ExaminableObject.SetActive(false);
+            if (tag == "SecurityCam")
+            {
+                var spot = thing.AddComponent<HidingSpot>();
+                spot.ViewPoint = new SceneObject("LookOut", thing.Transform).Transform;
+            }
         });
         var camera = f.Player.GetComponent<DigitalCamera>()!;
         camera.HasCamera = true;
         f.Press(HorrorActions.Camera);
         Assert.True(camera.CameraHud!.ActiveSelf && camera.NightLight!.Enabled);
-        f.Press(HorrorActions.Examine);
-        Assert.True(NYX_RaycastManager.ExaminingObject);
+        f.Press(action);
+        Assert.True(NYX_RaycastManager.ExaminingObject || ViewTakeover.Current is not null);
         Assert.False(camera.CameraHud.ActiveSelf || camera.NightLight.Enabled);
         f.Press(HorrorActions.Camera);
         Assert.True(camera.UsingCamera);
-        f.Press(HorrorActions.Examine);
-        Assert.False(NYX_RaycastManager.ExaminingObject);
+        f.Press(action);
+        Assert.False(NYX_RaycastManager.ExaminingObject || ViewTakeover.Current is not null);
         Assert.True(camera.CameraHud.ActiveSelf && camera.NightLight.Enabled);
     }
 }
