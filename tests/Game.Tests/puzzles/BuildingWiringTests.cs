@@ -61,11 +61,13 @@ public class UnlockedDoorWayTests
         var map = root.GetComponent<BuildingMap>()!;
         var a = map.Layout.Room(from)!.Center;
         var b = map.Layout.Room(to)!.Center;
+        string Ends() => Navigation.FindPath(a, b) is { Count: > 0 } p ? $"{p[^1]} in {map.RoomAt(p[^1] + new System.Numerics.Vector3(0, 0.1f, 0))?.Id}" : "no path";
         bool Through() => Navigation.FindPath(a, b) is { Count: > 0 } p && map.RoomAt(p[^1] + new System.Numerics.Vector3(0, 0.1f, 0))?.Id == to;
-        Assert.False(Through(), "the locked door let the path through");
+        host.RunFrames(3);
+        Assert.False(Through(), "the locked door let the path through: " + Ends());
         map.Find(door)!.GetComponent<BasementEscape.Horror.NYX_DynamicObject>()!.OpenDoor();
         host.RunFrames(2);
-        Assert.True(Through(), "no path through the unlocked door");
+        Assert.True(Through(), "no path through the unlocked door: " + Ends());
     }
 }
 
