@@ -418,7 +418,8 @@ public sealed partial class EscapeAutoplay
         yield return Wait.Until(() =>
         {
             if (!Playing || Time.TimeSinceStart > until) return true;
-            chosen = ways.FindIndex(w => SafeWay(step, w.Way));
+            // From inside the car: the doors take a moment to open, then the steps out to the landing.
+            chosen = ways.FindIndex(w => w.Way is not null && SafeWay(inside with { Y = step.Y }, w.Way.Prepend(step).ToList(), standFirst: 1.5f));
             return chosen >= 0;
         });
         if (!Playing) yield break;

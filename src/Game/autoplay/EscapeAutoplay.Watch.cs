@@ -15,7 +15,7 @@ public sealed partial class EscapeAutoplay
     /// each enemy walks on along its round (from where it stands, the way it faces), waits a moment at
     /// each turn, and sees only what its cone reaches with no wall in between.
     /// </summary>
-    private bool SafeWay(Vector3 from, List<Vector3>? way)
+    private bool SafeWay(Vector3 from, List<Vector3>? way, float standFirst = 0f)
     {
         if (way is null || way.Count == 0) return false;
         var enemies = SceneObject.FindObjectsOfType<EnemyAI>().Where(e => MathF.Abs(e.Transform.Position.Y - from.Y) < 2f).ToArray();
@@ -24,12 +24,12 @@ public sealed partial class EscapeAutoplay
             if (e.State != EnemyState.Patrol) return false;
             if (e.PatrolPoints.Length < 2) continue;
             // How long it still stands at its turn is not to be seen: both ends of the wait must be safe.
-            if (!SafeFrom(e, from, way, 0f) || !SafeFrom(e, from, way, e.PatrolWait)) return false;
+            if (!SafeFrom(e, from, way, 0f, standFirst) || !SafeFrom(e, from, way, e.PatrolWait, standFirst)) return false;
         }
         return true;
     }
 
-    private bool SafeFrom(EnemyAI e, Vector3 from, List<Vector3> way, float firstWait)
+    private bool SafeFrom(EnemyAI e, Vector3 from, List<Vector3> way, float firstWait, float standFirst)
     {
         var round = e.PatrolPoints;
         var pos = e.Transform.Position;
@@ -44,8 +44,9 @@ public sealed partial class EscapeAutoplay
         for (int guard = 0; guard < 400; guard++)
         {
             if (!Unseen(e, pos, facing, me, cone)) return false;
-            // The player steps on; once at the end of the way it is through (or at the goal).
-            float step = CreepSpeed * dt;
+            // The player steps on (after standing a moment, say while a door opens); once at the end of the way it is through.
+            float step = standFirst > 0f ? 0f : CreepSpeed * dt;
+            standFirst -= dt;
             while (step > 0f && corner < way.Count)
             {
                 var to = way[corner] - me;
@@ -171,7 +172,7 @@ public sealed partial class EscapeAutoplay
                 var c = grid.CellCenter(cx, cz);
                 if (!OutOfEveryRound(c)) continue;
                 var way = Navigation.FindPath(P, c);
-                if (way is null) continue;
+                if (way is null || !UnseenNow(way)) continue;
                 float cost = 0f;
                 for (int i = 1; i < way.Count; i++) cost += Flat(way[i] - way[i - 1]);
                 if (cost > 6f || cost >= bestCost) continue;
@@ -179,5 +180,25 @@ public sealed partial class EscapeAutoplay
                 best = c;
             }
         return best;
+    }
+
+    /// <summary>True when every metre of <paramref name="way"/> is out of every enemy's sight as they stand now.</summary>
+    private bool UnseenNow(List<Vector3> way)
+    {
+        var enemies = SceneObject.FindObjectsOfType<EnemyAI>().Where(e => MathF.Abs(e.Transform.Position.Y - P.Y) < 2f).ToArray();
+        var at = P;
+        foreach (var corner in way)
+        {
+            var seg = corner - at;
+            float len = Flat(seg);
+            for (float d = 0f; d <= len; d += 0.7f)
+            {
+                var pt = at + seg * (len > 0f ? d / len : 0f);
+                foreach (var e in enemies)
+                    if (!Unseen(e, e.Transform.Position, Vector3.Normalize(e.Transform.Forward with { Y = 0f } + new Vector3(1e-4f, 0f, 0f)), pt, WideCone(e))) return false;
+            }
+            at = corner;
+        }
+        return true;
     }
 }
