@@ -73,8 +73,8 @@ public sealed partial class NYX_DynamicObject : Component
 
     private void ReleaseObstacle()
     {
-        // The building puts a locked door's obstacle on a child of the door.
-        var obstacle = GetComponent<NavObstacle>() ?? SceneObject.GetComponentInParent<NavObstacle>() ?? GetComponentInChildren<NavObstacle>(true);
+        // The building hangs the doorway's obstacle under the door; a hand-made door may carry it itself.
+        var obstacle = GetComponent<NavObstacle>() ?? SceneObject.GetComponentInParent<NavObstacle>() ?? SceneObject.GetComponentInChildren<NavObstacle>(true);
         if (obstacle is not null) obstacle.Enabled = false;
     }
 
