@@ -230,8 +230,9 @@ internal static class HorrorHud
         var green = new Color(0.55f, 1f, 0.6f, 0.85f);
         foreach (var (name, anchor, sx, sy) in new[] { ("TL", new Vector2(0f, 0f), 1f, 1f), ("TR", new Vector2(1f, 0f), -1f, 1f), ("BL", new Vector2(0f, 1f), 1f, -1f), ("BR", new Vector2(1f, 1f), -1f, -1f) })
         {
-            Fill(Rect(name + "H", view.Transform, anchor, new Vector2(0.5f, 0.5f), new Vector2(sx * 110f, sy * 62f), new Vector2(120f, 5f)), green, false);
-            Fill(Rect(name + "V", view.Transform, anchor, new Vector2(0.5f, 0.5f), new Vector2(sx * 52f, sy * 120f), new Vector2(5f, 120f)), green, false);
+            // Close to the screen's edges, so the bottom-left mark stays clear of the flashlight readout.
+            Fill(Rect(name + "H", view.Transform, anchor, new Vector2(0.5f, 0.5f), new Vector2(sx * 88f, sy * 30f), new Vector2(120f, 5f)), green, false);
+            Fill(Rect(name + "V", view.Transform, anchor, new Vector2(0.5f, 0.5f), new Vector2(sx * 30f, sy * 88f), new Vector2(5f, 120f)), green, false);
         }
         Label("Rec", view.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(120f, 80f), new Vector2(300f, 50f), "REC", 34f, Blood, TextAnchor.MiddleLeft, true);
         var dot = Rect("RecDot", view.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(90f, 94f), new Vector2(22f, 22f));

@@ -52,6 +52,8 @@ public static class HorrorKinds
         source.PlayOnAwake = false;
         var door = obj.AddComponent<NYX_DynamicObject>();
         door.animHolder = hinge;
+        // A door built standing open is open: the first Interact closes it.
+        door.doorOpen = rig.StartsOpen;
         door.hasLockAnim = true;
         door.openSound = HorrorClips.DoorOpen;
         door.closeSound = HorrorClips.DoorClose;
