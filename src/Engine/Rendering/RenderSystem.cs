@@ -134,14 +134,16 @@ public static partial class RenderSystem
         r.EndView();
     }
 
-    /// <summary>Most lights a draw takes from the rooms open to its own (through a doorway), the nearest first.</summary>
+    /// <summary>Most lights a draw of a room without a light of its own takes from the rooms open to it.</summary>
     public const int LightsFromOpenRooms = 1;
 
     /// <summary>
     /// Picks a draw's lights into <paramref name="picked"/> and returns how many. Walls cast no shadows, so
     /// a surface of a room is lit by that room's lights and those of no room (a carried torch), the
-    /// nearest first, then by the nearest light of a room open to it, whose light spills through the
-    /// doorway. A surface of no room counts as being in every room its box overlaps (a door, both sides).
+    /// nearest first. A room with no light of its own reaching the surface also takes the nearest light of
+    /// a room open to it, whose light spills through the doorway into the dark; in a lit room that spill
+    /// would hardly show and cost as much as any light. A surface of no room counts as being in every
+    /// room its box overlaps (a door, both sides).
     /// </summary>
     private static int Pick(CellGraph? cells, int cell, in Bounds bounds, ReadOnlySpan<LightData> lights, int perObject, Span<int> picked, Span<bool> own, Span<bool> open)
     {
@@ -166,6 +168,7 @@ public static partial class RenderSystem
             anyOpen |= open[i];
         }
         int n = LightSelection.Nearest(bounds, lights, perObject, picked, own[..count]);
+        for (int k = 0; k < n && anyOpen; k++) anyOpen = viewLightCells[picked[k]] < 0;
         if (anyOpen && n < perObject)
             n += LightSelection.Nearest(bounds, lights, Math.Min(LightsFromOpenRooms, perObject - n), picked[n..], open[..count]);
         return n;
