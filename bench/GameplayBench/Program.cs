@@ -8,6 +8,7 @@
 // Mode "view [frames] [route point]": the camera held still at one point of the route, looking along
 // it, at the default quality, in five runs; the least processor time a frame of the five is the figure
 // the machine's load disturbs least, for comparing changes to the renderer.
+// Mode "screens [frames] [segments]": the security desk's live screens against the desk left alone (MonitorScreensBench.cs).
 using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json.Nodes;
@@ -16,6 +17,10 @@ using BasementEscape.Content;
 using Engine;
 using Engine.RaylibBackend;
 
+if (args.Length > 0 && args[0] == "screens")
+    return MonitorScreensBench.Run(
+        args.Length > 1 && int.TryParse(args[1], out var sf) && sf > 0 ? sf : 300,
+        args.Length > 2 && int.TryParse(args[2], out var ss) && ss > 1 ? ss : 6);
 if (args.Length > 0 && args[0] == "enemies")
     return EnemyChaseBench.Run(
         args.Length > 1 && int.TryParse(args[1], out var ef) && ef > 0 ? ef : 300,

@@ -29,43 +29,55 @@ GameApp.RegisterContent();
 // Compiles the first frame's JSON and digest code while the window opens.
 _ = GameApp.WarmUp();
 // Without --backend or --offline the game talks to a local back-end in this process.
-await using var embedded = options.Game.Offline || options.Game.BackendUrl is not null ? null : EmbeddedBackend.Start();
-var limits = new RunLimits { Frames = options.Frames, Seconds = options.Seconds, Stats = options.Game.Bench ? new FrameStats() : null };
-if (options.Headless)
+var embedded = options.Game.Offline || options.Game.BackendUrl is not null ? null : EmbeddedBackend.Start();
+int exitCode;
+try { exitCode = RunHost(options); }
+finally
 {
-    var host = new HeadlessHost();
-    if (options.ScreenshotPath is not null) Log.Warning("--screenshot needs a window; no screenshot is taken with --headless.");
-    if (options.ShotsDir is not null) Log.Warning("--shots needs a window; no shots are taken with --headless.");
-    if (!GameApp.Start(options.Game)) return 1;
-    host.Run(limits);
+    // Stopped while the log still has its sinks, so its last line reaches Player.log.
+    if (embedded is not null) await embedded.DisposeAsync();
 }
-else
-{
-    using var host = new DesktopHost(new DesktopHostOptions
-    {
-        Title = GameApp.ProductName,
-        ScreenshotPath = options.ScreenshotPath,
-        ScreenshotAtFrame = options.ScreenshotAt,
-        // A player expects a game left in the background to hold still; a limited run must still end.
-        PauseOnFocusLoss = options.Frames is null && options.Seconds is null,
-        // Frame-time figures measure the frame, not the wait for the display or a frame-rate cap.
-        VSync = !options.Game.Bench,
-        IgnoreFrameRateCap = options.Game.Bench,
-        Multisampling = GameApp.StartupQuality().Multisampling,
-    });
-    if (!host.Open()) { Console.Error.WriteLine("The window could not be opened (no display?). Use --headless to run without one."); return 1; }
-    if (options.ShotsDir is not null)
-    {
-        try { Screenshots.Enable(options.ShotsDir); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            Console.Error.WriteLine($"The shots folder '{options.ShotsDir}' cannot be used: {e.Message}");
-            return 1;
-        }
-    }
-    if (!GameApp.Start(options.Game)) return 1;
-    host.Run(limits);
-}
-if (limits.Stats is { } stats) Console.WriteLine("bench: " + stats.Summary());
 Log.ClearSinks();
-return 0;
+return exitCode;
+
+static int RunHost(CommandLine options)
+{
+    var limits = new RunLimits { Frames = options.Frames, Seconds = options.Seconds, Stats = options.Game.Bench ? new FrameStats() : null };
+    if (options.Headless)
+    {
+        var host = new HeadlessHost();
+        if (options.ScreenshotPath is not null) Log.Warning("--screenshot needs a window; no screenshot is taken with --headless.");
+        if (options.ShotsDir is not null) Log.Warning("--shots needs a window; no shots are taken with --headless.");
+        if (!GameApp.Start(options.Game)) return 1;
+        host.Run(limits);
+    }
+    else
+    {
+        using var host = new DesktopHost(new DesktopHostOptions
+        {
+            Title = GameApp.ProductName,
+            ScreenshotPath = options.ScreenshotPath,
+            ScreenshotAtFrame = options.ScreenshotAt,
+            // A player expects a game left in the background to hold still; a limited run must still end.
+            PauseOnFocusLoss = options.Frames is null && options.Seconds is null,
+            // Frame-time figures measure the frame, not the wait for the display or a frame-rate cap.
+            VSync = !options.Game.Bench,
+            IgnoreFrameRateCap = options.Game.Bench,
+            Multisampling = GameApp.StartupQuality().Multisampling,
+        });
+        if (!host.Open()) { Console.Error.WriteLine("The window could not be opened (no display?). Use --headless to run without one."); return 1; }
+        if (options.ShotsDir is not null)
+        {
+            try { Screenshots.Enable(options.ShotsDir); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+            {
+                Console.Error.WriteLine($"The shots folder '{options.ShotsDir}' cannot be used: {e.Message}");
+                return 1;
+            }
+        }
+        if (!GameApp.Start(options.Game)) return 1;
+        host.Run(limits);
+    }
+    if (limits.Stats is { } stats) Console.WriteLine("bench: " + stats.Summary());
+    return 0;
+}

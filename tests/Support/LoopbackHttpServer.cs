@@ -14,11 +14,28 @@ public sealed record HttpExchange(string Method, string Path, IReadOnlyDictionar
 public sealed record HttpReply(int Status, string Body = "", int DelayMs = 0, string ContentType = "text/plain; charset=utf-8")
 {
     public byte[]? BodyBytes { get; init; }
+    /// <summary>The whole answer as sent (status line, headers, body), for answers no server library would write.</summary>
+    public byte[]? Wire { get; init; }
+    /// <summary>Holds the connection open without a word until the server is disposed.</summary>
+    public bool Silent { get; init; }
+
+    public static HttpReply Raw(byte[] wire) => new(0) { Wire = wire };
+    public static readonly HttpReply Silence = new(0) { Silent = true };
+
+    /// <summary>A complete answer on the wire with a status, a body and optional extra header lines (no Content-Type unless given).</summary>
+    public static byte[] OnWire(int status, byte[] body, string headers = "")
+    {
+        var head = $"HTTP/1.1 {status} Status\r\nContent-Length: {body.Length}\r\nConnection: close\r\n{headers}\r\n";
+        return Encoding.ASCII.GetBytes(head).Concat(body).ToArray();
+    }
+
+    public static byte[] OnWire(int status, string body, string headers = "") => OnWire(status, Encoding.UTF8.GetBytes(body), headers);
 }
 
 /// <summary>
 /// A tiny HTTP/1.1 server on 127.0.0.1 and a free port, for tests of web code: every request is
-/// recorded, and a handler chooses the reply. One request per connection (Connection: close).
+/// recorded, and a handler chooses the reply: a well-formed answer, raw bytes of any shape (cut off,
+/// not HTTP, nothing) or silence. One request per connection (Connection: close).
 /// </summary>
 public sealed class LoopbackHttpServer : IDisposable
 {
@@ -98,7 +115,14 @@ public sealed class LoopbackHttpServer : IDisposable
                 var ex = new HttpExchange(first[0], first.Length > 1 ? first[1] : "/", headers, body.Take(length).ToArray());
                 lock (received) received.Add(ex);
                 var reply = handler(ex);
+                if (reply.Silent) { await Task.Delay(Timeout.Infinite, stop.Token); return; }
                 if (reply.DelayMs > 0) await Task.Delay(reply.DelayMs, stop.Token);
+                if (reply.Wire is { } wire)
+                {
+                    await s.WriteAsync(wire, stop.Token);
+                    await s.FlushAsync(stop.Token);
+                    return;
+                }
                 var payload = reply.BodyBytes ?? Encoding.UTF8.GetBytes(reply.Body);
                 var header = $"HTTP/1.1 {reply.Status} {Reason(reply.Status)}\r\nContent-Type: {reply.ContentType}\r\nContent-Length: {payload.Length}\r\nConnection: close\r\n\r\n";
                 await s.WriteAsync(Encoding.ASCII.GetBytes(header), stop.Token);

@@ -31,7 +31,9 @@ public sealed class FrameStats
     private readonly List<double> samples = new();
     private readonly List<double>[] phaseSamples = AllPhases.Select(_ => new List<double>()).ToArray();
     private readonly double[] current = new double[AllPhases.Length];
-    private int seen;
+    private readonly List<long> allocated = new();
+    private long lastAllocated = GC.GetAllocatedBytesForCurrentThread();
+    private int seen, gen0AtStart, gen2AtStart;
 
     /// <summary>Frames at the start of the run that are not counted (loading, first uploads, JIT).</summary>
     public int WarmupFrames { get; init; } = 30;
@@ -52,11 +54,16 @@ public sealed class FrameStats
     /// <summary>Ends a frame that cost <paramref name="milliseconds"/> in all; its phases are kept with it.</summary>
     public void Add(double milliseconds)
     {
+        // The main thread's allocations: garbage made every frame is what later shows up as collector pauses.
+        long nowAllocated = GC.GetAllocatedBytesForCurrentThread();
+        if (seen == WarmupFrames) (gen0AtStart, gen2AtStart) = (GC.CollectionCount(0), GC.CollectionCount(2));
         if (seen++ >= WarmupFrames)
         {
             samples.Add(milliseconds);
+            allocated.Add(nowAllocated - lastAllocated);
             for (int i = 0; i < current.Length; i++) phaseSamples[i].Add(current[i]);
         }
+        lastAllocated = nowAllocated;
         Array.Clear(current);
     }
 
@@ -75,8 +82,9 @@ public sealed class FrameStats
     }
 
     /// <summary>
-    /// Two lines: count, median, p95, p99, worst frame and the frame rate the mean cost allows;
-    /// then each phase's median and p95, and what no phase claims (host work, screenshots).
+    /// Three lines: count, median, p95, p99, worst frame and the frame rate the mean cost allows;
+    /// then each phase's median and p95, and what no phase claims (host work, screenshots); then
+    /// what the main thread allocated a frame and the collections during the measured frames.
     /// </summary>
     public string Summary()
     {
@@ -88,7 +96,11 @@ public sealed class FrameStats
             samples.Count, Percentile(50), Percentile(95), Percentile(99), samples.Max(), mean > 0 ? 1000.0 / mean : 0);
         var parts = AllPhases.Select(p => string.Format(inv, "{0} {1:F2}/{2:F2}", Label(p), Percentile(p, 50), Percentile(p, 95)));
         double other = Enumerable.Range(0, samples.Count).Select(i => samples[i] - phaseSamples.Sum(l => l[i])).Order().ElementAt(samples.Count / 2);
-        return head + "\nby phase, median/p95 ms: " + string.Join(", ", parts) + string.Format(inv, ", other {0:F2}", Math.Max(0, other));
+        var sortedAlloc = allocated.Order().ToArray();
+        var memory = string.Format(inv, "allocated a frame on the main thread: median {0:F1} KiB, mean {1:F1} KiB, worst {2:F1} KiB; collections: {3} gen 0, {4} gen 2",
+            sortedAlloc[sortedAlloc.Length / 2] / 1024.0, allocated.Average() / 1024.0, sortedAlloc[^1] / 1024.0,
+            GC.CollectionCount(0) - gen0AtStart, GC.CollectionCount(2) - gen2AtStart);
+        return head + "\nby phase, median/p95 ms: " + string.Join(", ", parts) + string.Format(inv, ", other {0:F2}", Math.Max(0, other)) + "\n" + memory;
     }
 
     private static string Label(FramePhase p) => p switch

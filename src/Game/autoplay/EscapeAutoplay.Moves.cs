@@ -12,6 +12,17 @@ public sealed partial class EscapeAutoplay
 {
     private readonly Dictionary<string, int> tries = new();
     private float stuckSide = 1f;
+    private double leftCar = double.NegativeInfinity, committed;
+    private bool steppedAside, shut;
+
+    private static float Length(Vector3 from, List<Vector3>? way)
+    {
+        if (way is null) return 0f;
+        float sum = 0f;
+        var at = from;
+        foreach (var p in way) { sum += Flat(p - at); at = p; }
+        return sum;
+    }
 
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 
@@ -56,23 +67,46 @@ public sealed partial class EscapeAutoplay
         {
             if (PlayGate.ControlsHidden) { walk = false; yield return null; continue; }
             if (Danger() is { } enemy) { yield return Wait.For(StartRoutine(Hide(enemy))); path = null; continue; }
-            if (InTheWay(path, next) is { } patrol && !SafeWay(P, path?.Skip(next).ToList()))
+            if (path is null)
             {
-                if (CarAtHand())
+                path = Navigation.FindPath(P, goal);
+                next = path is { Count: > 1 } ? 1 : 0;
+                replan = Time.TimeSinceStart + 1.5;
+            }
+            // Once a way is judged clear it is walked through: stopping half-way in the open is the worst place to be.
+            if (Time.TimeSinceStart > committed && InTheWay(path, next) is { } patrol)
+            {
+                var ahead = path?.Skip(next).ToList();
+                if (SafeWay(P, ahead)) committed = Time.TimeSinceStart + Length(P, ahead) / CreepSpeed + 4;
+                else
                 {
-                    // The lift car is a step away: wait in it with the doors shut, not out in the light.
-                    yield return Wait.For(StartRoutine(WaitInCar(goal)));
-                    path = null;
+                    if (CarAtHand() && Time.TimeSinceStart - leftCar > 30)
+                    {
+                        // The lift car is a step away: wait in it with the doors shut, not out in the light.
+                        yield return Wait.For(StartRoutine(WaitInCar(goal)));
+                        path = null;
+                        lastMove = Time.TimeSinceStart;
+                        continue;
+                    }
+                    // Someone walks the way ahead: first out of the round's sight, then still until they have moved on.
+                    if (!steppedAside && !OutOfEveryRound(P) && WatchSpot() is { } spot && Flat(spot - P) > 0.3f)
+                    {
+                        steppedAside = true;
+                        Say("step out of the " + patrol.Name + "'s sight");
+                        yield return Wait.For(StartRoutine(Creep(spot)));
+                    }
+                    walk = false;
+                    Say("wait for the " + patrol.Name + " to pass");
+                    var way = Navigation.FindPath(P, goal);
+                    double wait = Time.TimeSinceStart + 25;
+                    yield return Wait.Until(() => !Playing || Time.TimeSinceStart > wait || Danger() is not null || InTheWay(way, 1) is null || SafeWay(P, way));
+                    if (way is not null && SafeWay(P, way)) { steppedAside = false; committed = Time.TimeSinceStart + Length(P, way) / CreepSpeed + 4; }
+                    path = way;
+                    next = way is { Count: > 1 } ? 1 : 0;
+                    replan = Time.TimeSinceStart + 1.5;
                     lastMove = Time.TimeSinceStart;
                     continue;
                 }
-                // Someone walks the way ahead: stand still in the dark until they have moved on.
-                walk = false;
-                Say("wait for the " + patrol.Name + " to pass");
-                double wait = Time.TimeSinceStart + 25;
-                yield return Wait.Until(() => !Playing || Time.TimeSinceStart > wait || Danger() is not null || InTheWay(path, next) is null || SafeWay(P, path?.Skip(next).ToList()));
-                lastMove = Time.TimeSinceStart;
-                continue;
             }
             if (DoorAhead(path, next) is { } door) { yield return Wait.For(StartRoutine(OpenDoor(door))); path = null; continue; }
             if (path is null || Time.TimeSinceStart >= replan)
@@ -103,6 +137,50 @@ public sealed partial class EscapeAutoplay
             yield return null;
         }
         walk = false;
+    }
+
+    /// <summary>Walks a short way to <paramref name="spot"/> without stopping for the patrol (it is getting out of its way).</summary>
+    private IEnumerator Creep(Vector3 spot)
+    {
+        var path = Navigation.FindPath(P, spot);
+        int next = path is { Count: > 1 } ? 1 : 0;
+        double until = Time.TimeSinceStart + 8;
+        while (Playing && Flat(spot - P) > 0.3f && Time.TimeSinceStart < until && Danger() is null)
+        {
+            var corner = path is { Count: > 0 } && next < path.Count ? path[next] : spot;
+            if (path is not null && next < path.Count - 1 && Flat(corner - P) < 0.3f) { next++; continue; }
+            Face(corner, level: true);
+            walk = true;
+            yield return null;
+        }
+        walk = false;
+    }
+
+    /// <summary>Rooms everyone walks through: a door is not shut behind the player there.</summary>
+    private static readonly HashSet<string> Passages = new() { "G_Hall", "F_Corridor", "B_Corridor", "Yard", "Street" };
+
+    /// <summary>
+    /// In a side room off a floor an enemy walks, shuts the room's open door behind the player
+    /// (as a careful player would before working there), so nobody walking past sees in.
+    /// </summary>
+    private IEnumerator ShutBehind()
+    {
+        var room = map!.RoomAt(P + new Vector3(0f, 0.2f, 0f));
+        if (room is null || Passages.Contains(room.Id) || P.Y < -1.5f) yield break;
+        foreach (var d in Doors())
+        {
+            if (!d.doorOpen || d.Animating || d.Jammed) continue;
+            var rig = d.GetComponent<Content.DoorRig>();
+            var leaf = rig?.Leaf;
+            if (leaf is null || MathF.Abs(d.Transform.Position.Y - P.Y) > 1.5f || Flat(d.Transform.Position - P) > 4.5f) continue;
+            if (map.RoomAt(d.Transform.Position + (P - d.Transform.Position) with { Y = 0f } * 0.2f + new Vector3(0f, 0.2f, 0f)) != room) continue;
+            var at = leaf.GetComponent<Collider>()?.WorldBounds.Center ?? leaf.Transform.Position;
+            Say("shut the door behind");
+            yield return Wait.For(StartRoutine(Follow(at with { Y = P.Y }, 1.2f)));
+            yield return Wait.For(StartRoutine(AimAndPress(leaf, at)));
+            yield return Wait.Seconds(0.6);
+            shut = true;
+        }
     }
 
     /// <summary>A shut door within reach on the way ahead.</summary>
@@ -146,6 +224,10 @@ public sealed partial class EscapeAutoplay
         var at = AimPoint(target);
         var stand = StandPoint(target, at, n);
         yield return Wait.For(StartRoutine(WalkTo(stand, 0.25f)));
+        if (!Playing) yield break;
+        shut = false;
+        yield return Wait.For(StartRoutine(ShutBehind()));
+        if (shut) yield return Wait.For(StartRoutine(WalkTo(stand, 0.25f)));
         if (!Playing) yield break;
         yield return Wait.For(StartRoutine(AimAndPress(target, at)));
         yield return Wait.Seconds(0.4);
@@ -247,7 +329,7 @@ public sealed partial class EscapeAutoplay
             yield return Wait.For(StartRoutine(UseRoutine(car.Transform.Find("DoorLeft")?.SceneObject, null)));
             yield return Wait.Seconds(1.2);
         }
-        yield return Wait.For(StartRoutine(Follow(inside with { Y = P.Y }, 1.6f)));
+        yield return Wait.For(StartRoutine(Follow(inside with { Y = P.Y }, 2.4f)));
         // The car is off the floor's grid: the last steps in are straight.
         yield return Wait.For(StartRoutine(Straight(inside with { Y = P.Y }, 0.3f)));
         var button = car.Transform.Find(floor == Elevatorfloors.GroundFloor ? "ButtonGround" : "ButtonBasement")?.SceneObject;
@@ -336,7 +418,8 @@ public sealed partial class EscapeAutoplay
         yield return Wait.Until(() =>
         {
             if (!Playing || Time.TimeSinceStart > until) return true;
-            chosen = ways.FindIndex(w => SafeWay(step, w.Way));
+            // From inside the car: the doors take a moment to open, then the steps out to the landing.
+            chosen = ways.FindIndex(w => w.Way is not null && SafeWay(inside with { Y = step.Y }, w.Way.Prepend(step).ToList(), standFirst: 1.5f));
             return chosen >= 0;
         });
         if (!Playing) yield break;
@@ -350,6 +433,8 @@ public sealed partial class EscapeAutoplay
             yield return Wait.For(StartRoutine(AimAndPress(carDoor, AimPoint(carDoor))));
         yield return Wait.Seconds(1.0);
         yield return Wait.For(StartRoutine(Straight(step, 0.4f)));
+        // Out on an opening: go on from here rather than back in at the next glimpse of the patrol.
+        leftCar = Time.TimeSinceStart;
         if (chosen > 0 && ways[chosen].Via is { } by)
         {
             Say("creep round behind the patrol");
@@ -444,9 +529,11 @@ public sealed partial class EscapeAutoplay
         double until = Time.TimeSinceStart + 15;
         List<Vector3>? path = null;
         int next = 1;
-        while (Playing && Flat(goal - P) > (toCar ? 1.4f : 1.1f) && Time.TimeSinceStart < until)
+        while (Playing && Flat(goal - P) > (toCar ? 2.4f : 1.1f) && Time.TimeSinceStart < until)
         {
             path ??= Navigation.FindPath(P, goal);
+            // A shut door on the way to the refuge is opened, not run into.
+            if (DoorAhead(path, next) is { } door) { yield return Wait.For(StartRoutine(OpenDoor(door))); path = null; next = 1; continue; }
             var corner = path is { Count: > 0 } && next < path.Count ? path[next] : goal;
             if (path is not null && next < path.Count - 1 && Flat(corner - P) < 0.3f) { next++; continue; }
             Face(corner, level: true);

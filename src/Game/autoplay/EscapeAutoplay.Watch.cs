@@ -15,7 +15,7 @@ public sealed partial class EscapeAutoplay
     /// each enemy walks on along its round (from where it stands, the way it faces), waits a moment at
     /// each turn, and sees only what its cone reaches with no wall in between.
     /// </summary>
-    private bool SafeWay(Vector3 from, List<Vector3>? way)
+    private bool SafeWay(Vector3 from, List<Vector3>? way, float standFirst = 0f)
     {
         if (way is null || way.Count == 0) return false;
         var enemies = SceneObject.FindObjectsOfType<EnemyAI>().Where(e => MathF.Abs(e.Transform.Position.Y - from.Y) < 2f).ToArray();
@@ -24,12 +24,12 @@ public sealed partial class EscapeAutoplay
             if (e.State != EnemyState.Patrol) return false;
             if (e.PatrolPoints.Length < 2) continue;
             // How long it still stands at its turn is not to be seen: both ends of the wait must be safe.
-            if (!SafeFrom(e, from, way, 0f) || !SafeFrom(e, from, way, e.PatrolWait)) return false;
+            if (!SafeFrom(e, from, way, 0f, standFirst) || !SafeFrom(e, from, way, e.PatrolWait, standFirst)) return false;
         }
         return true;
     }
 
-    private bool SafeFrom(EnemyAI e, Vector3 from, List<Vector3> way, float firstWait)
+    private bool SafeFrom(EnemyAI e, Vector3 from, List<Vector3> way, float firstWait, float standFirst)
     {
         var round = e.PatrolPoints;
         var pos = e.Transform.Position;
@@ -44,8 +44,9 @@ public sealed partial class EscapeAutoplay
         for (int guard = 0; guard < 400; guard++)
         {
             if (!Unseen(e, pos, facing, me, cone)) return false;
-            // The player steps on; once at the end of the way it is through (or at the goal).
-            float step = CreepSpeed * dt;
+            // The player steps on (after standing a moment, say while a door opens); once at the end of the way it is through.
+            float step = standFirst > 0f ? 0f : CreepSpeed * dt;
+            standFirst -= dt;
             while (step > 0f && corner < way.Count)
             {
                 var to = way[corner] - me;
@@ -118,5 +119,86 @@ public sealed partial class EscapeAutoplay
         if (!Physics.Raycast(eye, ray, out var hit, ray.Length() - 0.05f, e.SightMask)) return false;
         // What the ray hits must be a wall or a door, not the enemy's or the player's own body.
         return !Under(hit.SceneObject, e.SceneObject) && !(player is not null && Under(hit.SceneObject, player));
+    }
+
+    /// <summary>
+    /// True when no patrolling enemy on this floor could see or hear the player standing at
+    /// <paramref name="at"/> from anywhere on its round, facing either way along it: a place to wait
+    /// for an opening that the round itself never looks into.
+    /// </summary>
+    private bool OutOfEveryRound(Vector3 at)
+    {
+        foreach (var e in SceneObject.FindObjectsOfType<EnemyAI>())
+        {
+            if (MathF.Abs(e.Transform.Position.Y - at.Y) > 2f) continue;
+            var round = e.PatrolPoints;
+            if (round.Length < 2) { if (!Unseen(e, e.Transform.Position, Vector3.Normalize(e.Transform.Forward with { Y = 0f } + new Vector3(1e-4f, 0f, 0f)), at, WideCone(e))) return false; continue; }
+            float cone = WideCone(e);
+            for (int i = 0; i < round.Length; i++)
+            {
+                var a = round[i] with { Y = e.Transform.Position.Y };
+                var b = round[(i + 1) % round.Length] with { Y = a.Y };
+                var leg = b - a;
+                float len = Flat(leg);
+                if (len < 0.1f) continue;
+                var dir = new Vector3(leg.X, 0f, leg.Z) / len;
+                for (float t = 0f; t <= len; t += 0.5f)
+                {
+                    var p = a + dir * t;
+                    if (!Unseen(e, p, dir, at, cone) || !Unseen(e, p, -dir, at, cone)) return false;
+                }
+            }
+        }
+        return true;
+    }
+
+    private static float WideCone(EnemyAI e) => MathF.Cos((e.ViewAngle * 0.5f + 15f) * MathUtil.Deg2Rad);
+
+    /// <summary>The nearest walkable place within a few metres, in the player's room or one next to it, that no round looks into; null when there is none.</summary>
+    private Vector3? WatchSpot()
+    {
+        var floor = map!.FloorAt(P + new Vector3(0f, 0.3f, 0f));
+        if (floor is null || !map.FloorGrids.TryGetValue(floor.Id, out var grid)) return null;
+        Vector3? best = null;
+        float bestCost = float.MaxValue;
+        for (float dx = -4f; dx <= 4f; dx += 0.5f)
+            for (float dz = -4f; dz <= 4f; dz += 0.5f)
+            {
+                var p = new Vector3(P.X + dx, floor.Elevation, P.Z + dz);
+                float d = Flat(p - P);
+                if (d > 4f || d >= bestCost) continue;
+                var (cx, cz) = grid.Cell(p);
+                if (!grid.IsWalkable(cx, cz)) continue;
+                var c = grid.CellCenter(cx, cz);
+                if (!OutOfEveryRound(c)) continue;
+                var way = Navigation.FindPath(P, c);
+                if (way is null || !UnseenNow(way)) continue;
+                float cost = 0f;
+                for (int i = 1; i < way.Count; i++) cost += Flat(way[i] - way[i - 1]);
+                if (cost > 6f || cost >= bestCost) continue;
+                bestCost = cost;
+                best = c;
+            }
+        return best;
+    }
+
+    /// <summary>True when every metre of <paramref name="way"/> is out of every enemy's sight as they stand now.</summary>
+    private bool UnseenNow(List<Vector3> way)
+    {
+        var enemies = SceneObject.FindObjectsOfType<EnemyAI>().Where(e => MathF.Abs(e.Transform.Position.Y - P.Y) < 2f).ToArray();
+        var at = P;
+        foreach (var corner in way)
+        {
+            var seg = corner - at;
+            float len = Flat(seg);
+            for (float d = 0f; d <= len; d += 0.7f)
+            {
+                var pt = at + seg * (len > 0f ? d / len : 0f);
+                foreach (var e in enemies)
+                    if (!Unseen(e, e.Transform.Position, Vector3.Normalize(e.Transform.Forward with { Y = 0f } + new Vector3(1e-4f, 0f, 0f)), pt, WideCone(e))) return false;
+            }
+            at = corner;
+        }
+        return true;
     }
 }

@@ -43,7 +43,30 @@ public sealed partial class EscapeAutoplay : Component
         chain = map?.GetComponent<EscapeChain>();
         gc = SceneObject.FindObjectOfType<PMR_GameController>();
         if (map is null || chain is null || gc is null || GameManager.Instance.CurrentGameMode != GameMode.LevelMode) { Enabled = false; return; }
+        PlayerNoise.Made += Noted;
+        EnemyAI.ChaseStarted += Spotted;
         StartRoutine(Play());
+    }
+
+    protected override void OnDestroy()
+    {
+        PlayerNoise.Made -= Noted;
+        EnemyAI.ChaseStarted -= Spotted;
+    }
+
+    private void Spotted(EnemyAI e)
+    {
+        if (!EngineObject.Alive(player)) return;
+        var f = e.Transform.Forward;
+        Log.Info($"Autoplay: the {e.Name} saw us at {P.X:0.0},{P.Z:0.0} (light {EnemyAI.LightAt(P + new Vector3(0f, 1f, 0f), player):0.00}) from {e.Transform.Position.X:0.0},{e.Transform.Position.Z:0.0} facing {f.X:0.0},{f.Z:0.0} while {Doing}");
+    }
+
+    // A noise of ours that an enemy heard goes in the log: the one thing the trace cannot show afterwards.
+    private void Noted(Vector3 at, float radius)
+    {
+        foreach (var e in SceneObject.FindObjectsOfType<EnemyAI>())
+            if (e.State is not (EnemyState.Chase or EnemyState.Attack) && EnemyAI.HeardDistance(at, e.Transform.Position) <= radius)
+                Log.Info($"Autoplay: the {e.Name} heard a noise of {radius:0.#} m at {at.X:0.0},{at.Z:0.0} while {Doing}");
     }
 
     private bool Playing => gc is { ResultStarted: false } && !PlayGate.ScreenUp && EngineObject.Alive(player);

@@ -55,6 +55,7 @@ public sealed class GameplayAutoplay : Component
 
     private void Step()
     {
+        if (MenuAutoplay.CloseFullScreenAd()) return;
         var hotkeys = SceneObject.FindObjectOfType<GameplayHotkeys>();
         var screenButton = hotkeys?.PrimaryButton();
         if (screenButton is not null)

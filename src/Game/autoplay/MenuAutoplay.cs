@@ -1,5 +1,7 @@
 using System.Collections;
+using BasementEscape.CrossPromo;
 using BasementEscape.Menus;
+using BasementEscape.Platform.Ads;
 using Engine;
 
 namespace BasementEscape.Autoplay;
@@ -10,11 +12,15 @@ internal static class MenuAutoplay
     /// <summary>Real seconds the scripted player looks at each screen before acting.</summary>
     public const float LookSeconds = 1.5f;
 
-    /// <summary>Waits until the menu holds the input, answering any dialogue on the way with its first button (as a player who reads and agrees).</summary>
+    /// <summary>
+    /// Waits until the menu holds the input, answering any dialogue on the way with its first button
+    /// (as a player who reads and agrees) and closing a full-screen ad once its close shows.
+    /// </summary>
     public static IEnumerator UntilFree()
     {
         while (Input.ModalLayer is not null)
         {
+            if (CloseFullScreenAd()) { yield return null; continue; }
             if (Platform.NativeServices.Alerts.Current is { } alert && alert.Buttons.Count > 0)
             {
                 yield return Wait.RealSeconds(LookSeconds / 2f);
@@ -26,6 +32,33 @@ internal static class MenuAutoplay
             }
             yield return null;
         }
+    }
+
+    /// <summary>
+    /// True while a full-screen ad is up. It takes every key, so pressing on under it does nothing:
+    /// the player waits for its close control and clicks that, as soon as it is usable.
+    /// </summary>
+    public static bool CloseFullScreenAd()
+    {
+        if (!FullScreenAd(out var close)) return false;
+        if (close is not null) Press(close.SceneObject, "the ad's close");
+        return true;
+    }
+
+    /// <summary>True while a full-screen ad is on screen; <paramref name="close"/> is its close button once it may be used.</summary>
+    public static bool FullScreenAd(out Button? close)
+    {
+        close = null;
+        bool up = false;
+        foreach (var ad in SceneObject.FindObjectsOfType<TarselAdsInterstitial>())
+            if (ad.SceneObject.ActiveInHierarchy) { up = true; if (ad.CanClose) close = ad.Components.CloseBtn; }
+        foreach (var ad in SceneObject.FindObjectsOfType<TarselAdsInterstitialVideo>())
+            if (ad.SceneObject.ActiveInHierarchy) { up = true; if (ad.CanClose) close = ad.Components.CloseBtn; }
+        // The network's full-screen view; its banner (same view) holds no input.
+        foreach (var ad in SceneObject.FindObjectsOfType<TestAdView>())
+            if (ad.SceneObject.ActiveInHierarchy && ad.Bar is null) { up = true; if (ad.CanClose) close = ad.CloseButton; }
+        if (close is not null && !(close.SceneObject.ActiveInHierarchy && close.IsInteractable())) close = null;
+        return up;
     }
 
     /// <summary>Clicks <paramref name="button"/> as a player would (nothing when it is hidden or locked).</summary>

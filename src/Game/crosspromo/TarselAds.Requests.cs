@@ -168,57 +168,43 @@ public sealed partial class TarselAds
         _ => new List<int>(),
     };
 
-    private ref int CurrentOf(AdTypes t)
+    private ref int CurrentOf(AdTypes t) => ref CounterOf(t, files: false);
+    private ref int FilesCounterOf(AdTypes t) => ref CounterOf(t, files: true);
+
+    // The one map from a format to its own fields: its place in the rotation, or its count of the
+    // pending request's files present. Callers check IsKitType first.
+    private ref int CounterOf(AdTypes t, bool files)
     {
         switch (t)
         {
-            case AdTypes.ICON: return ref currentIcon;
-            case AdTypes.BANNER: return ref currentBanner;
-            case AdTypes.INTERSTITIAL: return ref currentInterstitial;
-            case AdTypes.INTERSTITIALVIDEO: return ref currentInterstitialVideo;
-            case AdTypes.VIDEO: return ref currentVideo;
-            case AdTypes.NATIVE: return ref currentNative;
-            default: return ref currentNativeVideo;
+            case AdTypes.ICON: return ref files ? ref iconFilesCounter : ref currentIcon;
+            case AdTypes.BANNER: return ref files ? ref bannerFilesCounter : ref currentBanner;
+            case AdTypes.INTERSTITIAL: return ref files ? ref interstitialFilesCounter : ref currentInterstitial;
+            case AdTypes.INTERSTITIALVIDEO: return ref files ? ref interstitialVideoFilesCounter : ref currentInterstitialVideo;
+            case AdTypes.VIDEO: return ref files ? ref videoFilesCounter : ref currentVideo;
+            case AdTypes.NATIVE: return ref files ? ref nativeFilesCounter : ref currentNative;
+            default: return ref files ? ref nativeVideoFilesCounter : ref currentNativeVideo;
         }
     }
 
-    private ref int FilesCounterOf(AdTypes t)
-    {
-        switch (t)
-        {
-            case AdTypes.ICON: return ref iconFilesCounter;
-            case AdTypes.BANNER: return ref bannerFilesCounter;
-            case AdTypes.INTERSTITIAL: return ref interstitialFilesCounter;
-            case AdTypes.INTERSTITIALVIDEO: return ref interstitialVideoFilesCounter;
-            case AdTypes.VIDEO: return ref videoFilesCounter;
-            case AdTypes.NATIVE: return ref nativeFilesCounter;
-            default: return ref nativeVideoFilesCounter;
-        }
-    }
-
-    internal bool IsReady(AdTypes t) => t switch
-    {
-        AdTypes.ICON => isIconAdReady,
-        AdTypes.BANNER => isBannerAdReady,
-        AdTypes.INTERSTITIAL => isInterstitialAdReady,
-        AdTypes.INTERSTITIALVIDEO => isInterstitialVideoAdReady,
-        AdTypes.VIDEO => isVideoAdReady,
-        AdTypes.NATIVE => isNativeAdReady,
-        AdTypes.NATIVEVIDEO => isNativeVideoAdReady,
-        _ => false,
-    };
+    internal bool IsReady(AdTypes t) => IsKitType(t) && ReadyOf(t);
 
     private void SetReady(AdTypes t, bool ready)
     {
+        if (IsKitType(t)) ReadyOf(t) = ready;
+    }
+
+    private ref bool ReadyOf(AdTypes t)
+    {
         switch (t)
         {
-            case AdTypes.ICON: isIconAdReady = ready; break;
-            case AdTypes.BANNER: isBannerAdReady = ready; break;
-            case AdTypes.INTERSTITIAL: isInterstitialAdReady = ready; break;
-            case AdTypes.INTERSTITIALVIDEO: isInterstitialVideoAdReady = ready; break;
-            case AdTypes.VIDEO: isVideoAdReady = ready; break;
-            case AdTypes.NATIVE: isNativeAdReady = ready; break;
-            case AdTypes.NATIVEVIDEO: isNativeVideoAdReady = ready; break;
+            case AdTypes.ICON: return ref isIconAdReady;
+            case AdTypes.BANNER: return ref isBannerAdReady;
+            case AdTypes.INTERSTITIAL: return ref isInterstitialAdReady;
+            case AdTypes.INTERSTITIALVIDEO: return ref isInterstitialVideoAdReady;
+            case AdTypes.VIDEO: return ref isVideoAdReady;
+            case AdTypes.NATIVE: return ref isNativeAdReady;
+            default: return ref isNativeVideoAdReady;
         }
     }
 
@@ -226,17 +212,7 @@ public sealed partial class TarselAds
     internal AdData? EntryOf(AdTypes t)
     {
         var list = ListOf(t);
-        int c = t switch
-        {
-            AdTypes.ICON => currentIcon,
-            AdTypes.BANNER => currentBanner,
-            AdTypes.INTERSTITIAL => currentInterstitial,
-            AdTypes.INTERSTITIALVIDEO => currentInterstitialVideo,
-            AdTypes.VIDEO => currentVideo,
-            AdTypes.NATIVE => currentNative,
-            AdTypes.NATIVEVIDEO => currentNativeVideo,
-            _ => -1,
-        };
+        int c = IsKitType(t) ? CurrentOf(t) : -1;
         return c >= 0 && c < list.Count && list[c] >= 0 && list[c] < adData.Count ? adData[list[c]] : null;
     }
 

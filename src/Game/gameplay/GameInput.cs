@@ -10,7 +10,7 @@ namespace BasementEscape.Gameplay;
 public static class GameInput
 {
     public const string Interact = "Interact", Examine = "Examine", Inventory = "Inventory", Hide = "Hide", Pause = "Pause";
-    public const string Run = "Run", Jump = "Jump", Crouch = "Crouch", Flashlight = "Flashlight", UseBattery = "UseBattery";
+    public const string Run = "Run", Jump = "Jump", Crouch = "Crouch", Flashlight = "Flashlight", UseBattery = "UseBattery", Camera = "Camera";
     /// <summary>The named controls the horror toolkit switches (the flashlight's is "Tourch").</summary>
     public const string FlashlightControl = "Tourch", UseBatteryControl = "UseBattery", HideControl = "Hide";
 
@@ -30,6 +30,7 @@ public static class GameInput
         A(Crouch, null, "LeftControl", "C", "Pad:B");
         A(Flashlight, FlashlightControl, "F", "Pad:LeftShoulder");
         A(UseBattery, UseBatteryControl, "R", "Pad:RightTrigger");
+        A(Camera, null, "V", "Pad:LeftTrigger");
 
         b.Axes["Horizontal"] = new AxisBinding { Positive = { "D", "Right" }, Negative = { "A", "Left" }, Analog = { "Pad:LeftX" }, Smooth = true };
         b.Axes["Vertical"] = new AxisBinding { Positive = { "W", "Up" }, Negative = { "S", "Down" }, Analog = { "-Pad:LeftY" }, Smooth = true };

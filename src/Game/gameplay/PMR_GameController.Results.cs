@@ -123,8 +123,10 @@ public partial class PMR_GameController
             yield return Wait.Seconds(GameLooseDelay);
             SetShown(ui.LevelFailed, true);
             AdsManager.LevelFailedEvent(currentLevel);
-            yield return Wait.Seconds(1);
+            // The shot is drawn a frame before the ad can cover the screen.
+            yield return Wait.Seconds(0.9f);
             Screenshots.Request("level failed");
+            yield return Wait.Seconds(0.1f);
             AdsManager.ShowAds(PlacementNames.LevelFailed);
         }
         else
@@ -134,8 +136,10 @@ public partial class PMR_GameController
             yield return Wait.Seconds(GameWinDelay);
             SetShown(currentLevel == PlayableLevels ? ui.GameComplete : ui.LevelComplete, true);
             AdsManager.LevelCompletedEvent(currentLevel);
-            yield return Wait.Seconds(1);
+            // The shot is drawn a frame before the ad can cover the screen.
+            yield return Wait.Seconds(0.9f);
             Screenshots.Request(currentLevel == PlayableLevels ? "game complete" : "level complete");
+            yield return Wait.Seconds(0.1f);
             AdsManager.ShowAds(PlacementNames.LevelComplete);
         }
 
@@ -150,8 +154,10 @@ public partial class PMR_GameController
         {
             SetShown(ui.GameComplete, false);
             SetShown(ui.LevelComplete, true);
-            yield return Wait.Seconds(1);
+            // The shot is drawn a frame before the ad can cover the screen.
+            yield return Wait.Seconds(0.9f);
             Screenshots.Request(GM.CurrentGameMode + " complete");
+            yield return Wait.Seconds(0.1f);
             AdsManager.ShowAds(PlacementNames.LevelComplete);
             if (mode == GameMode.SurvivalMode) SetShown(ui.RewardsPanel, SurvivalLevel.EnableRewards);
         }

@@ -73,7 +73,8 @@ public sealed partial class NYX_DynamicObject : Component
 
     private void ReleaseObstacle()
     {
-        var obstacle = GetComponent<NavObstacle>() ?? SceneObject.GetComponentInParent<NavObstacle>();
+        // The building hangs the doorway's obstacle under the door; a hand-made door may carry it itself.
+        var obstacle = GetComponent<NavObstacle>() ?? SceneObject.GetComponentInParent<NavObstacle>() ?? SceneObject.GetComponentInChildren<NavObstacle>(true);
         if (obstacle is not null) obstacle.Enabled = false;
     }
 

@@ -89,8 +89,30 @@ public sealed partial class NYX_RaycastManager : Component
     private void CastRay()
     {
         var origin = Transform.Parent?.Position ?? Transform.Position;
-        hasHit = Physics.Raycast(origin, Transform.Forward, out hit, distance, layerMaskInteract);
+        var direction = Transform.Forward;
+        hasHit = Physics.Raycast(origin, direction, out hit, distance, layerMaskInteract);
+        if (hasHit && hit.SceneObject.GetComponent<NYX_InteractObject>() is null) PreferItemBehindThinParts(origin, direction);
         Aimed = hasHit ? hit.SceneObject : null;
+    }
+
+    /// <summary>How thick, along the ray, a part may be for a thing just behind it to be aimed at through it.</summary>
+    public const float ThinPart = 0.12f;
+    private readonly RaycastHit[] rayHits = new RaycastHit[8];
+
+    // Something lying on a shelf or a table stays aimable when the ray first clips a board's edge, a post
+    // or a rail in front of it: a usable thing is taken when every part nearer along the ray is thin.
+    // Walls, cabinets and desks are thicker, so nothing is reached through them.
+    private void PreferItemBehindThinParts(Vector3 origin, Vector3 direction)
+    {
+        int n = Physics.RaycastNonAlloc(origin, direction, rayHits, distance, layerMaskInteract);
+        for (int i = 0; i < n; i++)
+        {
+            var h = rayHits[i];
+            if (h.SceneObject.GetComponent<NYX_InteractObject>() is not null) { hit = h; return; }
+            var beyond = h.Point + direction * ThinPart;
+            // Colliders are convex: the point past the entry is outside unless the part is thicker.
+            if (Vector3.DistanceSquared(h.Collider.ClosestPoint(beyond), beyond) < 1e-10f) return;
+        }
     }
 
     private void Hover()
@@ -194,6 +216,9 @@ public sealed partial class NYX_RaycastManager : Component
         if (OnTagLamp && !ExaminingObject && PlayGate.WorldInputAllowed && Input.GetMouseButtonDown(0)) SwitchLamp();
 
         if (OnTagPlayAudio && examine && Aimed?.GetComponentInParent<SoundProp>() is { IsPlaying: false } prop) prop.SceneObject.SendMessage("PlaySound");
+        // A radio that plays is switched off with Interact; Examine keeps meaning "play".
+        else if (OnTagPlayAudio && interact && !ExaminingObject && Aimed?.GetComponentInParent<SoundProp>() is { Switchable: true, IsPlaying: true } playing)
+            playing.SceneObject.SendMessage("StopSound");
 
         if (hide)
         {
@@ -353,6 +378,8 @@ public sealed partial class NYX_RaycastManager : Component
         if (!spot.Enter(Player)) return;
         UsingSecurityCam = true;
         HideControls(true);
+        // A raised camera's viewfinder and lamp do not belong over a hiding spot's or a monitor's view.
+        Player.GetComponent<DigitalCamera>()?.SetHudShown(false);
     }
 
     private void LeaveTakeover(ViewTakeover inUse)
@@ -360,6 +387,7 @@ public sealed partial class NYX_RaycastManager : Component
         inUse.Leave();
         UsingSecurityCam = false;
         HideControls(false);
+        Player?.GetComponent<DigitalCamera>()?.SetHudShown(true);
     }
 
     // The HUD's item line and crosshair give way to the takeover's own view.

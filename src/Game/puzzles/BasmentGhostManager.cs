@@ -1,4 +1,5 @@
 using System.Collections;
+using BasementEscape.Horror;
 using BasementEscape.Platform.Horror;
 using BasementEscape.Shell;
 using Engine;

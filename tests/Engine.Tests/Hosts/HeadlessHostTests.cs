@@ -51,6 +51,21 @@ public class HeadlessHostTests
     }
 
     [Fact]
+    public void BenchFiguresTellWhatEachFrameAllocated()
+    {
+        var s = new FrameStats { WarmupFrames = 1 };
+        s.Add(1);
+        for (int i = 0; i < 3; i++)
+        {
+            GC.KeepAlive(new byte[200 * 1024]);
+            s.Add(1);
+        }
+        var m = System.Text.RegularExpressions.Regex.Match(s.Summary(), @"allocated a frame on the main thread: median ([0-9.]+) KiB");
+        Assert.True(m.Success, s.Summary());
+        Assert.InRange(double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), 200, 260);
+    }
+
+    [Fact]
     public void PhasesStayWithTheirFrame_AndWhatNoPhaseClaimsIsCountedAsOther()
     {
         var s = new FrameStats { WarmupFrames = 1 };

@@ -30,7 +30,7 @@ public class BackendLaunchTests
     }
 
     [Fact]
-    public void By_default_the_game_hosts_the_stand_in_talks_to_it_in_order_and_closes_its_port_on_quit()
+    public void By_default_the_game_hosts_the_stand_in_talks_to_it_in_order_and_closes_its_port_on_quit_and_logs_that()
     {
         var (r, dir) = Play();
         var port = int.Parse(Regex.Match(r.StdOut, @"Local back-end listening on http://127\.0\.0\.1:(\d+)").Groups[1].Value);
@@ -48,6 +48,11 @@ public class BackendLaunchTests
         Before("GET /getconfig/pubvendors", "POST /aq/fetchServerAdIds.php");
         Assert.True(requests.Count(r => r == "POST /aq/fetchServerAdIds.php") <= 1);
         Assert.False(Listens(port));
+        // The stop reaches the log file as well as the console, after the last request.
+        var log = File.ReadAllLines(Path.Combine(dir, "Player.log")).ToList();
+        int stopped = log.FindIndex(l => l.EndsWith("Local back-end stopped.", StringComparison.Ordinal));
+        Assert.True(stopped >= 0 && stopped > log.FindLastIndex(l => l.Contains("DevBackend: #", StringComparison.Ordinal)), "no stop line after the requests in Player.log");
+        Assert.Contains("Local back-end stopped.", r.StdOut);
         var all = Everything(r, dir);
         Assert.DoesNotContain(DevBackendServerTests.Signature, all);
         Assert.Contains("Signature=(hidden)", all);

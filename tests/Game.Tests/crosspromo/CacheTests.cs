@@ -104,8 +104,10 @@ public class CacheTests
         { "too large", 200, new byte[HouseAdCache.MaxImageBytes + 1] },
     };
 
+    // Not enumerated at discovery: the runner would write the 8 MiB body out byte by byte, millions of
+    // strings and gigabytes of memory before any test runs.
     [Theory]
-    [MemberData(nameof(BadDownloads))]
+    [MemberData(nameof(BadDownloads), DisableDiscoveryEnumeration = true)]
     public void A_bad_download_never_replaces_the_cached_file_nor_makes_the_format_ready(string what, int status, byte[] body)
     {
         using var host = new TestHost();

@@ -249,16 +249,22 @@ public class DisplayTests
         Assert.True(kit.ShowInterstitialVideoAd());
         var view = kit.interstitialVideoAdView!;
         Assert.False(view.Components.CloseBtn!.SceneObject.ActiveSelf);
+        // Until the clip's first frame the still artwork shows under the loading line, never a blank frame.
+        Assert.True(view.LoaderPanel!.ActiveSelf);
+        Assert.Same(kit.interstitialAdImage, view.Components.AdImage!.Texture);
+        Assert.Same(kit.interstitialAdImage, view.Components.AdBG!.Texture);
         Assert.True(host.RunUntilReal(() => view.adStarted), "the clip was not prepared");
-        Assert.False(view.LoaderPanel!.ActiveSelf);
-        var surface = view.Components.AdImage!.Texture;
-        Assert.NotSame(kit.interstitialAdImage, surface);
 
         var readings = new List<string>();
         host.RunRealSeconds(0.05); // read just after each tick
         for (int i = 0; i < 5; i++) { host.RunRealSeconds(1); readings.Add(view.VideoTimer!.Content); }
         Assert.Equal(new[] { "6", "5", "4", "3", "2" }, readings);
         Assert.True(view.CanClose);
+        Assert.True(host.RunUntilReal(() => view.ShowingVideo), $"no frame of the clip reached the screen: playing {view.player!.IsPlaying}, version {view.player.Texture?.Version}, failed {view.VideoFailed}, time {view.player.Time}");
+        Assert.False(view.LoaderPanel.ActiveSelf);
+        var surface = view.Components.AdImage.Texture;
+        Assert.Same(view.player!.Texture, surface);
+        Assert.Same(surface, view.Components.AdBG.Texture);
 
         Assert.True(host.RunUntilReal(() => view.ReplayButton!.ActiveSelf, 20), "the clip did not end");
         Assert.Same(kit.interstitialAdImage, view.Components.AdImage.Texture);

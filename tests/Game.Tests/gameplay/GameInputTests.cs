@@ -15,7 +15,7 @@ public class GameInputTests
         host.RunFrames(1);
         var json = JsonNode.Parse(File.ReadAllText(Input.BindingsPath))!;
         foreach (var a in new[] { "Interact", "Examine", "Inventory", "Hide", "Pause", "Submit", "Cancel", "Run", "Jump", "Crouch",
-                     "Flashlight", "UseBattery", "NavigateUp", "NavigateDown", "NavigateLeft", "NavigateRight" })
+                     "Flashlight", "UseBattery", "Camera", "NavigateUp", "NavigateDown", "NavigateLeft", "NavigateRight" })
             Assert.NotNull(json["Actions"]![a]);
         foreach (var x in new[] { "Mouse X", "Mouse Y", "Horizontal", "Vertical", "Touchpad X", "Touchpad Y", "dPad X", "dPad Y" })
             Assert.NotNull(json["Axes"]![x]);

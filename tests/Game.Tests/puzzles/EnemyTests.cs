@@ -57,11 +57,12 @@ public class EnemyTests
         }
     }
 
-    public enum Sight { Lit, LitBehindWall, Dark, DarkClose, DarkFlashlightAtIt, DarkFlashlightAway, Behind, OtherFloor }
+    public enum Sight { Lit, LitBehindWall, LampBeyondAWall, Dark, DarkClose, DarkFlashlightAtIt, DarkFlashlightAway, Behind, OtherFloor }
 
     [Theory]
     [InlineData(Sight.Lit, true)]
     [InlineData(Sight.LitBehindWall, false)]
+    [InlineData(Sight.LampBeyondAWall, false)]
     [InlineData(Sight.Dark, false)]
     [InlineData(Sight.DarkClose, true)]
     [InlineData(Sight.DarkFlashlightAtIt, true)]
@@ -85,6 +86,12 @@ public class EnemyTests
             a.Target.Transform.Position = at;
             if (sight is Sight.Lit or Sight.LitBehindWall or Sight.Behind or Sight.OtherFloor) Arena.Lamp(at + new Vector3(0f, 2.5f, 0f));
             if (sight == Sight.LitBehindWall) a.Wall(new Vector3(0f, 1.5f, -4f), new Vector3(6f, 3f, 0.2f));
+            // A lamp in the next room: near enough to light the target, but through a wall.
+            if (sight == Sight.LampBeyondAWall)
+            {
+                Arena.Lamp(at + new Vector3(0f, 1.5f, -2.5f));
+                a.Wall(new Vector3(0f, 1.5f, -9.2f), new Vector3(6f, 3f, 0.2f));
+            }
             if (sight is Sight.DarkFlashlightAtIt or Sight.DarkFlashlightAway)
             {
                 var beam = new SceneObject("Flashlight", a.Target.Transform);

@@ -109,7 +109,7 @@ public static partial class BuildingBuilder
         return o;
     }
 
-    private static void Draw(SceneObject obj, BuildContext ctx, string key, Action<PropSketch> draw, bool isStatic = false)
+    internal static void Draw(SceneObject obj, BuildContext ctx, string key, Action<PropSketch> draw, bool isStatic = false)
     {
         var model = ctx.Meshes.Get(key, () => { var s = new PropSketch(); draw(s); return s.ToModel(key); });
         foreach (var (mat, mesh) in model.Parts)

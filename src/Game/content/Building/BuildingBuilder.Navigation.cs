@@ -82,8 +82,15 @@ public static partial class BuildingBuilder
         }
         foreach (var e in layout.Entities.Where(e => e.Kind == "elevator"))
         {
-            // Between the landing doors, where a walker steps in and out of the car.
-            var stops = e.Strs("landings").Select(id => layout.Doorway(id)).Where(d => d is not null).Select(d => d!.Center).OrderBy(p => p.Y).ToList();
+            // In front of the landing doors, where a walker steps in and out of the car (the doorway itself is kept clear).
+            var shaftCentre = e.RoomRef is { } r ? new Vector3((r.Min[0] + r.Max[0]) / 2, 0f, (r.Min[1] + r.Max[1]) / 2) : e.WorldPosition;
+            Vector3 Front(LayoutDoorway d)
+            {
+                var outward = new Vector3(d.Center.X - shaftCentre.X, 0f, d.Center.Z - shaftCentre.Z);
+                outward = outward.LengthSquared() > 1e-6f ? Vector3.Normalize(outward) : Vector3.Zero;
+                return d.Center + outward * 0.9f;
+            }
+            var stops = e.Strs("landings").Select(id => layout.Doorway(id)).Where(d => d is not null).Select(d => Front(d!)).OrderBy(p => p.Y).ToList();
             for (int i = 0; i + 1 < stops.Count; i++)
             {
                 var link = new FloorLink(e.Id, stops[i], stops[i + 1], true);
@@ -101,6 +108,19 @@ public static partial class BuildingBuilder
                 ob.Transform.Position = blocker.Transform.Position + new Vector3(0, 0.1f, 0);
                 ob.Size = new Vector3(size.X + 0.4f, 2f, size.Z + 0.4f);
             }
+        // Nobody walks into a lift doorway or the shaft behind it: the car is ridden, not walked
+        // through, and an enemy standing between the leaves would see past the shut car doors.
+        foreach (var e in layout.Entities.Where(e => e.Kind == "elevator"))
+            if (ctx.Map.Find(e.Id) is { } lift && e.RoomRef is { } shaft)
+                foreach (var dw in e.Strs("landings").Select(id => layout.Doorway(id)).Where(d => d is not null))
+                {
+                    var ob = new SceneObject("NavObstacle_" + dw!.Id, lift.Transform).AddComponent<NavObstacle>();
+                    ob.Transform.Position = dw.Center + new Vector3(0, 0.1f, 0);
+                    ob.Size = dw.AlongX ? new Vector3(dw.Width + 0.4f, 2f, 0.8f) : new Vector3(0.8f, 2f, dw.Width + 0.4f);
+                    var inside = new SceneObject("NavObstacle_Shaft", ob.Transform).AddComponent<NavObstacle>();
+                    inside.Transform.Position = new Vector3((shaft.Min[0] + shaft.Max[0]) / 2, dw.Center.Y + 0.1f, (shaft.Min[1] + shaft.Max[1]) / 2);
+                    inside.Size = new Vector3(shaft.Max[0] - shaft.Min[0], 2f, shaft.Max[1] - shaft.Min[1]);
+                }
         // Locked and jammed doors block the way until they are opened.
         foreach (var e in layout.Entities.Where(e => e.Kind == "door" && e.Str("lock", "None") != "None"))
             if (ctx.Map.Find(e.Id) is { } door && layout.Doorway(e.Str("doorway")) is { } dw)

@@ -116,9 +116,12 @@ internal static class HouseAdPrefabs
         // Seconds left, beside the close control, over the dimmed backdrop.
         var timerText = Caption(UiKit.Rect("VideoTimer", root.Transform, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-90f, 28f), new Vector2(70f, 36f)), 26f, Bone, TextAnchor.MiddleRight, bold: true);
 
+        // Over the still artwork until the first video frame: a band with the loading line, so the art shows.
         var loader = Stretch("LoaderPanel", frame.Transform);
-        Fill(loader, new Color(0f, 0f, 0f, 0.82f));
-        Caption(UiKit.Rect("Loading", loader.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(400f, 40f)), 24f, Dim, TextAnchor.MiddleCenter).Content = "Loading video…";
+        Fill(loader, new Color(0f, 0f, 0f, 0.35f));
+        var band = UiKit.Rect("Band", loader.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800f, 64f));
+        Fill(band, new Color(0f, 0f, 0f, 0.7f), raycast: false);
+        Caption(Stretch("Loading", band.Transform), 26f, Bone, TextAnchor.MiddleCenter, bold: true).Content = "Loading video…";
 
         var replay = UiKit.Rect("ReplayButton", frame.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(210f, 62f));
         var replayButton = Button(replay, new Color(0f, 0f, 0f, 0.72f), new Color(0.15f, 0.15f, 0.15f, 0.85f));

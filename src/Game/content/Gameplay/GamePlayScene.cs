@@ -41,7 +41,6 @@ public static class GamePlayScene
         public override void Build(Scene scene) => GamePlayScene.Build(layout ?? BuildingLayoutLoader.LoadShipped(), icons);
     }
 
-
     private static void Build(BuildingLayout layout, Texture2D[] icons)
     {
         RenderSettings.SetAmbientAndFog(new Color(0.07f, 0.07f, 0.08f, 1f), new Color(0.02f, 0.02f, 0.025f, 1f), 0.08f);
@@ -51,14 +50,14 @@ public static class GamePlayScene
         SceneObject.Instantiate(Audio.SFXControllerPrefab.Path);
         SceneObject.Instantiate(SettingsPanel.PrefabPath);
 
-        var demoObject = new SceneObject("Demo");
-        var demo = demoObject.AddComponent<PMR_Demo>();
+        // The relay that scene events (buttons, triggers) call to reach the game manager.
+        new SceneObject("Demo").AddComponent<PMR_Demo>();
 
         var gcObject = new SceneObject("GameController") { Tag = "GameController" };
         var gc = gcObject.AddComponent<PMR_GameController>();
         Configure(gc);
 
-        gc.Players = BuildPlayers(out var controlsCanvas);
+        gc.Players = BuildPlayers();
         gc.DeactivateOnStart = true;
 
         var screens = SceneObject.Instantiate(GameplayScreens.PrefabPath);
@@ -75,14 +74,11 @@ public static class GamePlayScene
                 if (player.GetComponent<Platform.Horror.PlayerHealth>() is { } health) health.LossReason = Puzzles.EscapeReasons.Caught;
             }
         SceneObject.Instantiate(PuzzleHud.PrefabPath);
-        _ = demo;
 
         gc.EnableReason = true;
         gc.Reasons = GameplayLevels.Reasons.Select((r, i) => new GameOverReason { Reason = r, Icon = i < icons.Length ? icons[i] : ReasonIcons.For(i) }).ToArray();
 
         screens?.AddComponent<GameplayHotkeys>();
-
-        _ = controlsCanvas;
     }
 
     private static void Configure(PMR_GameController gc)
@@ -114,10 +110,9 @@ public static class GamePlayScene
 
     // Every character gets the same first-person rig, named "Player" as the horror components find
     // it; only the chosen one is built active, so the scene's start steps find that one.
-    private static PlayerAttributesGameplay[] BuildPlayers(out SceneObject canvasObject)
+    private static PlayerAttributesGameplay[] BuildPlayers()
     {
         var hud = HorrorHud.Build();
-        canvasObject = hud.Canvas;
         int chosen = Math.Clamp(GameManager.Instance.CurrentPlayer, 1, PlayerNames.Length);
         var players = new PlayerAttributesGameplay[PlayerNames.Length];
         for (int i = 0; i < players.Length; i++)

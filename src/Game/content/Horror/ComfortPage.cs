@@ -30,7 +30,8 @@ public sealed class ComfortPage : Component, ISettingsSection
         new("Jump", GameInput.Jump, false, false), new("Interact", GameInput.Interact, false, false),
         new("Examine", GameInput.Examine, false, false), new("Inventory", GameInput.Inventory, false, false),
         new("Hide", GameInput.Hide, false, false), new("Flashlight", GameInput.Flashlight, false, false),
-        new("Battery", GameInput.UseBattery, false, false), new("Pause", GameInput.Pause, false, false),
+        new("Battery", GameInput.UseBattery, false, false), new("Camera", GameInput.Camera, false, false),
+        new("Pause", GameInput.Pause, false, false),
     };
 
     public SceneObject? Page;
@@ -231,10 +232,11 @@ public sealed class ComfortPage : Component, ISettingsSection
 
         Label(Rect("KeysTitle", p, TopLeft, TopLeft, new Vector2(M, 388f), new Vector2(W - 2 * M, 40f)),
             "KEYS  (click one, then press the new key)", 28f, ShellPalette.Dim, TextAnchor.MiddleLeft);
-        const float colW = (W - 2 * M - 20f) / 2f, rowH = 50f, step = 56f, labelW = 170f;
+        const float colW = (W - 2 * M - 20f) / 2f, rowH = 46f, step = 50f, labelW = 170f;
+        int perColumn = (Rows.Length + 1) / 2;
         for (int i = 0; i < Rows.Length; i++)
         {
-            int col = i / 7, row = i % 7;
+            int col = i / perColumn, row = i % perColumn;
             float x = M + col * (colW + 20f), y = 436f + row * step;
             Label(Rect("KeyLabel" + i, p, TopLeft, TopLeft, new Vector2(x, y), new Vector2(labelW, rowH)),
                 Rows[i].Label, 28f, ShellPalette.Bone, TextAnchor.MiddleLeft);

@@ -26,6 +26,8 @@ internal static class HorrorClips
     public static AudioClip Battery => Get("battery", () => Clink(900f, 0.2f));
     public static AudioClip Locker => Get("locker", () => Creak(0.5f, 41, rising: false));
     public static AudioClip Radio => Get("radio", RadioHiss);
+    public static AudioClip Drips => Get("drips", Dripping);
+    public static AudioClip Floorboard => Get("floorboard", () => Creak(0.75f, 57, rising: false));
 
     private static AudioClip Get(string name, Func<float[]> make)
     {
@@ -150,6 +152,29 @@ internal static class HorrorClips
             x[i] = a * Dsp.Perc(t, 0.02f, 0.9f);
         }
         Dsp.Normalize(x, 0.55f);
+        return x;
+    }
+
+    // Three drops into standing water over a loop of a little over three seconds, never evenly spaced.
+    private static float[] Dripping()
+    {
+        var rng = new Random(23);
+        const float len = 3.2f;
+        var x = new float[Dsp.Samples(len, Rate)];
+        foreach (var (at, hz) in new[] { (0.35f, 1650f), (1.5f, 1420f), (2.45f, 1880f) })
+        {
+            int start = Dsp.Samples(at, Rate);
+            for (int i = 0; start + i < x.Length && i < Dsp.Samples(0.18f, Rate); i++)
+            {
+                float t = i / (float)Rate;
+                // A falling pitch is what makes a drop sound like water.
+                float f = hz * (1f - 0.45f * MathF.Min(1f, t / 0.05f));
+                float plink = MathF.Sin(Dsp.Tau * f * t) * Dsp.Perc(t, 0.0008f, 0.045f);
+                float splash = (float)(rng.NextDouble() * 2 - 1) * Dsp.Perc(t, 0.0005f, 0.01f) * 0.25f;
+                x[start + i] += plink + splash;
+            }
+        }
+        Dsp.Normalize(x, 0.6f);
         return x;
     }
 

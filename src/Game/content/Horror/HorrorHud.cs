@@ -81,6 +81,7 @@ internal static class HorrorHud
         BuildInventory(t);
         BuildExamine(t);
         BuildTakeover(t);
+        BuildCameraView(c);
 
         var notes = Stretch(NotesName, t);
 
@@ -216,6 +217,31 @@ internal static class HorrorHud
         Label("Rec", monitor.Transform, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-50f, 40f), new Vector2(300f, 50f), "REC", 34f, Blood, TextAnchor.MiddleRight, true);
         Fill(Rect("RecDot", monitor.Transform, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-140f, 54f), new Vector2(22f, 22f)), Blood, false);
         monitor.SetActive(false);
+    }
+
+    public const string CameraViewName = "CameraView";
+
+    // The digital camera's viewfinder: a green night-vision wash, corner marks, REC and what to press.
+    // Under the controls group, so a scripted moment hides it with the rest of the HUD.
+    private static void BuildCameraView(Transform c)
+    {
+        var view = Stretch(CameraViewName, c);
+        Fill(view, new Color(0.1f, 0.9f, 0.25f, 0.10f), false);
+        var green = new Color(0.55f, 1f, 0.6f, 0.85f);
+        foreach (var (name, anchor, sx, sy) in new[] { ("TL", new Vector2(0f, 0f), 1f, 1f), ("TR", new Vector2(1f, 0f), -1f, 1f), ("BL", new Vector2(0f, 1f), 1f, -1f), ("BR", new Vector2(1f, 1f), -1f, -1f) })
+        {
+            // Close to the screen's edges, so the bottom-left mark stays clear of the flashlight readout.
+            Fill(Rect(name + "H", view.Transform, anchor, new Vector2(0.5f, 0.5f), new Vector2(sx * 88f, sy * 30f), new Vector2(120f, 5f)), green, false);
+            Fill(Rect(name + "V", view.Transform, anchor, new Vector2(0.5f, 0.5f), new Vector2(sx * 30f, sy * 88f), new Vector2(5f, 120f)), green, false);
+        }
+        Label("Rec", view.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(120f, 80f), new Vector2(300f, 50f), "REC", 34f, Blood, TextAnchor.MiddleLeft, true);
+        var dot = Rect("RecDot", view.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(90f, 94f), new Vector2(22f, 22f));
+        Fill(dot, Blood, false);
+        dot.AddComponent<Blink>();
+        Label("Mode", view.Transform, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-120f, 80f), new Vector2(400f, 50f), "NIGHT VISION", 30f, green, TextAnchor.MiddleRight, true);
+        Label("Hint", view.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(900f, 44f), "", 26f, green, TextAnchor.MiddleCenter, true)
+            .SceneObject.AddComponent<CameraHint>();
+        view.SetActive(false);
     }
 
     /// <summary>A note's reading panel under the HUD's notes layer, hidden until read.</summary>

@@ -101,7 +101,9 @@ public sealed class HorrorHudView : Component
         if (d.OnTagFood) return $"{use}  Eat {Name("it")}";
         if (d.OnTagPaper) return $"{look}  Read";
         if (d.OnTagLamp) return $"Left click  {(o.GetComponentInParent<Lamp>() is { IsOn: true } ? "Switch off" : "Switch on")}";
-        if (d.OnTagPlayAudio) return $"{look}  Play {Name("")}".TrimEnd();
+        if (d.OnTagPlayAudio && o.GetComponentInParent<SoundProp>() is { } prop)
+            return prop.IsPlaying ? (prop.Switchable ? $"{use}  Switch off {Name("")}".TrimEnd() : "")
+                : $"{look}  {(prop.Switchable ? "Switch on" : "Play")} {Name("")}".TrimEnd();
         if (d.OnTagSecurityCam)
             return o.GetComponentInParent<ViewTakeover>() is SecurityMonitor ? $"{KeyName(HorrorActions.Hide)}  Watch the cameras" : $"{KeyName(HorrorActions.Hide)}  Hide";
         if (d.OnFuse) return $"{use}  Pick up Fuse";
@@ -144,4 +146,32 @@ public sealed class HorrorHudView : Component
         _ when binding.StartsWith("Pad:", StringComparison.Ordinal) => "Pad " + binding[4..],
         _ => binding,
     };
+}
+
+/// <summary>Blinks its object's image about once a second (the camera's REC light).</summary>
+public sealed class Blink : Component
+{
+    private Image? image;
+
+    protected override void Awake() => image = GetComponent<Image>();
+
+    protected override void Update()
+    {
+        if (image is not null) image.Enabled = Time.UnscaledTime % 1.2 < 0.7;
+    }
+}
+
+/// <summary>Names the key that lowers the camera, as it is bound now.</summary>
+public sealed class CameraHint : Component
+{
+    private Text? text;
+
+    protected override void Awake() => text = GetComponent<Text>();
+
+    // Each time the camera comes up, so a key rebound meanwhile is the one shown.
+    protected override void OnEnable()
+    {
+        text ??= GetComponent<Text>();
+        if (text is not null) text.Content = $"{HorrorHudView.KeyName(HorrorActions.Camera)}  Lower the camera";
+    }
 }

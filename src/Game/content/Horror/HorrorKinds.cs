@@ -28,6 +28,9 @@ public static class HorrorKinds
         BuildingKinds.Register("securityCamera", SecurityCamera);
         BuildingKinds.Register("monitor", Monitor, ResolveMonitor);
         BuildingKinds.Register("fuseCabinet", NoBehaviour, ResolveFuseCabinet);
+        BuildingKinds.Register("soundProp", SoundPropKind);
+        BuildingKinds.Register("digitalCamera", DigitalCameraKind);
+        BuildingKinds.Register("cameraBreaker", CameraBreaker);
         Footsteps.SurfaceLookup = p => BuildingMap.Current?.SurfaceAt(p);
     }
 
@@ -45,10 +48,12 @@ public static class HorrorKinds
         clips.AddClip(new AnimationClip("Locked").AddCurve("", AnimatedProperty.LocalRotation,
             new Keyframe(0f, Vector3.Zero), new Keyframe(0.06f, new Vector3(0f, MathF.Sign(open) * 2.5f, 0f)), new Keyframe(0.14f, Vector3.Zero),
             new Keyframe(0.2f, new Vector3(0f, MathF.Sign(open) * 1.5f, 0f)), new Keyframe(0.3f, Vector3.Zero)), "Locked");
-        var source = obj.AddComponent<AudioSource>();
+        var source = WorldSound.Carrying(obj.AddComponent<AudioSource>(), 1.5f, 25f);
         source.PlayOnAwake = false;
         var door = obj.AddComponent<NYX_DynamicObject>();
         door.animHolder = hinge;
+        // A door built standing open is open: the first Interact closes it.
+        door.doorOpen = rig.StartsOpen;
         door.hasLockAnim = true;
         door.openSound = HorrorClips.DoorOpen;
         door.closeSound = HorrorClips.DoorClose;
@@ -172,12 +177,117 @@ public static class HorrorKinds
             lamp.Lights.Add(l);
         }
         lamp.IsOn = !e.Bool("off");
-        var source = obj.AddComponent<AudioSource>();
+        var source = WorldSound.Small(obj.AddComponent<AudioSource>(), 0.8f, 8f);
         source.PlayOnAwake = false;
         lamp.Source = source;
         lamp.SwitchSound = HorrorClips.Click;
         obj.AddComponent<NYX_InteractObject>().ItemName = "Lamp";
         obj.AddComponent<HoverGlow>();
+    }
+
+    // ---- the digital camera ----
+
+    private static void DigitalCameraKind(SceneObject obj, LayoutEntity e, BuildContext ctx)
+    {
+        // A small camcorder lying on its side: body, lens barrel, viewfinder and strap.
+        BuildingBuilder.Draw(obj, ctx, "digitalCamera", s =>
+        {
+            s["Plastic"].Box(V(0f, 0.035f, 0f), V(0.07f, 0.07f, 0.13f));
+            s["DarkMetal"].Cylinder(V(0f, 0.038f, -0.08f), 0.026f, 0.04f, 12, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
+            s["Glass"].Cylinder(V(0f, 0.038f, -0.101f), 0.02f, 0.004f, 12, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
+            s["DarkMetal"].Box(V(-0.045f, 0.05f, 0.03f), V(0.02f, 0.035f, 0.05f));
+            s["RedLed"].Box(V(0.02f, 0.072f, -0.04f), V(0.008f, 0.004f, 0.008f));
+            s["Rubber"].Box(V(0.038f, 0.035f, 0f), V(0.006f, 0.02f, 0.1f));
+        });
+        var box = obj.AddComponent<BoxCollider>();
+        (box.Center, box.Size) = (new Vector3(0f, 0.04f, -0.01f), new Vector3(0.12f, 0.1f, 0.2f));
+        Item(obj, e, "Telecamera", "Digital camera");
+    }
+
+    // Where the camera dies if it is up (interference, the ghost, water): a volume the player walks into.
+    private static void CameraBreaker(SceneObject obj, LayoutEntity e, BuildContext ctx)
+    {
+        var box = obj.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = e.SizeOr(new Vector3(2f, 2.5f, 2f));
+        box.Center = new Vector3(0f, box.Size.Y / 2f, 0f);
+        obj.AddComponent<NYX_BrokeCamera>();
+    }
+
+    // ---- sound props ----
+
+    /// <summary>The sounds a sound prop can make: "radio" (switched on and off), "drip" (by itself, always), "creak" (a board underfoot).</summary>
+    public static readonly string[] PropSounds = { "radio", "drip", "creak" };
+
+    private static void SoundPropKind(SceneObject obj, LayoutEntity e, BuildContext ctx)
+    {
+        var source = obj.AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        var prop = obj.AddComponent<SoundProp>();
+        prop.Source = source;
+        switch (e.Str("sound", "radio"))
+        {
+            case "radio":
+                BuildingBuilder.Draw(obj, ctx, "soundProp|radio", Radio);
+                obj.Tag = "PlayAudio";
+                var box = obj.AddComponent<BoxCollider>();
+                (box.Center, box.Size) = (new Vector3(0f, 0.09f, 0f), new Vector3(0.34f, 0.18f, 0.14f));
+                obj.AddComponent<NYX_InteractObject>().ItemName = e.Name.Length > 0 ? e.Name : "Radio";
+                obj.AddComponent<HoverGlow>();
+                (prop.Clip, prop.Volume, prop.Loop, prop.Switchable, prop.NoiseRadius) = (HorrorClips.Radio, 0.7f, true, true, 10f);
+                prop.Caption = "[radio static, a voice too faint to follow]";
+                WorldSound.Carrying(source, 1.2f, 22f);
+                break;
+            case "drip":
+                BuildingBuilder.Draw(obj, ctx, "soundProp|drip", DripPipe);
+                // It drips whether anyone listens or not; nothing for an enemy to hear.
+                (prop.Clip, prop.Volume, prop.Loop, prop.NoiseRadius) = (HorrorClips.Drips, 0.55f, true, 0f);
+                (source.Clip, source.Loop, source.Volume, source.PlayOnAwake) = (HorrorClips.Drips, true, 0.55f, true);
+                WorldSound.Small(source, 0.8f, 11f);
+                source.Play();
+                break;
+            case "creak":
+                BuildingBuilder.Draw(obj, ctx, "soundProp|creak", LooseBoard);
+                var step = obj.AddComponent<BoxCollider>();
+                step.IsTrigger = true;
+                (step.Center, step.Size) = (new Vector3(0f, 0.5f, 0f), new Vector3(0.5f, 1f, 1.1f));
+                // Walking makes about this much noise anyway; the creak says where.
+                (prop.Clip, prop.Volume, prop.PlaysUnderfoot, prop.NoiseRadius) = (HorrorClips.Floorboard, 0.8f, true, 6f);
+                prop.Caption = "[a floorboard creaks]";
+                WorldSound.Small(source, 1f, 14f);
+                break;
+            default:
+                ctx.Warn(e, $"its sound '{e.Str("sound")}' is not one of {string.Join(", ", PropSounds)}; it stays silent");
+                break;
+        }
+    }
+
+    private static Vector3 V(float x, float y, float z) => new(x, y, z);
+
+    // A small mains radio: a dark case, a speaker cloth, a tuning dial and a handle.
+    private static void Radio(PropSketch s)
+    {
+        s["Wood"].Box(V(0f, 0.09f, 0f), V(0.32f, 0.17f, 0.12f));
+        s["Cloth"].Box(V(-0.06f, 0.09f, -0.061f), V(0.15f, 0.12f, 0.004f));
+        s["Brass"].Cylinder(V(0.095f, 0.09f, -0.063f), 0.028f, 0.01f, 12, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
+        s["DarkMetal"].Box(V(0f, 0.19f, 0f), V(0.22f, 0.015f, 0.02f));
+        s["DarkMetal"].Box(V(-0.1f, 0.18f, 0f), V(0.015f, 0.03f, 0.02f));
+        s["DarkMetal"].Box(V(0.1f, 0.18f, 0f), V(0.015f, 0.03f, 0.02f));
+    }
+
+    // A pipe along the ceiling with a joint that weeps; the drop hangs under it.
+    private static void DripPipe(PropSketch s)
+    {
+        s["RustedMetal"].Cylinder(V(0f, 0f, 0f), 0.05f, 1.6f, 10, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f));
+        s["DarkMetal"].Cylinder(V(0f, 0f, 0f), 0.065f, 0.08f, 10, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f));
+        s["Water"].Sphere(V(0f, -0.07f, 0f), 0.012f, 6, 4);
+    }
+
+    // One board of the floor, a little raised and darker than the rest, with its nails.
+    private static void LooseBoard(PropSketch s)
+    {
+        s["Wood"].Box(V(0f, 0.006f, 0f), V(0.18f, 0.012f, 1.1f));
+        foreach (float z in new[] { -0.5f, 0.5f }) s["DarkMetal"].Box(V(0f, 0.013f, z), V(0.012f, 0.004f, 0.012f));
     }
 
     private static void Hiding(SceneObject obj, LayoutEntity e, BuildContext ctx)
@@ -191,7 +301,8 @@ public static class HorrorKinds
         exit.Transform.LocalPosition = new Vector3(0f, 0f, -(size.Z / 2f + 0.5f));
         spot.ExitPoint = exit.Transform;
         if (e.Str("style", "locker") == "bed") { spot.YawLimit = 55f; spot.PitchLimit = 12f; }
-        var source = obj.AddComponent<AudioSource>();
+        // Heard by the one inside as around them, and by anyone near as a creak from the spot.
+        var source = WorldSound.Small(obj.AddComponent<AudioSource>(), 1.2f, 12f);
         source.PlayOnAwake = false;
         spot.Source = source;
         spot.EnterSound = spot.LeaveSound = HorrorClips.Locker;
@@ -212,7 +323,7 @@ public static class HorrorKinds
         obj.AddComponent<NYX_SecurityCamera>().rotationAmount = 0.12f;
         var view = obj.Transform.Find("View")?.SceneObject ?? obj;
         var cam = view.AddComponent<Camera>();
-        cam.FieldOfView = 72f; cam.NearClip = 0.05f; cam.FarClip = 30f;
+        cam.FieldOfView = 72f; cam.NearClip = 0.05f; cam.FarClip = 18f;
         cam.ClearColor = new Color(0.01f, 0.012f, 0.01f, 1f);
         cam.Depth = 1f;
         cam.Enabled = false;
@@ -221,7 +332,25 @@ public static class HorrorKinds
     private static void Monitor(SceneObject obj, LayoutEntity e, BuildContext ctx)
     {
         obj.Tag = "SecurityCam";
-        obj.AddComponent<SecurityMonitor>();
+        var monitor = obj.AddComponent<SecurityMonitor>();
+        var source = WorldSound.Small(obj.AddComponent<AudioSource>(), 0.8f, 8f);
+        source.PlayOnAwake = false;
+        monitor.Source = source;
+        monitor.SwitchSound = HorrorClips.Click;
+        // A live picture on the face of each CRT: small, unlit like a lit screen, just proud of the glass.
+        var face = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        // The desk faces its -Z: seen from the chair, +X is the left-hand screen, which shows the camera selected.
+        foreach (float x in new[] { 0.32f, -0.32f })
+        {
+            var feed = new RenderTexture(192, 144, $"{e.Id} feed {monitor.Screens.Count + 1}");
+            var screen = new SceneObject("Feed" + (monitor.Screens.Count + 1), obj.Transform);
+            screen.Transform.LocalPosition = new Vector3(x, 0.99f, -0.1725f);
+            screen.Transform.LocalRotation = face;
+            var mr = screen.AddComponent<MeshRenderer>();
+            mr.Mesh = ctx.Meshes.Mesh("monitor feed", () => Mesh.Plane(0.36f, 0.28f));
+            mr.Material = new Material(new Color(0.86f, 0.95f, 0.88f, 1f), "MonitorFeed") { Texture = feed, Unlit = true };
+            monitor.Screens.Add(new MonitorScreen { Renderer = mr, Feed = feed });
+        }
         obj.AddComponent<NYX_InteractObject>().ItemName = "Security monitor";
         obj.AddComponent<NYX_WithNoEmission>();
     }

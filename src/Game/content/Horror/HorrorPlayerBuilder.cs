@@ -42,6 +42,8 @@ internal static class HorrorPlayerBuilder
         var cam = eyes.AddComponent<Camera>();
         cam.FieldOfView = ComfortSettings.Current.FieldOfView; cam.NearClip = 0.04f; cam.FarClip = 45f;
         cam.ClearColor = new Color(0.012f, 0.012f, 0.016f, 1f);
+        // The ears: positioned sounds of the building are heard from the eyes.
+        eyes.AddComponent<AudioListener>();
 
         var rayObject = new SceneObject("Interact", eyes.Transform);
         var rayAudio = rayObject.AddComponent<AudioSource>();
@@ -82,7 +84,15 @@ internal static class HorrorPlayerBuilder
         var fl = p.AddComponent<Flashlight>();
         fl.Beam = beam; fl.View = eyes.Transform; fl.Source = rayAudio; fl.SwitchSound = HorrorClips.Click; fl.ReloadSound = HorrorClips.Battery;
         fl.TextManager = texts;
-        p.AddComponent<DigitalCamera>().TextManager = texts;
+        // The digital camera's infrared lamp: a wide, dim, green-white wash that follows the view.
+        var night = new SceneObject("NightLight", eyes.Transform);
+        var ir = night.AddComponent<Light>();
+        ir.Type = LightType.Spot; ir.Color = new Color(0.7f, 1f, 0.72f, 1f); ir.Intensity = 1.5f; ir.Range = 11f; ir.SpotAngle = 85f; ir.SpotBlend = 0.8f;
+        ir.Enabled = false;
+        var camera = p.AddComponent<DigitalCamera>();
+        camera.TextManager = texts;
+        camera.NightLight = ir;
+        camera.CameraHud = hud.Canvas.Transform.Find(HorrorHud.ControlsName + "/" + HorrorHud.CameraViewName)?.SceneObject;
         var footsteps = p.AddComponent<Footsteps>();
         footsteps.Source = steps;
         footsteps.GroundTypes.Add(new GroundType { name = "Concrete", footstepsounds = HorrorClips.Steps("Concrete").ToList(), walkSpeed = 5f, runSpeed = 9f });
@@ -137,7 +147,7 @@ internal static class HorrorPlayerBuilder
         t.b_NegativePickup = "You cannot carry more than five batteries.";
         t.b_NegativeUse = "No spare battery, or the flashlight is still full.";
         t.k_Pickup = "Key picked up.";
-        t.c_Pickup = "Digital camera picked up.";
+        t.c_Pickup = "Digital camera picked up.  V raises it: it sees in the dark.";
         t.c_NegativeUse = "The camera is broken.";
         t.d_NegativeUse = "It's locked.  There must be a key somewhere.";
         t.d_ImpossibleUse = "It's jammed.  It will not open.";
@@ -152,6 +162,8 @@ internal static class HorrorPlayerBuilder
         eye.Transform.LocalRotation = MathUtil.Euler(-8f, 0f, 80f);
         var c = eye.AddComponent<Camera>();
         c.FieldOfView = 70f; c.NearClip = 0.04f; c.FarClip = 30f; c.ClearColor = new Color(0.02f, 0f, 0f, 1f);
+        // The player's ears go with the player: the body on the floor hears the building after death.
+        eye.AddComponent<AudioListener>();
         body.SetActive(false);
         return body;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using static BasementEscape.Content.FigureParts;
 
 namespace BasementEscape.Content;
 
@@ -64,19 +65,6 @@ public static class CharacterModels
         idle.Head = head.Transform;
         idle.Phase = index * 1.7f;
         return root;
-    }
-
-    private static Material Mat(Color c, float specular) => new(c) { Specular = specular };
-
-    private static void Part(SceneObject parent, string name, Mesh mesh, Material material, Vector3 position, Vector3? euler = null, Vector3? scale = null)
-    {
-        var o = new SceneObject(name, parent.Transform);
-        o.Transform.LocalPosition = position;
-        if (euler is { } e) o.Transform.LocalEulerAngles = e;
-        if (scale is { } s) o.Transform.LocalScale = s;
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
     }
 }
 

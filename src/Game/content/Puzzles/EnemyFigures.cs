@@ -1,6 +1,7 @@
 using System.Numerics;
 using BasementEscape.Platform.Horror;
 using Engine;
+using static BasementEscape.Content.FigureParts;
 
 namespace BasementEscape.Content;
 
@@ -44,10 +45,9 @@ public static class EnemyFigures
         var hips = Pivot(root, "Hips", new Vector3(0f, 0.9f * h, 0f));
         var legL = Pivot(hips, "LegLeft", new Vector3(-0.11f * w, 0f, 0f));
         var legR = Pivot(hips, "LegRight", new Vector3(0.11f * w, 0f, 0f));
-        foreach (var (leg, side) in new[] { (legL, -1f), (legR, 1f) })
+        foreach (var leg in new[] { legL, legR })
         {
             Part(leg, "Leg", Mesh.Capsule(0.075f * w, 0.9f * h, 12, 4), kind == Kind.Nurse ? skin : lower, new Vector3(0f, -0.45f * h, 0f));
-            _ = side;
             Part(leg, "Shoe", Mesh.Box(new Vector3(0.12f * w, 0.07f, 0.25f)), Mat(Color.FromBytes(18, 16, 16), 0.3f), new Vector3(0f, -0.865f * h, 0.04f));
         }
         var torso = Pivot(hips, "Torso", Vector3.Zero);
@@ -109,25 +109,5 @@ public static class EnemyFigures
         body.Limp = look.Limp;
         body.Stride = kind == Kind.Doctor ? 1.3f : 0.95f;
         return root;
-    }
-
-    private static Material Mat(Color c, float specular) => new(c) { Specular = specular };
-
-    private static SceneObject Pivot(SceneObject parent, string name, Vector3 at)
-    {
-        var o = new SceneObject(name, parent.Transform);
-        o.Transform.LocalPosition = at;
-        return o;
-    }
-
-    private static void Part(SceneObject parent, string name, Mesh mesh, Material material, Vector3 position, Vector3? euler = null, Vector3? scale = null)
-    {
-        var o = new SceneObject(name, parent.Transform);
-        o.Transform.LocalPosition = position;
-        if (euler is { } e) o.Transform.LocalEulerAngles = e;
-        if (scale is { } s) o.Transform.LocalScale = s;
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
     }
 }

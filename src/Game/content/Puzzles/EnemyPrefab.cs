@@ -43,20 +43,8 @@ public static class EnemyPrefab
         b.Loop = true;
         b.Volume = 0.35f;
         voice.Breath = b;
-        Spatial.Make(steps, 14f);
-        Spatial.Make(b, 7f);
+        WorldSound.Small(steps, 1.2f, 14f);
+        WorldSound.Small(b, 1.2f, 7f);
         return ai;
-    }
-}
-
-/// <summary>Makes a source positional: heard from where it is, fading out by its greatest distance.</summary>
-internal static class Spatial
-{
-    public static void Make(AudioSource source, float maxDistance)
-    {
-        source.SpatialBlend = 1f;
-        source.MinDistance = 1.2f;
-        source.MaxDistance = maxDistance;
-        source.Rolloff = AudioRolloffMode.Linear;
     }
 }

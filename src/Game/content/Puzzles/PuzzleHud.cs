@@ -1,4 +1,5 @@
 using System.Numerics;
+using BasementEscape.Horror;
 using BasementEscape.Puzzles;
 using Engine;
 using static BasementEscape.Content.GameplayUi;
@@ -55,11 +56,13 @@ public static class PuzzleHud
 
         var captionsObject = new SceneObject("Captions", t);
         var captions = captionsObject.AddComponent<Captions>();
-        var line = Rect("CaptionLine", t, Bottom, Bottom, new Vector2(0f, -40f), new Vector2(900f, 52f));
+        // Above the horror HUD's bottom rows (aimed item's name, stamina bar) and clear of the
+        // flashlight readout on the left, below the door notice.
+        var line = Rect("CaptionLine", t, Bottom, Bottom, new Vector2(0f, -100f), new Vector2(700f, 52f));
         Fill(line, new Color(0f, 0f, 0f, 0.6f), false);
         captions.group = line.AddComponent<CanvasGroup>();
         captions.group.Alpha = 0f;
-        captions.line = Label("CaptionText", line.Transform, Centre, Centre, Vector2.Zero, new Vector2(880f, 46f), "", 30f, MutedColor, TextAnchor.MiddleCenter);
+        captions.line = Label("CaptionText", line.Transform, Centre, Centre, Vector2.Zero, new Vector2(680f, 46f), "", 30f, TextColor, TextAnchor.MiddleCenter);
     }
 
     private static Image Bar(Transform parent, string name, Vector2 at, Color color)

@@ -69,7 +69,7 @@ public static class PuzzleKinds
         var audio = obj.AddComponent<AudioSource>();
         audio.PlayOnAwake = false;
         audio.Clip = PuzzleSounds.Drain;
-        Spatial.Make(audio, 10f);
+        WorldSound.Small(audio, 1.2f, 10f);
         sink.sinkAudio = audio;
         var sparkle = new SceneObject("KeySparkle", obj.Transform);
         sparkle.Transform.LocalPosition = new Vector3(0f, size.Y - 0.12f, 0f);
@@ -128,7 +128,7 @@ public static class PuzzleKinds
         if (car.Transform.Find("Light")?.SceneObject.GetComponent<Light>() is { } carLight) carLight.Intensity = 0.3f;
         var hum = car.AddComponent<AudioSource>();
         (hum.Clip, hum.Loop, hum.Volume) = (PuzzleSounds.ElevatorHum, true, 0.25f);
-        Spatial.Make(hum, 8f);
+        WorldSound.Small(hum, 1.2f, 8f);
     }
 
     private static void FuseBox(SceneObject obj, LayoutEntity e, BuildContext ctx)
@@ -158,7 +158,7 @@ public static class PuzzleKinds
         var blast = new SceneObject("Blast", obj.Transform);
         var sound = blast.AddComponent<AudioSource>();
         (sound.Clip, sound.PlayOnAwake) = (PuzzleSounds.Blast, true);
-        Spatial.Make(sound, 30f);
+        WorldSound.Small(sound, 1.2f, 30f);
         blast.SetActive(false);
         chain.BlastSound = sound;
         var fire = new SceneObject("Fire", obj.Transform);
@@ -171,7 +171,7 @@ public static class PuzzleKinds
         fire.AddComponent<Flicker>().Light = glow;
         var crackle = fire.AddComponent<AudioSource>();
         (crackle.Clip, crackle.Loop) = (PuzzleSounds.Fire, true);
-        Spatial.Make(crackle, 12f);
+        WorldSound.Small(crackle, 1.2f, 12f);
         fire.SetActive(false);
         chain.Fire = flames;
     }
@@ -241,6 +241,8 @@ public static class PuzzleKinds
             }
         var alarm = obj.AddComponent<AudioSource>();
         (alarm.Clip, alarm.Loop, alarm.PlayOnAwake, alarm.Volume) = (PuzzleSounds.ChaseAlarm, true, false, 0.6f);
+        // The gate's alarm rings from the gate, and carries through the whole building.
+        WorldSound.Carrying(alarm, 4f, 45f);
         alarm.Enabled = false;
         chain.ChaseSound = alarm;
     }

@@ -6,10 +6,10 @@ using Engine;
 namespace BasementEscape.CrossPromo;
 
 /// <summary>
-/// A full-screen video ad: a loader until the video is prepared, then the video with its seconds
-/// left and a close control from the fifth real second, and at the end the artwork as an end
-/// card with Replay. A video that cannot be prepared goes straight to the end card with the
-/// close control, so the player is never held under the loader.
+/// A full-screen video ad: the ad's still artwork under a loading line until the video's first
+/// frame is decoded, then the video with its seconds left and a close control from the fifth real
+/// second, and at the end the artwork as an end card with Replay. A video that cannot be prepared
+/// goes straight to the end card with the close control, so the player is never held under the loader.
 /// </summary>
 public sealed class TarselAdsInterstitialVideo : Component
 {
@@ -31,6 +31,9 @@ public sealed class TarselAdsInterstitialVideo : Component
     /// <summary>The video could not be prepared or played, so the end card stands in for it.</summary>
     public bool VideoFailed { get; private set; }
 
+    /// <summary>True while the video surface is on screen (from its first decoded frame).</summary>
+    public bool ShowingVideo { get; private set; }
+
     private RoutineHandle? timer;
 
     protected override void Awake() => player = GetComponent<VideoPlayer>();
@@ -43,6 +46,10 @@ public sealed class TarselAdsInterstitialVideo : Component
         ReplayButton?.SetActive(false);
         appURL = url; appName = name;
         HouseAdView.Show(Components.Icon, tarselAds.interstitialIcon);
+        // The still stands in for the video until its first frame, so the ad never opens on a blank frame.
+        ShowingVideo = false;
+        HouseAdView.Show(Components.AdBG, tarselAds.interstitialAdImage);
+        HouseAdView.Show(Components.AdImage, tarselAds.interstitialAdImage);
         CloseTimer = -1;
         HouseAdView.SetText(Components.Name, name);
         HouseAdView.SetText(Components.PromoText, promo);
@@ -63,12 +70,10 @@ public sealed class TarselAdsInterstitialVideo : Component
 
     public void OnVideoLoaded(VideoPlayer source)
     {
-        LoaderPanel?.SetActive(false);
         source.Play();
-        // The engine's player makes its surface when the clip's size is known.
+        // The engine's player makes its surface when the clip's size is known; it goes on screen,
+        // and the loader away, with the first decoded frame (see Update).
         InterstitialVideoTex = source.Texture;
-        HouseAdView.Show(Components.AdBG, InterstitialVideoTex);
-        HouseAdView.Show(Components.AdImage, InterstitialVideoTex);
         ReplayButton?.SetActive(false);
         source.LoopPointReached += OnVideoEnded;
         CloseTimer = 0;
@@ -104,6 +109,7 @@ public sealed class TarselAdsInterstitialVideo : Component
     public void OnVideoEnded(VideoPlayer source)
     {
         source.LoopPointReached -= OnVideoEnded;
+        LoaderPanel?.SetActive(false); // a clip too short to show a frame
         ShowEndCard();
         ReplayButton?.SetActive(true);
     }
@@ -138,6 +144,7 @@ public sealed class TarselAdsInterstitialVideo : Component
     // close control is usable.
     protected override void Update()
     {
+        if (!ShowingVideo && !VideoFailed && player is { IsPlaying: true, Texture: { Version: > 0 } surface }) ShowVideo(surface);
         if (!CanClose || !Input.GetButtonDown("Cancel", SceneObject)) return;
         Input.Consume("Cancel");
         CloseInterstitial();
@@ -154,6 +161,14 @@ public sealed class TarselAdsInterstitialVideo : Component
         ShowEndCard();
         ShowClose();
         if (Components.CloseFill is not null) Components.CloseFill.FillAmount = 0f;
+    }
+
+    private void ShowVideo(Texture2D surface)
+    {
+        ShowingVideo = true;
+        LoaderPanel?.SetActive(false);
+        HouseAdView.Show(Components.AdBG, surface);
+        HouseAdView.Show(Components.AdImage, surface);
     }
 
     private void ShowEndCard()

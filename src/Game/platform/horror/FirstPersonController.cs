@@ -219,10 +219,14 @@ public sealed class FirstPersonController : Component
         var c = Controller!;
         var from = Transform.Position + Vector3.UnitY * (CrouchHeight - c.Radius);
         float up = StandHeight - CrouchHeight + 0.05f;
-        foreach (var hit in Physics.RaycastAll(from, Vector3.UnitY, up + c.Radius, c.CollisionMask))
-            if (hit.SceneObject != SceneObject && !hit.Transform.IsChildOf(Transform)) return false;
+        int n = Physics.RaycastNonAlloc(from, Vector3.UnitY, headHits, up + c.Radius, c.CollisionMask);
+        for (int i = 0; i < n; i++)
+            if (headHits[i].SceneObject != SceneObject && !headHits[i].Transform.IsChildOf(Transform)) return false;
         return true;
     }
+
+    // The player's own parts come first along the ray at most a few times; the rest decide.
+    private readonly RaycastHit[] headHits = new RaycastHit[8];
 
     private void UpdateStamina(float dt)
     {

@@ -76,12 +76,17 @@ public sealed class Footsteps : Component
         Source.PlayOneShot(clips[i], Volume * loudness);
     }
 
-    private GroundType? Probe()
+    // Every frame: kept, so probing the ground allocates nothing.
+    private readonly RaycastHit[] groundHits = new RaycastHit[8];
+
+    internal GroundType? Probe()
     {
         string? name = null;
         var from = Transform.Position + Vector3.UnitY * 0.3f;
-        foreach (var hit in Physics.RaycastAll(from, -Vector3.UnitY, 0.8f))
+        int n = Physics.RaycastNonAlloc(from, -Vector3.UnitY, groundHits, 0.8f);
+        for (int i = 0; i < n; i++)
         {
+            var hit = groundHits[i];
             if (hit.Transform.IsChildOf(Transform)) continue;
             name = hit.SceneObject.GetComponentInParent<GroundSurface>()?.Type ?? SurfaceLookup?.Invoke(hit.Point) ?? hit.SceneObject.Tag;
             break;

@@ -9,6 +9,8 @@ public static class HorrorActions
 {
     public const string Interact = GameInput.Interact, Examine = GameInput.Examine, Inventory = GameInput.Inventory, Hide = GameInput.Hide;
     public const string Run = GameInput.Run, Jump = GameInput.Jump, Crouch = GameInput.Crouch, Flashlight = GameInput.Flashlight, UseBattery = GameInput.UseBattery;
+    /// <summary>Raises and lowers the digital camera once it is carried.</summary>
+    public const string Camera = GameInput.Camera;
     public const string Horizontal = "Horizontal", Vertical = "Vertical", LookX = "Mouse X", LookY = "Mouse Y";
     /// <summary>The controls the flashlight pickup enables.</summary>
     public const string TorchControl = GameInput.FlashlightControl, BatteryControl = GameInput.UseBatteryControl;

@@ -57,7 +57,8 @@ public class ShippedLayoutTests : IDisposable
         // Locked doors block the grid until their key is used (whether the keys can be had is the layout check's job); jammed doors stay shut.
         foreach (var o in SceneObject.FindObjectsOfType<NavObstacle>()) o.Enabled = o.SceneObject.GetComponentInParent<DoorRig>()?.Lock != "Locked";
         var reached = Flood(map, map.SpawnPoints[0].Position);
-        foreach (var room in layout.Rooms.Where(r => !r.Sealed && !r.NoFloor))
+        // A lift shaft is ridden in its car, not walked into.
+        foreach (var room in layout.Rooms.Where(r => !r.Sealed && !r.NoFloor && !layout.Entities.Any(e => e.Kind == "elevator" && e.Room == r.Id)))
             Assert.True(reached.Any(p => layout.RoomAt(p)?.Id == room.Id), $"room '{room.Id}' has no walkable cell reachable from the spawn point");
         Assert.DoesNotContain(reached, p => layout.RoomAt(p)?.Id == "F_Study");
     }

@@ -111,6 +111,18 @@ public class ControllerTests
     }
 
     [Fact]
+    public void The_ground_under_the_feet_is_found_past_the_players_own_capsule_without_allocating()
+    {
+        using var host = new TestHost();
+        var f = new HorrorFixture(host, fx => SceneObject.Find("Floor")!.AddComponent<GroundSurface>().Type = "Tiles");
+        var steps = f.Player.GetComponent<Footsteps>()!;
+        Assert.Equal("Tiles", steps.Probe()?.name);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) steps.Probe();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_jump_leaves_the_floor_and_lands_with_the_head_bobs_landing()
     {
         using var host = new TestHost();

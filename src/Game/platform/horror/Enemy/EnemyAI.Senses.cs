@@ -65,7 +65,7 @@ public sealed partial class EnemyAI
         return false;
     }
 
-    /// <summary>The light reaching <paramref name="at"/> from the scene's lights, leaving out those the target carries.</summary>
+    /// <summary>The light reaching <paramref name="at"/> from the scene's lights with nothing solid in between, leaving out those the target carries.</summary>
     public static float LightAt(Vector3 at, SceneObject? carrier = null)
     {
         // The lights of a building do not come and go every frame: a second-old list is good enough.
@@ -84,6 +84,8 @@ public sealed partial class EnemyAI
             float len = d.Length();
             if (len >= l.Range) continue;
             if (l.Type == LightType.Spot && len > 1e-3f && Vector3.Dot(d / len, l.Transform.Forward) < MathF.Cos(l.SpotAngle * 0.5f * MathUtil.Deg2Rad)) continue;
+            // A wall between the lamp and the point keeps its light off it (a yard lamp does not light the hall).
+            if (len > 0.3f && Physics.Raycast(l.Transform.Position + d / len * 0.15f, d, out var hit, len - 0.4f) && !(carrier is not null && IsUnder(hit.Transform, carrier))) continue;
             float fall = 1f - len / l.Range;
             level += l.Intensity * fall * fall;
         }

@@ -48,8 +48,8 @@ public sealed partial class EnemyAI : Component
     public float LoseSightTime = 2.5f;
     /// <summary>Seconds from the catch to the kill (the attack).</summary>
     public float AttackTime = 1.2f;
-    /// <summary>Seconds into a chase in sight at which a screenshot of it is asked for (when shots are on).</summary>
-    public const double ChaseShotAfter = 2.5;
+    /// <summary>Seconds into a chase after which a screenshot of it is asked for, once the enemy is in sight and on the screen (when shots are on).</summary>
+    public const double ChaseShotAfter = 1.5;
     /// <summary>Random seed of its choices (speeds, search points); 0 takes one from the clock.</summary>
     public int Seed;
 
@@ -204,7 +204,8 @@ public sealed partial class EnemyAI : Component
             Enter(EnemyState.Search);
             return;
         }
-        if (!chaseShot && SeesTarget && now - stateSince >= ChaseShotAfter)
+        // A shot of the chase is worth having only with the enemy on the screen.
+        if (!chaseShot && SeesTarget && now - stateSince >= ChaseShotAfter && Screenshots.Folder is not null && OnScreen())
         {
             chaseShot = true;
             Screenshots.Request(Name + " chasing");
@@ -271,6 +272,15 @@ public sealed partial class EnemyAI : Component
         // Not through a shut door or a wall.
         var chest = Transform.Position + new Vector3(0f, 1.1f, 0f);
         return !Blocked(chest, target.Transform.Position + new Vector3(0f, 1.1f, 0f) - chest, d.Length() + 0.05f, target);
+    }
+
+    // The enemy's chest within the middle of the main camera's picture, in front of it.
+    private bool OnScreen()
+    {
+        if (Camera.Main is not { } cam) return false;
+        var (w, h) = Backends.ScreenSize;
+        var p = cam.WorldToScreenPoint(Transform.Position + new Vector3(0f, 1.2f, 0f));
+        return p.Z > 0f && p.X > w * 0.15f && p.X < w * 0.85f && p.Y > 0f && p.Y < h;
     }
 
     private bool GoTo(Vector3 p)

@@ -4,7 +4,7 @@ namespace BasementEscape.Platform.Horror;
 
 /// <summary>
 /// Where the enemy reaches the rest of the toolkit: whether the target is hidden, how a catch hurts
-/// it, and the comfort switches of the jump scares. Each has a plain default, so an enemy works on
+/// it, and the comfort switch of the jump scares. Each has a plain default, so an enemy works on
 /// its own in a small scene.
 /// </summary>
 public static class EnemyHooks
@@ -17,20 +17,16 @@ public static class EnemyHooks
     public static Action<SceneObject> Kill = DefaultKill;
     /// <summary>"Tone down jump scares": softer sting and shake.</summary>
     public static Func<bool> ToneDownScares = DefaultToneDown;
-    /// <summary>Captions naming the sounds that matter.</summary>
-    public static Func<bool> CaptionsOn = DefaultCaptions;
 
     private static void Reset()
     {
         IsHidden = DefaultHidden;
         Kill = DefaultKill;
         ToneDownScares = DefaultToneDown;
-        CaptionsOn = DefaultCaptions;
     }
 
     private static bool DefaultHidden(SceneObject target) => ViewTakeover.PlayerHidden && target.Name == HorrorPlayerName;
     private static bool DefaultToneDown() => ComfortSettings.Current.ToneDownJumpScares;
-    private static bool DefaultCaptions() => ComfortSettings.Current.Captions;
     private const string HorrorPlayerName = "Player";
 
     private static void DefaultKill(SceneObject target)

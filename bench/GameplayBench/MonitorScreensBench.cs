@@ -1,0 +1,93 @@
+using System.Numerics;
+using BasementEscape;
+using BasementEscape.Content;
+using BasementEscape.Gameplay;
+using BasementEscape.Platform.Horror;
+using BasementEscape.Puzzles;
+using BasementEscape.Shell;
+using Engine;
+using Engine.RaylibBackend;
+
+/// <summary>
+/// What the security desk's live screens cost a frame of the real gameplay scene in a window: the
+/// player stands before the desk looking at its two screens (the enemies stood down), in
+/// alternating segments with the screens refreshed and with them left alone (the desk switched off).
+/// </summary>
+static class MonitorScreensBench
+{
+    const int SegmentWarmup = 30;
+
+    public static int Run(int frames, int segments)
+    {
+        GameApp.ConfigureIdentity();
+        Application.PersistentDataPath = Path.Combine(Path.GetTempPath(), "GameplayBench-screens-" + Environment.ProcessId);
+        GameApp.RegisterContent();
+        using var host = new DesktopHost(new DesktopHostOptions { Title = "GameplayBench screens", VSync = false, IgnoreFrameRateCap = true, Multisampling = false });
+        if (!host.Open()) { Console.Error.WriteLine("No display: run under xvfb-run -a -s \"-screen 0 1280x720x24\"."); return 1; }
+        if (!GameApp.Start(new LaunchOptions { Scene = "GamePlay", Mode = GameMode.LevelMode, Level = 2, Offline = true })) return 1;
+
+        SceneObject? player = null;
+        SecurityMonitor? desk = null;
+        for (int i = 0; i < 2000 && (player is null || desk is null || !PlayGate.WorldInputAllowed); i++)
+        {
+            host.Run(new RunLimits { Frames = 1 });
+            var gc = SceneObject.FindObjectOfType<PMR_GameController>();
+            if (gc is not null && gc.Interface.LevelBrief is { ActiveSelf: true }) gc.HideLevelBrief();
+            player = PlayerRig.Find();
+            desk = SceneObject.FindObjectOfType<SecurityMonitor>();
+        }
+        if (player is null || desk is null) { Console.Error.WriteLine("The gameplay scene did not come up with a player and the security desk."); return 1; }
+        foreach (var e in SceneObject.FindObjectsOfType<EnemyAI>()) e.SceneObject.SetActive(false);
+        PlayerRig.Flashlight(player)?.HasFlashlight();
+
+        // 1.6 m in front of the desk, eyes on the screens.
+        var fpc = player.GetComponent<FirstPersonController>()!;
+        var screens = desk.Screens.Select(s => s.Renderer!.WorldBounds.Center).Aggregate(Vector3.Zero, (a, b) => a + b) / desk.Screens.Count;
+        var front = desk.Transform.Forward; front.Y = 0f; front = Vector3.Normalize(front);
+        var feet = new Vector3(screens.X, desk.Transform.Position.Y, screens.Z) + front * 1.6f;
+        fpc.Teleport(feet);
+        var d = screens - (feet + Vector3.UnitY * 1.62f);
+        fpc.SetView(MathF.Atan2(-d.X, -d.Z) * MathUtil.Rad2Deg, MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * MathUtil.Rad2Deg);
+        fpc.CanMove = false;
+
+        var recorder = player.AddComponent<Recorder>();
+        var live = new List<double>(); var still = new List<double>();
+        int feedsBefore = 0, feeds = 0; double liveSeconds = 0;
+        Console.WriteLine($"GameplayBench screens: {host.Width}x{host.Height}, quality {QualitySettings.Current.Name}, {desk.Screens.Count} screens of {desk.Screens[0].Feed!.Width}x{desk.Screens[0].Feed!.Height}, one refreshed every {desk.RefreshInterval * 1000:0} ms; {segments} alternating segments of {frames} frames");
+        for (int s = -2; s < segments; s++)
+        {
+            bool on = (s & 1) == 0;
+            desk.Enabled = on;
+            recorder.Samples = s < 0 ? new List<double>() : on ? live : still;
+            recorder.Skip = SegmentWarmup;
+            feedsBefore = desk.FeedsDrawn;
+            double t0 = Time.RealtimeSinceStartup;
+            host.Run(new RunLimits { Frames = SegmentWarmup + frames });
+            if (on && s >= 0) { feeds += desk.FeedsDrawn - feedsBefore; liveSeconds += Time.RealtimeSinceStartup - t0; }
+        }
+        Report("screens live", live);
+        Report("screens left alone", still);
+        Console.WriteLine($"  median live / alone {P(live, 0.5) / P(still, 0.5):0.00}, p99 {P(live, 0.99) / P(still, 0.99):0.00}; {feeds / Math.Max(1e-6, liveSeconds):0.0} pictures drawn a second");
+        return 0;
+    }
+
+    static void Report(string what, List<double> ms) =>
+        Console.WriteLine($"  {what,-20} median {P(ms, 0.5),7:0.00} ms   p95 {P(ms, 0.95),7:0.00} ms   p99 {P(ms, 0.99),7:0.00} ms   ({ms.Count} frames)");
+
+    static double P(List<double> v, double p)
+    {
+        var s = v.Order().ToArray();
+        return s.Length == 0 ? 0 : s[Math.Clamp((int)Math.Round(p * (s.Length - 1)), 0, s.Length - 1)];
+    }
+
+    sealed class Recorder : Component
+    {
+        public List<double> Samples = new();
+        public int Skip;
+
+        protected override void Update()
+        {
+            if (Skip-- <= 0) Samples.Add(Time.UnscaledDeltaTime * 1000.0);
+        }
+    }
+}
