@@ -290,9 +290,9 @@ public sealed partial class EscapeAutoplay
     {
         if (StairLink is not { } s) yield break;
         yield return Wait.For(StartRoutine(WaitForFriend()));
-        if (!OnStairs) yield return Wait.For(StartRoutine(Sneak("lead the friend down the stairs", s.To, 0.4f, 1f)));
-        if (!Playing) yield break;
-        yield return Wait.For(StartRoutine(Straight(s.From, 0.35f)));
+        // The whole flight down is in the reckoning: from the bedroom door the Doctor sees half-way down it.
+        if (!OnStairs) yield return Wait.For(StartRoutine(Sneak("lead the friend down the stairs", s.From, 0.5f, 2f)));
+        else yield return Wait.For(StartRoutine(Straight(s.From, 0.35f)));
     }
 
     private IEnumerator LeadToYard()
