@@ -5,6 +5,9 @@
 // Run under a display: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/GameplayBench [frames] [level names...]
 // Mode "enemies [frames] [segments]": the real gameplay scene with both enemies chasing the player
 // against the same loop without them (EnemyChaseBench.cs).
+// Mode "view [frames] [route point]": the camera held still at one point of the route, looking along
+// it, at the default quality, in five runs; the least processor time a frame of the five is the figure
+// the machine's load disturbs least, for comparing changes to the renderer.
 // Mode "screens [frames] [segments]": the security desk's live screens against the desk left alone (MonitorScreensBench.cs).
 using System.Diagnostics;
 using System.Numerics;
@@ -22,6 +25,8 @@ if (args.Length > 0 && args[0] == "enemies")
     return EnemyChaseBench.Run(
         args.Length > 1 && int.TryParse(args[1], out var ef) && ef > 0 ? ef : 300,
         args.Length > 2 && int.TryParse(args[2], out var es) && es > 1 ? es : 6);
+bool held = args.Length > 0 && args[0] == "view";
+if (held) args = args[1..];
 int frames = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 300;
 const int Warmup = 40;
 // Level names after the frame count narrow the run (while working on one level); none: every level.
@@ -40,6 +45,7 @@ using var host = new DesktopHost(new DesktopHostOptions { Title = "GameplayBench
 if (!host.Open()) { Console.Error.WriteLine("No display: run under xvfb-run -a -s \"-screen 0 1280x720x24\"."); return 1; }
 Console.WriteLine($"GameplayBench: {host.Width}x{host.Height}, {frames} frames per run after {Warmup} warm-up frames; the building has {shipped.Rooms.Count} rooms, the doubled one {doubled.Rooms.Count}");
 int defaultQuality = 2;
+if (held) return HeldView(host, frames, args.Length > 1 && int.TryParse(args[1], out var at) ? at : 0);
 for (int q = 0; q < QualitySettings.Levels.Count; q++)
 {
     if (only.Count > 0 && !only.Contains(QualitySettings.Levels[q].Name)) continue;
@@ -73,6 +79,31 @@ for (int q = 0; q < QualitySettings.Levels.Count; q++)
 }
 if (only.Count == 0) RayCasts(host);
 return 0;
+
+static int HeldView(DesktopHost host, int frames, int point)
+{
+    var route = Walker.DefaultRoute;
+    point = Math.Clamp(point, 0, route.Length - 2);
+    var from = route[point];
+    var toward = from + (route[point + 1] - from) * 0.001f;
+    SceneManager.Register("BenchView", _ =>
+    {
+        GameplayNight.Apply();
+        BuildingBuilder.Build(BuildingLayoutLoader.LoadShipped(), behaviours: false);
+        Walker.Camera(withTorch: true).AddComponent<Walker>().Route = new[] { from, toward };
+    });
+    var cpu = new List<double>();
+    var all = new List<double>();
+    for (int i = 0; i < 5; i++)
+    {
+        all.AddRange(Run(host, "BenchView", 20, frames));
+        cpu.Add(CpuPerFrame());
+    }
+    Console.WriteLine($"held view at route point {point} ({from}), {RenderSystem.LastFrame.DrawCalls} draws, {Walker.LightsPerDraw:0.00} lights a draw:");
+    Report("interval", all);
+    Console.WriteLine($"  processor time a frame (all threads), five runs: {string.Join(" ", cpu.Select(c => c.ToString("0.00")))} ms; least {cpu.Min():0.00} ms");
+    return 0;
+}
 
 static List<double> Run(DesktopHost host, string scene, int warmup, int count)
 {

@@ -88,7 +88,7 @@ public static partial class RenderSystem
 
         int perObject = LightsPerObject;
         Span<int> picked = stackalloc int[MaxShaderLights];
-        Span<bool> allowed = stackalloc bool[MaxShaderLights];
+        Span<bool> own = stackalloc bool[MaxShaderLights], open = stackalloc bool[MaxShaderLights];
         var lights = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(viewLights);
         transparent.Clear();
 
@@ -103,7 +103,7 @@ public static partial class RenderSystem
         opaqueScratch.Sort((a, b) => a.Distance.CompareTo(b.Distance));
         foreach (var (_, b) in opaqueScratch)
         {
-            int n = LightSelection.Nearest(b.Bounds, lights, perObject, picked, Allowed(cells, b.Cell, b.Bounds, allowed));
+            int n = Pick(cells, b.Cell, b.Bounds, lights, perObject, picked, own, open);
             r.DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity, picked[..n]);
             stats.DrawCalls++; stats.DrawLights += n;
         }
@@ -116,7 +116,7 @@ public static partial class RenderSystem
             if (!frustum.Intersects(bounds)) { stats.Culled++; continue; }
             int cell = cells?.CellOf(mr) ?? -1;
             if (mr.Material.IsTransparent) { transparent.Add((Vector3.DistanceSquared(eye, bounds.Center), mr.Mesh, mr.Material, world, bounds, cell)); continue; }
-            int n = LightSelection.Nearest(bounds, lights, perObject, picked, Allowed(cells, cell, bounds, allowed));
+            int n = Pick(cells, cell, bounds, lights, perObject, picked, own, open);
             r.DrawMesh(mr.Mesh, mr.Material, world, picked[..n]);
             stats.DrawCalls++; stats.DrawLights += n;
         }
@@ -125,7 +125,7 @@ public static partial class RenderSystem
             transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
             foreach (var d in transparent)
             {
-                int n = LightSelection.Nearest(d.Bounds, lights, perObject, picked, Allowed(cells, d.Cell, d.Bounds, allowed));
+                int n = Pick(cells, d.Cell, d.Bounds, lights, perObject, picked, own, open);
                 r.DrawMesh(d.Mesh, d.Material, d.World, picked[..n]);
                 stats.DrawCalls++; stats.DrawLights += n;
             }
@@ -134,30 +134,44 @@ public static partial class RenderSystem
         r.EndView();
     }
 
+    /// <summary>Most lights a draw of a room without a light of its own takes from the rooms open to it.</summary>
+    public const int LightsFromOpenRooms = 1;
+
     /// <summary>
-    /// Marks the view lights that may light a surface of <paramref name="cell"/>: walls cast no shadows,
-    /// so a room is lit by its own lights, those of rooms open to it and those of no room. A surface of
-    /// no room takes the lights of every room its box overlaps (a door, those of both sides). Empty: all.
+    /// Picks a draw's lights into <paramref name="picked"/> and returns how many. Walls cast no shadows, so
+    /// a surface of a room is lit by that room's lights and those of no room (a carried torch), the
+    /// nearest first. A room with no light of its own reaching the surface also takes the nearest light of
+    /// a room open to it, whose light spills through the doorway into the dark; in a lit room that spill
+    /// would hardly show and cost as much as any light. A surface of no room counts as being in every
+    /// room its box overlaps (a door, both sides).
     /// </summary>
-    private static ReadOnlySpan<bool> Allowed(CellGraph? cells, int cell, in Bounds bounds, Span<bool> allowed)
+    private static int Pick(CellGraph? cells, int cell, in Bounds bounds, ReadOnlySpan<LightData> lights, int perObject, Span<int> picked, Span<bool> own, Span<bool> open)
     {
-        if (cells is null) return default;
+        if (cells is null) return LightSelection.Nearest(bounds, lights, perObject, picked);
         int count = viewLights.Count;
-        if (cell >= 0)
-        {
-            for (int i = 0; i < count; i++) allowed[i] = cells.Lights(viewLightCells[i], cell);
-            return allowed[..count];
-        }
         Span<int> meeting = stackalloc int[8];
-        int m = cells.CellsMeeting(bounds, meeting);
-        if (m == 0 || m > meeting.Length) return default;
+        int m = 1;
+        if (cell >= 0) meeting[0] = cell;
+        else if ((m = cells.CellsMeeting(bounds, meeting)) == 0 || m > meeting.Length) return LightSelection.Nearest(bounds, lights, perObject, picked);
+        bool anyOpen = false;
         for (int i = 0; i < count; i++)
         {
-            bool any = false;
-            for (int k = 0; k < m && !any; k++) any = cells.Lights(viewLightCells[i], meeting[k]);
-            allowed[i] = any;
+            int lc = viewLightCells[i];
+            bool mine = lc < 0, lit = mine;
+            for (int k = 0; k < m && !mine; k++)
+            {
+                mine = lc == meeting[k];
+                lit |= cells.Lights(lc, meeting[k]);
+            }
+            own[i] = mine;
+            open[i] = lit && !mine;
+            anyOpen |= open[i];
         }
-        return allowed[..count];
+        int n = LightSelection.Nearest(bounds, lights, perObject, picked, own[..count]);
+        for (int k = 0; k < n && anyOpen; k++) anyOpen = viewLightCells[picked[k]] < 0;
+        if (anyOpen && n < perObject)
+            n += LightSelection.Nearest(bounds, lights, Math.Min(LightsFromOpenRooms, perObject - n), picked[n..], open[..count]);
+        return n;
     }
 
     private static void DrawEmitters(IRenderer3D r, Vector3 eye, ref RenderStats stats)

@@ -52,12 +52,13 @@ public class CellVisibilityTests
         Assert.True(g.IsVisible(-1));
     }
 
-    // Walls cast no shadows, so the cells keep light in: a room is lit by its own bulb, by the bulbs of
-    // rooms open to it, and by a light of no room (a carried torch); never through a wall or a shut door.
+    // Walls cast no shadows, so the cells keep light in: a room is lit by its own bulb and by a light of
+    // no room (a carried torch); the dark middle room also by the nearest bulb of a room open to it (with
+    // both open, the first room's nearer one); never through a wall or a shut door.
     [Theory]
-    [InlineData(true, true, "0 1 T", "0 1 2 T", "1 2 T")]
-    [InlineData(false, true, "0 T", "1 2 T", "1 2 T")]
-    [InlineData(false, false, "0 T", "1 T", "2 T")]
+    [InlineData(true, true, "0 T", "0 T", "2 T")]
+    [InlineData(false, true, "0 T", "2 T", "2 T")]
+    [InlineData(false, false, "0 T", "T", "2 T")]
     public void ARoomIsLitByItsOwnLights_AndThoseOfRoomsOpenToIt(bool first, bool second, string room0, string room1, string room2)
     {
         using var host = new TestHost();
@@ -71,7 +72,7 @@ public class CellVisibilityTests
         cam.Transform.Position = new Vector3(6, 1.5f, 16);
         for (int i = 0; i < 3; i++)
         {
-            g.Assign(Bulb(new Vector3(i * 4 + 2, 2.5f, 2)), i);
+            if (i != 1) g.Assign(Bulb(new Vector3(i == 2 ? 11 : i * 4 + 2, 2.5f, 2)), i);
             var box = new SceneObject("Room" + i).AddComponent<MeshRenderer>();
             box.Transform.Position = new Vector3(i * 4 + 2, 0.5f, 2);
             (box.Mesh, box.Material) = (Mesh.Box(1f), new Material(Color.White, "Room" + i));
