@@ -55,9 +55,14 @@ public sealed class NavAgent : Component
         Destination = target;
         pending?.Cancel();
         pending = null;
+        // Half-way over a link (a flight of stairs) the agent stands on neither floor, and a path planned
+        // from there would carry it on at the height it had: it finishes the crossing and plans from its end.
+        if (CurrentLink is not null) { replanAfterLink = true; return true; }
         Adopt(Navigation.FindWaypoints(Transform.Position, target));
         return path is not null;
     }
+
+    private bool replanAfterLink;
 
     /// <summary>Asks for a path searched over the next frames; the agent sets off once it is found (see <see cref="PathPending"/>).</summary>
     public NavPathRequest RequestDestination(Vector3 target)
@@ -68,7 +73,7 @@ public sealed class NavAgent : Component
         return pending;
     }
 
-    public void ResetPath() { path = null; Velocity = Vector3.Zero; CurrentLink = null; }
+    public void ResetPath() { path = null; Velocity = Vector3.Zero; CurrentLink = null; replanAfterLink = false; }
 
     private void Adopt(IReadOnlyList<NavWaypoint>? found)
     {
@@ -138,6 +143,12 @@ public sealed class NavAgent : Component
         if (dist > step) return;
         CurrentLink = null;
         next++;
+        if (replanAfterLink)
+        {
+            replanAfterLink = false;
+            if (!SetDestination(Destination)) ResetPath();
+            return;
+        }
         if (next >= path!.Count) ResetPath();
     }
 

@@ -108,7 +108,7 @@ public sealed partial class EscapeAutoplay : Component
         Input.Scripted.SetAxis(HorrorActions.Vertical, backing ? -1f : walk && MathF.Abs(yawErr) < 30f ? 1f : 0f);
         if (run) Input.Scripted.Hold(HorrorActions.Run); else Input.Scripted.Release(HorrorActions.Run);
         // Quiet near an enemy: crouched unless running from one.
-        bool sneak = !run && P.Y > -1.5f && SceneObject.FindObjectsOfType<EnemyAI>().Any(e => MathF.Abs(e.Transform.Position.Y - P.Y) < 2f && Vector3.Distance(e.Transform.Position, P) < 12f);
+        bool sneak = !run && P.Y > -1.5f && SceneObject.FindObjectsOfType<EnemyAI>().Any(e => MathF.Abs(e.Transform.Position.Y - P.Y) < 2f && Vector3.Distance(e.Transform.Position, P) < SneakWithin);
         if (sneak != fpc.IsCrouching && Time.TimeSinceStart > nextCrouch)
         {
             nextCrouch = Time.TimeSinceStart + 0.5;
@@ -167,7 +167,7 @@ public sealed partial class EscapeAutoplay : Component
         bool inBasement = P.Y < -1.5f;
         var c = chain!;
         bool friendFree = s.IsFrndEscaped || c.Friend is { isEscaped: true };
-        if (c.Exit is { ActiveSelf: true } exit && friendFree) return new("leave through the gate", () => WalkTo(exit.Transform.Position, 0.5f));
+        if (c.Exit is { ActiveSelf: true } exit && friendFree) return GateStep(exit);
         if (!s.HasFlashLight) return Take("I_Flashlight", "pick up the flashlight");
         if (s.ElevatorCondiation != ElevatorCondiation.Useable)
         {
@@ -191,10 +191,10 @@ public sealed partial class EscapeAutoplay : Component
         }
         if (!friendFree)
         {
-            if (!s.HasFristFLoorKey) return Take("K_FirstFloor", "take the ward key");
-            return new("untie the friend", Untie);
+            if (!s.HasFristFLoorKey) return WardKeyStep();
+            return UntieStep();
         }
-        return new("pull the gate lever", () => UseRoutine(map!.Find("Y_Lever"), "Arm"));
+        return LeverStep();
     }
 
     private Step? Take(string id, string name)

@@ -117,4 +117,24 @@ public class MultiFloorTests
         host.RunUntil(() => !agent.HasPath, 900);
         Assert.True(Vector3.Distance(Start, o.Transform.Position) < 0.2f, $"ended at {o.Transform.Position}");
     }
+
+    [Fact]
+    public void A_walker_told_a_new_goal_half_way_down_the_stairs_ends_on_the_floor_below_not_at_the_height_it_had()
+    {
+        using var host = new TestHost();
+        var b = new Building();
+        b.Elevator.Enabled = false;
+        var o = new SceneObject("follower");
+        o.Transform.Position = Goal;
+        var agent = o.AddComponent<NavAgent>();
+        agent.Speed = 2f;
+        Assert.True(agent.SetDestination(Start));
+        host.RunUntil(() => agent.CurrentLink is not null && o.Transform.Position.Y < 2f, 900);
+        Assert.Same(b.Stairs, agent.CurrentLink);
+        // Someone it follows moved on: a new goal on the lower floor while it is on the flight.
+        var next = new Vector3(4.5f, 0f, 4.5f);
+        Assert.True(agent.SetDestination(next));
+        host.RunUntil(() => !agent.HasPath, 900);
+        Assert.True(Vector3.Distance(next, o.Transform.Position) < 0.2f, $"ended at {o.Transform.Position}");
+    }
 }

@@ -185,6 +185,27 @@ public static class HorrorKinds
         obj.AddComponent<HoverGlow>();
     }
 
+    /// <summary>
+    /// Where the player steps out of a hiding place: in front of it, or beside or behind it when that
+    /// is where the room is (a bed pushed against a wall), never into the wall or out of the room.
+    /// </summary>
+    public static Vector3 ExitOffset(SceneObject obj, LayoutEntity e, Vector3 size)
+    {
+        var sides = new[]
+        {
+            new Vector3(0f, 0f, -(size.Z / 2f + 0.5f)), new Vector3(size.X / 2f + 0.5f, 0f, 0f),
+            new Vector3(-(size.X / 2f + 0.5f), 0f, 0f), new Vector3(0f, 0f, size.Z / 2f + 0.5f),
+        };
+        if (e.RoomRef is not { } room) return sides[0];
+        const float margin = 0.35f;
+        foreach (var local in sides)
+        {
+            var at = obj.Transform.Position + Vector3.Transform(local, obj.Transform.Rotation);
+            if (at.X > room.Min[0] + margin && at.X < room.Max[0] - margin && at.Z > room.Min[1] + margin && at.Z < room.Max[1] - margin) return local;
+        }
+        return sides[0];
+    }
+
     // ---- the digital camera ----
 
     private static void DigitalCameraKind(SceneObject obj, LayoutEntity e, BuildContext ctx)
@@ -298,7 +319,7 @@ public static class HorrorKinds
         spot.ViewPoint = look;
         var size = e.SizeOr(new Vector3(0.8f, 2f, 0.7f));
         var exit = new SceneObject("Exit", obj.Transform);
-        exit.Transform.LocalPosition = new Vector3(0f, 0f, -(size.Z / 2f + 0.5f));
+        exit.Transform.LocalPosition = ExitOffset(obj, e, size);
         spot.ExitPoint = exit.Transform;
         if (e.Str("style", "locker") == "bed") { spot.YawLimit = 55f; spot.PitchLimit = 12f; }
         // Heard by the one inside as around them, and by anyone near as a creak from the spot.

@@ -23,7 +23,13 @@ public static class EnemyPrefab
         (ai.minSpeed, ai.maxSpeed, ai.minRunSpeed, ai.maxRunSpeed, ai.runDistance, ai.chaseDistance) = (t.WalkMin, t.WalkMax, t.RunMin, t.RunMax, t.RunDis, t.ChaseDis);
         ai.PatrolPoints = patrol;
         ai.Seed = seed;
-        if (kind == EnemyFigures.Kind.Doctor) ai.ViewAngle = 100f;
+        if (kind == EnemyFigures.Kind.Doctor)
+        {
+            ai.ViewAngle = 100f;
+            // His rooms are small and close together: a longer look round each one leaves a player the
+            // gaps that the corridor alone does not.
+            ai.PatrolWait = 4f;
+        }
         else ai.DarkSight = 0.45f;
         EnemyFigures.Build(kind, o.Transform);
 
