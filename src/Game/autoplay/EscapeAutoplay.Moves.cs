@@ -14,15 +14,7 @@ public sealed partial class EscapeAutoplay
     private float stuckSide = 1f;
     private double leftCar = double.NegativeInfinity, committed;
     private bool steppedAside, shut;
-
-    private static float Length(Vector3 from, List<Vector3>? way)
-    {
-        if (way is null) return 0f;
-        float sum = 0f;
-        var at = from;
-        foreach (var p in way) { sum += Flat(p - at); at = p; }
-        return sum;
-    }
+    private int waits;
 
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 
@@ -66,7 +58,7 @@ public sealed partial class EscapeAutoplay
         while (Playing && Flat(goal - P) > within && Time.TimeSinceStart < until)
         {
             if (PlayGate.ControlsHidden) { walk = false; yield return null; continue; }
-            if (Danger() is { } enemy) { yield return Wait.For(StartRoutine(Hide(enemy))); path = null; continue; }
+            if (Danger() is { } enemy) { yield return Wait.For(StartRoutine(Hide(enemy))); path = null; committed = 0; continue; }
             if (path is null)
             {
                 path = Navigation.FindPath(P, goal);
@@ -74,10 +66,11 @@ public sealed partial class EscapeAutoplay
                 replan = Time.TimeSinceStart + 1.5;
             }
             // Once a way is judged clear it is walked through: stopping half-way in the open is the worst place to be.
-            if (Time.TimeSinceStart > committed && InTheWay(path, next) is { } patrol)
+            // Any round on this floor may cross the way before it is walked: a way is judged whole before setting off.
+            if (Time.TimeSinceStart > committed && (InTheWay(path, next) ?? OnThisFloor()) is { } patrol)
             {
                 var ahead = path?.Skip(next).ToList();
-                if (SafeWay(P, ahead)) committed = Time.TimeSinceStart + Length(P, ahead) / CreepSpeed + 4;
+                if (SafeWay(P, ahead)) committed = double.MaxValue;
                 else
                 {
                     if (CarAtHand() && Time.TimeSinceStart - leftCar > 30)
@@ -99,8 +92,10 @@ public sealed partial class EscapeAutoplay
                     Say("wait for the " + patrol.Name + " to pass");
                     var way = Navigation.FindPath(P, goal);
                     double wait = Time.TimeSinceStart + 25;
-                    yield return Wait.Until(() => !Playing || Time.TimeSinceStart > wait || Danger() is not null || InTheWay(way, 1) is null || SafeWay(P, way));
-                    if (way is not null && SafeWay(P, way)) { steppedAside = false; committed = Time.TimeSinceStart + Length(P, way) / CreepSpeed + 4; }
+                    // Out only on a way judged clear; after a long wait, also once nobody is in the way at all.
+                    bool patient = waits++ < 4;
+                    yield return Wait.Until(() => !Playing || Time.TimeSinceStart > wait || Danger() is not null || !patient && InTheWay(way, 1) is null || SafeWay(P, way));
+                    if (way is not null && SafeWay(P, way)) { steppedAside = false; committed = double.MaxValue; waits = 0; }
                     path = way;
                     next = way is { Count: > 1 } ? 1 : 0;
                     replan = Time.TimeSinceStart + 1.5;
@@ -137,6 +132,9 @@ public sealed partial class EscapeAutoplay
             yield return null;
         }
         walk = false;
+        // The next way is judged afresh.
+        committed = 0;
+        waits = 0;
     }
 
     /// <summary>Walks a short way to <paramref name="spot"/> without stopping for the patrol (it is getting out of its way).</summary>
@@ -470,6 +468,14 @@ public sealed partial class EscapeAutoplay
                 from = path[i];
             }
         }
+        return null;
+    }
+
+    /// <summary>A patrolling enemy on the player's floor, near enough to matter, or null.</summary>
+    private EnemyAI? OnThisFloor()
+    {
+        foreach (var e in SceneObject.FindObjectsOfType<EnemyAI>())
+            if (MathF.Abs(e.Transform.Position.Y - P.Y) < 2f && e.State == EnemyState.Patrol && Flat(e.Transform.Position - P) < 16f) return e;
         return null;
     }
 

@@ -35,7 +35,9 @@ public sealed partial class EscapeAutoplay
         var pos = e.Transform.Position;
         int leg = Leg(e);
         float speed = MathF.Max(e.CurrentSpeed, e.maxSpeed) * 1.1f;
-        float wait = Flat(round[leg] - pos) < 0.4f ? firstWait : 0f;
+        float wait = 0f;
+        // Standing at a turn: it waits there (for a time it does not show) and then takes the next leg.
+        if (Flat(round[leg] - pos) < 0.4f) { wait = firstWait; leg = (leg + 1) % round.Length; }
         var facing = Vector3.Normalize(e.Transform.Forward with { Y = 0f } + new Vector3(1e-4f, 0f, 0f));
         float cone = MathF.Cos((e.ViewAngle * 0.5f + 8f) * MathUtil.Deg2Rad);
         var me = from;
