@@ -79,10 +79,13 @@ public class BuiltDoorStateTests
         using var host = new TestHost();
         SaveData.Instance = new SaveData();
         PuzzleKinds.Register();
-        SceneManager.Register("DoorState", _ => BuildingBuilder.Build(BuildingLayoutLoader.LoadShipped()));
+        SceneObject root = null!;
+        SceneManager.Register("DoorState", _ => root = BuildingBuilder.Build(BuildingLayoutLoader.LoadShipped()));
         host.LoadScene("DoorState");
         host.RunFrames(2);
-        var doors = SceneObject.FindObjectsOfType<BasementEscape.Horror.NYX_DynamicObject>().Where(d => d.GetComponent<DoorRig>() is not null).ToList();
+        // Enemies stand still here: a patrol walking through a door would move it under the test.
+        foreach (var e in root.GetComponentsInChildren<EnemyAI>()) e.Enabled = false;
+        var doors = root.GetComponentsInChildren<BasementEscape.Horror.NYX_DynamicObject>().Where(d => d.GetComponent<DoorRig>() is not null).ToList();
         Assert.Contains(doors, d => d.doorOpen);
         Assert.All(doors, d => Assert.True(d.doorOpen == d.GetComponent<DoorRig>()!.IsOpen, d.Name + " is drawn " + (d.doorOpen ? "shut" : "open") + " but holds the other state"));
         var open = doors.First(d => d.doorOpen);
