@@ -218,7 +218,7 @@ public static partial class BuildingBuilder
         if (flicker > 0f)
         {
             var f = obj.AddComponent<FlickeringBulb>();
-            f.Light = light; f.Amount = flicker; f.Glass = glow.GetComponentInChildren<MeshRenderer>(); f.Seed = e.Id.GetHashCode();
+            f.Light = light; f.Amount = flicker; f.Glass = glow.GetComponentInChildren<MeshRenderer>(); f.Seed = StableSeed(e.Id);
         }
         if (off) lightObj.SetActive(false);
     }
@@ -228,5 +228,14 @@ public static partial class BuildingBuilder
         var l = Child(obj, "Light", new Vector3(0, 0.35f, 0)).AddComponent<Light>();
         l.Color = new Color(1f, 0.8f, 0.55f, 1f); l.Intensity = 0.9f; l.Range = 4.5f;
         if (e.Bool("off")) l.SceneObject.SetActive(false);
+    }
+
+    // string.GetHashCode differs from run to run; a bulb's stutter must not, since the enemies'
+    // eyes read the light and a scripted run must play out the same way every time.
+    internal static int StableSeed(string id)
+    {
+        uint h = 2166136261;
+        foreach (char c in id) h = (h ^ c) * 16777619;
+        return (int)(h & 0x7fffffff);
     }
 }
