@@ -14,6 +14,7 @@ public class BuildingWiringTests
     {
         using var host = new TestHost();
         SaveData.Instance = new SaveData();
+        HorrorKinds.Register();
         PuzzleKinds.Register();
         SceneObject root = null!;
         SceneManager.Register("Wiring", _ => root = BuildingBuilder.Build(BuildingLayoutLoader.LoadShipped()));
@@ -53,6 +54,7 @@ public class UnlockedDoorWayTests
     {
         using var host = new TestHost();
         SaveData.Instance = new SaveData();
+        HorrorKinds.Register();
         PuzzleKinds.Register();
         SceneObject root = null!;
         SceneManager.Register("Doors", _ => root = BuildingBuilder.Build(BuildingLayoutLoader.LoadShipped()));
@@ -78,6 +80,7 @@ public class BuiltDoorStateTests
     {
         using var host = new TestHost();
         SaveData.Instance = new SaveData();
+        HorrorKinds.Register();
         PuzzleKinds.Register();
         SceneObject root = null!;
         SceneManager.Register("DoorState", _ => root = BuildingBuilder.Build(BuildingLayoutLoader.LoadShipped()));
@@ -102,6 +105,7 @@ public class ElevatorLandingTests
     {
         using var host = new TestHost();
         SaveData.Instance = new SaveData();
+        HorrorKinds.Register();
         PuzzleKinds.Register();
         SceneObject root = null!;
         SceneManager.Register("Landing", _ => root = BuildingBuilder.Build(BuildingLayoutLoader.LoadShipped()));
@@ -129,6 +133,7 @@ public class ElevatorLandingTests
     {
         using var host = new TestHost();
         SaveData.Instance = new SaveData();
+        HorrorKinds.Register();
         PuzzleKinds.Register();
         SceneObject root = null!;
         SceneManager.Register("Refuge", _ => root = BuildingBuilder.Build(BuildingLayoutLoader.LoadShipped()));
