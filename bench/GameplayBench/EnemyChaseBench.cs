@@ -6,6 +6,7 @@ using BasementEscape.Puzzles;
 using BasementEscape.Shell;
 using Engine;
 using Engine.RaylibBackend;
+using static Figures;
 
 /// <summary>
 /// What the two enemies add to a frame of the real gameplay scene in a window: the player (moved
@@ -94,20 +95,11 @@ static class EnemyChaseBench
             if (s >= segments - 2) Console.WriteLine($"  segment {s + 1} ({(on ? "enemies" : "none")}): {phases.Summary()}");
         }
 
-        Report("with both enemies chasing", with);
-        Report("the same loop without enemies", without);
+        Report("with both enemies chasing", with, 32, withCount: true);
+        Report("the same loop without enemies", without, 32, withCount: true);
         Console.WriteLine($"  p99 with / without: {P(with, 0.99) / P(without, 0.99):0.00}, median {P(with, 0.5) / P(without, 0.5):0.00} (goal: p99 at most 1.15)");
         Console.WriteLine($"  enemies in chase on {100.0 * chaseFrames / Math.Max(1, enemyFrames):0}% of their measured frames; catches {catches}");
         return 0;
-    }
-
-    static void Report(string what, List<double> ms) =>
-        Console.WriteLine($"  {what,-32} median {P(ms, 0.5),7:0.00} ms   p95 {P(ms, 0.95),7:0.00} ms   p99 {P(ms, 0.99),7:0.00} ms   ({ms.Count} frames)");
-
-    static double P(List<double> v, double p)
-    {
-        var s = v.Order().ToArray();
-        return s.Length == 0 ? 0 : s[Math.Clamp((int)Math.Round(p * (s.Length - 1)), 0, s.Length - 1)];
     }
 
     /// <summary>Walks the player round the loop at walking pace, looking back and inwards at whoever follows; records frame intervals.</summary>

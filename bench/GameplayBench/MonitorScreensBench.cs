@@ -7,6 +7,7 @@ using BasementEscape.Puzzles;
 using BasementEscape.Shell;
 using Engine;
 using Engine.RaylibBackend;
+using static Figures;
 
 /// <summary>
 /// What the security desk's live screens cost a frame of the real gameplay scene in a window: the
@@ -65,19 +66,10 @@ static class MonitorScreensBench
             host.Run(new RunLimits { Frames = SegmentWarmup + frames });
             if (on && s >= 0) { feeds += desk.FeedsDrawn - feedsBefore; liveSeconds += Time.RealtimeSinceStartup - t0; }
         }
-        Report("screens live", live);
-        Report("screens left alone", still);
+        Report("screens live", live, 20, withCount: true);
+        Report("screens left alone", still, 20, withCount: true);
         Console.WriteLine($"  median live / alone {P(live, 0.5) / P(still, 0.5):0.00}, p99 {P(live, 0.99) / P(still, 0.99):0.00}; {feeds / Math.Max(1e-6, liveSeconds):0.0} pictures drawn a second");
         return 0;
-    }
-
-    static void Report(string what, List<double> ms) =>
-        Console.WriteLine($"  {what,-20} median {P(ms, 0.5),7:0.00} ms   p95 {P(ms, 0.95),7:0.00} ms   p99 {P(ms, 0.99),7:0.00} ms   ({ms.Count} frames)");
-
-    static double P(List<double> v, double p)
-    {
-        var s = v.Order().ToArray();
-        return s.Length == 0 ? 0 : s[Math.Clamp((int)Math.Round(p * (s.Length - 1)), 0, s.Length - 1)];
     }
 
     sealed class Recorder : Component

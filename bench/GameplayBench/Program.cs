@@ -16,6 +16,7 @@ using BasementEscape;
 using BasementEscape.Content;
 using Engine;
 using Engine.RaylibBackend;
+using static Figures;
 
 if (args.Length > 0 && args[0] == "screens")
     return MonitorScreensBench.Run(
@@ -123,15 +124,6 @@ static double CpuPerFrame()
     double ms = Walker.Cpu.Sum(c => c.Ms); int n = Walker.Cpu.Sum(c => c.Frames);
     Walker.Cpu.Clear();
     return n == 0 ? 0 : ms / n;
-}
-
-static void Report(string what, List<double> ms) =>
-    Console.WriteLine($"  {what,-48} median {P(ms, 0.5),7:0.00} ms   p95 {P(ms, 0.95),7:0.00} ms   p99 {P(ms, 0.99),7:0.00} ms");
-
-static double P(List<double> v, double p)
-{
-    var s = v.Order().ToArray();
-    return s.Length == 0 ? 0 : s[Math.Clamp((int)Math.Round(p * (s.Length - 1)), 0, s.Length - 1)];
 }
 
 static void Tour(BuildingLayout layout)
