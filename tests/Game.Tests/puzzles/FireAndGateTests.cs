@@ -81,6 +81,27 @@ public class FireAndGateTests
         Assert.True(chain.Fire.GetStatus());
     }
 
+    [Fact]
+    public void ARunLostWhileItBurns_TheFiresEndDoesNotUndoTheResetOfTheLastLife()
+    {
+        using var host = new TestHost();
+        var chain = new ChainScene();
+        var f = new PuzzleFixture(host).Load(chain.Build);
+        chain.Lighter.GetComponent<PickedSave>()!.Save();
+        chain.Cylinder.GetComponent<PickedSave>()!.Save();
+        CarryBoth(chain);
+        chain.Fire.MakeFire();
+        host.RunGameSeconds(3);
+        // The clock runs out on the last life: the loss clears the chain and saves at once.
+        GameManager.Instance.GameLoose(0);
+        BasementEscape.Gameplay.PMR_GameController.ClearGameSaveState();
+        PMR_SaveSystem.SaveProgress();
+        host.RunGameSeconds(10);
+        Assert.False(chain.Fire.fireParticales!.SceneObject.ActiveSelf, "the fire did not burn out");
+        var disk = PuzzleFixture.OnDisk();
+        Assert.False(disk.IsStairPathOpen || disk.IsLighterUsed || disk.IsCylinderUsed || disk.HasLighter);
+    }
+
     private sealed class Gate
     {
         public MaingateController Lever = null!;
