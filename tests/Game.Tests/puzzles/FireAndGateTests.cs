@@ -154,6 +154,25 @@ public class FireAndGateTests
         Assert.True(g.Exit.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(GameMode.LevelMode, true)]
+    [InlineData(GameMode.SurvivalMode, false)]
+    [InlineData(GameMode.SandboxMode, false)]
+    public void TheLever_OpensTheGateOnlyInTheEscape(GameMode mode, bool opens)
+    {
+        using var host = new TestHost();
+        var chain = new ChainScene();
+        Gate g = null!;
+        var f = new PuzzleFixture(host).Load(p => { chain.Build(p); g = BuildGate(p, chain); });
+        GameManager.Instance.CurrentGameMode = mode;
+        float walk = g.Nurse.minSpeed;
+        g.Lever.InteractLever();
+        Assert.Equal(opens, g.Exit.ActiveSelf);
+        Assert.Equal(opens, g.Lever.MainGateAnim!.GetBool("Open"));
+        Assert.Equal(opens ? 2f : walk, g.Nurse.minSpeed);
+        Assert.Equal(opens ? "" : MaingateController.LeverStuckMessage, f.Ui.msgTxt!.Content);
+    }
+
     [Fact]
     public void ThePlayersDeathWhileTheGateIsOpen_LeavesTheGateToCloseOnItsOwnTimer()
     {
