@@ -15,6 +15,8 @@ public sealed class CommandLine
     public string? ScreenshotPath;
     public long? ScreenshotAt;
     public string? ShotsDir;
+    /// <summary>The window's size at start, in pixels (null: 1280 x 720).</summary>
+    public (int Width, int Height)? Window;
     public string? LogFile;
     public bool Help;
     public readonly LaunchOptions Game = new();
@@ -23,7 +25,7 @@ public sealed class CommandLine
         "Usage: BasementEscape.Desktop [--data-dir DIR] [--headless] [--frames N] [--seconds S] [--scene NAME]\n" +
         "       [--backend URL] [--offline] [--settings DIR] [--screenshot FILE] [--screenshot-at N]\n" +
         "       [--shots DIR] [--autoplay] [--autoplay-style Win|Idle|Lose|Pause] [--mode LevelMode|SurvivalMode|SandboxMode]\n" +
-        "       [--level N] [--log FILE] [--bench]";
+        "       [--level N] [--log FILE] [--bench] [--window WIDTHxHEIGHT]";
 
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> with one clear line on a bad option.</summary>
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -64,6 +66,7 @@ public sealed class CommandLine
                 case "--screenshot": c.ScreenshotPath = Value(); break;
                 case "--screenshot-at": c.ScreenshotAt = PositiveLong(a, Value()); break;
                 case "--shots": c.ShotsDir = Value(); break;
+                case "--window": c.Window = Size(a, Value()); break;
                 case "--autoplay": c.Game.Autoplay = true; break;
                 case "--autoplay-style": c.Game.AutoplayStyle = Named<AutoplayStyle>(a, Value()); break;
                 case "--mode": c.Game.Mode = Named<GameMode>(a, Value()); break;
@@ -81,6 +84,19 @@ public sealed class CommandLine
     private static T Named<T>(string option, string v) where T : struct, Enum =>
         !v.Any(char.IsDigit) && Enum.TryParse<T>(v, true, out var e) && Enum.IsDefined(e)
             ? e : throw new FormatException($"Option {option} needs one of {string.Join(", ", Enum.GetNames<T>())}, not '{v}'.");
+
+    private static (int, int) Size(string option, string v)
+    {
+        var parts = v.Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= MinWindow and <= MaxWindow && h is >= MinWindow and <= MaxWindow)
+            return (w, h);
+        throw new FormatException($"Option {option} needs a size such as 960x540 (each side {MinWindow} to {MaxWindow} pixels), not '{v}'.");
+    }
+
+    private const int MinWindow = 160, MaxWindow = 8192;
 
     private static long PositiveLong(string option, string v) =>
         long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0

@@ -48,6 +48,7 @@ static int RunHost(CommandLine options)
         var host = new HeadlessHost();
         if (options.ScreenshotPath is not null) Log.Warning("--screenshot needs a window; no screenshot is taken with --headless.");
         if (options.ShotsDir is not null) Log.Warning("--shots needs a window; no shots are taken with --headless.");
+        if (options.Window is not null) Log.Warning("--window sizes a window; it is ignored with --headless.");
         if (!GameApp.Start(options.Game)) return 1;
         host.Run(limits);
     }
@@ -56,6 +57,8 @@ static int RunHost(CommandLine options)
         using var host = new DesktopHost(new DesktopHostOptions
         {
             Title = GameApp.ProductName,
+            Width = options.Window?.Width ?? 1280,
+            Height = options.Window?.Height ?? 720,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotAtFrame = options.ScreenshotAt,
             // A player expects a game left in the background to hold still; a limited run must still end.

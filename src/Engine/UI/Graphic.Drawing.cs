@@ -38,6 +38,7 @@ public sealed partial class Text
         // The glyph box is one natural line high; extra line spacing is shared above and below it.
         float glyphOffset = (lineH - FontSize * TextLayout.LineHeightFactor) / 2f;
         var color = EffectiveColor;
+        if (Backdrop.A > 0f) DrawBackdrop(painter, rect, y, blockH, col);
         for (int i = 0; i < lines.Count; i++)
         {
             string line = lines[i];
@@ -46,6 +47,20 @@ public sealed partial class Text
             painter.TextLine(line, new Vector2(x, y + glyphOffset), FontSize, Bold, color);
             y += lineH;
         }
+    }
+
+    // One band under the whole block, so a notice reads over a lit wall; kept inside the rect.
+    private void DrawBackdrop(UiPainter painter, Rect rect, float top, float blockH, int col)
+    {
+        float w = 0f;
+        foreach (float lw in drawnWidths) w = MathF.Max(w, lw);
+        if (w <= 0f) return;
+        var pad = BackdropPadding;
+        float x = col switch { 0 => rect.X, 1 => rect.X + (rect.Width - w) / 2f, _ => rect.XMax - w };
+        float x0 = MathF.Max(rect.X, x - pad.X), x1 = MathF.Min(rect.XMax, x + w + pad.X);
+        float y0 = MathF.Max(rect.Y, top - pad.Y), y1 = MathF.Min(rect.YMax, top + blockH + pad.Y);
+        var tint = Backdrop;
+        painter.Quad(new Rect(x0, y0, x1 - x0, y1 - y0), new Rect(0f, 0f, 1f, 1f), tint with { A = tint.A * EffectiveColor.A }, null);
     }
 }
 

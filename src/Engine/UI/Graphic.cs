@@ -51,6 +51,15 @@ public sealed partial class Text : Graphic
 
     /// <summary>Line height as a multiple of the font's natural line height (default 1).</summary>
     public float LineSpacing { get; set; } = 1f;
+
+    /// <summary>
+    /// A band drawn behind the lines, as wide as the widest line plus <see cref="BackdropPadding"/>
+    /// and kept inside the rect; transparent (the default) draws none. It fades with the text.
+    /// </summary>
+    public Color Backdrop { get; set; } = Color.Clear;
+
+    /// <summary>Space in canvas units between the lines and the edges of the backdrop (horizontal, vertical).</summary>
+    public System.Numerics.Vector2 BackdropPadding { get; set; } = new(18f, 4f);
 }
 
 /// <summary>How an image fills its rect.</summary>

@@ -151,6 +151,37 @@ public class TextAndDrawingTests
         Assert.Equal(690 * k - 48 * k * TextLayout.LineHeightFactor, at.Y, 2);
     }
 
+    [Theory]
+    [InlineData("Key picked up", 1200f)]
+    // A line wider than its rect: the band stops at the rect's edges.
+    [InlineData("A note that runs far past the edge of its narrow box", 300f)]
+    public void ABackdropLiesUnderTheLines_InsideTheRect_AndFadesWithTheText(string content, float width)
+    {
+        using var host = new TestHost();
+        var rec = new RecordingRenderer();
+        Backends.Ui = rec;
+        var box = Box("T", Canvas("C").Transform, Vector2.Zero, new Vector2(width, 80));
+        box.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        var t = box.AddComponent<Text>();
+        t.Content = content; t.FontSize = 36; t.Wrap = false; t.Alignment = TextAnchor.MiddleCenter;
+        t.Backdrop = new Color(0f, 0f, 0f, 0.6f);
+        host.RunFrames(1);
+
+        var band = Assert.Single(rec.Triangles);
+        var (_, at, px) = Assert.Single(rec.Texts);
+        float k = 2f / 3f, lineW = TextLayout.MeasureWithTable(content, px, false);
+        var rect = new Rect((960 - width / 2) * k, 500 * k, width * k, 80 * k);
+        Assert.Equal(0.3f, band.Color.A, 3);
+        Assert.True(band.Bounds.X >= rect.X - 0.01f && band.Bounds.XMax <= rect.XMax + 0.01f, "the band leaves its rect");
+        Assert.True(band.Bounds.Y <= at.Y && band.Bounds.YMax >= at.Y + px * TextLayout.LineHeightFactor, "the band is shorter than the line");
+        Assert.True(band.Bounds.X <= MathF.Max(at.X, rect.X) + 0.01f && band.Bounds.XMax >= MathF.Min(at.X + lineW, rect.XMax) - 0.01f, "the band is narrower than the line");
+        if (lineW < rect.Width) Assert.True(band.Bounds.Width < rect.Width, "a short line's band spans the whole rect");
+
+        t.Content = ""; rec.Triangles.Clear();
+        host.RunFrames(1);
+        Assert.Empty(rec.Triangles);
+    }
+
     [Fact]
     public void NavigationFocusIsFramedButAGrabbedSliderIsNot()
     {

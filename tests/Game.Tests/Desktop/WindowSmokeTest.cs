@@ -64,6 +64,8 @@ public class WindowSmokeTest
     [InlineData("--mode Arcade", "Option --mode needs one of LevelMode, SurvivalMode, SandboxMode, not 'Arcade'.")]
     [InlineData("--mode 1", "Option --mode needs one of LevelMode, SurvivalMode, SandboxMode, not '1'.")]
     [InlineData("--level 0", "Option --level needs a positive whole number, not '0'.")]
+    [InlineData("--window 960", "Option --window needs a size such as 960x540 (each side 160 to 8192 pixels), not '960'.")]
+    [InlineData("--window 100x540", "Option --window needs a size such as 960x540 (each side 160 to 8192 pixels), not '100x540'.")]
     [InlineData("--autoplay-style Slow", "Option --autoplay-style needs one of Win, Idle, Lose, Pause, not 'Slow'.")]
     public void Bad_options_exit_2_with_one_clear_line(string args, string message)
     {

@@ -83,8 +83,9 @@ public class AnalyticsTests
         aq.LevelWinEvent(3);
         Assert.Equal("secret-key-4712", AnalyticsSettings.Instance.Targets[0].SecretKey);
         var text = File.ReadAllText(JsonLinesAnalytics.FilePath);
-        Assert.DoesNotContain("4711", text);
-        Assert.DoesNotContain("4712", text);
+        // The whole keys: their digits alone turn up in a timestamp's fraction of a second now and then.
+        Assert.DoesNotContain("game-key-4711", text);
+        Assert.DoesNotContain("secret-key-4712", text);
         Assert.Contains("\"progression01\":\"3\"", text);
     }
 

@@ -131,19 +131,24 @@ public static partial class BuildingBuilder
     private static void GhostParts(BuildContext ctx, SceneObject obj, LayoutEntity e)
     {
         var figure = Child(obj, "Figure", Vector3.Zero);
-        Draw(figure, ctx, "ghostfigure", s =>
-        {
-            var g = s["Ghost"];
-            g.Ellipsoid(new Vector3(0, 0.8f, 0), new Vector3(0.26f, 0.8f, 0.16f), 10, 8);
-            g.Ellipsoid(new Vector3(0, 1.62f, -0.02f), new Vector3(0.11f, 0.14f, 0.12f), 10, 7);
-            g.Box(new Vector3(-0.28f, 1.05f, -0.2f), new Vector3(0.07f, 0.07f, 0.55f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.25f));
-            g.Box(new Vector3(0.28f, 1.05f, -0.2f), new Vector3(0.07f, 0.07f, 0.55f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.25f));
-            s["Hair"].Ellipsoid(new Vector3(0, 1.55f, 0.02f), new Vector3(0.14f, 0.3f, 0.1f), 10, 7);
-            s["Soot"].Sphere(new Vector3(-0.04f, 1.64f, -0.12f), 0.018f, 6, 4);
-            s["Soot"].Sphere(new Vector3(0.04f, 1.64f, -0.12f), 0.018f, 6, 4);
-        });
+        Draw(figure, ctx, GhostFigureKey, GhostFigure);
         // Hidden until the scare shows it.
         obj.SetActive(false);
+    }
+
+    internal const string GhostFigureKey = "ghostfigure";
+
+    /// <summary>The basement ghost: feet at the origin, facing −Z, arms reaching out.</summary>
+    internal static void GhostFigure(PropSketch s)
+    {
+        var g = s["Ghost"];
+        g.Ellipsoid(new Vector3(0, 0.8f, 0), new Vector3(0.26f, 0.8f, 0.16f), 10, 8);
+        g.Ellipsoid(new Vector3(0, 1.62f, -0.02f), new Vector3(0.11f, 0.14f, 0.12f), 10, 7);
+        g.Box(new Vector3(-0.28f, 1.05f, -0.2f), new Vector3(0.07f, 0.07f, 0.55f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.25f));
+        g.Box(new Vector3(0.28f, 1.05f, -0.2f), new Vector3(0.07f, 0.07f, 0.55f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.25f));
+        s["Hair"].Ellipsoid(new Vector3(0, 1.55f, 0.02f), new Vector3(0.14f, 0.3f, 0.1f), 10, 7);
+        s["Soot"].Sphere(new Vector3(-0.04f, 1.64f, -0.12f), 0.018f, 6, 4);
+        s["Soot"].Sphere(new Vector3(0.04f, 1.64f, -0.12f), 0.018f, 6, 4);
     }
 
     private static void HidingParts(BuildContext ctx, SceneObject obj, LayoutEntity e)

@@ -24,6 +24,8 @@ internal static class HorrorHud
     private static readonly string[] IconCaptions = { "Flashlight", "Batteries", "Keys", "Fuse", "Screwdriver", "Lighter", "Gas cylinder", "Camera" };
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    // Notices sit over the world wherever the player looks, often over the torch's bright spot.
+    private static readonly Color NoticeBackdrop = new(0f, 0f, 0f, 0.6f);
     private static readonly Color Paper = new(0.86f, 0.82f, 0.70f, 1f), Ink = new(0.16f, 0.12f, 0.10f, 1f);
 
     public sealed class Built
@@ -59,7 +61,9 @@ internal static class HorrorHud
         Fill(dot, Amber, false);
         interact.SetActive(false);
 
-        Faded(Label("itemName", c, Centre, new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(900f, 50f), "", 34f, TextColor, TextAnchor.MiddleCenter, true).SceneObject);
+        var itemName = Label("itemName", c, Centre, new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(900f, 50f), "", 34f, TextColor, TextAnchor.MiddleCenter, true);
+        itemName.Backdrop = NoticeBackdrop;
+        Faded(itemName.SceneObject);
         // A dark plate under the prompt keeps it readable over the flashlight's bright spot.
         var plate = Rect("PromptPlate", c, Centre, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(560f, 60f));
         Fill(plate, new Color(0f, 0f, 0f, 0.6f), false);
@@ -123,6 +127,7 @@ internal static class HorrorHud
     private static SceneObject Notice(string name, Transform parent, Vector2 fromBottom, Color color)
     {
         var text = Label(name, parent, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -fromBottom.Y), new Vector2(1400f, 52f), "", 34f, color, TextAnchor.MiddleCenter, true);
+        text.Backdrop = NoticeBackdrop;
         return Faded(text.SceneObject);
     }
 

@@ -34,6 +34,31 @@ public static class FigureCheckScene
         Figure(EnemyFigures.Kind.Nurse, new Vector3(-1.8f, 0f, -3f), 1.0f, false);
         Figure(EnemyFigures.Kind.Doctor, new Vector3(0.3f, 0f, -4f), 3.2f, true);
         Figure(EnemyFigures.Kind.Friend, new Vector3(2.2f, 0f, -2.6f), 0f, false);
+        Ghost(new Vector3(-3.7f, 0f, -4.2f));
+    }
+
+    // The same figure, light and sway as behind the basement door, without the door's scare.
+    private static void Ghost(Vector3 at)
+    {
+        var o = new SceneObject("Ghost");
+        o.Transform.Position = at;
+        // Turned to face the viewer, a little aside so the reaching arms show.
+        o.Transform.EulerAngles = new Vector3(0f, 200f, 0f);
+        var figure = new SceneObject("Figure", o.Transform);
+        var sketch = new PropSketch();
+        BuildingBuilder.GhostFigure(sketch);
+        var materials = new BuildingMaterials();
+        foreach (var (material, mesh) in sketch.ToModel(BuildingBuilder.GhostFigureKey).Parts)
+        {
+            var part = new SceneObject(material, figure.Transform);
+            var mr = part.AddComponent<MeshRenderer>();
+            (mr.Mesh, mr.Material) = (mesh, materials.Get(material));
+        }
+        var light = new SceneObject("GhostLight", o.Transform);
+        light.Transform.LocalPosition = new Vector3(0f, 1.9f, -0.6f);
+        var l = light.AddComponent<Light>();
+        (l.Type, l.Color, l.Intensity, l.Range) = (LightType.Point, new Color(0.55f, 0.75f, 1f, 1f), 1.6f, 3.5f);
+        o.AddComponent<GhostSway>();
     }
 
     private static void Figure(EnemyFigures.Kind kind, Vector3 at, float speed, bool run)
