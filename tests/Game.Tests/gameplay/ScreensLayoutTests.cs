@@ -50,5 +50,24 @@ public class ScreensLayoutTests
         }
     }
 
+    [Fact]
+    public void A_two_line_objective_fits_its_panel_above_the_gates_bar()
+    {
+        using var host = new TestHost();
+        ContentRegistry.RegisterAll();
+        var root = SceneObject.Instantiate(GameplayScreens.PrefabPath)!;
+        var hud = SceneObject.Instantiate(PuzzleHud.PrefabPath)!;
+        var line = root.Transform.Find("ObjectivePanel/ObjectiveText")!.SceneObject.GetComponent<Text>()!;
+        var screen = new Rect(0f, 0f, 1920f, 1080f);
+        // One of the chain's longest steps: it wraps onto a second line.
+        line.Content = "The gate is open, but your friend is still tied up upstairs";
+        Assert.Equal(2, line.GetLines().Count);
+        Assert.True(line.PreferredHeight <= line.RectTransform!.ComputeRectIn(screen).Height, "the second line runs out of the objective's rect");
+        var panel = root.Transform.Find("ObjectivePanel")!.SceneObject.RectTransform!.ComputeRectIn(screen);
+        Assert.True(line.RectTransform.ComputeRectIn(screen).YMax <= panel.YMax, "the objective's text runs below its panel");
+        hud.Transform.Find("GateBar")!.SceneObject.SetActive(true);
+        Assert.False(Overlap(panel, hud.Transform.Find("GateBar")!.SceneObject.RectTransform!.ComputeRectIn(screen)), "the objective panel meets the gate's bar");
+    }
+
     private static bool Overlap(Rect a, Rect b) => a.X < b.XMax - 0.5f && b.X < a.XMax - 0.5f && a.Y < b.YMax - 0.5f && b.Y < a.YMax - 0.5f;
 }

@@ -38,10 +38,11 @@ public static class GameplayScreens
         var t = root.Transform;
 
         // HUD: objective line (its panel is what survival hides), timer, pause, frame rate.
-        var objective = Rect("ObjectivePanel", t, TopLeft, TopLeft, new Vector2(32f, 32f), new Vector2(860f, 124f));
+        // Room for two lines (the chain's longer steps wrap), ending above the gate's bar in the top middle.
+        var objective = Rect("ObjectivePanel", t, TopLeft, TopLeft, new Vector2(32f, 32f), new Vector2(860f, 134f));
         Fill(objective, PanelColor, false);
         Label("ObjectiveLabel", objective.Transform, TopLeft, TopLeft, new Vector2(24f, 12f), new Vector2(812f, 30f), "OBJECTIVE", 24f, Amber, TextAnchor.MiddleLeft, true);
-        ui.ObjectiveText = Label("ObjectiveText", objective.Transform, TopLeft, TopLeft, new Vector2(24f, 46f), new Vector2(812f, 70f), "", 34f, TextColor, TextAnchor.UpperLeft);
+        ui.ObjectiveText = Label("ObjectiveText", objective.Transform, TopLeft, TopLeft, new Vector2(24f, 44f), new Vector2(812f, 82f), "", 34f, TextColor, TextAnchor.UpperLeft);
         objective.AddComponent<HideWhenTextEmpty>().Watched = ui.ObjectiveText;
 
         ui.GameTimer = Rect("GameTimer", t, TopRight, TopRight, new Vector2(-272f, 32f), new Vector2(280f, 104f));
