@@ -30,7 +30,10 @@ public class ScreensLayoutTests
         var shown = new List<SceneObject> { root.Transform.Find(view)!.SceneObject };
         if (view is "LevelComplete" or "GameComplete") shown.Add(root.Transform.Find("RewardsLayer/RewardsPanel")!.SceneObject);
         foreach (var o in shown) o.SetActive(true);
+        // The failure card at its fullest: a reason and the lives line (it closes up without them).
         root.Transform.Find(view + "/Card/ReasonPanel")?.SceneObject.SetActive(true);
+        if (root.Transform.Find(view + "/Card/LifeCounter")?.SceneObject.GetComponent<Text>() is { } lives) lives.Content = "Lives: 4";
+        host.RunFrames(1);
 
         // Texts under the overlay cover the HUD; the HUD's own texts must not meet each other either.
         var overlayTexts = shown.SelectMany(o => o.GetComponentsInChildren<Text>()).ToList();
