@@ -57,7 +57,8 @@ public sealed partial class EscapeAutoplay
         double until = Time.TimeSinceStart + 90;
         while (Playing && Flat(goal - P) > within && Time.TimeSinceStart < until)
         {
-            if (PlayGate.ControlsHidden) { walk = false; yield return null; continue; }
+            // Held by a scare: standing still then is not being stuck.
+            if (PlayGate.ControlsHidden) { walk = false; lastMove = Time.TimeSinceStart; yield return null; continue; }
             if (Danger() is { } enemy) { yield return Wait.For(StartRoutine(Hide(enemy))); path = null; committed = 0; continue; }
             if (path is null)
             {
@@ -112,7 +113,7 @@ public sealed partial class EscapeAutoplay
             }
             var corner = path is { Count: > 0 } && next < path.Count ? path[next] : goal;
             if (path is not null && next < path.Count - 1 && Flat(corner - P) < 0.3f) { next++; continue; }
-            Face(corner, level: true);
+            Face(AroundLeaf(corner) ?? corner, level: true);
             walk = true;
             if (Vector3.Distance(P, lastPos) > 0.3f) { lastPos = P; lastMove = Time.TimeSinceStart; }
             else if (Time.TimeSinceStart - lastMove > 2.5)
@@ -135,6 +136,49 @@ public sealed partial class EscapeAutoplay
         // The next way is judged afresh.
         committed = 0;
         waits = 0;
+    }
+
+    /// <summary>
+    /// Where to head first when an open door leaf stands across the straight line to
+    /// <paramref name="corner"/>: the grids know the doorways but not the leaves swung into the
+    /// rooms, so a path may run through one. Round its free end: a step past it on this side, then
+    /// on the far side; null when no leaf is in the way.
+    /// </summary>
+    private Vector3? AroundLeaf(Vector3 corner)
+    {
+        const float Body = 0.35f, Past = 0.55f;
+        foreach (var d in Doors())
+        {
+            if (!d.doorOpen || d.Animating) continue;
+            if (d.GetComponent<Content.DoorRig>() is not { Hinge: { } hinge, Leaf: { } leaf }) continue;
+            var h = hinge.Position;
+            if (MathF.Abs(h.Y - P.Y) > 1.5f || Flat(h - P) > 4f) continue;
+            // The leaf hangs centred half its width from the hinge.
+            var end = h + (leaf.Transform.Position - h) * 2f;
+            var along = Vector3.Normalize((end - h) with { Y = 0f });
+            // Only a line across the leaf (or just past its free end) is in the way; one that
+            // grazes it, or the jamb at the hinge, is not: the body slides along.
+            var from = h + along * 0.15f;
+            var tip = end + along * Body;
+            if (!Crosses(P, corner, from, tip)) continue;
+            var normal = new Vector3(-along.Z, 0f, along.X);
+            float here = MathF.Sign(Vector3.Dot((P - h) with { Y = 0f }, normal));
+            float there = -here;
+            var near = end + along * Past + normal * (here * Body);
+            var far = end + along * Past + normal * (there * Body);
+            near.Y = far.Y = P.Y;
+            return Flat(near - P) > 0.25f && Crosses(P, far, from, tip) ? near : far;
+        }
+        return null;
+    }
+
+    /// <summary>True when the flat segments a-b and c-d cross.</summary>
+    private static bool Crosses(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    {
+        static float Cross(float ux, float uz, float vx, float vz) => ux * vz - uz * vx;
+        float d1 = Cross(b.X - a.X, b.Z - a.Z, c.X - a.X, c.Z - a.Z), d2 = Cross(b.X - a.X, b.Z - a.Z, d.X - a.X, d.Z - a.Z);
+        float d3 = Cross(d.X - c.X, d.Z - c.Z, a.X - c.X, a.Z - c.Z), d4 = Cross(d.X - c.X, d.Z - c.Z, b.X - c.X, b.Z - c.Z);
+        return d1 * d2 < 0f && d3 * d4 < 0f;
     }
 
     /// <summary>Walks a short way to <paramref name="spot"/> without stopping for the patrol (it is getting out of its way).</summary>

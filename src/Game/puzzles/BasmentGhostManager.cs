@@ -80,7 +80,8 @@ public sealed class BasmentGhostManager : Singleton<BasmentGhostManager>
         UiManager.Instance?.FadeControls(0f, 0.5f, false);
         PlayerRig.SetMovement(player, false);
         Captions.Show("a scream behind the door");
-        Screenshots.Request("ghost behind the door", 0.6);
+        // Once the door has swung out of the way of the figure behind it.
+        Screenshots.Request("ghost behind the door", 1.5);
         yield return Wait.Seconds(3);
         // The shake softens itself under "tone down jump scares".
         if (EngineObject.Alive(cameraShake)) cameraShake!.Shake(ShakeAmount);
