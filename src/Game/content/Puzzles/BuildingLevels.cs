@@ -23,13 +23,20 @@ public static class BuildingLevels
     public const string EscapeInstruction = "Escape through the main gate with your friend";
     public const string TutorialInstruction = "Learn the ropes";
 
-    /// <summary>The first level opens with these cards; their end completes its first objective.</summary>
-    public static readonly TutorialStep[] FirstLevelTutorial =
+    /// <summary>The first level opens with these cards (naming the keys as bound now); their end completes its first objective.</summary>
+    public static TutorialStep[] FirstLevelTutorial
     {
-        new("What you have to do next is always written here.", TutorialTarget.ObjectiveLine),
-        new("Walk with W A S D and look with the mouse. E uses what the crosshair is on; hold E where a bar asks for it. H hides you in a locker or a wardrobe.", TutorialTarget.None),
-        new("Escape or Pause stops the clock and opens the pause screen.", TutorialTarget.PauseButton),
-    };
+        get
+        {
+            string use = HorrorHudView.KeyName(HorrorActions.Interact), hide = HorrorHudView.KeyName(HorrorActions.Hide), pause = HorrorHudView.KeyName(GameInput.Pause);
+            return new TutorialStep[]
+            {
+                new("What you have to do next is always written here.", TutorialTarget.ObjectiveLine),
+                new($"Walk with W A S D and look with the mouse. {use} uses what the crosshair is on; hold {use} where a bar asks for it. {hide} hides you in a locker or a wardrobe.", TutorialTarget.None),
+                new($"{pause} or Pause stops the clock and opens the pause screen.", TutorialTarget.PauseButton),
+            };
+        }
+    }
 
     public static readonly EscapeLevel[] Levels =
     {
