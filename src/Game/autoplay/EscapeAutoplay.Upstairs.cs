@@ -22,6 +22,9 @@ public sealed partial class EscapeAutoplay
     /// <summary>Seconds a shut door holds the player up: the turn to it, the press, the swing.</summary>
     private const float DoorHold = 2f;
 
+    /// <summary>Seconds the quickest door takes: one already faced, opening at the first press.</summary>
+    private const float QuickDoor = 0.6f;
+
     /// <summary>Metres the friend may trail behind before the script waits for them.</summary>
     private const float FriendLead = 3.5f;
 
@@ -329,11 +332,13 @@ public sealed partial class EscapeAutoplay
             // could go on either way, and both must be clear.
             var at = walking ? agent!.Destination : e.Transform.Position;
             float nearest = round.Min(p => Flat(p - at));
-            foreach (int leg in Enumerable.Range(0, round.Length).Where(i => Flat(round[i] - at) <= nearest + 0.3f))
-            {
-                if (walking && !ClearOf(e, way, dwell, leg, SimPath(e.Transform.Position, at), 0f)) return false;
-                if (!walking && (!ClearOf(e, way, dwell, leg, new List<Vector3>(), 0f) || !ClearOf(e, way, dwell, leg, new List<Vector3>(), e.PatrolWait))) return false;
-            }
+            // A door on the way may swing open at once or take its time: both must be clear.
+            foreach (float hold in new[] { QuickDoor, DoorHold })
+                foreach (int leg in Enumerable.Range(0, round.Length).Where(i => Flat(round[i] - at) <= nearest + 0.3f))
+                {
+                    if (walking && !ClearOf(e, way, dwell, leg, SimPath(e.Transform.Position, at), 0f, hold)) return false;
+                    if (!walking && (!ClearOf(e, way, dwell, leg, new List<Vector3>(), 0f, hold) || !ClearOf(e, way, dwell, leg, new List<Vector3>(), e.PatrolWait, hold))) return false;
+                }
         }
         return true;
     }
@@ -376,7 +381,7 @@ public sealed partial class EscapeAutoplay
         return best;
     }
 
-    private bool ClearOf(EnemyAI e, List<Vector3> way, float dwell, int leg, List<Vector3> legPath, float wait)
+    private bool ClearOf(EnemyAI e, List<Vector3> way, float dwell, int leg, List<Vector3> legPath, float wait, float doorHold)
     {
         var round = e.PatrolPoints;
         var pos = e.Transform.Position;
@@ -390,17 +395,20 @@ public sealed partial class EscapeAutoplay
         // A shut door on the way holds the player up while it is opened.
         var doorsAhead = Doors().Where(d => !d.doorOpen && d != simOpening && way.Any(p => MathF.Abs(p.Y - d.Transform.Position.Y) < 1.5f && Flat(p - d.Transform.Position) < 2.5f)).ToList();
         float held = 0f;
+        var opened = new List<NYX_DynamicObject>();
         float walkSpeed = (fpc?.WalkSpeed ?? 2.3f) * 0.85f;
         const float dt = 0.25f;
         for (int guard = 0; guard < 480; guard++)
         {
-            if (!Unseen(e, pos, facing, me, cone)) return false;
+            if (!Unseen(e, pos, facing, me, cone, opened)) return false;
             float step = (Vector3.Distance(me, pos) < SneakWithin ? CreepSpeed : walkSpeed) * dt;
             if (held > 0f) { held -= dt; step = 0f; }
             else if (doorsAhead.FirstOrDefault(d => Flat(d.Transform.Position - me) < 1.2f && MathF.Abs(d.Transform.Position.Y - me.Y) < 1.5f) is { } shut)
             {
                 doorsAhead.Remove(shut);
-                held = DoorHold;
+                // It swings open at the start of the hold, with the player standing in the doorway.
+                opened.Add(shut);
+                held = doorHold;
                 step = 0f;
             }
             while (step > 0f && corner < way.Count)

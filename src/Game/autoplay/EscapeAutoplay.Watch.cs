@@ -1,4 +1,5 @@
 using System.Numerics;
+using BasementEscape.Horror;
 using BasementEscape.Platform.Horror;
 using Engine;
 
@@ -105,7 +106,7 @@ public sealed partial class EscapeAutoplay
     }
 
     /// <summary>True when an enemy standing at <paramref name="at"/> facing <paramref name="facing"/> neither sees nor hears the player at <paramref name="me"/>.</summary>
-    private bool Unseen(EnemyAI e, Vector3 at, Vector3 facing, Vector3 me, float cone)
+    private bool Unseen(EnemyAI e, Vector3 at, Vector3 facing, Vector3 me, float cone, List<NYX_DynamicObject>? opened = null)
     {
         var flat = new Vector3(me.X - at.X, 0f, me.Z - at.Z);
         float d = flat.Length();
@@ -118,9 +119,22 @@ public sealed partial class EscapeAutoplay
         var eye = at + new Vector3(0f, e.EyeHeight, 0f);
         var aim = me + new Vector3(0f, 1.2f, 0f);
         var ray = aim - eye;
-        if (!Physics.Raycast(eye, ray, out var hit, ray.Length() - 0.05f, e.SightMask)) return false;
-        // What the ray hits must be a wall or a door, not the enemy's or the player's own body.
-        return !Under(hit.SceneObject, e.SceneObject) && !(player is not null && Under(hit.SceneObject, player));
+        float left = ray.Length() - 0.05f;
+        var dir = ray / ray.Length();
+        for (int through = 0; through < 3; through++)
+        {
+            if (!Physics.Raycast(eye, dir, out var hit, left, e.SightMask)) return false;
+            // A door the player has opened by then stands open: the view goes on past its shut leaf.
+            if (opened is not null && opened.Any(d => Under(hit.SceneObject, d.SceneObject)))
+            {
+                eye += dir * (hit.Distance + 0.05f);
+                left -= hit.Distance + 0.05f;
+                continue;
+            }
+            // What the ray hits must be a wall or a door, not the enemy's or the player's own body.
+            return !Under(hit.SceneObject, e.SceneObject) && !(player is not null && Under(hit.SceneObject, player));
+        }
+        return false;
     }
 
     /// <summary>

@@ -22,6 +22,8 @@ public sealed partial class EscapeAutoplay : Component
 {
     /// <summary>Degrees the view may turn in one frame.</summary>
     public float TurnRate = 9f;
+    /// <summary>Seconds to stand still once play starts, before the first step (a look round first; it meets the rounds at another point).</summary>
+    public double HoldSeconds;
     /// <summary>What the script is doing now (for logs and tests).</summary>
     public string Doing { get; private set; } = "";
     /// <summary>Virtual minutes from the start of play to the exit.</summary>
@@ -147,6 +149,12 @@ public sealed partial class EscapeAutoplay : Component
 
     private IEnumerator Play()
     {
+        yield return Wait.Until(() => Playing && !PlayGate.ControlsHidden);
+        if (HoldSeconds > 0)
+        {
+            Say("look round first");
+            yield return Wait.Seconds(HoldSeconds);
+        }
         while (true)
         {
             yield return Wait.Until(() => Playing && !PlayGate.ControlsHidden);

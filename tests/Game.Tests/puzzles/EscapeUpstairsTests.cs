@@ -19,7 +19,7 @@ public class EscapeUpstairsTests
     public EscapeUpstairsTests(ITestOutputHelper output) { this.output = output; }
 
     /// <summary>A save with the whole chain done up to the burned stair blocker.</summary>
-    private static void SaveBlockerBurned()
+    internal static void SaveBlockerBurned()
     {
         SaveData.Instance = new SaveData();
         PMR_SaveSystem.LoadProgress();
