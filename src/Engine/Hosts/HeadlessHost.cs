@@ -15,11 +15,15 @@ public sealed class RunLimits
 /// </summary>
 public sealed class HeadlessHost
 {
+    /// <summary>Seed of the engine's random generator in every headless run.</summary>
+    public const int RandomSeed = 1;
+
     public HeadlessHost(double step = 1.0 / 60.0)
     {
         Step = step;
         Clock = new ManualClock();
         EngineLoop.Initialize(Clock);
+        Rand.Seed(RandomSeed);
     }
 
     public ManualClock Clock { get; }

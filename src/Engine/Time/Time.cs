@@ -77,7 +77,11 @@ public static class Time
     }
 }
 
-/// <summary>The engine's global random generator; seed it for repeatable runs.</summary>
+/// <summary>
+/// The engine's global random generator for game choices. Unseeded it differs every run; the
+/// headless host seeds it, so its runs repeat. Draws whose timing depends on the outside world
+/// (network answers) take their own generator, or they would shift everyone else's draws.
+/// </summary>
 public static class Rand
 {
     private static System.Random rng = new();

@@ -55,3 +55,42 @@ public sealed class HideWhenTextEmpty : Component
         group.Alpha = EngineObject.Alive(Watched) && Watched!.Content.Length > 0 ? 1f : 0f;
     }
 }
+
+/// <summary>
+/// Stacks a card's rows from <see cref="Top"/> down, leaving out the rows with nothing to show (hidden,
+/// or a text that is empty), then the buttons, and fits the card's height to them: a failure without a
+/// reason or a lives line (survival) is a shorter card, not one with an empty band in its middle.
+/// </summary>
+public sealed class CardRows : Component
+{
+    public RectTransform?[] Rows = Array.Empty<RectTransform?>();
+    public RectTransform?[] Buttons = Array.Empty<RectTransform?>();
+    public float Top, Gap = 14f, ButtonGap = 50f, BottomMargin = 60f;
+
+    protected override void OnEnable() => Apply();
+
+    protected override void LateUpdate() => Apply();
+
+    private void Apply()
+    {
+        if (RectTransform is not { } card) return;
+        float y = Top;
+        foreach (var row in Rows)
+        {
+            if (row is null || !row.SceneObject.ActiveSelf) continue;
+            if (row.SceneObject.GetComponent<Text>() is { Content.Length: 0 }) continue;
+            row.AnchoredPosition = row.AnchoredPosition with { Y = y };
+            y += row.SizeDelta.Y + Gap;
+        }
+        y += ButtonGap - Gap;
+        float buttonHeight = 0f;
+        foreach (var b in Buttons)
+        {
+            if (b is null) continue;
+            b.AnchoredPosition = b.AnchoredPosition with { Y = y };
+            buttonHeight = MathF.Max(buttonHeight, b.SizeDelta.Y);
+        }
+        float height = y + buttonHeight + BottomMargin;
+        if (card.SizeDelta.Y != height) card.SizeDelta = card.SizeDelta with { Y = height };
+    }
+}

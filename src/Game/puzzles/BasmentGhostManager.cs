@@ -35,7 +35,7 @@ public sealed class BasmentGhostManager : Singleton<BasmentGhostManager>
     public SceneObject? currentGhost;
     /// <summary>The sting played when the ghost shows; null plays none.</summary>
     public AudioSource? sting;
-    /// <summary>Random seed of the door choice; 0 takes one from the clock.</summary>
+    /// <summary>Random seed of the door choice; 0 draws from the engine's generator.</summary>
     public int Seed;
 
     /// <summary>True while the scare holds the player.</summary>
@@ -53,7 +53,7 @@ public sealed class BasmentGhostManager : Singleton<BasmentGhostManager>
             Log.Error("BasmentGhostManager: no candidate door for the ghost; no ghost is armed.");
             return;
         }
-        int index = (Seed != 0 ? new Random(Seed) : Random.Shared).Next(candidates.Count);
+        int index = Seed != 0 ? new Random(Seed).Next(candidates.Count) : Rand.Range(0, candidates.Count);
         foreach (var c in candidates)
         {
             if (EngineObject.Alive(c.ghost)) c.ghost!.SetActive(false);

@@ -90,6 +90,40 @@ public class LossAndLivesTests
         Assert.True(host.Log.Contains("late objective or loss report is ignored", LogLevel.Warning));
     }
 
+    [Theory]
+    [InlineData(GameMode.LevelMode, 1, new[] { "Title", "FailedText", "ReasonPanel", "LifeCounter", "RetryButton" })]
+    // Survival shows no reason and costs no life: the card closes up instead of keeping their band empty.
+    [InlineData(GameMode.SurvivalMode, 1, new[] { "Title", "FailedText", "RetryButton" })]
+    // A reason the level does not have leaves the lives line straight under the text.
+    [InlineData(GameMode.LevelMode, 7, new[] { "Title", "FailedText", "LifeCounter", "RetryButton" })]
+    public void The_failure_card_shows_its_rows_without_an_empty_band(GameMode mode, int reason, string[] rows)
+    {
+        using var host = new TestHost();
+        var f = new GameplayFixture(host);
+        f.GM.CurrentGameMode = mode;
+        f.Load(() => new[] { Level("L") }, gc => gc.ModeType = mode);
+        f.GM.GameLoose(reason);
+        f.RunUntil(() => Shown(f.UI.LevelFailed), "failure screen");
+        host.RunFrames(1);
+
+        var card = f.UI.LevelFailed!.Transform.Find("Card")!;
+        var screen = new Rect(0f, 0f, 1920f, 1080f);
+        // What the card shows, top to bottom: rows that are up and not an empty text.
+        var shown = card.Children.Select(c => c.SceneObject)
+            .Where(o => o.ActiveSelf && o.Name != "Accent" && o.Name != "HomeButton" && o.GetComponent<Text>() is not { Content.Length: 0 })
+            .Select(o => (o.Name, Rect: o.RectTransform!.ComputeRectIn(screen)))
+            .OrderBy(r => r.Rect.Y).ToList();
+        Assert.Equal(rows, shown.Select(r => r.Name));
+        var cardRect = card.SceneObject.RectTransform!.ComputeRectIn(screen);
+        for (int i = 1; i < shown.Count; i++)
+        {
+            float gap = shown[i].Rect.Y - shown[i - 1].Rect.YMax;
+            Assert.True(gap is >= 0f and <= 60f, $"{gap:0} units between {shown[i - 1].Name} and {shown[i].Name}");
+        }
+        Assert.True(cardRect.YMax - shown[^1].Rect.YMax <= 80f, "an empty band under the buttons");
+        Assert.True(cardRect.Y >= 0f && cardRect.YMax <= screen.Height, "the card leaves the screen");
+    }
+
     [Fact]
     public void MissingReason_IsReported_AndTheFailureScreenStillComes()
     {

@@ -30,7 +30,10 @@ public class ScreensLayoutTests
         var shown = new List<SceneObject> { root.Transform.Find(view)!.SceneObject };
         if (view is "LevelComplete" or "GameComplete") shown.Add(root.Transform.Find("RewardsLayer/RewardsPanel")!.SceneObject);
         foreach (var o in shown) o.SetActive(true);
+        // The failure card at its fullest: a reason and the lives line (it closes up without them).
         root.Transform.Find(view + "/Card/ReasonPanel")?.SceneObject.SetActive(true);
+        if (root.Transform.Find(view + "/Card/LifeCounter")?.SceneObject.GetComponent<Text>() is { } lives) lives.Content = "Lives: 4";
+        host.RunFrames(1);
 
         // Texts under the overlay cover the HUD; the HUD's own texts must not meet each other either.
         var overlayTexts = shown.SelectMany(o => o.GetComponentsInChildren<Text>()).ToList();
@@ -48,6 +51,25 @@ public class ScreensLayoutTests
                 for (int j = i + 1; j < rects.Count; j++)
                     Assert.False(Overlap(rects[i].Rect, rects[j].Rect), rects[i].Name + " overlaps " + rects[j].Name + " in " + view);
         }
+    }
+
+    [Fact]
+    public void A_two_line_objective_fits_its_panel_above_the_gates_bar()
+    {
+        using var host = new TestHost();
+        ContentRegistry.RegisterAll();
+        var root = SceneObject.Instantiate(GameplayScreens.PrefabPath)!;
+        var hud = SceneObject.Instantiate(PuzzleHud.PrefabPath)!;
+        var line = root.Transform.Find("ObjectivePanel/ObjectiveText")!.SceneObject.GetComponent<Text>()!;
+        var screen = new Rect(0f, 0f, 1920f, 1080f);
+        // One of the chain's longest steps: it wraps onto a second line.
+        line.Content = "The gate is open, but your friend is still tied up upstairs";
+        Assert.Equal(2, line.GetLines().Count);
+        Assert.True(line.PreferredHeight <= line.RectTransform!.ComputeRectIn(screen).Height, "the second line runs out of the objective's rect");
+        var panel = root.Transform.Find("ObjectivePanel")!.SceneObject.RectTransform!.ComputeRectIn(screen);
+        Assert.True(line.RectTransform.ComputeRectIn(screen).YMax <= panel.YMax, "the objective's text runs below its panel");
+        hud.Transform.Find("GateBar")!.SceneObject.SetActive(true);
+        Assert.False(Overlap(panel, hud.Transform.Find("GateBar")!.SceneObject.RectTransform!.ComputeRectIn(screen)), "the objective panel meets the gate's bar");
     }
 
     private static bool Overlap(Rect a, Rect b) => a.X < b.XMax - 0.5f && b.X < a.XMax - 0.5f && a.Y < b.YMax - 0.5f && b.Y < a.YMax - 0.5f;

@@ -50,7 +50,7 @@ public class CaptionsTests
     }
 
     [Fact]
-    public void The_caption_line_stands_clear_of_the_aimed_items_name_the_stamina_bar_the_notices_and_the_flashlight_readout()
+    public void The_caption_line_stands_clear_of_the_aimed_items_name_the_stamina_bar_the_notices_and_the_flashlight_readout_as_does_the_hiding_panel()
     {
         using var host = new TestHost();
         Room(host, true);
@@ -66,7 +66,14 @@ public class CaptionsTests
         var box = host.ScreenRectOf("ChargeLabel");
         float scale = box.Width / readout.RectTransform!.SizeDelta.X;
         float inkRight = box.X + readout.PreferredWidth * scale;
-        Assert.False(Overlap(caption, box with { Width = inkRight - box.X }), $"the flashlight readout (to x {inkRight}) runs under the caption line (from x {caption.X})");
+        var ink = box with { Width = inkRight - box.X };
+        Assert.False(Overlap(caption, ink), $"the flashlight readout (to x {inkRight}) runs under the caption line (from x {caption.X})");
+
+        // Hiding keeps the torch and the captions in use, so the hiding panel must leave both readable.
+        host.FindUI(HorrorHud.CanvasName).Transform.Find("TakeoverStatus")!.SceneObject.SetActive(true);
+        var status = host.ScreenRectOf("TakeoverStatus");
+        Assert.False(Overlap(status, caption), "the hiding and monitor panel covers the caption line");
+        Assert.False(Overlap(status, ink), "the hiding and monitor panel covers the flashlight readout");
     }
 
     private static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;

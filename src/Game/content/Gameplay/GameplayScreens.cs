@@ -38,10 +38,11 @@ public static class GameplayScreens
         var t = root.Transform;
 
         // HUD: objective line (its panel is what survival hides), timer, pause, frame rate.
-        var objective = Rect("ObjectivePanel", t, TopLeft, TopLeft, new Vector2(32f, 32f), new Vector2(860f, 124f));
+        // Room for two lines (the chain's longer steps wrap), ending above the gate's bar in the top middle.
+        var objective = Rect("ObjectivePanel", t, TopLeft, TopLeft, new Vector2(32f, 32f), new Vector2(860f, 134f));
         Fill(objective, PanelColor, false);
         Label("ObjectiveLabel", objective.Transform, TopLeft, TopLeft, new Vector2(24f, 12f), new Vector2(812f, 30f), "OBJECTIVE", 24f, Amber, TextAnchor.MiddleLeft, true);
-        ui.ObjectiveText = Label("ObjectiveText", objective.Transform, TopLeft, TopLeft, new Vector2(24f, 46f), new Vector2(812f, 70f), "", 34f, TextColor, TextAnchor.UpperLeft);
+        ui.ObjectiveText = Label("ObjectiveText", objective.Transform, TopLeft, TopLeft, new Vector2(24f, 44f), new Vector2(812f, 82f), "", 34f, TextColor, TextAnchor.UpperLeft);
         objective.AddComponent<HideWhenTextEmpty>().Watched = ui.ObjectiveText;
 
         ui.GameTimer = Rect("GameTimer", t, TopRight, TopRight, new Vector2(-272f, 32f), new Vector2(280f, 104f));
@@ -96,7 +97,7 @@ public static class GameplayScreens
         var (failed, failedCard) = Screen("LevelFailed", t, "LEVEL FAILED", Blood);
         ui.LevelFailed = failed;
         // A line of its own, so a failure without a reason (survival) is not an empty card.
-        Label("FailedText", failedCard, Top, Top, new Vector2(0f, 130f), new Vector2(900f, 60f), "The dark won this time.", 34f, MutedColor);
+        var failedText = Label("FailedText", failedCard, Top, Top, new Vector2(0f, 130f), new Vector2(900f, 60f), "The dark won this time.", 34f, MutedColor);
         ui.ReasonPanel = Rect("ReasonPanel", failedCard, Top, Top, new Vector2(0f, 204f), new Vector2(900f, 160f));
         Fill(ui.ReasonPanel, new Color(0.14f, 0.07f, 0.07f, 1f), false);
         var icon = Rect("ReasonIcon", ui.ReasonPanel.Transform, TopLeft, TopLeft, new Vector2(30f, 20f), new Vector2(120f, 120f));
@@ -106,6 +107,11 @@ public static class GameplayScreens
         refs.LifeCounter = Label("LifeCounter", failedCard, Top, Top, new Vector2(0f, 380f), new Vector2(900f, 70f), "", 44f, Amber, TextAnchor.MiddleCenter, true);
         var fb = ButtonRow(failedCard, 500f, 320f, 100f, 40f, ("RetryButton", "RETRY"), ("HomeButton", "HOME"));
         (refs.FailedRetryButton, refs.FailedHomeButton) = (fb[0], fb[1]);
+        // The reason and the lives line show only in level mode: without them the card closes up.
+        var rows = failedCard.SceneObject.AddComponent<CardRows>();
+        rows.Top = 130f;
+        rows.Rows = new[] { failedText.RectTransform, ui.ReasonPanel.RectTransform, refs.LifeCounter.RectTransform };
+        rows.Buttons = fb.Select(b => b.RectTransform).ToArray();
 
         foreach (var panel in new[] { ui.LevelBrief, ui.PauseScreen, ui.LevelComplete, ui.GameComplete, ui.RewardsPanel, ui.LevelFailed })
             panel.SetActive(false);

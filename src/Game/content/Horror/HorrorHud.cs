@@ -213,7 +213,8 @@ internal static class HorrorHud
             Fill(slat, new Color(0.03f, 0.03f, 0.035f, 0.93f), false);
         }
         overlay.SetActive(false);
-        var status = Rect("TakeoverStatus", t, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(1100f, 110f));
+        // Above the bottom rows (flashlight readout, caption line), which stay in use while hiding.
+        var status = Rect("TakeoverStatus", t, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -168f), new Vector2(1100f, 110f));
         Fill(status, PanelColor, false);
         Label("Title", status.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(1060f, 50f), "", 34f, Amber, TextAnchor.MiddleCenter, true);
         Label("Hint", status.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(1060f, 44f), "", 26f, TextColor);

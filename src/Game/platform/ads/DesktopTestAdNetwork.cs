@@ -23,6 +23,10 @@ public sealed class DesktopTestAdNetwork : IMediationSdk
     private int bannerLoad, interstitialLoad;
     private bool initialized, interstitialReady, rewardedAvailable, bannerLoaded;
     private string appKey = "";
+    // Its own generator: loads are asked for when back-end answers arrive, at frames that vary
+    // from run to run, and drawing from the engine's generator then would shift the game's draws.
+    private readonly Random fillDraws = new(FillSeed);
+    private const int FillSeed = 1207;
 
     public DesktopTestAdNetwork(TestAdNetworkSettings? settings = null)
     {
@@ -70,7 +74,7 @@ public sealed class DesktopTestAdNetwork : IMediationSdk
     }
 
     // A load answers later; a newer load of the same format makes an older answer moot.
-    private bool Filled() => settings.FillRate >= 1f || (settings.FillRate > 0f && Rand.Value < settings.FillRate);
+    private bool Filled() => settings.FillRate >= 1f || (settings.FillRate > 0f && fillDraws.NextSingle() < settings.FillRate);
 
     public void LoadBanner(AdSize size, int position)
     {

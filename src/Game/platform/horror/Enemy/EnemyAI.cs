@@ -50,7 +50,7 @@ public sealed partial class EnemyAI : Component
     public float AttackTime = 1.2f;
     /// <summary>Seconds into a chase after which a screenshot of it is asked for, once the enemy is in sight and on the screen (when shots are on).</summary>
     public const double ChaseShotAfter = 1.5;
-    /// <summary>Random seed of its choices (speeds, search points); 0 takes one from the clock.</summary>
+    /// <summary>Random seed of its choices (speeds, search points); 0 draws one from the engine's generator.</summary>
     public int Seed;
 
     /// <summary>The target, the object named "Player" when not set.</summary>
@@ -87,7 +87,7 @@ public sealed partial class EnemyAI : Component
     protected override void Awake()
     {
         agent = GetComponent<NavAgent>() ?? SceneObject.AddComponent<NavAgent>();
-        random = new Random(Seed != 0 ? Seed : Environment.TickCount);
+        random = new Random(Seed != 0 ? Seed : Rand.Range(1, int.MaxValue));
         PlayerNoise.Made += Hear;
     }
 
