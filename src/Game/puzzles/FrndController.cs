@@ -167,7 +167,8 @@ public sealed class UnTieController : Component
     {
         if (!other.SceneObject.CompareTag(ZoneTag)) return;
         isTriggered = true;
-        UiManager.Instance?.unTieFillParent?.SetActive(true);
+        // A friend already free has nothing left to untie.
+        if (!isFrndEscaped) UiManager.Instance?.unTieFillParent?.SetActive(true);
     }
 
     protected override void OnTriggerExit(Collider other)
@@ -202,6 +203,7 @@ public sealed class UnTieController : Component
         if (frnd is not null && frnd.GetComponent<IKControl>() is { } ik) ik.ikActive = false;
         isFrndEscaped = true;
         tieObjs?.SetActive(false);
+        UiManager.Instance?.unTieFillParent?.SetActive(false);
         // Kept in the save like every other step, so a restart finds the friend already free.
         SaveData.Instance.IsFrndEscaped = true;
         PMR_SaveSystem.SaveProgress();

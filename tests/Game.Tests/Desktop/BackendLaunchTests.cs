@@ -83,11 +83,11 @@ public class BackendLaunchTests
         Assert.Contains("Scene activated: MainMenu", r.StdOut);
     }
 
-    [Theory]
-    [InlineData("TERM")]
-    [InlineData("INT")]
-    public async Task The_game_with_its_embedded_back_end_ends_on_a_termination_signal_or_ctrl_c(string signal)
+    // SIGTERM only: a test run started in the background inherits SIGINT ignored, so Ctrl+C cannot be sent from here.
+    [Fact]
+    public async Task The_game_with_its_embedded_back_end_ends_on_a_termination_signal()
     {
+        const string signal = "TERM";
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
         var dir = Directory.CreateTempSubdirectory("be-signal-").FullName;
         var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
