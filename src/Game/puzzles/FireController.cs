@@ -79,15 +79,24 @@ public sealed class FireController : Component
     private void BurnOut()
     {
         var s = SaveData.Instance;
-        s.IsCylinderUsed = true;
-        s.IsLighterUsed = true;
+        // A run lost while the fire burned (the clock ran out) ended before the fire did: its end is
+        // no progress of that run, and after the last life it would undo the chain's reset.
+        bool runLost = GameManager.HasInstance && GameManager.Instance.CurrentGameState == GameState.GameLoose;
+        if (!runLost)
+        {
+            s.IsCylinderUsed = true;
+            s.IsLighterUsed = true;
+        }
         if (EngineObject.Alive(fireParticales)) fireParticales!.SceneObject.SetActive(false);
         // The first collider that is not the character controller: switching the controller itself
         // off and on again in the same step would change nothing.
         var extra = GetComponents<Collider>().FirstOrDefault(c => c is not CharacterController);
         if (extra is not null) extra.Enabled = false;
-        s.IsStairPathOpen = true;
-        PMR_SaveSystem.SaveProgress();
+        if (!runLost)
+        {
+            s.IsStairPathOpen = true;
+            PMR_SaveSystem.SaveProgress();
+        }
         if (EngineObject.Alive(mianObj)) mianObj!.SetActive(false);
         PlayerRig.SetCharacterController(SceneObject, true);
         IsBurning = false;

@@ -19,6 +19,8 @@ public static class EscapeReasons
 /// </summary>
 public sealed class MaingateController : Component
 {
+    public const string LeverStuckMessage = "The lever will not move tonight";
+
     public float gateOpenTime = 30f;
     public AudioSource? chaseSound;
     public Animator? LevelAnim;
@@ -30,6 +32,13 @@ public sealed class MaingateController : Component
     public void InteractLever()
     {
         if (isLeverDown) return;
+        // The gate is the escape's way out only: in survival it would end the stay at once (a won
+        // round with a freed friend) and in the sandbox a loss there has no result to show.
+        if (GameManager.Instance.CurrentGameMode != GameMode.LevelMode)
+        {
+            UiManager.Instance?.ShowMessage(LeverStuckMessage);
+            return;
+        }
         isLeverDown = true;
         var ui = UiManager.Instance;
         if (ui?.mainGateFill is { } fill) fill.FillAmount = 1f;

@@ -81,6 +81,27 @@ public class FireAndGateTests
         Assert.True(chain.Fire.GetStatus());
     }
 
+    [Fact]
+    public void ARunLostWhileItBurns_TheFiresEndDoesNotUndoTheResetOfTheLastLife()
+    {
+        using var host = new TestHost();
+        var chain = new ChainScene();
+        var f = new PuzzleFixture(host).Load(chain.Build);
+        chain.Lighter.GetComponent<PickedSave>()!.Save();
+        chain.Cylinder.GetComponent<PickedSave>()!.Save();
+        CarryBoth(chain);
+        chain.Fire.MakeFire();
+        host.RunGameSeconds(3);
+        // The clock runs out on the last life: the loss clears the chain and saves at once.
+        GameManager.Instance.GameLoose(0);
+        BasementEscape.Gameplay.PMR_GameController.ClearGameSaveState();
+        PMR_SaveSystem.SaveProgress();
+        host.RunGameSeconds(10);
+        Assert.False(chain.Fire.fireParticales!.SceneObject.ActiveSelf, "the fire did not burn out");
+        var disk = PuzzleFixture.OnDisk();
+        Assert.False(disk.IsStairPathOpen || disk.IsLighterUsed || disk.IsCylinderUsed || disk.HasLighter);
+    }
+
     private sealed class Gate
     {
         public MaingateController Lever = null!;
@@ -131,6 +152,25 @@ public class FireAndGateTests
         Assert.Equal((1f, 3.2f, 6f, 12f), (g.Nurse.minSpeed, g.Nurse.maxRunSpeed, g.Nurse.runDistance, g.Nurse.chaseDistance));
         g.Lever.InteractLever();
         Assert.True(g.Exit.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(GameMode.LevelMode, true)]
+    [InlineData(GameMode.SurvivalMode, false)]
+    [InlineData(GameMode.SandboxMode, false)]
+    public void TheLever_OpensTheGateOnlyInTheEscape(GameMode mode, bool opens)
+    {
+        using var host = new TestHost();
+        var chain = new ChainScene();
+        Gate g = null!;
+        var f = new PuzzleFixture(host).Load(p => { chain.Build(p); g = BuildGate(p, chain); });
+        GameManager.Instance.CurrentGameMode = mode;
+        float walk = g.Nurse.minSpeed;
+        g.Lever.InteractLever();
+        Assert.Equal(opens, g.Exit.ActiveSelf);
+        Assert.Equal(opens, g.Lever.MainGateAnim!.GetBool("Open"));
+        Assert.Equal(opens ? 2f : walk, g.Nurse.minSpeed);
+        Assert.Equal(opens ? "" : MaingateController.LeverStuckMessage, f.Ui.msgTxt!.Content);
     }
 
     [Fact]

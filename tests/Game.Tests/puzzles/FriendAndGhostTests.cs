@@ -97,11 +97,22 @@ public class FriendAndGhostTests
     {
         using var host = new TestHost();
         GhostScene g = null!;
-        var f = new PuzzleFixture(host).Load(p => g = Ghosts(p, 1));
+        BasementEscape.Horror.NYX_DynamicObject leaf = null!;
+        var f = new PuzzleFixture(host).Load(p =>
+        {
+            g = Ghosts(p, 1);
+            // The toolkit's door on the candidate, left standing open: its first use closes it.
+            leaf = g.Doors[0].SceneObject.AddComponent<BasementEscape.Horror.NYX_DynamicObject>();
+            leaf.doorOpen = true;
+        });
         var door = g.Doors[0];
         Assert.True(door.isCurrentGhost);
         Assert.False(door.ghost!.ActiveSelf);
-        door.DoorOpened();
+        leaf.doorOpenClose();
+        host.RunFrames(1);
+        Assert.False(door.ghost.ActiveSelf, "closing the chosen door showed the ghost");
+        Assert.True(door.isCurrentGhost);
+        leaf.doorOpenClose();
         host.RunFrames(1);
         Assert.True(door.ghost.ActiveSelf);
         Assert.False(f.Controller.Enabled);
@@ -113,7 +124,8 @@ public class FriendAndGhostTests
         Assert.False(f.Controller.Enabled);
         host.RunGameSeconds(1);
         Assert.True(f.Controller.Enabled && f.Ui.controls.Interactable);
-        door.DoorOpened();
+        leaf.doorOpenClose();
+        leaf.doorOpenClose();
         host.RunGameSeconds(4);
         Assert.Single(f.Shake.Shakes);
         Assert.False(door.ghost.ActiveSelf);

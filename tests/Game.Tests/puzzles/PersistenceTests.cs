@@ -83,12 +83,9 @@ public class PersistenceTests
         using var host = new TestHost();
         var chain = new ChainScene();
         var f = new PuzzleFixture(host).Load(chain.Build);
-        foreach (var step in Chain.Take(7)) step.Act(f, chain);
-        // The game controller's reset after the last life, as it writes the save.
-        var s = Save;
-        (s.HasFlashLight, s.FuseCabientUnlocked, s.WaterSinked, s.HasFuseCabentKey, s.FuseCabentKeyUsed, s.HasFused, s.FusedIsUsed, s.HasScrewDriver)
-            = (false, false, false, false, false, false, false, false);
-        s.ElevatorCondiation = ElevatorCondiation.NoElectricity;
+        foreach (var step in Chain) step.Act(f, chain);
+        // The game controller's reset after the last life, saved as the loss saves it.
+        BasementEscape.Gameplay.PMR_GameController.ClearGameSaveState();
         PMR_SaveSystem.SaveProgress();
         f.Restart();
         Assert.True(chain.FlashlightPickup.ActiveSelf && chain.FusePickup.ActiveSelf && chain.ScrewDriverPickup.ActiveSelf);
@@ -96,7 +93,12 @@ public class PersistenceTests
         Assert.False(chain.Elevator.isFixed);
         Assert.False(chain.FuseBox.placingFuse!.ActiveSelf);
         Assert.Equal(0, f.Keys.Keys);
-        Assert.True(chain.CabinetDoor.Locked);
+        Assert.True(chain.CabinetDoor.Locked && chain.GroundDoor.Locked && chain.FirstDoor.Locked);
+        Assert.True(chain.GroundKey.ActiveSelf && chain.FirstKey.ActiveSelf);
+        Assert.True(chain.Blocker.ActiveSelf && chain.Lighter.ActiveSelf && chain.Cylinder.ActiveSelf);
+        Assert.False(chain.Fire.hasLighter || chain.Fire.hasCylinder || f.Flashlight.hasFlashlight);
+        Assert.False(chain.Friend.isEscaped || chain.UnTie.isFrndEscaped);
+        Assert.True(chain.Ropes.ActiveSelf);
     }
 
     private static SaveData Save => SaveData.Instance;

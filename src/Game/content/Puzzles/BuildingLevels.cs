@@ -125,6 +125,7 @@ public static class BuildingLevels
         };
 
         var sandbox = new SceneObject("SandboxDay", levels.Transform);
+        sandbox.AddComponent<SandboxCalm>().Chain = chain;
         var tasks = new Gameplay.Task[SandboxRooms.Length];
         for (int i = 0; i < tasks.Length; i++)
         {
@@ -187,6 +188,26 @@ public sealed class LevelTuning : Component
         (m.normalDoctorRunDis, m.normalDoctorChaseDis) = (m.normalDoctorRunDis * senses, m.normalDoctorChaseDis * senses);
         (m.advanceDoctorWalkMin, m.advanceDoctorWalkMax, m.advanceDoctorRunMin, m.advanceDoctorRunMax) = (m.advanceDoctorWalkMin * speed, m.advanceDoctorWalkMax * speed, m.advanceDoctorRunMin * speed, m.advanceDoctorRunMax * speed);
         (m.advanceDoctorRunDis, m.advanceDoctorChaseDis) = (m.advanceDoctorRunDis * senses, m.advanceDoctorChaseDis * senses);
+    }
+}
+
+/// <summary>
+/// The sandbox day is a look round without the hunt: the two enemies are put away, since only the
+/// day's tasks end a sandbox day and a catch there would leave the player dead with no result.
+/// </summary>
+public sealed class SandboxCalm : Component
+{
+    public EscapeChain? Chain;
+
+    protected override void Start()
+    {
+        if (!GameManager.HasInstance || GameManager.Instance.CurrentGameMode != GameMode.SandboxMode || Chain is null) return;
+        foreach (var enemy in new[] { Chain.Nurse, Chain.Doctor })
+        {
+            if (!EngineObject.Alive(enemy)) continue;
+            enemy!.GetComponent<NavAgent>()?.ResetPath();
+            enemy.SceneObject.SetActive(false);
+        }
     }
 }
 
