@@ -7,14 +7,15 @@ using static BasementEscape.Content.GameplayUi;
 namespace BasementEscape.Content;
 
 /// <summary>
-/// The puzzle HUD prefab: the toast line above the crosshair's row, the untie bar beside the
-/// friend, the gate's open-time bar at the top, and the caption line at the bottom. Its own group
-/// of on-screen controls is used when the scene has no other one.
+/// The puzzle HUD prefab: the toast line and the untie bar below the crosshair's prompt, the
+/// gate's open-time bar at the top, and the caption line at the bottom. Its own group of
+/// on-screen controls is used when the scene has no other one.
 /// </summary>
 public static class PuzzleHud
 {
     public const string PrefabPath = "Puzzles/PuzzleHud";
     private const int Order = 9;
+    private const float BandY = 148f;
     private static readonly Vector2 Centre = new(0.5f, 0.5f), Top = new(0.5f, 0f), Bottom = new(0.5f, 1f);
     private static readonly Color BarBack = new(0.04f, 0.04f, 0.05f, 0.8f);
     private static readonly Color Rope = new(0.86f, 0.74f, 0.46f, 1f);
@@ -32,14 +33,16 @@ public static class PuzzleHud
         var controls = Stretch("Controls", t);
         ui.controls = controls.AddComponent<CanvasGroup>();
 
-        var toast = Rect("Toast", t, Centre, Centre, new Vector2(0f, 170f), new Vector2(1100f, 74f));
+        // The toast and the untie bar share the band between the prompt under the crosshair and the
+        // horror HUD's notices (they never show together: the toast is the lift's, the stairs' and the fire's).
+        var toast = Rect("Toast", t, Centre, Centre, new Vector2(0f, BandY), new Vector2(1100f, 74f));
         Fill(toast, PanelColor, false);
         ui.msgTxt = Label("ToastText", toast.Transform, Centre, Centre, Vector2.Zero, new Vector2(1060f, 64f), "", 36f, TextColor, TextAnchor.MiddleCenter, true);
         // The group sits on the text's object, so the backing fades with it.
         ui.msgTxt.SceneObject.AddComponent<CanvasGroup>().Alpha = 0f;
         toast.AddComponent<ToastBacking>().Text = ui.msgTxt;
 
-        var untie = Rect("UnTieBar", t, Centre, Centre, new Vector2(0f, 250f), new Vector2(620f, 96f));
+        var untie = Rect("UnTieBar", t, Centre, Centre, new Vector2(0f, BandY), new Vector2(620f, 96f));
         Fill(untie, BarBack, false);
         Label("UnTieLabel", untie.Transform, Top, Top, new Vector2(0f, 6f), new Vector2(600f, 40f), "Hold E to untie your friend", 28f, TextColor);
         ui.unTieFillBar = Bar(untie.Transform, "UnTieFill", new Vector2(0f, 56f), Rope);
