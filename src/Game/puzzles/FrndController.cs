@@ -83,6 +83,8 @@ public sealed class FrndController : Component
         if (shotFollowing || Screenshots.Folder is null || Camera.Main is not { } cam) return;
         var to = Transform.Position + new Vector3(0f, 1.2f, 0f) - cam.Transform.Position;
         if (to.Length() > 7f || Vector3.Dot(Vector3.Normalize(to), cam.Transform.Forward) < 0.9f) return;
+        // In view, not behind a wall or a door (the player's own body is on the ignore layer).
+        if (Physics.Raycast(cam.Transform.Position, to, out var hit, to.Length() - 0.3f, ~(1 << 2)) && hit.SceneObject.Transform.IsChildOf(Transform) is false) return;
         shotFollowing = true;
         Screenshots.Request("friend following");
     }
