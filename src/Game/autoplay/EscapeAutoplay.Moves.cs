@@ -38,6 +38,7 @@ public sealed partial class EscapeAutoplay
     private IEnumerator Straight(Vector3 goal, float within)
     {
         double until = Time.TimeSinceStart + 20;
+        climbing = goal.Y > P.Y + 1f;
         while (Playing && Flat(goal - P) > within && Time.TimeSinceStart < until)
         {
             Face(goal, level: true);
@@ -45,6 +46,7 @@ public sealed partial class EscapeAutoplay
             yield return null;
         }
         walk = false;
+        climbing = false;
     }
 
     /// <summary>Follows a path on the player's floor to the goal, opening doors and hiding from a chase on the way.</summary>
@@ -569,10 +571,11 @@ public sealed partial class EscapeAutoplay
         var car = elevator?.elevatorObj;
         bool carHere = car is not null && MathF.Abs(car.Transform.Position.Y - P.Y) < 1f && elevator!.isFixed;
         var inside = car?.Transform.Find("Interior")?.Position ?? Vector3.Zero;
+        // Only one that can be walked to: heading straight for one behind a locked door runs into walls, or off a landing.
         HidingSpot? Spot() => SceneObject.FindObjectsOfType<HidingSpot>()
             .Where(h => MathF.Abs(h.Transform.Position.Y - P.Y) < 2f && Vector3.Distance(h.Transform.Position, enemy.Transform.Position) > 4f)
             .OrderBy(h => Vector3.Distance(h.Transform.Position, P) - 0.6f * Vector3.Distance(h.Transform.Position, enemy.Transform.Position))
-            .FirstOrDefault();
+            .FirstOrDefault(h => Navigation.FindPath(P, Exit(h)) is not null);
         var spot = Spot();
         bool toCar = carHere && (spot is null || Vector3.Distance(inside, P) < Vector3.Distance(spot.Transform.Position, P) + 3f);
         var goal = toCar ? inside with { Y = P.Y } : spot is not null ? AimPoint(spot.SceneObject) : P;

@@ -41,13 +41,35 @@ public sealed partial class EscapeAutoplay
     private bool AtWatch => Upstairs || OnStairs || Flat(WatchStep - P) < 0.6f;
 
     private Step WardKeyStep() => !AtWatch ? new("climb to the watch step", ClimbToWatch)
-        : new("take the ward key", () => Sneak("take the ward key", WardKeyPoint(), 0.35f, 3f, () => UseRoutine(map!.Find("K_FirstFloor"), null)));
+        : ShutStairwellStep() ?? new("take the ward key", () => Sneak("take the ward key", WardKeyPoint(), 0.35f, 3f, () => UseRoutine(map!.Find("K_FirstFloor"), null)));
+
+    private NYX_DynamicObject? StairwellDoor => map!.Find("D_Stairwell")?.GetComponent<NYX_DynamicObject>();
+
+    /// <summary>
+    /// The watch step is out of the hall's sight only with the stairwell door shut: left open (the
+    /// way in, or a run from a chase), the Nurse's round looks up the flight through it.
+    /// </summary>
+    private Step? ShutStairwellStep()
+    {
+        if (Upstairs || OnStairs || StairwellDoor is not { doorOpen: true, Animating: false } door) return null;
+        if (map!.RoomAt(P + new Vector3(0f, 0.2f, 0f))?.Id != "G_Stairwell" || door.GetComponent<DoorRig>()?.Leaf is not { } leaf) return null;
+        var at = leaf.GetComponent<Collider>()?.WorldBounds.Center ?? leaf.Transform.Position;
+        return new("shut the stairwell door", () => Sneak("shut the stairwell door", at with { Y = P.Y }, 1.2f, 1.5f, () => ShutAndBack(leaf, at)));
+    }
+
+    private IEnumerator ShutAndBack(SceneObject leaf, Vector3 at)
+    {
+        yield return Wait.For(StartRoutine(AimAndPress(leaf, at)));
+        yield return Wait.Seconds(0.8);
+        yield return Wait.For(StartRoutine(Follow(WatchStep, 0.5f)));
+    }
 
     private NYX_DynamicObject? WardDoor => map!.Find("D_Ward")?.GetComponent<NYX_DynamicObject>();
 
     private Step UntieStep()
     {
         if (!AtWatch) return new("climb to the watch step", ClimbToWatch);
+        if (ShutStairwellStep() is { } shut) return shut;
         if (WardDoor is { doorOpen: false } door)
         {
             // The corridor side of the door, where the key is turned.
@@ -320,6 +342,7 @@ public sealed partial class EscapeAutoplay
     private bool Clear(List<Vector3> way, float dwell, NYX_DynamicObject? opening = null)
     {
         simOpening = opening;
+        bool doorOnWay = ShutDoorsOn(way).Any();
         foreach (var e in SceneObject.FindObjectsOfType<EnemyAI>())
         {
             if (!way.Any(p => MathF.Abs(e.Transform.Position.Y - p.Y) < 2.6f)) continue;
@@ -332,13 +355,15 @@ public sealed partial class EscapeAutoplay
             // could go on either way, and both must be clear.
             var at = walking ? agent!.Destination : e.Transform.Position;
             float nearest = round.Min(p => Flat(p - at));
-            // A door on the way may swing open at once or take its time: both must be clear.
-            foreach (float hold in new[] { QuickDoor, DoorHold })
-                foreach (int leg in Enumerable.Range(0, round.Length).Where(i => Flat(round[i] - at) <= nearest + 0.3f))
-                {
-                    if (walking && !ClearOf(e, way, dwell, leg, SimPath(e.Transform.Position, at), 0f, hold)) return false;
-                    if (!walking && (!ClearOf(e, way, dwell, leg, new List<Vector3>(), 0f, hold) || !ClearOf(e, way, dwell, leg, new List<Vector3>(), e.PatrolWait, hold))) return false;
-                }
+            // A door on the way may swing open at once or take its time, and the player may go at a
+            // crouch and a walk or a little slower: every way of it must be clear.
+            foreach (bool brisk in new[] { false, true })
+                foreach (float hold in doorOnWay ? new[] { QuickDoor, DoorHold } : new[] { DoorHold })
+                    foreach (int leg in Enumerable.Range(0, round.Length).Where(i => Flat(round[i] - at) <= nearest + 0.3f))
+                    {
+                        if (walking && !ClearOf(e, way, dwell, leg, SimPath(e.Transform.Position, at), 0f, hold, brisk)) return false;
+                        if (!walking && (!ClearOf(e, way, dwell, leg, new List<Vector3>(), 0f, hold, brisk) || !ClearOf(e, way, dwell, leg, new List<Vector3>(), e.PatrolWait, hold, brisk))) return false;
+                    }
         }
         return true;
     }
@@ -381,7 +406,11 @@ public sealed partial class EscapeAutoplay
         return best;
     }
 
-    private bool ClearOf(EnemyAI e, List<Vector3> way, float dwell, int leg, List<Vector3> legPath, float wait, float doorHold)
+    /// <summary>The shut doors along <paramref name="way"/>, other than the one about to be opened at its end.</summary>
+    private IEnumerable<NYX_DynamicObject> ShutDoorsOn(List<Vector3> way) =>
+        Doors().Where(d => !d.doorOpen && d != simOpening && way.Any(p => MathF.Abs(p.Y - d.Transform.Position.Y) < 1.5f && Flat(p - d.Transform.Position) < 2.5f));
+
+    private bool ClearOf(EnemyAI e, List<Vector3> way, float dwell, int leg, List<Vector3> legPath, float wait, float doorHold, bool brisk)
     {
         var round = e.PatrolPoints;
         var pos = e.Transform.Position;
@@ -393,15 +422,20 @@ public sealed partial class EscapeAutoplay
         float stay = dwell;
         bool standing = legPath.Count == 0;
         // A shut door on the way holds the player up while it is opened.
-        var doorsAhead = Doors().Where(d => !d.doorOpen && d != simOpening && way.Any(p => MathF.Abs(p.Y - d.Transform.Position.Y) < 1.5f && Flat(p - d.Transform.Position) < 2.5f)).ToList();
+        var doorsAhead = ShutDoorsOn(way).ToList();
         float held = 0f;
         var opened = new List<NYX_DynamicObject>();
-        float walkSpeed = (fpc?.WalkSpeed ?? 2.3f) * 0.85f;
+        float walkSpeed = (fpc?.WalkSpeed ?? 2.3f) * (brisk ? 1f : 0.85f);
+        float creepSpeed = brisk ? fpc?.CrouchSpeed ?? CreepSpeed : CreepSpeed;
+        float walkNoise = player?.GetComponentInChildren<Footsteps>()?.WalkNoise ?? 6f;
         const float dt = 0.25f;
         for (int guard = 0; guard < 480; guard++)
         {
             if (!Unseen(e, pos, facing, me, cone, opened)) return false;
-            float step = (Vector3.Distance(me, pos) < SneakWithin ? CreepSpeed : walkSpeed) * dt;
+            // Up a flight the player walks upright, and its steps carry.
+            bool upright = corner < way.Count && way[corner].Y - me.Y > 0.3f;
+            if (upright && EnemyAI.HeardDistance(me, pos) < walkNoise + 0.5f) return false;
+            float step = (Vector3.Distance(me, pos) < SneakWithin && !upright ? creepSpeed : walkSpeed) * dt;
             if (held > 0f) { held -= dt; step = 0f; }
             else if (doorsAhead.FirstOrDefault(d => Flat(d.Transform.Position - me) < 1.2f && MathF.Abs(d.Transform.Position.Y - me.Y) < 1.5f) is { } shut)
             {

@@ -36,7 +36,7 @@ public sealed partial class EscapeAutoplay : Component
     private FirstPersonController? fpc;
     private NYX_RaycastManager? ray;
     private float wantYaw, wantPitch;
-    private bool looking, walk, run, backing;
+    private bool looking, walk, run, backing, climbing;
     private double playStart = -1, nextTrace, nextTorch, nextCrouch;
 
     protected override void Start()
@@ -110,7 +110,8 @@ public sealed partial class EscapeAutoplay : Component
         Input.Scripted.SetAxis(HorrorActions.Vertical, backing ? -1f : walk && MathF.Abs(yawErr) < 30f ? 1f : 0f);
         if (run) Input.Scripted.Hold(HorrorActions.Run); else Input.Scripted.Release(HorrorActions.Run);
         // Quiet near an enemy: crouched unless running from one.
-        bool sneak = !run && P.Y > -1.5f && SceneObject.FindObjectsOfType<EnemyAI>().Any(e => MathF.Abs(e.Transform.Position.Y - P.Y) < 2f && Vector3.Distance(e.Transform.Position, P) < SneakWithin);
+        // Not while climbing a flight: the crouched capsule slides back off the first tread.
+        bool sneak = !run && !climbing && P.Y > -1.5f && SceneObject.FindObjectsOfType<EnemyAI>().Any(e => MathF.Abs(e.Transform.Position.Y - P.Y) < 2f && Vector3.Distance(e.Transform.Position, P) < SneakWithin);
         if (sneak != fpc.IsCrouching && Time.TimeSinceStart > nextCrouch)
         {
             nextCrouch = Time.TimeSinceStart + 0.5;
@@ -150,10 +151,13 @@ public sealed partial class EscapeAutoplay : Component
     private IEnumerator Play()
     {
         yield return Wait.Until(() => Playing && !PlayGate.ControlsHidden);
-        if (HoldSeconds > 0)
+        // After a death the retry would play out the same way and end the same way: a player who was
+        // caught takes a moment before setting off again, so this time the rounds are met elsewhere.
+        double hold = HoldSeconds + 7.0 * (PMR_GameController.StartLives - Math.Clamp(SaveData.Instance.LifeCounter, 0, PMR_GameController.StartLives));
+        if (hold > 0)
         {
             Say("look round first");
-            yield return Wait.Seconds(HoldSeconds);
+            yield return Wait.Seconds(hold);
         }
         while (true)
         {
