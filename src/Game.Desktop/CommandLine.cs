@@ -18,6 +18,8 @@ public sealed class CommandLine
     /// <summary>The window's size at start, in pixels (null: 1280 x 720).</summary>
     public (int Width, int Height)? Window;
     public string? LogFile;
+    /// <summary>Headless: a state digest in the log every this many frames (null: none).</summary>
+    public long? TraceStateEvery;
     public bool Help;
     public readonly LaunchOptions Game = new();
 
@@ -25,7 +27,7 @@ public sealed class CommandLine
         "Usage: BasementEscape.Desktop [--data-dir DIR] [--headless] [--frames N] [--seconds S] [--scene NAME]\n" +
         "       [--backend URL] [--offline] [--settings DIR] [--screenshot FILE] [--screenshot-at N]\n" +
         "       [--shots DIR] [--autoplay] [--autoplay-style Win|Idle|Lose|Pause] [--mode LevelMode|SurvivalMode|SandboxMode]\n" +
-        "       [--level N] [--log FILE] [--bench] [--window WIDTHxHEIGHT]";
+        "       [--level N] [--log FILE] [--bench] [--window WIDTHxHEIGHT] [--trace-state N]";
 
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> with one clear line on a bad option.</summary>
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -72,6 +74,7 @@ public sealed class CommandLine
                 case "--mode": c.Game.Mode = Named<GameMode>(a, Value()); break;
                 case "--level": c.Game.Level = (int)Math.Min(int.MaxValue, PositiveLong(a, Value())); break;
                 case "--log": c.LogFile = Value(); break;
+                case "--trace-state": c.TraceStateEvery = PositiveLong(a, Value()); break;
                 case "--bench": c.Game.Bench = true; break;
                 case "--help" or "-h": c.Help = true; break;
                 default: throw new FormatException($"Unknown option '{a}'. Run with --help for the list of options.");

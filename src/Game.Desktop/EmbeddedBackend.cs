@@ -12,8 +12,16 @@ namespace BasementEscape.Desktop;
 internal sealed class EmbeddedBackend : IAsyncDisposable
 {
     private readonly Task<DevBackendServer> starting;
+    private readonly Task listening;
 
-    private EmbeddedBackend(Task<DevBackendServer> starting) { this.starting = starting; }
+    private EmbeddedBackend(Task<DevBackendServer> starting, Task listening) { this.starting = starting; this.listening = listening; }
+
+    /// <summary>Blocks until the back-end listens or failed to start (the game reports which when it looks).</summary>
+    public void WaitUntilListening()
+    {
+        try { listening.Wait(); }
+        catch (AggregateException) { /* told by the game's first request, which goes offline */ }
+    }
 
     public static EmbeddedBackend Start()
     {
@@ -21,13 +29,14 @@ internal sealed class EmbeddedBackend : IAsyncDisposable
         {
             RequestLogWriter = line => Log.Info("DevBackend: " + line),
         }));
-        BackendAddresses.UseWhenStarted(starting.ContinueWith(t =>
+        var listening = starting.ContinueWith(t =>
         {
             var server = t.GetAwaiter().GetResult();
             Log.Info($"Local back-end listening on {server.BaseUrl} (data: {server.Data.Root}).");
             return server.BaseUrl;
-        }, TaskScheduler.Default));
-        return new EmbeddedBackend(starting);
+        }, TaskScheduler.Default);
+        BackendAddresses.UseWhenStarted(listening);
+        return new EmbeddedBackend(starting, listening);
     }
 
     public async ValueTask DisposeAsync()

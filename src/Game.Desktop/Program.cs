@@ -31,7 +31,7 @@ _ = GameApp.WarmUp();
 // Without --backend or --offline the game talks to a local back-end in this process.
 var embedded = options.Game.Offline || options.Game.BackendUrl is not null ? null : EmbeddedBackend.Start();
 int exitCode;
-try { exitCode = RunHost(options); }
+try { exitCode = RunHost(options, embedded); }
 finally
 {
     // Stopped while the log still has its sinks, so its last line reaches Player.log.
@@ -40,12 +40,21 @@ finally
 Log.ClearSinks();
 return exitCode;
 
-static int RunHost(CommandLine options)
+static int RunHost(CommandLine options, EmbeddedBackend? embedded)
 {
-    var limits = new RunLimits { Frames = options.Frames, Seconds = options.Seconds, Stats = options.Game.Bench ? new FrameStats() : null };
+    var limits = new RunLimits
+    {
+        Frames = options.Frames,
+        Seconds = options.Seconds,
+        Stats = options.Game.Bench ? new FrameStats() : null,
+        TraceEveryFrames = (int)Math.Min(int.MaxValue, options.TraceStateEvery ?? 0),
+    };
     if (options.Headless)
     {
-        var host = new HeadlessHost();
+        // A headless run plays the same way every time: the local back-end listens before the
+        // first frame, and every answer lands in the frame after its request.
+        embedded?.WaitUntilListening();
+        var host = new HeadlessHost(lockstep: true);
         if (options.ScreenshotPath is not null) Log.Warning("--screenshot needs a window; no screenshot is taken with --headless.");
         if (options.ShotsDir is not null) Log.Warning("--shots needs a window; no shots are taken with --headless.");
         if (options.Window is not null) Log.Warning("--window sizes a window; it is ignored with --headless.");
@@ -54,6 +63,8 @@ static int RunHost(CommandLine options)
     }
     else
     {
+        // A windowed run follows the wall clock, so its digests would not repeat anyway.
+        if (options.TraceStateEvery is not null) Log.Warning("--trace-state needs --headless; no state is traced in a window.");
         using var host = new DesktopHost(new DesktopHostOptions
         {
             Title = GameApp.ProductName,

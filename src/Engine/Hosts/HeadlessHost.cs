@@ -7,6 +7,8 @@ public sealed class RunLimits
     public double? Seconds;
     /// <summary>When set, the host records each frame's wall-clock cost, whole and by phase, into it.</summary>
     public FrameStats? Stats;
+    /// <summary>When above 0, every this many frames a <see cref="StateTrace"/> line goes to the log.</summary>
+    public int TraceEveryFrames;
 }
 
 /// <summary>
@@ -18,12 +20,16 @@ public sealed class HeadlessHost
     /// <summary>Seed of the engine's random generator in every headless run.</summary>
     public const int RandomSeed = 1;
 
-    public HeadlessHost(double step = 1.0 / 60.0)
+    /// <param name="lockstep">Wait for background work where its result is picked up (see <see cref="Engine.Lockstep"/>),
+    /// so network answers and decoded video land in the same frame in every run; tests that watch
+    /// work in progress leave it off.</param>
+    public HeadlessHost(double step = 1.0 / 60.0, bool lockstep = false)
     {
         Step = step;
         Clock = new ManualClock();
         EngineLoop.Initialize(Clock);
         Rand.Seed(RandomSeed);
+        Lockstep.Enabled = lockstep;
     }
 
     public ManualClock Clock { get; }
@@ -52,6 +58,7 @@ public sealed class HeadlessHost
             RunFrame();
             limits.Stats?.Add(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             frames++;
+            if (limits.TraceEveryFrames > 0 && Time.FrameCount % limits.TraceEveryFrames == 0) Log.Info(StateTrace.Line());
         }
         EngineLoop.Profile = null;
     }

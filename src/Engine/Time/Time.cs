@@ -85,17 +85,26 @@ public static class Time
 public static class Rand
 {
     private static System.Random rng = new();
-    static Rand() { StaticReset.Register(() => rng = new System.Random()); }
+    static Rand() { StaticReset.Register(() => { rng = new System.Random(); Draws = 0; }); }
 
-    public static void Seed(int seed) => rng = new System.Random(seed);
+    /// <summary>Draws taken since the last seed (the state trace shows them).</summary>
+    public static long Draws { get; private set; }
+
+    public static void Seed(int seed) { rng = new System.Random(seed); Draws = 0; }
 
     /// <summary>An integer in [min, max): max excluded; min when max &lt;= min.</summary>
-    public static int Range(int min, int max) => max <= min ? min : rng.Next(min, max);
+    public static int Range(int min, int max)
+    {
+        if (max <= min) return min;
+        Draws++;
+        return rng.Next(min, max);
+    }
 
     /// <summary>A float in [min, max], both bounds included.</summary>
     public static float Range(float min, float max)
     {
         if (max <= min) return min;
+        Draws++;
         // Scale a draw over [0, 1] inclusive so that max itself can come out.
         double u = rng.NextInt64(0, (1L << 53) + 1) / (double)(1L << 53);
         return (float)(min + (max - min) * u);

@@ -61,6 +61,7 @@ public sealed class VideoPlayer : Component
         preparing = op;
         var url = Url;
         op.Task = System.Threading.Tasks.Task.Run(() => VideoProbe.Probe(url));
+        if (Lockstep.Enabled) op.Task.Wait();
         StartRoutine(FinishPrepare(op));
         return op;
     }
@@ -202,6 +203,7 @@ internal sealed class VideoDecoder : IDisposable
     private readonly Thread reader;
     private volatile bool ended, disposed;
     private const int MaxQueued = 8;
+    private static readonly TimeSpan LockstepPatience = TimeSpan.FromSeconds(10);
 
     public long FramesDecoded { get; private set; }
     public long FramesTaken { get; private set; }
@@ -240,20 +242,34 @@ internal sealed class VideoDecoder : IDisposable
                     if (n <= 0) { ended = true; return; }
                     read += n;
                 }
-                lock (frames) { frames.Enqueue(buf); FramesDecoded++; }
+                lock (frames) { frames.Enqueue(buf); FramesDecoded++; Monitor.PulseAll(frames); }
             }
         }
         catch (Exception) { ended = true; }
     }
 
-    /// <summary>Copies the newest frame up to <paramref name="wantedIndex"/> into <paramref name="target"/>.</summary>
+    /// <summary>
+    /// Copies the newest frame up to <paramref name="wantedIndex"/> into <paramref name="target"/>.
+    /// In lockstep it waits until that frame is decoded and one more is known to follow, or the
+    /// stream has ended, so the frame the clip ends on does not depend on the decoder's speed.
+    /// </summary>
     public bool TryTakeFrame(long wantedIndex, byte[] target)
     {
         byte[]? latest = null;
+        long waitedSince = 0;
         lock (frames)
         {
-            while (frames.Count > 0 && FramesTaken <= wantedIndex) { latest = frames.Dequeue(); FramesTaken++; }
-            Monitor.PulseAll(frames);
+            while (true)
+            {
+                while (frames.Count > 0 && FramesTaken <= wantedIndex) { latest = frames.Dequeue(); FramesTaken++; }
+                Monitor.PulseAll(frames);
+                if (!Lockstep.Enabled || ended || disposed || (FramesTaken > wantedIndex && frames.Count > 0)) break;
+                // A decoder that hangs must not hang the game: after a while the frame goes on without it.
+                if (waitedSince == 0) waitedSince = Stopwatch.GetTimestamp();
+                else if (Stopwatch.GetElapsedTime(waitedSince) > LockstepPatience) break;
+                // The end of the stream is not signalled: look again shortly.
+                Monitor.Wait(frames, 20);
+            }
         }
         if (latest is null) return false;
         Buffer.BlockCopy(latest, 0, target, 0, Math.Min(latest.Length, target.Length));

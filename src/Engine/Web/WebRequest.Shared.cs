@@ -7,6 +7,8 @@ public sealed partial class WebRequest
     private static readonly ConcurrentQueue<WebRequest> completed = new();
     private static HttpClient? client;
     private static int currentGeneration;
+    // Sent and not yet published (main thread only): what a lockstep frame waits for.
+    private static readonly List<WebRequest> unpublished = new();
 
     static WebRequest() { StaticReset.Register(Reset); }
 
@@ -16,6 +18,7 @@ public sealed partial class WebRequest
         while (completed.TryDequeue(out var r)) r.Dispose();
         DefaultTimeout = 10;
         InFlight = 0;
+        unpublished.Clear();
         currentGeneration++;
     }
 
@@ -37,9 +40,13 @@ public sealed partial class WebRequest
     /// <summary>Main thread, once per frame before routines resume: publishes finished exchanges.</summary>
     internal static void DrainCompleted()
     {
+        // Each exchange ends within its own timeout, so this wait is bounded.
+        if (Lockstep.Enabled && unpublished.Count > 0)
+            Task.WaitAll(unpublished.Select(r => r.exchange).OfType<Task>().ToArray());
         while (completed.TryDequeue(out var r))
         {
             if (r.generation != currentGeneration) continue; // sent before a reset
+            unpublished.Remove(r);
             InFlight = Math.Max(0, InFlight - 1);
             if (r.pending is { } o) { r.pending = null; r.Complete(o); }
         }

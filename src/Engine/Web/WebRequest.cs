@@ -19,6 +19,7 @@ public sealed partial class WebRequest : IAsyncOperation, IDisposable
     private Outcome? pending; // written by the worker, handed over through the completion queue
     private bool started, disposed;
     private readonly int generation = currentGeneration;
+    private Task? exchange;
 
     private WebRequest(string url, string method, List<KeyValuePair<string, string>>? form)
     {
@@ -90,7 +91,8 @@ public sealed partial class WebRequest : IAsyncOperation, IDisposable
         var token = cancel.Token;
         double timeout = Timeout > 0 && double.IsFinite(Timeout) ? Timeout : DefaultTimeout;
         InFlight++;
-        _ = Task.Run(() => Exchange(message, timeout, token));
+        unpublished.Add(this);
+        exchange = Task.Run(() => Exchange(message, timeout, token));
         return this;
     }
 

@@ -64,6 +64,27 @@ public class VideoPlayerTests
         Assert.False(player.IsPlaying);
     }
 
+    [NeedsDecoderFact]
+    public void InLockstepTheClipIsReadyInTheNextFrameAndEndsOnTheFrameItsLengthSays()
+    {
+        using var host = new TestHost();
+        Lockstep.Enabled = true;
+        var player = new SceneObject("video").AddComponent<VideoPlayer>();
+        player.Url = MakeClip(host.DataDir);
+        int endedAt = 0;
+        player.LoopPointReached += _ => endedAt = (int)Time.FrameCount;
+        var op = player.Prepare();
+        host.RunFrames(1);
+        Assert.True(op.IsDone && player.IsPrepared);
+        player.Play();
+        int start = (int)Time.FrameCount;
+        // Frames cost no wall time here, far less than decoding does: only the lockstep wait keeps
+        // the clip to its 30 frames a second of virtual time.
+        Assert.True(host.RunUntil(() => endedAt > 0, 600), "the clip never ended");
+        Assert.InRange((endedAt - start) * host.Host.Step, player.Length - 0.05, player.Length + 0.05);
+        Assert.Contains(player.Texture!.Pixels, b => b > 40);
+    }
+
     [Fact]
     public void MissingFileReportsAnErrorAndNothingThrows()
     {

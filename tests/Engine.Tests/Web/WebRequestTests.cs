@@ -10,6 +10,7 @@ public class WebRequestTests
     {
         "/missing" => new HttpReply(404, "no such script"),
         "/slow" => new HttpReply(200, "late", DelayMs: 3000),
+        "/late" => new HttpReply(200, "late", DelayMs: 400),
         "/echo" => new HttpReply(200, ex.BodyText),
         "/bytes" => new HttpReply(200) { BodyBytes = new byte[] { 0, 1, 2, 255 } },
         _ => new HttpReply(200, "héllo"),
@@ -106,6 +107,23 @@ public class WebRequestTests
         Assert.True(watch.Elapsed.TotalSeconds < 2.5);
         Assert.Equal(WebRequestResult.ConnectionError, r.Result);
         Assert.Contains("timeout", r.Error, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Theory]
+    [InlineData(5.0, WebRequestResult.Success)]
+    [InlineData(0.1, WebRequestResult.ConnectionError)]
+    public void InLockstepAnAnswerOrItsTimeoutLandsInTheFirstFrameAfterTheRequest(double timeout, WebRequestResult result)
+    {
+        using var host = new TestHost();
+        using var server = Server();
+        Lockstep.Enabled = true;
+        using var r = WebRequest.Get(server.BaseUrl + "/late");
+        r.Timeout = timeout;
+        r.SendWebRequest();
+        host.RunFrames(1);
+        Assert.True(r.IsDone);
+        Assert.Equal(result, r.Result);
+        Assert.Equal(0, WebRequest.InFlight);
     }
 
     [Fact]

@@ -13,7 +13,7 @@ public class BackendLaunchTests
     {
         var dir = Directory.CreateTempSubdirectory("be-backend-").FullName;
         var log = Path.Combine(dir, "run.log");
-        var r = DesktopExecutable.Run(Timeout, ["--headless", "--frames", "60000", "--data-dir", dir, "--log", log, .. args]);
+        var r = DesktopExecutable.Run(Timeout, ["--headless", "--frames", "3600", "--data-dir", dir, "--log", log, .. args]);
         Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.StdErr}");
         return (r, dir);
     }
@@ -36,7 +36,7 @@ public class BackendLaunchTests
         var port = int.Parse(Regex.Match(r.StdOut, @"Local back-end listening on http://127\.0\.0\.1:(\d+)").Groups[1].Value);
         // Lines are written as answers finish; the number is the order of arrival.
         var requests = Regex.Matches(r.StdOut, @"DevBackend: #(\d+) (\S+ \S+)").OrderBy(m => int.Parse(m.Groups[1].Value)).Select(m => m.Groups[2].Value).ToList();
-        // A headless run counts frames, not seconds: on a busy machine it may end before the last answers.
+        // A headless run waits for each answer in the frame after its request, so its virtual minute sees the whole start.
         // The probe and the consent's region question start independently: only each flow's own order is fixed.
         Assert.Contains("GET /health", requests);
         void Before(string first, string then)

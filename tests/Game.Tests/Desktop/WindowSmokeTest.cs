@@ -67,6 +67,7 @@ public class WindowSmokeTest
     [InlineData("--window 960", "Option --window needs a size such as 960x540 (each side 160 to 8192 pixels), not '960'.")]
     [InlineData("--window 100x540", "Option --window needs a size such as 960x540 (each side 160 to 8192 pixels), not '100x540'.")]
     [InlineData("--autoplay-style Slow", "Option --autoplay-style needs one of Win, Idle, Lose, Pause, not 'Slow'.")]
+    [InlineData("--trace-state 0", "Option --trace-state needs a positive whole number, not '0'.")]
     public void Bad_options_exit_2_with_one_clear_line(string args, string message)
     {
         var r = DesktopExecutable.Run(Timeout, ["--headless", .. args.Split(' ')]);

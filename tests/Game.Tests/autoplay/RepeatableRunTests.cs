@@ -36,20 +36,12 @@ public class RepeatableRunTests
         return snapshots;
     }
 
-    // What a player could tell apart, and what decides what happens next: where everything is, what
-    // the enemies are doing, and which door the ghost waits behind.
+    // The engine's digest of where everything is, and what it cannot see: what the enemies are
+    // doing and which door the ghost waits behind.
     private static string Snapshot()
     {
-        ulong digest = 14695981039346656037;
-        void Mix(float f) { digest = (digest ^ (uint)BitConverter.SingleToInt32Bits(f)) * 1099511628211; }
-        foreach (var t in SceneObject.FindObjectsOfType<Component>().Select(c => c.Transform).Distinct())
-        {
-            var (p, r) = (t.Position, t.Rotation);
-            Mix(p.X); Mix(p.Y); Mix(p.Z); Mix(r.X); Mix(r.Y); Mix(r.Z); Mix(r.W);
-        }
         var enemies = SceneObject.FindObjectsOfType<EnemyAI>().Select(e => $"{e.SceneObject.Name}:{e.State}@{e.Transform.Position}");
         string ghost = SceneObject.FindObjectOfType<BasmentGhostManager>()?.currentGhost?.Name ?? "-";
-        return string.Create(CultureInfo.InvariantCulture,
-            $"frame {Time.FrameCount} {SceneManager.ActiveScene.Name} player {PlayerRig.Find()?.Transform.Position} {string.Join(" ", enemies)} ghost {ghost} digest {digest:X16}");
+        return string.Create(CultureInfo.InvariantCulture, $"{StateTrace.Line()} player {PlayerRig.Find()?.Transform.Position} {string.Join(" ", enemies)} ghost {ghost}");
     }
 }
