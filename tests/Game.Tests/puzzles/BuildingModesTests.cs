@@ -1,5 +1,8 @@
 using BasementEscape;
 using BasementEscape.Content;
+using BasementEscape.Gameplay;
+using BasementEscape.Platform.Horror;
+using BasementEscape.Puzzles;
 using BasementEscape.Shell;
 using Engine;
 using Support;
@@ -23,5 +26,29 @@ public class BuildingModesTests
         Assert.Equal(hunting, chain.Doctor!.IsActiveAndEnabled);
         // Put away standing still: a walk left on would still give "footsteps above" from below.
         if (!hunting) Assert.Equal(0f, chain.Nurse.CurrentSpeed);
+    }
+
+    [Theory]
+    [InlineData(false, "You were caught")]
+    [InlineData(true, "You got out alone")]
+    public void ALossInTheEscape_SaysWhyOnTheFailureCard(bool outAlone, string reason)
+    {
+        using var host = new TestHost();
+        GameApp.RegisterContent();
+        GameApp.Start(new LaunchOptions { Scene = "GamePlay", Mode = GameMode.LevelMode, Level = 2 });
+        host.RunFrames(3);
+        var gc = SceneObject.FindObjectOfType<PMR_GameController>()!;
+        gc.HideLevelBrief();
+        host.RunFrames(2);
+        var player = PlayerRig.Find()!;
+        if (outAlone)
+        {
+            // The gate opened and the player walks out into the street with the friend still tied up.
+            player.GetComponent<MaingateController>()!.InteractLever();
+            player.GetComponent<FirstPersonController>()!.Teleport(SceneObject.FindObjectOfType<EscapeChain>()!.Exit!.Transform.Position);
+        }
+        else player.GetComponent<PlayerHealth>()!.ApplyDamage(1000f);
+        Assert.True(host.RunUntil(() => GameManager.Instance.CurrentGameState == GameState.GameLoose, 120), "no loss");
+        Assert.StartsWith(reason, gc.Interface.ReasonText!.Content);
     }
 }
