@@ -39,10 +39,22 @@ public sealed partial class EscapeAutoplay
     {
         double until = Time.TimeSinceStart + 20;
         climbing = goal.Y > P.Y + 1f;
+        var lastPos = P;
+        double lastMove = Time.TimeSinceStart;
         while (Playing && Flat(goal - P) > within && Time.TimeSinceStart < until)
         {
             Face(goal, level: true);
             walk = true;
+            if (Vector3.Distance(P, lastPos) > 0.1f) { lastPos = P; lastMove = Time.TimeSinceStart; }
+            else if (Time.TimeSinceStart - lastMove > 0.8)
+            {
+                // Caught on the edge of a tread: a step back and up again gets over it.
+                walk = false;
+                backing = true;
+                yield return Wait.Seconds(0.25);
+                backing = false;
+                lastMove = Time.TimeSinceStart;
+            }
             yield return null;
         }
         walk = false;
