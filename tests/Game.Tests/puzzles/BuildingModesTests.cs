@@ -51,4 +51,21 @@ public class BuildingModesTests
         Assert.True(host.RunUntil(() => GameManager.Instance.CurrentGameState == GameState.GameLoose, 120), "no loss");
         Assert.StartsWith(reason, gc.Interface.ReasonText!.Content);
     }
+
+    [Fact]
+    public void SurvivalStartsOutOfSight_SoAPlayerWhoStaysPutIsNotFoundInTheFirstHalfMinute()
+    {
+        using var host = new TestHost();
+        GameApp.RegisterContent();
+        GameApp.Start(new LaunchOptions { Scene = "GamePlay", Mode = GameMode.SurvivalMode });
+        host.RunFrames(3);
+        SceneObject.FindObjectOfType<PMR_GameController>()!.HideLevelBrief();
+        var chases = new List<string>();
+        void Chase(EnemyAI e) => chases.Add(e.Name);
+        EnemyAI.ChaseStarted += Chase;
+        try { host.RunFrames(30 * 60); }
+        finally { EnemyAI.ChaseStarted -= Chase; }
+        Assert.Empty(chases);
+        Assert.NotEqual(GameState.GameLoose, GameManager.Instance.CurrentGameState);
+    }
 }
