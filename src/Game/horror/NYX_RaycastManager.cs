@@ -29,6 +29,8 @@ public sealed partial class NYX_RaycastManager : Component
     public bool OnWaterStopper, OnScrewDriver, OnFuse, OnFuseAttachPoint, OnElevator;
 
     public SceneObject? Player;
+    /// <summary>Metres a door the player swings or rattles is heard, upright and crouched.</summary>
+    public float DoorNoise = 4f, DoorNoiseCrouched = 2f;
     public SceneObject? targetDoor, doorRaycasted, targetPaperNote, raycasted_obj, RaycastedLamp, RaycastedExamineObj;
     public SceneObject? ExamineObjectInfoGUI, ItemNameText, examineEyeIcon;
     public bool ShowExaminingInfoGui, FadeInteractInfoGUI, hasPeak, hasHBob, hasFlashlight;
@@ -357,6 +359,8 @@ public sealed partial class NYX_RaycastManager : Component
         var door = doorRaycasted?.GetComponentInParent<NYX_DynamicObject>();
         if (door is null) return;
         var o = door.SceneObject;
+        // Swinging or rattling a door is heard; eased open crouched, it carries no further than a crouched step.
+        PlayerNoise.Emit(door.Transform.Position, Movement is { IsCrouching: true } ? DoorNoiseCrouched : DoorNoise);
         if (door.Jammed) o.SendMessage("doorJammed");
         if (door.Free) o.SendMessage("doorOpenClose");
         if (door.Locked) o.SendMessage("doorLocked");

@@ -136,4 +136,20 @@ public class DoorTests
         Assert.True(door.doorOpen);
         Assert.Equal(1, f.Keys.Keys);
     }
+    [Theory]
+    [InlineData(false, 4f)]
+    [InlineData(true, 2f)]
+    public void Swinging_a_door_is_a_noise_at_the_door_and_crouched_it_carries_less(bool crouched, float radius)
+    {
+        using var host = new TestHost();
+        NYX_DynamicObject door = null!;
+        var f = new HorrorFixture(host, fx => door = Door(fx, _ => { }));
+        if (crouched) { f.Press(HorrorActions.Crouch); host.RunFrames(30); }
+        var heard = new List<(Vector3, float)>();
+        void Heard(Vector3 at, float r) => heard.Add((at, r));
+        PlayerNoise.Made += Heard;
+        try { f.Press(HorrorActions.Interact); }
+        finally { PlayerNoise.Made -= Heard; }
+        Assert.Contains((door.Transform.Position, radius), heard);
+    }
 }
