@@ -68,6 +68,9 @@ public sealed class DevBackendServer : IAsyncDisposable, IDisposable
         });
         builder.Logging.ClearProviders();
         builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(2));
+        // Ctrl+C and SIGTERM belong to the process that hosts the server: the default console
+        // lifetime takes them for itself, stopping only the server and leaving the game running.
+        builder.Services.AddSingleton<IHostLifetime, SignalsLeftToTheProcess>();
         builder.WebHost.UseKestrel(k =>
         {
             k.Listen(IPAddress.Loopback, options.Port);
@@ -178,4 +181,11 @@ public sealed class DevBackendServer : IAsyncDisposable, IDisposable
     public ValueTask DisposeAsync() => new(StopAsync());
 
     public void Dispose() => StopAsync().GetAwaiter().GetResult();
+}
+
+/// <summary>A host lifetime that leaves the process's signals alone.</summary>
+internal sealed class SignalsLeftToTheProcess : IHostLifetime
+{
+    public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+    public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
 }

@@ -33,6 +33,8 @@ public sealed class GameplayAutoplay : Component
     public readonly List<string> Pressed = new();
     /// <summary>Steps a result screen stays up before the scripted player presses on, so it can be seen.</summary>
     public int ResultViewSteps = 3;
+    /// <summary>True once the game-complete screen was reached and the run asked to end.</summary>
+    public bool Finished { get; private set; }
     private bool paused;
     private int resultSteps;
 
@@ -63,6 +65,14 @@ public sealed class GameplayAutoplay : Component
             if (paused || !screenButton.IsInteractable()) return;
             bool result = hotkeys!.ResultScreenShown();
             if (result && ++resultSteps < ResultViewSteps) return;
+            if (Style == AutoplayStyle.Win && screenButton == hotkeys.GameCompleteButton)
+            {
+                // The whole game is played: the run ends on its last screen instead of starting over from the menu.
+                if (!Finished) Log.Info("Autoplay: the game is complete; quitting.");
+                Finished = true;
+                Application.Quit();
+                return;
+            }
             Press(Key.Enter, screenButton.SceneObject.Transform.Parent?.Parent?.SceneObject.Name + "/" + screenButton.Name);
             return;
         }

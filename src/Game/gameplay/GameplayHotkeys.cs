@@ -40,6 +40,9 @@ public sealed class GameplayHotkeys : Component
         return null;
     }
 
+    /// <summary>The game-complete screen's main button (next), or null.</summary>
+    public Button? GameCompleteButton => refs?.GameNextButton;
+
     /// <summary>True while a level-complete, game-complete or failure screen is up.</summary>
     public bool ResultScreenShown()
     {

@@ -66,6 +66,7 @@ public sealed class FireController : Component
             blastSound.Play();
         }
         if (EngineObject.Alive(fireParticales)) fireParticales!.SceneObject.SetActive(true);
+        Screenshots.Request("fire at the stair blocker", 0.4);
         Invoke(RemoveObstacles, ObstaclesDelay);
     }
 

@@ -68,10 +68,25 @@ public sealed class FrndController : Component
         if (agent.HasPath && agent.Velocity != Vector3.Zero)
         {
             UpdateAnim(FrndAnimStates.move, agent.Velocity.Length());
+            ShootFollowing();
             return;
         }
         if (agent.RemainingDistance <= agent.StoppingDistance && (!agent.HasPath || agent.Velocity == Vector3.Zero))
             UpdateAnim(FrndAnimStates.idel, 0f);
+    }
+
+    private bool shotFollowing;
+
+    // One shot of the friend walking after the player, the first time the view turns to them.
+    private void ShootFollowing()
+    {
+        if (shotFollowing || Screenshots.Folder is null || Camera.Main is not { } cam) return;
+        var to = Transform.Position + new Vector3(0f, 1.2f, 0f) - cam.Transform.Position;
+        if (to.Length() > 7f || Vector3.Dot(Vector3.Normalize(to), cam.Transform.Forward) < 0.9f) return;
+        // In view, not behind a wall or a door (the player's own body is on the ignore layer).
+        if (Physics.Raycast(cam.Transform.Position, to, out var hit, to.Length() - 0.3f, ~(1 << 2)) && hit.SceneObject.Transform.IsChildOf(Transform) is false) return;
+        shotFollowing = true;
+        Screenshots.Request("friend following");
     }
 
     private void Follow(bool force)
@@ -154,7 +169,8 @@ public sealed class UnTieController : Component
     {
         if (!other.SceneObject.CompareTag(ZoneTag)) return;
         isTriggered = true;
-        UiManager.Instance?.unTieFillParent?.SetActive(true);
+        // A friend already free has nothing left to untie.
+        if (!isFrndEscaped) UiManager.Instance?.unTieFillParent?.SetActive(true);
     }
 
     protected override void OnTriggerExit(Collider other)
@@ -171,6 +187,8 @@ public sealed class UnTieController : Component
         {
             if (fillValue <= 1f)
             {
+                if (fillValue <= 0f) Screenshots.Request("friend tied up", 0.3);
+                if (fillValue < 0.5f && fillValue + incrementValue >= 0.5f) Screenshots.Request("untying the friend");
                 fillValue += incrementValue;
                 if (bar is not null) Tween.Fill(bar, fillValue, fillSpeed);
             }
@@ -187,9 +205,11 @@ public sealed class UnTieController : Component
         if (frnd is not null && frnd.GetComponent<IKControl>() is { } ik) ik.ikActive = false;
         isFrndEscaped = true;
         tieObjs?.SetActive(false);
+        UiManager.Instance?.unTieFillParent?.SetActive(false);
         // Kept in the save like every other step, so a restart finds the friend already free.
         SaveData.Instance.IsFrndEscaped = true;
         PMR_SaveSystem.SaveProgress();
         frnd?.GetEscaped();
+        Screenshots.Request("friend freed", 1.5);
     }
 }

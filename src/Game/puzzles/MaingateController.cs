@@ -47,6 +47,7 @@ public sealed class MaingateController : Component
         if (ui?.mainGateFill is { } f) Tween.Fill(f, 0f, gateOpenTime).SetEase(Ease.Linear).OnComplete(CloseGate);
         else Invoke(CloseGate, gateOpenTime);
         aiManager?.ChangeAiStates(State.Advance);
+        Screenshots.Request("gate opening", 1.5);
     }
 
     private void CloseGate()

@@ -82,4 +82,31 @@ public class BackendLaunchTests
         Assert.Contains("Connection refused", r.StdOut);
         Assert.Contains("Scene activated: MainMenu", r.StdOut);
     }
+
+    // SIGTERM only: a test run started in the background inherits SIGINT ignored, so Ctrl+C cannot be sent from here.
+    [Fact]
+    public async Task The_game_with_its_embedded_back_end_ends_on_a_termination_signal()
+    {
+        const string signal = "TERM";
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
+        var dir = Directory.CreateTempSubdirectory("be-signal-").FullName;
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { DesktopExecutable.Path, "--headless", "--data-dir", dir }) psi.ArgumentList.Add(a);
+        using var game = System.Diagnostics.Process.Start(psi)!;
+        var listening = new TaskCompletionSource();
+        game.OutputDataReceived += (_, e) => { if (e.Data?.Contains("Local back-end listening", StringComparison.Ordinal) == true) listening.TrySetResult(); };
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        try
+        {
+            Assert.True(await Task.WhenAny(listening.Task, Task.Delay(Timeout)) == listening.Task, "the embedded back-end never started");
+            using (var kill = System.Diagnostics.Process.Start("kill", ["-" + signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
+            // Without a limit the run only ends on the signal; before, the server took it and the game ran on.
+            Assert.True(game.WaitForExit(Timeout), $"the game ran on after SIG{signal}");
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+        }
+    }
 }

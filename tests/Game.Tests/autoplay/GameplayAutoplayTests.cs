@@ -33,4 +33,31 @@ public class GameplayAutoplayTests
         Assert.False(MenuAutoplay.FullScreenAd(out _));
         Assert.Single(script.Pressed, p => p == "LevelFailed/RetryButton");
     }
+
+    [Fact]
+    public void On_the_last_level_the_scripted_player_ends_the_run_on_the_game_complete_screen()
+    {
+        using var host = new TestHost();
+        host.BootGame();
+        SaveData.Instance = new SaveData();
+        PMR_SaveSystem.LoadProgress();
+        var s = SaveData.Instance;
+        // The chain solved in an earlier level: the last one is a ride up and out through the gate.
+        (s.HasFlashLight, s.WaterSinked, s.HasFuseCabentKey, s.FuseCabientUnlocked, s.FuseCabentKeyUsed) = (true, true, true, true, true);
+        (s.HasFused, s.FusedIsUsed, s.HasScrewDriver, s.ElevatorCondiation) = (true, true, true, ElevatorCondiation.Useable);
+        (s.HasGroundFloorKey, s.HasLighter, s.IsLighterUsed, s.HasCylinder, s.IsCylinderUsed, s.IsStairPathOpen) = (true, true, true, true, true, true);
+        (s.HasFristFLoorKey, s.IsFrndEscaped) = (true, true);
+        PMR_SaveSystem.SaveProgress();
+        int last = PMRSettings.GetPlayableLevels();
+        var activated = new List<string>();
+        SceneManager.ActiveSceneChanged += (_, sc) => activated.Add(sc.Name);
+        Assert.True(GameApp.Start(new LaunchOptions { Autoplay = true, Scene = "GamePlay", Mode = GameMode.LevelMode, Level = last }));
+        Assert.True(host.RunUntil(() => Application.QuitRequested, 60_000), "the run did not end: " + string.Join(", ", host.Log.Messages.Where(m => m.StartsWith("Autoplay: ", StringComparison.Ordinal)).TakeLast(10)));
+        var script = SceneObject.FindObjectOfType<GameplayAutoplay>()!;
+        Assert.True(script.Finished);
+        // It stayed on the game-complete screen: no next press, no trip back to the menus.
+        Assert.DoesNotContain(script.Pressed, p => p.StartsWith("GameComplete/", StringComparison.Ordinal));
+        Assert.DoesNotContain("MainMenu", activated);
+        Assert.Contains(host.Log.Messages, m => m.Contains("The exit was reached with the friend.", StringComparison.Ordinal));
+    }
 }

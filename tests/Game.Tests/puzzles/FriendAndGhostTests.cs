@@ -16,6 +16,7 @@ public class FriendAndGhostTests
         var chain = new ChainScene();
         var f = new PuzzleFixture(host).Load(chain.Build);
         chain.UnTie.isTriggered = true;
+        f.Ui.unTieFillParent!.SetActive(true);
         Input.Scripted.Hold("Interact");
         host.RunFrames(2);
         Assert.Equal(0.5f, chain.UnTie.fillValue, 3);
@@ -36,6 +37,8 @@ public class FriendAndGhostTests
         Assert.False(chain.Friend.GetComponent<IKControl>()!.ikActive);
         Assert.Equal(chain.StandPoint.Position, chain.Friend.Transform.Position);
         Assert.True(chain.Friend.GetComponent<Animator>()!.GetBool("Escaped"));
+        // Nothing is left to untie: the bar goes, though the player still stands in the zone.
+        Assert.False(f.Ui.unTieFillParent.ActiveSelf);
     }
 
     [Fact]
