@@ -52,9 +52,11 @@ static int RunHost(CommandLine options, EmbeddedBackend? embedded)
     if (options.Headless)
     {
         // A headless run plays the same way every time: the local back-end listens before the
-        // first frame, and every answer lands in the frame after its request.
-        embedded?.WaitUntilListening();
-        var host = new HeadlessHost(lockstep: true);
+        // first frame, and every answer lands in the frame after its request. Not when measuring
+        // frames: a wait for the network is not the frame's cost.
+        bool lockstep = !options.Game.Bench;
+        if (lockstep) embedded?.WaitUntilListening();
+        var host = new HeadlessHost(lockstep: lockstep);
         if (options.ScreenshotPath is not null) Log.Warning("--screenshot needs a window; no screenshot is taken with --headless.");
         if (options.ShotsDir is not null) Log.Warning("--shots needs a window; no shots are taken with --headless.");
         if (options.Window is not null) Log.Warning("--window sizes a window; it is ignored with --headless.");
