@@ -205,7 +205,7 @@ public sealed partial class EscapeAutoplay
         {
             var corner = path is { Count: > 0 } && next < path.Count ? path[next] : spot;
             if (path is not null && next < path.Count - 1 && Flat(corner - P) < 0.3f) { next++; continue; }
-            Face(corner, level: true);
+            Face(AroundLeaf(corner) ?? corner, level: true);
             walk = true;
             yield return null;
         }
@@ -601,7 +601,7 @@ public sealed partial class EscapeAutoplay
             if (DoorAhead(path, next) is { } door) { yield return Wait.For(StartRoutine(OpenDoor(door))); path = null; next = 1; continue; }
             var corner = path is { Count: > 0 } && next < path.Count ? path[next] : goal;
             if (path is not null && next < path.Count - 1 && Flat(corner - P) < 0.3f) { next++; continue; }
-            Face(corner, level: true);
+            Face(AroundLeaf(corner) ?? corner, level: true);
             walk = true;
             yield return null;
         }
