@@ -66,4 +66,18 @@ public class ObjectiveLineTests
             Assert.True(line.Contains(step.Line, StringComparison.Ordinal), $"after '{step.Name}' the line says \"{line}\"");
         }
     }
+
+    [Fact]
+    public void TheLineAndTheFirstLevelsCards_NameTheKeysAsThePlayerHasBoundThem()
+    {
+        using var host = new TestHost();
+        BasementEscape.Gameplay.GameInput.Register();
+        Input.Bindings.Actions[BasementEscape.Gameplay.GameInput.Flashlight].Bindings = new() { "G" };
+        Input.Bindings.Actions[BasementEscape.Gameplay.GameInput.Interact].Bindings = new() { "Mouse0" };
+        SaveData.Instance = new SaveData();
+        Assert.Equal("Find the flashlight (G switches it on)", EscapeObjective.NextStep(SaveData.Instance, null, Basement));
+        SaveData.Instance = new SaveData { HasFlashLight = true, ElevatorCondiation = ElevatorCondiation.Useable, IsStairPathOpen = true, HasFristFLoorKey = true };
+        Assert.StartsWith("Hold Left mouse next to your friend", EscapeObjective.NextStep(SaveData.Instance, null, First));
+        Assert.Contains("Left mouse uses what the crosshair is on", BuildingLevels.FirstLevelTutorial[1].Text);
+    }
 }

@@ -23,13 +23,20 @@ public static class BuildingLevels
     public const string EscapeInstruction = "Escape through the main gate with your friend";
     public const string TutorialInstruction = "Learn the ropes";
 
-    /// <summary>The first level opens with these cards; their end completes its first objective.</summary>
-    public static readonly TutorialStep[] FirstLevelTutorial =
+    /// <summary>The first level opens with these cards (naming the keys as bound now); their end completes its first objective.</summary>
+    public static TutorialStep[] FirstLevelTutorial
     {
-        new("What you have to do next is always written here.", TutorialTarget.ObjectiveLine),
-        new("Walk with W A S D and look with the mouse. E uses what the crosshair is on; hold E where a bar asks for it. H hides you in a locker or a wardrobe.", TutorialTarget.None),
-        new("Escape or Pause stops the clock and opens the pause screen.", TutorialTarget.PauseButton),
-    };
+        get
+        {
+            string use = HorrorHudView.KeyName(HorrorActions.Interact), hide = HorrorHudView.KeyName(HorrorActions.Hide), pause = HorrorHudView.KeyName(GameInput.Pause);
+            return new TutorialStep[]
+            {
+                new("What you have to do next is always written here.", TutorialTarget.ObjectiveLine),
+                new($"Walk with W A S D and look with the mouse. {use} uses what the crosshair is on; hold {use} where a bar asks for it. {hide} hides you in a locker or a wardrobe.", TutorialTarget.None),
+                new($"{pause} or Pause stops the clock and opens the pause screen.", TutorialTarget.PauseButton),
+            };
+        }
+    }
 
     public static readonly EscapeLevel[] Levels =
     {
@@ -248,7 +255,8 @@ public sealed class EscapeObjective : Component
         bool gateOpen = chain?.Exit is { ActiveSelf: true };
         bool friendFree = s.IsFrndEscaped || chain?.Friend is { isEscaped: true };
         if (gateOpen) return friendFree ? "The gate is open: get out with your friend!" : "The gate is open, but your friend is still tied up upstairs";
-        if (!s.HasFlashLight) return "Find the flashlight (F switches it on)";
+        // The keys as the player has bound them.
+        if (!s.HasFlashLight) return $"Find the flashlight ({HorrorHudView.KeyName(HorrorActions.Flashlight)} switches it on)";
         if (s.ElevatorCondiation != ElevatorCondiation.Useable)
         {
             if (!s.HasFused && !s.WaterSinked) return "Drain the flooded sink in the washroom";
@@ -269,7 +277,7 @@ public sealed class EscapeObjective : Component
         if (!friendFree)
         {
             if (!s.HasFristFLoorKey) return "Go upstairs and find the key to the locked ward";
-            return "Hold E next to your friend in the ward to untie them";
+            return $"Hold {HorrorHudView.KeyName(HorrorActions.Interact)} next to your friend in the ward to untie them";
         }
         return "Lead your friend down to the yard and pull the gate lever";
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BasementEscape.Horror;
+using BasementEscape.Platform.Horror;
 using BasementEscape.Puzzles;
 using Engine;
 using static BasementEscape.Content.GameplayUi;
@@ -44,7 +45,7 @@ public static class PuzzleHud
 
         var untie = Rect("UnTieBar", t, Centre, Centre, new Vector2(0f, BandY), new Vector2(620f, 96f));
         Fill(untie, BarBack, false);
-        Label("UnTieLabel", untie.Transform, Top, Top, new Vector2(0f, 6f), new Vector2(600f, 40f), "Hold E to untie your friend", 28f, TextColor);
+        Label("UnTieLabel", untie.Transform, Top, Top, new Vector2(0f, 6f), new Vector2(600f, 40f), $"Hold {HorrorHudView.KeyName(HorrorActions.Interact)} to untie your friend", 28f, TextColor);
         ui.unTieFillBar = Bar(untie.Transform, "UnTieFill", new Vector2(0f, 56f), Rope);
         ui.unTieFillBar.FillAmount = 0f;
         ui.unTieFillParent = untie;
