@@ -58,7 +58,8 @@ public sealed class HideWhenTextEmpty : Component
 
 /// <summary>
 /// Stacks a card's rows from <see cref="Top"/> down, leaving out the rows with nothing to show (hidden,
-/// or a text that is empty), then the buttons, and fits the card's height to them: a failure without a
+/// or a text that is empty) and giving a text row the height of its lines, then the buttons, and fits
+/// the card's height to them: a failure without a
 /// reason or a lives line (survival) is a shorter card, not one with an empty band in its middle.
 /// </summary>
 public sealed class CardRows : Component
@@ -66,6 +67,7 @@ public sealed class CardRows : Component
     public RectTransform?[] Rows = Array.Empty<RectTransform?>();
     public RectTransform?[] Buttons = Array.Empty<RectTransform?>();
     public float Top, Gap = 14f, ButtonGap = 50f, BottomMargin = 60f;
+    private readonly Dictionary<RectTransform, float> rowHeights = new();
 
     protected override void OnEnable() => Apply();
 
@@ -78,7 +80,15 @@ public sealed class CardRows : Component
         foreach (var row in Rows)
         {
             if (row is null || !row.SceneObject.ActiveSelf) continue;
-            if (row.SceneObject.GetComponent<Text>() is { Content.Length: 0 }) continue;
+            var text = row.SceneObject.GetComponent<Text>();
+            if (text is { Content.Length: 0 }) continue;
+            // A text row grows to its lines (the last life's line wraps), never below its authored height.
+            if (text is not null)
+            {
+                rowHeights.TryAdd(row, row.SizeDelta.Y);
+                float h = MathF.Max(rowHeights[row], MathF.Ceiling(text.PreferredHeight));
+                if (row.SizeDelta.Y != h) row.SizeDelta = row.SizeDelta with { Y = h };
+            }
             row.AnchoredPosition = row.AnchoredPosition with { Y = y };
             y += row.SizeDelta.Y + Gap;
         }

@@ -91,17 +91,20 @@ public class LossAndLivesTests
     }
 
     [Theory]
-    [InlineData(GameMode.LevelMode, 1, new[] { "Title", "FailedText", "ReasonPanel", "LifeCounter", "RetryButton" })]
+    [InlineData(GameMode.LevelMode, 1, 5, new[] { "Title", "FailedText", "ReasonPanel", "LifeCounter", "RetryButton" })]
+    // The last life's line is two lines long.
+    [InlineData(GameMode.LevelMode, 1, 1, new[] { "Title", "FailedText", "ReasonPanel", "LifeCounter", "RetryButton" })]
     // Survival shows no reason and costs no life: the card closes up instead of keeping their band empty.
-    [InlineData(GameMode.SurvivalMode, 1, new[] { "Title", "FailedText", "RetryButton" })]
+    [InlineData(GameMode.SurvivalMode, 1, 5, new[] { "Title", "FailedText", "RetryButton" })]
     // A reason the level does not have leaves the lives line straight under the text.
-    [InlineData(GameMode.LevelMode, 7, new[] { "Title", "FailedText", "LifeCounter", "RetryButton" })]
-    public void The_failure_card_shows_its_rows_without_an_empty_band(GameMode mode, int reason, string[] rows)
+    [InlineData(GameMode.LevelMode, 7, 5, new[] { "Title", "FailedText", "LifeCounter", "RetryButton" })]
+    public void The_failure_card_shows_its_rows_without_an_empty_band(GameMode mode, int reason, int lives, string[] rows)
     {
         using var host = new TestHost();
         var f = new GameplayFixture(host);
         f.GM.CurrentGameMode = mode;
         f.Load(() => new[] { Level("L") }, gc => gc.ModeType = mode);
+        SaveData.Instance.LifeCounter = lives;
         f.GM.GameLoose(reason);
         f.RunUntil(() => Shown(f.UI.LevelFailed), "failure screen");
         host.RunFrames(1);
@@ -114,6 +117,8 @@ public class LossAndLivesTests
             .Select(o => (o.Name, Rect: o.RectTransform!.ComputeRectIn(screen)))
             .OrderBy(r => r.Rect.Y).ToList();
         Assert.Equal(rows, shown.Select(r => r.Name));
+        foreach (var text in card.Children.Select(c => c.SceneObject.GetComponent<Text>()).OfType<Text>().Where(t => t.Content.Length > 0))
+            Assert.True(text.PreferredHeight <= text.RectTransform!.ComputeRectIn(screen).Height + 0.5f, $"'{text.Content}' runs out of its row");
         var cardRect = card.SceneObject.RectTransform!.ComputeRectIn(screen);
         for (int i = 1; i < shown.Count; i++)
         {

@@ -81,7 +81,8 @@ public sealed class HorrorHudView : Component
         if (TakeoverHint is not null)
             TakeoverHint.Content = current is SecurityMonitor
                 ? $"Left / Right  Switch camera      {KeyName(HorrorActions.Hide)}  Leave"
-                : $"Move the mouse to look out      {KeyName(HorrorActions.Hide)}  Leave";
+                // The slats cover the flashlight readout, and a lit torch gives a hiding place away.
+                : $"Move the mouse to look out      {KeyName(HorrorActions.Flashlight)}  Light      {KeyName(HorrorActions.Hide)}  Leave";
     }
 
     /// <summary>The prompt for what the dispatcher has under the crosshair.</summary>
