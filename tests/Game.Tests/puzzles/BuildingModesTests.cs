@@ -51,4 +51,34 @@ public class BuildingModesTests
         Assert.True(host.RunUntil(() => GameManager.Instance.CurrentGameState == GameState.GameLoose, 120), "no loss");
         Assert.StartsWith(reason, gc.Interface.ReasonText!.Content);
     }
+
+    [Fact]
+    public void AnEscapeWithTheFriend_WinsTheLevel_AndLeavesTheChainSolvedForTheNext()
+    {
+        using var host = new TestHost();
+        GameApp.RegisterContent();
+        GameManager.Instance.InitializeGame();
+        var s = SaveData.Instance;
+        (s.HasFlashLight, s.WaterSinked, s.HasFuseCabentKey, s.FuseCabentKeyUsed, s.FuseCabientUnlocked, s.HasFused, s.FusedIsUsed, s.HasScrewDriver)
+            = (true, true, true, true, true, true, true, true);
+        s.ElevatorCondiation = ElevatorCondiation.Useable;
+        (s.HasGroundFloorKey, s.HasLighter, s.IsLighterUsed, s.HasCylinder, s.IsCylinderUsed, s.IsStairPathOpen, s.HasFristFLoorKey, s.IsFrndEscaped)
+            = (true, true, true, true, true, true, true, true);
+        (s.Level, s.LifeCounter) = (2, 3);
+        PMR_SaveSystem.SaveProgress();
+        GameApp.Start(new LaunchOptions { Scene = "GamePlay", Mode = GameMode.LevelMode, Level = 2 });
+        host.RunFrames(3);
+        var gc = SceneObject.FindObjectOfType<PMR_GameController>()!;
+        gc.HideLevelBrief();
+        host.RunFrames(2);
+        var player = PlayerRig.Find()!;
+        player.GetComponent<MaingateController>()!.InteractLever();
+        player.GetComponent<FirstPersonController>()!.Teleport(SceneObject.FindObjectOfType<EscapeChain>()!.Exit!.Transform.Position);
+        Assert.True(host.RunUntil(() => gc.ResultStarted, 120), "no result");
+        Assert.NotEqual(GameState.GameLoose, GameManager.Instance.CurrentGameState);
+        var disk = PuzzleFixture.OnDisk();
+        Assert.Equal((3, 3), (disk.Level, disk.LifeCounter));
+        Assert.True(disk.HasFlashLight && disk.FusedIsUsed && disk.ElevatorCondiation == ElevatorCondiation.Useable && disk.IsStairPathOpen && disk.IsFrndEscaped,
+            "the win cleared part of the chain");
+    }
 }
