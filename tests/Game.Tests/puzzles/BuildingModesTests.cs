@@ -53,6 +53,23 @@ public class BuildingModesTests
     }
 
     [Fact]
+    public void SurvivalStartsOutOfSight_SoAPlayerWhoStaysPutIsNotFoundInTheFirstHalfMinute()
+    {
+        using var host = new TestHost();
+        GameApp.RegisterContent();
+        GameApp.Start(new LaunchOptions { Scene = "GamePlay", Mode = GameMode.SurvivalMode });
+        host.RunFrames(3);
+        SceneObject.FindObjectOfType<PMR_GameController>()!.HideLevelBrief();
+        var chases = new List<string>();
+        void Chase(EnemyAI e) => chases.Add(e.Name);
+        EnemyAI.ChaseStarted += Chase;
+        try { host.RunFrames(30 * 60); }
+        finally { EnemyAI.ChaseStarted -= Chase; }
+        Assert.Empty(chases);
+        Assert.NotEqual(GameState.GameLoose, GameManager.Instance.CurrentGameState);
+    }
+
+    [Fact]
     public void AnEscapeWithTheFriend_WinsTheLevel_AndLeavesTheChainSolvedForTheNext()
     {
         using var host = new TestHost();

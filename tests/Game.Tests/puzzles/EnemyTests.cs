@@ -125,21 +125,34 @@ public class EnemyTests
         Assert.True(Vector3.Distance(a.Enemy.Transform.Position, height == 0f ? at : Vector3.Zero) < 4f || a.Enemy.State == EnemyState.Search);
     }
 
-    [Fact]
-    public void AChase_CatchesOnContact_AndTheKillFollowsTheAttack()
+    [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(true, 0.35f)]
+    public void AChase_CatchesOnContact_StagesTheScare_AndTheKillFollowsTheAttack(bool toneDown, float sting)
     {
         using var host = new TestHost();
         EnemyAI? caught = null;
         EnemyAI.Caught += (e, _) => caught = e;
+        BasementEscape.Puzzles.ScareDirector scare = null!;
         var a = Arena.Build(host, a =>
         {
             a.Target.Transform.Position = new Vector3(0f, 0f, -6f);
             Arena.Lamp(new Vector3(0f, 2.5f, -5f), 10f);
+            scare = new SceneObject("Scares").AddComponent<BasementEscape.Puzzles.ScareDirector>();
+            scare.sting = scare.SceneObject.AddComponent<AudioSource>();
+            scare.sting.Clip = AudioClip.Tone("sting", 200f, 0.5f);
         });
+        ComfortSettings.Apply(new ComfortSettings { ToneDownJumpScares = toneDown }, save: false);
         bool ran = false;
         Assert.True(host.RunUntil(() => { ran |= a.Enemy.Running; return a.Enemy.State == EnemyState.Attack; }, 600), "no catch: " + a.Enemy.State);
         Assert.Same(a.Enemy, caught);
         Assert.True(ran, "the chase within run distance did not run");
+        // The scare: the sting at its strength, the player held and turned to the figure.
+        Assert.Equal(1, scare.CatchesStaged);
+        Assert.Equal(sting, scare.sting!.Volume, 3);
+        Assert.False(a.Target.GetComponent<CharacterController>()!.Enabled);
+        var toEnemy = Vector3.Normalize((a.Enemy.Transform.Position - a.Target.Transform.Position) with { Y = 0f });
+        Assert.True(Vector3.Dot(a.Target.Transform.Forward, toEnemy) > 0.95f, "the view was not turned to the figure");
         Assert.Empty(a.Killed);
         host.RunGameSeconds(a.Enemy.AttackTime + 0.1f);
         Assert.Equal(new[] { a.Target }, a.Killed);

@@ -114,7 +114,7 @@ public static class BuildingLevels
         }
         RoomTutorials.Add(gc, gc.Levels[0], FirstLevelTutorial, pauseButton);
 
-        // Survival: from the ground floor's hall, with both enemies as they are while the gate is open.
+        // Survival: from the kitchen, behind a shut door off the Nurse's hall (in the hall she saw the player at once), with both enemies as they are while the gate is open.
         var survival = new SceneObject("SurvivalLevel", levels.Transform);
         var rouse = survival.AddComponent<LevelTuning>();
         (rouse.Chain, rouse.Roused) = (chain, true);
@@ -123,7 +123,7 @@ public static class BuildingLevels
             LevelName = "Hold Out",
             LevelBrief = "Stay alive in the building until the clock runs out. They know you are here: keep moving, and hide when they come.",
             LevelObject = survival,
-            PrimaryPlayer = new PlayerSpawn { PlayerIndex = 0, SpawnPoint = Spawn(survival, new Vector3(6f, 0f, 15.5f), new Vector3(0f, 0f, 0f)) },
+            PrimaryPlayer = new PlayerSpawn { PlayerIndex = 0, SpawnPoint = Spawn(survival, new Vector3(1.4f, 0f, 13.8f), new Vector3(0f, -90f, 0f)) },
             Objectives = new[] { new ObjectivesInfo { Instruction = "Survive until the timer ends. Hide when they come." } },
             EnableTimer = true,
             Minutes = 3,
