@@ -88,7 +88,14 @@ public sealed partial class EscapeAutoplay
         return new("pull the gate lever", PullLever);
     }
 
-    private Step GateStep(SceneObject exit) => new("leave through the gate", () => WalkTo(exit.Transform.Position, 0.5f));
+    private Step GateStep(SceneObject exit) => new("leave through the gate", () => LeaveThrough(exit));
+
+    private IEnumerator LeaveThrough(SceneObject exit)
+    {
+        yield return Wait.For(StartRoutine(WaitForFriend()));
+        if (chain!.Friend is { } friend) Log.Info($"Autoplay: out through the gate with the friend {Vector3.Distance(friend.Transform.Position, P):0.0} m behind");
+        yield return Wait.For(StartRoutine(WalkTo(exit.Transform.Position, 0.5f)));
+    }
 
     private FloorLink? StairLink => map!.FloorLinks.FirstOrDefault(l => !l.IsElevator) is { Id.Length: > 0 } s ? s : null;
 
