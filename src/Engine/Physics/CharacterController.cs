@@ -92,6 +92,14 @@ public sealed class CharacterController : Collider
                     var centre = k == 0 ? a : k == 1 ? (a + b) * 0.5f : b;
                     var push = Physics.Depenetrate(centre + correction, Radius, this, out var n, CollisionMask);
                     if (push == Vector3.Zero) continue;
+                    if (StepOver(centre + correction, a.Y + correction.Y - Radius, minGroundY) is Vector3 over)
+                    {
+                        // A step's edge low on the capsule is rolled over rather than pushed back from.
+                        correction += over;
+                        grounded = true;
+                        flags |= CollisionFlags.Below;
+                        continue;
+                    }
                     correction += push;
                     if (n.Y >= minGroundY) { grounded = true; flags |= CollisionFlags.Below; }
                     else if (n.Y < -0.5f) flags |= CollisionFlags.Above;
@@ -115,6 +123,33 @@ public sealed class CharacterController : Collider
         Flags = flags;
         Velocity = Time.DeltaTime > 0 ? (pos - start) / Time.DeltaTime : Vector3.Zero;
         return flags;
+    }
+
+    /// <summary>
+    /// When one of the capsule's spheres presses on an edge below its centre no higher above the capsule's bottom
+    /// than <see cref="StepOffset"/>, the correction that lifts it clear of every such edge (walls
+    /// still push it sideways, floors up); null when it touches no such edge.
+    /// </summary>
+    private Vector3? StepOver(Vector3 centre, float bottom, float minGroundY)
+    {
+        if (StepOffset <= 0f) return null;
+        float lift = 0f, side = 0f;
+        var sideways = Vector3.Zero;
+        bool edge = false;
+        foreach (var (q, n, depth) in Physics.Contacts)
+        {
+            float above = q.Y - bottom;
+            if (n.Y > 0.05f && n.Y < minGroundY && above > 0f && above <= StepOffset)
+            {
+                float dx = q.X - centre.X, dz = q.Z - centre.Z;
+                lift = MathF.Max(lift, q.Y + MathF.Sqrt(MathF.Max(0f, Radius * Radius - dx * dx - dz * dz)) - centre.Y);
+                edge = true;
+            }
+            else if (n.Y >= minGroundY) lift = MathF.Max(lift, n.Y * depth);
+            else { sideways += new Vector3(n.X, 0f, n.Z) * depth; side = MathF.Min(side, n.Y * depth); }
+        }
+        if (!edge || lift > StepOffset) return null;
+        return sideways + new Vector3(0f, lift + side, 0f);
     }
 
     /// <summary>Moves horizontally at <paramref name="speed"/> units per second, with gravity applied.</summary>

@@ -302,8 +302,12 @@ public static partial class Physics
         return total;
     }
 
+    /// <summary>What the last <see cref="Depenetrate"/> touched: closest point, normal, depth.</summary>
+    internal static readonly List<(Vector3 Point, Vector3 Normal, float Depth)> Contacts = new();
+
     private static Vector3 PushOut(List<Collider> list, Vector3 centre, float radius, Collider self, int layerMask, out Vector3 groundNormal, out float farthest)
     {
+        Contacts.Clear();
         var total = Vector3.Zero;
         groundNormal = Vector3.Zero;
         farthest = 0f;
@@ -329,6 +333,7 @@ public static partial class Physics
                 dist = -best;
             }
             total += n * (radius - dist);
+            Contacts.Add((q, n, radius - dist));
             farthest = MathF.Max(farthest, total.Length());
             if (n.Y > groundNormal.Y) groundNormal = n;
         }

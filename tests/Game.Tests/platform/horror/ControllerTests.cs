@@ -53,12 +53,13 @@ public class ControllerTests
         }
     }
 
-    [Fact]
-    public void A_flight_of_stairs_is_walked_up_to_the_landing()
+    [Theory]
+    [InlineData(0.18f, 0.28f)]
+    [InlineData(0.257f, 0.28f)] // the building's own flight, where the feet used to catch on a tread's edge
+    public void A_flight_of_stairs_is_walked_up_to_the_landing(float rise, float run)
     {
         using var host = new TestHost();
         const int steps = 10;
-        const float rise = 0.18f, run = 0.28f;
         var f = new HorrorFixture(host, fx =>
         {
             for (int i = 0; i < steps; i++)
