@@ -1,6 +1,7 @@
 using System.Numerics;
 using BasementEscape.Horror;
 using BasementEscape.Platform.Horror;
+using BasementEscape.Puzzles;
 using Engine;
 using Support;
 
@@ -230,5 +231,30 @@ public class DispatcherTests
         host.RunFrames(1);
         Assert.Equal(70f, health.Health);
         Assert.False(rotten.IsAlive);
+    }
+    [Theory]
+    [InlineData("StairBlocker", "E  Burn the barricade")]
+    [InlineData("Lever", "E  Pull the lever")]
+    public void The_pile_and_the_lever_offer_nothing_more_once_the_fire_burns_or_the_gate_stands_open(string tag, string prompt)
+    {
+        using var host = new TestHost();
+        var f = new HorrorFixture(host, fx => fx.Prop("Aimed", tag));
+        Action done;
+        if (tag == "Lever")
+        {
+            var gate = f.Player.AddComponent<MaingateController>();
+            done = () => gate.isLeverDown = true;
+        }
+        else
+        {
+            var fire = f.Player.AddComponent<FireController>();
+            fire.CylinderThrowObj = new SceneObject("Thrown");
+            done = fire.MakeFire;
+        }
+        host.RunFrames(1);
+        Assert.Equal(prompt, f.View.PromptText);
+        done();
+        host.RunFrames(1);
+        Assert.Equal("", f.View.PromptText);
     }
 }

@@ -1,5 +1,6 @@
 using BasementEscape.Horror;
 using BasementEscape.Platform.Horror;
+using BasementEscape.Puzzles;
 using Engine;
 
 namespace BasementEscape.Content;
@@ -118,8 +119,9 @@ public sealed class HorrorHudView : Component
             case "BasnentFloorBtn": return $"{use}  Basement";
             case "Lighter": return $"{use}  Pick up Lighter";
             case "Cylinder": return $"{use}  Pick up Gas cylinder";
-            case "StairBlocker": return $"{use}  Burn the barricade";
-            case "Lever": return $"{use}  Pull the lever";
+            // Nothing more to do at the pile once it burns, or at the lever while the gate stands open.
+            case "StairBlocker": return d.Player?.GetComponent<FireController>() is { IsBurning: true } ? "" : $"{use}  Burn the barricade";
+            case "Lever": return d.Player?.GetComponent<MaingateController>() is { isLeverDown: true } ? "" : $"{use}  Pull the lever";
         }
         if (d.OnTagExamine && o.GetComponent<NYX_InteractObject>() is { ExaminableObject: not null } ex)
             return ex.Examined && ex.ItemName.Length > 0 ? $"{look}  Examine {ex.ItemName}" : $"{look}  Examine";
