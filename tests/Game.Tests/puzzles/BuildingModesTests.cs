@@ -11,6 +11,16 @@ namespace Game.Tests.Puzzles;
 
 public class BuildingModesTests
 {
+    /// <summary>The gameplay scene in <paramref name="mode"/>, its briefing closed and play under way.</summary>
+    private static PMR_GameController Play(TestHost host, GameMode mode, int? level = null)
+    {
+        GameApp.Start(new LaunchOptions { Scene = "GamePlay", Mode = mode, Level = level });
+        host.RunFrames(3);
+        var gc = SceneObject.FindObjectOfType<PMR_GameController>()!;
+        gc.HideLevelBrief();
+        host.RunFrames(2);
+        return gc;
+    }
     [Theory]
     [InlineData(GameMode.LevelMode, true)]
     [InlineData(GameMode.SurvivalMode, true)]
@@ -35,11 +45,7 @@ public class BuildingModesTests
     {
         using var host = new TestHost();
         GameApp.RegisterContent();
-        GameApp.Start(new LaunchOptions { Scene = "GamePlay", Mode = GameMode.LevelMode, Level = 2 });
-        host.RunFrames(3);
-        var gc = SceneObject.FindObjectOfType<PMR_GameController>()!;
-        gc.HideLevelBrief();
-        host.RunFrames(2);
+        var gc = Play(host, GameMode.LevelMode, 2);
         var player = PlayerRig.Find()!;
         if (outAlone)
         {
@@ -57,9 +63,7 @@ public class BuildingModesTests
     {
         using var host = new TestHost();
         GameApp.RegisterContent();
-        GameApp.Start(new LaunchOptions { Scene = "GamePlay", Mode = GameMode.SurvivalMode });
-        host.RunFrames(3);
-        SceneObject.FindObjectOfType<PMR_GameController>()!.HideLevelBrief();
+        Play(host, GameMode.SurvivalMode);
         var chases = new List<string>();
         void Chase(EnemyAI e) => chases.Add(e.Name);
         EnemyAI.ChaseStarted += Chase;
@@ -83,11 +87,7 @@ public class BuildingModesTests
             = (true, true, true, true, true, true, true, true);
         (s.Level, s.LifeCounter) = (2, 3);
         PMR_SaveSystem.SaveProgress();
-        GameApp.Start(new LaunchOptions { Scene = "GamePlay", Mode = GameMode.LevelMode, Level = 2 });
-        host.RunFrames(3);
-        var gc = SceneObject.FindObjectOfType<PMR_GameController>()!;
-        gc.HideLevelBrief();
-        host.RunFrames(2);
+        var gc = Play(host, GameMode.LevelMode, 2);
         var player = PlayerRig.Find()!;
         player.GetComponent<MaingateController>()!.InteractLever();
         player.GetComponent<FirstPersonController>()!.Teleport(SceneObject.FindObjectOfType<EscapeChain>()!.Exit!.Transform.Position);
