@@ -209,7 +209,10 @@ public static partial class BuildingBuilder
         var r1 = s.Top + side * (s.Width / 2 - 0.05f) + new Vector3(0, 1f, 0);
         var mid = (r0 + r1) / 2; var len = Vector3.Distance(r0, r1);
         float pitch = MathF.Atan2(r1.Y - r0.Y, s.Run);
-        rail.Box(mid, new Vector3(0.05f, 0.05f, len), q * Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch));
+        var railTurn = q * Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch);
+        rail.Box(mid, new Vector3(0.05f, 0.05f, len), railTurn);
+        // The rail stops a walk off the open side of the flight, down to the treads.
+        AddCollider(obj, "Rail", mid - new Vector3(0, 0.45f, 0), new Vector3(0.08f, 0.9f, len)).Transform.Rotation = railTurn;
         Static(obj, "Concrete", b.ToMesh("Stairs " + s.Id), ctx);
         Static(obj, "RustedMetal", rail.ToMesh("Rail " + s.Id), ctx);
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using BasementEscape.Autoplay;
 using BasementEscape.Content;
 using BasementEscape.Gameplay;
+using BasementEscape.Puzzles;
 using BasementEscape.Shell;
 using Engine;
 using Support;
@@ -51,5 +52,31 @@ public class ScriptedWalkTests
         Assert.NotNull(waypoints);
         var floors = waypoints!.Select(w => map.FloorAt(w.Position + new Vector3(0, 0.1f, 0))!.Id).Distinct().ToList();
         Assert.Equal(new[] { "Basement", "Ground", "First" }, floors);
+    }
+    [Fact]
+    public void A_walk_off_the_open_side_of_the_flight_is_stopped_by_the_rail()
+    {
+        using var host = new TestHost();
+        host.BootGame();
+        (GameManager.Instance.SessionStartScene, GameManager.Instance.CurrentLevel) = (Scenes.LevelSelection, 2);
+        host.LoadScene("GamePlay");
+        host.RunFrames(2);
+        SceneObject.FindObjectOfType<PMR_GameController>()!.HideLevelBrief();
+        var stairs = BuildingMap.Current!.FloorLinks.First(l => !l.IsElevator);
+        var halfway = Vector3.Lerp(stairs.From, stairs.To, 0.5f);
+        var fpc = PlayerRig.Find()!.GetComponent<BasementEscape.Platform.Horror.FirstPersonController>()!;
+        var across = Vector3.Normalize(Vector3.Cross(stairs.To - stairs.From, Vector3.UnitY)) with { Y = 0f };
+        foreach (var side in new[] { across, -across })
+        {
+            fpc.Teleport(halfway + new Vector3(0f, 0.3f, 0f));
+            fpc.SetView(MathF.Atan2(-side.X, -side.Z) * MathUtil.Rad2Deg);
+            host.Input.HoldKey(Key.W);
+            host.RunGameSeconds(2);
+            host.Input.ReleaseKey(Key.W);
+            host.RunFrames(2);
+            var p = PlayerRig.Find()!.Transform.Position;
+            // Still on the flight, a tread or two from where it stood: the wall on one side, the rail on the other.
+            Assert.True(p.Y > halfway.Y - 0.6f, $"fell off the flight towards {side}: at {p}");
+        }
     }
 }
