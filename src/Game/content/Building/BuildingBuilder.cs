@@ -211,8 +211,10 @@ public static partial class BuildingBuilder
         float pitch = MathF.Atan2(r1.Y - r0.Y, s.Run);
         var railTurn = q * Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch);
         rail.Box(mid, new Vector3(0.05f, 0.05f, len), railTurn);
-        // The rail stops a walk off the open side of the flight, down to the treads.
-        AddCollider(obj, "Rail", mid - new Vector3(0, 0.45f, 0), new Vector3(0.08f, 0.9f, len)).Transform.Rotation = railTurn;
+        // The rail stops a walk off the open side of the flight, down to the treads; its first metre
+        // is left open, where the drop is small and the way round the foot of the flight passes.
+        var railFrom = Vector3.Lerp(r0, r1, 1f / len);
+        AddCollider(obj, "Rail", (railFrom + r1) / 2 - new Vector3(0, 0.45f, 0), new Vector3(0.08f, 0.9f, Vector3.Distance(railFrom, r1))).Transform.Rotation = railTurn;
         Static(obj, "Concrete", b.ToMesh("Stairs " + s.Id), ctx);
         Static(obj, "RustedMetal", rail.ToMesh("Rail " + s.Id), ctx);
     }
