@@ -23,24 +23,12 @@ static class EnemyChaseBench
 
     public static int Run(int frames, int segments)
     {
-        GameApp.ConfigureIdentity();
-        Application.PersistentDataPath = Path.Combine(Path.GetTempPath(), "GameplayBench-enemies-" + Environment.ProcessId);
-        GameApp.RegisterContent();
-        using var host = new DesktopHost(new DesktopHostOptions { Title = "GameplayBench enemies", VSync = false, IgnoreFrameRateCap = true, Multisampling = false });
-        if (!host.Open()) { Console.Error.WriteLine("No display: run under xvfb-run -a -s \"-screen 0 1280x720x24\"."); return 1; }
-        // Level 2: no tutorial and no clock; offline, so nothing waits for a server.
-        if (!GameApp.Start(new LaunchOptions { Scene = "GamePlay", Mode = GameMode.LevelMode, Level = 2, Offline = true })) return 1;
+        using var host = GameplayWindow.Open("enemies");
+        if (host is null) return 1;
 
         SceneObject? player = null;
         EnemyAI[] enemies = Array.Empty<EnemyAI>();
-        for (int i = 0; i < 2000 && (player is null || enemies.Length < 2 || !PlayGate.WorldInputAllowed); i++)
-        {
-            host.Run(new RunLimits { Frames = 1 });
-            var gc = SceneObject.FindObjectOfType<PMR_GameController>();
-            if (gc is not null && gc.Interface.LevelBrief is { ActiveSelf: true }) gc.HideLevelBrief();
-            player = PlayerRig.Find();
-            enemies = SceneObject.FindObjectsOfType<EnemyAI>();
-        }
+        GameplayWindow.UntilPlaying(host, () => (player = PlayerRig.Find()) is not null & (enemies = SceneObject.FindObjectsOfType<EnemyAI>()).Length >= 2);
         if (player is null || enemies.Length < 2 || !PlayGate.WorldInputAllowed)
         {
             Console.Error.WriteLine($"The gameplay scene did not come up with a player and two enemies in play (player {player is not null}, enemies {enemies.Length}).");

@@ -20,23 +20,12 @@ static class MonitorScreensBench
 
     public static int Run(int frames, int segments)
     {
-        GameApp.ConfigureIdentity();
-        Application.PersistentDataPath = Path.Combine(Path.GetTempPath(), "GameplayBench-screens-" + Environment.ProcessId);
-        GameApp.RegisterContent();
-        using var host = new DesktopHost(new DesktopHostOptions { Title = "GameplayBench screens", VSync = false, IgnoreFrameRateCap = true, Multisampling = false });
-        if (!host.Open()) { Console.Error.WriteLine("No display: run under xvfb-run -a -s \"-screen 0 1280x720x24\"."); return 1; }
-        if (!GameApp.Start(new LaunchOptions { Scene = "GamePlay", Mode = GameMode.LevelMode, Level = 2, Offline = true })) return 1;
+        using var host = GameplayWindow.Open("screens");
+        if (host is null) return 1;
 
         SceneObject? player = null;
         SecurityMonitor? desk = null;
-        for (int i = 0; i < 2000 && (player is null || desk is null || !PlayGate.WorldInputAllowed); i++)
-        {
-            host.Run(new RunLimits { Frames = 1 });
-            var gc = SceneObject.FindObjectOfType<PMR_GameController>();
-            if (gc is not null && gc.Interface.LevelBrief is { ActiveSelf: true }) gc.HideLevelBrief();
-            player = PlayerRig.Find();
-            desk = SceneObject.FindObjectOfType<SecurityMonitor>();
-        }
+        GameplayWindow.UntilPlaying(host, () => (player = PlayerRig.Find()) is not null & (desk = SceneObject.FindObjectOfType<SecurityMonitor>()) is not null);
         if (player is null || desk is null) { Console.Error.WriteLine("The gameplay scene did not come up with a player and the security desk."); return 1; }
         foreach (var e in SceneObject.FindObjectsOfType<EnemyAI>()) e.SceneObject.SetActive(false);
         PlayerRig.Flashlight(player)?.HasFlashlight();

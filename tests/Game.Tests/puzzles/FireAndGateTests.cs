@@ -10,6 +10,18 @@ public class FireAndGateTests
 {
     private static void CarryBoth(ChainScene c) => (c.Fire.hasLighter, c.Fire.hasCylinder) = (true, true);
 
+    /// <summary>The chain with both fire items picked up (and saved so) and the fire just lit.</summary>
+    private static (ChainScene, PuzzleFixture) Lit(TestHost host)
+    {
+        var chain = new ChainScene();
+        var f = new PuzzleFixture(host).Load(chain.Build);
+        chain.Lighter.GetComponent<PickedSave>()!.Save();
+        chain.Cylinder.GetComponent<PickedSave>()!.Save();
+        CarryBoth(chain);
+        chain.Fire.MakeFire();
+        return (chain, f);
+    }
+
     [Theory]
     [InlineData(false, false, false)]
     [InlineData(true, false, false)]
@@ -65,12 +77,7 @@ public class FireAndGateTests
     public void DyingWhileItBurns_SavesNothing_AndARestartHasTheItemsCarriedAndTheBlockerInPlace()
     {
         using var host = new TestHost();
-        var chain = new ChainScene();
-        var f = new PuzzleFixture(host).Load(chain.Build);
-        chain.Lighter.GetComponent<PickedSave>()!.Save();
-        chain.Cylinder.GetComponent<PickedSave>()!.Save();
-        CarryBoth(chain);
-        chain.Fire.MakeFire();
+        var (chain, f) = Lit(host);
         host.RunGameSeconds(2);
         EngineObject.Destroy(f.Player);
         host.RunGameSeconds(12);
@@ -85,12 +92,7 @@ public class FireAndGateTests
     public void ARunLostWhileItBurns_TheFiresEndDoesNotUndoTheResetOfTheLastLife()
     {
         using var host = new TestHost();
-        var chain = new ChainScene();
-        var f = new PuzzleFixture(host).Load(chain.Build);
-        chain.Lighter.GetComponent<PickedSave>()!.Save();
-        chain.Cylinder.GetComponent<PickedSave>()!.Save();
-        CarryBoth(chain);
-        chain.Fire.MakeFire();
+        var (chain, f) = Lit(host);
         host.RunGameSeconds(3);
         // The clock runs out on the last life: the loss clears the chain and saves at once.
         GameManager.Instance.GameLoose(0);

@@ -11,16 +11,21 @@ namespace Game.Tests.Content.Building;
 
 public class ScriptedWalkTests
 {
-    [Fact]
-    public void TheWalk_GoesFromTheSpawnThroughEveryBasementRoom_OpeningTheShutDoorsOnTheWay()
+    /// <summary>The gameplay scene at level 2, which opens without a tutorial: play starts when the briefing closes.</summary>
+    private static void Play(TestHost host)
     {
-        using var host = new TestHost();
         host.BootGame();
-        // Level 2 opens without a tutorial, so play starts when the briefing closes.
         (GameManager.Instance.SessionStartScene, GameManager.Instance.CurrentLevel) = (Scenes.LevelSelection, 2);
         host.LoadScene("GamePlay");
         host.RunFrames(2);
         SceneObject.FindObjectOfType<PMR_GameController>()!.HideLevelBrief();
+    }
+
+    [Fact]
+    public void TheWalk_GoesFromTheSpawnThroughEveryBasementRoom_OpeningTheShutDoorsOnTheWay()
+    {
+        using var host = new TestHost();
+        Play(host);
         var map = BuildingMap.Current!;
         var walk = new SceneObject("Walk").AddComponent<BuildingWalk>();
         var player = SceneObject.Find("Player")!;
@@ -57,11 +62,7 @@ public class ScriptedWalkTests
     public void A_walk_off_the_open_side_of_the_flight_is_stopped_by_the_rail()
     {
         using var host = new TestHost();
-        host.BootGame();
-        (GameManager.Instance.SessionStartScene, GameManager.Instance.CurrentLevel) = (Scenes.LevelSelection, 2);
-        host.LoadScene("GamePlay");
-        host.RunFrames(2);
-        SceneObject.FindObjectOfType<PMR_GameController>()!.HideLevelBrief();
+        Play(host);
         var stairs = BuildingMap.Current!.FloorLinks.First(l => !l.IsElevator);
         var halfway = Vector3.Lerp(stairs.From, stairs.To, 0.5f);
         var fpc = PlayerRig.Find()!.GetComponent<BasementEscape.Platform.Horror.FirstPersonController>()!;
