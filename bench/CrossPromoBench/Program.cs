@@ -6,6 +6,9 @@ using BasementEscape.DevBackend;
 using BasementEscape.Mediation;
 using BasementEscape.Shell;
 using Engine;
+using BasementEscape.Art;
+using BasementEscape.Content.Audio;
+using BasementEscape.Content.EngineCheck;
 
 // A house interstitial shown from a warm cache: the time from the display request to the end of
 // the first frame that lays out the view (headless: layout and hit-testing run, drawing is

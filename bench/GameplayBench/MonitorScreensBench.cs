@@ -8,6 +8,9 @@ using BasementEscape.Shell;
 using Engine;
 using Engine.RaylibBackend;
 using static Figures;
+using BasementEscape.Art;
+using BasementEscape.Content.Audio;
+using BasementEscape.Content.EngineCheck;
 
 /// <summary>
 /// What the security desk's live screens cost a frame of the real gameplay scene in a window: the

@@ -17,6 +17,9 @@ using BasementEscape.Content;
 using Engine;
 using Engine.RaylibBackend;
 using static Figures;
+using BasementEscape.Art;
+using BasementEscape.Content.Audio;
+using BasementEscape.Content.EngineCheck;
 
 if (args.Length > 0 && args[0] == "screens")
     return MonitorScreensBench.Run(

@@ -1,5 +1,9 @@
 using Engine;
 using Xunit.Abstractions;
+using BasementEscape.Art;
+using BasementEscape.Content;
+using BasementEscape.Content.Audio;
+using BasementEscape.Content.EngineCheck;
 
 namespace BasementEscape.Tests.Desktop;
 

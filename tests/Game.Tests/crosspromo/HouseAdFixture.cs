@@ -8,6 +8,9 @@ using BasementEscape.Shell;
 using Engine;
 using StbImageWriteSharp;
 using Support;
+using BasementEscape.Art;
+using BasementEscape.Content.Audio;
+using BasementEscape.Content.EngineCheck;
 
 namespace BasementEscape.Tests.CrossPromo;
 

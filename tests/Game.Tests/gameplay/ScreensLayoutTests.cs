@@ -1,6 +1,9 @@
 using BasementEscape.Content;
 using Engine;
 using Support;
+using BasementEscape.Art;
+using BasementEscape.Content.Audio;
+using BasementEscape.Content.EngineCheck;
 
 namespace Game.Tests.Gameplay;
 

@@ -4,6 +4,10 @@ using BasementEscape.Platform.Horror;
 using BasementEscape.Puzzles;
 using Engine;
 using Support;
+using BasementEscape.Art;
+using BasementEscape.Content;
+using BasementEscape.Content.Audio;
+using BasementEscape.Content.EngineCheck;
 
 namespace Game.Tests.Horror;
 

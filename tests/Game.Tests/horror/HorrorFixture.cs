@@ -5,6 +5,9 @@ using BasementEscape.Platform.Horror;
 using BasementEscape.Shell;
 using Engine;
 using Support;
+using BasementEscape.Art;
+using BasementEscape.Content.Audio;
+using BasementEscape.Content.EngineCheck;
 
 namespace Game.Tests.Horror;
 

@@ -6,6 +6,9 @@ using BasementEscape.Shell;
 using Engine;
 using Game.Tests.Content.Building;
 using Support;
+using BasementEscape.Art;
+using BasementEscape.Content.Audio;
+using BasementEscape.Content.EngineCheck;
 
 namespace Game.Tests.Horror;
 

@@ -3,6 +3,9 @@ using BasementEscape.Platform.Ads;
 using BasementEscape.Mediation;
 using Engine;
 using Support;
+using BasementEscape.Art;
+using BasementEscape.Content.Audio;
+using BasementEscape.Content.EngineCheck;
 
 namespace BasementEscape.Tests.Menus;
 

@@ -4,6 +4,9 @@ using BasementEscape.Puzzles;
 using BasementEscape.Shell;
 using Engine;
 using Support;
+using BasementEscape.Art;
+using BasementEscape.Content.Audio;
+using BasementEscape.Content.EngineCheck;
 
 namespace Game.Tests.Puzzles;
 

@@ -9,6 +9,9 @@ using BasementEscape.Shell;
 using Engine;
 using Support;
 using Xunit.Abstractions;
+using BasementEscape.Art;
+using BasementEscape.Content.Audio;
+using BasementEscape.Content.EngineCheck;
 
 namespace Game.Tests.Puzzles;
 

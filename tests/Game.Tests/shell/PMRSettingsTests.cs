@@ -2,6 +2,10 @@ using BasementEscape.Mediation;
 using BasementEscape.Shell;
 using Engine;
 using Support;
+using BasementEscape.Art;
+using BasementEscape.Content;
+using BasementEscape.Content.Audio;
+using BasementEscape.Content.EngineCheck;
 
 namespace BasementEscape.Tests.Shell;
 

@@ -1,5 +1,8 @@
 using BasementEscape.Shell;
 using Engine;
+using BasementEscape.Art;
+using BasementEscape.Content;
+using BasementEscape.Content.EngineCheck;
 
 namespace BasementEscape.Content.Audio;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Engine;
+using BasementEscape.Art;
+using BasementEscape.Content.Audio;
+using BasementEscape.Content.EngineCheck;
 
 namespace BasementEscape.Content;
 

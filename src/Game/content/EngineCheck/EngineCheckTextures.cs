@@ -1,4 +1,7 @@
 using Engine;
+using BasementEscape.Art;
+using BasementEscape.Content;
+using BasementEscape.Content.Audio;
 
 namespace BasementEscape.Content.EngineCheck;
 

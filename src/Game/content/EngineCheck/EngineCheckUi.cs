@@ -1,5 +1,8 @@
 using System.Numerics;
 using Engine;
+using BasementEscape.Art;
+using BasementEscape.Content;
+using BasementEscape.Content.Audio;
 
 namespace BasementEscape.Content.EngineCheck;
 

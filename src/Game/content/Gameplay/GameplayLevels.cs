@@ -1,3 +1,7 @@
+using BasementEscape.Art;
+using BasementEscape.Content.Audio;
+using BasementEscape.Content.EngineCheck;
+
 namespace BasementEscape.Content;
 
 /// <summary>What a tutorial card shows and the element of the screen it points at.</summary>

@@ -1,6 +1,9 @@
 using BasementEscape.Gameplay;
 using BasementEscape.Menus;
 using Engine;
+using BasementEscape.Art;
+using BasementEscape.Content.Audio;
+using BasementEscape.Content.EngineCheck;
 
 namespace BasementEscape.Content;
 

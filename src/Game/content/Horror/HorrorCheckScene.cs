@@ -4,6 +4,9 @@ using BasementEscape.Horror;
 using BasementEscape.Platform.Horror;
 using BasementEscape.Shell;
 using Engine;
+using BasementEscape.Art;
+using BasementEscape.Content.Audio;
+using BasementEscape.Content.EngineCheck;
 
 namespace BasementEscape.Content;
 

@@ -1,5 +1,7 @@
 using BasementEscape.Content.Audio;
 using Engine;
+using BasementEscape.Art;
+using BasementEscape.Content.EngineCheck;
 
 namespace BasementEscape.Content;
 

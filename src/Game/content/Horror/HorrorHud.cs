@@ -3,6 +3,9 @@ using BasementEscape.Horror;
 using BasementEscape.Platform.Horror;
 using Engine;
 using static BasementEscape.Content.GameplayUi;
+using BasementEscape.Art;
+using BasementEscape.Content.Audio;
+using BasementEscape.Content.EngineCheck;
 
 namespace BasementEscape.Content;
 

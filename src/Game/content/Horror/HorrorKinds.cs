@@ -2,6 +2,9 @@ using System.Numerics;
 using BasementEscape.Horror;
 using BasementEscape.Platform.Horror;
 using Engine;
+using BasementEscape.Art;
+using BasementEscape.Content.Audio;
+using BasementEscape.Content.EngineCheck;
 
 namespace BasementEscape.Content;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Engine;
-using static BasementEscape.Content.FigureParts;
+using static BasementEscape.Art.FigureParts;
+using BasementEscape.Art;
+using BasementEscape.Content.Audio;
+using BasementEscape.Content.EngineCheck;
 
 namespace BasementEscape.Content;
 

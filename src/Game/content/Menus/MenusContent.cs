@@ -1,3 +1,7 @@
+using BasementEscape.Art;
+using BasementEscape.Content.Audio;
+using BasementEscape.Content.EngineCheck;
+
 namespace BasementEscape.Content;
 
 /// <summary>Registers the menus' scenes and prefabs and the native dialogues.</summary>

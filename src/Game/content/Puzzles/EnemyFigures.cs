@@ -1,7 +1,10 @@
 using System.Numerics;
 using BasementEscape.Platform.Horror;
 using Engine;
-using static BasementEscape.Content.FigureParts;
+using static BasementEscape.Art.FigureParts;
+using BasementEscape.Art;
+using BasementEscape.Content.Audio;
+using BasementEscape.Content.EngineCheck;
 
 namespace BasementEscape.Content;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using BasementEscape.Platform.Horror;
 using Engine;
+using BasementEscape.Art;
+using BasementEscape.Content.Audio;
+using BasementEscape.Content.EngineCheck;
 
 namespace BasementEscape.Content;
 

@@ -4,6 +4,9 @@ using BasementEscape.Platform.Horror;
 using BasementEscape.Puzzles;
 using Engine;
 using static BasementEscape.Content.GameplayUi;
+using BasementEscape.Art;
+using BasementEscape.Content.Audio;
+using BasementEscape.Content.EngineCheck;
 
 namespace BasementEscape.Content;
 

@@ -1,3 +1,7 @@
+using BasementEscape.Art;
+using BasementEscape.Content.Audio;
+using BasementEscape.Content.EngineCheck;
+
 namespace BasementEscape.Content;
 
 /// <summary>Registers the shell's generated resources, prefabs and scenes.</summary>

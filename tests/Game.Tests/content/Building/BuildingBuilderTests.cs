@@ -2,6 +2,9 @@ using System.Numerics;
 using BasementEscape.Content;
 using Engine;
 using Support;
+using BasementEscape.Art;
+using BasementEscape.Content.Audio;
+using BasementEscape.Content.EngineCheck;
 
 namespace Game.Tests.Content.Building;
 

@@ -1,4 +1,7 @@
 using BasementEscape.Content;
+using BasementEscape.Art;
+using BasementEscape.Content.Audio;
+using BasementEscape.Content.EngineCheck;
 
 namespace Game.Tests.Content.Building;
 

@@ -4,6 +4,9 @@ using BasementEscape.Shell;
 using BasementEscape.Tests.Shell.Audio;
 using Engine;
 using Support;
+using BasementEscape.Art;
+using BasementEscape.Content.Audio;
+using BasementEscape.Content.EngineCheck;
 
 namespace Game.Tests.Platform.Horror;
 

@@ -5,6 +5,9 @@ using BasementEscape.Platform.Horror;
 using Engine;
 using Game.Tests.Horror;
 using Support;
+using BasementEscape.Art;
+using BasementEscape.Content.Audio;
+using BasementEscape.Content.EngineCheck;
 
 namespace Game.Tests.Platform.Horror;
 

@@ -6,6 +6,9 @@ using BasementEscape.Horror;
 using BasementEscape.Platform.Horror;
 using Engine;
 using Support;
+using BasementEscape.Art;
+using BasementEscape.Content.Audio;
+using BasementEscape.Content.EngineCheck;
 
 namespace Game.Tests.Platform.Horror;
 

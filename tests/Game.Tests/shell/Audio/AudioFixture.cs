@@ -3,6 +3,8 @@ using BasementEscape.Content.Audio;
 using BasementEscape.Shell;
 using Engine;
 using Support;
+using BasementEscape.Art;
+using BasementEscape.Content.EngineCheck;
 
 namespace BasementEscape.Tests.Shell.Audio;
 

@@ -3,6 +3,9 @@ using BasementEscape.Content;
 using BasementEscape.Shell;
 using Engine;
 using Support;
+using BasementEscape.Art;
+using BasementEscape.Content.Audio;
+using BasementEscape.Content.EngineCheck;
 
 namespace BasementEscape.Tests.Shell.Audio;
 

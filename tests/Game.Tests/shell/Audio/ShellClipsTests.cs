@@ -1,6 +1,9 @@
 using BasementEscape.Content.Audio;
 using Engine;
 using Support;
+using BasementEscape.Art;
+using BasementEscape.Content;
+using BasementEscape.Content.EngineCheck;
 
 namespace BasementEscape.Tests.Shell.Audio;
 

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Engine;
+using BasementEscape.Content;
+using BasementEscape.Content.Audio;
+using BasementEscape.Content.EngineCheck;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Art;
 
 /// <summary>
 /// Collects triangles for one mesh. Boxes and quads get texture coordinates in metres divided by

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Engine;
+using BasementEscape.Content;
+using BasementEscape.Content.Audio;
+using BasementEscape.Content.EngineCheck;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Art;
 
 /// <summary>What the primitive figures (the menu characters, the enemies, the friend) are put together from.</summary>
 internal static class FigureParts

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Engine;
+using BasementEscape.Content;
+using BasementEscape.Content.Audio;
+using BasementEscape.Content.EngineCheck;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Art;
 
 /// <summary>One prop's geometry: a mesh per material, in the prop's local space (origin on the floor, facing -Z).</summary>
 public sealed class PropModel

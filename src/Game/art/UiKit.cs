@@ -1,8 +1,11 @@
-global using static BasementEscape.Content.UiKit;
+global using static BasementEscape.Art.UiKit;
 using System.Numerics;
 using Engine;
+using BasementEscape.Content;
+using BasementEscape.Content.Audio;
+using BasementEscape.Content.EngineCheck;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Art;
 
 /// <summary>
 /// The one set of layout and widget primitives every screen builder uses (UI space: origin

@@ -1,6 +1,9 @@
 using Engine;
+using BasementEscape.Content;
+using BasementEscape.Content.Audio;
+using BasementEscape.Content.EngineCheck;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Art;
 
 /// <summary>
 /// A failing bulb: most of the time it burns steadily with a faint shimmer; now and then it

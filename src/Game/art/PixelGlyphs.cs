@@ -1,3 +1,4 @@
+
 namespace BasementEscape.Art;
 
 /// <summary>

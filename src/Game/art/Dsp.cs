@@ -1,4 +1,8 @@
-namespace BasementEscape.Content.Audio;
+using BasementEscape.Content;
+using BasementEscape.Content.Audio;
+using BasementEscape.Content.EngineCheck;
+
+namespace BasementEscape.Art;
 
 /// <summary>Small sample-level building blocks for the synthesized clips (mono float buffers).</summary>
 internal static class Dsp

@@ -1,4 +1,8 @@
-namespace BasementEscape.Content.Audio;
+using BasementEscape.Content;
+using BasementEscape.Content.Audio;
+using BasementEscape.Content.EngineCheck;
+
+namespace BasementEscape.Art;
 
 public static partial class ClipSynth
 {

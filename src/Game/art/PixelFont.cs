@@ -1,7 +1,10 @@
 using BasementEscape.Art;
 using Engine;
+using BasementEscape.Content;
+using BasementEscape.Content.Audio;
+using BasementEscape.Content.EngineCheck;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Art;
 
 /// <summary>A 5×7 capital-letter pixel font for generated art (logos, labels baked into textures).</summary>
 internal static class PixelFont

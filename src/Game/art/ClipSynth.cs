@@ -1,4 +1,8 @@
-namespace BasementEscape.Content.Audio;
+using BasementEscape.Content;
+using BasementEscape.Content.Audio;
+using BasementEscape.Content.EngineCheck;
+
+namespace BasementEscape.Art;
 
 /// <summary>One synthesized clip: mono samples in [-1, 1] at <see cref="Rate"/> samples per second.</summary>
 public sealed record SynthClip(string Name, float[] Samples, int Rate, bool Loops)

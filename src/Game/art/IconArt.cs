@@ -1,8 +1,11 @@
 using System.Numerics;
 using Engine;
 using static BasementEscape.Content.GameplayUi;
+using BasementEscape.Content;
+using BasementEscape.Content.Audio;
+using BasementEscape.Content.EngineCheck;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Art;
 
 /// <summary>The inventory's item pictures, drawn from a few flat shapes so each kind reads at a glance.</summary>
 internal static class IconArt
