@@ -10,7 +10,8 @@ using Engine.RaylibBackend;
 using static Figures;
 using BasementEscape.Art;
 using BasementEscape.Content.Audio;
-using BasementEscape.Content.EngineCheck;
+using BasementEscape.Building;
+using BasementEscape.Diagnostics;
 
 /// <summary>
 /// What the security desk's live screens cost a frame of the real gameplay scene in a window: the

@@ -19,7 +19,8 @@ using Engine.RaylibBackend;
 using static Figures;
 using BasementEscape.Art;
 using BasementEscape.Content.Audio;
-using BasementEscape.Content.EngineCheck;
+using BasementEscape.Building;
+using BasementEscape.Diagnostics;
 
 if (args.Length > 0 && args[0] == "screens")
     return MonitorScreensBench.Run(

@@ -2,7 +2,8 @@ using System.Numerics;
 using Engine;
 using BasementEscape.Content;
 using BasementEscape.Content.Audio;
-using BasementEscape.Content.EngineCheck;
+using BasementEscape.Building;
+using BasementEscape.Diagnostics;
 
 namespace BasementEscape.Art;
 

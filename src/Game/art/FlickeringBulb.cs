@@ -1,7 +1,8 @@
 using Engine;
 using BasementEscape.Content;
 using BasementEscape.Content.Audio;
-using BasementEscape.Content.EngineCheck;
+using BasementEscape.Building;
+using BasementEscape.Diagnostics;
 
 namespace BasementEscape.Art;
 

@@ -3,7 +3,8 @@ using Engine;
 using static BasementEscape.Content.GameplayUi;
 using BasementEscape.Content;
 using BasementEscape.Content.Audio;
-using BasementEscape.Content.EngineCheck;
+using BasementEscape.Building;
+using BasementEscape.Diagnostics;
 
 namespace BasementEscape.Art;
 

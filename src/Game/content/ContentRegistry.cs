@@ -1,7 +1,8 @@
 using Engine;
 using BasementEscape.Art;
 using BasementEscape.Content.Audio;
-using BasementEscape.Content.EngineCheck;
+using BasementEscape.Building;
+using BasementEscape.Diagnostics;
 
 namespace BasementEscape.Content;
 
@@ -14,7 +15,7 @@ public static class ContentRegistry
         Gameplay.GameInput.Register();
         ShellContent.Register();
         MenusContent.Register();
-        EngineCheck.EngineCheckScene.Register();
+        BasementEscape.Diagnostics.EngineCheckScene.Register();
         Audio.ShellClips.Register();
         Audio.SFXControllerPrefab.Register();
         SettingsPanel.Register();

@@ -10,7 +10,8 @@ using StbImageWriteSharp;
 using Support;
 using BasementEscape.Art;
 using BasementEscape.Content.Audio;
-using BasementEscape.Content.EngineCheck;
+using BasementEscape.Building;
+using BasementEscape.Diagnostics;
 
 namespace BasementEscape.Tests.CrossPromo;
 

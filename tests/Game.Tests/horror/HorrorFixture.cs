@@ -7,7 +7,8 @@ using Engine;
 using Support;
 using BasementEscape.Art;
 using BasementEscape.Content.Audio;
-using BasementEscape.Content.EngineCheck;
+using BasementEscape.Building;
+using BasementEscape.Diagnostics;
 
 namespace Game.Tests.Horror;
 

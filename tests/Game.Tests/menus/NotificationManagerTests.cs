@@ -6,7 +6,8 @@ using Engine;
 using Support;
 using BasementEscape.Art;
 using BasementEscape.Content.Audio;
-using BasementEscape.Content.EngineCheck;
+using BasementEscape.Building;
+using BasementEscape.Diagnostics;
 
 namespace BasementEscape.Tests.Menus;
 

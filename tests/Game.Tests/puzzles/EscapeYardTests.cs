@@ -11,7 +11,8 @@ using Support;
 using Xunit.Abstractions;
 using BasementEscape.Art;
 using BasementEscape.Content.Audio;
-using BasementEscape.Content.EngineCheck;
+using BasementEscape.Building;
+using BasementEscape.Diagnostics;
 
 namespace Game.Tests.Puzzles;
 

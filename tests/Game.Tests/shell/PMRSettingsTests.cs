@@ -5,7 +5,8 @@ using Support;
 using BasementEscape.Art;
 using BasementEscape.Content;
 using BasementEscape.Content.Audio;
-using BasementEscape.Content.EngineCheck;
+using BasementEscape.Building;
+using BasementEscape.Diagnostics;
 
 namespace BasementEscape.Tests.Shell;
 

@@ -2,7 +2,8 @@ using BasementEscape.Shell;
 using Engine;
 using BasementEscape.Art;
 using BasementEscape.Content;
-using BasementEscape.Content.EngineCheck;
+using BasementEscape.Building;
+using BasementEscape.Diagnostics;
 
 namespace BasementEscape.Content.Audio;
 

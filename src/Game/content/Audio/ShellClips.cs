@@ -1,7 +1,8 @@
 using Engine;
 using BasementEscape.Art;
 using BasementEscape.Content;
-using BasementEscape.Content.EngineCheck;
+using BasementEscape.Building;
+using BasementEscape.Diagnostics;
 
 namespace BasementEscape.Content.Audio;
 

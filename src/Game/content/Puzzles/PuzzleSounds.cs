@@ -1,7 +1,8 @@
 using BasementEscape.Content.Audio;
 using Engine;
 using BasementEscape.Art;
-using BasementEscape.Content.EngineCheck;
+using BasementEscape.Building;
+using BasementEscape.Diagnostics;
 
 namespace BasementEscape.Content;
 

@@ -1,7 +1,8 @@
 using BasementEscape.Content;
 using BasementEscape.Art;
 using BasementEscape.Content.Audio;
-using BasementEscape.Content.EngineCheck;
+using BasementEscape.Building;
+using BasementEscape.Diagnostics;
 
 namespace Game.Tests.Content.Building;
 

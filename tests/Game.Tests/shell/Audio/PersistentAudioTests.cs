@@ -4,7 +4,8 @@ using BasementEscape.Shell;
 using Engine;
 using Support;
 using BasementEscape.Art;
-using BasementEscape.Content.EngineCheck;
+using BasementEscape.Building;
+using BasementEscape.Diagnostics;
 
 namespace BasementEscape.Tests.Shell.Audio;
 

@@ -3,7 +3,8 @@ using Engine;
 using Support;
 using BasementEscape.Art;
 using BasementEscape.Content;
-using BasementEscape.Content.EngineCheck;
+using BasementEscape.Building;
+using BasementEscape.Diagnostics;
 
 namespace BasementEscape.Tests.Shell.Audio;
 

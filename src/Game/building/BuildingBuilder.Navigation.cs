@@ -2,9 +2,10 @@ using System.Numerics;
 using Engine;
 using BasementEscape.Art;
 using BasementEscape.Content.Audio;
-using BasementEscape.Content.EngineCheck;
+using BasementEscape.Content;
+using BasementEscape.Diagnostics;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Building;
 
 /// <summary>A way between two floors' grids: the foot and the head of a flight of stairs, or the elevator's two stops.</summary>
 public readonly record struct FloorLink(string Id, Vector3 From, Vector3 To, bool IsElevator);

@@ -2,9 +2,10 @@ using System.Numerics;
 using Engine;
 using BasementEscape.Art;
 using BasementEscape.Content.Audio;
-using BasementEscape.Content.EngineCheck;
+using BasementEscape.Content;
+using BasementEscape.Diagnostics;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Building;
 
 /// <summary>
 /// What a kind handler gets while the building is built: the layout, the objects built so far by

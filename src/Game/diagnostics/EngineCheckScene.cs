@@ -3,8 +3,9 @@ using Engine;
 using BasementEscape.Art;
 using BasementEscape.Content;
 using BasementEscape.Content.Audio;
+using BasementEscape.Building;
 
-namespace BasementEscape.Content.EngineCheck;
+namespace BasementEscape.Diagnostics;
 
 /// <summary>
 /// "EngineCheck": the renderer's self-check. A dark basement room (floor, walls, ceiling, crates,

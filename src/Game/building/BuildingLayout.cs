@@ -2,9 +2,10 @@ using System.Numerics;
 using System.Text.Json;
 using BasementEscape.Art;
 using BasementEscape.Content.Audio;
-using BasementEscape.Content.EngineCheck;
+using BasementEscape.Content;
+using BasementEscape.Diagnostics;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Building;
 
 /// <summary>
 /// The building as data, read from "Building/BuildingLayout" (Resources/Building/BuildingLayout.json).

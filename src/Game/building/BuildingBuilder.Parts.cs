@@ -2,9 +2,10 @@ using System.Numerics;
 using Engine;
 using BasementEscape.Art;
 using BasementEscape.Content.Audio;
-using BasementEscape.Content.EngineCheck;
+using BasementEscape.Content;
+using BasementEscape.Diagnostics;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Building;
 
 /// <summary>The moving and switchable parts of the puzzle props, built as named children the behaviours drive.</summary>
 public static partial class BuildingBuilder

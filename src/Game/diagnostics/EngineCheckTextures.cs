@@ -2,8 +2,9 @@ using Engine;
 using BasementEscape.Art;
 using BasementEscape.Content;
 using BasementEscape.Content.Audio;
+using BasementEscape.Building;
 
-namespace BasementEscape.Content.EngineCheck;
+namespace BasementEscape.Diagnostics;
 
 /// <summary>Generated surfaces for the diagnostics room: concrete, plaster and wood.</summary>
 internal static class EngineCheckTextures

@@ -6,9 +6,10 @@ using BasementEscape.Shell;
 using Engine;
 using BasementEscape.Art;
 using BasementEscape.Content.Audio;
-using BasementEscape.Content.EngineCheck;
+using BasementEscape.Building;
+using BasementEscape.Content;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Diagnostics;
 
 /// <summary>
 /// Diagnostics scene "HorrorCheck": the shipped building with the first-person HUD and player, and

@@ -2,9 +2,10 @@ using System.Text.Json;
 using Engine;
 using BasementEscape.Art;
 using BasementEscape.Content.Audio;
-using BasementEscape.Content.EngineCheck;
+using BasementEscape.Content;
+using BasementEscape.Diagnostics;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Building;
 
 /// <summary>A layout file that cannot be read or whose references do not hold together.</summary>
 public sealed class LayoutException(string message) : Exception(message);

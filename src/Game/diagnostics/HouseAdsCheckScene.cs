@@ -4,9 +4,10 @@ using BasementEscape.Shell;
 using Engine;
 using BasementEscape.Art;
 using BasementEscape.Content.Audio;
-using BasementEscape.Content.EngineCheck;
+using BasementEscape.Building;
+using BasementEscape.Content;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Diagnostics;
 
 /// <summary>
 /// Diagnostics scene "HouseAdsCheck": boots the game and the mediation runtime, then, once the

@@ -1,9 +1,10 @@
 using System.Numerics;
 using BasementEscape.Art;
 using BasementEscape.Content.Audio;
-using BasementEscape.Content.EngineCheck;
+using BasementEscape.Content;
+using BasementEscape.Diagnostics;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Building;
 
 /// <summary>
 /// How each prop of the building is drawn: boxes, cylinders and spheres in the prop's local space

@@ -2,9 +2,10 @@ using BasementEscape.Shell;
 using Engine;
 using BasementEscape.Art;
 using BasementEscape.Content.Audio;
-using BasementEscape.Content.EngineCheck;
+using BasementEscape.Building;
+using BasementEscape.Content;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Diagnostics;
 
 /// <summary>
 /// Diagnostics scene "SettingsPanelCheck": boots the save and the persistent audio objects as the
@@ -39,7 +40,7 @@ public sealed class SettingsPanelOpener : Component
     private void InitializeController()
     {
         GameManager.Instance.OnGameInitialized -= InitializeController;
-        if (PMR_SFXController.Instance is null) SceneObject.Instantiate(Audio.SFXControllerPrefab.Path);
+        if (PMR_SFXController.Instance is null) SceneObject.Instantiate(BasementEscape.Content.Audio.SFXControllerPrefab.Path);
         if (PMR_GameSettings.Instance is null) SceneObject.Instantiate(SettingsPanel.PrefabPath);
         PMR_SFXController.Instance?.LoadDefaultVolumes();
         PMR_SFXController.Instance?.PlayMusicLoop(SoundType.MenusMusic);

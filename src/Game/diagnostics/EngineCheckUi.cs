@@ -3,8 +3,9 @@ using Engine;
 using BasementEscape.Art;
 using BasementEscape.Content;
 using BasementEscape.Content.Audio;
+using BasementEscape.Building;
 
-namespace BasementEscape.Content.EngineCheck;
+namespace BasementEscape.Diagnostics;
 
 /// <summary>The diagnostics overlay of "EngineCheck": live figures, a quality button, a tone slider, the security camera's picture, a filled ring and a fade-in.</summary>
 internal static class EngineCheckUi

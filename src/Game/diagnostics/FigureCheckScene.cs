@@ -3,9 +3,10 @@ using BasementEscape.Platform.Horror;
 using Engine;
 using BasementEscape.Art;
 using BasementEscape.Content.Audio;
-using BasementEscape.Content.EngineCheck;
+using BasementEscape.Building;
+using BasementEscape.Content;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Diagnostics;
 
 /// <summary>
 /// "FigureCheck": the escape's figures for a look: the Nurse walking, the Doctor running at the

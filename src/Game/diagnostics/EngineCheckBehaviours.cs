@@ -3,8 +3,9 @@ using Engine;
 using BasementEscape.Art;
 using BasementEscape.Content;
 using BasementEscape.Content.Audio;
+using BasementEscape.Building;
 
-namespace BasementEscape.Content.EngineCheck;
+namespace BasementEscape.Diagnostics;
 
 /// <summary>Turns the camera slowly around the room, looking left and right, so every wall passes the light.</summary>
 public sealed class EngineCheckCameraRig : Component

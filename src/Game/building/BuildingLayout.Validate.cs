@@ -1,9 +1,10 @@
 using System.Numerics;
 using BasementEscape.Art;
 using BasementEscape.Content.Audio;
-using BasementEscape.Content.EngineCheck;
+using BasementEscape.Content;
+using BasementEscape.Diagnostics;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Building;
 
 /// <summary>
 /// Checks a resolved layout for the faults that would make the building unplayable: a locked door

@@ -2,9 +2,10 @@ using System.Numerics;
 using Engine;
 using BasementEscape.Art;
 using BasementEscape.Content.Audio;
-using BasementEscape.Content.EngineCheck;
+using BasementEscape.Building;
+using BasementEscape.Content;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Diagnostics;
 
 /// <summary>
 /// "BuildingTour": the building on its own, seen from a fixed list of viewpoints (a few frames

@@ -1,9 +1,10 @@
 using Engine;
 using BasementEscape.Art;
 using BasementEscape.Content.Audio;
-using BasementEscape.Content.EngineCheck;
+using BasementEscape.Content;
+using BasementEscape.Diagnostics;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Building;
 
 /// <summary>Adds behaviour to the object built for one layout entity (its geometry is already there).</summary>
 public delegate void KindHandler(SceneObject obj, LayoutEntity entity, BuildContext ctx);
