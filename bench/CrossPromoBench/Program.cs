@@ -7,9 +7,9 @@ using BasementEscape.Mediation;
 using BasementEscape.Shell;
 using Engine;
 using BasementEscape.Art;
-using BasementEscape.Content.Audio;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
+using BasementEscape.Shell.Build;
 
 // A house interstitial shown from a warm cache: the time from the display request to the end of
 // the first frame that lays out the view (headless: layout and hit-testing run, drawing is

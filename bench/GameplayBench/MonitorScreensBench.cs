@@ -9,9 +9,9 @@ using Engine;
 using Engine.RaylibBackend;
 using static Figures;
 using BasementEscape.Art;
-using BasementEscape.Content.Audio;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
+using BasementEscape.Shell.Build;
 
 /// <summary>
 /// What the security desk's live screens cost a frame of the real gameplay scene in a window: the

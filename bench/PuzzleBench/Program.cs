@@ -5,9 +5,9 @@ using BasementEscape.Platform.Horror;
 using BasementEscape.Shell;
 using Engine;
 using BasementEscape.Art;
-using BasementEscape.Content.Audio;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
+using BasementEscape.Shell.Build;
 
 // The enemies' cost per frame, headless: the shipped building with both enemies, a target that
 // walks a loop through the Nurse's hall in the light (so she sees, chases and searches), timed

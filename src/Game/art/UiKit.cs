@@ -2,9 +2,9 @@ global using static BasementEscape.Art.UiKit;
 using System.Numerics;
 using Engine;
 using BasementEscape.Content;
-using BasementEscape.Content.Audio;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
+using BasementEscape.Shell.Build;
 
 namespace BasementEscape.Art;
 

@@ -7,9 +7,9 @@ using BasementEscape.Puzzles;
 using BasementEscape.Shell;
 using Engine;
 using BasementEscape.Art;
-using BasementEscape.Content.Audio;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
+using BasementEscape.Shell.Build;
 
 namespace BasementEscape.Autoplay;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using BasementEscape.Art;
-using BasementEscape.Content.Audio;
 using BasementEscape.Content;
 using BasementEscape.Diagnostics;
+using BasementEscape.Shell.Build;
 
 namespace BasementEscape.Building;
 

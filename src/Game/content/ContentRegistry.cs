@@ -1,8 +1,8 @@
 using Engine;
 using BasementEscape.Art;
-using BasementEscape.Content.Audio;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
+using BasementEscape.Shell.Build;
 
 namespace BasementEscape.Content;
 
@@ -16,8 +16,8 @@ public static class ContentRegistry
         ShellContent.Register();
         MenusContent.Register();
         BasementEscape.Diagnostics.EngineCheckScene.Register();
-        Audio.ShellClips.Register();
-        Audio.SFXControllerPrefab.Register();
+        BasementEscape.Shell.Build.ShellClips.Register();
+        BasementEscape.Shell.Build.SFXControllerPrefab.Register();
         SettingsPanel.Register();
         LoadingScreenScene.Register();
         SettingsPanelCheckScene.Register();

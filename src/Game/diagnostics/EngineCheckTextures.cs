@@ -1,8 +1,8 @@
 using Engine;
 using BasementEscape.Art;
 using BasementEscape.Content;
-using BasementEscape.Content.Audio;
 using BasementEscape.Building;
+using BasementEscape.Shell.Build;
 
 namespace BasementEscape.Diagnostics;
 

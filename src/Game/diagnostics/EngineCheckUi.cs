@@ -2,8 +2,8 @@ using System.Numerics;
 using Engine;
 using BasementEscape.Art;
 using BasementEscape.Content;
-using BasementEscape.Content.Audio;
 using BasementEscape.Building;
+using BasementEscape.Shell.Build;
 
 namespace BasementEscape.Diagnostics;
 

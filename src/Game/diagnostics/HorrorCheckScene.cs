@@ -5,9 +5,9 @@ using BasementEscape.Platform.Horror;
 using BasementEscape.Shell;
 using Engine;
 using BasementEscape.Art;
-using BasementEscape.Content.Audio;
 using BasementEscape.Building;
 using BasementEscape.Content;
+using BasementEscape.Shell.Build;
 
 namespace BasementEscape.Diagnostics;
 

@@ -3,9 +3,9 @@ using BasementEscape.Mediation;
 using BasementEscape.Shell;
 using Engine;
 using BasementEscape.Art;
-using BasementEscape.Content.Audio;
 using BasementEscape.Building;
 using BasementEscape.Content;
+using BasementEscape.Shell.Build;
 
 namespace BasementEscape.Diagnostics;
 

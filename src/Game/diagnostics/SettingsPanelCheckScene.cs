@@ -1,9 +1,9 @@
 using BasementEscape.Shell;
 using Engine;
 using BasementEscape.Art;
-using BasementEscape.Content.Audio;
 using BasementEscape.Building;
 using BasementEscape.Content;
+using BasementEscape.Shell.Build;
 
 namespace BasementEscape.Diagnostics;
 
@@ -40,7 +40,7 @@ public sealed class SettingsPanelOpener : Component
     private void InitializeController()
     {
         GameManager.Instance.OnGameInitialized -= InitializeController;
-        if (PMR_SFXController.Instance is null) SceneObject.Instantiate(BasementEscape.Content.Audio.SFXControllerPrefab.Path);
+        if (PMR_SFXController.Instance is null) SceneObject.Instantiate(BasementEscape.Shell.Build.SFXControllerPrefab.Path);
         if (PMR_GameSettings.Instance is null) SceneObject.Instantiate(SettingsPanel.PrefabPath);
         PMR_SFXController.Instance?.LoadDefaultVolumes();
         PMR_SFXController.Instance?.PlayMusicLoop(SoundType.MenusMusic);

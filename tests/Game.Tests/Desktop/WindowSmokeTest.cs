@@ -2,9 +2,9 @@ using Engine;
 using Xunit.Abstractions;
 using BasementEscape.Art;
 using BasementEscape.Content;
-using BasementEscape.Content.Audio;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
+using BasementEscape.Shell.Build;
 
 namespace BasementEscape.Tests.Desktop;
 

@@ -9,9 +9,9 @@ using Engine;
 using StbImageWriteSharp;
 using Support;
 using BasementEscape.Art;
-using BasementEscape.Content.Audio;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
+using BasementEscape.Shell.Build;
 
 namespace BasementEscape.Tests.CrossPromo;
 

@@ -5,9 +5,9 @@ using BasementEscape.Shell;
 using Engine;
 using Support;
 using BasementEscape.Art;
-using BasementEscape.Content.Audio;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
+using BasementEscape.Shell.Build;
 
 namespace Game.Tests.Gameplay;
 

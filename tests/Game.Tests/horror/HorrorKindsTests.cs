@@ -7,9 +7,9 @@ using Engine;
 using Game.Tests.Content.Building;
 using Support;
 using BasementEscape.Art;
-using BasementEscape.Content.Audio;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
+using BasementEscape.Shell.Build;
 
 namespace Game.Tests.Horror;
 

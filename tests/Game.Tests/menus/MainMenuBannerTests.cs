@@ -4,9 +4,9 @@ using BasementEscape.Mediation;
 using Engine;
 using Support;
 using BasementEscape.Art;
-using BasementEscape.Content.Audio;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
+using BasementEscape.Shell.Build;
 
 namespace BasementEscape.Tests.Menus;
 

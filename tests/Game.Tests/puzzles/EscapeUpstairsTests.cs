@@ -10,9 +10,9 @@ using Engine;
 using Support;
 using Xunit.Abstractions;
 using BasementEscape.Art;
-using BasementEscape.Content.Audio;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
+using BasementEscape.Shell.Build;
 
 namespace Game.Tests.Puzzles;
 

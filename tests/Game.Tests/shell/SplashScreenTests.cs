@@ -3,9 +3,9 @@ using Engine;
 using Support;
 using BasementEscape.Art;
 using BasementEscape.Content;
-using BasementEscape.Content.Audio;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
+using BasementEscape.Shell.Build;
 
 namespace BasementEscape.Tests.Shell;
 
@@ -51,7 +51,7 @@ public class SplashScreenTests
     {
         using var host = new TestHost();
         host.BootGame();
-        Resources.RegisterPrefab(BasementEscape.Content.Audio.SFXControllerPrefab.Path, _ => { });
+        Resources.RegisterPrefab(BasementEscape.Shell.Build.SFXControllerPrefab.Path, _ => { });
         host.LoadScene("SplashScreen");
         host.RunFrames(1);
         Assert.False(GameManager.Instance.IsSFXControllerAvailable());

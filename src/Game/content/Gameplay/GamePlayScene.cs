@@ -4,9 +4,9 @@ using BasementEscape.Shell;
 using Engine;
 using static BasementEscape.Content.GameplayUi;
 using BasementEscape.Art;
-using BasementEscape.Content.Audio;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
+using BasementEscape.Shell.Build;
 
 namespace BasementEscape.Content;
 
@@ -51,7 +51,7 @@ public static class GamePlayScene
 
         // The scene carries its own audio controller and settings panel for a direct start; after the
         // splash these copies find the persistent ones and remove themselves.
-        SceneObject.Instantiate(Audio.SFXControllerPrefab.Path);
+        SceneObject.Instantiate(BasementEscape.Shell.Build.SFXControllerPrefab.Path);
         SceneObject.Instantiate(SettingsPanel.PrefabPath);
 
         // The relay that scene events (buttons, triggers) call to reach the game manager.

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Engine;
 using BasementEscape.Art;
-using BasementEscape.Content.Audio;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
+using BasementEscape.Shell.Build;
 
 namespace BasementEscape.Content;
 

@@ -2,9 +2,9 @@ using System.Numerics;
 using BasementEscape.Menus;
 using Engine;
 using BasementEscape.Art;
-using BasementEscape.Content.Audio;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
+using BasementEscape.Shell.Build;
 
 namespace BasementEscape.Content;
 

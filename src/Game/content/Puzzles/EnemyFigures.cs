@@ -3,9 +3,9 @@ using BasementEscape.Platform.Horror;
 using Engine;
 using static BasementEscape.Art.FigureParts;
 using BasementEscape.Art;
-using BasementEscape.Content.Audio;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
+using BasementEscape.Shell.Build;
 
 namespace BasementEscape.Content;
 

@@ -5,9 +5,9 @@ using BasementEscape.Puzzles;
 using Engine;
 using static BasementEscape.Content.GameplayUi;
 using BasementEscape.Art;
-using BasementEscape.Content.Audio;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
+using BasementEscape.Shell.Build;
 
 namespace BasementEscape.Content;
 

@@ -4,9 +4,9 @@ using BasementEscape.Platform.Horror;
 using BasementEscape.Puzzles;
 using Engine;
 using BasementEscape.Art;
-using BasementEscape.Content.Audio;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
+using BasementEscape.Shell.Build;
 
 namespace BasementEscape.Content;
 

@@ -1,8 +1,8 @@
-using BasementEscape.Content.Audio;
 using Engine;
 using BasementEscape.Art;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
+using BasementEscape.Shell.Build;
 
 namespace BasementEscape.Content;
 

@@ -6,9 +6,9 @@ using Engine;
 using Game.Tests.Horror;
 using Support;
 using BasementEscape.Art;
-using BasementEscape.Content.Audio;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
+using BasementEscape.Shell.Build;
 
 namespace Game.Tests.Platform.Horror;
 

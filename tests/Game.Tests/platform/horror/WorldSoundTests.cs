@@ -7,9 +7,9 @@ using BasementEscape.Platform.Horror;
 using Engine;
 using Support;
 using BasementEscape.Art;
-using BasementEscape.Content.Audio;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
+using BasementEscape.Shell.Build;
 
 namespace Game.Tests.Platform.Horror;
 

@@ -1,11 +1,11 @@
 using BasementEscape.Content;
-using BasementEscape.Content.Audio;
 using BasementEscape.Shell;
 using Engine;
 using Support;
 using BasementEscape.Art;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
+using BasementEscape.Shell.Build;
 
 namespace BasementEscape.Tests.Shell.Audio;
 

@@ -1,10 +1,10 @@
-using BasementEscape.Content.Audio;
 using Engine;
 using Support;
 using BasementEscape.Art;
 using BasementEscape.Content;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
+using BasementEscape.Shell.Build;
 
 namespace BasementEscape.Tests.Shell.Audio;
 

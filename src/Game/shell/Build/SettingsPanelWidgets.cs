@@ -1,11 +1,11 @@
 using System.Numerics;
 using Engine;
 using BasementEscape.Art;
-using BasementEscape.Content.Audio;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
+using BasementEscape.Content;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Shell.Build;
 
 /// <summary>The shell screens' palette: near-black cellar stone, bone-white text, dried-blood accents.</summary>
 internal static class ShellPalette

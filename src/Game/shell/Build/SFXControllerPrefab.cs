@@ -5,7 +5,7 @@ using BasementEscape.Content;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
 
-namespace BasementEscape.Content.Audio;
+namespace BasementEscape.Shell.Build;
 
 /// <summary>
 /// The persistent audio controller as an editor would set it up: a music source (looping) and an

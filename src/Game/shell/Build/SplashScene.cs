@@ -2,11 +2,11 @@ using System.Numerics;
 using BasementEscape.Shell;
 using Engine;
 using BasementEscape.Art;
-using BasementEscape.Content.Audio;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
+using BasementEscape.Content;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Shell.Build;
 
 /// <summary>The "SplashScreen" scene: a dark screen with the brand logo in its middle, and the splash controller.</summary>
 internal static class SplashScene
@@ -34,7 +34,7 @@ internal static class SplashScene
         var raw = logo.AddComponent<RawImage>();
 
         // The persistent audio controller and settings panel are authored into the first scene.
-        SceneObject.Instantiate(Audio.SFXControllerPrefab.Path);
+        SceneObject.Instantiate(BasementEscape.Shell.Build.SFXControllerPrefab.Path);
         SceneObject.Instantiate(SettingsPanel.PrefabPath);
 
         // The start-up sync with the back-end lives in the first scene and stays for the run.

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Engine;
 using BasementEscape.Art;
-using BasementEscape.Content.Audio;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
+using BasementEscape.Content;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Shell.Build;
 
 /// <summary>Turns the loading ring at a steady speed on real time, so a slowed world does not slow it.</summary>
 public sealed class LoadingScreenIcon : Component

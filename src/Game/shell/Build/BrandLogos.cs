@@ -1,11 +1,11 @@
 using BasementEscape.Shell;
 using Engine;
 using BasementEscape.Art;
-using BasementEscape.Content.Audio;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
+using BasementEscape.Content;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Shell.Build;
 
 /// <summary>
 /// The six brand logos, drawn by code: a mark in the brand's colour above its name, on a

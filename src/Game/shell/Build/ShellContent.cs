@@ -1,9 +1,9 @@
 using BasementEscape.Art;
-using BasementEscape.Content.Audio;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
+using BasementEscape.Content;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Shell.Build;
 
 /// <summary>Registers the shell's generated resources, prefabs and scenes.</summary>
 internal static class ShellContent

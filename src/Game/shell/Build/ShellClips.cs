@@ -4,7 +4,7 @@ using BasementEscape.Content;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
 
-namespace BasementEscape.Content.Audio;
+namespace BasementEscape.Shell.Build;
 
 /// <summary>
 /// The shell's synthesized clips as resources ("Pathmaker/Audio/&lt;name&gt;") and the shell mixer.

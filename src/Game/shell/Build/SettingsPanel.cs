@@ -2,11 +2,11 @@ using System.Numerics;
 using BasementEscape.Shell;
 using Engine;
 using BasementEscape.Art;
-using BasementEscape.Content.Audio;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
+using BasementEscape.Content;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Shell.Build;
 
 /// <summary>
 /// The persistent settings panel as an editor would lay it out (reference 1920 x 1080): a modal

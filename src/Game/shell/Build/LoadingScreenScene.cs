@@ -2,11 +2,11 @@ using System.Numerics;
 using BasementEscape.Shell;
 using Engine;
 using BasementEscape.Art;
-using BasementEscape.Content.Audio;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
+using BasementEscape.Content;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Shell.Build;
 
 /// <summary>
 /// The "LoadingScreen" scene: a black cellar wall with a title, a blood-red loading bar or a

@@ -1,10 +1,10 @@
 using Engine;
 using BasementEscape.Art;
-using BasementEscape.Content.Audio;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
+using BasementEscape.Content;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Shell.Build;
 
 /// <summary>Makes a label stutter now and then like a failing bulb (real time, fixed seed).</summary>
 public sealed class LoadingScreenFlicker : Component
