@@ -12,6 +12,8 @@ using BasementEscape.Art;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
 using BasementEscape.Shell.Build;
+using BasementEscape.CrossPromo.Build;
+using BasementEscape.Mediation.Build;
 
 /// <summary>
 /// What the security desk's live screens cost a frame of the real gameplay scene in a window: the

@@ -21,6 +21,8 @@ using BasementEscape.Art;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
 using BasementEscape.Shell.Build;
+using BasementEscape.CrossPromo.Build;
+using BasementEscape.Mediation.Build;
 
 if (args.Length > 0 && args[0] == "screens")
     return MonitorScreensBench.Run(

@@ -8,6 +8,8 @@ using BasementEscape.Art;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
 using BasementEscape.Shell.Build;
+using BasementEscape.CrossPromo.Build;
+using BasementEscape.Mediation.Build;
 
 // The enemies' cost per frame, headless: the shipped building with both enemies, a target that
 // walks a loop through the Nurse's hall in the light (so she sees, chases and searches), timed

@@ -3,6 +3,8 @@ using BasementEscape.Art;
 using BasementEscape.Content;
 using BasementEscape.Diagnostics;
 using BasementEscape.Shell.Build;
+using BasementEscape.CrossPromo.Build;
+using BasementEscape.Mediation.Build;
 
 namespace BasementEscape.Building;
 

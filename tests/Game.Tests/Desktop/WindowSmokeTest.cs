@@ -5,6 +5,8 @@ using BasementEscape.Content;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
 using BasementEscape.Shell.Build;
+using BasementEscape.CrossPromo.Build;
+using BasementEscape.Mediation.Build;
 
 namespace BasementEscape.Tests.Desktop;
 

@@ -5,8 +5,10 @@ using BasementEscape.Art;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
 using BasementEscape.Shell.Build;
+using BasementEscape.Content;
+using BasementEscape.Mediation.Build;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.CrossPromo.Build;
 
 /// <summary>
 /// The seven house-ad view templates, registered where the kit loads them. Laid out for a

@@ -6,8 +6,10 @@ using BasementEscape.Art;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
 using BasementEscape.Shell.Build;
+using BasementEscape.Content;
+using BasementEscape.CrossPromo.Build;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Mediation.Build;
 
 /// <summary>
 /// The mediation kit's prefabs: the consent dialogue (landscape and portrait), the desktop test

@@ -4,8 +4,10 @@ using BasementEscape.Art;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
 using BasementEscape.Shell.Build;
+using BasementEscape.Content;
+using BasementEscape.Mediation.Build;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.CrossPromo.Build;
 
 /// <summary>Generated textures of the house-ad views: star strips, the close ring and cross, a play mark, shades.</summary>
 internal static class HouseAdArt
