@@ -10,6 +10,7 @@ using BasementEscape.Diagnostics;
 using BasementEscape.Shell.Build;
 using BasementEscape.CrossPromo.Build;
 using BasementEscape.Mediation.Build;
+using BasementEscape.Menus.Build;
 
 namespace BasementEscape.Tests.Menus;
 
@@ -82,10 +83,10 @@ public class LevelSelectionTests
         PMRSettings.Instance.EnableLogs = true;
         SceneManager.Register("GridFixture", _ =>
         {
-            var canvas = Content.MenuUi.Canvas("C");
+            var canvas = BasementEscape.Menus.Build.MenuUi.Canvas("C");
             var panel = BasementEscape.Art.UiKit.Rect("Panel", canvas.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(600, 400));
             for (int i = 0; i < 4; i++)
-                Content.MenuUi.StyleButton(BasementEscape.Art.UiKit.Rect("B", panel.Transform, Vector2.Zero, Vector2.Zero, new Vector2(i * 120, 0), new Vector2(100, 100)), "x", null);
+                BasementEscape.Menus.Build.MenuUi.StyleButton(BasementEscape.Art.UiKit.Rect("B", panel.Transform, Vector2.Zero, Vector2.Zero, new Vector2(i * 120, 0), new Vector2(100, 100)), "x", null);
             var info = BasementEscape.Art.UiKit.Rect("Info", canvas.Transform, Vector2.Zero, Vector2.Zero, new Vector2(0, 500), new Vector2(600, 50));
             var ls = new SceneObject("LS").AddComponent<PMR_LevelSelection>();
             ls.LevelsPanel = panel;

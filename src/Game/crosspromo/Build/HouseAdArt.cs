@@ -6,6 +6,7 @@ using BasementEscape.Diagnostics;
 using BasementEscape.Shell.Build;
 using BasementEscape.Content;
 using BasementEscape.Mediation.Build;
+using BasementEscape.Menus.Build;
 
 namespace BasementEscape.CrossPromo.Build;
 

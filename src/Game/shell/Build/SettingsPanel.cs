@@ -7,6 +7,7 @@ using BasementEscape.Diagnostics;
 using BasementEscape.Content;
 using BasementEscape.CrossPromo.Build;
 using BasementEscape.Mediation.Build;
+using BasementEscape.Menus.Build;
 
 namespace BasementEscape.Shell.Build;
 

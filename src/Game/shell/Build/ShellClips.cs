@@ -5,6 +5,7 @@ using BasementEscape.Building;
 using BasementEscape.Diagnostics;
 using BasementEscape.CrossPromo.Build;
 using BasementEscape.Mediation.Build;
+using BasementEscape.Menus.Build;
 
 namespace BasementEscape.Shell.Build;
 

@@ -7,8 +7,9 @@ using BasementEscape.Diagnostics;
 using BasementEscape.Shell.Build;
 using BasementEscape.CrossPromo.Build;
 using BasementEscape.Mediation.Build;
+using BasementEscape.Content;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Menus.Build;
 
 /// <summary>
 /// The native dialogue (alerts and the share sheet) and the reminder toast: modal, just below

@@ -8,8 +8,9 @@ using BasementEscape.Diagnostics;
 using BasementEscape.Shell.Build;
 using BasementEscape.CrossPromo.Build;
 using BasementEscape.Mediation.Build;
+using BasementEscape.Content;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Menus.Build;
 
 /// <summary>
 /// "LevelSelection": a grid of twelve level buttons (four by three) with a red frame around the

@@ -8,8 +8,9 @@ using BasementEscape.Diagnostics;
 using BasementEscape.Shell.Build;
 using BasementEscape.CrossPromo.Build;
 using BasementEscape.Mediation.Build;
+using BasementEscape.Content;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Menus.Build;
 
 /// <summary>
 /// The store: a "StoreManager" object carrying the panel (a modal canvas above the menus) and

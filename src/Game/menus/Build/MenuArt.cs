@@ -5,8 +5,9 @@ using BasementEscape.Diagnostics;
 using BasementEscape.Shell.Build;
 using BasementEscape.CrossPromo.Build;
 using BasementEscape.Mediation.Build;
+using BasementEscape.Content;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Menus.Build;
 
 /// <summary>Generated textures of the menus: the vignette backdrop, coin and gem icons, a padlock.</summary>
 public static class MenuArt

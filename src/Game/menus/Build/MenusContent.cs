@@ -4,8 +4,9 @@ using BasementEscape.Diagnostics;
 using BasementEscape.Shell.Build;
 using BasementEscape.CrossPromo.Build;
 using BasementEscape.Mediation.Build;
+using BasementEscape.Content;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Menus.Build;
 
 /// <summary>Registers the menus' scenes and prefabs and the native dialogues.</summary>
 internal static class MenusContent
