@@ -15,6 +15,7 @@ using BasementEscape.Shell.Build;
 using BasementEscape.CrossPromo.Build;
 using BasementEscape.Mediation.Build;
 using BasementEscape.Menus.Build;
+using BasementEscape.Gameplay.Build;
 
 /// <summary>
 /// What the security desk's live screens cost a frame of the real gameplay scene in a window: the

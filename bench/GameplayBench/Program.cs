@@ -24,6 +24,7 @@ using BasementEscape.Shell.Build;
 using BasementEscape.CrossPromo.Build;
 using BasementEscape.Mediation.Build;
 using BasementEscape.Menus.Build;
+using BasementEscape.Gameplay.Build;
 
 if (args.Length > 0 && args[0] == "screens")
     return MonitorScreensBench.Run(

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine;
-using static BasementEscape.Content.GameplayUi;
+using static BasementEscape.Gameplay.Build.GameplayUi;
 using BasementEscape.Content;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
@@ -8,6 +8,7 @@ using BasementEscape.Shell.Build;
 using BasementEscape.CrossPromo.Build;
 using BasementEscape.Mediation.Build;
 using BasementEscape.Menus.Build;
+using BasementEscape.Gameplay.Build;
 
 namespace BasementEscape.Art;
 

@@ -8,6 +8,7 @@ using BasementEscape.Shell.Build;
 using BasementEscape.CrossPromo.Build;
 using BasementEscape.Mediation.Build;
 using BasementEscape.Menus.Build;
+using BasementEscape.Gameplay.Build;
 
 namespace BasementEscape.Tests.Desktop;
 

@@ -12,6 +12,7 @@ using BasementEscape.Shell.Build;
 using BasementEscape.CrossPromo.Build;
 using BasementEscape.Mediation.Build;
 using BasementEscape.Menus.Build;
+using BasementEscape.Gameplay.Build;
 
 namespace Game.Tests.Gameplay;
 

@@ -6,6 +6,7 @@ using BasementEscape.Shell.Build;
 using BasementEscape.CrossPromo.Build;
 using BasementEscape.Mediation.Build;
 using BasementEscape.Menus.Build;
+using BasementEscape.Gameplay.Build;
 
 namespace BasementEscape.Content;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using BasementEscape.Horror;
 using BasementEscape.Platform.Horror;
 using Engine;
-using static BasementEscape.Content.GameplayUi;
+using static BasementEscape.Gameplay.Build.GameplayUi;
 using BasementEscape.Art;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
@@ -10,6 +10,7 @@ using BasementEscape.Shell.Build;
 using BasementEscape.CrossPromo.Build;
 using BasementEscape.Mediation.Build;
 using BasementEscape.Menus.Build;
+using BasementEscape.Gameplay.Build;
 
 namespace BasementEscape.Content;
 

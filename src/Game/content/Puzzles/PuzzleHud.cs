@@ -3,7 +3,7 @@ using BasementEscape.Horror;
 using BasementEscape.Platform.Horror;
 using BasementEscape.Puzzles;
 using Engine;
-using static BasementEscape.Content.GameplayUi;
+using static BasementEscape.Gameplay.Build.GameplayUi;
 using BasementEscape.Art;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
@@ -11,6 +11,7 @@ using BasementEscape.Shell.Build;
 using BasementEscape.CrossPromo.Build;
 using BasementEscape.Mediation.Build;
 using BasementEscape.Menus.Build;
+using BasementEscape.Gameplay.Build;
 
 namespace BasementEscape.Content;
 

@@ -9,6 +9,7 @@ using BasementEscape.Shell.Build;
 using BasementEscape.Content;
 using BasementEscape.CrossPromo.Build;
 using BasementEscape.Menus.Build;
+using BasementEscape.Gameplay.Build;
 
 namespace BasementEscape.Mediation.Build;
 

@@ -9,6 +9,7 @@ using BasementEscape.Shell.Build;
 using BasementEscape.CrossPromo.Build;
 using BasementEscape.Mediation.Build;
 using BasementEscape.Content;
+using BasementEscape.Gameplay.Build;
 
 namespace BasementEscape.Menus.Build;
 

@@ -5,8 +5,9 @@ using BasementEscape.Shell.Build;
 using BasementEscape.CrossPromo.Build;
 using BasementEscape.Mediation.Build;
 using BasementEscape.Menus.Build;
+using BasementEscape.Content;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Gameplay.Build;
 
 /// <summary>What a tutorial card shows and the element of the screen it points at.</summary>
 public enum TutorialTarget { None, ObjectiveLine, PauseButton }

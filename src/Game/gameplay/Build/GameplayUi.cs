@@ -7,8 +7,9 @@ using BasementEscape.Shell.Build;
 using BasementEscape.CrossPromo.Build;
 using BasementEscape.Mediation.Build;
 using BasementEscape.Menus.Build;
+using BasementEscape.Content;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Gameplay.Build;
 
 /// <summary>The gameplay UI's look and its composite widgets: one dark look, sizes in 1920 x 1080 canvas units.</summary>
 internal static class GameplayUi

@@ -8,8 +8,9 @@ using BasementEscape.Shell.Build;
 using BasementEscape.CrossPromo.Build;
 using BasementEscape.Mediation.Build;
 using BasementEscape.Menus.Build;
+using BasementEscape.Content;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Gameplay.Build;
 
 /// <summary>Puts a room's opening tutorial into a built level, as an editor would.</summary>
 public static class RoomTutorials

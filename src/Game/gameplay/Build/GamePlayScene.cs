@@ -2,7 +2,7 @@ using System.Numerics;
 using BasementEscape.Gameplay;
 using BasementEscape.Shell;
 using Engine;
-using static BasementEscape.Content.GameplayUi;
+using static BasementEscape.Gameplay.Build.GameplayUi;
 using BasementEscape.Art;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
@@ -10,8 +10,9 @@ using BasementEscape.Shell.Build;
 using BasementEscape.CrossPromo.Build;
 using BasementEscape.Mediation.Build;
 using BasementEscape.Menus.Build;
+using BasementEscape.Content;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Gameplay.Build;
 
 /// <summary>
 /// Builds the "GamePlay" scene as an editor would: the controller on the object tagged

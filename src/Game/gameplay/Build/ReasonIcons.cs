@@ -6,8 +6,9 @@ using BasementEscape.Shell.Build;
 using BasementEscape.CrossPromo.Build;
 using BasementEscape.Mediation.Build;
 using BasementEscape.Menus.Build;
+using BasementEscape.Content;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Gameplay.Build;
 
 /// <summary>Generated 64 x 64 icons for the game-over reasons: a clock, an eye, a sound wave.</summary>
 internal static class ReasonIcons
