@@ -14,6 +14,7 @@ using BasementEscape.CrossPromo.Build;
 using BasementEscape.Mediation.Build;
 using BasementEscape.Menus.Build;
 using BasementEscape.Gameplay.Build;
+using BasementEscape.Horror.Build;
 
 namespace BasementEscape.Autoplay;
 

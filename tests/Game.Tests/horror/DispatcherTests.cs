@@ -13,6 +13,7 @@ using BasementEscape.CrossPromo.Build;
 using BasementEscape.Mediation.Build;
 using BasementEscape.Menus.Build;
 using BasementEscape.Gameplay.Build;
+using BasementEscape.Horror.Build;
 
 namespace Game.Tests.Horror;
 
@@ -192,7 +193,7 @@ public class DispatcherTests
         var f = new HorrorFixture(host, fx =>
         {
             var note = fx.Prop("Note", "Paper");
-            panel = BasementEscape.Content.HorrorHud.NotePanel(fx.Hud.Notes, "n1", "Memo", "Do not go down there.");
+            panel = BasementEscape.Horror.Build.HorrorHud.NotePanel(fx.Hud.Notes, "n1", "Memo", "Do not go down there.");
             note.AddComponent<NYX_Note>().UI_Note = panel;
         });
         Assert.Equal("Q  Read", f.View.PromptText);

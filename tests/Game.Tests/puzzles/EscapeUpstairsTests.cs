@@ -17,6 +17,7 @@ using BasementEscape.CrossPromo.Build;
 using BasementEscape.Mediation.Build;
 using BasementEscape.Menus.Build;
 using BasementEscape.Gameplay.Build;
+using BasementEscape.Horror.Build;
 
 namespace Game.Tests.Puzzles;
 

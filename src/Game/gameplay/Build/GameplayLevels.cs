@@ -6,6 +6,7 @@ using BasementEscape.CrossPromo.Build;
 using BasementEscape.Mediation.Build;
 using BasementEscape.Menus.Build;
 using BasementEscape.Content;
+using BasementEscape.Horror.Build;
 
 namespace BasementEscape.Gameplay.Build;
 

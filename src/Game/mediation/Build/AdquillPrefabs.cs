@@ -10,6 +10,7 @@ using BasementEscape.Content;
 using BasementEscape.CrossPromo.Build;
 using BasementEscape.Menus.Build;
 using BasementEscape.Gameplay.Build;
+using BasementEscape.Horror.Build;
 
 namespace BasementEscape.Mediation.Build;
 

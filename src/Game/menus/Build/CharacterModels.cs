@@ -9,6 +9,7 @@ using BasementEscape.CrossPromo.Build;
 using BasementEscape.Mediation.Build;
 using BasementEscape.Content;
 using BasementEscape.Gameplay.Build;
+using BasementEscape.Horror.Build;
 
 namespace BasementEscape.Menus.Build;
 

@@ -10,8 +10,9 @@ using BasementEscape.CrossPromo.Build;
 using BasementEscape.Mediation.Build;
 using BasementEscape.Menus.Build;
 using BasementEscape.Gameplay.Build;
+using BasementEscape.Content;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Horror.Build;
 
 /// <summary>
 /// Keeps the HUD's own lines in step with the player: the one-line prompt for what is aimed at

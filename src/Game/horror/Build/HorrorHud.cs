@@ -11,8 +11,9 @@ using BasementEscape.CrossPromo.Build;
 using BasementEscape.Mediation.Build;
 using BasementEscape.Menus.Build;
 using BasementEscape.Gameplay.Build;
+using BasementEscape.Content;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Horror.Build;
 
 /// <summary>
 /// Builds the first-person HUD, "Canvas Gameplay", with the element names the horror components

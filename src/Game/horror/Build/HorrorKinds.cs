@@ -10,8 +10,9 @@ using BasementEscape.CrossPromo.Build;
 using BasementEscape.Mediation.Build;
 using BasementEscape.Menus.Build;
 using BasementEscape.Gameplay.Build;
+using BasementEscape.Content;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Horror.Build;
 
 /// <summary>
 /// The first-person behaviour of the building's kinds: doors (lock, clips, sounds), keys and the

@@ -9,8 +9,9 @@ using BasementEscape.CrossPromo.Build;
 using BasementEscape.Mediation.Build;
 using BasementEscape.Menus.Build;
 using BasementEscape.Gameplay.Build;
+using BasementEscape.Content;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Horror.Build;
 
 /// <summary>
 /// Where examined things are shown: one stage that stands in front of the main camera while

@@ -10,8 +10,9 @@ using BasementEscape.CrossPromo.Build;
 using BasementEscape.Mediation.Build;
 using BasementEscape.Menus.Build;
 using BasementEscape.Gameplay.Build;
+using BasementEscape.Content;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Horror.Build;
 
 /// <summary>
 /// Builds the first-person player as an editor would: the object "Player" (tag "Player") with the
