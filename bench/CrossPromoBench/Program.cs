@@ -15,6 +15,7 @@ using BasementEscape.Mediation.Build;
 using BasementEscape.Menus.Build;
 using BasementEscape.Gameplay.Build;
 using BasementEscape.Horror.Build;
+using BasementEscape.Puzzles.Build;
 
 // A house interstitial shown from a warm cache: the time from the display request to the end of
 // the first frame that lays out the view (headless: layout and hit-testing run, drawing is

@@ -17,6 +17,7 @@ using BasementEscape.Mediation.Build;
 using BasementEscape.Menus.Build;
 using BasementEscape.Gameplay.Build;
 using BasementEscape.Horror.Build;
+using BasementEscape.Puzzles.Build;
 
 /// <summary>
 /// What the security desk's live screens cost a frame of the real gameplay scene in a window: the

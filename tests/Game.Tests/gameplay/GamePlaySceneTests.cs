@@ -14,6 +14,7 @@ using BasementEscape.Mediation.Build;
 using BasementEscape.Menus.Build;
 using BasementEscape.Gameplay.Build;
 using BasementEscape.Horror.Build;
+using BasementEscape.Puzzles.Build;
 
 namespace Game.Tests.Gameplay;
 

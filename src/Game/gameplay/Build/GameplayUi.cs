@@ -9,6 +9,7 @@ using BasementEscape.Mediation.Build;
 using BasementEscape.Menus.Build;
 using BasementEscape.Content;
 using BasementEscape.Horror.Build;
+using BasementEscape.Puzzles.Build;
 
 namespace BasementEscape.Gameplay.Build;
 

@@ -8,6 +8,7 @@ using BasementEscape.Mediation.Build;
 using BasementEscape.Menus.Build;
 using BasementEscape.Content;
 using BasementEscape.Horror.Build;
+using BasementEscape.Puzzles.Build;
 
 namespace BasementEscape.Gameplay.Build;
 

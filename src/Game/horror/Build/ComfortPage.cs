@@ -13,6 +13,7 @@ using BasementEscape.Mediation.Build;
 using BasementEscape.Menus.Build;
 using BasementEscape.Gameplay.Build;
 using BasementEscape.Content;
+using BasementEscape.Puzzles.Build;
 
 namespace BasementEscape.Horror.Build;
 

@@ -11,6 +11,7 @@ using BasementEscape.CrossPromo.Build;
 using BasementEscape.Menus.Build;
 using BasementEscape.Gameplay.Build;
 using BasementEscape.Horror.Build;
+using BasementEscape.Puzzles.Build;
 
 namespace BasementEscape.Mediation.Build;
 

@@ -7,6 +7,7 @@ using BasementEscape.Mediation.Build;
 using BasementEscape.Content;
 using BasementEscape.Gameplay.Build;
 using BasementEscape.Horror.Build;
+using BasementEscape.Puzzles.Build;
 
 namespace BasementEscape.Menus.Build;
 

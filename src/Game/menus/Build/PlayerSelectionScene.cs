@@ -11,6 +11,7 @@ using BasementEscape.Mediation.Build;
 using BasementEscape.Content;
 using BasementEscape.Gameplay.Build;
 using BasementEscape.Horror.Build;
+using BasementEscape.Puzzles.Build;
 
 namespace BasementEscape.Menus.Build;
 

@@ -9,8 +9,9 @@ using BasementEscape.Mediation.Build;
 using BasementEscape.Menus.Build;
 using BasementEscape.Gameplay.Build;
 using BasementEscape.Horror.Build;
+using BasementEscape.Content;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Puzzles.Build;
 
 /// <summary>
 /// Slides a pair of door leaves apart while its animator's "Open" is set (and the animator is

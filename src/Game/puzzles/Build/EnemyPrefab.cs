@@ -10,8 +10,9 @@ using BasementEscape.Mediation.Build;
 using BasementEscape.Menus.Build;
 using BasementEscape.Gameplay.Build;
 using BasementEscape.Horror.Build;
+using BasementEscape.Content;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Puzzles.Build;
 
 /// <summary>Builds one enemy: its controller on a navigation agent, its figure, its footsteps and breathing.</summary>
 public static class EnemyPrefab

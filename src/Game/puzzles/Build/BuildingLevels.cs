@@ -13,8 +13,9 @@ using BasementEscape.Mediation.Build;
 using BasementEscape.Menus.Build;
 using BasementEscape.Gameplay.Build;
 using BasementEscape.Horror.Build;
+using BasementEscape.Content;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Puzzles.Build;
 
 /// <summary>One level of level mode in the building: how hard the enemies are and whether a clock runs.</summary>
 public sealed record EscapeLevel(string Name, string Brief, float EnemySpeed, float EnemySenses, int Minutes = 0);

@@ -10,8 +10,9 @@ using BasementEscape.Mediation.Build;
 using BasementEscape.Menus.Build;
 using BasementEscape.Gameplay.Build;
 using BasementEscape.Horror.Build;
+using BasementEscape.Content;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Puzzles.Build;
 
 /// <summary>
 /// What the building's puzzle kinds hand to the players: the world objects the player-side

@@ -12,8 +12,9 @@ using BasementEscape.Mediation.Build;
 using BasementEscape.Menus.Build;
 using BasementEscape.Gameplay.Build;
 using BasementEscape.Horror.Build;
+using BasementEscape.Content;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Puzzles.Build;
 
 /// <summary>
 /// The behaviour of the building's puzzle kinds: the persistence of the pickups, the sink, the

@@ -8,8 +8,9 @@ using BasementEscape.Mediation.Build;
 using BasementEscape.Menus.Build;
 using BasementEscape.Gameplay.Build;
 using BasementEscape.Horror.Build;
+using BasementEscape.Content;
 
-namespace BasementEscape.Content;
+namespace BasementEscape.Puzzles.Build;
 
 /// <summary>
 /// The escape chain's sounds, synthesized once and kept: the enemies' footsteps and breathing, the
