@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using BasementEscape.Backend;
-using BasementEscape.Content;
 using BasementEscape.CrossPromo;
 using BasementEscape.DevBackend;
 using BasementEscape.Mediation;
@@ -16,6 +15,7 @@ using BasementEscape.Menus.Build;
 using BasementEscape.Gameplay.Build;
 using BasementEscape.Horror.Build;
 using BasementEscape.Puzzles.Build;
+using BasementEscape;
 
 // A house interstitial shown from a warm cache: the time from the display request to the end of
 // the first frame that lays out the view (headless: layout and hit-testing run, drawing is

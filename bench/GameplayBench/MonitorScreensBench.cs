@@ -1,6 +1,5 @@
 using System.Numerics;
 using BasementEscape;
-using BasementEscape.Content;
 using BasementEscape.Gameplay;
 using BasementEscape.Platform.Horror;
 using BasementEscape.Puzzles;

@@ -13,7 +13,6 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json.Nodes;
 using BasementEscape;
-using BasementEscape.Content;
 using Engine;
 using Engine.RaylibBackend;
 using static Figures;

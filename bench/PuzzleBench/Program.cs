@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using BasementEscape.Content;
 using BasementEscape.Platform.Horror;
 using BasementEscape.Shell;
 using Engine;
@@ -14,6 +13,7 @@ using BasementEscape.Menus.Build;
 using BasementEscape.Gameplay.Build;
 using BasementEscape.Horror.Build;
 using BasementEscape.Puzzles.Build;
+using BasementEscape;
 
 // The enemies' cost per frame, headless: the shipped building with both enemies, a target that
 // walks a loop through the Nurse's hall in the light (so she sees, chases and searches), timed

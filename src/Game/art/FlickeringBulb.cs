@@ -1,5 +1,4 @@
 using Engine;
-using BasementEscape.Content;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
 using BasementEscape.Shell.Build;
@@ -9,6 +8,7 @@ using BasementEscape.Menus.Build;
 using BasementEscape.Gameplay.Build;
 using BasementEscape.Horror.Build;
 using BasementEscape.Puzzles.Build;
+using BasementEscape;
 
 namespace BasementEscape.Art;
 

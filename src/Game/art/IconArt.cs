@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using static BasementEscape.Gameplay.Build.GameplayUi;
-using BasementEscape.Content;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
 using BasementEscape.Shell.Build;
@@ -11,6 +10,7 @@ using BasementEscape.Menus.Build;
 using BasementEscape.Gameplay.Build;
 using BasementEscape.Horror.Build;
 using BasementEscape.Puzzles.Build;
+using BasementEscape;
 
 namespace BasementEscape.Art;
 

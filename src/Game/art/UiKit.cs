@@ -1,7 +1,6 @@
 global using static BasementEscape.Art.UiKit;
 using System.Numerics;
 using Engine;
-using BasementEscape.Content;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
 using BasementEscape.Shell.Build;
@@ -11,6 +10,7 @@ using BasementEscape.Menus.Build;
 using BasementEscape.Gameplay.Build;
 using BasementEscape.Horror.Build;
 using BasementEscape.Puzzles.Build;
+using BasementEscape;
 
 namespace BasementEscape.Art;
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using BasementEscape.Content;
 using BasementEscape.Horror;
 using BasementEscape.Platform.Horror;
 using BasementEscape.Puzzles;
@@ -16,6 +15,7 @@ using BasementEscape.Menus.Build;
 using BasementEscape.Gameplay.Build;
 using BasementEscape.Horror.Build;
 using BasementEscape.Puzzles.Build;
+using BasementEscape;
 
 namespace BasementEscape.Autoplay;
 

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Engine;
 using BasementEscape.Art;
-using BasementEscape.Content;
 using BasementEscape.Diagnostics;
 using BasementEscape.Shell.Build;
 using BasementEscape.CrossPromo.Build;
@@ -10,6 +9,7 @@ using BasementEscape.Menus.Build;
 using BasementEscape.Gameplay.Build;
 using BasementEscape.Horror.Build;
 using BasementEscape.Puzzles.Build;
+using BasementEscape;
 
 namespace BasementEscape.Building;
 

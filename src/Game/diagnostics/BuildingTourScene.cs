@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using BasementEscape.Art;
 using BasementEscape.Building;
-using BasementEscape.Content;
 using BasementEscape.Shell.Build;
 using BasementEscape.CrossPromo.Build;
 using BasementEscape.Mediation.Build;
@@ -10,6 +9,7 @@ using BasementEscape.Menus.Build;
 using BasementEscape.Gameplay.Build;
 using BasementEscape.Horror.Build;
 using BasementEscape.Puzzles.Build;
+using BasementEscape;
 
 namespace BasementEscape.Diagnostics;
 

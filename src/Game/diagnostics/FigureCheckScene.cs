@@ -3,7 +3,6 @@ using BasementEscape.Platform.Horror;
 using Engine;
 using BasementEscape.Art;
 using BasementEscape.Building;
-using BasementEscape.Content;
 using BasementEscape.Shell.Build;
 using BasementEscape.CrossPromo.Build;
 using BasementEscape.Mediation.Build;
@@ -11,6 +10,7 @@ using BasementEscape.Menus.Build;
 using BasementEscape.Gameplay.Build;
 using BasementEscape.Horror.Build;
 using BasementEscape.Puzzles.Build;
+using BasementEscape;
 
 namespace BasementEscape.Diagnostics;
 

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Text;
-using BasementEscape.Content;
 using BasementEscape.Backend;
 using BasementEscape.CrossPromo;
 using BasementEscape.Mediation;
@@ -18,6 +17,7 @@ using BasementEscape.Menus.Build;
 using BasementEscape.Gameplay.Build;
 using BasementEscape.Horror.Build;
 using BasementEscape.Puzzles.Build;
+using BasementEscape;
 
 namespace BasementEscape.Tests.CrossPromo;
 

@@ -1,6 +1,5 @@
 using BasementEscape;
 using BasementEscape.Autoplay;
-using BasementEscape.Content;
 using BasementEscape.Gameplay;
 using BasementEscape.Shell;
 using Engine;

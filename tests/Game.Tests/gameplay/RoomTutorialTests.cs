@@ -1,4 +1,3 @@
-using BasementEscape.Content;
 using BasementEscape.Gameplay;
 using BasementEscape.Menus;
 using BasementEscape.Shell;
@@ -14,6 +13,7 @@ using BasementEscape.Menus.Build;
 using BasementEscape.Gameplay.Build;
 using BasementEscape.Horror.Build;
 using BasementEscape.Puzzles.Build;
+using BasementEscape;
 
 namespace Game.Tests.Gameplay;
 

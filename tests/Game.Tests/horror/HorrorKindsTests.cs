@@ -1,5 +1,4 @@
 using System.Numerics;
-using BasementEscape.Content;
 using BasementEscape.Horror;
 using BasementEscape.Platform.Horror;
 using BasementEscape.Shell;
@@ -16,6 +15,7 @@ using BasementEscape.Menus.Build;
 using BasementEscape.Gameplay.Build;
 using BasementEscape.Horror.Build;
 using BasementEscape.Puzzles.Build;
+using BasementEscape;
 
 namespace Game.Tests.Horror;
 

@@ -1,4 +1,3 @@
-using BasementEscape.Content;
 using Engine;
 using Support;
 using BasementEscape.Art;
@@ -11,6 +10,7 @@ using BasementEscape.Menus.Build;
 using BasementEscape.Gameplay.Build;
 using BasementEscape.Horror.Build;
 using BasementEscape.Puzzles.Build;
+using BasementEscape;
 
 namespace Game.Tests.Horror;
 

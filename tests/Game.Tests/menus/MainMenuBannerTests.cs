@@ -1,4 +1,3 @@
-using BasementEscape.Content;
 using BasementEscape.Platform.Ads;
 using BasementEscape.Mediation;
 using Engine;
@@ -13,6 +12,7 @@ using BasementEscape.Menus.Build;
 using BasementEscape.Gameplay.Build;
 using BasementEscape.Horror.Build;
 using BasementEscape.Puzzles.Build;
+using BasementEscape;
 
 namespace BasementEscape.Tests.Menus;
 

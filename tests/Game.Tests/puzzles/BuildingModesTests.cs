@@ -1,5 +1,4 @@
 using BasementEscape;
-using BasementEscape.Content;
 using BasementEscape.Gameplay;
 using BasementEscape.Platform.Horror;
 using BasementEscape.Puzzles;

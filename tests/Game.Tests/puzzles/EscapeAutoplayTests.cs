@@ -1,7 +1,6 @@
 using System.Numerics;
 using BasementEscape;
 using BasementEscape.Autoplay;
-using BasementEscape.Content;
 using BasementEscape.Gameplay;
 using BasementEscape.Platform.Horror;
 using BasementEscape.Puzzles;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using BasementEscape;
 using BasementEscape.Autoplay;
-using BasementEscape.Content;
 using BasementEscape.Horror;
 using BasementEscape.Puzzles;
 using BasementEscape.Platform.Horror;

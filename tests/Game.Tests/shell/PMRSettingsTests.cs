@@ -3,7 +3,6 @@ using BasementEscape.Shell;
 using Engine;
 using Support;
 using BasementEscape.Art;
-using BasementEscape.Content;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
 using BasementEscape.Shell.Build;
@@ -13,6 +12,7 @@ using BasementEscape.Menus.Build;
 using BasementEscape.Gameplay.Build;
 using BasementEscape.Horror.Build;
 using BasementEscape.Puzzles.Build;
+using BasementEscape;
 
 namespace BasementEscape.Tests.Shell;
 

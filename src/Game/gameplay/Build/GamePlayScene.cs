@@ -10,9 +10,9 @@ using BasementEscape.Shell.Build;
 using BasementEscape.CrossPromo.Build;
 using BasementEscape.Mediation.Build;
 using BasementEscape.Menus.Build;
-using BasementEscape.Content;
 using BasementEscape.Horror.Build;
 using BasementEscape.Puzzles.Build;
+using BasementEscape;
 
 namespace BasementEscape.Gameplay.Build;
 

@@ -7,8 +7,8 @@ using BasementEscape.CrossPromo.Build;
 using BasementEscape.Mediation.Build;
 using BasementEscape.Menus.Build;
 using BasementEscape.Gameplay.Build;
-using BasementEscape.Content;
 using BasementEscape.Puzzles.Build;
+using BasementEscape;
 
 namespace BasementEscape.Horror.Build;
 

@@ -6,12 +6,12 @@ using BasementEscape.Art;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
 using BasementEscape.Shell.Build;
-using BasementEscape.Content;
 using BasementEscape.CrossPromo.Build;
 using BasementEscape.Menus.Build;
 using BasementEscape.Gameplay.Build;
 using BasementEscape.Horror.Build;
 using BasementEscape.Puzzles.Build;
+using BasementEscape;
 
 namespace BasementEscape.Mediation.Build;
 

@@ -4,10 +4,10 @@ using BasementEscape.Diagnostics;
 using BasementEscape.Shell.Build;
 using BasementEscape.CrossPromo.Build;
 using BasementEscape.Mediation.Build;
-using BasementEscape.Content;
 using BasementEscape.Gameplay.Build;
 using BasementEscape.Horror.Build;
 using BasementEscape.Puzzles.Build;
+using BasementEscape;
 
 namespace BasementEscape.Menus.Build;
 

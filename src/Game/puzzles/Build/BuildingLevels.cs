@@ -13,7 +13,7 @@ using BasementEscape.Mediation.Build;
 using BasementEscape.Menus.Build;
 using BasementEscape.Gameplay.Build;
 using BasementEscape.Horror.Build;
-using BasementEscape.Content;
+using BasementEscape;
 
 namespace BasementEscape.Puzzles.Build;
 

@@ -1,6 +1,5 @@
 using Engine;
 using BasementEscape.Art;
-using BasementEscape.Content;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
 using BasementEscape.CrossPromo.Build;
@@ -9,6 +8,7 @@ using BasementEscape.Menus.Build;
 using BasementEscape.Gameplay.Build;
 using BasementEscape.Horror.Build;
 using BasementEscape.Puzzles.Build;
+using BasementEscape;
 
 namespace BasementEscape.Shell.Build;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using BasementEscape.Content;
 using Engine;
 using Support;
 using BasementEscape.Art;
@@ -12,6 +11,7 @@ using BasementEscape.Menus.Build;
 using BasementEscape.Gameplay.Build;
 using BasementEscape.Horror.Build;
 using BasementEscape.Puzzles.Build;
+using BasementEscape;
 
 namespace Game.Tests.Content.Building;
 

@@ -1,4 +1,3 @@
-using BasementEscape.Content;
 using BasementEscape.Art;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
@@ -9,6 +8,7 @@ using BasementEscape.Menus.Build;
 using BasementEscape.Gameplay.Build;
 using BasementEscape.Horror.Build;
 using BasementEscape.Puzzles.Build;
+using BasementEscape;
 
 namespace Game.Tests.Content.Building;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using BasementEscape.Autoplay;
-using BasementEscape.Content;
 using BasementEscape.Gameplay;
 using BasementEscape.Puzzles;
 using BasementEscape.Shell;
@@ -16,6 +15,7 @@ using BasementEscape.Menus.Build;
 using BasementEscape.Gameplay.Build;
 using BasementEscape.Horror.Build;
 using BasementEscape.Puzzles.Build;
+using BasementEscape;
 
 namespace Game.Tests.Content.Building;
 

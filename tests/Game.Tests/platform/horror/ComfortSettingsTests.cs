@@ -1,4 +1,3 @@
-using BasementEscape.Content;
 using BasementEscape.Platform.Horror;
 using BasementEscape.Shell;
 using BasementEscape.Tests.Shell.Audio;
@@ -14,6 +13,7 @@ using BasementEscape.Menus.Build;
 using BasementEscape.Gameplay.Build;
 using BasementEscape.Horror.Build;
 using BasementEscape.Puzzles.Build;
+using BasementEscape;
 
 namespace Game.Tests.Platform.Horror;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using BasementEscape;
-using BasementEscape.Content;
 using BasementEscape.Gameplay;
 using BasementEscape.Horror;
 using BasementEscape.Platform.Horror;

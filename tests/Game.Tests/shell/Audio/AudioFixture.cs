@@ -1,4 +1,3 @@
-using BasementEscape.Content;
 using BasementEscape.Shell;
 using Engine;
 using Support;
@@ -12,6 +11,7 @@ using BasementEscape.Menus.Build;
 using BasementEscape.Gameplay.Build;
 using BasementEscape.Horror.Build;
 using BasementEscape.Puzzles.Build;
+using BasementEscape;
 
 namespace BasementEscape.Tests.Shell.Audio;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using BasementEscape.Content;
 using BasementEscape.Shell;
 using Engine;
 using Support;
@@ -13,6 +12,7 @@ using BasementEscape.Menus.Build;
 using BasementEscape.Gameplay.Build;
 using BasementEscape.Horror.Build;
 using BasementEscape.Puzzles.Build;
+using BasementEscape;
 
 namespace BasementEscape.Tests.Shell.Audio;
 

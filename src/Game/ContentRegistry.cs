@@ -10,7 +10,7 @@ using BasementEscape.Gameplay.Build;
 using BasementEscape.Horror.Build;
 using BasementEscape.Puzzles.Build;
 
-namespace BasementEscape.Content;
+namespace BasementEscape;
 
 /// <summary>Registers every scene builder, prefab and generated resource of the title.</summary>
 public static class ContentRegistry
