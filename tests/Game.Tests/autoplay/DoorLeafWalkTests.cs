@@ -5,7 +5,7 @@ using Engine;
 using Support;
 using Xunit.Abstractions;
 
-namespace Game.Tests.Autoplay;
+namespace BasementEscape.Tests.Autoplay;
 
 public class DoorLeafWalkTests
 {

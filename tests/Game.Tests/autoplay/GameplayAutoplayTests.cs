@@ -6,7 +6,7 @@ using BasementEscape.Tests.Backend;
 using Engine;
 using Support;
 
-namespace Game.Tests.Autoplay;
+namespace BasementEscape.Tests.Autoplay;
 
 public class GameplayAutoplayTests
 {

@@ -15,7 +15,7 @@ using BasementEscape.Horror.Build;
 using BasementEscape.Puzzles.Build;
 using BasementEscape;
 
-namespace Game.Tests.Gameplay;
+namespace BasementEscape.Tests.Gameplay;
 
 /// <summary>
 /// A small gameplay scene on the TestHost: the real screens prefab, a controller tagged

@@ -14,7 +14,7 @@ using BasementEscape.Horror.Build;
 using BasementEscape.Puzzles.Build;
 using BasementEscape;
 
-namespace Game.Tests.Horror;
+namespace BasementEscape.Tests.Horror;
 
 /// <summary>The one caption line: every source writes to it, behind the comfort switch, clear of the HUD's other rows.</summary>
 public class CaptionsTests

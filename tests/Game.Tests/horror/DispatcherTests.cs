@@ -16,7 +16,7 @@ using BasementEscape.Horror.Build;
 using BasementEscape.Puzzles.Build;
 using BasementEscape;
 
-namespace Game.Tests.Horror;
+namespace BasementEscape.Tests.Horror;
 
 public class DispatcherTests
 {

@@ -16,7 +16,7 @@ using BasementEscape.Horror.Build;
 using BasementEscape.Puzzles.Build;
 using BasementEscape;
 
-namespace Game.Tests.Horror;
+namespace BasementEscape.Tests.Horror;
 
 /// <summary>
 /// A small first-person room on the TestHost: a 20 x 20 m floor, the gameplay HUD and one player

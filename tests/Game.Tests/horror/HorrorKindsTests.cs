@@ -3,7 +3,8 @@ using BasementEscape.Horror;
 using BasementEscape.Platform.Horror;
 using BasementEscape.Shell;
 using Engine;
-using Game.Tests.Content.Building;
+using BasementEscape.Tests.Autoplay;
+using BasementEscape.Tests.Building;
 using Support;
 using BasementEscape.Art;
 using BasementEscape.Building;
@@ -17,7 +18,7 @@ using BasementEscape.Horror.Build;
 using BasementEscape.Puzzles.Build;
 using BasementEscape;
 
-namespace Game.Tests.Horror;
+namespace BasementEscape.Tests.Horror;
 
 public class HorrorKindsTests
 {

@@ -12,7 +12,7 @@ using BasementEscape.Horror.Build;
 using BasementEscape.Puzzles.Build;
 using BasementEscape;
 
-namespace Game.Tests.Horror;
+namespace BasementEscape.Tests.Horror;
 
 /// <summary>The gameplay HUD's rows, from the three canvases that draw over play, laid out together.</summary>
 public class HudRowsTests

@@ -2,7 +2,7 @@ using System.Numerics;
 using BasementEscape.Horror;
 using BasementEscape.Platform.Horror;
 using Engine;
-using Game.Tests.Horror;
+using BasementEscape.Tests.Horror;
 using Support;
 using BasementEscape.Art;
 using BasementEscape.Building;
@@ -16,7 +16,7 @@ using BasementEscape.Horror.Build;
 using BasementEscape.Puzzles.Build;
 using BasementEscape;
 
-namespace Game.Tests.Platform.Horror;
+namespace BasementEscape.Tests.Platform.Horror;
 
 public class DigitalCameraTests
 {

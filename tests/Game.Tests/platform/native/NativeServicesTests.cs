@@ -2,7 +2,7 @@ using BasementEscape.Platform;
 using Engine;
 using Support;
 
-namespace BasementEscape.Tests.Platform;
+namespace BasementEscape.Tests.Platform.Native;
 
 public class NativeServicesTests
 {

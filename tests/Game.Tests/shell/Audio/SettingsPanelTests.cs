@@ -1,5 +1,6 @@
 using System.Numerics;
 using BasementEscape.Shell;
+using BasementEscape.Tests.Shell.Loading;
 using Engine;
 using Support;
 using BasementEscape.Art;

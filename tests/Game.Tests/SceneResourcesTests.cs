@@ -2,7 +2,7 @@ using BasementEscape;
 using Engine;
 using Support;
 
-namespace Game.Tests.Content;
+namespace BasementEscape.Tests;
 
 public class SceneResourcesTests
 {

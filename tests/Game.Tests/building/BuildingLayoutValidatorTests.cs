@@ -10,7 +10,7 @@ using BasementEscape.Horror.Build;
 using BasementEscape.Puzzles.Build;
 using BasementEscape;
 
-namespace Game.Tests.Content.Building;
+namespace BasementEscape.Tests.Building;
 
 public class BuildingLayoutValidatorTests
 {

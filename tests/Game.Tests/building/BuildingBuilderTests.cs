@@ -13,7 +13,7 @@ using BasementEscape.Horror.Build;
 using BasementEscape.Puzzles.Build;
 using BasementEscape;
 
-namespace Game.Tests.Content.Building;
+namespace BasementEscape.Tests.Building;
 
 public class BuildingBuilderTests
 {

@@ -17,7 +17,7 @@ using BasementEscape.Horror.Build;
 using BasementEscape.Puzzles.Build;
 using BasementEscape;
 
-namespace Game.Tests.Content.Building;
+namespace BasementEscape.Tests.Autoplay;
 
 public class ScriptedWalkTests
 {

@@ -2,7 +2,7 @@ using BasementEscape.Platform;
 using Engine;
 using Support;
 
-namespace BasementEscape.Tests.Menus;
+namespace BasementEscape.Tests.Autoplay;
 
 public class MenuAutoplayTests
 {

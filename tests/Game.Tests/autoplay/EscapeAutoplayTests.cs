@@ -5,6 +5,7 @@ using BasementEscape.Gameplay;
 using BasementEscape.Platform.Horror;
 using BasementEscape.Puzzles;
 using BasementEscape.Shell;
+using BasementEscape.Tests.Puzzles;
 using Engine;
 using Support;
 using Xunit.Abstractions;
@@ -19,7 +20,7 @@ using BasementEscape.Gameplay.Build;
 using BasementEscape.Horror.Build;
 using BasementEscape.Puzzles.Build;
 
-namespace Game.Tests.Puzzles;
+namespace BasementEscape.Tests.Autoplay;
 
 public class EscapeAutoplayTests
 {

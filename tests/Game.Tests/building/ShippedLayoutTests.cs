@@ -13,7 +13,7 @@ using BasementEscape.Horror.Build;
 using BasementEscape.Puzzles.Build;
 using BasementEscape;
 
-namespace Game.Tests.Content.Building;
+namespace BasementEscape.Tests.Building;
 
 /// <summary>The shipped building, built: the checks that need its colliders and walkable grids.</summary>
 public class ShippedLayoutTests : IDisposable
