@@ -5,16 +5,6 @@ using BasementEscape.DevBackend;
 using BasementEscape.Mediation;
 using BasementEscape.Shell;
 using Engine;
-using BasementEscape.Art;
-using BasementEscape.Building;
-using BasementEscape.Diagnostics;
-using BasementEscape.Shell.Build;
-using BasementEscape.CrossPromo.Build;
-using BasementEscape.Mediation.Build;
-using BasementEscape.Menus.Build;
-using BasementEscape.Gameplay.Build;
-using BasementEscape.Horror.Build;
-using BasementEscape.Puzzles.Build;
 using BasementEscape;
 
 // A house interstitial shown from a warm cache: the time from the display request to the end of

@@ -1,22 +1,8 @@
 using System.Numerics;
-using BasementEscape;
-using BasementEscape.Gameplay;
 using BasementEscape.Platform.Horror;
 using BasementEscape.Puzzles;
-using BasementEscape.Shell;
 using Engine;
-using Engine.RaylibBackend;
 using static Figures;
-using BasementEscape.Art;
-using BasementEscape.Building;
-using BasementEscape.Diagnostics;
-using BasementEscape.Shell.Build;
-using BasementEscape.CrossPromo.Build;
-using BasementEscape.Mediation.Build;
-using BasementEscape.Menus.Build;
-using BasementEscape.Gameplay.Build;
-using BasementEscape.Horror.Build;
-using BasementEscape.Puzzles.Build;
 
 /// <summary>
 /// What the security desk's live screens cost a frame of the real gameplay scene in a window: the

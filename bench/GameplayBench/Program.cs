@@ -16,16 +16,8 @@ using BasementEscape;
 using Engine;
 using Engine.RaylibBackend;
 using static Figures;
-using BasementEscape.Art;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
-using BasementEscape.Shell.Build;
-using BasementEscape.CrossPromo.Build;
-using BasementEscape.Mediation.Build;
-using BasementEscape.Menus.Build;
-using BasementEscape.Gameplay.Build;
-using BasementEscape.Horror.Build;
-using BasementEscape.Puzzles.Build;
 
 if (args.Length > 0 && args[0] == "screens")
     return MonitorScreensBench.Run(

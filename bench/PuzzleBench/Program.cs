@@ -3,17 +3,8 @@ using System.Numerics;
 using BasementEscape.Platform.Horror;
 using BasementEscape.Shell;
 using Engine;
-using BasementEscape.Art;
 using BasementEscape.Building;
-using BasementEscape.Diagnostics;
-using BasementEscape.Shell.Build;
-using BasementEscape.CrossPromo.Build;
-using BasementEscape.Mediation.Build;
-using BasementEscape.Menus.Build;
-using BasementEscape.Gameplay.Build;
-using BasementEscape.Horror.Build;
 using BasementEscape.Puzzles.Build;
-using BasementEscape;
 
 // The enemies' cost per frame, headless: the shipped building with both enemies, a target that
 // walks a loop through the Nurse's hall in the light (so she sees, chases and searches), timed

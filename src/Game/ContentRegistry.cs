@@ -1,6 +1,4 @@
 using Engine;
-using BasementEscape.Art;
-using BasementEscape.Building;
 using BasementEscape.Diagnostics;
 using BasementEscape.Shell.Build;
 using BasementEscape.CrossPromo.Build;

@@ -1,15 +1,5 @@
 using BasementEscape.Autoplay;
 using BasementEscape.Shell;
-using BasementEscape.Art;
-using BasementEscape.Building;
-using BasementEscape.CrossPromo.Build;
-using BasementEscape.Diagnostics;
-using BasementEscape.Gameplay.Build;
-using BasementEscape.Horror.Build;
-using BasementEscape.Mediation.Build;
-using BasementEscape.Menus.Build;
-using BasementEscape.Puzzles.Build;
-using BasementEscape.Shell.Build;
 
 namespace BasementEscape;
 

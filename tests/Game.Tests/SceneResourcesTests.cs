@@ -1,4 +1,3 @@
-using BasementEscape;
 using Engine;
 using Support;
 

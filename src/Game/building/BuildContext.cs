@@ -1,15 +1,6 @@
 using System.Numerics;
 using Engine;
 using BasementEscape.Art;
-using BasementEscape.Diagnostics;
-using BasementEscape.Shell.Build;
-using BasementEscape.CrossPromo.Build;
-using BasementEscape.Mediation.Build;
-using BasementEscape.Menus.Build;
-using BasementEscape.Gameplay.Build;
-using BasementEscape.Horror.Build;
-using BasementEscape.Puzzles.Build;
-using BasementEscape;
 
 namespace BasementEscape.Building;
 

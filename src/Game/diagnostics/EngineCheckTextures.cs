@@ -1,14 +1,4 @@
 using Engine;
-using BasementEscape.Art;
-using BasementEscape.Building;
-using BasementEscape.Shell.Build;
-using BasementEscape.CrossPromo.Build;
-using BasementEscape.Mediation.Build;
-using BasementEscape.Menus.Build;
-using BasementEscape.Gameplay.Build;
-using BasementEscape.Horror.Build;
-using BasementEscape.Puzzles.Build;
-using BasementEscape;
 
 namespace BasementEscape.Diagnostics;
 

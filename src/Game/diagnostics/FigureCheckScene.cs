@@ -3,14 +3,7 @@ using BasementEscape.Platform.Horror;
 using Engine;
 using BasementEscape.Art;
 using BasementEscape.Building;
-using BasementEscape.Shell.Build;
-using BasementEscape.CrossPromo.Build;
-using BasementEscape.Mediation.Build;
-using BasementEscape.Menus.Build;
-using BasementEscape.Gameplay.Build;
-using BasementEscape.Horror.Build;
 using BasementEscape.Puzzles.Build;
-using BasementEscape;
 
 namespace BasementEscape.Diagnostics;
 

@@ -2,16 +2,7 @@ using BasementEscape.CrossPromo;
 using BasementEscape.Mediation;
 using BasementEscape.Shell;
 using Engine;
-using BasementEscape.Art;
-using BasementEscape.Building;
 using BasementEscape.Shell.Build;
-using BasementEscape.CrossPromo.Build;
-using BasementEscape.Mediation.Build;
-using BasementEscape.Menus.Build;
-using BasementEscape.Gameplay.Build;
-using BasementEscape.Horror.Build;
-using BasementEscape.Puzzles.Build;
-using BasementEscape;
 
 namespace BasementEscape.Diagnostics;
 

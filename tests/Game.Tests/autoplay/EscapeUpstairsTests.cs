@@ -1,5 +1,4 @@
 using System.Numerics;
-using BasementEscape;
 using BasementEscape.Autoplay;
 using BasementEscape.Horror;
 using BasementEscape.Puzzles;
@@ -9,14 +8,7 @@ using BasementEscape.Tests.Puzzles;
 using Engine;
 using Support;
 using Xunit.Abstractions;
-using BasementEscape.Art;
 using BasementEscape.Building;
-using BasementEscape.Diagnostics;
-using BasementEscape.Shell.Build;
-using BasementEscape.CrossPromo.Build;
-using BasementEscape.Mediation.Build;
-using BasementEscape.Menus.Build;
-using BasementEscape.Gameplay.Build;
 using BasementEscape.Horror.Build;
 using BasementEscape.Puzzles.Build;
 

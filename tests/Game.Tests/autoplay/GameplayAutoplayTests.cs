@@ -1,4 +1,3 @@
-using BasementEscape;
 using BasementEscape.Autoplay;
 using BasementEscape.CrossPromo;
 using BasementEscape.Shell;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using BasementEscape;
 using BasementEscape.Platform.Horror;
 using BasementEscape.Puzzles;
 using BasementEscape.Shell;

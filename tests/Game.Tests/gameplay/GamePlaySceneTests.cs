@@ -1,18 +1,8 @@
-using BasementEscape;
-using BasementEscape.Autoplay;
 using BasementEscape.Gameplay;
 using BasementEscape.Shell;
 using Engine;
 using Support;
-using BasementEscape.Art;
 using BasementEscape.Building;
-using BasementEscape.Diagnostics;
-using BasementEscape.Shell.Build;
-using BasementEscape.CrossPromo.Build;
-using BasementEscape.Mediation.Build;
-using BasementEscape.Menus.Build;
-using BasementEscape.Gameplay.Build;
-using BasementEscape.Horror.Build;
 using BasementEscape.Puzzles.Build;
 
 namespace BasementEscape.Tests.Gameplay;

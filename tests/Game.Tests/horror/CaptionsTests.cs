@@ -2,17 +2,8 @@ using BasementEscape.Horror;
 using BasementEscape.Platform.Horror;
 using Engine;
 using Support;
-using BasementEscape.Art;
-using BasementEscape.Building;
-using BasementEscape.Diagnostics;
-using BasementEscape.Shell.Build;
-using BasementEscape.CrossPromo.Build;
-using BasementEscape.Mediation.Build;
-using BasementEscape.Menus.Build;
-using BasementEscape.Gameplay.Build;
 using BasementEscape.Horror.Build;
 using BasementEscape.Puzzles.Build;
-using BasementEscape;
 
 namespace BasementEscape.Tests.Horror;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using BasementEscape.Horror;
 using BasementEscape.Platform.Horror;
 using BasementEscape.Puzzles;

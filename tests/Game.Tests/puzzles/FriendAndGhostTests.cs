@@ -1,7 +1,6 @@
 using System.Numerics;
 using BasementEscape.Platform.Horror;
 using BasementEscape.Puzzles;
-using BasementEscape.Shell;
 using Engine;
 using Support;
 

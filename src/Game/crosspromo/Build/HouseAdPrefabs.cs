@@ -1,16 +1,6 @@
 using System.Numerics;
-using BasementEscape.CrossPromo;
 using Engine;
 using BasementEscape.Art;
-using BasementEscape.Building;
-using BasementEscape.Diagnostics;
-using BasementEscape.Shell.Build;
-using BasementEscape.Mediation.Build;
-using BasementEscape.Menus.Build;
-using BasementEscape.Gameplay.Build;
-using BasementEscape.Horror.Build;
-using BasementEscape.Puzzles.Build;
-using BasementEscape;
 
 namespace BasementEscape.CrossPromo.Build;
 

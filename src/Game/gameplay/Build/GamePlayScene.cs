@@ -1,18 +1,10 @@
-using System.Numerics;
-using BasementEscape.Gameplay;
 using BasementEscape.Shell;
 using Engine;
-using static BasementEscape.Gameplay.Build.GameplayUi;
-using BasementEscape.Art;
 using BasementEscape.Building;
-using BasementEscape.Diagnostics;
 using BasementEscape.Shell.Build;
-using BasementEscape.CrossPromo.Build;
-using BasementEscape.Mediation.Build;
 using BasementEscape.Menus.Build;
 using BasementEscape.Horror.Build;
 using BasementEscape.Puzzles.Build;
-using BasementEscape;
 
 namespace BasementEscape.Gameplay.Build;
 

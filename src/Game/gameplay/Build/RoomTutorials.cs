@@ -1,16 +1,5 @@
-using BasementEscape.Gameplay;
-using BasementEscape.Menus;
 using Engine;
-using BasementEscape.Art;
-using BasementEscape.Building;
-using BasementEscape.Diagnostics;
-using BasementEscape.Shell.Build;
-using BasementEscape.CrossPromo.Build;
-using BasementEscape.Mediation.Build;
 using BasementEscape.Menus.Build;
-using BasementEscape.Horror.Build;
-using BasementEscape.Puzzles.Build;
-using BasementEscape;
 
 namespace BasementEscape.Gameplay.Build;
 

@@ -4,16 +4,7 @@ using BasementEscape.Gameplay;
 using BasementEscape.Platform.Horror;
 using BasementEscape.Shell;
 using Engine;
-using BasementEscape.Art;
-using BasementEscape.Building;
-using BasementEscape.Diagnostics;
 using BasementEscape.Shell.Build;
-using BasementEscape.CrossPromo.Build;
-using BasementEscape.Mediation.Build;
-using BasementEscape.Menus.Build;
-using BasementEscape.Gameplay.Build;
-using BasementEscape.Puzzles.Build;
-using BasementEscape;
 
 namespace BasementEscape.Horror.Build;
 

@@ -1,18 +1,8 @@
 using System.Numerics;
-using BasementEscape.Horror;
 using BasementEscape.Platform.Horror;
 using Engine;
 using static BasementEscape.Gameplay.Build.GameplayUi;
 using BasementEscape.Art;
-using BasementEscape.Building;
-using BasementEscape.Diagnostics;
-using BasementEscape.Shell.Build;
-using BasementEscape.CrossPromo.Build;
-using BasementEscape.Mediation.Build;
-using BasementEscape.Menus.Build;
-using BasementEscape.Gameplay.Build;
-using BasementEscape.Puzzles.Build;
-using BasementEscape;
 
 namespace BasementEscape.Horror.Build;
 

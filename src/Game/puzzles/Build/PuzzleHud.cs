@@ -1,19 +1,9 @@
 using System.Numerics;
 using BasementEscape.Horror;
 using BasementEscape.Platform.Horror;
-using BasementEscape.Puzzles;
 using Engine;
 using static BasementEscape.Gameplay.Build.GameplayUi;
-using BasementEscape.Art;
-using BasementEscape.Building;
-using BasementEscape.Diagnostics;
-using BasementEscape.Shell.Build;
-using BasementEscape.CrossPromo.Build;
-using BasementEscape.Mediation.Build;
-using BasementEscape.Menus.Build;
-using BasementEscape.Gameplay.Build;
 using BasementEscape.Horror.Build;
-using BasementEscape;
 
 namespace BasementEscape.Puzzles.Build;
 
