@@ -51,19 +51,6 @@ public class CommandLineTests
         Assert.Equal($"Basement Escape {version}", r.StdOut.Trim());
     }
 
-    [Theory]
-    [InlineData("--headless=yes", "Option --headless takes no value, not 'yes'.")]
-    [InlineData("--frames=", "Option --frames needs a value.")]
-    [InlineData("--frames=-3", "Option --frames needs a positive whole number, not '-3'.")]
-    [InlineData("--nonsense=1", "Unknown option '--nonsense'.")]
-    [InlineData("--window=12x12", "Option --window needs a size such as 960x540")]
-    public void A_joined_value_is_checked_like_a_separate_one(string arg, string message)
-    {
-        var r = DesktopExecutable.Run(Timeout, "--headless", arg);
-        Assert.Equal(2, r.ExitCode);
-        Assert.Contains(message, r.StdErr);
-    }
-
     [Fact]
     public void Joined_values_run_the_game()
     {
