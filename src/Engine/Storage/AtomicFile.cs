@@ -35,24 +35,26 @@ public static partial class AtomicFile
     }
 
     /// <summary>
-    /// Deletes the temporaries a killed write left in <paramref name="folder"/> and its subfolders
-    /// (only names of the form this class makes); returns how many went. Call once at start, before anything writes.
+    /// Deletes the temporaries a killed write left directly inside <paramref name="folder"/> (only
+    /// names of the form this class makes, only plain files); returns how many went. Call once at
+    /// start, before anything writes. Subfolders are not entered and links are never followed or
+    /// removed: a link in the data folder may lead anywhere, and what lies there is not ours.
     /// </summary>
     public static int RemoveStaleTemporaries(string folder)
     {
         if (!Directory.Exists(folder)) return 0;
         int removed = 0;
-        IEnumerable<string> candidates;
+        List<FileSystemInfo> candidates;
         // The names start with a dot, which counts as hidden: nothing is skipped.
-        try { candidates = Directory.EnumerateFiles(folder, ".*.tmp", new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true, AttributesToSkip = 0 }).ToList(); }
+        try { candidates = new DirectoryInfo(folder).EnumerateFileSystemInfos(".*.tmp", new EnumerationOptions { RecurseSubdirectories = false, IgnoreInaccessible = true, AttributesToSkip = 0 }).ToList(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return 0; }
-        foreach (var file in candidates)
+        foreach (var entry in candidates)
         {
-            if (!TemporaryName().IsMatch(Path.GetFileName(file))) continue;
-            try { File.Delete(file); removed++; }
+            if (entry is not FileInfo file || file.LinkTarget is not null || !TemporaryName().IsMatch(file.Name)) continue;
+            try { file.Delete(); removed++; }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Warning($"A temporary file left by an interrupted write could not be removed: {file} ({e.Message})");
+                Log.Warning($"A temporary file left by an interrupted write could not be removed: {file.FullName} ({e.Message})");
             }
         }
         if (removed > 0) Log.Info($"Removed {removed} temporary file(s) left by interrupted writes in {folder}.");

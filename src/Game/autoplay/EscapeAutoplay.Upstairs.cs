@@ -1,11 +1,11 @@
 using System.Collections;
 using System.Numerics;
-using BasementEscape.Content;
 using BasementEscape.Horror;
 using BasementEscape.Platform.Horror;
 using BasementEscape.Puzzles;
 using BasementEscape.Shell;
 using Engine;
+using BasementEscape.Building;
 
 namespace BasementEscape.Autoplay;
 

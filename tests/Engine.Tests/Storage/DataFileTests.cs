@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using Engine;
 using Support;
 
 namespace Engine.Tests.Storage;
@@ -7,11 +5,12 @@ namespace Engine.Tests.Storage;
 public class DataFileTests
 {
     [Fact]
-    public void StaleTemporariesOfInterruptedWritesAreRemoved_AndNothingElse()
+    public void StaleTemporariesDirectlyInTheDataFolderAreRemoved_AndNothingElse()
     {
         using var host = new TestHost();
-        string[] stale = { ".SavedGame.json.1a2b3c4d.tmp", Path.Combine("cache", ".clip.wav.deadbeef.tmp") };
-        string[] kept = { "SavedGame.json", "notes.tmp", ".hidden.tmp", ".SavedGame.json.NOTHEX00.tmp", "SavedGame.json.1a2b3c4d.tmp" };
+        string[] stale = { ".SavedGame.json.1a2b3c4d.tmp", ".prefs.json.00ff00ff.tmp" };
+        // Only the data folder itself is swept: a subfolder's look-alike is not ours to judge.
+        string[] kept = { "SavedGame.json", "notes.tmp", ".hidden.tmp", ".SavedGame.json.NOTHEX00.tmp", "SavedGame.json.1a2b3c4d.tmp", Path.Combine("cache", ".clip.wav.deadbeef.tmp") };
         Directory.CreateDirectory(Path.Combine(host.DataDir, "cache"));
         foreach (var f in stale.Concat(kept)) File.WriteAllText(Path.Combine(host.DataDir, f), "x");
 
@@ -19,6 +18,45 @@ public class DataFileTests
         Assert.All(stale, f => Assert.False(File.Exists(Path.Combine(host.DataDir, f)), f));
         Assert.All(kept, f => Assert.True(File.Exists(Path.Combine(host.DataDir, f)), f));
         Assert.True(host.Log.Contains("Removed 2 temporary file(s)"));
+    }
+
+    [Fact]
+    public async Task TheSweepFollowsNoLink_NothingOutsideTheDataFolderIsTouched_AndLinksBackDoNotLoop()
+    {
+        var outside = Path.Combine(Path.GetTempPath(), "be-outside-" + Guid.NewGuid().ToString("N")[..10]);
+        string[] decoys = { ".SavedGame.json.1a2b3c4d.tmp", Path.Combine("deeper", ".notes.txt.cafebabe.tmp") };
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(outside, "deeper"));
+            foreach (var d in decoys) File.WriteAllText(Path.Combine(outside, d), "not the game's");
+            using (var host = new TestHost())
+            {
+                var ours = Path.Combine(host.DataDir, ".SavedGame.json.0badf00d.tmp");
+                File.WriteAllText(ours, "{ half a sa");
+                (string Name, string Target, bool Folder)[] links =
+                {
+                    ("elsewhere", outside, true),                            // a folder outside
+                    ("self", host.DataDir, true),                            // the data folder itself, twice
+                    ("again", ".", true),
+                    (".decoy.json.12345678.tmp", Path.Combine(outside, decoys[0]), false), // a link named like ours
+                };
+                foreach (var (name, target, folder) in links)
+                {
+                    var at = Path.Combine(host.DataDir, name);
+                    if (folder) Directory.CreateSymbolicLink(at, target); else File.CreateSymbolicLink(at, target);
+                }
+
+                // A walk through the two links back would not end: run it where a hang shows as a failure.
+                var sweep = Task.Run(() => AtomicFile.RemoveStaleTemporaries(host.DataDir));
+                Assert.True(await Task.WhenAny(sweep, Task.Delay(TimeSpan.FromSeconds(30))) == sweep, "the sweep did not end");
+                Assert.Equal(1, await sweep);
+                Assert.False(File.Exists(ours));
+                Assert.All(links, l => Assert.NotNull(new FileInfo(Path.Combine(host.DataDir, l.Name)).LinkTarget));
+            }
+            // Also after the host removed its data folder with the links in it.
+            Assert.All(decoys, d => Assert.Equal("not the game's", File.ReadAllText(Path.Combine(outside, d))));
+        }
+        finally { Directory.Delete(outside, true); }
     }
 
     [FifoFact]

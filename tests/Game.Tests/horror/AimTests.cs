@@ -1,12 +1,13 @@
 using System.Numerics;
-using BasementEscape.Content;
 using BasementEscape.Horror;
 using BasementEscape.Platform.Horror;
 using BasementEscape.Shell;
 using Engine;
 using Support;
+using BasementEscape.Building;
+using BasementEscape.Horror.Build;
 
-namespace Game.Tests.Horror;
+namespace BasementEscape.Tests.Horror;
 
 public class AimTests
 {

@@ -3,9 +3,9 @@ using BasementEscape.Mediation;
 using BasementEscape.Platform.Analytics;
 using BasementEscape.Shell;
 using Engine;
-using Game.Tests.Gameplay;
+using BasementEscape.Tests.Gameplay;
 using Support;
-using static Game.Tests.Gameplay.GameplayFixture;
+using static BasementEscape.Tests.Gameplay.GameplayFixture;
 
 namespace BasementEscape.Tests.Mediation;
 

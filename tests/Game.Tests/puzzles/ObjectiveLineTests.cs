@@ -1,11 +1,10 @@
 using System.Numerics;
-using BasementEscape.Content;
-using BasementEscape.Puzzles;
 using BasementEscape.Shell;
 using Engine;
 using Support;
+using BasementEscape.Puzzles.Build;
 
-namespace Game.Tests.Puzzles;
+namespace BasementEscape.Tests.Puzzles;
 
 public class ObjectiveLineTests
 {

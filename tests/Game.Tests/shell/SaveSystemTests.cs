@@ -271,4 +271,30 @@ public class SaveSystemBadDiskTests
         Assert.True(GameApp.Start(new LaunchOptions { Scene = "MainMenu" }));
         Assert.False(File.Exists(stale));
     }
+
+    [Fact]
+    public async System.Threading.Tasks.Task The_start_with_links_out_of_and_back_into_the_data_folder_touches_nothing_outside_and_ends()
+    {
+        var outside = Path.Combine(Path.GetTempPath(), "be-outside-" + Guid.NewGuid().ToString("N")[..10]);
+        var decoy = Path.Combine(outside, "." + PMR_SaveSystem.FileName + ".1a2b3c4d.tmp");
+        try
+        {
+            Directory.CreateDirectory(outside);
+            File.WriteAllText(decoy, "someone else's");
+            using (var host = new TestHost())
+            {
+                host.BootGame();
+                Directory.CreateSymbolicLink(Path.Combine(host.DataDir, "outside"), outside);
+                Directory.CreateSymbolicLink(Path.Combine(host.DataDir, "loop1"), host.DataDir);
+                Directory.CreateSymbolicLink(Path.Combine(host.DataDir, "loop2"), host.DataDir);
+                var start = System.Threading.Tasks.Task.Run(() => GameApp.Start(new LaunchOptions { Scene = "MainMenu", Offline = true }));
+                Assert.True(await System.Threading.Tasks.Task.WhenAny(start, System.Threading.Tasks.Task.Delay(TimeSpan.FromSeconds(30))) == start, "the start did not end");
+                Assert.True(await start);
+                host.RunFrames(3);
+                Assert.Equal("MainMenu", SceneManager.ActiveScene.Name);
+            }
+            Assert.Equal("someone else's", File.ReadAllText(decoy));
+        }
+        finally { Directory.Delete(outside, true); }
+    }
 }
