@@ -18,6 +18,7 @@ using Engine.RaylibBackend;
 using static Figures;
 using BasementEscape.Building;
 using BasementEscape.Diagnostics;
+using BasementEscape.Building.Build;
 
 if (args.Length > 0 && args[0] == "screens")
     return MonitorScreensBench.Run(

@@ -7,7 +7,6 @@ using BasementEscape.Puzzles;
 using BasementEscape.Shell;
 using Engine;
 using BasementEscape.Building;
-using BasementEscape.Puzzles.Build;
 
 namespace BasementEscape.Autoplay;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BasementEscape.Building.Build;
 
 namespace BasementEscape.Building;
 

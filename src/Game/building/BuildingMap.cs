@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using BasementEscape.Building.Build;
 
 namespace BasementEscape.Building;
 

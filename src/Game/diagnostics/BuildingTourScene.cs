@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using BasementEscape.Building;
+using BasementEscape.Building.Build;
 
 namespace BasementEscape.Diagnostics;
 

@@ -2,8 +2,9 @@ using System.Numerics;
 using BasementEscape.Platform.Horror;
 using Engine;
 using BasementEscape.Art;
-using BasementEscape.Building;
 using BasementEscape.Puzzles.Build;
+using BasementEscape.Building.Build;
+using BasementEscape.Puzzles;
 
 namespace BasementEscape.Diagnostics;
 

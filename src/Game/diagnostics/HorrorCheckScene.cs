@@ -6,6 +6,7 @@ using BasementEscape.Shell;
 using Engine;
 using BasementEscape.Building;
 using BasementEscape.Horror.Build;
+using BasementEscape.Building.Build;
 
 namespace BasementEscape.Diagnostics;
 

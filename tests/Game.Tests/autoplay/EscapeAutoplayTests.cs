@@ -8,7 +8,6 @@ using BasementEscape.Tests.Puzzles;
 using Engine;
 using Support;
 using Xunit.Abstractions;
-using BasementEscape.Puzzles.Build;
 
 namespace BasementEscape.Tests.Autoplay;
 

@@ -11,6 +11,7 @@ using Xunit.Abstractions;
 using BasementEscape.Building;
 using BasementEscape.Horror.Build;
 using BasementEscape.Puzzles.Build;
+using BasementEscape.Building.Build;
 
 namespace BasementEscape.Tests.Autoplay;
 

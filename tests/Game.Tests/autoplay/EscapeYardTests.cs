@@ -9,7 +9,6 @@ using Engine;
 using Support;
 using Xunit.Abstractions;
 using BasementEscape.Building;
-using BasementEscape.Puzzles.Build;
 
 namespace BasementEscape.Tests.Autoplay;
 

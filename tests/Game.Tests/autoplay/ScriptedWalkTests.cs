@@ -6,6 +6,7 @@ using BasementEscape.Shell;
 using Engine;
 using Support;
 using BasementEscape.Building;
+using BasementEscape.Building.Build;
 
 namespace BasementEscape.Tests.Autoplay;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Support;
 using BasementEscape.Building;
+using BasementEscape.Building.Build;
 
 namespace BasementEscape.Tests.Building;
 

@@ -6,6 +6,7 @@ using Engine;
 using Support;
 using BasementEscape.Building;
 using BasementEscape.Horror.Build;
+using BasementEscape.Building.Build;
 
 namespace BasementEscape.Tests.Horror;
 

@@ -7,6 +7,7 @@ using BasementEscape.Tests.Building;
 using Support;
 using BasementEscape.Building;
 using BasementEscape.Horror.Build;
+using BasementEscape.Building.Build;
 
 namespace BasementEscape.Tests.Horror;
 

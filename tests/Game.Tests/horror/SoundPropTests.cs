@@ -5,6 +5,8 @@ using Engine;
 using Support;
 using BasementEscape.Building;
 using BasementEscape.Horror.Build;
+using BasementEscape.Building.Build;
+using BasementEscape.Horror;
 
 namespace BasementEscape.Tests.Horror;
 

@@ -4,7 +4,6 @@ using BasementEscape.Puzzles;
 using BasementEscape.Shell;
 using Engine;
 using Support;
-using BasementEscape.Puzzles.Build;
 
 namespace BasementEscape.Tests.Puzzles;
 

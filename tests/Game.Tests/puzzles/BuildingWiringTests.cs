@@ -6,6 +6,7 @@ using Support;
 using BasementEscape.Building;
 using BasementEscape.Horror.Build;
 using BasementEscape.Puzzles.Build;
+using BasementEscape.Building.Build;
 
 namespace BasementEscape.Tests.Puzzles;
 

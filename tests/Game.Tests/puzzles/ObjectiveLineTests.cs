@@ -3,6 +3,7 @@ using BasementEscape.Shell;
 using Engine;
 using Support;
 using BasementEscape.Puzzles.Build;
+using BasementEscape.Puzzles;
 
 namespace BasementEscape.Tests.Puzzles;
 

@@ -5,6 +5,7 @@ using BasementEscape.Shell.Build;
 using BasementEscape.Menus.Build;
 using BasementEscape.Horror.Build;
 using BasementEscape.Puzzles.Build;
+using BasementEscape.Puzzles;
 
 namespace BasementEscape.Gameplay.Build;
 

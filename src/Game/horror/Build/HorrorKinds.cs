@@ -3,6 +3,7 @@ using BasementEscape.Platform.Horror;
 using Engine;
 using BasementEscape.Art;
 using BasementEscape.Building;
+using BasementEscape.Building.Build;
 
 namespace BasementEscape.Horror.Build;
 

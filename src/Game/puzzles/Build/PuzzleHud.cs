@@ -3,7 +3,7 @@ using BasementEscape.Horror;
 using BasementEscape.Platform.Horror;
 using Engine;
 using static BasementEscape.Gameplay.Build.GameplayUi;
-using BasementEscape.Horror.Build;
+using BasementEscape.Shell;
 
 namespace BasementEscape.Puzzles.Build;
 
@@ -80,19 +80,3 @@ public static class PuzzleHud
     }
 }
 
-/// <summary>Keeps the toast's backing panel as visible as its text.</summary>
-public sealed class ToastBacking : Component
-{
-    public Text? Text;
-    private Image? image;
-    private CanvasGroup? group;
-
-    protected override void Awake() => image = GetComponent<Image>();
-
-    protected override void LateUpdate()
-    {
-        group ??= Text?.GetComponent<CanvasGroup>();
-        if (image is null || group is null) return;
-        image.Color = image.Color.WithAlpha(PanelColor.A * group.Alpha);
-    }
-}

@@ -3,6 +3,8 @@ using BasementEscape.Horror;
 using BasementEscape.Platform.Horror;
 using Engine;
 using BasementEscape.Building;
+using BasementEscape.Art;
+using BasementEscape.Building.Build;
 
 namespace BasementEscape.Puzzles.Build;
 
@@ -334,65 +336,3 @@ public static class PuzzleKinds
     }
 }
 
-/// <summary>Switches the upper landings' power on together with the basement's.</summary>
-public sealed class PowerFollower : Component
-{
-    public Animator[] Landings = Array.Empty<Animator>();
-    private FuseBoxController? box;
-
-    protected override void Awake() => box = GetComponent<FuseBoxController>();
-
-    protected override void Update()
-    {
-        bool on = box?.LiftDoorAnim is { Enabled: true };
-        foreach (var l in Landings) if (l.IsAlive) l.Enabled = on;
-    }
-}
-
-/// <summary>Once the friend is free, the tied figure is replaced by one that stands and walks.</summary>
-public sealed class FriendFigureSwap : Component
-{
-    public FrndController? Friend;
-    public SceneObject? Seated, Standing;
-
-    protected override void Update()
-    {
-        if (Friend is not { isEscaped: true }) return;
-        Seated?.SetActive(false);
-        Standing?.SetActive(true);
-        Enabled = false;
-    }
-}
-
-/// <summary>A light whose brightness wavers like a fire's.</summary>
-public sealed class Flicker : Component
-{
-    public Light? Light;
-    private float baseIntensity = -1f;
-
-    protected override void Update()
-    {
-        if (Light is null) return;
-        if (baseIntensity < 0f) baseIntensity = Light.Intensity;
-        float t = (float)Time.TimeSinceStart;
-        Light.Intensity = baseIntensity * (0.75f + 0.15f * MathF.Sin(t * 13f) + 0.1f * MathF.Sin(t * 31f + 1.3f));
-    }
-}
-
-/// <summary>The ghost drifts while it shows: a slow sway and a twitch of the head.</summary>
-public sealed class GhostSway : Component
-{
-    private System.Numerics.Vector3 rest;
-    private bool taken;
-
-    protected override void OnEnable()
-    {
-        if (!taken) { rest = Transform.LocalPosition; taken = true; }
-    }
-
-    protected override void Update()
-    {
-        float t = (float)Time.TimeSinceStart;
-        Transform.LocalPosition = rest + new System.Numerics.Vector3(MathF.Sin(t * 1.7f) * 0.04f, MathF.Sin(t * 2.3f) * 0.03f, 0f);
-    }
-}

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine;
-using BasementEscape.Horror.Build;
+using BasementEscape.Horror;
 
 namespace BasementEscape.Shell.Build;
 

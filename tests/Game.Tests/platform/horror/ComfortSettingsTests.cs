@@ -4,7 +4,7 @@ using BasementEscape.Tests.Shell.Audio;
 using Engine;
 using Support;
 using BasementEscape.Shell.Build;
-using BasementEscape.Horror.Build;
+using BasementEscape.Horror;
 
 namespace BasementEscape.Tests.Platform.Horror;
 

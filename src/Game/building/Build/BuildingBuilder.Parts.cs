@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using BasementEscape.Art;
 
-namespace BasementEscape.Building;
+namespace BasementEscape.Building.Build;
 
 /// <summary>The moving and switchable parts of the puzzle props, built as named children the behaviours drive.</summary>
 public static partial class BuildingBuilder

@@ -2,7 +2,7 @@ using BasementEscape.Platform.Horror;
 using BasementEscape.Puzzles;
 using Engine;
 
-namespace BasementEscape.Horror.Build;
+namespace BasementEscape.Horror;
 
 /// <summary>
 /// Keeps the HUD's own lines in step with the player: the one-line prompt for what is aimed at

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using BasementEscape.Art;
 
-namespace BasementEscape.Building;
+namespace BasementEscape.Building.Build;
 
 /// <summary>
 /// What a kind handler gets while the building is built: the layout, the objects built so far by

@@ -1,7 +1,7 @@
 using BasementEscape.Platform.Horror;
 using Engine;
 
-namespace BasementEscape.Puzzles.Build;
+namespace BasementEscape.Puzzles;
 
 /// <summary>
 /// What the building's puzzle kinds hand to the players: the world objects the player-side

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace BasementEscape.Puzzles.Build;
+namespace BasementEscape.Puzzles;
 
 /// <summary>
 /// Slides a pair of door leaves apart while its animator's "Open" is set (and the animator is

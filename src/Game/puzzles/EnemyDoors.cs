@@ -3,7 +3,7 @@ using BasementEscape.Horror;
 using BasementEscape.Platform.Horror;
 using Engine;
 
-namespace BasementEscape.Puzzles.Build;
+namespace BasementEscape.Puzzles;
 
 /// <summary>
 /// An enemy's way through the building's doors: a free, shut door in its way swings open before

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace BasementEscape.Building;
+namespace BasementEscape.Building.Build;
 
 /// <summary>
 /// The materials of one building build, shared by every room and prop: the textured surfaces of

@@ -6,7 +6,7 @@ using BasementEscape.Shell;
 using Engine;
 using BasementEscape.Shell.Build;
 
-namespace BasementEscape.Horror.Build;
+namespace BasementEscape.Horror;
 
 /// <summary>
 /// The settings panel's comfort page: mouse sensitivity, field of view, invert Y, head bob, toned

@@ -1,7 +1,7 @@
 using System.Numerics;
 using BasementEscape.Art;
 
-namespace BasementEscape.Building;
+namespace BasementEscape.Building.Build;
 
 /// <summary>
 /// How each prop of the building is drawn: boxes, cylinders and spheres in the prop's local space

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace BasementEscape.Shell.Build;
+namespace BasementEscape.Shell;
 
 /// <summary>Turns the loading ring at a steady speed on real time, so a slowed world does not slow it.</summary>
 public sealed class LoadingScreenIcon : Component

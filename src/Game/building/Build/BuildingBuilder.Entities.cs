@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using BasementEscape.Art;
 
-namespace BasementEscape.Building;
+namespace BasementEscape.Building.Build;
 
 public static partial class BuildingBuilder
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace BasementEscape.Building;
+namespace BasementEscape.Building.Build;
 
 public static partial class BuildingBuilder
 {

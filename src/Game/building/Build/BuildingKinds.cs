@@ -1,6 +1,6 @@
 using Engine;
 
-namespace BasementEscape.Building;
+namespace BasementEscape.Building.Build;
 
 /// <summary>Adds behaviour to the object built for one layout entity (its geometry is already there).</summary>
 public delegate void KindHandler(SceneObject obj, LayoutEntity entity, BuildContext ctx);

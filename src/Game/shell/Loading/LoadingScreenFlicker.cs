@@ -1,6 +1,6 @@
 using Engine;
 
-namespace BasementEscape.Shell.Build;
+namespace BasementEscape.Shell;
 
 /// <summary>Makes a label stutter now and then like a failing bulb (real time, fixed seed).</summary>
 public sealed class LoadingScreenFlicker : Component

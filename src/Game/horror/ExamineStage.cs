@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace BasementEscape.Horror.Build;
+namespace BasementEscape.Horror;
 
 /// <summary>
 /// Where examined things are shown: one stage that stands in front of the main camera while

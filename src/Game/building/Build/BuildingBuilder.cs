@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using BasementEscape.Art;
 
-namespace BasementEscape.Building;
+namespace BasementEscape.Building.Build;
 
 /// <summary>
 /// Builds a <see cref="BuildingLayout"/> into scene objects: per room one object with its merged

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace BasementEscape.Building;
+namespace BasementEscape.Building.Build;
 
 /// <summary>
 /// The building's surfaces, painted by code: tileable images (they wrap at their edges) so the
