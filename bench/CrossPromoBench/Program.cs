@@ -1,11 +1,11 @@
 using System.Diagnostics;
 using BasementEscape.Backend;
-using BasementEscape.Content;
 using BasementEscape.CrossPromo;
 using BasementEscape.DevBackend;
 using BasementEscape.Mediation;
 using BasementEscape.Shell;
 using Engine;
+using BasementEscape;
 
 // A house interstitial shown from a warm cache: the time from the display request to the end of
 // the first frame that lays out the view (headless: layout and hit-testing run, drawing is

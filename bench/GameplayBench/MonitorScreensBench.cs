@@ -1,12 +1,7 @@
 using System.Numerics;
-using BasementEscape;
-using BasementEscape.Content;
-using BasementEscape.Gameplay;
 using BasementEscape.Platform.Horror;
 using BasementEscape.Puzzles;
-using BasementEscape.Shell;
 using Engine;
-using Engine.RaylibBackend;
 using static Figures;
 
 /// <summary>

@@ -13,10 +13,12 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json.Nodes;
 using BasementEscape;
-using BasementEscape.Content;
 using Engine;
 using Engine.RaylibBackend;
 using static Figures;
+using BasementEscape.Building;
+using BasementEscape.Diagnostics;
+using BasementEscape.Building.Build;
 
 if (args.Length > 0 && args[0] == "screens")
     return MonitorScreensBench.Run(

@@ -1,9 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
-using BasementEscape.Content;
 using BasementEscape.Platform.Horror;
 using BasementEscape.Shell;
 using Engine;
+using BasementEscape.Building;
+using BasementEscape.Puzzles.Build;
+using BasementEscape.Building.Build;
 
 // The enemies' cost per frame, headless: the shipped building with both enemies, a target that
 // walks a loop through the Nurse's hall in the light (so she sees, chases and searches), timed

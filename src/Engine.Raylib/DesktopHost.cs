@@ -1,4 +1,3 @@
-using Engine;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 

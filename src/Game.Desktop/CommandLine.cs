@@ -1,5 +1,4 @@
 using System.Globalization;
-using BasementEscape;
 using BasementEscape.Autoplay;
 using BasementEscape.Shell;
 

@@ -31,7 +31,7 @@ public static class GameApp
     /// <summary>Registers every scene and resource of the title. Safe to call again after a static reset.</summary>
     public static void RegisterContent()
     {
-        Content.ContentRegistry.RegisterAll();
+        BasementEscape.ContentRegistry.RegisterAll();
         Shell.LinkNotice.Install();
     }
 
@@ -52,7 +52,7 @@ public static class GameApp
         Backend.BackendLaunch.Apply(options);
         // A write killed half-way (power cut, kill -9) leaves its temporary file behind.
         AtomicFile.RemoveStaleTemporaries(Application.PersistentDataPath);
-        if (options.SettingsDir is not null) Content.ContentRegistry.ApplySettingsOverrides(options.SettingsDir);
+        if (options.SettingsDir is not null) BasementEscape.ContentRegistry.ApplySettingsOverrides(options.SettingsDir);
         if (options.Autoplay) Autoplay.AutoplayDriver.Attach();
         var first = options.Scene ?? DefaultScene;
         if (!SceneManager.IsRegistered(first))

@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Engine.RaylibBackend;
 
 public sealed partial class DesktopHost

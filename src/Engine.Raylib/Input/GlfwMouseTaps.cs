@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Engine;
 using Raylib_cs;
 
 namespace Engine.RaylibBackend;

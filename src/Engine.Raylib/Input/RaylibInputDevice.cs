@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine;
 using Raylib_cs;
 using EngineKey = Engine.Key;
 using PadButton = Engine.GamepadButton;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Raylib_cs;
 using EngineMesh = Engine.Mesh;
 using EngineMaterial = Engine.Material;
-using EngineTexture = Engine.Texture2D;
 using GpuTexture = Raylib_cs.Texture2D;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using BasementEscape.Content;
 using BasementEscape.Platform.Horror;
 using Engine;
+using BasementEscape.Building;
 
 namespace BasementEscape.Autoplay;
 

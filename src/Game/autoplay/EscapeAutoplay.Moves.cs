@@ -164,7 +164,7 @@ public sealed partial class EscapeAutoplay
         foreach (var d in Doors())
         {
             if (!d.doorOpen || d.Animating) continue;
-            if (d.GetComponent<Content.DoorRig>() is not { Hinge: { } hinge, Leaf: { } leaf }) continue;
+            if (d.GetComponent<BasementEscape.Building.DoorRig>() is not { Hinge: { } hinge, Leaf: { } leaf }) continue;
             var h = hinge.Position;
             if (MathF.Abs(h.Y - P.Y) > 1.5f || Flat(h - P) > 4f) continue;
             // The leaf hangs centred half its width from the hinge.
@@ -226,7 +226,7 @@ public sealed partial class EscapeAutoplay
         foreach (var d in Doors())
         {
             if (!d.doorOpen || d.Animating || d.Jammed) continue;
-            var rig = d.GetComponent<Content.DoorRig>();
+            var rig = d.GetComponent<BasementEscape.Building.DoorRig>();
             var leaf = rig?.Leaf;
             if (leaf is null || MathF.Abs(d.Transform.Position.Y - P.Y) > 1.5f || Flat(d.Transform.Position - P) > 4.5f) continue;
             if (map.RoomAt(d.Transform.Position + (P - d.Transform.Position) with { Y = 0f } * 0.2f + new Vector3(0f, 0.2f, 0f)) != room) continue;
@@ -362,7 +362,7 @@ public sealed partial class EscapeAutoplay
     private static Vector3 AimPoint(SceneObject o)
     {
         // A door: the middle of its leaf, which hangs centred on the door's own position.
-        if (o.GetComponentInParent<Content.DoorRig>() is { } rig)
+        if (o.GetComponentInParent<BasementEscape.Building.DoorRig>() is { } rig)
             return rig.Transform.Position + new Vector3(0f, MathF.Min(rig.Height * 0.5f, 1.1f), 0f);
         var c = o.GetComponent<Collider>() ?? o.GetComponentInChildren<Collider>();
         return c is not null ? c.WorldBounds.Center : o.Transform.Position;

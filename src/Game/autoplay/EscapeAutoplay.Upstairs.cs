@@ -1,11 +1,12 @@
 using System.Collections;
 using System.Numerics;
-using BasementEscape.Content;
 using BasementEscape.Horror;
 using BasementEscape.Platform.Horror;
 using BasementEscape.Puzzles;
 using BasementEscape.Shell;
 using Engine;
+using BasementEscape.Building;
+using BasementEscape.Building.Build;
 
 namespace BasementEscape.Autoplay;
 

@@ -1,4 +1,3 @@
-using BasementEscape.Gameplay;
 using Engine;
 
 namespace BasementEscape.Gameplay;

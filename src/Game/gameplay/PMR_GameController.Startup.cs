@@ -1,6 +1,5 @@
 using BasementEscape.Mediation;
 using BasementEscape.Shell;
-using BasementEscape.Platform;
 using Engine;
 
 namespace BasementEscape.Gameplay;

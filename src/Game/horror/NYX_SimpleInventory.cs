@@ -1,6 +1,5 @@
 using System.Globalization;
 using BasementEscape.Platform.Horror;
-using BasementEscape.Shell;
 using Engine;
 
 namespace BasementEscape.Horror;

@@ -1,6 +1,5 @@
 using BasementEscape.Platform.Ads;
 using BasementEscape.Shell;
-using Engine;
 
 namespace BasementEscape.Mediation;
 

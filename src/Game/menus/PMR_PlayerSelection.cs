@@ -1,6 +1,5 @@
 using System.Globalization;
 using BasementEscape.Mediation;
-using BasementEscape.Platform;
 using BasementEscape.Shell;
 using Engine;
 

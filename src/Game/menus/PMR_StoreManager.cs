@@ -1,5 +1,4 @@
 using System.Globalization;
-using BasementEscape.Platform;
 using BasementEscape.Shell;
 using Engine;
 

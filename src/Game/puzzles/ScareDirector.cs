@@ -1,7 +1,6 @@
 using System.Numerics;
 using BasementEscape.Horror;
 using BasementEscape.Platform.Horror;
-using BasementEscape.Shell;
 using Engine;
 
 namespace BasementEscape.Puzzles;

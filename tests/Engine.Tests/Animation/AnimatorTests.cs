@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine;
 using Support;
 
 namespace Engine.Tests.Animation;

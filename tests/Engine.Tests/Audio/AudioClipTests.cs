@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using Engine;
 using Support;
 
 namespace Engine.Tests.Audio;

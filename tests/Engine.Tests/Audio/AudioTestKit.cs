@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Engine.Tests.Audio;
 
 /// <summary>A device that records what the mixer gave it.</summary>

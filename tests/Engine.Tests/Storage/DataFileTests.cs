@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using Engine;
 using Support;
 
 namespace Engine.Tests.Storage;

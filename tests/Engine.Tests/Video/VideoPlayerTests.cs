@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Engine;
 using Support;
 
 namespace Engine.Tests.Video;

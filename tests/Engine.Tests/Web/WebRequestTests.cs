@@ -1,5 +1,4 @@
 using System.Collections;
-using Engine;
 using Support;
 
 namespace Engine.Tests.Web;

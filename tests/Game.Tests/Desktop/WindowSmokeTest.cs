@@ -39,8 +39,8 @@ public class WindowSmokeTest
             // 1920 x 1080): a view of the room, upright, so its lit floor is below its dark ceiling.
             // Its left edge holds the caption, so the right part is read.
             float k = image.Height / 1080f;
-            var at = BasementEscape.Content.EngineCheck.EngineCheckUi.FeedAt * k;
-            var size = BasementEscape.Content.EngineCheck.EngineCheckUi.FeedSize * k;
+            var at = BasementEscape.Diagnostics.EngineCheckUi.FeedAt * k;
+            var size = BasementEscape.Diagnostics.EngineCheckUi.FeedSize * k;
             int x0 = (int)(at.X + size.X * 0.45f), x1 = (int)(at.X + size.X) - 2;
             int yTop = (int)at.Y + 2, yMid = (int)(at.Y + size.Y / 2), yBottom = (int)(at.Y + size.Y) - 2;
             var (topMean, topDev) = Region(image, x0, yTop, x1, yMid);

@@ -1,11 +1,10 @@
-using BasementEscape;
 using BasementEscape.Autoplay;
 using BasementEscape.Shell;
 using Engine;
 using Support;
 using Xunit.Abstractions;
 
-namespace Game.Tests.Autoplay;
+namespace BasementEscape.Tests.Autoplay;
 
 public class DoorLeafWalkTests
 {

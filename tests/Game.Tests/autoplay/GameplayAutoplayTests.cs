@@ -1,4 +1,3 @@
-using BasementEscape;
 using BasementEscape.Autoplay;
 using BasementEscape.CrossPromo;
 using BasementEscape.Shell;
@@ -6,7 +5,7 @@ using BasementEscape.Tests.Backend;
 using Engine;
 using Support;
 
-namespace Game.Tests.Autoplay;
+namespace BasementEscape.Tests.Autoplay;
 
 public class GameplayAutoplayTests
 {

@@ -1,12 +1,11 @@
 using System.Globalization;
-using BasementEscape;
 using BasementEscape.Platform.Horror;
 using BasementEscape.Puzzles;
 using BasementEscape.Shell;
 using Engine;
 using Support;
 
-namespace Game.Tests.Autoplay;
+namespace BasementEscape.Tests.Autoplay;
 
 public class RepeatableRunTests
 {

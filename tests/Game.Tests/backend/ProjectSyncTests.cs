@@ -1,6 +1,5 @@
 using BasementEscape.Backend;
 using BasementEscape.DevBackend;
-using BasementEscape.Mediation;
 using BasementEscape.Shell;
 using Engine;
 using Support;

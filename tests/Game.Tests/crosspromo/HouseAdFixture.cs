@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Text;
-using BasementEscape.Content;
 using BasementEscape.Backend;
 using BasementEscape.CrossPromo;
 using BasementEscape.Mediation;
@@ -8,6 +7,7 @@ using BasementEscape.Shell;
 using Engine;
 using StbImageWriteSharp;
 using Support;
+using BasementEscape.CrossPromo.Build;
 
 namespace BasementEscape.Tests.CrossPromo;
 

@@ -2,7 +2,7 @@ using BasementEscape.Gameplay;
 using Engine;
 using Support;
 
-namespace Game.Tests.Gameplay;
+namespace BasementEscape.Tests.Gameplay;
 
 public class FpsCounterTests
 {

@@ -3,7 +3,7 @@ using BasementEscape.Gameplay;
 using Engine;
 using Support;
 
-namespace Game.Tests.Gameplay;
+namespace BasementEscape.Tests.Gameplay;
 
 public class GameInputTests
 {

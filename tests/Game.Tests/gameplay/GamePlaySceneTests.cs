@@ -1,12 +1,11 @@
-using BasementEscape;
-using BasementEscape.Autoplay;
-using BasementEscape.Content;
 using BasementEscape.Gameplay;
 using BasementEscape.Shell;
 using Engine;
 using Support;
+using BasementEscape.Building;
+using BasementEscape.Puzzles.Build;
 
-namespace Game.Tests.Gameplay;
+namespace BasementEscape.Tests.Gameplay;
 
 public class GamePlaySceneTests
 {

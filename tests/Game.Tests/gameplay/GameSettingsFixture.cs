@@ -1,7 +1,7 @@
 using BasementEscape.Shell;
 using Engine;
 
-namespace Game.Tests.Gameplay;
+namespace BasementEscape.Tests.Gameplay;
 
 /// <summary>A settings component with a bare panel, as the splash scene would carry it (it survives loads).</summary>
 internal static class GameSettingsFixture

@@ -1,11 +1,11 @@
 using System.Numerics;
-using BasementEscape.Content;
 using BasementEscape.Gameplay;
 using BasementEscape.Shell;
 using Engine;
 using Support;
+using BasementEscape.Gameplay.Build;
 
-namespace Game.Tests.Gameplay;
+namespace BasementEscape.Tests.Gameplay;
 
 /// <summary>
 /// A small gameplay scene on the TestHost: the real screens prefab, a controller tagged

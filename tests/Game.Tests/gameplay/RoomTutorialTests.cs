@@ -1,11 +1,10 @@
-using BasementEscape.Content;
 using BasementEscape.Gameplay;
 using BasementEscape.Menus;
 using BasementEscape.Shell;
 using Engine;
 using Support;
 
-namespace Game.Tests.Gameplay;
+namespace BasementEscape.Tests.Gameplay;
 
 public class RoomTutorialTests
 {

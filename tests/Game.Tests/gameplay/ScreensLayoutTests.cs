@@ -1,8 +1,9 @@
-using BasementEscape.Content;
 using Engine;
 using Support;
+using BasementEscape.Gameplay.Build;
+using BasementEscape.Puzzles.Build;
 
-namespace Game.Tests.Gameplay;
+namespace BasementEscape.Tests.Gameplay;
 
 public class ScreensLayoutTests
 {

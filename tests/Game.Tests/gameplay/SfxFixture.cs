@@ -1,7 +1,7 @@
 using BasementEscape.Shell;
 using Engine;
 
-namespace Game.Tests.Gameplay;
+namespace BasementEscape.Tests.Gameplay;
 
 /// <summary>An audio controller with generated clips, and a way to see each fresh play of the effects source.</summary>
 internal sealed class SfxFixture

@@ -2,9 +2,9 @@ using BasementEscape.Gameplay;
 using BasementEscape.Shell;
 using Engine;
 using Support;
-using static Game.Tests.Gameplay.GameplayFixture;
+using static BasementEscape.Tests.Gameplay.GameplayFixture;
 
-namespace Game.Tests.Gameplay;
+namespace BasementEscape.Tests.Gameplay;
 
 public class TimerAndResultTests
 {

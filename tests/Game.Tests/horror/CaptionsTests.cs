@@ -1,10 +1,11 @@
-using BasementEscape.Content;
 using BasementEscape.Horror;
 using BasementEscape.Platform.Horror;
 using Engine;
 using Support;
+using BasementEscape.Horror.Build;
+using BasementEscape.Puzzles.Build;
 
-namespace Game.Tests.Horror;
+namespace BasementEscape.Tests.Horror;
 
 /// <summary>The one caption line: every source writes to it, behind the comfort switch, clear of the HUD's other rows.</summary>
 public class CaptionsTests

@@ -1,4 +1,3 @@
-using System.Numerics;
 using BasementEscape.Horror;
 using BasementEscape.Platform.Horror;
 using BasementEscape.Puzzles;
@@ -6,7 +5,7 @@ using BasementEscape.Shell;
 using Engine;
 using Support;
 
-namespace Game.Tests.Horror;
+namespace BasementEscape.Tests.Horror;
 
 public class ChainRowsTests
 {

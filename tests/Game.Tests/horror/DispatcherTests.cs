@@ -5,7 +5,7 @@ using BasementEscape.Puzzles;
 using Engine;
 using Support;
 
-namespace Game.Tests.Horror;
+namespace BasementEscape.Tests.Horror;
 
 public class DispatcherTests
 {
@@ -183,7 +183,7 @@ public class DispatcherTests
         var f = new HorrorFixture(host, fx =>
         {
             var note = fx.Prop("Note", "Paper");
-            panel = BasementEscape.Content.HorrorHud.NotePanel(fx.Hud.Notes, "n1", "Memo", "Do not go down there.");
+            panel = BasementEscape.Horror.Build.HorrorHud.NotePanel(fx.Hud.Notes, "n1", "Memo", "Do not go down there.");
             note.AddComponent<NYX_Note>().UI_Note = panel;
         });
         Assert.Equal("Q  Read", f.View.PromptText);

@@ -4,7 +4,7 @@ using BasementEscape.Platform.Horror;
 using Engine;
 using Support;
 
-namespace Game.Tests.Horror;
+namespace BasementEscape.Tests.Horror;
 
 public class DoorTests
 {

@@ -3,7 +3,7 @@ using BasementEscape.Horror;
 using Engine;
 using Support;
 
-namespace Game.Tests.Horror;
+namespace BasementEscape.Tests.Horror;
 
 public class HeadBobTests
 {

@@ -1,12 +1,12 @@
 using System.Numerics;
-using BasementEscape.Content;
 using BasementEscape.Horror;
 using BasementEscape.Platform.Horror;
 using BasementEscape.Shell;
 using Engine;
 using Support;
+using BasementEscape.Horror.Build;
 
-namespace Game.Tests.Horror;
+namespace BasementEscape.Tests.Horror;
 
 /// <summary>
 /// A small first-person room on the TestHost: a 20 x 20 m floor, the gameplay HUD and one player

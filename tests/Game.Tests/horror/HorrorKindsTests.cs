@@ -1,13 +1,15 @@
 using System.Numerics;
-using BasementEscape.Content;
 using BasementEscape.Horror;
 using BasementEscape.Platform.Horror;
 using BasementEscape.Shell;
 using Engine;
-using Game.Tests.Content.Building;
+using BasementEscape.Tests.Building;
 using Support;
+using BasementEscape.Building;
+using BasementEscape.Horror.Build;
+using BasementEscape.Building.Build;
 
-namespace Game.Tests.Horror;
+namespace BasementEscape.Tests.Horror;
 
 public class HorrorKindsTests
 {

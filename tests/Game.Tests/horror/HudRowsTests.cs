@@ -1,8 +1,10 @@
-using BasementEscape.Content;
 using Engine;
 using Support;
+using BasementEscape.Gameplay.Build;
+using BasementEscape.Horror.Build;
+using BasementEscape.Puzzles.Build;
 
-namespace Game.Tests.Horror;
+namespace BasementEscape.Tests.Horror;
 
 /// <summary>The gameplay HUD's rows, from the three canvases that draw over play, laid out together.</summary>
 public class HudRowsTests

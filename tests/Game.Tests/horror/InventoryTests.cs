@@ -4,7 +4,7 @@ using BasementEscape.Shell;
 using Engine;
 using Support;
 
-namespace Game.Tests.Horror;
+namespace BasementEscape.Tests.Horror;
 
 public class InventoryTests
 {

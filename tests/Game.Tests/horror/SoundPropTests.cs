@@ -1,11 +1,14 @@
 using System.Numerics;
-using BasementEscape.Content;
 using BasementEscape.Platform.Horror;
 using BasementEscape.Shell;
 using Engine;
 using Support;
+using BasementEscape.Building;
+using BasementEscape.Horror.Build;
+using BasementEscape.Building.Build;
+using BasementEscape.Horror;
 
-namespace Game.Tests.Horror;
+namespace BasementEscape.Tests.Horror;
 
 public class SoundPropTests
 {

@@ -1,7 +1,6 @@
 using BasementEscape.Mediation;
 using BasementEscape.Platform.Ads;
 using BasementEscape.Shell;
-using Engine;
 using Support;
 
 namespace BasementEscape.Tests.Mediation;

@@ -1,9 +1,11 @@
 using System.Numerics;
-using BasementEscape.Content;
 using BasementEscape.Menus;
 using BasementEscape.Shell;
 using Engine;
 using Support;
+using BasementEscape.Art;
+using BasementEscape.Menus.Build;
+using BasementEscape.Puzzles.Build;
 
 namespace BasementEscape.Tests.Menus;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
-using BasementEscape.Content;
 using BasementEscape.Menus;
 using BasementEscape.Shell;
 using Engine;
 using Support;
+using BasementEscape.Menus.Build;
 
 namespace BasementEscape.Tests.Menus;
 
@@ -76,18 +76,18 @@ public class LevelSelectionTests
         PMRSettings.Instance.EnableLogs = true;
         SceneManager.Register("GridFixture", _ =>
         {
-            var canvas = Content.MenuUi.Canvas("C");
-            var panel = Content.UiKit.Rect("Panel", canvas.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(600, 400));
+            var canvas = BasementEscape.Menus.Build.MenuUi.Canvas("C");
+            var panel = BasementEscape.Art.UiKit.Rect("Panel", canvas.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(600, 400));
             for (int i = 0; i < 4; i++)
-                Content.MenuUi.StyleButton(Content.UiKit.Rect("B", panel.Transform, Vector2.Zero, Vector2.Zero, new Vector2(i * 120, 0), new Vector2(100, 100)), "x", null);
-            var info = Content.UiKit.Rect("Info", canvas.Transform, Vector2.Zero, Vector2.Zero, new Vector2(0, 500), new Vector2(600, 50));
+                BasementEscape.Menus.Build.MenuUi.StyleButton(BasementEscape.Art.UiKit.Rect("B", panel.Transform, Vector2.Zero, Vector2.Zero, new Vector2(i * 120, 0), new Vector2(100, 100)), "x", null);
+            var info = BasementEscape.Art.UiKit.Rect("Info", canvas.Transform, Vector2.Zero, Vector2.Zero, new Vector2(0, 500), new Vector2(600, 50));
             var ls = new SceneObject("LS").AddComponent<PMR_LevelSelection>();
             ls.LevelsPanel = panel;
             ls.EnableDynamicLabels = false;
             ls.EnableLevelInfo = true;
             ls.LevelInfo = new[] { "only one" };
             ls.InfoPanel = info;
-            ls.InfoText = Content.UiKit.Label(info, "unchanged", 20, Color.White, wrap: false);
+            ls.InfoText = BasementEscape.Art.UiKit.Label(info, "unchanged", 20, Color.White, wrap: false);
         });
         host.LoadScene("GridFixture");
         var grid = Grid();

@@ -1,8 +1,8 @@
-using BasementEscape.Content;
 using BasementEscape.Platform.Ads;
 using BasementEscape.Mediation;
 using Engine;
 using Support;
+using BasementEscape.CrossPromo.Build;
 
 namespace BasementEscape.Tests.Menus;
 

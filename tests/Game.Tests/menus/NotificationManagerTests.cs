@@ -1,9 +1,9 @@
-using BasementEscape.Content;
 using BasementEscape.Menus;
 using BasementEscape.Platform;
 using BasementEscape.Shell;
 using Engine;
 using Support;
+using BasementEscape.Menus.Build;
 
 namespace BasementEscape.Tests.Menus;
 

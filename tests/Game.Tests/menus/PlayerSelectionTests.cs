@@ -157,15 +157,15 @@ public class PlayerSelectionFixtureTests
     // One character bought with real money (never locked here), three bars for its two attributes.
     private static PMR_PlayerSelection BuildSingle()
     {
-        var canvas = Content.MenuUi.Canvas("C");
-        Button ButtonAt(string name, float x) => Content.MenuUi.ButtonAt(name, canvas.Transform, name, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(x, 0), new System.Numerics.Vector2(100, 40), null);
-        var bars = Enumerable.Range(0, 3).Select(i => Content.UiKit.Fill(Content.UiKit.Rect("Bar" + i, canvas.Transform, System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(0, 100 + i * 20), new System.Numerics.Vector2(100, 10)), Color.White)).ToArray();
+        var canvas = BasementEscape.Menus.Build.MenuUi.Canvas("C");
+        Button ButtonAt(string name, float x) => BasementEscape.Menus.Build.MenuUi.ButtonAt(name, canvas.Transform, name, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(x, 0), new System.Numerics.Vector2(100, 40), null);
+        var bars = Enumerable.Range(0, 3).Select(i => BasementEscape.Art.UiKit.Fill(BasementEscape.Art.UiKit.Rect("Bar" + i, canvas.Transform, System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(0, 100 + i * 20), new System.Numerics.Vector2(100, 10)), Color.White)).ToArray();
         foreach (var b in bars) b.FillAmount = 0.25f;
         var ps = new SceneObject("PS").AddComponent<PMR_PlayerSelection>();
         ps.Players = new[] { new PlayerAttributes { PlayerName = "Solo", PurchaseType = ItemPurchaseTypes.CurrencyItem, Attributes = new[] { 50, 90 } } };
         ps.SelectionUI = new Selection_UI
         {
-            PlayerName = Content.UiKit.Label(Content.UiKit.Rect("Name", canvas.Transform, System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(0, 200), new System.Numerics.Vector2(200, 30)), "", 20, Color.White, wrap: false),
+            PlayerName = BasementEscape.Art.UiKit.Label(BasementEscape.Art.UiKit.Rect("Name", canvas.Transform, System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(0, 200), new System.Numerics.Vector2(200, 30)), "", 20, Color.White, wrap: false),
             AtrributeFillBars = bars,
             PlayLevel = ButtonAt("Play", 0),
             PreviousPlayer = ButtonAt("Prev", 120),

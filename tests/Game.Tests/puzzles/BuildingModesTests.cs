@@ -1,5 +1,3 @@
-using BasementEscape;
-using BasementEscape.Content;
 using BasementEscape.Gameplay;
 using BasementEscape.Platform.Horror;
 using BasementEscape.Puzzles;
@@ -7,7 +5,7 @@ using BasementEscape.Shell;
 using Engine;
 using Support;
 
-namespace Game.Tests.Puzzles;
+namespace BasementEscape.Tests.Puzzles;
 
 public class BuildingModesTests
 {

@@ -1,11 +1,14 @@
-using BasementEscape.Content;
 using BasementEscape.Platform.Horror;
 using BasementEscape.Puzzles;
 using BasementEscape.Shell;
 using Engine;
 using Support;
+using BasementEscape.Building;
+using BasementEscape.Horror.Build;
+using BasementEscape.Puzzles.Build;
+using BasementEscape.Building.Build;
 
-namespace Game.Tests.Puzzles;
+namespace BasementEscape.Tests.Puzzles;
 
 public class BuildingWiringTests
 {

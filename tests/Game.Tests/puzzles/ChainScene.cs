@@ -3,7 +3,7 @@ using BasementEscape.Horror;
 using BasementEscape.Puzzles;
 using Engine;
 
-namespace Game.Tests.Puzzles;
+namespace BasementEscape.Tests.Puzzles;
 
 /// <summary>Every piece of the escape chain in one fixture scene; built anew (and its fields refilled) on each restart.</summary>
 internal sealed class ChainScene

@@ -3,7 +3,7 @@ using BasementEscape.Platform.Horror;
 using Engine;
 using Support;
 
-namespace Game.Tests.Puzzles;
+namespace BasementEscape.Tests.Puzzles;
 
 public class EnemyTests
 {

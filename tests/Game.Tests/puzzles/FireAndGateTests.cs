@@ -4,7 +4,7 @@ using BasementEscape.Shell;
 using Engine;
 using Support;
 
-namespace Game.Tests.Puzzles;
+namespace BasementEscape.Tests.Puzzles;
 
 public class FireAndGateTests
 {

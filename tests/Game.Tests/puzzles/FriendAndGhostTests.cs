@@ -1,11 +1,10 @@
 using System.Numerics;
 using BasementEscape.Platform.Horror;
 using BasementEscape.Puzzles;
-using BasementEscape.Shell;
 using Engine;
 using Support;
 
-namespace Game.Tests.Puzzles;
+namespace BasementEscape.Tests.Puzzles;
 
 public class FriendAndGhostTests
 {

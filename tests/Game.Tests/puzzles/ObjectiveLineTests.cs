@@ -1,11 +1,11 @@
 using System.Numerics;
-using BasementEscape.Content;
-using BasementEscape.Puzzles;
 using BasementEscape.Shell;
 using Engine;
 using Support;
+using BasementEscape.Puzzles.Build;
+using BasementEscape.Puzzles;
 
-namespace Game.Tests.Puzzles;
+namespace BasementEscape.Tests.Puzzles;
 
 public class ObjectiveLineTests
 {

@@ -3,7 +3,7 @@ using BasementEscape.Shell;
 using Engine;
 using Support;
 
-namespace Game.Tests.Puzzles;
+namespace BasementEscape.Tests.Puzzles;
 
 public class PersistenceTests
 {

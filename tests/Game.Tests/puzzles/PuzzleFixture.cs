@@ -6,7 +6,7 @@ using BasementEscape.Shell;
 using Engine;
 using Support;
 
-namespace Game.Tests.Puzzles;
+namespace BasementEscape.Tests.Puzzles;
 
 /// <summary>
 /// A small scene for the escape chain: the puzzle HUD, a player named "Player" with its item

@@ -46,7 +46,7 @@ public class SplashScreenTests
     {
         using var host = new TestHost();
         host.BootGame();
-        Resources.RegisterPrefab(BasementEscape.Content.Audio.SFXControllerPrefab.Path, _ => { });
+        Resources.RegisterPrefab(BasementEscape.Shell.Build.SFXControllerPrefab.Path, _ => { });
         host.LoadScene("SplashScreen");
         host.RunFrames(1);
         Assert.False(GameManager.Instance.IsSFXControllerAvailable());

@@ -1,5 +1,4 @@
 using BasementEscape.Shell;
-using Engine;
 using Support;
 
 namespace BasementEscape.Tests.Shell;

@@ -1,4 +1,3 @@
-using BasementEscape.Menus;
 using Engine;
 
 namespace BasementEscape.Shell;

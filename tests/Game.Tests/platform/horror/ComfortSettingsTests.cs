@@ -1,11 +1,12 @@
-using BasementEscape.Content;
 using BasementEscape.Platform.Horror;
 using BasementEscape.Shell;
 using BasementEscape.Tests.Shell.Audio;
 using Engine;
 using Support;
+using BasementEscape.Shell.Build;
+using BasementEscape.Horror;
 
-namespace Game.Tests.Platform.Horror;
+namespace BasementEscape.Tests.Platform.Horror;
 
 public class ComfortSettingsTests
 {

@@ -1,12 +1,11 @@
 using System.Numerics;
-using BasementEscape.Content;
 using BasementEscape.Horror;
 using BasementEscape.Platform.Horror;
 using Engine;
-using Game.Tests.Horror;
+using BasementEscape.Tests.Horror;
 using Support;
 
-namespace Game.Tests.Platform.Horror;
+namespace BasementEscape.Tests.Platform.Horror;
 
 public class DigitalCameraTests
 {

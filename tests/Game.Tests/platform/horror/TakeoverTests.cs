@@ -2,10 +2,10 @@ using System.Numerics;
 using BasementEscape.Horror;
 using BasementEscape.Platform.Horror;
 using Engine;
-using Game.Tests.Horror;
+using BasementEscape.Tests.Horror;
 using Support;
 
-namespace Game.Tests.Platform.Horror;
+namespace BasementEscape.Tests.Platform.Horror;
 
 public class TakeoverTests
 {

@@ -1,13 +1,13 @@
 using System.Numerics;
-using BasementEscape;
-using BasementEscape.Content;
 using BasementEscape.Gameplay;
 using BasementEscape.Horror;
 using BasementEscape.Platform.Horror;
 using Engine;
 using Support;
+using BasementEscape.Building;
+using BasementEscape.Puzzles.Build;
 
-namespace Game.Tests.Platform.Horror;
+namespace BasementEscape.Tests.Platform.Horror;
 
 public class WorldSoundTests
 {

@@ -2,7 +2,7 @@ using BasementEscape.Platform;
 using Engine;
 using Support;
 
-namespace BasementEscape.Tests.Platform;
+namespace BasementEscape.Tests.Platform.Native;
 
 public class NativeServicesTests
 {
@@ -11,7 +11,7 @@ public class NativeServicesTests
     {
         using var host = new TestHost();
         host.BootGame();
-        var behind = Content.MenuUi.StyleButton(Content.UiKit.Rect("Behind", Content.MenuUi.Canvas("Screen").Transform, System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(100, 40)), "x", null);
+        var behind = BasementEscape.Menus.Build.MenuUi.StyleButton(BasementEscape.Art.UiKit.Rect("Behind", BasementEscape.Menus.Build.MenuUi.Canvas("Screen").Transform, System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(100, 40)), "x", null);
         host.RunFrames(1);
         EventSystem.SetSelected(behind);
         var pressed = new List<string>();

@@ -1,8 +1,7 @@
-using BasementEscape.Content;
-using BasementEscape.Content.Audio;
 using BasementEscape.Shell;
 using Engine;
 using Support;
+using BasementEscape.Shell.Build;
 
 namespace BasementEscape.Tests.Shell.Audio;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
-using BasementEscape.Content;
 using BasementEscape.Shell;
+using BasementEscape.Tests.Shell.Loading;
 using Engine;
 using Support;
+using BasementEscape.Shell.Build;
 
 namespace BasementEscape.Tests.Shell.Audio;
 

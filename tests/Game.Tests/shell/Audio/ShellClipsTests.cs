@@ -1,6 +1,7 @@
-using BasementEscape.Content.Audio;
 using Engine;
 using Support;
+using BasementEscape.Art;
+using BasementEscape.Shell.Build;
 
 namespace BasementEscape.Tests.Shell.Audio;
 

@@ -1,7 +1,7 @@
 using Engine;
 using Support;
 
-namespace BasementEscape.Tests.Shell;
+namespace BasementEscape.Tests.Shell.Loading;
 
 /// <summary>Checks that every label under a UI object fits its rect on one line at the current screen size.</summary>
 internal static class TextFit

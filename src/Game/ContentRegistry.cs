@@ -1,0 +1,54 @@
+using Engine;
+using BasementEscape.Diagnostics;
+using BasementEscape.Shell.Build;
+using BasementEscape.CrossPromo.Build;
+using BasementEscape.Mediation.Build;
+using BasementEscape.Menus.Build;
+using BasementEscape.Gameplay.Build;
+using BasementEscape.Horror.Build;
+using BasementEscape.Puzzles.Build;
+
+namespace BasementEscape;
+
+/// <summary>Registers every scene builder, prefab and generated resource of the title.</summary>
+public static class ContentRegistry
+{
+    public static void RegisterAll()
+    {
+        // Each subsystem's content registers itself here as it arrives.
+        Gameplay.GameInput.Register();
+        ShellContent.Register();
+        MenusContent.Register();
+        BasementEscape.Diagnostics.EngineCheckScene.Register();
+        BasementEscape.Shell.Build.ShellClips.Register();
+        BasementEscape.Shell.Build.SFXControllerPrefab.Register();
+        SettingsPanel.Register();
+        LoadingScreenScene.Register();
+        SettingsPanelCheckScene.Register();
+        GamePlayScene.Register();
+        HorrorKinds.Register();
+        HorrorCheckScene.Register();
+        AdquillPrefabs.Register();
+        PuzzleKinds.Register();
+        PuzzleHud.Register();
+        FigureCheckScene.Register();
+        BuildingTourScene.Register();
+        HouseAdPrefabs.Register();
+        HouseAdsCheckScene.Register();
+    }
+
+    /// <summary>Serves the settings assets from <paramref name="dir"/> where it has them.</summary>
+    public static void ApplySettingsOverrides(string dir)
+    {
+        foreach (var (file, path) in new[]
+        {
+            ("PMRSettings.json", "TarselInteractive/Pathmaker/PMRSettings"),
+            ("AQSettings.json", "TarselInteractive/Adquill/AQSettings"),
+            ("TestAdNetwork.json", "TarselInteractive/Adquill/TestAdNetwork"),
+        })
+        {
+            var full = Path.Combine(dir, file);
+            if (File.Exists(full)) Resources.Override(path, full);
+        }
+    }
+}

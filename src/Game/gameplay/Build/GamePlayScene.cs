@@ -1,0 +1,129 @@
+using BasementEscape.Shell;
+using Engine;
+using BasementEscape.Building;
+using BasementEscape.Shell.Build;
+using BasementEscape.Menus.Build;
+using BasementEscape.Horror.Build;
+using BasementEscape.Puzzles.Build;
+using BasementEscape.Puzzles;
+
+namespace BasementEscape.Gameplay.Build;
+
+/// <summary>
+/// Builds the "GamePlay" scene as an editor would: the controller on the object tagged
+/// "GameController", the player characters, the building with its escape chain (which every level,
+/// the survival level and the sandbox day take place in), the puzzle HUD and the gameplay screens prefab.
+/// </summary>
+public static class GamePlayScene
+{
+    public const string SceneName = "GamePlay";
+
+    // The same three characters the player-selection stage shows.
+    private static readonly string[] PlayerNames = CharacterModels.Names;
+
+    public static void Register()
+    {
+        GameplayScreens.Register();
+        SceneManager.Register(SceneName, () => new Builder());
+    }
+
+    // Preparation reads the building's layout and makes the reason icons (the loading screen shows it); the build lays out the objects.
+    private sealed class Builder : SceneBuilder
+    {
+        private BuildingLayout? layout;
+        private Texture2D[] icons = Array.Empty<Texture2D>();
+
+        public override IEnumerable<float> Prepare()
+        {
+            layout = BuildingLayoutLoader.LoadShipped();
+            yield return 0.5f;
+            icons = Enumerable.Range(0, GameplayLevels.Reasons.Length).Select(ReasonIcons.For).ToArray();
+            yield return 1f;
+        }
+
+        public override void Build(Scene scene) => GamePlayScene.Build(layout ?? BuildingLayoutLoader.LoadShipped(), icons);
+    }
+
+    private static void Build(BuildingLayout layout, Texture2D[] icons)
+    {
+        RenderSettings.SetAmbientAndFog(new Color(0.07f, 0.07f, 0.08f, 1f), new Color(0.02f, 0.02f, 0.025f, 1f), 0.08f);
+
+        // The scene carries its own audio controller and settings panel for a direct start; after the
+        // splash these copies find the persistent ones and remove themselves.
+        SceneObject.Instantiate(BasementEscape.Shell.Build.SFXControllerPrefab.Path);
+        SceneObject.Instantiate(SettingsPanel.PrefabPath);
+
+        // The relay that scene events (buttons, triggers) call to reach the game manager.
+        new SceneObject("Demo").AddComponent<PMR_Demo>();
+
+        var gcObject = new SceneObject("GameController") { Tag = "GameController" };
+        var gc = gcObject.AddComponent<PMR_GameController>();
+        Configure(gc);
+
+        gc.Players = BuildPlayers();
+        gc.DeactivateOnStart = true;
+
+        var screens = SceneObject.Instantiate(GameplayScreens.PrefabPath);
+        var refs = screens?.GetComponent<GameplayScreensRefs>();
+        // Bound first: the first level's tutorial points at the objective line.
+        refs?.BindTo(gc);
+        var building = BuildingLevels.Build(gc, layout, refs?.PauseButton);
+        var chain = EscapeChain.Of(building);
+        foreach (var p in gc.Players)
+            if (p.PlayerObject is { } player)
+            {
+                chain.Equip(player);
+                // A catch is the death the toolkit's health reports; its reason says so.
+                if (player.GetComponent<Platform.Horror.PlayerHealth>() is { } health) health.LossReason = Puzzles.EscapeReasons.Caught;
+            }
+        SceneObject.Instantiate(PuzzleHud.PrefabPath);
+
+        gc.EnableReason = true;
+        gc.Reasons = GameplayLevels.Reasons.Select((r, i) => new GameOverReason { Reason = r, Icon = i < icons.Length ? icons[i] : ReasonIcons.For(i) }).ToArray();
+
+        screens?.AddComponent<GameplayHotkeys>();
+    }
+
+    private static void Configure(PMR_GameController gc)
+    {
+        bool loading = SceneManager.IsRegistered("LoadingScreen");
+        gc.EnableLoadingScreen = loading;
+        gc.PreviousScene = FirstRegistered(Scenes.MainMenu, Scenes.SplashScreen, Scenes.GamePlay);
+        gc.NextScene = Scenes.GamePlay;
+        gc.ModeType = GameMode.LevelMode;
+        if (GameApp.Options.Mode is GameMode mode)
+        {
+            // As the mode menu would: the session carries the mode, so spawning follows its rules too.
+            gc.ModeType = mode;
+            GameManager.Instance.CurrentGameMode = mode;
+        }
+        gc.StartLevel = GameApp.Options.Level is >= 1 and int level ? level : 1;
+        gc.EnableBriefing = true;
+        gc.EnableSurvivalBriefing = true;
+        gc.EnableSandboxBriefing = true;
+        gc.GameWinDelay = 1.5f;
+        gc.GameLooseDelay = 2f;
+    }
+
+    private static Scenes FirstRegistered(params Scenes[] scenes)
+    {
+        foreach (var s in scenes) if (SceneManager.IsRegistered(s.ToString())) return s;
+        return Scenes.GamePlay;
+    }
+
+    // Every character gets the same first-person rig, named "Player" as the horror components find
+    // it; only the chosen one is built active, so the scene's start steps find that one.
+    private static PlayerAttributesGameplay[] BuildPlayers()
+    {
+        var hud = HorrorHud.Build();
+        int chosen = Math.Clamp(GameManager.Instance.CurrentPlayer, 1, PlayerNames.Length);
+        var players = new PlayerAttributesGameplay[PlayerNames.Length];
+        for (int i = 0; i < players.Length; i++)
+        {
+            var rig = HorrorPlayerBuilder.Build(PlayerNames[i], hud);
+            if (i + 1 != chosen) rig.Player.SetActive(false);
+            players[i] = new PlayerAttributesGameplay { PlayerObject = rig.Player, PlayerControls = hud.Controls };
+        }
+        return players;
+    }
+}

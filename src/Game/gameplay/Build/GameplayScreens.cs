@@ -1,0 +1,134 @@
+using System.Numerics;
+using Engine;
+using static BasementEscape.Gameplay.Build.GameplayUi;
+
+namespace BasementEscape.Gameplay.Build;
+
+/// <summary>
+/// The gameplay screens prefab used by every gameplay scene: the HUD (objective line, timer, pause
+/// button, frame-rate counter) and the pause, briefing, complete, failed and game-complete screens
+/// with the rewards and reason panels. Its references sit on <see cref="GameplayScreensRefs"/>.
+/// </summary>
+public static class GameplayScreens
+{
+    /// <summary>Resource path of the prefab.</summary>
+    public const string PrefabPath = "Gameplay/GameplayScreens";
+
+    private static readonly Vector2 Center = new(0.5f, 0.5f);
+    private static readonly Vector2 Top = new(0.5f, 0f);
+    private static readonly Vector2 TopLeft = new(0f, 0f);
+    private static readonly Vector2 TopRight = new(1f, 0f);
+    private static readonly Vector2 BottomRight = new(1f, 1f);
+    private static readonly Vector2 CardSize = new(1040f, 660f);
+    private const int HudOrder = 10, ScreenOrder = HudOrder + 1;
+
+    public static void Register() => Resources.RegisterPrefab(PrefabPath, Build, isUI: true);
+
+    private static void Build(SceneObject root)
+    {
+        root.RectTransform!.Stretch();
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = HudOrder;
+        // The arrows, Space and Enter are play's keys: they never wander onto the HUD's buttons.
+        canvas.Navigable = false;
+        var refs = root.AddComponent<GameplayScreensRefs>();
+        var ui = refs.Interface;
+        var t = root.Transform;
+
+        // HUD: objective line (its panel is what survival hides), timer, pause, frame rate.
+        // Room for two lines (the chain's longer steps wrap), ending above the gate's bar in the top middle.
+        var objective = Rect("ObjectivePanel", t, TopLeft, TopLeft, new Vector2(32f, 32f), new Vector2(860f, 134f));
+        Fill(objective, PanelColor, false);
+        Label("ObjectiveLabel", objective.Transform, TopLeft, TopLeft, new Vector2(24f, 12f), new Vector2(812f, 30f), "OBJECTIVE", 24f, Amber, TextAnchor.MiddleLeft, true);
+        ui.ObjectiveText = Label("ObjectiveText", objective.Transform, TopLeft, TopLeft, new Vector2(24f, 44f), new Vector2(812f, 82f), "", 34f, TextColor, TextAnchor.UpperLeft);
+        objective.AddComponent<HideWhenTextEmpty>().Watched = ui.ObjectiveText;
+
+        ui.GameTimer = Rect("GameTimer", t, TopRight, TopRight, new Vector2(-272f, 32f), new Vector2(280f, 104f));
+        Fill(ui.GameTimer, PanelColor, false);
+        ui.TimerText = Label(Stretch("TimerText", ui.GameTimer.Transform, 6f), "00:00", 64f, TextColor, TextAnchor.MiddleCenter, true);
+
+        refs.PauseButton = Button("PauseButton", t, TopRight, TopRight, new Vector2(-32f, 32f), new Vector2(220f, 104f), "PAUSE", 36f);
+
+        var fps = Label("FpsCounter", t, BottomRight, BottomRight, new Vector2(-24f, -16f), new Vector2(260f, 40f), "", 26f, MutedColor, TextAnchor.MiddleRight);
+        fps.SceneObject.AddComponent<FpsCounter>().Label = fps;
+
+        // Briefing.
+        var (brief, briefCard) = Screen("LevelBrief", t, "BRIEFING", Amber);
+        ui.LevelBrief = brief;
+        ui.BriefingText = Label("BriefingText", briefCard, Top, Top, new Vector2(0f, 150f), new Vector2(900f, 300f), "", 38f, TextColor, TextAnchor.UpperCenter);
+        refs.BriefStartButton = ButtonRow(briefCard, 500f, 320f, 100f, 0f, ("StartButton", "START"))[0];
+
+        // Pause.
+        var (pause, pauseCard) = Screen("PauseScreen", t, "PAUSED", Amber);
+        ui.PauseScreen = pause;
+        Label("PauseText", pauseCard, Top, Top, new Vector2(0f, 170f), new Vector2(900f, 200f), "The basement waits. Nothing moves while you are here.", 36f, MutedColor, TextAnchor.UpperCenter);
+        var pb = ButtonRow(pauseCard, 500f, 220f, 100f, 20f, ("ResumeButton", "RESUME"), ("SettingsButton", "SETTINGS"), ("RetryButton", "RETRY"), ("HomeButton", "HOME"));
+        (refs.ResumeButton, refs.SettingsButton, refs.PauseRetryButton, refs.PauseHomeButton) = (pb[0], pb[1], pb[2], pb[3]);
+
+        // Level complete and game complete; the rewards panel lies over either card's middle.
+        var (complete, completeCard) = Screen("LevelComplete", t, "LEVEL COMPLETE", Bile);
+        ui.LevelComplete = complete;
+        ui.CompleteText = Label("CompleteText", completeCard, Top, Top, new Vector2(0f, 130f), new Vector2(900f, 60f), "You made it through. For now.", 34f, MutedColor);
+        var cb = ButtonRow(completeCard, 500f, 280f, 100f, 30f, ("NextButton", "NEXT"), ("RetryButton", "RETRY"), ("HomeButton", "HOME"));
+        (refs.CompleteNextButton, refs.CompleteRetryButton, refs.CompleteHomeButton) = (cb[0], cb[1], cb[2]);
+
+        var (gameComplete, gameCard) = Screen("GameComplete", t, "YOU ESCAPED", Amber);
+        ui.GameComplete = gameComplete;
+        Label("GameCompleteText", gameCard, Top, Top, new Vector2(0f, 130f), new Vector2(900f, 60f), "Every level is complete. The night is over.", 34f, MutedColor);
+        var gb = ButtonRow(gameCard, 500f, 280f, 100f, 30f, ("NextButton", "NEXT"), ("RetryButton", "RETRY"), ("HomeButton", "HOME"));
+        (refs.GameNextButton, refs.GameRetryButton, refs.GameHomeButton) = (gb[0], gb[1], gb[2]);
+
+        // The rewards lie above the modal screens, so they need a layer of their own above them.
+        var rewardsLayer = Stretch("RewardsLayer", t);
+        rewardsLayer.AddComponent<Canvas>().SortingOrder = ScreenOrder + 1;
+        ui.RewardsPanel = Rect("RewardsPanel", rewardsLayer.Transform, Center, Top, new Vector2(0f, -130f), new Vector2(760f, 220f));
+        Fill(ui.RewardsPanel, new Color(0.12f, 0.11f, 0.10f, 1f), false);
+        var rp = ui.RewardsPanel.Transform;
+        Label("RewardsTitle", rp, Top, Top, new Vector2(0f, 14f), new Vector2(700f, 36f), "REWARDS", 28f, Amber, TextAnchor.MiddleCenter, true);
+        Label("CoinsLabel", rp, TopLeft, TopLeft, new Vector2(60f, 70f), new Vector2(320f, 60f), "Coins", 38f, MutedColor, TextAnchor.MiddleLeft);
+        var coins = Label("CoinsText", rp, TopLeft, TopLeft, new Vector2(380f, 70f), new Vector2(320f, 60f), "0", 44f, TextColor, TextAnchor.MiddleRight, true);
+        Label("GemsLabel", rp, TopLeft, TopLeft, new Vector2(60f, 140f), new Vector2(320f, 60f), "Gems", 38f, MutedColor, TextAnchor.MiddleLeft);
+        var gems = Label("GemsText", rp, TopLeft, TopLeft, new Vector2(380f, 140f), new Vector2(320f, 60f), "0", 44f, TextColor, TextAnchor.MiddleRight, true);
+        ui.RewardsText = new[] { coins, gems };
+
+        // Level failed, with the reason panel and the lives line inside its card.
+        var (failed, failedCard) = Screen("LevelFailed", t, "LEVEL FAILED", Blood);
+        ui.LevelFailed = failed;
+        // A line of its own, so a failure without a reason (survival) is not an empty card.
+        var failedText = Label("FailedText", failedCard, Top, Top, new Vector2(0f, 130f), new Vector2(900f, 60f), "The dark won this time.", 34f, MutedColor);
+        ui.ReasonPanel = Rect("ReasonPanel", failedCard, Top, Top, new Vector2(0f, 204f), new Vector2(900f, 160f));
+        Fill(ui.ReasonPanel, new Color(0.14f, 0.07f, 0.07f, 1f), false);
+        var icon = Rect("ReasonIcon", ui.ReasonPanel.Transform, TopLeft, TopLeft, new Vector2(30f, 20f), new Vector2(120f, 120f));
+        ui.ReasonIcon = Fill(icon, Color.White, false);
+        ui.ReasonIcon.PreserveAspect = true;
+        ui.ReasonText = Label("ReasonText", ui.ReasonPanel.Transform, TopLeft, TopLeft, new Vector2(180f, 10f), new Vector2(690f, 140f), "", 34f, TextColor, TextAnchor.MiddleLeft);
+        refs.LifeCounter = Label("LifeCounter", failedCard, Top, Top, new Vector2(0f, 380f), new Vector2(900f, 70f), "", 44f, Amber, TextAnchor.MiddleCenter, true);
+        var fb = ButtonRow(failedCard, 500f, 320f, 100f, 40f, ("RetryButton", "RETRY"), ("HomeButton", "HOME"));
+        (refs.FailedRetryButton, refs.FailedHomeButton) = (fb[0], fb[1]);
+        // The reason and the lives line show only in level mode: without them the card closes up.
+        var rows = failedCard.SceneObject.AddComponent<CardRows>();
+        rows.Top = 130f;
+        rows.Rows = new[] { failedText.RectTransform, ui.ReasonPanel.RectTransform, refs.LifeCounter.RectTransform };
+        rows.Buttons = fb.Select(b => b.RectTransform).ToArray();
+
+        foreach (var panel in new[] { ui.LevelBrief, ui.PauseScreen, ui.LevelComplete, ui.GameComplete, ui.RewardsPanel, ui.LevelFailed })
+            panel.SetActive(false);
+    }
+
+    // A full-screen dimmed overlay with a centred card and its title; returns the overlay and the card.
+    private static (SceneObject Overlay, Transform Card) Screen(string name, Transform parent, string title, Color accent)
+    {
+        var overlay = Stretch(name, parent);
+        // Modal: the arrow keys stay on this screen's buttons instead of wandering to the HUD and the room controls behind it.
+        var layer = overlay.AddComponent<Canvas>();
+        layer.SortingOrder = ScreenOrder;
+        layer.IsModal = true;
+        Fill(overlay, DimColor);
+        var card = Rect("Card", overlay.Transform, Center, Center, Vector2.Zero, CardSize);
+        Fill(card, CardColor);
+        var stripe = Rect("Accent", card.Transform, TopLeft, TopLeft, Vector2.Zero, new Vector2(CardSize.X, 8f));
+        Fill(stripe, accent, false);
+        Label("Title", card.Transform, Top, Top, new Vector2(0f, 36f), new Vector2(960f, 84f), title, 66f, accent, TextAnchor.MiddleCenter, true);
+        return (overlay, card.Transform);
+    }
+}

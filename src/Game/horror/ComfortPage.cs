@@ -1,0 +1,285 @@
+using System.Numerics;
+using System.Text.Json;
+using BasementEscape.Gameplay;
+using BasementEscape.Platform.Horror;
+using BasementEscape.Shell;
+using Engine;
+using BasementEscape.Shell.Build;
+
+namespace BasementEscape.Horror;
+
+/// <summary>
+/// The settings panel's comfort page: mouse sensitivity, field of view, invert Y, head bob, toned
+/// down jump scares, captions, and a key for every action (click it, then press the new key;
+/// a key used twice is shown in red; "Reset keys" brings the defaults back). What it shows is kept
+/// by the panel's Save (bindings to "bindings.json", the rest to "comfort.json") and thrown away by
+/// Discard, as the volumes are.
+/// </summary>
+public sealed class ComfortPage : Component, ISettingsSection
+{
+    public const string PageName = "ComfortPage";
+    public const float MinSensitivity = 0.02f, MaxSensitivity = 0.5f;
+
+    /// <summary>One rebindable row: an action, or one direction of a movement axis.</summary>
+    public sealed record KeyRow(string Label, string Name, bool Axis, bool Positive);
+
+    public static readonly KeyRow[] Rows =
+    {
+        new("Move forward", "Vertical", true, true), new("Move back", "Vertical", true, false),
+        new("Move left", "Horizontal", true, false), new("Move right", "Horizontal", true, true),
+        new("Run", GameInput.Run, false, false), new("Crouch", GameInput.Crouch, false, false),
+        new("Jump", GameInput.Jump, false, false), new("Interact", GameInput.Interact, false, false),
+        new("Examine", GameInput.Examine, false, false), new("Inventory", GameInput.Inventory, false, false),
+        new("Hide", GameInput.Hide, false, false), new("Flashlight", GameInput.Flashlight, false, false),
+        new("Battery", GameInput.UseBattery, false, false), new("Camera", GameInput.Camera, false, false),
+        new("Pause", GameInput.Pause, false, false),
+    };
+
+    public SceneObject? Page;
+    public Slider? Sensitivity, FieldOfView;
+    public Toggle? InvertY, HeadBob, ToneDownScares, Captions;
+    public readonly List<(Button Button, Text Label)> Keys = new();
+    public Text? Conflicts;
+
+    private InputBindings pending = new();
+    private int capturing = -1;
+    private int captureFrame;
+
+    /// <summary>The bindings the page shows (stored by Save).</summary>
+    public InputBindings Pending => pending;
+    /// <summary>Index of the row waiting for a key, or -1.</summary>
+    public int Capturing => capturing;
+
+    public void LoadStored()
+    {
+        pending = Clone(Input.Bindings);
+        var comfort = ComfortSettings.Current;
+        // Setting the value (not silently) also writes the number beside each slider.
+        if (Sensitivity is not null) Sensitivity.Value = pending.MouseSensitivity;
+        if (FieldOfView is not null) FieldOfView.Value = comfort.FieldOfView;
+        InvertY?.SetIsOnWithoutNotify(pending.InvertMouseY);
+        HeadBob?.SetIsOnWithoutNotify(comfort.HeadBob);
+        ToneDownScares?.SetIsOnWithoutNotify(comfort.ToneDownJumpScares);
+        Captions?.SetIsOnWithoutNotify(comfort.Captions);
+        capturing = -1;
+        Refresh();
+    }
+
+    public void Save()
+    {
+        capturing = -1;
+        if (Sensitivity is not null) pending.MouseSensitivity = Sensitivity.Value;
+        if (InvertY is not null) pending.InvertMouseY = InvertY.IsOn;
+        Input.ApplyBindings(Clone(pending));
+        var comfort = ComfortSettings.Current.Clone();
+        if (FieldOfView is not null) comfort.FieldOfView = MathF.Round(FieldOfView.Value);
+        if (HeadBob is not null) comfort.HeadBob = HeadBob.IsOn;
+        if (ToneDownScares is not null) comfort.ToneDownJumpScares = ToneDownScares.IsOn;
+        if (Captions is not null) comfort.Captions = Captions.IsOn;
+        ComfortSettings.Apply(comfort);
+    }
+
+    /// <summary>While the page is open, Escape leaves it (or the key capture) instead of discarding.</summary>
+    public bool HoldsCancel => Page is not null && Page.ActiveInHierarchy;
+
+    public void Closed()
+    {
+        capturing = -1;
+        Page?.SetActive(false);
+    }
+
+    public void OpenPage()
+    {
+        Page?.SetActive(true);
+        Refresh();
+        if (Sensitivity is not null) EventSystem.SetSelected(Sensitivity);
+    }
+
+    public void ClosePage()
+    {
+        capturing = -1;
+        Page?.SetActive(false);
+        if (PMR_GameSettings.Instance?.MusicSlider is { } first) EventSystem.SetSelected(first);
+    }
+
+    /// <summary>Waits for the key of row <paramref name="row"/>.</summary>
+    public void Capture(int row)
+    {
+        capturing = row;
+        captureFrame = (int)Time.FrameCount;
+        Refresh();
+    }
+
+    /// <summary>Puts every row back to the game's default keys.</summary>
+    public void ResetKeys()
+    {
+        var defaults = InputBindings.Defaults();
+        foreach (var r in Rows)
+        {
+            if (r.Axis)
+            {
+                if (defaults.Axes.TryGetValue(r.Name, out var d) && pending.Axes.TryGetValue(r.Name, out var a))
+                {
+                    if (r.Positive) a.Positive = d.Positive.ToList(); else a.Negative = d.Negative.ToList();
+                }
+            }
+            else if (defaults.Actions.TryGetValue(r.Name, out var d)) pending.Actions[r.Name] = new ActionBinding { Control = d.Control, Repeat = d.Repeat, Bindings = d.Bindings.ToList() };
+        }
+        capturing = -1;
+        Refresh();
+    }
+
+    /// <summary>Binds <paramref name="binding"/> ("E", "Mouse1") as the first key of row <paramref name="row"/>; the other keys and the pad stay.</summary>
+    public void Bind(int row, string binding)
+    {
+        var list = BindingsOf(Rows[row]);
+        if (list is null) return;
+        list.Remove(binding);
+        int first = list.FindIndex(b => !IsPad(b));
+        if (first >= 0) list[first] = binding; else list.Insert(0, binding);
+        Refresh();
+    }
+
+    /// <summary>The keys of a row, as shown.</summary>
+    public string KeysText(int row) => string.Join(", ", (BindingsOf(Rows[row]) ?? new()).Where(b => !IsPad(b)).Select(HorrorHudView.BindingLabel));
+
+    /// <summary>The other rows that share a key with row <paramref name="row"/>.</summary>
+    public IEnumerable<string> ConflictsOf(int row)
+    {
+        var mine = (BindingsOf(Rows[row]) ?? new()).Where(b => !IsPad(b)).ToHashSet();
+        for (int i = 0; i < Rows.Length; i++)
+            if (i != row && (BindingsOf(Rows[i]) ?? new()).Any(b => !IsPad(b) && mine.Contains(b))) yield return Rows[i].Label;
+    }
+
+    private List<string>? BindingsOf(KeyRow r)
+    {
+        if (r.Axis) return pending.Axes.TryGetValue(r.Name, out var a) ? (r.Positive ? a.Positive : a.Negative) : null;
+        return pending.Actions.TryGetValue(r.Name, out var b) ? b.Bindings : null;
+    }
+
+    private static bool IsPad(string b) => b.StartsWith("Pad:", StringComparison.Ordinal) || b.StartsWith("-Pad:", StringComparison.Ordinal);
+
+    private void Refresh()
+    {
+        string? firstConflict = null;
+        for (int i = 0; i < Keys.Count && i < Rows.Length; i++)
+        {
+            var clash = ConflictsOf(i).ToArray();
+            Keys[i].Label.Content = i == capturing ? "Press a key..." : KeysText(i);
+            Keys[i].Label.Color = i == capturing ? ShellPalette.BloodBright : clash.Length > 0 ? new Color(1f, 0.35f, 0.3f, 1f) : ShellPalette.Bone;
+            if (clash.Length > 0 && firstConflict is null) firstConflict = $"{Rows[i].Label} shares a key with {string.Join(", ", clash)}";
+        }
+        if (Conflicts is not null) Conflicts.Content = capturing >= 0 ? "Press the new key (Esc keeps the old one)" : firstConflict ?? "";
+    }
+
+    protected override void Update()
+    {
+        if (Page is null || !Page.ActiveInHierarchy) return;
+        if (Input.GetButtonDown("Cancel", Page))
+        {
+            Input.Consume("Cancel");
+            if (capturing >= 0) { capturing = -1; Refresh(); }
+            else ClosePage();
+            return;
+        }
+        if (capturing < 0 || Time.FrameCount <= captureFrame) return;
+        foreach (var key in Enum.GetValues<Key>())
+        {
+            if (key == Key.None || key == Key.Escape || !Input.GetKeyDown(key, Page)) continue;
+            Input.Consume("Submit");
+            int row = capturing;
+            capturing = -1;
+            Bind(row, key.ToString());
+            return;
+        }
+        for (int m = 1; m < 3; m++)
+        {
+            if (!Input.GetMouseButtonDown(m)) continue;
+            int row = capturing;
+            capturing = -1;
+            Bind(row, "Mouse" + m);
+            return;
+        }
+    }
+
+    private static readonly JsonSerializerOptions CloneJson = new() { IncludeFields = true };
+
+    private static InputBindings Clone(InputBindings b) =>
+        JsonSerializer.Deserialize<InputBindings>(JsonSerializer.Serialize(b, CloneJson), CloneJson) ?? new InputBindings();
+
+    // ---- the page as an editor would lay it out ----
+
+    private const float W = 1000f, H = 1000f, M = 60f;
+    private static readonly Vector2 TopLeft = Vector2.Zero, TopRight = new(1f, 0f), Centre = new(0.5f, 0.5f);
+
+    /// <summary>Builds the page (hidden) inside the panel and puts its component on <paramref name="root"/>.</summary>
+    public static ComfortPage Build(SceneObject root, Transform panel)
+    {
+        var page = Rect(PageName, panel, Centre, Centre, Vector2.Zero, new Vector2(W, H));
+        Fill(page, ShellPalette.Window);
+        var p = page.Transform;
+        var c = root.AddComponent<ComfortPage>();
+        c.Page = page;
+        Label(Rect("Title", p, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(W - 2 * M, 64f)),
+            "COMFORT AND CONTROLS", 50f, ShellPalette.Bone, TextAnchor.MiddleCenter, bold: true);
+
+        c.Sensitivity = SliderRow(p, "Sensitivity", "Mouse sensitivity", 110f, MinSensitivity, MaxSensitivity, v => $"{v:0.00}");
+        c.FieldOfView = SliderRow(p, "FieldOfView", "Field of view", 180f, ComfortSettings.MinFieldOfView, ComfortSettings.MaxFieldOfView, v => $"{MathF.Round(v)}°");
+        c.FieldOfView.WholeNumbers = true;
+        c.InvertY = ToggleBox(p, "InvertY", "Invert Y", M, 254f);
+        c.HeadBob = ToggleBox(p, "HeadBob", "Head bob", W / 2f + 10f, 254f);
+        c.ToneDownScares = ToggleBox(p, "ToneDownScares", "Tone down jump scares", M, 318f);
+        c.Captions = ToggleBox(p, "Captions", "Captions", W / 2f + 10f, 318f);
+
+        Label(Rect("KeysTitle", p, TopLeft, TopLeft, new Vector2(M, 388f), new Vector2(W - 2 * M, 40f)),
+            "KEYS  (click one, then press the new key)", 28f, ShellPalette.Dim, TextAnchor.MiddleLeft);
+        const float colW = (W - 2 * M - 20f) / 2f, rowH = 46f, step = 50f, labelW = 170f;
+        int perColumn = (Rows.Length + 1) / 2;
+        for (int i = 0; i < Rows.Length; i++)
+        {
+            int col = i / perColumn, row = i % perColumn;
+            float x = M + col * (colW + 20f), y = 436f + row * step;
+            Label(Rect("KeyLabel" + i, p, TopLeft, TopLeft, new Vector2(x, y), new Vector2(labelW, rowH)),
+                Rows[i].Label, 28f, ShellPalette.Bone, TextAnchor.MiddleLeft);
+            var b = ShellWidgets.AddButton("Key" + i, p, "", TopLeft, TopLeft, new Vector2(x + labelW, y), new Vector2(colW - labelW, rowH), 26f);
+            int index = i;
+            b.OnClick.AddListener(() => c.Capture(index));
+            c.Keys.Add((b, b.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!));
+        }
+        c.Conflicts = Label(Rect("Conflicts", p, TopLeft, TopLeft, new Vector2(M, 834f), new Vector2(W - 2 * M, 40f)),
+            "", 26f, new Color(1f, 0.4f, 0.35f, 1f), TextAnchor.MiddleCenter);
+        var reset = ShellWidgets.AddButton("ResetKeys", p, "RESET KEYS", TopLeft, TopLeft, new Vector2(M, H - 40f - 76f), new Vector2(360f, 76f), 34f);
+        reset.OnClick.AddListener(c.ResetKeys);
+        var back = ShellWidgets.AddButton("Back", p, "BACK", TopRight, TopRight, new Vector2(-M, H - 40f - 76f), new Vector2(360f, 76f), 34f);
+        back.OnClick.AddListener(c.ClosePage);
+        page.SetActive(false);
+        return c;
+    }
+
+    private static Slider SliderRow(Transform p, string name, string label, float y, float min, float max, Func<float, string> format)
+    {
+        Label(Rect(name + "Label", p, TopLeft, TopLeft, new Vector2(M, y), new Vector2(300f, 60f)), label, 34f, ShellPalette.Bone, TextAnchor.MiddleLeft);
+        var s = ShellWidgets.AddSlider(name, p, TopLeft, TopLeft, new Vector2(M + 320f, y + 8f), new Vector2(W - 2 * M - 320f - 130f, 44f), min, max);
+        var value = Label(Rect(name + "Value", p, TopRight, TopRight, new Vector2(-M, y), new Vector2(120f, 60f)), "", 32f, ShellPalette.Dim, TextAnchor.MiddleRight);
+        void Show(float v) => value.Content = format(v);
+        s.OnValueChanged.AddListener(Show);
+        Show(s.Value);
+        return s;
+    }
+
+    private static Toggle ToggleBox(Transform p, string name, string label, float x, float y)
+    {
+        var o = Rect(name, p, TopLeft, TopLeft, new Vector2(x, y), new Vector2(W / 2f - M - 10f, 54f));
+        var face = Fill(o, Color.White);
+        var box = Rect("Box", o.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(34f, 34f));
+        Fill(box, ShellPalette.Track, raycast: false);
+        var mark = Rect("Check", box.Transform, Centre, Centre, Vector2.Zero, new Vector2(20f, 20f));
+        var check = Fill(mark, ShellPalette.BloodBright, raycast: false);
+        Label(Rect("Label", o.Transform, TopLeft, TopLeft, new Vector2(60f, 0f), new Vector2(W / 2f - M - 80f, 54f)), label, 30f, ShellPalette.Bone, TextAnchor.MiddleLeft);
+        var t = o.AddComponent<Toggle>();
+        t.TargetGraphic = face;
+        t.Checkmark = check;
+        ShellWidgets.Tint(t, ShellPalette.ButtonFace, ShellPalette.ButtonHot, ShellPalette.ButtonDown);
+        return t;
+    }
+}

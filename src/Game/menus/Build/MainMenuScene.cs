@@ -1,0 +1,105 @@
+using System.Numerics;
+using BasementEscape.Shell;
+using Engine;
+
+namespace BasementEscape.Menus.Build;
+
+/// <summary>
+/// "MainMenu": the title over a dark backdrop, the three modes, store, settings and exit on the
+/// left, sharing, rating, more games, privacy and (testing builds) reset at the bottom right,
+/// the social pages at the bottom left; the exit confirmation; the store and the reminders.
+/// </summary>
+internal static class MainMenuScene
+{
+    public const string Name = nameof(Scenes.MainMenu);
+
+    /// <summary>The reminder texts; one is picked for each reminder.</summary>
+    public static readonly string[] ReminderMessages =
+    {
+        "The basement door is still open. Come back before it closes.",
+        "Something moved downstairs while you were away.",
+        "Your friend is still tied up in the dark. Hurry back.",
+    };
+
+    public static void Register() => SceneManager.Register(Name, Build);
+
+    private static void Build(Scene scene)
+    {
+        MenuBackdrop.Build();
+        var root = MenuUi.Canvas("MainMenuCanvas");
+        Fill(Stretch("Shade", root.Transform), Color.White, raycast: false).Texture = MenuArt.SideShade();
+        MenuUi.Title(root.Transform, "BASEMENT ESCAPE", 76f, new Vector2(0f, 70f), new Vector2(1100f, 96f));
+        Label(Rect("Tagline", root.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 168f), new Vector2(900f, 34f)),
+            "They locked the gate at midnight. Find a way out.", 22f, MenuUi.Dim, wrap: false);
+
+        var controller = new SceneObject("MainMenu");
+        var menu = controller.AddComponent<PMR_MainMenu>();
+        menu.EnableLoadingScreen = false; // levels go on to the level selection, the other modes to the player selection
+        menu.EnableLevelsMode = true;
+        menu.EnableSurvivalMode = true;
+        menu.EnableSandboxMode = true;
+        menu.LevelsModeScene = Scenes.LevelSelection;
+        menu.SurvivalModeScene = Scenes.PlayerSelection;
+        menu.SandboxModeScene = Scenes.PlayerSelection;
+        menu.NextScene = Scenes.MainMenu;
+
+        var column = Rect("Modes", root.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(90f, 228f), new Vector2(360f, 360f));
+        var ui = menu.MainMenuUI;
+        float y = 0f;
+        SceneObject Column(string name, string label, Action action)
+        {
+            var b = MenuUi.ButtonAt(name, column.Transform, label, new Vector2(0f, 0f), new Vector2(0f, y), new Vector2(360f, 54f), action, 26f);
+            y += 60f;
+            return b.SceneObject;
+        }
+        ui.LevelsButton = Column("LevelsButton", "Levels", menu.PlayLevelsMode);
+        ui.SurvivalButton = Column("SurvivalButton", "Survival", menu.PlaySurvivalMode);
+        ui.SandboxButton = Column("SandboxButton", "Sandbox", menu.PlaySandboxMode);
+        Column("StoreButton", "Store", menu.OpenGameStore);
+        Column("SettingsButton", "Settings", menu.OpenSettingsScreen);
+        Column("ExitButton", "Exit", menu.OpenExitScreen);
+
+        // The bottom rows keep clear of the banner strip along the screen's lower edge.
+        var extras = Rect("Extras", root.Transform, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -80f), new Vector2(560f, 112f));
+        var grid = extras.AddComponent<MenuGridLayout>();
+        grid.Columns = 3; grid.CellSize = new Vector2(176f, 46f); grid.Spacing = new Vector2(10f, 12f);
+        SceneObject Small(Transform parent, string name, string label, Action action) =>
+            MenuUi.StyleButton(Rect(name, parent, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(176f, 46f)), label, action, 20f).SceneObject;
+        ui.Share = Small(extras.Transform, "ShareButton", "Share", menu.ShareGame);
+        ui.RateUs = Small(extras.Transform, "RateButton", "Rate Us", menu.RateGame);
+        ui.MoreGames = Small(extras.Transform, "MoreGamesButton", "More Games", menu.OpenMoreGames);
+        Small(extras.Transform, "PrivacyButton", "Privacy", menu.PrivacyDialogue);
+        ui.Reset = Small(extras.Transform, "ResetButton", "Reset Progress", menu.ResetGame);
+
+        var social = Rect("Social", root.Transform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(90f, -80f), new Vector2(360f, 46f));
+        var row = social.AddComponent<MenuGridLayout>();
+        row.Columns = 3; row.CellSize = new Vector2(112f, 40f); row.Spacing = new Vector2(12f, 0f); row.AlignLeft = true;
+        ui.Facebook = Small(social.Transform, "FacebookButton", "Facebook", menu.Facebook);
+        ui.Youtube = Small(social.Transform, "YoutubeButton", "YouTube", menu.Youtube);
+        ui.Instagram = Small(social.Transform, "InstagramButton", "Instagram", menu.Instagram);
+        foreach (var b in new[] { ui.Facebook, ui.Youtube, ui.Instagram }) b.GetComponentInChildren<Text>()!.FontSize = 17f;
+
+        ui.ExitScreen = BuildExitScreen(menu);
+        StorePrefab.Build();
+
+        var reminders = new SceneObject("NotificationManager");
+        var notifications = reminders.AddComponent<PMR_NotificationManager>();
+        notifications.TimeValue = 24;
+        notifications.Messages = ReminderMessages;
+        notifications.UpdateTitleValue();
+    }
+
+    private static SceneObject BuildExitScreen(PMR_MainMenu menu)
+    {
+        var screen = MenuUi.Canvas("ExitScreen", 50, modal: true);
+        Fill(Stretch("Dim", screen.Transform), new Color(0f, 0f, 0f, 0.72f));
+        var box = MenuUi.Box("Box", screen.Transform, new Vector2(560f, 260f));
+        Label(Rect("Question", box.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(500f, 44f)),
+            "Leave the basement?", 32f, MenuUi.Bone, TextAnchor.MiddleCenter, bold: true, wrap: false);
+        Label(Rect("Detail", box.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 88f), new Vector2(500f, 40f)),
+            "Your progress is saved.", 21f, MenuUi.Dim, wrap: false);
+        MenuUi.ButtonAt("Yes", box.Transform, "Quit", new Vector2(0.5f, 1f), new Vector2(-110f, -30f), new Vector2(190f, 52f), menu.ExitGame);
+        MenuUi.ButtonAt("No", box.Transform, "Stay", new Vector2(0.5f, 1f), new Vector2(110f, -30f), new Vector2(190f, 52f), menu.CloseExitScreen);
+        return screen;
+    }
+}

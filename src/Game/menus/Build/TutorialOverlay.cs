@@ -1,0 +1,42 @@
+using System.Numerics;
+using Engine;
+
+namespace BasementEscape.Menus.Build;
+
+/// <summary>
+/// A tutorial overlay for any screen: a dimming panel on its own canvas (above the HUD, below
+/// the store and dialogues) with one card per step, each pointing at a HUD element that is
+/// lifted above the dimming while its card is up. After the last card an objective completes.
+/// </summary>
+public static class TutorialOverlay
+{
+    public const int SortingOrder = 90;
+
+    /// <summary>
+    /// Adds the overlay: one card per step (its text and the element it points at, which may be
+    /// null), shown in order; <paramref name="timeScale"/> is the game speed while a card is up.
+    /// </summary>
+    public static GameTutorial Build(IReadOnlyList<(string Text, Transform? Target)> steps, float timeScale = 0f, float delay = 1f)
+    {
+        var root = MenuUi.Canvas("TutorialOverlay", SortingOrder);
+        var panel = Stretch("TutorialPanel", root.Transform);
+        Fill(panel, new Color(0f, 0f, 0f, 0.72f));
+        var tutorial = root.AddComponent<GameTutorial>();
+        tutorial.TutorialPanel = panel;
+        tutorial.TimeScale = timeScale;
+        tutorial.InstructionDelay = delay;
+        for (int i = 0; i < steps.Count; i++)
+        {
+            var card = MenuUi.Box("Card" + (i + 1), panel.Transform, new Vector2(560f, 240f), new Vector2(0f, -60f));
+            Label(Rect("Step", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(500f, 26f)),
+                "STEP " + (i + 1) + " OF " + steps.Count, 17f, MenuUi.Dim, wrap: false);
+            var text = Label(Rect("Text", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(500f, 120f)),
+                steps[i].Text, 23f, MenuUi.Bone, wrap: false);
+            text.Wrap = true;
+            MenuUi.ButtonAt("Continue", card.Transform, i + 1 == steps.Count ? "Got it" : "Next", new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(200f, 48f), null, 22f);
+            tutorial.Instructions.Add(new GameTutorial.Tutorial { Instruction = card, TargetObject = steps[i].Target });
+        }
+        tutorial.SpecifyIndex();
+        return tutorial;
+    }
+}

@@ -1,0 +1,338 @@
+using System.Numerics;
+using BasementEscape.Horror;
+using BasementEscape.Platform.Horror;
+using Engine;
+using BasementEscape.Building;
+using BasementEscape.Art;
+using BasementEscape.Building.Build;
+
+namespace BasementEscape.Puzzles.Build;
+
+/// <summary>
+/// The behaviour of the building's puzzle kinds: the persistence of the pickups, the sink, the
+/// fuse box and the elevator, the stair blocker, the friend and the untie zone, the lever, the
+/// gate and the exit, the ghost's doors and the two enemies. The builder has made their geometry
+/// and named children; these handlers attach the components and wire them together.
+/// </summary>
+public static class PuzzleKinds
+{
+    public static void Register()
+    {
+        foreach (var kind in new[] { "flashlight", "key", "fuse", "screwdriver", "lighter", "cylinder" })
+            BuildingKinds.Register(kind, Pickup, PickupResolve);
+        BuildingKinds.Register("sink", Sink, SinkResolve);
+        BuildingKinds.Register("elevator", Elevator);
+        BuildingKinds.Register("fuseBox", FuseBox, FuseBoxResolve);
+        BuildingKinds.Register("stairBlocker", StairBlocker);
+        BuildingKinds.Register("friend", Friend);
+        BuildingKinds.Register("untieZone", UnTieZone, UnTieZoneResolve);
+        BuildingKinds.Register("gate", Gate);
+        BuildingKinds.Register("lever", Lever);
+        BuildingKinds.Register("exitTrigger", Exit, ExitResolve);
+        BuildingKinds.Register("ghost", Ghost, GhostResolve);
+        BuildingKinds.Register("enemy", Enemy);
+    }
+
+    private static EscapeChain Chain(BuildContext ctx) => EscapeChain.Of(ctx.Root);
+
+    private static void Pickup(SceneObject obj, LayoutEntity e, BuildContext ctx)
+    {
+        var name = e.Str("saveName");
+        if (name.Length > 0 && obj.GetComponent<PickedSave>() is null) obj.AddComponent<PickedSave>().SaveName = name;
+        var chain = Chain(ctx);
+        if (e.Kind == "lighter") chain.LighterPickup = obj;
+        if (e.Kind == "cylinder") chain.CylinderPickup = obj;
+    }
+
+    private static void PickupResolve(SceneObject obj, LayoutEntity e, BuildContext ctx)
+    {
+        if (e.Kind != "key") return;
+        var key = obj.GetComponent<NYX_Key>() ?? obj.AddComponent<NYX_Key>();
+        key.targetDoor ??= ctx.Find(e.Str("door"));
+    }
+
+    private static void Sink(SceneObject obj, LayoutEntity e, BuildContext ctx)
+    {
+        var stopper = obj.Transform.Find("Stopper")?.SceneObject;
+        var water = obj.Transform.Find("Water")?.SceneObject;
+        if (stopper is null || water is null) { ctx.Warn(e, "the sink has no Stopper or Water"); return; }
+        var sink = stopper.AddComponent<SinkController>();
+        var size = e.SizeOr(new Vector3(0.7f, 0.9f, 0.5f));
+        // The body blocks the way only below the basin, so the crosshair reaches the stopper and the key in it.
+        if (obj.GetComponent<BoxCollider>() is { } body)
+        {
+            float basin = MathF.Min(body.Size.Y, size.Y * 0.7f);
+            body.Center = body.Center with { Y = basin / 2f };
+            body.Size = body.Size with { Y = basin };
+        }
+        (sink.sinkStopper, sink.sinkWater) = (stopper, water);
+        sink.sinkWaterMax = water.Transform.LocalPosition.Y;
+        sink.sinkWaterMin = e.Float("waterMin", sink.sinkWaterMax - 0.15f);
+        var audio = obj.AddComponent<AudioSource>();
+        audio.PlayOnAwake = false;
+        audio.Clip = PuzzleSounds.Drain;
+        WorldSound.Small(audio, 1.2f, 10f);
+        sink.sinkAudio = audio;
+        var sparkle = new SceneObject("KeySparkle", obj.Transform);
+        sparkle.Transform.LocalPosition = new Vector3(0f, size.Y - 0.12f, 0f);
+        var p = sparkle.AddComponent<ParticleEmitter>();
+        (p.EmissionRate, p.Lifetime, p.StartVelocity, p.ShapeSize, p.StartSize, p.EndSize, p.StartColor, p.EndColor, p.Additive)
+            = (14f, 0.9f, new Vector3(0f, 0.25f, 0f), new Vector3(0.2f, 0.02f, 0.2f), 0.025f, 0.005f, new Color(1f, 0.9f, 0.5f, 1f), new Color(1f, 0.8f, 0.3f, 0f), true);
+        var glint = sparkle.AddComponent<Light>();
+        (glint.Type, glint.Color, glint.Intensity, glint.Range) = (LightType.Point, new Color(1f, 0.85f, 0.5f, 1f), 0.5f, 1.2f);
+        sparkle.SetActive(false);
+        sink.keyPartical = sparkle;
+    }
+
+    private static void SinkResolve(SceneObject obj, LayoutEntity e, BuildContext ctx)
+    {
+        var sink = obj.GetComponentInChildren<SinkController>(true);
+        if (sink is null) return;
+        sink.Key = ctx.Find(e.Str("key"));
+        if (sink.Key is null) ctx.Warn(e, "the sink's key is missing");
+    }
+
+    private static void Elevator(SceneObject obj, LayoutEntity e, BuildContext ctx)
+    {
+        var car = obj.Transform.Find("Car")?.SceneObject;
+        if (car is null) { ctx.Warn(e, "the elevator has no Car"); return; }
+        var elevator = obj.AddComponent<ElevatorController>();
+        Chain(ctx).Elevator = elevator;
+        elevator.elevatorObj = car;
+        elevator.speed = 5f;
+        elevator.basementFloorPoint = obj.Transform.Find("Point_BasementFloor");
+        elevator.groundFloorPoint = obj.Transform.Find("Point_GroundFloor");
+        // The car's doors start shut; the repair (or its restore) opens them.
+        var doors = ParameterAnimator.Add(car, ("Open", false), ("Close", true));
+        elevator.doorAnimator = doors;
+        elevator.doorState = DoorState.Close;
+        var slide = car.AddComponent<SlidingDoors>();
+        (slide.Animator, slide.Left, slide.Right, slide.Travel) = (doors, car.Transform.Find("DoorLeft"), car.Transform.Find("DoorRight"), 0.48f);
+        if (car.Transform.Find("Interior")?.SceneObject is { } interior) interior.AddComponent<ElevatorInterior>().Elevator = elevator;
+        // What the player aims at to use the car: its doors and walls.
+        foreach (var part in new[] { "DoorLeft", "DoorRight", "CarBack", "CarLeft", "CarRight" })
+            if (car.Transform.Find(part)?.SceneObject is { } o) o.Tag = "Elevator";
+        foreach (var child in obj.Transform.Children.ToArray())
+        {
+            if (!child.SceneObject.Name.StartsWith("Landing_", StringComparison.Ordinal)) continue;
+            var floor = child.SceneObject.Name["Landing_".Length..];
+            var point = obj.Transform.Find("Point_" + floor);
+            // A landing opens with the car's doors while the car stands there, once the power is on.
+            var power = ParameterAnimator.Add(child.SceneObject, ("Open", true));
+            power.Enabled = false;
+            var landing = child.SceneObject.AddComponent<SlidingDoors>();
+            (landing.Animator, landing.Left, landing.Right, landing.Travel) = (power, child.Find("DoorLeft"), child.Find("DoorRight"), 0.55f);
+            (landing.Car, landing.CarDoors, landing.LandingY) = (car.Transform, doors, point?.LocalPosition.Y ?? 0f);
+            foreach (var leaf in new[] { "DoorLeft", "DoorRight" })
+                if (child.Find(leaf)?.SceneObject is { } o) o.Tag = "Elevator";
+        }
+        // A dim car: a lit box would show whoever rides in it to the whole hall.
+        if (car.Transform.Find("Light")?.SceneObject.GetComponent<Light>() is { } carLight) carLight.Intensity = 0.3f;
+        var hum = car.AddComponent<AudioSource>();
+        (hum.Clip, hum.Loop, hum.Volume) = (PuzzleSounds.ElevatorHum, true, 0.25f);
+        WorldSound.Small(hum, 1.2f, 8f);
+    }
+
+    private static void FuseBox(SceneObject obj, LayoutEntity e, BuildContext ctx)
+    {
+        var box = obj.AddComponent<FuseBoxController>();
+        box.fuseAttachPoint = obj.Transform.Find("FuseAttachPoint")?.SceneObject;
+        box.placingFuse = obj.Transform.Find("PlacedFuse")?.SceneObject;
+    }
+
+    private static void FuseBoxResolve(SceneObject obj, LayoutEntity e, BuildContext ctx)
+    {
+        var box = obj.GetComponent<FuseBoxController>();
+        var elevator = ctx.Find(e.Str("elevator"));
+        if (box is null || elevator is null) { ctx.Warn(e, "the fuse box has no elevator"); return; }
+        // Power reaches every landing; each opens only while the car stands there.
+        var landings = elevator.Transform.Children.Where(c => c.SceneObject.Name.StartsWith("Landing_", StringComparison.Ordinal)).ToArray();
+        box.LiftDoorAnim = landings.FirstOrDefault()?.SceneObject.GetComponent<Animator>();
+        if (landings.Length > 1) obj.AddComponent<PowerFollower>().Landings = landings.Skip(1).Select(l => l.SceneObject.GetComponent<Animator>()).OfType<Animator>().ToArray();
+    }
+
+    private static void StairBlocker(SceneObject obj, LayoutEntity e, BuildContext ctx)
+    {
+        var chain = Chain(ctx);
+        chain.Blocker = obj;
+        chain.Obstacles = obj.Transform.Find("Blockers")?.SceneObject;
+        chain.ThrowPoint = obj.Transform.Find("ThrowPoint");
+        var blast = new SceneObject("Blast", obj.Transform);
+        var sound = blast.AddComponent<AudioSource>();
+        (sound.Clip, sound.PlayOnAwake) = (PuzzleSounds.Blast, true);
+        WorldSound.Small(sound, 1.2f, 30f);
+        blast.SetActive(false);
+        chain.BlastSound = sound;
+        var fire = new SceneObject("Fire", obj.Transform);
+        fire.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
+        var flames = fire.AddComponent<ParticleEmitter>();
+        (flames.EmissionRate, flames.MaxParticles, flames.Lifetime, flames.StartVelocity, flames.VelocityRandomness, flames.ShapeSize, flames.StartSize, flames.EndSize, flames.StartColor, flames.EndColor, flames.Additive)
+            = (90f, 260, 1.1f, new Vector3(0f, 1.4f, 0f), 0.5f, new Vector3(1.4f, 0.4f, 1.2f), 0.22f, 0.05f, new Color(1f, 0.7f, 0.25f, 1f), new Color(0.8f, 0.15f, 0.05f, 0f), true);
+        var glow = fire.AddComponent<Light>();
+        (glow.Type, glow.Color, glow.Intensity, glow.Range) = (LightType.Point, new Color(1f, 0.55f, 0.2f, 1f), 2.4f, 7f);
+        fire.AddComponent<Flicker>().Light = glow;
+        var crackle = fire.AddComponent<AudioSource>();
+        (crackle.Clip, crackle.Loop) = (PuzzleSounds.Fire, true);
+        WorldSound.Small(crackle, 1.2f, 12f);
+        fire.SetActive(false);
+        chain.Fire = flames;
+    }
+
+    private static void Friend(SceneObject obj, LayoutEntity e, BuildContext ctx)
+    {
+        var chain = Chain(ctx);
+        var seated = obj.Transform.Find("Figure")?.SceneObject;
+        chain.Ropes = obj.Transform.Find("Ropes")?.SceneObject;
+        var agent = obj.AddComponent<NavAgent>();
+        (agent.Speed, agent.StoppingDistance, agent.AngularSpeed) = (2.6f, 1.4f, 300f);
+        agent.Enabled = false;
+        var anim = ParameterAnimator.Add(obj, new[] { "Speed" }, ("Move", false), ("Escaped", false));
+        var friend = obj.AddComponent<FrndController>();
+        chain.Friend = friend;
+        var stand = new SceneObject("StandPoint", ctx.Root.Transform);
+        var at = e.Vec3("standPoint") is { } sp ? sp + new Vector3(0f, e.RoomRef?.Elevation ?? 0f, 0f) : e.WorldPosition + new Vector3(0f, 0f, -1f);
+        stand.Transform.Position = at;
+        stand.Transform.Rotation = obj.Transform.Rotation;
+        friend.standPoint = stand.Transform;
+        var ik = obj.AddComponent<IKControl>();
+        ik.ikActive = true;
+        ik.animator = anim;
+        if (chain.Ropes is { } ropes)
+        {
+            ik.rightHandObj = Marker(ropes, "RightHand", new Vector3(0.2f, 0.9f, 0.15f));
+            ik.leftHandObj = Marker(ropes, "LeftHand", new Vector3(-0.2f, 0.9f, 0.15f));
+            ik.rightFootObj = Marker(ropes, "RightFoot", new Vector3(0.1f, 0.15f, -0.12f));
+            ik.leftFootObj = Marker(ropes, "LeftFoot", new Vector3(-0.1f, 0.15f, -0.12f));
+        }
+        // Standing up: the tied figure gives way to one that walks.
+        var walking = EnemyFigures.Build(EnemyFigures.Kind.Friend, obj.Transform);
+        walking.GetComponent<EnemyBody>()!.Agent = agent;
+        walking.SetActive(false);
+        var swap = obj.AddComponent<FriendFigureSwap>();
+        (swap.Friend, swap.Seated, swap.Standing) = (friend, seated, walking);
+    }
+
+    private static Transform Marker(SceneObject parent, string name, Vector3 at)
+    {
+        var m = new SceneObject(name, parent.Transform);
+        m.Transform.LocalPosition = at;
+        return m.Transform;
+    }
+
+    private static void UnTieZone(SceneObject obj, LayoutEntity e, BuildContext ctx)
+    {
+        if (obj.Tag == "Untagged") obj.Tag = UnTieController.ZoneTag;
+        foreach (var c in obj.GetComponents<Collider>()) c.IsTrigger = true;
+    }
+
+    private static void UnTieZoneResolve(SceneObject obj, LayoutEntity e, BuildContext ctx)
+    {
+        if (ctx.Find(e.Str("friend")) is null) ctx.Warn(e, "the untie zone has no friend");
+    }
+
+    private static void Gate(SceneObject obj, LayoutEntity e, BuildContext ctx)
+    {
+        var chain = Chain(ctx);
+        var anim = ParameterAnimator.Add(obj, ("Open", false));
+        chain.GateAnim = anim;
+        foreach (var (hinge, yaw) in new[] { ("Hinge", -100f), ("HingeRight", 100f) })
+            if (obj.Transform.Find(hinge) is { } h)
+            {
+                var swing = obj.AddComponent<HingeOnOpen>();
+                (swing.Animator, swing.Hinge, swing.Shut, swing.Opened, swing.Seconds) = (anim, h, h.LocalEulerAngles, h.LocalEulerAngles + new Vector3(0f, yaw, 0f), 2.2f);
+            }
+        var alarm = obj.AddComponent<AudioSource>();
+        (alarm.Clip, alarm.Loop, alarm.PlayOnAwake, alarm.Volume) = (PuzzleSounds.ChaseAlarm, true, false, 0.6f);
+        // The gate's alarm rings from the gate, and carries through the whole building.
+        WorldSound.Carrying(alarm, 4f, 45f);
+        alarm.Enabled = false;
+        chain.ChaseSound = alarm;
+    }
+
+    private static void Lever(SceneObject obj, LayoutEntity e, BuildContext ctx)
+    {
+        var anim = ParameterAnimator.Add(obj, ("Open", false));
+        Chain(ctx).LeverAnim = anim;
+        if (obj.Transform.Find("Arm") is { } arm)
+        {
+            var swing = obj.AddComponent<HingeOnOpen>();
+            (swing.Animator, swing.Hinge, swing.Shut, swing.Opened, swing.Seconds) = (anim, arm, arm.LocalEulerAngles, arm.LocalEulerAngles + new Vector3(-70f, 0f, 0f), 0.4f);
+        }
+    }
+
+    private static void Exit(SceneObject obj, LayoutEntity e, BuildContext ctx)
+    {
+        foreach (var c in obj.GetComponents<Collider>()) c.IsTrigger = true;
+        obj.AddComponent<GameCompleteTrigger>();
+        Chain(ctx).Exit = obj;
+    }
+
+    private static void ExitResolve(SceneObject obj, LayoutEntity e, BuildContext ctx)
+    {
+        obj.GetComponent<GameCompleteTrigger>()!.frnd = Chain(ctx).Friend;
+        // Live only while the gate is open.
+        obj.SetActive(false);
+    }
+
+    private static void Ghost(SceneObject obj, LayoutEntity e, BuildContext ctx)
+    {
+        var chain = Chain(ctx);
+        if (chain.GetComponent<BasmentGhostManager>() is null)
+        {
+            var manager = chain.SceneObject.AddComponent<BasmentGhostManager>();
+            var sting = chain.SceneObject.AddComponent<AudioSource>();
+            (sting.Clip, sting.PlayOnAwake) = (PuzzleSounds.Sting, false);
+            manager.sting = sting;
+        }
+        var light = new SceneObject("GhostLight", obj.Transform);
+        light.Transform.LocalPosition = new Vector3(0f, 1.9f, -0.6f);
+        var l = light.AddComponent<Light>();
+        (l.Type, l.Color, l.Intensity, l.Range) = (LightType.Point, new Color(0.55f, 0.75f, 1f, 1f), 1.6f, 3.5f);
+        ParameterAnimator.Add(obj, ("Show", true)).Enabled = false;
+        obj.AddComponent<GhostSway>();
+    }
+
+    private static void GhostResolve(SceneObject obj, LayoutEntity e, BuildContext ctx)
+    {
+        var door = ctx.Find(e.Str("door"));
+        if (door is null) { ctx.Warn(e, "the ghost has no door"); return; }
+        var trigger = door.GetComponent<BasmentGhostTrigger>() ?? door.AddComponent<BasmentGhostTrigger>();
+        trigger.ghost = obj;
+        var manager = Chain(ctx).GetComponent<BasmentGhostManager>()!;
+        if (!manager.BasmentGhost.Contains(trigger)) manager.BasmentGhost.Add(trigger);
+    }
+
+    private static void Enemy(SceneObject obj, LayoutEntity e, BuildContext ctx)
+    {
+        var kind = e.Name == "Doctor" ? EnemyFigures.Kind.Doctor : EnemyFigures.Kind.Nurse;
+        var patrol = ctx.Patrol(e.Str("patrol")).ToArray();
+        var ai = EnemyPrefab.Build(kind, e.WorldPosition, patrol, obj.Transform, seed: kind == EnemyFigures.Kind.Nurse ? 4101 : 4202);
+        ai.Transform.Rotation = e.Rotation;
+        var chain = Chain(ctx);
+        if (chain.Ai is null)
+        {
+            chain.Ai = chain.SceneObject.AddComponent<AiManager>();
+            var director = chain.SceneObject.AddComponent<ScareDirector>();
+            var sting = chain.SceneObject.AddComponent<AudioSource>();
+            (sting.Clip, sting.PlayOnAwake) = (PuzzleSounds.Sting, false);
+            director.sting = sting;
+        }
+        var m = chain.Ai;
+        var n = EnemyPrefab.Tuning(kind);
+        if (kind == EnemyFigures.Kind.Nurse)
+        {
+            chain.Nurse = m.Nurse = ai;
+            (m.normalNurseWalkMin, m.normalNurseWalkMax, m.normalNurseRunMin, m.normalNurseRunMax, m.normalNurseRunDis, m.normalNurseChaseDis) = n;
+            (m.advanceNurseWalkMin, m.advanceNurseWalkMax, m.advanceNurseRunMin, m.advanceNurseRunMax, m.advanceNurseRunDis, m.advanceNurseChaseDis)
+                = (n.WalkMin * 1.5f, n.WalkMax * 1.5f, n.RunMin * 1.15f, n.RunMax * 1.15f, n.RunDis * 1.5f, n.ChaseDis * 1.6f);
+        }
+        else
+        {
+            chain.Doctor = m.Doctor = ai;
+            (m.normalDoctorWalkMin, m.normalDoctorWalkMax, m.normalDoctorRunMin, m.normalDoctorRunMax, m.normalDoctorRunDis, m.normalDoctorChaseDis) = n;
+            (m.advanceDoctorWalkMin, m.advanceDoctorWalkMax, m.advanceDoctorRunMin, m.advanceDoctorRunMax, m.advanceDoctorRunDis, m.advanceDoctorChaseDis)
+                = (n.WalkMin * 1.4f, n.WalkMax * 1.4f, n.RunMin * 1.1f, n.RunMax * 1.1f, n.RunDis * 1.4f, n.ChaseDis * 1.5f);
+        }
+    }
+}
+

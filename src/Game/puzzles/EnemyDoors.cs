@@ -1,0 +1,54 @@
+using System.Numerics;
+using BasementEscape.Horror;
+using BasementEscape.Platform.Horror;
+using Engine;
+
+namespace BasementEscape.Puzzles;
+
+/// <summary>
+/// An enemy's way through the building's doors: a free, shut door in its way swings open before
+/// it, and once it has gone through it slams the door behind it (heard, and captioned, by a
+/// player close enough). Locked and jammed doors block its paths already.
+/// </summary>
+public sealed class EnemyDoors : Component
+{
+    public float Reach = 1.4f, SlamAfter = 2.2f, HeardWithin = 16f;
+
+    private NYX_DynamicObject[] doors = Array.Empty<NYX_DynamicObject>();
+    private NYX_DynamicObject? opened;
+    private double next;
+
+    protected override void Start() => doors = SceneObject.FindObjectsOfType<NYX_DynamicObject>().Where(d => d.isDoor).ToArray();
+
+    protected override void Update()
+    {
+        if (Time.TimeSinceStart < next) return;
+        next = Time.TimeSinceStart + 0.2;
+        var at = Transform.Position;
+        if (opened is not null)
+        {
+            if (!opened.IsAlive) opened = null;
+            else if (Flat(opened.Transform.Position - at) > SlamAfter && opened.doorOpen && !opened.Animating)
+            {
+                opened.doorOpenClose();
+                if (PlayerRig.Find() is { } player && EnemyAI.HeardDistance(opened.Transform.Position, player.Transform.Position) < HeardWithin)
+                    Captions.Show("a door slams");
+                opened = null;
+            }
+        }
+        var forward = Transform.Forward;
+        foreach (var d in doors)
+        {
+            if (!d.IsAlive || d.doorOpen || !d.Free || d.Jammed || d.Animating) continue;
+            var to = d.Transform.Position - at;
+            if (MathF.Abs(to.Y) > 1.5f || Flat(to) > Reach || Vector3.Dot(new Vector3(to.X, 0f, to.Z), forward) < 0f) continue;
+            // The ghost's door is the player's to open.
+            if (d.GetComponent<BasmentGhostTrigger>() is { isCurrentGhost: true }) continue;
+            d.doorOpenClose();
+            opened = d;
+            break;
+        }
+    }
+
+    private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
+}
