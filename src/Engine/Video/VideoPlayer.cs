@@ -151,8 +151,8 @@ public readonly record struct VideoInfo(int Width, int Height, double FrameRate,
 public static class VideoProbe
 {
     /// <summary>How long ffprobe may take; then it is ended, with its children.</summary>
-    public static TimeSpan TimeLimit { get; set; } = StandardTimeLimit;
     public static readonly TimeSpan StandardTimeLimit = TimeSpan.FromSeconds(10);
+    public static TimeSpan TimeLimit { get; set; } = StandardTimeLimit;
 
     static VideoProbe() { StaticReset.Register(() => TimeLimit = StandardTimeLimit); }
 
