@@ -35,6 +35,7 @@ public static class ContentRegistry
         BuildingTourScene.Register();
         HouseAdPrefabs.Register();
         HouseAdsCheckScene.Register();
+        SmallBehavioursCheckScene.Register();
     }
 
     /// <summary>Serves the settings assets from <paramref name="dir"/> where it has them.</summary>
