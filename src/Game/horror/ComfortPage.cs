@@ -1,3 +1,4 @@
+using BasementEscape.Texts;
 using System.Numerics;
 using System.Text.Json;
 using BasementEscape.Gameplay;
@@ -141,7 +142,7 @@ public sealed class ComfortPage : Component, ISettingsSection
     }
 
     /// <summary>The keys of a row, as shown.</summary>
-    public string KeysText(int row) => string.Join(", ", (BindingsOf(Rows[row]) ?? new()).Where(b => !IsPad(b)).Select(HorrorHudView.BindingLabel));
+    public string KeysText(int row) => string.Join(", ", (BindingsOf(Rows[row]) ?? new()).Where(b => !IsPad(b)).Select(BoundKeys.Label));
 
     /// <summary>The other rows that share a key with row <paramref name="row"/>.</summary>
     public IEnumerable<string> ConflictsOf(int row)
