@@ -1,7 +1,7 @@
 using System.Numerics;
 using BasementEscape.Gameplay;
 using BasementEscape.Horror;
-using BasementEscape.Menus.Build;
+using BasementEscape.Art;
 using BasementEscape.Shell;
 using Engine;
 using static BasementEscape.Art.UiKit;
@@ -126,7 +126,7 @@ public static class SmallBehavioursCheckScene
         canvas.AddComponent<Canvas>();
         var link = new SceneObject("MoreGamesLink").AddComponent<NYX_OpenLinkOnClick>();
         (link.URL, link.Delay) = (PMRSettings.GetMoreGamesURL() ?? "", 0.5f);
-        MenuUi.ButtonAt("MoreGames", canvas.Transform, "More games", new Vector2(1f, 0f), new Vector2(-170f, 60f), new Vector2(300f, 70f), link.StartLink);
+        AddButton("MoreGames", canvas.Transform, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-20f, 25f), new Vector2(300f, 70f), "More games", 24f, Palette.Menu.Button, link.StartLink);
     }
 
     private static SceneObject Solid(string name, Vector3 at, Vector3 size, Material material)
