@@ -7,7 +7,7 @@ namespace BasementEscape.DevBackend.TarselAds;
 /// <summary>
 /// The house-ad kit's part of the back-end: which of the maker's games a project promotes with
 /// their promo texts, the ad files of those games, and the files themselves below
-/// "/tarselads/ads/" (prepared from the campaign when the server starts).
+/// "/tarselads/ads/" (made from the campaign at build time, in "tarselads/ads" of the data folder).
 /// </summary>
 public static class TarselAdsEndpoints
 {
@@ -26,23 +26,14 @@ public static class TarselAdsEndpoints
 
     public static void Map(WebApplication app, BackendData data, Action<string>? log = null)
     {
-        var campaign = Campaign.Load(data.TarselAdsFolder, out var text);
+        var campaign = Campaign.Load(data.TarselAdsFolder, out _);
+        // The files were made by the build and are only read here: the server may run from a
+        // read-only install and draws, encodes and writes nothing.
         var folder = Path.Combine(data.TarselAdsFolder, "ads");
-        // Drawn and encoded in the background (seconds, once per campaign); the scripts and the
-        // files wait for it, so the rest of the server answers at once.
-        var prepared = campaign.Games.Count == 0 ? Task.CompletedTask : Task.Run(() =>
-        {
-            try { CampaignFiles.Prepare(campaign, text, folder, log); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
-            {
-                log?.Invoke("House-ad files could not be prepared: " + e.Message);
-            }
-        });
-        app.Use(async (ctx, next) =>
-        {
-            if (ctx.Request.Path.StartsWithSegments("/tarselads")) await prepared.ConfigureAwait(false);
-            await next(ctx).ConfigureAwait(false);
-        });
+        int missing = campaign.Games.Count(g => !Directory.Exists(Path.Combine(folder, g.Project.ToString(CultureInfo.InvariantCulture))));
+        if (missing > 0)
+            log?.Invoke($"House-ad files of {missing} of {campaign.Games.Count} games are missing in {folder}; their ads are not served "
+                + "(the build makes them; for another data folder run BasementEscape.CampaignMaker on its tarselads folder).");
 
         app.MapPost(ProjectsPath, (HttpContext ctx) =>
         {
@@ -86,13 +77,15 @@ public static class TarselAdsEndpoints
             return DevBackendServer.Answer(ctx, Wrap(rows));
         }).DisableAntiforgery();
 
-        Directory.CreateDirectory(folder);
-        app.UseStaticFiles(new StaticFileOptions
+        if (Directory.Exists(folder))
         {
-            FileProvider = new PhysicalFileProvider(Path.GetFullPath(folder)),
-            RequestPath = new PathString(AdsPath),
-            ServeUnknownFileTypes = true,
-        });
+            app.UseStaticFiles(new StaticFileOptions
+            {
+                FileProvider = new PhysicalFileProvider(Path.GetFullPath(folder)),
+                RequestPath = new PathString(AdsPath),
+                ServeUnknownFileTypes = true,
+            });
+        }
     }
 
     private static string Refusal(IdentifyFailure failure) => failure switch

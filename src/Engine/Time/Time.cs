@@ -36,13 +36,61 @@ public static class Time
     public static double UnscaledTime { get; private set; }
     /// <summary>Real seconds since start-up right now, read from the clock.</summary>
     public static double RealtimeSinceStartup => clock is null ? 0 : clock.Now - startNow;
-    /// <summary>Multiplier from real to game time; 0 stops game time.</summary>
-    public static float TimeScale { get => timeScale; set => timeScale = value < 0f ? 0f : value; }
+    /// <summary>
+    /// Multiplier from real to game time; 0 stops game time. Below 0 reads as 0; above
+    /// <see cref="MaxTimeScale"/> is held at it and NaN is refused (the value stays), both with a warning.
+    /// </summary>
+    public static float TimeScale
+    {
+        get => timeScale;
+        set
+        {
+            if (float.IsNaN(value)) { Log.Warning($"Time: time scale NaN refused; it stays {timeScale}."); return; }
+            if (value > MaxTimeScale)
+            {
+                // One frame's game delta is the real delta times this: a huge scale turns one frame
+                // into hours of simulation (movement sub-steps, catch-ups) and the frame never ends.
+                Log.Warning($"Time: time scale {value} refused; it is held at {MaxTimeScale}.");
+                value = MaxTimeScale;
+            }
+            timeScale = value < 0f ? 0f : value;
+        }
+    }
     private static float timeScale = 1f;
-    /// <summary>Length of one fixed step in game seconds.</summary>
-    public static float FixedDeltaTime { get; set; } = 1f / 50f;
-    /// <summary>Cap on one frame's game delta, so a hitch does not jump the simulation.</summary>
-    public static float MaximumDeltaTime { get; set; } = 1f / 3f;
+    /// <summary>Largest time scale the clock accepts.</summary>
+    public const float MaxTimeScale = 100f;
+    /// <summary>Length of one fixed step in game seconds; at least <see cref="MinFixedDeltaTime"/> (a smaller or non-finite value is refused with a warning).</summary>
+    public static float FixedDeltaTime
+    {
+        get => fixedDeltaTime;
+        set
+        {
+            if (!(value >= MinFixedDeltaTime) || !float.IsFinite(value))
+            {
+                Log.Warning($"Time: fixed step {value} s refused (at least {MinFixedDeltaTime} s); it stays {fixedDeltaTime} s.");
+                return;
+            }
+            fixedDeltaTime = value;
+        }
+    }
+    private static float fixedDeltaTime = 1f / 50f;
+    /// <summary>Shortest fixed step accepted.</summary>
+    public const float MinFixedDeltaTime = 1e-4f;
+    /// <summary>Cap on one frame's real delta before scaling, so a hitch does not jump the simulation; a value that is not above 0 and finite is refused with a warning.</summary>
+    public static float MaximumDeltaTime
+    {
+        get => maximumDeltaTime;
+        set
+        {
+            if (!(value > 0f) || !float.IsFinite(value))
+            {
+                Log.Warning($"Time: maximum frame delta {value} s refused; it stays {maximumDeltaTime} s.");
+                return;
+            }
+            maximumDeltaTime = value;
+        }
+    }
+    private static float maximumDeltaTime = 1f / 3f;
     /// <summary>Frames begun since start-up; the first frame is 1.</summary>
     public static long FrameCount { get; private set; }
 
@@ -53,7 +101,7 @@ public static class Time
     internal static void Reset()
     {
         first = true; lastNow = startNow = 0; DeltaTime = UnscaledDeltaTime = 0; TimeSinceStart = UnscaledTime = 0;
-        timeScale = 1f; FixedDeltaTime = 1f / 50f; MaximumDeltaTime = 1f / 3f; FrameCount = 0; clock = null;
+        timeScale = 1f; fixedDeltaTime = 1f / 50f; maximumDeltaTime = 1f / 3f; FrameCount = 0; clock = null;
     }
 
     internal static void Attach(IClock c)
@@ -67,7 +115,8 @@ public static class Time
     {
         double now = clock?.Now ?? 0;
         if (first) { lastNow = now; first = false; }
-        double real = Math.Max(0, now - lastNow);
+        // A clock that stalls, runs backwards or gives NaN makes an empty frame, never a negative one.
+        double real = now - lastNow > 0 ? now - lastNow : 0;
         lastNow = now;
         FrameCount++;
         UnscaledDeltaTime = (float)real;

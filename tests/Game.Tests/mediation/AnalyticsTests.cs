@@ -102,4 +102,37 @@ public class AnalyticsTests
         AQ_Sayollo.ResumeGame();
         Assert.Equal(1f, Time.TimeScale);
     }
+    private sealed class Throwing : IAnalyticsSdk
+    {
+        public void Initialize(AnalyticsSettings settings) => throw new InvalidOperationException("service down");
+        public void ProgressionEvent(ProgressionStatus status, string progression01, string? progression02 = null) => throw new InvalidOperationException("service down");
+        public void AdEvent(AdAction action, AnalyticsAdType adType, string adSdkName, string adPlacement) => throw new InvalidOperationException("service down");
+    }
+
+    [Fact]
+    public void The_logging_adapter_in_the_slot_logs_each_call_hands_it_on_and_survives_a_failing_next_adapter()
+    {
+        using (var host = new TestHost())
+        {
+            var aq = MediationFixture.Start(host);
+            AQSettings.SetMediationDataFromServer(Array.Empty<BannerData>(), new[] { new AdIdData { Platform = "Google", Network = "GASecretKey", AdKey = "secret-key-4712" } });
+            AnalyticsSdk.Current = new LoggingAnalyticsSdk(new JsonLinesAnalytics());
+            AnalyticsSdk.Current.Initialize(AnalyticsSettings.Instance);
+            aq.LevelWinEvent(3);
+            aq.CrossPromoAdClicked(AdTypes.VIDEO, "Lantern Ward");
+            Assert.True(host.Log.Contains("Analytics: progression Complete 3"));
+            Assert.True(host.Log.Contains("Analytics: ad Clicked Video tarseladvideo Lantern Ward"));
+            Assert.Equal(new[] { "initialize  ", "progression Complete 3", "ad Clicked Video" }, Lines().Select(Summary).TakeLast(3));
+            Assert.False(host.Log.Contains("secret-key-4712"));
+        }
+        using (var host = new TestHost())
+        {
+            var aq = MediationFixture.Start(host);
+            AnalyticsSdk.Current = new LoggingAnalyticsSdk(new Throwing());
+            AnalyticsSdk.Current.Initialize(AnalyticsSettings.Instance);
+            aq.LevelStartEvent(2);
+            Assert.True(host.Log.Contains("Analytics: progression Start 2"));
+            Assert.True(host.Log.Contains("Analytics: the next adapter failed: service down"));
+        }
+    }
 }

@@ -142,4 +142,56 @@ public class PMRSettingsTests
         Assert.Null(PMRSettings.GetBrandLogo());
         host.BootGame();
     }
+
+    [Theory]
+    [InlineData("DefaultTimeScale", "1e6", 1f)]
+    [InlineData("DefaultTimeScale", "0", 1f)]     // gameplay would stand still
+    [InlineData("DefaultTimeScale", "-3", 1f)]
+    [InlineData("DefaultTimeScale", "100.5", 1f)]
+    [InlineData("PauseTimeScale", "1e6", 0.01f)]
+    [InlineData("PauseTimeScale", "-1", 0.01f)]
+    public void A_time_scale_the_clock_cannot_run_is_refused_with_a_warning(string field, string value, float used)
+    {
+        using var host = new TestHost();
+        SettingsFixture.Use(host, $$"""{ "{{field}}": {{value}} }""");
+        var s = PMRSettings.Instance;
+        Assert.Equal(used, field == "DefaultTimeScale" ? s.DefaultTimeScale : s.PauseTimeScale);
+        Assert.True(host.Log.Contains($"{field} {float.Parse(value, System.Globalization.CultureInfo.InvariantCulture)} is refused", LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData("DefaultTimeScale", "100", 100f)]
+    [InlineData("DefaultTimeScale", "0.5", 0.5f)]
+    [InlineData("PauseTimeScale", "0", 0f)]
+    public void A_time_scale_within_the_clocks_range_is_kept(string field, string value, float kept)
+    {
+        using var host = new TestHost();
+        SettingsFixture.Use(host, $$"""{ "{{field}}": {{value}} }""");
+        var s = PMRSettings.Instance;
+        Assert.Equal(kept, field == "DefaultTimeScale" ? s.DefaultTimeScale : s.PauseTimeScale);
+        Assert.False(host.Log.Contains("is refused"));
+    }
+
+    [Fact]
+    public void A_huge_default_time_scale_leaves_a_playable_game_where_the_player_walks_at_its_pace()
+    {
+        // The time scale the briefing's close sets came from here; at 1e6 one frame's walk was
+        // hundreds of kilometres of collision sub-steps and the first frame of play never ended.
+        using var host = new TestHost();
+        host.BootGame();
+        SettingsFixture.Use(host, """{ "DefaultTimeScale": 1e6 }""");
+        (GameManager.Instance.SessionStartScene, GameManager.Instance.CurrentLevel) = (Scenes.LevelSelection, 2);
+        host.LoadScene("GamePlay");
+        host.RunFrames(2);
+        SceneObject.FindObjectOfType<BasementEscape.Gameplay.PMR_GameController>()!.HideLevelBrief();
+        host.RunFrames(2);
+        Assert.Equal(1f, Time.TimeScale);
+        var player = BasementEscape.Puzzles.PlayerRig.Find()!;
+        var start = player.Transform.Position;
+        host.Input.HoldKey(Key.W);
+        host.RunFrames(60);
+        host.Input.ReleaseKey(Key.W);
+        float walked = System.Numerics.Vector3.Distance(start, player.Transform.Position);
+        Assert.InRange(walked, 0.5f, 10f);
+    }
 }

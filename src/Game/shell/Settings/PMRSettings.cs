@@ -54,7 +54,8 @@ public sealed partial class PMRSettings
     public float FadeSpeed = DefaultFadeSpeed;
     public const float DefaultFadeSpeed = 1.5f;
     public float DefaultTimeScale = 1f;
-    public float PauseTimeScale = 0.01f;
+    public float PauseTimeScale = DefaultPauseTimeScale;
+    public const float DefaultPauseTimeScale = 0.01f;
     public bool LockLevels = true;
     public int PlayableLevels = 10;
     public bool LockPlayers = true;
@@ -103,6 +104,17 @@ public sealed partial class PMRSettings
             {
                 Log.Warning($"PMRSettings: FadeSpeed {instance.FadeSpeed} is refused (it must be a number above 0); {DefaultFadeSpeed} is used.");
                 instance.FadeSpeed = DefaultFadeSpeed;
+            }
+            // Play at a standstill or faster than the clock takes would freeze or hang the game.
+            if (!(instance.DefaultTimeScale > 0f) || !(instance.DefaultTimeScale <= Time.MaxTimeScale))
+            {
+                Log.Warning($"PMRSettings: DefaultTimeScale {instance.DefaultTimeScale} is refused (it must be above 0 and at most {Time.MaxTimeScale}); 1 is used.");
+                instance.DefaultTimeScale = 1f;
+            }
+            if (!(instance.PauseTimeScale >= 0f) || !(instance.PauseTimeScale <= Time.MaxTimeScale))
+            {
+                Log.Warning($"PMRSettings: PauseTimeScale {instance.PauseTimeScale} is refused (it must be from 0 to {Time.MaxTimeScale}); {DefaultPauseTimeScale} is used.");
+                instance.PauseTimeScale = DefaultPauseTimeScale;
             }
             return instance;
         }

@@ -1,4 +1,4 @@
-namespace BasementEscape.DevBackend.TarselAds;
+namespace BasementEscape.CampaignMaker;
 
 /// <summary>A 5 x 7 capital font drawn as soft rounded blocks, for titles on the generated art.</summary>
 internal static class BlockFont

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using BasementEscape.DevBackend.TarselAds;
 
-namespace BasementEscape.DevBackend.TarselAds;
+namespace BasementEscape.CampaignMaker;
 
 /// <summary>
 /// Draws a promoted game's art from its look: each motif is a small picture function of the
