@@ -183,6 +183,8 @@ public sealed partial class EscapeAutoplay : Component
         // The gate open with the friend still tied up: free the friend first, as the line says.
         if (next?.WhileNot is { } missing && !EscapeSteps.IsDone(missing, state)) next = EscapeSteps.FirstNotDone(state);
         if (next is null) return null;
+        if (FetchFirst.TryGetValue(next.Id, out var errand) && !EscapeSteps.IsDone(errand, state) && EscapeSteps.Step(errand).Needs.All(n => EscapeSteps.IsDone(n, state)))
+            next = EscapeSteps.Step(errand);
         var at = next.At;
         switch (next.Id)
         {
@@ -212,6 +214,13 @@ public sealed partial class EscapeAutoplay : Component
                 return null;
         }
     }
+
+    /// <summary>
+    /// The script's one change to the table's order, a matter of route: the screwdriver is fetched
+    /// before the fuse is fitted, so the repair follows at once from the fuse box beside the car
+    /// (from the boiler room's side the landing is hard to aim at past the lobby's walls).
+    /// </summary>
+    private static readonly Dictionary<string, string> FetchFirst = new() { ["fuse fitted"] = "screwdriver" };
 
     /// <summary>The chain as the script sees it now.</summary>
     private ChainState State => new(SaveData.Instance, chain, map!.FloorAt(P));
