@@ -1,7 +1,6 @@
-using System.Text.RegularExpressions;
 using BasementEscape.Building;
 using BasementEscape.Gameplay;
-using BasementEscape.Horror;
+using BasementEscape.Texts;
 using BasementEscape.Shell;
 using Engine;
 
@@ -12,7 +11,7 @@ namespace BasementEscape.Puzzles;
 /// read from the chain's progress and the floor the player is on: a new player always knows where
 /// to go next.
 /// </summary>
-public sealed partial class EscapeObjective : Component
+public sealed class EscapeObjective : Component
 {
     public PMR_GameController? Controller;
     public EscapeChain? Chain;
@@ -24,16 +23,10 @@ public sealed partial class EscapeObjective : Component
     private BuildingMap? map;
 
     /// <summary>The line for the chain as it stands, with the keys as the player has bound them.</summary>
-    public static string NextStep(ChainState state) => EscapeSteps.Next(state) is { } step ? WithKeys(EscapeSteps.TextOf(step, state)) : "";
+    public static string NextStep(ChainState state) => EscapeSteps.Next(state) is { } step ? GameTexts.Get(EscapeSteps.TextOf(step, state)) : "";
 
     /// <summary>The line for the chain as it stands, with the player on <paramref name="floor"/>.</summary>
     public static string NextStep(SaveData s, EscapeChain? chain, LayoutFloor? floor) => NextStep(new ChainState(s, chain, floor));
-
-    /// <summary>"{Action}" in <paramref name="text"/> becomes the key bound to that action.</summary>
-    public static string WithKeys(string text) => Placeholder().Replace(text, m => HorrorHudView.KeyName(m.Groups[1].Value));
-
-    [GeneratedRegex(@"\{(\w+)\}")]
-    private static partial Regex Placeholder();
 
     protected override void Start() => map = Chain?.GetComponent<BuildingMap>();
 

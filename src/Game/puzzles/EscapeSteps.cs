@@ -1,5 +1,6 @@
 using BasementEscape.Building;
 using BasementEscape.Shell;
+using BasementEscape.Texts;
 
 namespace BasementEscape.Puzzles;
 
@@ -10,17 +11,17 @@ public sealed class EscapeStep
     public string Id = "";
     /// <summary>What marks it done: a flag of the save, or one of the world's facts (<see cref="EscapeSteps.Facts"/>).</summary>
     public string Flag = "";
-    /// <summary>The objective line while it is the next step; "{Action}" stands for the key bound to that action.</summary>
-    public string Text = "";
+    /// <summary>The objective line while it is the next step: the id of its text (<see cref="GameTexts"/>).</summary>
+    public string TextId = "";
     /// <summary>The building's object where it is done: its room and floor in the building map are the step's.</summary>
     public string At = "";
     /// <summary>The steps the chain's controllers need done before this one can be (all earlier in the table).</summary>
     public string[] Needs = Array.Empty<string>();
     /// <summary>Once its needs are done it is the next step, ahead of every earlier one still open (it does not wait).</summary>
     public bool Urgent;
-    /// <summary>A step that, while not done, makes this one read <see cref="WhileNotText"/>.</summary>
+    /// <summary>A step that, while not done, makes this one read <see cref="WhileNotTextId"/>.</summary>
     public string? WhileNot;
-    public string? WhileNotText;
+    public string? WhileNotTextId;
 }
 
 /// <summary>What the chain's steps are judged by: the save, the building's chain objects and the floor the player is on.</summary>
@@ -37,26 +38,26 @@ public static class EscapeSteps
 {
     public static readonly IReadOnlyList<EscapeStep> All = new EscapeStep[]
     {
-        new() { Id = "flashlight", Flag = nameof(SaveData.HasFlashLight), At = "I_Flashlight", Text = "Find the flashlight ({Flashlight} switches it on)" },
-        new() { Id = "sink", Flag = nameof(SaveData.WaterSinked), At = "BW_Sink", Text = "Drain the flooded sink in the washroom" },
-        new() { Id = "cabinet key", Flag = nameof(SaveData.HasFuseCabentKey), At = "K_FuseCabinet", Needs = new[] { "sink" }, Text = "Take the key from the drained sink" },
-        new() { Id = "fuse", Flag = nameof(SaveData.HasFused), At = "I_Fuse", Needs = new[] { "cabinet key" }, Text = "Open the fuse cabinet in the workshop and take the fuse" },
-        new() { Id = "fuse fitted", Flag = nameof(SaveData.FusedIsUsed), At = "BF_FuseBox", Needs = new[] { "fuse" }, Text = "Fit the fuse in the fuse box by the elevator" },
-        new() { Id = "screwdriver", Flag = nameof(SaveData.HasScrewDriver), At = "I_Screwdriver", Text = "The elevator is jammed: find a screwdriver" },
-        new() { Id = "elevator repaired", Flag = ElevatorUseable, At = "E_Elevator", Needs = new[] { "fuse fitted", "screwdriver" }, Text = "Repair the jammed elevator with the screwdriver" },
-        new() { Id = "ride up", Flag = AboveGround, At = "E_Elevator", Needs = new[] { "elevator repaired" }, Text = "Take the elevator up to the ground floor" },
-        new() { Id = "office key", Flag = nameof(SaveData.HasGroundFloorKey), At = "K_GroundFloor", Text = "Search the security room for the office key" },
-        new() { Id = "lighter", Flag = nameof(SaveData.HasLighter), At = "I_Lighter", Needs = new[] { "office key" }, Text = "Find the lighter in the locked office" },
-        new() { Id = "cylinder", Flag = nameof(SaveData.HasCylinder), At = "I_Cylinder", Text = "Find a gas cylinder: try the kitchen" },
-        new() { Id = "pile lit", Flag = FireBurning, At = "SB_Blocker", Needs = new[] { "lighter", "cylinder" }, Text = "Burn the pile blocking the stairs with the lighter and the gas" },
-        new() { Id = "stairs open", Flag = nameof(SaveData.IsStairPathOpen), At = "SB_Blocker", Needs = new[] { "pile lit" }, Text = "Stand back while the fire burns out" },
-        new() { Id = "ward key", Flag = nameof(SaveData.HasFristFLoorKey), At = "K_FirstFloor", Needs = new[] { "stairs open" }, Text = "Go upstairs and find the key to the locked ward" },
-        new() { Id = "friend freed", Flag = nameof(SaveData.IsFrndEscaped), At = "F_Friend", Needs = new[] { "ward key" }, Text = "Hold {Interact} next to your friend in the ward to untie them" },
-        new() { Id = "gate open", Flag = GateOpen, At = "Y_Lever", Text = "Lead your friend down to the yard and pull the gate lever" },
+        new() { Id = "flashlight", Flag = nameof(SaveData.HasFlashLight), At = "I_Flashlight", TextId = "objective.findFlashlight" },
+        new() { Id = "sink", Flag = nameof(SaveData.WaterSinked), At = "BW_Sink", TextId = "objective.drainSink" },
+        new() { Id = "cabinet key", Flag = nameof(SaveData.HasFuseCabentKey), At = "K_FuseCabinet", Needs = new[] { "sink" }, TextId = "objective.takeSinkKey" },
+        new() { Id = "fuse", Flag = nameof(SaveData.HasFused), At = "I_Fuse", Needs = new[] { "cabinet key" }, TextId = "objective.takeFuse" },
+        new() { Id = "fuse fitted", Flag = nameof(SaveData.FusedIsUsed), At = "BF_FuseBox", Needs = new[] { "fuse" }, TextId = "objective.fitFuse" },
+        new() { Id = "screwdriver", Flag = nameof(SaveData.HasScrewDriver), At = "I_Screwdriver", TextId = "objective.findScrewdriver" },
+        new() { Id = "elevator repaired", Flag = ElevatorUseable, At = "E_Elevator", Needs = new[] { "fuse fitted", "screwdriver" }, TextId = "objective.repairElevator" },
+        new() { Id = "ride up", Flag = AboveGround, At = "E_Elevator", Needs = new[] { "elevator repaired" }, TextId = "objective.rideUp" },
+        new() { Id = "office key", Flag = nameof(SaveData.HasGroundFloorKey), At = "K_GroundFloor", TextId = "objective.findOfficeKey" },
+        new() { Id = "lighter", Flag = nameof(SaveData.HasLighter), At = "I_Lighter", Needs = new[] { "office key" }, TextId = "objective.findLighter" },
+        new() { Id = "cylinder", Flag = nameof(SaveData.HasCylinder), At = "I_Cylinder", TextId = "objective.findCylinder" },
+        new() { Id = "pile lit", Flag = FireBurning, At = "SB_Blocker", Needs = new[] { "lighter", "cylinder" }, TextId = "objective.burnPile" },
+        new() { Id = "stairs open", Flag = nameof(SaveData.IsStairPathOpen), At = "SB_Blocker", Needs = new[] { "pile lit" }, TextId = "objective.fireBurning" },
+        new() { Id = "ward key", Flag = nameof(SaveData.HasFristFLoorKey), At = "K_FirstFloor", Needs = new[] { "stairs open" }, TextId = "objective.findWardKey" },
+        new() { Id = "friend freed", Flag = nameof(SaveData.IsFrndEscaped), At = "F_Friend", Needs = new[] { "ward key" }, TextId = "objective.untieFriend" },
+        new() { Id = "gate open", Flag = GateOpen, At = "Y_Lever", TextId = "objective.pullLever" },
         new()
         {
-            Id = "out", Flag = ExitReached, At = "Y_Exit", Needs = new[] { "gate open" }, Urgent = true, Text = "The gate is open: get out with your friend!",
-            WhileNot = "friend freed", WhileNotText = "The gate is open, but your friend is still tied up upstairs",
+            Id = "out", Flag = ExitReached, At = "Y_Exit", Needs = new[] { "gate open" }, Urgent = true, TextId = "objective.leaveWithFriend",
+            WhileNot = "friend freed", WhileNotTextId = "objective.friendStillTied",
         },
     };
 
@@ -126,9 +127,9 @@ public static class EscapeSteps
         return null;
     }
 
-    /// <summary>The line a step shows now (its placeholders still in).</summary>
+    /// <summary>The id of the text a step shows now.</summary>
     public static string TextOf(EscapeStep step, ChainState state) =>
-        step.WhileNot is { } other && step.WhileNotText is { } alt && !IsDone(other, state) ? alt : step.Text;
+        step.WhileNot is { } other && step.WhileNotTextId is { } alt && !IsDone(other, state) ? alt : step.TextId;
 
     /// <summary>The room and floor where <paramref name="step"/> is done, from the building's layout.</summary>
     public static (LayoutFloor? Floor, LayoutRoom? Room) Where(EscapeStep step, BuildingLayout layout)

@@ -2,6 +2,7 @@ using BasementEscape.Building;
 using BasementEscape.Gameplay;
 using BasementEscape.Puzzles;
 using BasementEscape.Shell;
+using BasementEscape.Texts;
 using Engine;
 using Support;
 
@@ -20,8 +21,8 @@ public class EscapeStepsTests
             Assert.DoesNotContain(step.Id, seen);
             Assert.True(EscapeSteps.Facts.ContainsKey(step.Flag), $"'{step.Id}': no fact '{step.Flag}'");
             foreach (var need in step.Needs) Assert.True(seen.Contains(need), $"'{step.Id}' needs '{need}', which is not before it");
-            if (step.WhileNot is { } other) Assert.True(seen.Contains(other) && step.WhileNotText is { Length: > 0 }, $"'{step.Id}': its other line waits for '{other}'");
-            Assert.False(string.IsNullOrWhiteSpace(step.Text));
+            if (step.WhileNot is { } other) Assert.True(seen.Contains(other) && step.WhileNotTextId is { } alt && GameTexts.Ids.Contains(alt), $"'{step.Id}': its other line waits for '{other}'");
+            Assert.True(GameTexts.Ids.Contains(step.TextId), $"'{step.Id}': no text '{step.TextId}'");
             seen.Add(step.Id);
         }
     }
