@@ -74,6 +74,8 @@ public static partial class HorrorKinds
     private static AnimationClip Swing(string name, float from, float to, float seconds) =>
         new AnimationClip(name).AddCurve("", AnimatedProperty.LocalRotation, new Keyframe(0f, new Vector3(0f, from, 0f)), new Keyframe(seconds, new Vector3(0f, to, 0f)));
 
+    private static void NoBehaviour(SceneObject obj, LayoutEntity e, BuildContext ctx) { }
+
     // ---- pickups ----
 
     // Name and dispatcher tag of each plain pickup kind; the puzzle items keep the tag the layout gives them.
