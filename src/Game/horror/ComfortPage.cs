@@ -9,8 +9,9 @@ using BasementEscape.Shell.Build;
 namespace BasementEscape.Horror;
 
 /// <summary>
-/// The settings panel's comfort page: mouse sensitivity, field of view, invert Y, head bob, toned
-/// down jump scares, captions, and a key for every action (click it, then press the new key;
+/// The settings panel's comfort page: mouse sensitivity, field of view, the pad's look speed and
+/// dead zone, invert Y for the mouse and for the pad, head bob, toned down jump scares, captions,
+/// hold or toggle for crouch and run, and a key for every action (click it, then press the new key;
 /// a key used twice is shown in red; "Reset keys" brings the defaults back). What it shows is kept
 /// by the panel's Save (bindings to "bindings.json", the rest to "comfort.json") and thrown away by
 /// Discard, as the volumes are.
@@ -35,9 +36,13 @@ public sealed class ComfortPage : Component, ISettingsSection
         new("Pause", GameInput.Pause, false, false),
     };
 
+    public const float MinPadLookSpeed = 30f, MaxPadLookSpeed = 400f, MinDeadZone = 0.02f, MaxDeadZone = 0.6f;
+
     public SceneObject? Page;
-    public Slider? Sensitivity, FieldOfView;
-    public Toggle? InvertY, HeadBob, ToneDownScares, Captions;
+    /// <summary>The panel's own window and frame, hidden while the page is up so nothing of them shows through.</summary>
+    public SceneObject[] Covers = [];
+    public Slider? Sensitivity, FieldOfView, PadLookSpeed, PadDeadZone;
+    public Toggle? InvertY, InvertPadY, HeadBob, ToneDownScares, Captions, HoldToCrouch, ToggleRun;
     public readonly List<(Button Button, Text Label)> Keys = new();
     public Text? Conflicts;
 
@@ -57,7 +62,12 @@ public sealed class ComfortPage : Component, ISettingsSection
         // Setting the value (not silently) also writes the number beside each slider.
         if (Sensitivity is not null) Sensitivity.Value = pending.MouseSensitivity;
         if (FieldOfView is not null) FieldOfView.Value = comfort.FieldOfView;
+        if (PadLookSpeed is not null) PadLookSpeed.Value = pending.GamepadLookSpeed;
+        if (PadDeadZone is not null) PadDeadZone.Value = pending.GamepadDeadZone;
         InvertY?.SetIsOnWithoutNotify(pending.InvertMouseY);
+        InvertPadY?.SetIsOnWithoutNotify(pending.InvertGamepadY);
+        HoldToCrouch?.SetIsOnWithoutNotify(comfort.HoldToCrouch);
+        ToggleRun?.SetIsOnWithoutNotify(comfort.ToggleRun);
         HeadBob?.SetIsOnWithoutNotify(comfort.HeadBob);
         ToneDownScares?.SetIsOnWithoutNotify(comfort.ToneDownJumpScares);
         Captions?.SetIsOnWithoutNotify(comfort.Captions);
@@ -70,12 +80,17 @@ public sealed class ComfortPage : Component, ISettingsSection
         capturing = -1;
         if (Sensitivity is not null) pending.MouseSensitivity = Sensitivity.Value;
         if (InvertY is not null) pending.InvertMouseY = InvertY.IsOn;
+        if (InvertPadY is not null) pending.InvertGamepadY = InvertPadY.IsOn;
+        if (PadLookSpeed is not null) pending.GamepadLookSpeed = MathF.Round(PadLookSpeed.Value);
+        if (PadDeadZone is not null) pending.GamepadDeadZone = MathF.Round(PadDeadZone.Value * 100f) / 100f;
         Input.ApplyBindings(Clone(pending));
         var comfort = ComfortSettings.Current.Clone();
         if (FieldOfView is not null) comfort.FieldOfView = MathF.Round(FieldOfView.Value);
         if (HeadBob is not null) comfort.HeadBob = HeadBob.IsOn;
         if (ToneDownScares is not null) comfort.ToneDownJumpScares = ToneDownScares.IsOn;
         if (Captions is not null) comfort.Captions = Captions.IsOn;
+        if (HoldToCrouch is not null) comfort.HoldToCrouch = HoldToCrouch.IsOn;
+        if (ToggleRun is not null) comfort.ToggleRun = ToggleRun.IsOn;
         ComfortSettings.Apply(comfort);
     }
 
@@ -86,10 +101,12 @@ public sealed class ComfortPage : Component, ISettingsSection
     {
         capturing = -1;
         Page?.SetActive(false);
+        foreach (var c in Covers) c.SetActive(true);
     }
 
     public void OpenPage()
     {
+        foreach (var c in Covers) c.SetActive(false);
         Page?.SetActive(true);
         Refresh();
         if (Sensitivity is not null) EventSystem.SetSelected(Sensitivity);
@@ -99,7 +116,8 @@ public sealed class ComfortPage : Component, ISettingsSection
     {
         capturing = -1;
         Page?.SetActive(false);
-        if (PMR_GameSettings.Instance?.MusicSlider is { } first) EventSystem.SetSelected(first);
+        foreach (var c in Covers) c.SetActive(true);
+        if ((PMR_GameSettings.Instance?.MasterSlider ?? PMR_GameSettings.Instance?.MusicSlider) is { } first) EventSystem.SetSelected(first);
     }
 
     /// <summary>Waits for the key of row <paramref name="row"/>.</summary>
@@ -209,7 +227,7 @@ public sealed class ComfortPage : Component, ISettingsSection
 
     // ---- the page as an editor would lay it out ----
 
-    private const float W = 1000f, H = 1000f, M = 60f;
+    private const float W = 1400f, H = 1040f, M = 60f;
     private static readonly Vector2 TopLeft = Vector2.Zero, TopRight = new(1f, 0f), Centre = new(0.5f, 0.5f);
 
     /// <summary>Builds the page (hidden) inside the panel and puts its component on <paramref name="root"/>.</summary>
@@ -220,66 +238,51 @@ public sealed class ComfortPage : Component, ISettingsSection
         var p = page.Transform;
         var c = root.AddComponent<ComfortPage>();
         c.Page = page;
-        Label(Rect("Title", p, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(W - 2 * M, 64f)),
+        Label(Rect("Title", p, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(W - 2 * M, 64f)),
             "COMFORT AND CONTROLS", 50f, ShellPalette.Bone, TextAnchor.MiddleCenter, bold: true);
 
-        c.Sensitivity = SliderRow(p, "Sensitivity", "Mouse sensitivity", 110f, MinSensitivity, MaxSensitivity, v => $"{v:0.00}");
-        c.FieldOfView = SliderRow(p, "FieldOfView", "Field of view", 180f, ComfortSettings.MinFieldOfView, ComfortSettings.MaxFieldOfView, v => $"{MathF.Round(v)}°");
+        // Two columns of sliders: the mouse and the view on the left, the pad on the right.
+        const float half = (W - 2 * M - 40f) / 2f, right = M + half + 40f;
+        c.Sensitivity = ShellWidgets.AddSliderRow(p, "Sensitivity", "Mouse sensitivity", M, 100f, half, 56f, 270f, MinSensitivity, MaxSensitivity, v => $"{v:0.00}", 28f);
+        c.FieldOfView = ShellWidgets.AddSliderRow(p, "FieldOfView", "Field of view", M, 164f, half, 56f, 270f, ComfortSettings.MinFieldOfView, ComfortSettings.MaxFieldOfView, v => $"{MathF.Round(v)}°", 28f);
         c.FieldOfView.WholeNumbers = true;
-        c.InvertY = ToggleBox(p, "InvertY", "Invert Y", M, 254f);
-        c.HeadBob = ToggleBox(p, "HeadBob", "Head bob", W / 2f + 10f, 254f);
-        c.ToneDownScares = ToggleBox(p, "ToneDownScares", "Tone down jump scares", M, 318f);
-        c.Captions = ToggleBox(p, "Captions", "Captions", W / 2f + 10f, 318f);
+        c.PadLookSpeed = ShellWidgets.AddSliderRow(p, "PadLookSpeed", "Pad look speed", right, 100f, half, 56f, 270f, MinPadLookSpeed, MaxPadLookSpeed, v => $"{MathF.Round(v)}°/s", 28f);
+        c.PadDeadZone = ShellWidgets.AddSliderRow(p, "PadDeadZone", "Pad dead zone", right, 164f, half, 56f, 270f, MinDeadZone, MaxDeadZone, v => $"{MathF.Round(v * 100f)}%", 28f);
 
-        Label(Rect("KeysTitle", p, TopLeft, TopLeft, new Vector2(M, 388f), new Vector2(W - 2 * M, 40f)),
+        // Four columns of check boxes.
+        const float tw = (W - 2 * M - 60f) / 4f;
+        Toggle Box(string name, string label, int col, int row) =>
+            ShellWidgets.AddToggle(name, p, label, new Vector2(M + col * (tw + 20f), 236f + row * 58f), new Vector2(tw, 50f), 26f);
+        c.InvertY = Box("InvertY", "Invert Y (mouse)", 0, 0);
+        c.InvertPadY = Box("InvertPadY", "Invert Y (pad)", 1, 0);
+        c.HoldToCrouch = Box("HoldToCrouch", "Hold to crouch", 2, 0);
+        c.ToggleRun = Box("ToggleRun", "Toggle run", 3, 0);
+        c.HeadBob = Box("HeadBob", "Head bob", 0, 1);
+        c.ToneDownScares = Box("ToneDownScares", "Tone down scares", 1, 1);
+        c.Captions = Box("Captions", "Captions", 2, 1);
+
+        Label(Rect("KeysTitle", p, TopLeft, TopLeft, new Vector2(M, 360f), new Vector2(W - 2 * M, 40f)),
             "KEYS  (click one, then press the new key)", 28f, ShellPalette.Dim, TextAnchor.MiddleLeft);
-        const float colW = (W - 2 * M - 20f) / 2f, rowH = 46f, step = 50f, labelW = 170f;
-        int perColumn = (Rows.Length + 1) / 2;
+        const float colW = (W - 2 * M - 40f) / 3f, rowH = 50f, step = 62f, labelW = 170f;
+        int perColumn = (Rows.Length + 2) / 3;
         for (int i = 0; i < Rows.Length; i++)
         {
             int col = i / perColumn, row = i % perColumn;
-            float x = M + col * (colW + 20f), y = 436f + row * step;
+            float x = M + col * (colW + 20f), y = 408f + row * step;
             Label(Rect("KeyLabel" + i, p, TopLeft, TopLeft, new Vector2(x, y), new Vector2(labelW, rowH)),
-                Rows[i].Label, 28f, ShellPalette.Bone, TextAnchor.MiddleLeft);
-            var b = ShellWidgets.AddButton("Key" + i, p, "", TopLeft, TopLeft, new Vector2(x + labelW, y), new Vector2(colW - labelW, rowH), 26f);
+                Rows[i].Label, 26f, ShellPalette.Bone, TextAnchor.MiddleLeft);
+            var b = ShellWidgets.AddButton("Key" + i, p, "", TopLeft, TopLeft, new Vector2(x + labelW, y), new Vector2(colW - labelW, rowH), 24f);
             int index = i;
             b.OnClick.AddListener(() => c.Capture(index));
             c.Keys.Add((b, b.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!));
         }
-        c.Conflicts = Label(Rect("Conflicts", p, TopLeft, TopLeft, new Vector2(M, 834f), new Vector2(W - 2 * M, 40f)),
+        c.Conflicts = Label(Rect("Conflicts", p, TopLeft, TopLeft, new Vector2(M, 408f + perColumn * step + 8f), new Vector2(W - 2 * M, 40f)),
             "", 26f, new Color(1f, 0.4f, 0.35f, 1f), TextAnchor.MiddleCenter);
-        var reset = ShellWidgets.AddButton("ResetKeys", p, "RESET KEYS", TopLeft, TopLeft, new Vector2(M, H - 40f - 76f), new Vector2(360f, 76f), 34f);
+        var reset = ShellWidgets.AddButton("ResetKeys", p, "RESET KEYS", TopLeft, TopLeft, new Vector2(M, H - 36f - 76f), new Vector2(360f, 76f), 34f);
         reset.OnClick.AddListener(c.ResetKeys);
-        var back = ShellWidgets.AddButton("Back", p, "BACK", TopRight, TopRight, new Vector2(-M, H - 40f - 76f), new Vector2(360f, 76f), 34f);
+        var back = ShellWidgets.AddButton("Back", p, "BACK", TopRight, TopRight, new Vector2(-M, H - 36f - 76f), new Vector2(360f, 76f), 34f);
         back.OnClick.AddListener(c.ClosePage);
         page.SetActive(false);
         return c;
-    }
-
-    private static Slider SliderRow(Transform p, string name, string label, float y, float min, float max, Func<float, string> format)
-    {
-        Label(Rect(name + "Label", p, TopLeft, TopLeft, new Vector2(M, y), new Vector2(300f, 60f)), label, 34f, ShellPalette.Bone, TextAnchor.MiddleLeft);
-        var s = ShellWidgets.AddSlider(name, p, TopLeft, TopLeft, new Vector2(M + 320f, y + 8f), new Vector2(W - 2 * M - 320f - 130f, 44f), min, max);
-        var value = Label(Rect(name + "Value", p, TopRight, TopRight, new Vector2(-M, y), new Vector2(120f, 60f)), "", 32f, ShellPalette.Dim, TextAnchor.MiddleRight);
-        void Show(float v) => value.Content = format(v);
-        s.OnValueChanged.AddListener(Show);
-        Show(s.Value);
-        return s;
-    }
-
-    private static Toggle ToggleBox(Transform p, string name, string label, float x, float y)
-    {
-        var o = Rect(name, p, TopLeft, TopLeft, new Vector2(x, y), new Vector2(W / 2f - M - 10f, 54f));
-        var face = Fill(o, Color.White);
-        var box = Rect("Box", o.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(34f, 34f));
-        Fill(box, ShellPalette.Track, raycast: false);
-        var mark = Rect("Check", box.Transform, Centre, Centre, Vector2.Zero, new Vector2(20f, 20f));
-        var check = Fill(mark, ShellPalette.BloodBright, raycast: false);
-        Label(Rect("Label", o.Transform, TopLeft, TopLeft, new Vector2(60f, 0f), new Vector2(W / 2f - M - 80f, 54f)), label, 30f, ShellPalette.Bone, TextAnchor.MiddleLeft);
-        var t = o.AddComponent<Toggle>();
-        t.TargetGraphic = face;
-        t.Checkmark = check;
-        ShellWidgets.Tint(t, ShellPalette.ButtonFace, ShellPalette.ButtonHot, ShellPalette.ButtonDown);
-        return t;
     }
 }

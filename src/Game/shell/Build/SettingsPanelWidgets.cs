@@ -80,6 +80,37 @@ internal static class ShellWidgets
         return s;
     }
 
+    /// <summary>A check box with its label on a flat face that lights up with focus.</summary>
+    public static Toggle AddToggle(string name, Transform parent, string label, Vector2 position, Vector2 size, float fontSize)
+    {
+        var o = Rect(name, parent, Vector2.Zero, Vector2.Zero, position, size);
+        var face = Fill(o, Color.White);
+        var box = Rect("Box", o.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(34f, 34f));
+        Fill(box, ShellPalette.Track, raycast: false);
+        var mark = Rect("Check", box.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(20f, 20f));
+        var check = Fill(mark, ShellPalette.BloodBright, raycast: false);
+        Label(Rect("Label", o.Transform, Vector2.Zero, Vector2.Zero, new Vector2(60f, 0f), new Vector2(size.X - 70f, size.Y)), label, fontSize, ShellPalette.Bone, TextAnchor.MiddleLeft);
+        var t = o.AddComponent<Toggle>();
+        t.TargetGraphic = face;
+        t.Checkmark = check;
+        Tint(t, ShellPalette.ButtonFace, ShellPalette.ButtonHot, ShellPalette.ButtonDown);
+        return t;
+    }
+
+    /// <summary>A labelled slider row with its value written on the right: label, slider and value side by side across <paramref name="width"/>.</summary>
+    public static Slider AddSliderRow(Transform parent, string name, string label, float x, float y, float width, float height,
+        float labelWidth, float min, float max, Func<float, string> format, float fontSize)
+    {
+        const float valueWidth = 120f;
+        Label(Rect(name + "Label", parent, Vector2.Zero, Vector2.Zero, new Vector2(x, y), new Vector2(labelWidth - 20f, height)), label, fontSize, ShellPalette.Bone, TextAnchor.MiddleLeft);
+        var s = AddSlider(name, parent, Vector2.Zero, Vector2.Zero, new Vector2(x + labelWidth, y + 8f), new Vector2(width - labelWidth - valueWidth - 10f, height - 16f), min, max);
+        var value = Label(Rect(name + "Value", parent, Vector2.Zero, Vector2.Zero, new Vector2(x + width - valueWidth, y), new Vector2(valueWidth, height)), "", fontSize * 0.9f, ShellPalette.Dim, TextAnchor.MiddleRight);
+        void Show(float v) => value.Content = format(v);
+        s.OnValueChanged.AddListener(Show);
+        Show(s.Value);
+        return s;
+    }
+
     /// <summary>A dropdown: a face with the chosen option's name and a marker on the right.</summary>
     public static Dropdown AddDropdown(string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, float fontSize)
     {
