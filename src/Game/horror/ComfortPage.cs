@@ -1,10 +1,11 @@
+using BasementEscape.Texts;
 using System.Numerics;
 using System.Text.Json;
 using BasementEscape.Gameplay;
 using BasementEscape.Platform.Horror;
 using BasementEscape.Shell;
 using Engine;
-using BasementEscape.Shell.Build;
+using BasementEscape.Art;
 
 namespace BasementEscape.Horror;
 
@@ -159,7 +160,7 @@ public sealed class ComfortPage : Component, ISettingsSection
     }
 
     /// <summary>The keys of a row, as shown.</summary>
-    public string KeysText(int row) => string.Join(", ", (BindingsOf(Rows[row]) ?? new()).Where(b => !IsPad(b)).Select(HorrorHudView.BindingLabel));
+    public string KeysText(int row) => string.Join(", ", (BindingsOf(Rows[row]) ?? new()).Where(b => !IsPad(b)).Select(BoundKeys.Label));
 
     /// <summary>The other rows that share a key with row <paramref name="row"/>.</summary>
     public IEnumerable<string> ConflictsOf(int row)
@@ -184,7 +185,7 @@ public sealed class ComfortPage : Component, ISettingsSection
         {
             var clash = ConflictsOf(i).ToArray();
             Keys[i].Label.Content = i == capturing ? "Press a key..." : KeysText(i);
-            Keys[i].Label.Color = i == capturing ? ShellPalette.BloodBright : clash.Length > 0 ? new Color(1f, 0.35f, 0.3f, 1f) : ShellPalette.Bone;
+            Keys[i].Label.Color = i == capturing ? Palette.Shell.BloodBright : clash.Length > 0 ? Palette.Shell.Clash : Palette.Shell.Bone;
             if (clash.Length > 0 && firstConflict is null) firstConflict = $"{Rows[i].Label} shares a key with {string.Join(", ", clash)}";
         }
         if (Conflicts is not null) Conflicts.Content = capturing >= 0 ? "Press the new key (Esc keeps the old one)" : firstConflict ?? "";
@@ -224,65 +225,4 @@ public sealed class ComfortPage : Component, ISettingsSection
 
     private static InputBindings Clone(InputBindings b) =>
         JsonSerializer.Deserialize<InputBindings>(JsonSerializer.Serialize(b, CloneJson), CloneJson) ?? new InputBindings();
-
-    // ---- the page as an editor would lay it out ----
-
-    private const float W = 1400f, H = 1040f, M = 60f;
-    private static readonly Vector2 TopLeft = Vector2.Zero, TopRight = new(1f, 0f), Centre = new(0.5f, 0.5f);
-
-    /// <summary>Builds the page (hidden) inside the panel and puts its component on <paramref name="root"/>.</summary>
-    public static ComfortPage Build(SceneObject root, Transform panel)
-    {
-        var page = Rect(PageName, panel, Centre, Centre, Vector2.Zero, new Vector2(W, H));
-        Fill(page, ShellPalette.Window);
-        var p = page.Transform;
-        var c = root.AddComponent<ComfortPage>();
-        c.Page = page;
-        Label(Rect("Title", p, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(W - 2 * M, 64f)),
-            "COMFORT AND CONTROLS", 50f, ShellPalette.Bone, TextAnchor.MiddleCenter, bold: true);
-
-        // Two columns of sliders: the mouse and the view on the left, the pad on the right.
-        const float half = (W - 2 * M - 40f) / 2f, right = M + half + 40f;
-        c.Sensitivity = ShellWidgets.AddSliderRow(p, "Sensitivity", "Mouse sensitivity", M, 100f, half, 56f, 270f, MinSensitivity, MaxSensitivity, v => $"{v:0.00}", 28f);
-        c.FieldOfView = ShellWidgets.AddSliderRow(p, "FieldOfView", "Field of view", M, 164f, half, 56f, 270f, ComfortSettings.MinFieldOfView, ComfortSettings.MaxFieldOfView, v => $"{MathF.Round(v)}°", 28f);
-        c.FieldOfView.WholeNumbers = true;
-        c.PadLookSpeed = ShellWidgets.AddSliderRow(p, "PadLookSpeed", "Pad look speed", right, 100f, half, 56f, 270f, MinPadLookSpeed, MaxPadLookSpeed, v => $"{MathF.Round(v)}°/s", 28f);
-        c.PadDeadZone = ShellWidgets.AddSliderRow(p, "PadDeadZone", "Pad dead zone", right, 164f, half, 56f, 270f, MinDeadZone, MaxDeadZone, v => $"{MathF.Round(v * 100f)}%", 28f);
-
-        // Four columns of check boxes.
-        const float tw = (W - 2 * M - 60f) / 4f;
-        Toggle Box(string name, string label, int col, int row) =>
-            ShellWidgets.AddToggle(name, p, label, new Vector2(M + col * (tw + 20f), 236f + row * 58f), new Vector2(tw, 50f), 26f);
-        c.InvertY = Box("InvertY", "Invert Y (mouse)", 0, 0);
-        c.InvertPadY = Box("InvertPadY", "Invert Y (pad)", 1, 0);
-        c.HoldToCrouch = Box("HoldToCrouch", "Hold to crouch", 2, 0);
-        c.ToggleRun = Box("ToggleRun", "Toggle run", 3, 0);
-        c.HeadBob = Box("HeadBob", "Head bob", 0, 1);
-        c.ToneDownScares = Box("ToneDownScares", "Tone down scares", 1, 1);
-        c.Captions = Box("Captions", "Captions", 2, 1);
-
-        Label(Rect("KeysTitle", p, TopLeft, TopLeft, new Vector2(M, 360f), new Vector2(W - 2 * M, 40f)),
-            "KEYS  (click one, then press the new key)", 28f, ShellPalette.Dim, TextAnchor.MiddleLeft);
-        const float colW = (W - 2 * M - 40f) / 3f, rowH = 50f, step = 62f, labelW = 170f;
-        int perColumn = (Rows.Length + 2) / 3;
-        for (int i = 0; i < Rows.Length; i++)
-        {
-            int col = i / perColumn, row = i % perColumn;
-            float x = M + col * (colW + 20f), y = 408f + row * step;
-            Label(Rect("KeyLabel" + i, p, TopLeft, TopLeft, new Vector2(x, y), new Vector2(labelW, rowH)),
-                Rows[i].Label, 26f, ShellPalette.Bone, TextAnchor.MiddleLeft);
-            var b = ShellWidgets.AddButton("Key" + i, p, "", TopLeft, TopLeft, new Vector2(x + labelW, y), new Vector2(colW - labelW, rowH), 24f);
-            int index = i;
-            b.OnClick.AddListener(() => c.Capture(index));
-            c.Keys.Add((b, b.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!));
-        }
-        c.Conflicts = Label(Rect("Conflicts", p, TopLeft, TopLeft, new Vector2(M, 408f + perColumn * step + 8f), new Vector2(W - 2 * M, 40f)),
-            "", 26f, new Color(1f, 0.4f, 0.35f, 1f), TextAnchor.MiddleCenter);
-        var reset = ShellWidgets.AddButton("ResetKeys", p, "RESET KEYS", TopLeft, TopLeft, new Vector2(M, H - 36f - 76f), new Vector2(360f, 76f), 34f);
-        reset.OnClick.AddListener(c.ResetKeys);
-        var back = ShellWidgets.AddButton("Back", p, "BACK", TopRight, TopRight, new Vector2(-M, H - 36f - 76f), new Vector2(360f, 76f), 34f);
-        back.OnClick.AddListener(c.ClosePage);
-        page.SetActive(false);
-        return c;
-    }
 }

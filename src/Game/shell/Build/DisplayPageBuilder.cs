@@ -1,4 +1,5 @@
 using System.Numerics;
+using BasementEscape.Art;
 using Engine;
 
 namespace BasementEscape.Shell.Build;
@@ -20,29 +21,29 @@ public static class DisplayPageBuilder
     public static DisplayPage Build(SceneObject root, Transform panel, SceneObject[] covers)
     {
         var page = Rect(DisplayPage.PageName, panel, Centre, Centre, Vector2.Zero, new Vector2(W, H));
-        Fill(page, ShellPalette.Window);
+        Fill(page, Palette.Shell.Window);
         var p = page.Transform;
         var c = root.AddComponent<DisplayPage>();
         c.Page = page;
         c.Covers = covers;
         Label(Rect("Title", p, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(W - 2 * M, 64f)),
-            "DISPLAY", 50f, ShellPalette.Bone, TextAnchor.MiddleCenter, bold: true);
+            "DISPLAY", 50f, Palette.Shell.Bone, TextAnchor.MiddleCenter, bold: true);
 
-        c.Brightness = ShellWidgets.AddSliderRow(p, "Brightness", "Brightness", M, 110f, W - 2 * M, RowH, LabelW, DisplayGamma.Min, DisplayGamma.Max, v => $"{v:0.00}", 34f);
+        c.Brightness = SliderRow(p, "Brightness", "Brightness", M, 110f, W - 2 * M, RowH, LabelW, DisplayGamma.Min, DisplayGamma.Max, v => $"{v:0.00}", 34f);
         c.Brightness.OnValueChanged.AddListener(_ => c.PreviewBrightness());
-        var calibrate = ShellWidgets.AddButton("Calibrate", p, "CALIBRATE BRIGHTNESS", TopLeft, TopLeft, new Vector2(M + LabelW, 184f), new Vector2(W - 2 * M - LabelW, 60f), 30f);
+        var calibrate = AddButton("Calibrate", p, TopLeft, TopLeft, new Vector2(M + LabelW, 184f), new Vector2(W - 2 * M - LabelW, 60f), "CALIBRATE BRIGHTNESS", 30f, Palette.Shell.Button);
         calibrate.OnClick.AddListener(c.Calibrate);
 
         c.WindowMode = DropdownRow(p, "WindowMode", "Window", 264f);
         c.Resolution = DropdownRow(p, "Resolution", "Resolution", 344f);
         c.FrameCap = DropdownRow(p, "FrameCap", "Frame cap", 424f);
-        c.VSync = ShellWidgets.AddToggle("VSync", p, "Vertical sync", new Vector2(M, 508f), new Vector2(W / 2f - M - 10f, 56f), 30f);
-        c.CalmFlicker = ShellWidgets.AddToggle("CalmFlicker", p, "Calm flickering lights", new Vector2(W / 2f + 10f, 508f), new Vector2(W / 2f - M - 10f, 56f), 30f);
-        c.UiScale = ShellWidgets.AddSliderRow(p, "UiScale", "UI scale", M, 588f, W - 2 * M, RowH, LabelW, Canvas.MinUiScale, Canvas.MaxUiScale, v => $"{MathF.Round(v * 100f)}%", 34f);
+        c.VSync = AddToggle("VSync", p, TopLeft, TopLeft, new Vector2(M, 508f), new Vector2(W / 2f - M - 10f, 56f), "Vertical sync", 30f);
+        c.CalmFlicker = AddToggle("CalmFlicker", p, TopLeft, TopLeft, new Vector2(W / 2f + 10f, 508f), new Vector2(W / 2f - M - 10f, 56f), "Calm flickering lights", 30f);
+        c.UiScale = SliderRow(p, "UiScale", "UI scale", M, 588f, W - 2 * M, RowH, LabelW, Canvas.MinUiScale, Canvas.MaxUiScale, v => $"{MathF.Round(v * 100f)}%", 34f);
         Label(Rect("Note", p, TopLeft, TopLeft, new Vector2(M, 664f), new Vector2(W - 2 * M, 90f)),
-            "Saved with SAVE. The window mode and resolution change at once; the UI scale applies to every screen.", 26f, ShellPalette.Dim, TextAnchor.MiddleLeft);
+            "Saved with SAVE. The window mode and resolution change at once; the UI scale applies to every screen.", 26f, Palette.Shell.Dim, TextAnchor.MiddleLeft);
 
-        var back = ShellWidgets.AddButton("Back", p, "BACK", TopRight, TopRight, new Vector2(-M, H - 40f - 76f), new Vector2(360f, 76f), 34f);
+        var back = AddButton("Back", p, TopRight, TopRight, new Vector2(-M, H - 40f - 76f), new Vector2(360f, 76f), "BACK", 34f, Palette.Shell.Button);
         back.OnClick.AddListener(c.ClosePage);
         page.SetActive(false);
 
@@ -50,10 +51,24 @@ public static class DisplayPageBuilder
         return c;
     }
 
+    /// <summary>A label, a slider and its value side by side across <paramref name="width"/>.</summary>
+    private static Slider SliderRow(Transform p, string name, string label, float x, float y, float width, float height,
+        float labelWidth, float min, float max, Func<float, string> format, float fontSize)
+    {
+        const float valueWidth = 120f;
+        Label(Rect(name + "Label", p, TopLeft, TopLeft, new Vector2(x, y), new Vector2(labelWidth - 20f, height)), label, fontSize, Palette.Shell.Bone, TextAnchor.MiddleLeft);
+        var s = AddSlider(name, p, TopLeft, TopLeft, new Vector2(x + labelWidth, y + 8f), new Vector2(width - labelWidth - valueWidth - 10f, height - 16f), min, max);
+        var value = Label(Rect(name + "Value", p, TopLeft, TopLeft, new Vector2(x + width - valueWidth, y), new Vector2(valueWidth, height)), "", fontSize * 0.9f, Palette.Shell.Dim, TextAnchor.MiddleRight);
+        void Show(float v) => value.Content = format(v);
+        s.OnValueChanged.AddListener(Show);
+        Show(s.Value);
+        return s;
+    }
+
     private static Dropdown DropdownRow(Transform p, string name, string label, float y)
     {
-        Label(Rect(name + "Label", p, TopLeft, TopLeft, new Vector2(M, y), new Vector2(LabelW - 20f, RowH)), label, 34f, ShellPalette.Bone, TextAnchor.MiddleLeft);
-        var d = ShellWidgets.AddDropdown(name, p, TopLeft, TopLeft, new Vector2(M + LabelW, y), new Vector2(W - 2 * M - LabelW, RowH), 32f);
+        Label(Rect(name + "Label", p, TopLeft, TopLeft, new Vector2(M, y), new Vector2(LabelW - 20f, RowH)), label, 34f, Palette.Shell.Bone, TextAnchor.MiddleLeft);
+        var d = AddDropdown(name, p, TopLeft, TopLeft, new Vector2(M + LabelW, y), new Vector2(W - 2 * M - LabelW, RowH), 32f);
         d.ItemHeight = 56f;
         return d;
     }
@@ -68,22 +83,22 @@ public static class DisplayPageBuilder
         Fill(Stretch("Black", screen.Transform), Color.Black);
         var s = screen.Transform;
         Label(Rect("Title", s, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(1200f, 84f)),
-            "BRIGHTNESS", 64f, ShellPalette.Bone, TextAnchor.MiddleCenter, bold: true);
+            "BRIGHTNESS", 64f, Palette.Shell.Bone, TextAnchor.MiddleCenter, bold: true);
         Label(Rect("Instruction", s, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(1400f, 100f)),
             "Move the slider until the symbol on the left is barely visible. The one on the right should stay clear.",
-            34f, ShellPalette.Dim, TextAnchor.MiddleCenter);
+            34f, Palette.Shell.Dim, TextAnchor.MiddleCenter);
 
         var c = root.AddComponent<BrightnessCalibration>();
         c.Screen = screen;
         c.DimSymbol = Sigil(s, "DimSymbol", -240f);
         c.ReferenceSymbol = Sigil(s, "ReferenceSymbol", 240f);
 
-        var slider = ShellWidgets.AddSlider("Slider", s, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 720f), new Vector2(900f, 60f), DisplayGamma.Min, DisplayGamma.Max);
+        var slider = AddSlider("Slider", s, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 720f), new Vector2(900f, 60f), DisplayGamma.Min, DisplayGamma.Max);
         slider.OnValueChanged.AddListener(_ => c.Repaint());
         c.Brightness = slider;
-        var back = ShellWidgets.AddButton("Back", s, "BACK", new Vector2(0.5f, 0f), new Vector2(1f, 0f), new Vector2(-20f, 840f), new Vector2(360f, 84f), 36f);
+        var back = AddButton("Back", s, new Vector2(0.5f, 0f), new Vector2(1f, 0f), new Vector2(-20f, 840f), new Vector2(360f, 84f), "BACK", 36f, Palette.Shell.Button);
         back.OnClick.AddListener(c.Cancel);
-        var done = ShellWidgets.AddButton("Done", s, "DONE", new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(20f, 840f), new Vector2(360f, 84f), 36f);
+        var done = AddButton("Done", s, new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(20f, 840f), new Vector2(360f, 84f), "DONE", 36f, Palette.Shell.Button);
         done.OnClick.AddListener(c.Accept);
         c.Done = done;
         screen.SetActive(false);
