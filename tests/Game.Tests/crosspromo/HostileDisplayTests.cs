@@ -125,4 +125,18 @@ public class HostileDisplayTests
         EngineObject.DestroyImmediate(kit.interstitialAdView!.SceneObject);
         Assert.False(Adquill.CanShowAd());
     }
+
+    [FifoFact]
+    public void A_pipe_in_place_of_a_cached_video_counts_as_missing_and_is_replaced_by_the_download()
+    {
+        using var host = new TestHost();
+        using var server = new HouseAdServer();
+        Directory.CreateDirectory(Path.Combine(host.DataDir, "12"));
+        var video = Path.Combine(host.DataDir, Ember.VideoLink);
+        FifoFactAttribute.Make(video); // a pipe made now looks fresh: only its lack of data gives it away
+        var kit = Ready(host, server);
+        Assert.Contains(Ember.VideoLink, server.FileRequests);
+        Assert.True(DataFile.HoldsData(video));
+        Assert.Equal(server.Files[Ember.VideoLink], File.ReadAllBytes(video));
+    }
 }
