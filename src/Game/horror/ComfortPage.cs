@@ -170,7 +170,7 @@ public sealed class ComfortPage : Component, ISettingsSection
             Keys[i].Label.Color = i == capturing ? ShellPalette.BloodBright : clash.Length > 0 ? new Color(1f, 0.35f, 0.3f, 1f) : ShellPalette.Bone;
             if (clash.Length > 0 && firstConflict is null) firstConflict = $"{Rows[i].Label} shares a key with {string.Join(", ", clash)}";
         }
-        if (Conflicts is not null) Conflicts.Content = capturing >= 0 ? "Press the new key (Esc keeps the old one)" : firstConflict ?? "";
+        if (Conflicts is not null) Conflicts.Content = capturing >= 0 ? GameTexts.Get("settings.pressKey") : firstConflict ?? "";
     }
 
     protected override void Update()

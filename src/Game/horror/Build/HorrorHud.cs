@@ -1,3 +1,4 @@
+using BasementEscape.Texts;
 using System.Numerics;
 using BasementEscape.Platform.Horror;
 using Engine;
@@ -185,7 +186,7 @@ internal static class HorrorHud
             if (IconNames[i] == "icon_key")
                 Label(NYX_SimpleInventory.KeyText, slot.Transform, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-8f, 6f), new Vector2(120f, 32f), "", 24f, Amber, TextAnchor.MiddleRight, true);
         }
-        Label("Hint", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(w - 64f, 36f), "I or Tab  Close", 24f, MutedColor, TextAnchor.MiddleCenter);
+        Label("Hint", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(w - 64f, 36f), "", 24f, MutedColor, TextAnchor.MiddleCenter).Bound("hud.inventoryClose");
     }
 
     private static void BuildExamine(Transform t)
@@ -199,7 +200,7 @@ internal static class HorrorHud
         Faded(view);
         var bar = Rect("Bar", view.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(1100f, 60f));
         Fill(bar, PanelColor, false);
-        Label(Stretch("Text", bar.Transform, 6f), "Hold the left mouse button and drag to turn it    Q  Put it back", 28f, TextColor);
+        Label(Stretch("Text", bar.Transform, 6f), "", 28f, TextColor).Bound("hud.examineHint");
     }
 
     private static void BuildTakeover(Transform t)
@@ -245,8 +246,7 @@ internal static class HorrorHud
         Fill(dot, Blood, false);
         dot.AddComponent<Blink>();
         Label("Mode", view.Transform, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-120f, 80f), new Vector2(400f, 50f), "NIGHT VISION", 30f, green, TextAnchor.MiddleRight, true);
-        Label("Hint", view.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(900f, 44f), "", 26f, green, TextAnchor.MiddleCenter, true)
-            .SceneObject.AddComponent<CameraHint>();
+        Label("Hint", view.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(900f, 44f), "", 26f, green, TextAnchor.MiddleCenter, true).Bound("hud.cameraHint");
         view.SetActive(false);
     }
 
@@ -260,7 +260,7 @@ internal static class HorrorHud
         Label("Title", sheet.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(700f, 60f), title, 40f, Ink, TextAnchor.MiddleCenter, true);
         var text = Label("Body", sheet.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(700f, 480f), body, 32f, Ink, TextAnchor.UpperLeft);
         text.LineSpacing = 1.15f;
-        Label("Hint", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(800f, 44f), "Q  Put it down", 28f, TextColor);
+        Label("Hint", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(800f, 44f), "", 28f, TextColor).Bound("hud.paperHint");
         panel.SetActive(false);
         return panel;
     }

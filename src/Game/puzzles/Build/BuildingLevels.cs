@@ -1,4 +1,3 @@
-using BasementEscape.Texts;
 using System.Numerics;
 using BasementEscape.Gameplay;
 using BasementEscape.Platform.Horror;
@@ -7,7 +6,6 @@ using Engine;
 using BasementEscape.Building;
 using BasementEscape.Gameplay.Build;
 using BasementEscape.Building.Build;
-using BasementEscape.Horror;
 
 namespace BasementEscape.Puzzles.Build;
 
@@ -27,20 +25,13 @@ public static class BuildingLevels
     public const string EscapeInstruction = "Escape through the main gate with your friend";
     public const string TutorialInstruction = "Learn the ropes";
 
-    /// <summary>The first level opens with these cards (naming the keys as bound now); their end completes its first objective.</summary>
-    public static TutorialStep[] FirstLevelTutorial
+    /// <summary>The first level opens with these cards (naming the keys as bound when they show); their end completes its first objective.</summary>
+    public static readonly TutorialStep[] FirstLevelTutorial =
     {
-        get
-        {
-            string use = BoundKeys.Name(HorrorActions.Interact), hide = BoundKeys.Name(HorrorActions.Hide), pause = BoundKeys.Name(GameInput.Pause);
-            return new TutorialStep[]
-            {
-                new("What you have to do next is always written here.", TutorialTarget.ObjectiveLine),
-                new($"Walk with W A S D and look with the mouse. {use} uses what the crosshair is on; hold {use} where a bar asks for it. {hide} hides you in a locker or a wardrobe.", TutorialTarget.None),
-                new($"{pause} or Pause stops the clock and opens the pause screen.", TutorialTarget.PauseButton),
-            };
-        }
-    }
+        new("tutorial.objectiveLine", TutorialTarget.ObjectiveLine),
+        new("tutorial.controls", TutorialTarget.None),
+        new("tutorial.pause", TutorialTarget.PauseButton),
+    };
 
     public static readonly EscapeLevel[] Levels =
     {

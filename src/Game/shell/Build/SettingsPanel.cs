@@ -1,3 +1,4 @@
+using BasementEscape.Texts;
 using System.Numerics;
 using Engine;
 using BasementEscape.Horror;
@@ -68,7 +69,7 @@ public static class SettingsPanel
         var save = ShellWidgets.AddButton("Save", w, "SAVE", TopRight, TopRight, new Vector2(-Margin, buttonY), new Vector2(360f, 92f), 40f);
 
         Label(Rect("Hint", panel.Transform, Centre, new Vector2(0.5f, 0f), new Vector2(0f, WindowHeight / 2f + 28f), new Vector2(WindowWidth, 40f)),
-            "Arrow keys move and adjust   |   Enter chooses   |   Esc discards", 26f, ShellPalette.Dim, TextAnchor.MiddleCenter);
+            "", 26f, ShellPalette.Dim, TextAnchor.MiddleCenter).Bound("settings.footer");
 
         var settings = root.AddComponent<PMR_GameSettings>();
         settings.SettingsPanel = panel;
