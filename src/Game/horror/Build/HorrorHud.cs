@@ -2,7 +2,7 @@ using BasementEscape.Texts;
 using System.Numerics;
 using BasementEscape.Platform.Horror;
 using Engine;
-using static BasementEscape.Gameplay.Build.GameplayUi;
+using static BasementEscape.Art.Palette.Hud;
 using BasementEscape.Art;
 
 namespace BasementEscape.Horror.Build;

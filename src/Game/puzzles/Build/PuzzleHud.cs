@@ -3,7 +3,7 @@ using System.Numerics;
 using BasementEscape.Horror;
 using BasementEscape.Platform.Horror;
 using Engine;
-using static BasementEscape.Gameplay.Build.GameplayUi;
+using static BasementEscape.Art.Palette.Hud;
 using BasementEscape.Shell;
 
 namespace BasementEscape.Puzzles.Build;
