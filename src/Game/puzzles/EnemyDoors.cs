@@ -1,3 +1,4 @@
+using BasementEscape.Texts;
 using System.Numerics;
 using BasementEscape.Horror;
 using BasementEscape.Platform.Horror;
@@ -32,7 +33,7 @@ public sealed class EnemyDoors : Component
             {
                 opened.doorOpenClose();
                 if (PlayerRig.Find() is { } player && EnemyAI.HeardDistance(opened.Transform.Position, player.Transform.Position) < HeardWithin)
-                    Captions.Show("a door slams");
+                    Captions.Show(GameTexts.Get("caption.doorSlams"));
                 opened = null;
             }
         }

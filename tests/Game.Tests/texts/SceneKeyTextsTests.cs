@@ -44,7 +44,7 @@ public class SceneKeyTextsTests
         new("settings.footer", "NavigateDown", Screen.SettingsFooter),
         new("settings.footer", "NavigateLeft", Screen.SettingsFooter),
         new("settings.footer", "NavigateRight", Screen.SettingsFooter),
-        new("settings.pressKey", "Cancel", Screen.KeyCapture),
+        new("comfort.pressKey", "Cancel", Screen.KeyCapture),
     };
 
     public static TheoryData<string, string> RowNames()
