@@ -21,8 +21,8 @@ namespace BasementEscape.Puzzles.Build;
 /// </summary>
 public static class BuildingLevels
 {
-    public const string EscapeInstruction = "Escape through the main gate with your friend";
-    public const string TutorialInstruction = "Learn the ropes";
+    /// <summary>Ids of the two objectives' instructions in the texts file.</summary>
+    public const string EscapeInstruction = "objective.escape", TutorialInstruction = "objective.tutorial";
 
     /// <summary>The first level opens with these cards (naming the keys as bound when they show); their end completes its first objective.</summary>
     public static readonly TutorialStep[] FirstLevelTutorial =
@@ -61,9 +61,9 @@ public static class BuildingLevels
             Tune(holder, chain, kinds, l, GameMode.LevelMode);
             var objective = holder.AddComponent<EscapeObjective>();
             (objective.Controller, objective.Chain, objective.ObjectiveIndex) = (gc, chain, i == 0 ? 1 : 0);
-            var escape = new ObjectivesInfo { Instruction = EscapeInstruction };
+            var escape = new ObjectivesInfo { Instruction = GameTexts.Get(EscapeInstruction) };
             gc.Levels[i] = Level(l, holder, map, layout, rewards,
-                i == 0 ? new[] { new ObjectivesInfo { Instruction = TutorialInstruction }, escape } : new[] { escape });
+                i == 0 ? new[] { new ObjectivesInfo { Instruction = GameTexts.Get(TutorialInstruction) }, escape } : new[] { escape });
         }
         RoomTutorials.Add(gc, gc.Levels[0], FirstLevelTutorial, pauseButton);
 
