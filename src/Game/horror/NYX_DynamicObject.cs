@@ -1,5 +1,7 @@
+using BasementEscape.Building;
 using BasementEscape.Texts;
 using BasementEscape.Shell;
+using BasementEscape.Platform.Horror;
 using Engine;
 
 namespace BasementEscape.Horror;
@@ -15,6 +17,8 @@ public sealed partial class NYX_DynamicObject : Component
     public const string DoorTextName = "t_door";
 
     public bool isDoor = true;
+    /// <summary>The leaf and hinge the building made for this door (its lock and doorway as the layout says), or null.</summary>
+    public DoorRig? Rig;
     public SceneObject? animHolder;
     public bool doorOpen;
     public string OpenAnimation = "Open", CloseAnimation = "Close", LockedAnimation = "Locked";
@@ -43,7 +47,7 @@ public sealed partial class NYX_DynamicObject : Component
     protected override void Start()
     {
         infoText ??= SceneObject.Find(DoorTextName);
-        Player ??= HorrorPlayer.Find();
+        Player ??= HorrorPlayer.Current;
         TextManager ??= Player?.GetComponent<NYX_UITextManager>();
         clips = animHolder?.GetComponent<ClipPlayer>();
         leafCollider = animHolder?.GetComponent<BoxCollider>() ?? animHolder?.GetComponentInChildren<BoxCollider>(true);
@@ -118,7 +122,7 @@ public sealed partial class NYX_DynamicObject : Component
     public void removeWasLocked()
     {
         wasLocked = false;
-        Player ??= HorrorPlayer.Find();
+        Player ??= HorrorPlayer.Current;
         Player?.GetComponent<NYX_KeyManager>()?.RemoveKey();
     }
 

@@ -48,7 +48,7 @@ public sealed partial class NYX_SimpleInventory : Component
     protected override void Start()
     {
         open = false;
-        Player ??= HorrorPlayer.Find() ?? (SceneObject.Name == HorrorPlayer.Name ? SceneObject : null);
+        Player ??= HorrorPlayer.Current ?? (HorrorPlayer.Is(SceneObject) ? SceneObject : null);
         InventoryObject ??= SceneObject.Find(PanelName);
         panelGroup = InventoryObject?.GetComponent<CanvasGroup>();
         q_keys ??= Named<Text>(KeyText);

@@ -36,7 +36,7 @@ public sealed class ScareDirector : Component
 
     protected override void Start()
     {
-        player ??= PlayerRig.Find();
+        player ??= HorrorPlayer.Current;
         enemies = SceneObject.FindObjectsOfType<EnemyAI>();
     }
 

@@ -79,7 +79,7 @@ public class SceneKeyTextsTests
                         (s.IsLighterUsed, s.IsCylinderUsed, s.IsStairPathOpen, s.HasFristFLoorKey) = (true, true, true, true);
                         // Beside the friend, in the ward upstairs.
                         var friend = SceneObject.FindObjectOfType<FrndController>()!.Transform.Position;
-                        PlayerRig.Find()!.GetComponent<FirstPersonController>()!.Teleport(friend + new System.Numerics.Vector3(0.8f, 0f, 0f));
+                        HorrorPlayer.Current!.GetComponent<FirstPersonController>()!.Teleport(friend + new System.Numerics.Vector3(0.8f, 0f, 0f));
                     }
                     return (() => host.RunGameSeconds(0.5), () => gc.Interface.ObjectiveText!.Content);
                 }
