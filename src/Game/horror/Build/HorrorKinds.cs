@@ -139,7 +139,8 @@ public static partial class HorrorKinds
         obj.Tag = "Paper";
         obj.AddComponent<NYX_InteractObject>().ItemName = GameTexts.Get("item.note");
         obj.AddComponent<HoverGlow>();
-        var panel = HorrorHud.NotePanel(NotesLayer(ctx), e.Id, e.Str("title", GameTexts.Get("item.note")), e.Str("text"));
+        // The note's title and words are texts of the texts file, named by the layout.
+        var panel = HorrorHud.NotePanel(NotesLayer(ctx), e.Id, GameTexts.Get(e.Str("title", "item.note")), GameTexts.Get(e.Str("text")));
         obj.AddComponent<NYX_Note>().UI_Note = panel;
     }
 
