@@ -24,22 +24,23 @@ public sealed class SandboxFile
     public static SandboxFile Load() => DesignFile.Load(ResourcePath, GameDataJson.Default.SandboxFile, Check);
     public static SandboxFile Shipped() => DesignFile.Shipped(ResourcePath, GameDataJson.Default.SandboxFile, Check);
 
-    public static readonly string[] Sequences = { "Sequential", "Random" };
+    public static readonly string[] SequenceNames = { "Sequential", "Random" };
 
     public static void Check(SandboxFile f, DataCheck c)
     {
         c.Within("$.gameplayMinutes", f.GameplayMinutes, 0.1f, 1440f, "real minutes");
         c.Within("$.startSeconds", (float)f.StartSeconds, 0f, 86400f, "game seconds");
-        c.OneOf("$.sequence", f.Sequence, Sequences);
-        var start = new LevelEntry { Name = "sandbox", Start = f.Start, Light = f.Light };
-        LevelEntry.Check(start, "$", c);
-        if (f.Rooms is not { Count: > 0 }) { c.Fault("$.rooms", "the day needs at least one room"); return; }
+        c.OneOf("$.sequence", f.Sequence, SequenceNames);
+        LevelEntry.CheckStart(f.Start, "$.start", c);
+        LevelEntry.CheckLight(f.Light, "$.light", c);
+        if (f.Rooms is null) { c.Fault("$.rooms", "is null"); return; }
+        if (f.Rooms.Count == 0) { c.Fault("$.rooms", "the day needs at least one room"); return; }
         for (int i = 0; i < f.Rooms.Count; i++)
         {
             var r = f.Rooms[i];
             if (r is null) { c.Fault($"$.rooms[{i}]", "is null"); continue; }
             c.NotEmpty($"$.rooms[{i}].room", r.Room);
-            c.NotEmpty($"$.rooms[{i}].brief", r.Brief);
+            c.TextId($"$.rooms[{i}].brief", r.Brief);
         }
     }
 }
@@ -49,5 +50,6 @@ public sealed class SandboxRoom
 {
     /// <summary>Id of a room of the layout.</summary>
     public string Room = "";
+    /// <summary>Id of the task line in the texts file.</summary>
     public string Brief = "";
 }

@@ -1,4 +1,7 @@
+using BasementEscape.Building;
+using BasementEscape.Texts;
 using BasementEscape.Shell;
+using BasementEscape.Platform.Horror;
 using Engine;
 
 namespace BasementEscape.Horror;
@@ -14,6 +17,8 @@ public sealed partial class NYX_DynamicObject : Component
     public const string DoorTextName = "t_door";
 
     public bool isDoor = true;
+    /// <summary>The leaf and hinge the building made for this door (its lock and doorway as the layout says), or null.</summary>
+    public DoorRig? Rig;
     public SceneObject? animHolder;
     public bool doorOpen;
     public string OpenAnimation = "Open", CloseAnimation = "Close", LockedAnimation = "Locked";
@@ -42,7 +47,7 @@ public sealed partial class NYX_DynamicObject : Component
     protected override void Start()
     {
         infoText ??= SceneObject.Find(DoorTextName);
-        Player ??= HorrorPlayer.Find();
+        Player ??= HorrorPlayer.Current;
         TextManager ??= Player?.GetComponent<NYX_UITextManager>();
         clips = animHolder?.GetComponent<ClipPlayer>();
         leafCollider = animHolder?.GetComponent<BoxCollider>() ?? animHolder?.GetComponentInChildren<BoxCollider>(true);
@@ -98,10 +103,10 @@ public sealed partial class NYX_DynamicObject : Component
     }
 
     /// <summary>Refusal of a locked door.</summary>
-    public void doorLocked() => Refuse(TextManager?.d_NegativeUse ?? "");
+    public void doorLocked() => Refuse(GameTexts.Get(TextManager?.d_NegativeUse));
 
     /// <summary>Refusal of a jammed door.</summary>
-    public void doorJammed() => Refuse(TextManager?.d_ImpossibleUse ?? "");
+    public void doorJammed() => Refuse(GameTexts.Get(TextManager?.d_ImpossibleUse));
 
     /// <summary>Unlocks the door (its key was picked up); the key is used up on the first opening.</summary>
     public void OpenDoor()
@@ -117,7 +122,7 @@ public sealed partial class NYX_DynamicObject : Component
     public void removeWasLocked()
     {
         wasLocked = false;
-        Player ??= HorrorPlayer.Find();
+        Player ??= HorrorPlayer.Current;
         Player?.GetComponent<NYX_KeyManager>()?.RemoveKey();
     }
 

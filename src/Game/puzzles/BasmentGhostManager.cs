@@ -1,3 +1,4 @@
+using BasementEscape.Texts;
 using System.Collections;
 using BasementEscape.Horror;
 using BasementEscape.Platform.Horror;
@@ -11,6 +12,11 @@ public sealed class BasmentGhostTrigger : Component
 {
     public SceneObject? ghost;
     public bool isCurrentGhost;
+
+    protected override void Awake()
+    {
+        if (GetComponent<NYX_DynamicObject>() is { } d) d.GhostTrigger = this;
+    }
 
     /// <summary>The door hook: the first opening of the chosen door starts the scare (once per scene load).</summary>
     public void DoorOpened()
@@ -45,7 +51,7 @@ public sealed class BasmentGhostManager : Singleton<BasmentGhostManager>
 
     protected override void Start()
     {
-        player = PlayerRig.Find();
+        player = HorrorPlayer.Current;
         cameraShake ??= PlayerRig.Shake(player);
         var candidates = BasmentGhost.Where(c => EngineObject.Alive(c)).ToList();
         if (candidates.Count == 0)
@@ -79,7 +85,7 @@ public sealed class BasmentGhostManager : Singleton<BasmentGhostManager>
         }
         UiManager.Instance?.FadeControls(0f, 0.5f, false);
         PlayerRig.SetMovement(player, false);
-        Captions.Show("a scream behind the door");
+        Captions.Show(GameTexts.Get("caption.scream"));
         // Once the door has swung out of the way of the figure behind it.
         Screenshots.Request("ghost behind the door", 1.5);
         yield return Wait.Seconds(3);

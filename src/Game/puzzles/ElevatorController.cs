@@ -1,4 +1,6 @@
+using BasementEscape.Texts;
 using BasementEscape.Shell;
+using BasementEscape.Platform.Horror;
 using Engine;
 
 namespace BasementEscape.Puzzles;
@@ -13,8 +15,9 @@ public enum DoorState { Open = 0, Close = 1 }
 /// </summary>
 public sealed class ElevatorController : Component
 {
-    public const string NoElectricityMessage = "No electricity!", JammedMessage = "Elevator is jammed!",
-        SameFloorMessage = "You are already on same floor", NeedScrewDriverMessage = "Get ScrewDriver to fix elevator";
+    /// <summary>Ids of its toasts in the texts file.</summary>
+    public const string NoElectricityMessage = "toast.noElectricity", JammedMessage = "toast.elevatorJammed",
+        SameFloorMessage = "toast.sameFloor", NeedScrewDriverMessage = "toast.needScrewdriver";
     public const float RideDelay = 3f;
 
     public SceneObject? elevatorObj;
@@ -33,7 +36,7 @@ public sealed class ElevatorController : Component
     protected override void Start()
     {
         currentFloor = Elevatorfloors.BasementFloor;
-        player = playerRgb is not null && playerRgb.IsAlive ? playerRgb.SceneObject : PlayerRig.Find();
+        player = playerRgb is not null && playerRgb.IsAlive ? playerRgb.SceneObject : HorrorPlayer.Current;
         if (SaveData.Instance.ElevatorCondiation == ElevatorCondiation.Useable)
         {
             isFixed = true;
@@ -47,10 +50,10 @@ public sealed class ElevatorController : Component
         switch (SaveData.Instance.ElevatorCondiation)
         {
             case ElevatorCondiation.NoElectricity:
-                UiManager.Instance?.ShowMessage(NoElectricityMessage);
+                UiManager.Instance?.ShowMessage(GameTexts.Get(NoElectricityMessage));
                 return false;
             case ElevatorCondiation.Jammed:
-                UiManager.Instance?.ShowMessage(JammedMessage);
+                UiManager.Instance?.ShowMessage(GameTexts.Get(JammedMessage));
                 return true;
             case ElevatorCondiation.Useable:
                 return true;
@@ -78,7 +81,7 @@ public sealed class ElevatorController : Component
         if (!isFixed) return;
         if (floor == currentFloor)
         {
-            UiManager.Instance?.ShowMessage(SameFloorMessage);
+            UiManager.Instance?.ShowMessage(GameTexts.Get(SameFloorMessage));
             return;
         }
         if (isElevatorMoving) return;

@@ -1,3 +1,4 @@
+using BasementEscape.Texts;
 using System.Numerics;
 using BasementEscape.Platform.Horror;
 using Engine;
@@ -8,10 +9,11 @@ using BasementEscape.Building.Build;
 namespace BasementEscape.Horror.Build;
 
 /// <summary>
-/// The first-person behaviour of the building's kinds: doors (lock, clips, sounds), keys and the
-/// small pickups (tags the interaction dispatcher knows, names, hover glow, a close-up to examine),
-/// notes (their reading panels), lamps, hiding spots, the security monitor with its room cameras,
-/// and the trigger volumes (floor lights, switched objects, moved objects).
+/// The first-person behaviour of the building's kinds: doors (lock, clips, sounds), batteries and
+/// food, notes (their reading panels), lamps, hiding spots, the security monitor with its room
+/// cameras, and the trigger volumes (floor lights, switched objects, moved objects). The pickup and
+/// key behaviour (tags the interaction dispatcher knows, names, hover glow, a close-up to examine, a
+/// key's door) is also handed to the puzzle kinds, which own the chain's items and keys.
 /// The building makes the geometry; these handlers only add components.
 /// </summary>
 public static partial class HorrorKinds
@@ -21,16 +23,13 @@ public static partial class HorrorKinds
     public static void Register()
     {
         BuildingKinds.Register("door", Door);
-        BuildingKinds.Register("key", Key, ResolveKey);
         BuildingKinds.Register("food", Food);
         BuildingKinds.Register("note", Note);
-        // Method groups, not closures: registering again (a second content registration) keeps one of each.
-        foreach (var kind in ItemNames.Keys) BuildingKinds.Register(kind, NamedItem);
+        BuildingKinds.Register("battery", NamedItem);
         BuildingKinds.Register("lamp", Lamp);
         BuildingKinds.Register("hidingSpot", Hiding);
         BuildingKinds.Register("securityCamera", SecurityCamera);
         BuildingKinds.Register("monitor", Monitor, ResolveMonitor);
-        BuildingKinds.Register("fuseCabinet", NoBehaviour, ResolveFuseCabinet);
         BuildingKinds.Register("soundProp", SoundPropKind);
         BuildingKinds.Register("digitalCamera", DigitalCameraKind);
         BuildingKinds.Register("cameraBreaker", CameraBreaker);
@@ -55,6 +54,7 @@ public static partial class HorrorKinds
         var source = WorldSound.Carrying(obj.AddComponent<AudioSource>(), 1.5f, 25f);
         source.PlayOnAwake = false;
         var door = obj.AddComponent<NYX_DynamicObject>();
+        door.Rig = rig;
         door.animHolder = hinge;
         // A door built standing open is open: the first Interact closes it.
         door.doorOpen = rig.StartsOpen;
@@ -70,7 +70,7 @@ public static partial class HorrorKinds
             default: door.Free = true; break;
         }
         rig.Leaf.Tag = "Door";
-        rig.Leaf.AddComponent<NYX_InteractObject>().ItemName = e.Str("style") == "cabinet" ? "Cabinet door" : "Door";
+        rig.Leaf.AddComponent<NYX_InteractObject>().ItemName = GameTexts.Get(e.Str("style") == "cabinet" ? "item.cabinetDoor" : "item.door");
         rig.Leaf.AddComponent<NYX_WithNoEmission>();
     }
 
@@ -79,58 +79,48 @@ public static partial class HorrorKinds
 
     private static void NoBehaviour(SceneObject obj, LayoutEntity e, BuildContext ctx) { }
 
-    // The fuse cabinet's small door keeps its unlocking in the save ("FuseBox"): the door the
-    // cabinet names, or else the door of the cabinet's key.
-    private static void ResolveFuseCabinet(SceneObject obj, LayoutEntity e, BuildContext ctx)
-    {
-        if (e.Str("door").Length > 0) KeepsCabinetFlag(ctx.Find(e.Str("door")), e, ctx);
-    }
-
-    private static void KeepsCabinetFlag(SceneObject? door, LayoutEntity e, BuildContext ctx)
-    {
-        if (door?.GetComponent<NYX_DynamicObject>() is null) { ctx.Warn(e, "the fuse cabinet's door is not a door"); return; }
-        var save = door.GetComponent<Puzzles.SaveUnlocked>() ?? door.AddComponent<Puzzles.SaveUnlocked>();
-        save.boolName = Puzzles.SaveUnlocked.FuseBox;
-        save.door = door;
-    }
-
     // ---- pickups ----
 
-    // Name and dispatcher tag of each plain pickup kind; the puzzle items keep the tag the layout gives them.
+    // Name (its text id) and dispatcher tag of each plain pickup kind; the puzzle items keep the tag the layout gives them.
     private static readonly Dictionary<string, (string Name, string? Tag)> ItemNames = new()
     {
-        ["flashlight"] = ("Flashlight", "Flashlight"),
-        ["battery"] = ("Battery", "Battery"),
-        ["fuse"] = ("Fuse", null),
-        ["screwdriver"] = ("Screwdriver", null),
-        ["lighter"] = ("Lighter", null),
-        ["cylinder"] = ("Gas cylinder", null),
+        ["flashlight"] = ("item.flashlight", "Flashlight"),
+        ["battery"] = ("item.battery", "Battery"),
+        ["fuse"] = ("item.fuse", null),
+        ["screwdriver"] = ("item.screwdriver", null),
+        ["lighter"] = ("item.lighter", null),
+        ["cylinder"] = ("item.cylinder", null),
     };
 
-    private static void NamedItem(SceneObject obj, LayoutEntity e, BuildContext ctx)
+    /// <summary>The first-person side of a pickup kind (battery, flashlight, fuse, screwdriver, lighter, cylinder): its name, tag, glow and close-up.</summary>
+    public static void NamedItem(SceneObject obj, LayoutEntity e, BuildContext ctx)
     {
         var (name, tag) = ItemNames[e.Kind];
         Item(obj, e, tag ?? obj.Tag, name);
     }
 
-    private static NYX_InteractObject Item(SceneObject obj, LayoutEntity e, string tag, string name)
+    // The shown name is the layout's own for the object, else the text <paramref name="nameId"/>.
+    private static NYX_InteractObject Item(SceneObject obj, LayoutEntity e, string tag, string nameId)
     {
         if (tag.Length > 0 && tag != "Untagged") obj.Tag = tag;
         var io = obj.AddComponent<NYX_InteractObject>();
-        io.ItemName = e.Name.Length > 0 ? e.Name : name;
+        io.ItemName = e.Name.Length > 0 ? e.Name : GameTexts.Get(nameId);
         io.ExaminableObject = ExamineStage.CloseUpOf(obj);
         obj.AddComponent<HoverGlow>();
         return io;
     }
 
-    private static void Key(SceneObject obj, LayoutEntity e, BuildContext ctx) => Item(obj, e, "Key", "Key");
+    /// <summary>The first-person side of a key: a pickup the dispatcher knows as "Key".</summary>
+    public static void Key(SceneObject obj, LayoutEntity e, BuildContext ctx) => Item(obj, e, "Key", "item.key");
 
-    private static void ResolveKey(SceneObject obj, LayoutEntity e, BuildContext ctx)
+    /// <summary>Points a key at the door the layout names for it.</summary>
+    public static NYX_Key ResolveKey(SceneObject obj, LayoutEntity e, BuildContext ctx)
     {
         var door = ctx.Find(e.Str("door"));
         if (door is null) ctx.Warn(e, $"its door '{e.Str("door")}' does not exist");
-        obj.AddComponent<NYX_Key>().targetDoor = door;
-        if (e.Str("saveName") == Puzzles.PickedSave.FuseCabinetKey) KeepsCabinetFlag(door, e, ctx);
+        var key = obj.GetComponent<NYX_Key>() ?? obj.AddComponent<NYX_Key>();
+        key.targetDoor = door;
+        return key;
     }
 
     private static void Food(SceneObject obj, LayoutEntity e, BuildContext ctx)
@@ -141,15 +131,16 @@ public static partial class HorrorKinds
         food.value = e.Float("value", 15f);
         food.Sounds.Add(HorrorClips.Pickup);
         food.SoundVolume = 0.7f;
-        Item(obj, e, "Food", harmful ? "Spoiled food" : e.Str("style") == "bottle" ? "Water" : "Tinned food");
+        Item(obj, e, "Food", harmful ? "item.spoiledFood" : e.Str("style") == "bottle" ? "item.water" : "item.tinnedFood");
     }
 
     private static void Note(SceneObject obj, LayoutEntity e, BuildContext ctx)
     {
         obj.Tag = "Paper";
-        obj.AddComponent<NYX_InteractObject>().ItemName = "Note";
+        obj.AddComponent<NYX_InteractObject>().ItemName = GameTexts.Get("item.note");
         obj.AddComponent<HoverGlow>();
-        var panel = HorrorHud.NotePanel(NotesLayer(ctx), e.Id, e.Str("title", "Note"), e.Str("text"));
+        // The note's title and words are texts of the texts file, named by the layout.
+        var panel = HorrorHud.NotePanel(NotesLayer(ctx), e.Id, GameTexts.Get(e.Str("title", "item.note")), GameTexts.Get(e.Str("text")));
         obj.AddComponent<NYX_Note>().UI_Note = panel;
     }
 
@@ -226,7 +217,7 @@ public static partial class HorrorKinds
         });
         var box = obj.AddComponent<BoxCollider>();
         (box.Center, box.Size) = (new Vector3(0f, 0.04f, -0.01f), new Vector3(0.12f, 0.1f, 0.2f));
-        Item(obj, e, "Telecamera", "Digital camera");
+        Item(obj, e, "Telecamera", "item.digitalCamera");
     }
 
     // Where the camera dies if it is up (interference, the ghost, water): a volume the player walks into.
@@ -257,10 +248,10 @@ public static partial class HorrorKinds
                 obj.Tag = "PlayAudio";
                 var box = obj.AddComponent<BoxCollider>();
                 (box.Center, box.Size) = (new Vector3(0f, 0.09f, 0f), new Vector3(0.34f, 0.18f, 0.14f));
-                obj.AddComponent<NYX_InteractObject>().ItemName = e.Name.Length > 0 ? e.Name : "Radio";
+                obj.AddComponent<NYX_InteractObject>().ItemName = e.Name.Length > 0 ? e.Name : GameTexts.Get("item.radio");
                 obj.AddComponent<HoverGlow>();
                 (prop.Clip, prop.Volume, prop.Loop, prop.Switchable, prop.NoiseRadius) = (HorrorClips.Radio, 0.7f, true, true, 10f);
-                prop.Caption = "[radio static, a voice too faint to follow]";
+                prop.Caption = GameTexts.Get("caption.radio");
                 WorldSound.Carrying(source, 1.2f, 22f);
                 break;
             case "drip":
@@ -278,7 +269,7 @@ public static partial class HorrorKinds
                 (step.Center, step.Size) = (new Vector3(0f, 0.5f, 0f), new Vector3(0.5f, 1f, 1.1f));
                 // Walking makes about this much noise anyway; the creak says where.
                 (prop.Clip, prop.Volume, prop.PlaysUnderfoot, prop.NoiseRadius) = (HorrorClips.Floorboard, 0.8f, true, 6f);
-                prop.Caption = "[a floorboard creaks]";
+                prop.Caption = GameTexts.Get("caption.floorboard");
                 WorldSound.Small(source, 1f, 14f);
                 break;
             default:
@@ -335,11 +326,11 @@ public static partial class HorrorKinds
         if (obj.GetComponent<DoorRig>()?.Leaf is { } leaf)
         {
             leaf.Tag = "SecurityCam";
-            leaf.AddComponent<NYX_InteractObject>().ItemName = "Hiding place";
+            leaf.AddComponent<NYX_InteractObject>().ItemName = GameTexts.Get("item.hidingPlace");
             leaf.AddComponent<NYX_WithNoEmission>();
             spot.HiddenWhileInside.Add(leaf);
         }
-        obj.AddComponent<NYX_InteractObject>().ItemName = "Hiding place";
+        obj.AddComponent<NYX_InteractObject>().ItemName = GameTexts.Get("item.hidingPlace");
         obj.AddComponent<NYX_WithNoEmission>();
     }
 
@@ -376,7 +367,7 @@ public static partial class HorrorKinds
             mr.Material = new Material(new Color(0.86f, 0.95f, 0.88f, 1f), "MonitorFeed") { Texture = feed, Unlit = true };
             monitor.Screens.Add(new MonitorScreen { Renderer = mr, Feed = feed });
         }
-        obj.AddComponent<NYX_InteractObject>().ItemName = "Security monitor";
+        obj.AddComponent<NYX_InteractObject>().ItemName = GameTexts.Get("item.monitor");
         obj.AddComponent<NYX_WithNoEmission>();
     }
 

@@ -53,11 +53,11 @@ public sealed partial class EnemyAI : Component
     /// <summary>Factor on the radius of every noise it hears (1: as far as the noise carries).</summary>
     public float Hearing = 1f;
     /// <summary>Id of the kind it was built as, by which a level's tuning finds it (empty: none).</summary>
-    public string Kind = "";
+    public string KindId = "";
     /// <summary>Random seed of its choices (speeds, search points); 0 draws one from the engine's generator.</summary>
     public int Seed;
 
-    /// <summary>The target, the object named "Player" when not set.</summary>
+    /// <summary>The target, the player (<see cref="HorrorPlayer.Current"/>) when not set.</summary>
     public SceneObject? Target;
 
     public EnemyState State { get; private set; } = EnemyState.Patrol;
@@ -99,7 +99,7 @@ public sealed partial class EnemyAI : Component
 
     protected override void Start()
     {
-        Target ??= SceneObject.Find("Player");
+        Target ??= HorrorPlayer.Current;
         LastKnown = Transform.Position;
         Enter(EnemyState.Patrol);
     }
