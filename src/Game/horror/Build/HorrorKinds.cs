@@ -9,10 +9,11 @@ using BasementEscape.Building.Build;
 namespace BasementEscape.Horror.Build;
 
 /// <summary>
-/// The first-person behaviour of the building's kinds: doors (lock, clips, sounds), keys and the
-/// small pickups (tags the interaction dispatcher knows, names, hover glow, a close-up to examine),
-/// notes (their reading panels), lamps, hiding spots, the security monitor with its room cameras,
-/// and the trigger volumes (floor lights, switched objects, moved objects).
+/// The first-person behaviour of the building's kinds: doors (lock, clips, sounds), batteries and
+/// food, notes (their reading panels), lamps, hiding spots, the security monitor with its room
+/// cameras, and the trigger volumes (floor lights, switched objects, moved objects). The pickup and
+/// key behaviour (tags the interaction dispatcher knows, names, hover glow, a close-up to examine, a
+/// key's door) is also handed to the puzzle kinds, which own the chain's items and keys.
 /// The building makes the geometry; these handlers only add components.
 /// </summary>
 public static partial class HorrorKinds
