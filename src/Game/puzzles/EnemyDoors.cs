@@ -1,3 +1,4 @@
+using BasementEscape.Texts;
 using System.Numerics;
 using BasementEscape.Building;
 using BasementEscape.Horror;
@@ -22,7 +23,7 @@ public sealed class EnemyDoors : Component
     public NYX_DynamicObject[]? Doors;
 
     protected override void Start() => Doors ??= BuildingMap.Current is { } map
-        ? map.OfKind(DoorRig.Kind).Select(o => o.GetComponent<NYX_DynamicObject>()).OfType<NYX_DynamicObject>().Where(d => d.isDoor).ToArray()
+        ? map.OfKind(DoorRig.LayoutKind).Select(o => o.GetComponent<NYX_DynamicObject>()).OfType<NYX_DynamicObject>().Where(d => d.isDoor).ToArray()
         : Array.Empty<NYX_DynamicObject>();
 
     protected override void Update()
@@ -37,7 +38,7 @@ public sealed class EnemyDoors : Component
             {
                 opened.doorOpenClose();
                 if (HorrorPlayer.Current is { } player && EnemyAI.HeardDistance(opened.Transform.Position, player.Transform.Position) < HeardWithin)
-                    Captions.Show("a door slams");
+                    Captions.Show(GameTexts.Get("caption.doorSlams"));
                 opened = null;
             }
         }
