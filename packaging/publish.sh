@@ -38,7 +38,10 @@ if [ "$rid" = win-x64 ]; then
   pe=$(od -An -t u4 -j 60 -N 4 "$app/$exe" | tr -d ' ')
   subsystem=$(od -An -t u2 -j $((pe + 92)) -N 2 "$app/$exe" | tr -d ' ')
   [ "$subsystem" = 2 ] || fail "$exe is not a windowed program (PE subsystem $subsystem)"
-  echo "win-x64: $exe is a windowed program (PE subsystem 2) with the game's icon"
+  # The icon's entries are PNG pictures: each size of the .ico is in the executable's resources.
+  icons=$(LC_ALL=C grep -obUaP '\x89PNG' "$app/$exe" | wc -l)
+  [ "$icons" -ge 7 ] || fail "$exe carries $icons of the icon's 7 pictures"
+  echo "win-x64: $exe is a windowed program (PE subsystem 2) with the game's icon ($icons pictures)"
 fi
 
 rm -f "$out/$name".*
