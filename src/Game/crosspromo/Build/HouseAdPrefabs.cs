@@ -14,9 +14,6 @@ namespace BasementEscape.CrossPromo.Build;
 internal static class HouseAdPrefabs
 {
     public const string Folder = TarselAds.TemplateRoot + "Landscape/";
-    public const int CornerOrder = 20, BannerOrder = 30, NativeOrder = 40;
-    /// <summary>Full-screen ads: above every menu and panel, below the native dialogues and the fader.</summary>
-    public const int FullScreenOrder = short.MaxValue - 10;
 
     private static readonly Vector2 Reference = new(1280f, 720f);
 
@@ -34,7 +31,7 @@ internal static class HouseAdPrefabs
     // Icon card, top right of the main menu.
     private static void BuildIcon(SceneObject root)
     {
-        Screen(root, CornerOrder, modal: false);
+        Screen(root, UiLayer.HouseAdCorner, modal: false);
         var card = Card("Card", root.Transform, new Vector2(1f, 0f), new Vector2(-32f, 28f), new Vector2(184f, 240f));
         var d = new IconData { DownloadBtn = AddTapArea(card, Palette.HouseAd.Card) };
         Badge(card.Transform, new Vector2(8f, 8f));
@@ -48,7 +45,7 @@ internal static class HouseAdPrefabs
     // Video panel, right of the main menu below the icon card.
     private static void BuildVideo(SceneObject root)
     {
-        Screen(root, CornerOrder, modal: false);
+        Screen(root, UiLayer.HouseAdCorner, modal: false);
         var player = root.AddComponent<VideoPlayer>();
         player.Unscaled = true;
         // Sized to end above the menu's lower rows of buttons.
@@ -71,7 +68,7 @@ internal static class HouseAdPrefabs
     // Banner strip at the bottom centre.
     private static void BuildBanner(SceneObject root)
     {
-        Screen(root, BannerOrder, modal: false);
+        Screen(root, UiLayer.HouseAdBanner, modal: false);
         var strip = Card("Strip", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(780f, 92f));
         var d = new TarselAdData { DownloadBtn = AddTapArea(strip, Palette.HouseAd.Card) };
         d.Icon = Raw(UiKit.Rect("Icon", strip.Transform, Vector2.Zero, Vector2.Zero, new Vector2(10f, 10f), new Vector2(72f, 72f)));
@@ -158,7 +155,7 @@ internal static class HouseAdPrefabs
     // Native card, top right (the loading screen's title and bar are centred).
     private static TarselAdData NativeCard(SceneObject root, out SceneObject panel, out SceneObject art)
     {
-        Screen(root, NativeOrder, modal: false);
+        Screen(root, UiLayer.HouseAdNative, modal: false);
         panel = Card("Panel", root.Transform, new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(600f, 200f));
         var d = new TarselAdData { DownloadBtn = AddTapArea(panel, Palette.HouseAd.Card) };
         art = UiKit.Rect("Art", panel.Transform, Vector2.Zero, Vector2.Zero, new Vector2(10f, 10f), new Vector2(320f, 180f));
@@ -177,7 +174,7 @@ internal static class HouseAdPrefabs
     // The common full-screen layout; returns the elements and the artwork frame.
     private static TarselAdData FullScreen(SceneObject root, out SceneObject frame)
     {
-        Screen(root, FullScreenOrder, modal: true);
+        Screen(root, UiLayer.HouseAdFullScreen, modal: true);
         var d = new TarselAdData();
         Fill(Stretch("Backdrop", root.Transform), Color.Black);
         d.AdBG = Raw(Stretch("AdBG", root.Transform));
@@ -206,10 +203,10 @@ internal static class HouseAdPrefabs
         return d;
     }
 
-    private readonly record struct Close(Button Button, Image? Fill);
+    private readonly record struct CloseParts(Button Button, Image? Fill);
 
     // Top-right close: a dark disc with a cross; the interstitial rings it with its five-second fill.
-    private static Close CloseControl(Transform parent, bool withRing)
+    private static CloseParts CloseControl(Transform parent, bool withRing)
     {
         var o = UiKit.Rect("CloseBtn", parent, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-24f, 20f), new Vector2(52f, 52f));
         var b = AddButton(o, null, 0f, Palette.HouseAd.Close);
@@ -222,7 +219,7 @@ internal static class HouseAdPrefabs
             fill.Type = ImageType.Filled; fill.FillMethod = FillMethod.Radial360; fill.FillOrigin = 2; fill.FillAmount = 0f;
         }
         Fill(UiKit.Rect("Cross", o.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30f, 30f)), Bone, raycast: false).Texture = HouseAdArt.Cross();
-        return new Close(b, fill);
+        return new CloseParts(b, fill);
     }
 
     // --- small widgets ---

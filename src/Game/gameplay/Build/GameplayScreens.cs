@@ -1,3 +1,4 @@
+using BasementEscape.Art;
 using System.Numerics;
 using Engine;
 using static BasementEscape.Art.Palette.Hud;
@@ -20,7 +21,6 @@ public static class GameplayScreens
     private static readonly Vector2 TopRight = new(1f, 0f);
     private static readonly Vector2 BottomRight = new(1f, 1f);
     private static readonly Vector2 CardSize = new(1040f, 660f);
-    private const int HudOrder = 10, ScreenOrder = HudOrder + 1;
 
     public static void Register() => Resources.RegisterPrefab(PrefabPath, Build, isUI: true);
 
@@ -28,7 +28,7 @@ public static class GameplayScreens
     {
         root.RectTransform!.Stretch();
         var canvas = root.AddComponent<Canvas>();
-        canvas.SortingOrder = HudOrder;
+        canvas.SortingOrder = UiLayer.GameplayHud;
         // The arrows, Space and Enter are play's keys: they never wander onto the HUD's buttons.
         canvas.Navigable = false;
         var refs = root.AddComponent<GameplayScreensRefs>();
@@ -80,7 +80,7 @@ public static class GameplayScreens
 
         // The rewards lie above the modal screens, so they need a layer of their own above them.
         var rewardsLayer = Stretch("RewardsLayer", t);
-        rewardsLayer.AddComponent<Canvas>().SortingOrder = ScreenOrder + 1;
+        rewardsLayer.AddComponent<Canvas>().SortingOrder = UiLayer.GameplayRewards;
         ui.RewardsPanel = Rect("RewardsPanel", rewardsLayer.Transform, Center, Top, new Vector2(0f, -130f), new Vector2(760f, 220f));
         Fill(ui.RewardsPanel, new Color(0.12f, 0.11f, 0.10f, 1f), false);
         var rp = ui.RewardsPanel.Transform;
@@ -121,7 +121,7 @@ public static class GameplayScreens
         var overlay = Stretch(name, parent);
         // Modal: the arrow keys stay on this screen's buttons instead of wandering to the HUD and the room controls behind it.
         var layer = overlay.AddComponent<Canvas>();
-        layer.SortingOrder = ScreenOrder;
+        layer.SortingOrder = UiLayer.PlayScreens;
         layer.IsModal = true;
         Fill(overlay, DimColor);
         var card = Rect("Card", overlay.Transform, Center, Center, Vector2.Zero, CardSize);

@@ -11,7 +11,6 @@ namespace BasementEscape.Menus.Build;
 /// </summary>
 internal static class StorePrefab
 {
-    public const int SortingOrder = 100;
     public const string ButtonPrefabPath = "Menus/OfferButton";
 
     /// <summary>The title's offers: gems for coins and back.</summary>
@@ -39,7 +38,7 @@ internal static class StorePrefab
     public static PMR_StoreManager Build()
     {
         var manager = new SceneObject("StoreManager");
-        var panel = MenuUi.Canvas("StorePanel", SortingOrder, modal: true, manager.Transform);
+        var panel = MenuUi.Canvas("StorePanel", UiLayer.StorePanel, modal: true, manager.Transform);
         Fill(Stretch("Dim", panel.Transform), new Color(0f, 0f, 0f, 0.75f));
         var box = MenuUi.Box("Box", panel.Transform, new Vector2(980f, 560f));
         MenuUi.Title(box.Transform, "STORE", 44f, new Vector2(0f, 18f), new Vector2(600f, 56f));

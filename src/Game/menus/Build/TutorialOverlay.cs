@@ -11,7 +11,6 @@ namespace BasementEscape.Menus.Build;
 /// </summary>
 public static class TutorialOverlay
 {
-    public const int SortingOrder = 90;
 
     /// <summary>
     /// Adds the overlay: one card per step (its text and the element it points at, which may be
@@ -19,7 +18,7 @@ public static class TutorialOverlay
     /// </summary>
     public static GameTutorial Build(IReadOnlyList<(string Text, Transform? Target)> steps, float timeScale = 0f, float delay = 1f)
     {
-        var root = MenuUi.Canvas("TutorialOverlay", SortingOrder);
+        var root = MenuUi.Canvas("TutorialOverlay", UiLayer.TutorialCards);
         var panel = Stretch("TutorialPanel", root.Transform);
         Fill(panel, Palette.Menu.Shade);
         var tutorial = root.AddComponent<GameTutorial>();

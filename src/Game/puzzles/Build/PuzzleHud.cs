@@ -1,3 +1,4 @@
+using BasementEscape.Art;
 using BasementEscape.Texts;
 using System.Numerics;
 using BasementEscape.Horror;
@@ -16,7 +17,6 @@ namespace BasementEscape.Puzzles.Build;
 public static class PuzzleHud
 {
     public const string PrefabPath = "Puzzles/PuzzleHud";
-    private const int Order = 9;
     private const float BandY = 148f;
     private static readonly Vector2 Centre = new(0.5f, 0.5f), Top = new(0.5f, 0f), Bottom = new(0.5f, 1f);
     private static readonly Color BarBack = new(0.04f, 0.04f, 0.05f, 0.8f);
@@ -28,7 +28,7 @@ public static class PuzzleHud
     {
         root.Name = "PuzzleHud";
         root.RectTransform!.Stretch();
-        root.AddComponent<Canvas>().SortingOrder = Order;
+        root.AddComponent<Canvas>().SortingOrder = UiLayer.PuzzleMessages;
         var ui = root.AddComponent<UiManager>();
         var t = root.Transform;
 
