@@ -218,8 +218,9 @@ public static partial class BuildingBuilder
         float flicker = e.Float("flicker");
         if (flicker > 0f)
         {
-            var f = obj.AddComponent<FlickeringBulb>();
-            f.Light = light; f.Amount = flicker; f.Glass = glow.GetComponentInChildren<MeshRenderer>(); f.Seed = StableSeed(e.Id);
+            var f = obj.AddComponent<Flicker>();
+            f.Seed = StableSeed(e.Id); f.Look = FlickerLook.FailingBulb(flicker, f.Seed);
+            f.Light = light; f.Glass = glow.GetComponentInChildren<MeshRenderer>();
         }
         if (off) lightObj.SetActive(false);
     }

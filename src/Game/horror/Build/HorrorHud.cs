@@ -17,7 +17,6 @@ internal static class HorrorHud
 {
     public const string CanvasName = NYX_SimpleInventory.HudCanvasName;
     public const string ControlsName = "Controls", PromptName = "Prompt", NotesName = "Notes";
-    public const int SortingOrder = 3;
 
     public static readonly string[] IconNames =
         { "icon_flashlight", "icon_battery", "icon_key", "icon_Fuse", "icon_ScrewDriver", "icon_Lighter", "icon_Cylinder", "icon_digitalcamera" };
@@ -41,7 +40,7 @@ internal static class HorrorHud
         var root = SceneObject.CreateUI(CanvasName, null);
         root.RectTransform!.Stretch();
         var canvas = root.AddComponent<Canvas>();
-        canvas.SortingOrder = SortingOrder;
+        canvas.SortingOrder = UiLayer.FirstPersonHud;
         // Nothing on the HUD takes the keyboard focus: the arrows and Enter stay with the world and the screens.
         canvas.Navigable = false;
         root.AddComponent<PauseManager>();
@@ -107,10 +106,10 @@ internal static class HorrorHud
         return new Built { Canvas = root, Controls = controls, NormalCrosshair = normal, InteractCrosshair = interact, Notes = notes.Transform };
     }
 
-    private static void Modal(SceneObject o, int above)
+    private static void Modal(SceneObject o)
     {
         var c = o.AddComponent<Canvas>();
-        c.SortingOrder = SortingOrder + above;
+        c.SortingOrder = UiLayer.FirstPersonPanels;
         c.IsModal = true;
         c.Navigable = false;
     }
@@ -163,7 +162,7 @@ internal static class HorrorHud
         // A modal layer of its own while open (a layer covers the screen): the world takes no keys or
         // look until it closes. The card with the icons sits in its middle.
         var layer = Stretch(NYX_SimpleInventory.PanelName, t);
-        Modal(layer, 1);
+        Modal(layer);
         var panelGroup = layer.AddComponent<CanvasGroup>();
         panelGroup.Alpha = 0f;
         panelGroup.BlocksRaycasts = false;
@@ -195,7 +194,7 @@ internal static class HorrorHud
         // The examine view holds the input while something is examined (the dispatcher lets it block);
         // as a layer it covers the screen, with its hints in a bar at the bottom.
         var view = Stretch("examineControls", t);
-        Modal(view, 1);
+        Modal(view);
         Faded(view);
         var bar = Rect("Bar", view.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(1100f, 60f));
         Fill(bar, PanelColor, false);
@@ -243,7 +242,8 @@ internal static class HorrorHud
         Label("Rec", view.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(120f, 80f), new Vector2(300f, 50f), "REC", 34f, Blood, TextAnchor.MiddleLeft, true);
         var dot = Rect("RecDot", view.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(90f, 94f), new Vector2(22f, 22f));
         Fill(dot, Blood, false);
-        dot.AddComponent<Blink>();
+        var rec = dot.AddComponent<Flicker>();
+        rec.Look = FlickerLook.RecLight; rec.Graphic = dot.GetComponent<Image>(); rec.Blinks = true;
         Label("Mode", view.Transform, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-120f, 80f), new Vector2(400f, 50f), "NIGHT VISION", 30f, green, TextAnchor.MiddleRight, true);
         Label("Hint", view.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(900f, 44f), "", 26f, green, TextAnchor.MiddleCenter, true)
             .SceneObject.AddComponent<CameraHint>();
