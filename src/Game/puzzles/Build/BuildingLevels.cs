@@ -5,7 +5,6 @@ using BasementEscape.Platform.Horror;
 using BasementEscape.Shell;
 using Engine;
 using BasementEscape.Building;
-using BasementEscape.Gameplay.Build;
 using BasementEscape.Building.Build;
 using BasementEscape.Horror;
 
@@ -78,7 +77,7 @@ public static class BuildingLevels
     };
 
     /// <summary>Builds the building and fills the controller's levels, survival level and sandbox day with it.</summary>
-    public static SceneObject Build(PMR_GameController gc, BuildingLayout layout, Button? pauseButton = null)
+    public static SceneObject Build(PMR_GameController gc, BuildingLayout layout)
     {
         var building = BuildingBuilder.Build(layout);
         var map = building.GetComponent<BuildingMap>()!;
@@ -116,8 +115,6 @@ public static class BuildingLevels
                 LevelRewards = new[] { Coins },
             };
         }
-        RoomTutorials.Add(gc, gc.Levels[0], FirstLevelTutorial, pauseButton);
-
         // Survival: from the kitchen, behind a shut door off the Nurse's hall (in the hall she saw the player at once), with both enemies as they are while the gate is open.
         var survival = new SceneObject("SurvivalLevel", levels.Transform);
         var rouse = survival.AddComponent<LevelTuning>();
