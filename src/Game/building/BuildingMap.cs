@@ -4,6 +4,9 @@ using BasementEscape.Building.Build;
 
 namespace BasementEscape.Building;
 
+/// <summary>A way between two floors' grids: the foot and the head of a flight of stairs, or the elevator's two stops.</summary>
+public readonly record struct FloorLink(string Id, Vector3 From, Vector3 To, bool IsElevator);
+
 /// <summary>
 /// The built building at run time, on the "Building" object: which room a point is in, the
 /// footstep surface under a point, spawn points, patrol routes and the objects built by id.
