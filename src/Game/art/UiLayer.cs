@@ -34,6 +34,8 @@ public static class UiLayer
     public const int TestAdBanner = 29000;
     /// <summary>The settings panel, above every scene's canvas.</summary>
     public const int Settings = 30000;
+    /// <summary>The brightness calibration screen: above the settings panel it is opened from.</summary>
+    public const int Calibration = Settings + 5;
     /// <summary>The privacy consent dialogue.</summary>
     public const int Consent = 32000;
     /// <summary>The test network's full-screen ads.</summary>
