@@ -240,7 +240,7 @@ public static class PuzzleKinds
             ik.leftFootObj = Marker(ropes, "LeftFoot", new Vector3(-0.1f, 0.15f, -0.12f));
         }
         // Standing up: the tied figure gives way to one that walks.
-        var walking = EnemyFigures.Build(EnemyFigures.Kind.Friend, obj.Transform);
+        var walking = EnemyFigures.Build(EnemyFigures.FigureKind.Friend, obj.Transform);
         walking.GetComponent<EnemyBody>()!.Agent = agent;
         walking.SetActive(false);
         var swap = obj.AddComponent<FriendFigureSwap>();
@@ -361,7 +361,7 @@ public static class PuzzleKinds
         }
         var m = chain.Ai;
         // The gate's manager knows two enemies, the Nurse and the Doctor: a kind is the one whose figure it wears.
-        bool doctor = EnemyPrefab.Figure(kind) == EnemyFigures.Kind.Doctor;
+        bool doctor = EnemyPrefab.Figure(kind) == EnemyFigures.FigureKind.Doctor;
         if (doctor) chain.Doctor = m.Doctor = ai;
         else chain.Nurse = m.Nurse = ai;
         m.Set(doctor, State.normal, EnemyTuning.Normal(kind));
