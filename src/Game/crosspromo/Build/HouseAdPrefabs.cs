@@ -53,7 +53,7 @@ internal static class HouseAdPrefabs
         AddTapArea(panel, Palette.HouseAd.Card);
         var frame = UiKit.Rect("Frame", panel.Transform, new Vector2(0f, 0f), Vector2.Zero, new Vector2(2f, 2f), new Vector2(356f, 200f));
         Fill(frame, Color.Black, raycast: false);
-        Fill(UiKit.Rect("PlayMark", frame.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56f, 56f)), new Color(1f, 1f, 1f, 0.35f), raycast: false).Texture = HouseAdArt.Play();
+        Fill(UiKit.Rect("PlayMark", frame.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56f, 56f)), Color.White.WithAlpha(0.35f), raycast: false).Texture = HouseAdArt.Play();
         var surface = Raw(Stretch("Surface", frame.Transform));
         surface.SceneObject.SetActive(false);
         Badge(panel.Transform, new Vector2(8f, 8f));
@@ -100,7 +100,7 @@ internal static class HouseAdPrefabs
         d.CloseBtn = close.Button;
         // The close control's fill here is the share of the video left, as a bar under the video.
         var bar = UiKit.Rect("Progress", root.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(56f, 232f), new Vector2(800f, 5f));
-        Fill(bar, new Color(1f, 1f, 1f, 0.15f), raycast: false);
+        Fill(bar, Track, raycast: false);
         var fill = Fill(Stretch("Fill", bar.Transform), Edge, raycast: false);
         fill.Type = ImageType.Filled; fill.FillMethod = FillMethod.Horizontal; fill.FillAmount = 1f;
         d.CloseFill = fill;
@@ -110,9 +110,9 @@ internal static class HouseAdPrefabs
 
         // Over the still artwork until the first video frame: a band with the loading line, so the art shows.
         var loader = Stretch("LoaderPanel", frame.Transform);
-        Fill(loader, new Color(0f, 0f, 0f, 0.35f));
+        Fill(loader, Palette.Shade(0.35f));
         var band = UiKit.Rect("Band", loader.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800f, 64f));
-        Fill(band, new Color(0f, 0f, 0f, 0.7f), raycast: false);
+        Fill(band, Palette.Shade(0.7f), raycast: false);
         Caption(Stretch("Loading", band.Transform), 26f, Bone, TextAnchor.MiddleCenter, bold: true).Content = "Loading video…";
 
         var replay = UiKit.Rect("ReplayButton", frame.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(210f, 62f));
@@ -144,7 +144,7 @@ internal static class HouseAdPrefabs
         player.Looping = false;
         var d = NativeCard(root, out var panel, out var art);
         var loader = Stretch("LoaderPanel", art.Transform);
-        Fill(loader, new Color(0f, 0f, 0f, 0.82f), raycast: false);
+        Fill(loader, Palette.Shade(0.82f), raycast: false);
         Caption(Stretch("Loading", loader.Transform), 18f, Dim, TextAnchor.MiddleCenter).Content = "Loading video…";
         var view = root.AddComponent<TarselAdsNativeVideo>();
         view.Components = d;
@@ -178,9 +178,9 @@ internal static class HouseAdPrefabs
         var d = new TarselAdData();
         Fill(Stretch("Backdrop", root.Transform), Color.Black);
         d.AdBG = Raw(Stretch("AdBG", root.Transform));
-        d.AdBG.Color = new Color(0.26f, 0.26f, 0.28f, 1f);
+        d.AdBG.Color = Backing;
         d.AdBG.RaycastTarget = false;
-        Fill(Stretch("Shade", root.Transform), new Color(0f, 0f, 0f, 0.25f), raycast: false);
+        Fill(Stretch("Shade", root.Transform), Palette.Shade(0.25f), raycast: false);
 
         var edge = UiKit.Rect("FrameEdge", root.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(54f, 0f), new Vector2(804f, 454f));
         Fill(edge, Edge, raycast: false);

@@ -82,7 +82,7 @@ public static class GameplayScreens
         var rewardsLayer = Stretch("RewardsLayer", t);
         rewardsLayer.AddComponent<Canvas>().SortingOrder = UiLayer.GameplayRewards;
         ui.RewardsPanel = Rect("RewardsPanel", rewardsLayer.Transform, Center, Top, new Vector2(0f, -130f), new Vector2(760f, 220f));
-        Fill(ui.RewardsPanel, new Color(0.12f, 0.11f, 0.10f, 1f), false);
+        Fill(ui.RewardsPanel, RewardsColor, false);
         var rp = ui.RewardsPanel.Transform;
         Label("RewardsTitle", rp, Top, Top, new Vector2(0f, 14f), new Vector2(700f, 36f), "REWARDS", 28f, Amber, TextAnchor.MiddleCenter, true);
         Label("CoinsLabel", rp, TopLeft, TopLeft, new Vector2(60f, 70f), new Vector2(320f, 60f), "Coins", 38f, MutedColor, TextAnchor.MiddleLeft);
@@ -97,7 +97,7 @@ public static class GameplayScreens
         // A line of its own, so a failure without a reason (survival) is not an empty card.
         var failedText = Label("FailedText", failedCard, Top, Top, new Vector2(0f, 130f), new Vector2(900f, 60f), "The dark won this time.", 34f, MutedColor);
         ui.ReasonPanel = Rect("ReasonPanel", failedCard, Top, Top, new Vector2(0f, 204f), new Vector2(900f, 160f));
-        Fill(ui.ReasonPanel, new Color(0.14f, 0.07f, 0.07f, 1f), false);
+        Fill(ui.ReasonPanel, ReasonColor, false);
         var icon = Rect("ReasonIcon", ui.ReasonPanel.Transform, TopLeft, TopLeft, new Vector2(30f, 20f), new Vector2(120f, 120f));
         ui.ReasonIcon = Fill(icon, Color.White, false);
         ui.ReasonIcon.PreserveAspect = true;

@@ -51,7 +51,7 @@ internal static class AdquillPrefabs
     {
         var reference = portrait ? new Vector2(720f, 1280f) : MenuUi.Reference;
         Layer(root, UiLayer.Consent, modal: true, reference);
-        Fill(Stretch("Dim", root.Transform), new Color(0f, 0f, 0f, 0.75f));
+        Fill(Stretch("Dim", root.Transform), Palette.Shade(0.75f));
         var size = portrait ? new Vector2(640f, 760f) : new Vector2(760f, 420f);
         var box = MenuUi.Box("Box", root.Transform, size);
         Label(Rect("Title", box.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(size.X - 60f, 44f)), ConsentTitle, 30f, Palette.Menu.Bone, TextAnchor.MiddleCenter, bold: true, wrap: false);

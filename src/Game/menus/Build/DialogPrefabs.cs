@@ -33,7 +33,7 @@ internal static class DialogPrefabs
         canvas.ReferenceResolution = MenuUi.Reference;
         canvas.SortingOrder = UiLayer.NativeDialog;
         canvas.IsModal = true;
-        Fill(Stretch("Dim", root.Transform), new Color(0f, 0f, 0f, 0.7f));
+        Fill(Stretch("Dim", root.Transform), Palette.Shade(0.7f));
 
         var box = MenuUi.Box("Box", root.Transform, new Vector2(640f, 280f));
         var title = Rect("Title", box.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(580f, 44f));

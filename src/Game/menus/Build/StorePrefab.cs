@@ -32,7 +32,7 @@ internal static class StorePrefab
     {
         var manager = new SceneObject("StoreManager");
         var panel = MenuUi.Canvas("StorePanel", UiLayer.StorePanel, modal: true, manager.Transform);
-        Fill(Stretch("Dim", panel.Transform), new Color(0f, 0f, 0f, 0.75f));
+        Fill(Stretch("Dim", panel.Transform), Palette.Shade(0.75f));
         var box = MenuUi.Box("Box", panel.Transform, new Vector2(980f, 560f));
         MenuUi.Title(box.Transform, "STORE", 44f, new Vector2(0f, 18f), new Vector2(600f, 56f));
         Label(Rect("Hint", box.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 74f), new Vector2(800f, 28f)),
