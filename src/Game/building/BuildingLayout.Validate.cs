@@ -1,5 +1,4 @@
 using System.Numerics;
-using BasementEscape.Building.Build;
 
 namespace BasementEscape.Building;
 

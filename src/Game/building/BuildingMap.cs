@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using BasementEscape.Building.Build;
 
 namespace BasementEscape.Building;
 
