@@ -38,6 +38,7 @@ internal static class HorrorHud
         root.RectTransform!.Stretch();
         var canvas = root.AddComponent<Canvas>();
         canvas.SortingOrder = UiLayer.FirstPersonHud;
+        canvas.FollowsUiScale = true;
         // Nothing on the HUD takes the keyboard focus: the arrows and Enter stay with the world and the screens.
         canvas.Navigable = false;
         root.AddComponent<PauseManager>();
@@ -107,6 +108,7 @@ internal static class HorrorHud
     {
         var c = o.AddComponent<Canvas>();
         c.SortingOrder = UiLayer.FirstPersonPanels;
+        c.FollowsUiScale = true;
         c.IsModal = true;
         c.Navigable = false;
     }

@@ -26,7 +26,9 @@ public static class PuzzleHud
     {
         root.Name = "PuzzleHud";
         root.RectTransform!.Stretch();
-        root.AddComponent<Canvas>().SortingOrder = UiLayer.PuzzleMessages;
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = UiLayer.PuzzleMessages;
+        canvas.FollowsUiScale = true;
         var ui = root.AddComponent<UiManager>();
         var t = root.Transform;
 

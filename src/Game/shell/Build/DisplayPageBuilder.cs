@@ -77,6 +77,7 @@ public static class DisplayPageBuilder
         var screen = Stretch(CalibrationName, root.Transform);
         var canvas = screen.AddComponent<Canvas>();
         canvas.SortingOrder = UiLayer.Calibration;
+        canvas.Expand = true;
         canvas.IsModal = true;
         Fill(Stretch("Black", screen.Transform), Color.Black);
         var s = screen.Transform;
