@@ -27,9 +27,9 @@ internal static class PlayerSelectionScene
         var prices = RewardsFile.Load().Characters;
         var players = new[]
         {
-            new PlayerAttributes { PlayerName = CharacterModels.Names[0], Attributes = new[] { 60, 45, 70 } },
-            new PlayerAttributes { PlayerName = CharacterModels.Names[1], Attributes = new[] { 80, 75, 50 } },
-            new PlayerAttributes { PlayerName = CharacterModels.Names[2], Attributes = new[] { 45, 60, 95 } },
+            new PlayerAttributes { PlayerName = GameTexts.Get("character.ethan.name"), Attributes = new[] { 60, 45, 70 } },
+            new PlayerAttributes { PlayerName = GameTexts.Get("character.maya.name"), Attributes = new[] { 80, 75, 50 } },
+            new PlayerAttributes { PlayerName = GameTexts.Get("character.janitor.name"), Attributes = new[] { 45, 60, 95 } },
         };
         for (int i = 0; i < players.Length; i++)
         {
