@@ -5,7 +5,6 @@ using BasementEscape.Platform.Horror;
 using BasementEscape.Shell;
 using Engine;
 using BasementEscape.Building;
-using BasementEscape.Gameplay.Build;
 using BasementEscape.Building.Build;
 using BasementEscape.Data;
 
@@ -35,7 +34,7 @@ public static class BuildingLevels
     public static IReadOnlyList<LevelEntry> Levels => LevelsFile.Load().Levels;
 
     /// <summary>Builds the building and fills the controller's levels, survival level and sandbox day with it.</summary>
-    public static SceneObject Build(PMR_GameController gc, BuildingLayout layout, Button? pauseButton = null)
+    public static SceneObject Build(PMR_GameController gc, BuildingLayout layout)
     {
         var building = BuildingBuilder.Build(layout);
         var map = building.GetComponent<BuildingMap>()!;
@@ -64,8 +63,6 @@ public static class BuildingLevels
             gc.Levels[i] = Level(l, holder, map, layout, rewards,
                 i == 0 ? new[] { new ObjectivesInfo { Instruction = GameTexts.Get(TutorialInstruction) }, escape } : new[] { escape });
         }
-        RoomTutorials.Add(gc, gc.Levels[0], FirstLevelTutorial, pauseButton);
-
         var survival = new SceneObject("SurvivalLevel", holders.Transform);
         Tune(survival, chain, kinds, levels.Survival, GameMode.SurvivalMode);
         gc.SurvivalLevel = Level(levels.Survival, survival, map, layout, rewards, new[] { new ObjectivesInfo { Instruction = GameTexts.Get(levels.Survival.Objective) } });
