@@ -20,8 +20,24 @@ public static class HouseAdCache
     public const double FreshHours = 168;
     public const long MaxImageBytes = 8L << 20;
     public const long MaxVideoBytes = 64L << 20;
-    /// <summary>Images wider or taller than this are refused before they are decoded.</summary>
-    public const int MaxImageSide = 4096;
+    /// <summary>
+    /// Pictures wider or taller than this, or of more pixels than <see cref="MaxImagePixels"/>,
+    /// are refused from their header, before they are decoded: a 4096 x 4096 icon is 64 MiB of
+    /// pixels for a view that shows it at 256 or less.
+    /// </summary>
+    public const int MaxImageSide = 2560;
+    public const int MaxImagePixels = 2048 * 2048;
+    /// <summary>Icons wider or taller than this are refused from their header.</summary>
+    public const int MaxIconSide = 1024;
+
+    /// <summary>Why a picture of this size may not be decoded for <paramref name="role"/>, or null.</summary>
+    public static string? SizeRefusal(int width, int height, AdFileRole role)
+    {
+        int side = role == AdFileRole.Icon ? MaxIconSide : MaxImageSide;
+        if (width <= 0 || height <= 0) return "not a PNG or JPEG image";
+        if (width > side || height > side || (long)width * height > MaxImagePixels) return $"image of {width}x{height} is too large";
+        return null;
+    }
 
     public static string Root => Application.PersistentDataPath;
 
@@ -72,7 +88,7 @@ public static class HouseAdCache
     {
         if (bytes is null || bytes.Length == 0) return "empty answer";
         if (bytes.Length > MaxBytes(role)) return $"answer larger than {MaxBytes(role)} bytes";
-        if (role != AdFileRole.Video && CheckImage(bytes) is { } bad) return bad;
+        if (role != AdFileRole.Video && CheckImage(bytes, role) is { } bad) return bad;
         var folder = Path.GetDirectoryName(path)!;
         if (new DirectoryInfo(folder).LinkTarget is not null) return "the project folder is a link";
         var temp = Path.Combine(folder, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N") + ".part");
@@ -90,29 +106,34 @@ public static class HouseAdCache
         }
     }
 
-    /// <summary>Null when the bytes are a PNG or JPEG of a sane size that decodes.</summary>
-    public static string? CheckImage(byte[] bytes)
+    /// <summary>Null when the bytes are a PNG or JPEG of a sane size for <paramref name="role"/> that decodes.</summary>
+    public static string? CheckImage(byte[] bytes, AdFileRole role = AdFileRole.Image)
+    {
+        if (SizeRefusal(bytes, role) is { } refusal) return refusal;
+        return Texture2D.Decode(bytes) is null ? "image does not decode" : null;
+    }
+
+    // The size from the picture's header only.
+    private static string? SizeRefusal(byte[] bytes, AdFileRole role)
     {
         ImageInfo? info;
         try { using var s = new MemoryStream(bytes, false); info = ImageInfo.FromStream(s); }
         catch (Exception) { info = null; }
-        if (info is not { } i || i.Width <= 0 || i.Height <= 0) return "not a PNG or JPEG image";
-        if (i.Width > MaxImageSide || i.Height > MaxImageSide) return $"image of {i.Width}x{i.Height} is too large";
-        return Texture2D.Decode(bytes) is null ? "image does not decode" : null;
+        return info is { } i ? SizeRefusal(i.Width, i.Height, role) : "not a PNG or JPEG image";
     }
 
-    /// <summary>Decodes a cached image, refusing an oversized one before decoding; null on any failure.</summary>
-    public static Texture2D? LoadImage(string path, string name)
+    /// <summary>
+    /// Decodes a cached image, refusing an oversized one from its header before decoding; null on
+    /// any failure. Safe on a worker thread (it touches no scene).
+    /// </summary>
+    public static Texture2D? LoadImage(string path, string name, AdFileRole role = AdFileRole.Image)
     {
         try
         {
             var info = new FileInfo(path);
             if (!info.Exists || info.Length == 0 || info.Length > MaxImageBytes) return null;
             var bytes = File.ReadAllBytes(path);
-            using (var s = new MemoryStream(bytes, false))
-            {
-                if (ImageInfo.FromStream(s) is not { } i || i.Width <= 0 || i.Height <= 0 || i.Width > MaxImageSide || i.Height > MaxImageSide) return null;
-            }
+            if (SizeRefusal(bytes, role) is not null) return null;
             return Texture2D.Decode(bytes, name);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
