@@ -157,8 +157,13 @@ public sealed partial class DesktopHost : IDisposable, IWindow
     public bool Screenshot(string path)
     {
         screenshotTaken = true;
-        return SaveScreen([path]);
+        bool ok = SaveScreen([path]);
+        ScreenshotFailed |= !ok;
+        return ok;
     }
+
+    /// <summary>True when the run's screenshot (<see cref="DesktopHostOptions.ScreenshotPath"/>) could not be written.</summary>
+    public bool ScreenshotFailed { get; private set; }
 
     // One read of the screen, written to each path; false when any could not be written.
     private static bool SaveScreen(IReadOnlyList<string> paths)

@@ -11,6 +11,7 @@ catch (FormatException e)
     return 2;
 }
 if (options.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
+if (options.Version) { Console.WriteLine($"{GameApp.ProductName} {GameApp.VersionText}"); return 0; }
 
 GameApp.ConfigureIdentity();
 var dataDir = options.DataDir ?? GameApp.DefaultDataFolder();
@@ -31,11 +32,20 @@ _ = GameApp.WarmUp();
 // Without --backend or --offline the game talks to a local back-end in this process.
 var embedded = options.Game.Offline || options.Game.BackendUrl is not null ? null : EmbeddedBackend.Start();
 int exitCode;
-try { exitCode = RunHost(options, embedded); }
-finally
+using (var signals = StopSignals.Install())
 {
-    // Stopped while the log still has its sinks, so its last line reaches Player.log.
-    if (embedded is not null) await embedded.DisposeAsync();
+    try
+    {
+        exitCode = RunHost(options, embedded);
+        GameApp.Stop();
+    }
+    finally
+    {
+        // Stopped while the log still has its sinks, so its last line reaches Player.log.
+        if (embedded is not null) await embedded.DisposeAsync();
+    }
+    // A stop by signal says so in its status (after the same clean end), so a script can tell it from a finished run.
+    if (exitCode == 0 && signals.ExitStatus is int status) exitCode = status;
 }
 Log.ClearSinks();
 return exitCode;
@@ -93,6 +103,11 @@ static int RunHost(CommandLine options, EmbeddedBackend? embedded)
         }
         if (!GameApp.Start(options.Game)) return 1;
         host.Run(limits);
+        if (host.ScreenshotFailed)
+        {
+            Console.Error.WriteLine($"The screenshot could not be written to '{options.ScreenshotPath}' (the log says why).");
+            return 1;
+        }
     }
     if (limits.Stats is { } stats) Console.WriteLine("bench: " + stats.Summary());
     return 0;

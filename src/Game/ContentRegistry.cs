@@ -35,6 +35,8 @@ public static class ContentRegistry
         BuildingTourScene.Register();
         HouseAdPrefabs.Register();
         HouseAdsCheckScene.Register();
+        // Read and checked at start, as the building is, so a bad entry is told before it is shown.
+        Texts.GameTexts.Reload();
     }
 
     /// <summary>Serves the settings assets from <paramref name="dir"/> where it has them.</summary>

@@ -26,6 +26,17 @@ public static class GameApp
         Application.Version = typeof(GameApp).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
     }
 
+    /// <summary>The title's version as players see it (the assembly's informational version, without a build hash).</summary>
+    public static string VersionText
+    {
+        get
+        {
+            var info = typeof(GameApp).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+                .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion;
+            return info is null ? Application.Version : info.Split('+')[0];
+        }
+    }
+
     public static string DefaultDataFolder() => Application.DefaultDataFolder(CompanyFolder, ProductFolder);
 
     /// <summary>Registers every scene and resource of the title. Safe to call again after a static reset.</summary>
@@ -44,6 +55,9 @@ public static class GameApp
         var levels = QualitySettings.Levels;
         return levels[Math.Clamp(Shell.PMR_SaveSystem.PeekGraphicsQuality(), 0, levels.Count - 1)];
     }
+
+    /// <summary>The end of a run, however it ended (quit, window closed, a limit, a stop signal): writes what is still owed.</summary>
+    public static void Stop() => Shell.PMR_SaveSystem.FlushAtExit();
 
     /// <summary>Applies the launch options and requests the first scene; false (with an error) when it does not exist.</summary>
     public static bool Start(LaunchOptions options)

@@ -21,6 +21,26 @@ public sealed class FifoFactAttribute : FactAttribute
     }
 }
 
+/// <summary>Runs where child programs can be shell scripts and /proc shows which processes are alive.</summary>
+public sealed class UnixProcessFactAttribute : FactAttribute
+{
+    public static bool Available => File.Exists("/bin/sh") && Directory.Exists("/proc/self");
+
+    public UnixProcessFactAttribute()
+    {
+        if (!Available) Skip = "needs /bin/sh and /proc to watch child processes";
+    }
+}
+
+/// <summary>A theory that runs where mkfifo can make a named pipe.</summary>
+public sealed class FifoTheoryAttribute : TheoryAttribute
+{
+    public FifoTheoryAttribute()
+    {
+        if (!File.Exists("/usr/bin/mkfifo")) Skip = "needs mkfifo to make a named pipe";
+    }
+}
+
 /// <summary>Runs where /dev/full (every write fails with "no space left on device") stands for a full disk.</summary>
 public sealed class FullDiskFactAttribute : FactAttribute
 {

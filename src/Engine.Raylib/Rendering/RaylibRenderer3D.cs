@@ -21,6 +21,8 @@ public sealed unsafe partial class RaylibRenderer3D : IRenderer3D, IDisposable
     private RenderFrame frame;
     private RenderView view;
     private RenderTexture? viewTarget;
+    private readonly BlurPass blur = new();
+    private bool blurring;
     private readonly double defaultNear, defaultFar;
     private long frames;
 
@@ -66,7 +68,7 @@ public sealed unsafe partial class RaylibRenderer3D : IRenderer3D, IDisposable
             Raylib.BeginTextureMode(RaylibRenderTargets.Get(viewTarget));
             Raylib.ClearBackground(ToColor(v.ClearColor));
         }
-        else if (v.ClearScreen) Raylib.ClearBackground(ToColor(v.ClearColor));
+        else if (!(v.Blur > 0f && StartBlur(v)) && v.ClearScreen) Raylib.ClearBackground(ToColor(v.ClearColor));
         Rlgl.SetClipPlanes(Math.Max(1e-4, v.NearClip), Math.Max(v.NearClip * 1.001, v.FarClip));
         var cam = new Camera3D(v.Position, v.Position + v.Forward, v.Up, v.FieldOfView, CameraProjection.Perspective);
         Raylib.BeginMode3D(cam);
@@ -99,9 +101,28 @@ public sealed unsafe partial class RaylibRenderer3D : IRenderer3D, IDisposable
 
     private const int CullFront = 0, CullBack = 1;
 
+    /// <summary>Sends the view into the blur's small target; a view that does not clear starts from black there.</summary>
+    private bool StartBlur(in RenderView v)
+    {
+        if (toTarget) Raylib.EndTextureMode();
+        var (w, h) = toTarget ? (target.Texture.Width, target.Texture.Height) : (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        blurring = blur.Begin(w, h, v.ClearScreen ? ToColor(v.ClearColor) : RlColor.Black);
+        if (!blurring && toTarget) Raylib.BeginTextureMode(target);
+        return blurring;
+    }
+
     public void EndView()
     {
         Raylib.EndMode3D();
+        if (blurring)
+        {
+            blurring = false;
+            BlurPass.End();
+            if (toTarget) Raylib.BeginTextureMode(target);
+            var (w, h) = toTarget ? (target.Texture.Width, target.Texture.Height) : (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            blur.Present(w, h, view.Blur * (toTarget ? frame.RenderScale : 1f));
+            return;
+        }
         if (viewTarget is null) return;
         Raylib.EndTextureMode();
         viewTarget = null;
@@ -162,6 +183,7 @@ public sealed unsafe partial class RaylibRenderer3D : IRenderer3D, IDisposable
         RaylibRenderTargets.UnloadAll();
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
         target = default;
+        blur.Dispose();
         material.Shader = default;
         shader.Dispose();
     }

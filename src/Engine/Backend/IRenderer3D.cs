@@ -29,6 +29,8 @@ public readonly record struct RenderView(
 {
     /// <summary>The texture the view draws into (cleared first, whatever ClearScreen says); null = the screen.</summary>
     public RenderTexture? Target { get; init; }
+    /// <summary>Above 0 on a screen view: soften what the view drew by about this many pixels when it ends.</summary>
+    public float Blur { get; init; }
 }
 
 /// <summary>
@@ -40,6 +42,8 @@ public readonly record struct RenderView(
 /// - Leave the render state as 2D drawing expects it after EndFrame (the UI draws next).
 /// - Views with a Target come first in a frame; a material may show a render texture, drawn
 ///   upright; a surface showing the very texture its view draws into is drawn untextured.
+/// - A screen view with Blur draws offscreen and is laid on the screen softened at EndView; the
+///   views after it draw over it, their depth untouched by it.
 /// </summary>
 public interface IRenderer3D
 {

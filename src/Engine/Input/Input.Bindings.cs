@@ -16,6 +16,15 @@ public static partial class Input
     /// </summary>
     public static InputBindings Bindings { get { EnsureBindings(); return bindings!; } }
 
+    private static int bindingsVersion;
+
+    /// <summary>
+    /// Rises each time the bindings in use change (loaded, applied, reloaded), so what shows a key by
+    /// its binding can tell when to name it again. It is never reset: a value seen before a reset
+    /// must not look current after it.
+    /// </summary>
+    public static int BindingsVersion { get { EnsureBindings(); return bindingsVersion; } }
+
     /// <summary>Path of the bindings file.</summary>
     public static string BindingsPath => bindingsPath ?? Path.Combine(Application.PersistentDataPath, BindingsFileName);
 
@@ -115,6 +124,7 @@ public static partial class Input
             };
         }
         bindings = b;
+        bindingsVersion++;
     }
 
     private static InputSource[] Parse(string owner, List<string>? list, bool analog)

@@ -75,7 +75,8 @@ public static class Log
 
     public static void Write(LogLevel level, string? message)
     {
-        message ??= "";
+        // Whatever a line quotes, a registered secret never reaches a sink.
+        message = LogText.Scrub(message);
         ILogSink[] copy;
         DateTime now;
         string text = message;

@@ -23,6 +23,13 @@ public sealed class Camera : Component
     /// before the screen's, in depth order, and always clear to <see cref="ClearColor"/>.
     /// </summary>
     public RenderTexture? TargetTexture;
+    /// <summary>Layers whose renderers and particles this camera draws (static geometry by its object's layer).</summary>
+    public int CullingMask = LayerMask.Everything;
+    /// <summary>
+    /// Above 0, and drawing to the screen: what this camera drew is softened by about this many
+    /// pixels before cameras of greater depth draw, sharp, over it (a close-up over a blurred room).
+    /// </summary>
+    public float Blur;
 
     /// <summary>Width over height of what the camera draws to: its target texture, else the screen.</summary>
     public float Aspect => TargetTexture is { } t ? t.Width / (float)t.Height : ScreenAspect;

@@ -83,7 +83,8 @@ public static partial class RenderSystem
         var t = cam.Transform;
         var rv = new RenderView(view, proj, eye, t.Forward, t.Up, t.Right, cam.FieldOfView, cam.NearClip, cam.FarClip,
             cam.Clear == CameraClear.SolidColor, cam.ClearColor)
-        { Target = cam.TargetTexture };
+        { Target = cam.TargetTexture, Blur = cam.TargetTexture is null ? MathF.Max(0f, cam.Blur) : 0f };
+        int mask = cam.CullingMask;
         r.BeginView(rv, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(viewLights));
 
         int perObject = LightsPerObject;
@@ -96,6 +97,7 @@ public static partial class RenderSystem
         opaqueScratch.Clear();
         foreach (var b in statics.Batches)
         {
+            if ((mask & (1 << b.Layer)) == 0) continue;
             if (!frustum.Intersects(b.Bounds) || cells is not null && !cells.IsVisible(b.Cell)) { stats.Culled++; continue; }
             if (b.Material.IsTransparent) { transparent.Add((Vector3.DistanceSquared(eye, b.Bounds.Center), b.Mesh, b.Material, Matrix4x4.Identity, b.Bounds, b.Cell)); continue; }
             opaqueScratch.Add((BoundsUtil.SqrDistance(b.Bounds, eye), b));
@@ -110,6 +112,7 @@ public static partial class RenderSystem
         foreach (var mr in RenderRegistry.Renderers)
         {
             if (mr.Static || mr.Mesh is null || mr.Material is null) continue;
+            if ((mask & (1 << mr.SceneObject.Layer)) == 0) continue;
             if (cells is not null && !cells.IsVisible(mr)) { stats.Culled++; continue; }
             var world = mr.Transform.LocalToWorld;
             var bounds = BoundsUtil.Transform(mr.Mesh.Bounds, world);
@@ -130,7 +133,7 @@ public static partial class RenderSystem
                 stats.DrawCalls++; stats.DrawLights += n;
             }
         }
-        DrawEmitters(r, eye, ref stats);
+        DrawEmitters(r, eye, mask, ref stats);
         r.EndView();
     }
 
@@ -174,11 +177,11 @@ public static partial class RenderSystem
         return n;
     }
 
-    private static void DrawEmitters(IRenderer3D r, Vector3 eye, ref RenderStats stats)
+    private static void DrawEmitters(IRenderer3D r, Vector3 eye, int mask, ref RenderStats stats)
     {
         emitterScratch.Clear();
         foreach (var e in RenderRegistry.Emitters)
-            if (e.IsActiveAndEnabled && e.ParticleCount > 0) emitterScratch.Add((Vector3.DistanceSquared(eye, e.Transform.Position), e));
+            if (e.IsActiveAndEnabled && e.ParticleCount > 0 && (mask & (1 << e.SceneObject.Layer)) != 0) emitterScratch.Add((Vector3.DistanceSquared(eye, e.Transform.Position), e));
         emitterScratch.Sort((a, b) => b.Distance.CompareTo(a.Distance));
         foreach (var (_, e) in emitterScratch)
         {

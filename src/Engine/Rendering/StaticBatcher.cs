@@ -15,7 +15,7 @@ internal sealed class StaticBatcher
     public const int MaxVertices = 60000;
 
     /// <summary>A merged mesh; <see cref="Cell"/> is the visibility cell of its parts (-1: none).</summary>
-    public sealed record Batch(Material Material, Mesh Mesh, Bounds Bounds, int Cell = -1);
+    public sealed record Batch(Material Material, Mesh Mesh, Bounds Bounds, int Cell = -1, int Layer = 0);
 
     private readonly record struct Stamp(Mesh Mesh, int MeshVersion, Material Material, int TransformStamp);
 
@@ -46,37 +46,38 @@ internal sealed class StaticBatcher
         built.Clear();
         // Parts of different visibility cells never share a batch, so a hidden room hides all of its geometry.
         var graph = CellVisibility.Graph;
-        var groups = new Dictionary<(Material, int, int, int, int), List<(Mesh, Matrix4x4)>>();
+        // Nor do parts of different layers, so a camera's culling mask applies to merged geometry too.
+        var groups = new Dictionary<(Material, int, int, int, int, int), List<(Mesh, Matrix4x4)>>();
         foreach (var mr in RenderRegistry.Renderers)
         {
             if (!mr.Static || mr.Mesh is null || mr.Material is null) continue;
             var world = mr.Transform.LocalToWorld;
             built[mr] = StampOf(mr);
             var c = BoundsUtil.Transform(mr.Mesh.Bounds, world).Center / CellSize;
-            var key = (mr.Material, graph?.CellOf(mr) ?? -1, (int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Floor(c.Z));
+            var key = (mr.Material, graph?.CellOf(mr) ?? -1, mr.SceneObject.Layer & 31, (int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Floor(c.Z));
             if (!groups.TryGetValue(key, out var list)) groups[key] = list = new();
             list.Add((mr.Mesh, world));
         }
-        foreach (var ((material, cell, _, _, _), parts) in groups)
+        foreach (var ((material, cell, layer, _, _, _), parts) in groups)
         {
             var chunk = new List<(Mesh, Matrix4x4)>();
             int vertices = 0;
             foreach (var part in parts)
             {
-                if (vertices + part.Item1.VertexCount > MaxVertices && chunk.Count > 0) { Emit(material, chunk, cell); chunk = new(); vertices = 0; }
+                if (vertices + part.Item1.VertexCount > MaxVertices && chunk.Count > 0) { Emit(material, chunk, cell, layer); chunk = new(); vertices = 0; }
                 chunk.Add(part);
                 vertices += part.Item1.VertexCount;
             }
-            if (chunk.Count > 0) Emit(material, chunk, cell);
+            if (chunk.Count > 0) Emit(material, chunk, cell, layer);
         }
         builtRegistryVersion = RenderRegistry.Renderers.Version;
         builtCells = (graph, graph?.Version ?? 0);
     }
 
-    private void Emit(Material material, List<(Mesh, Matrix4x4)> parts, int cell)
+    private void Emit(Material material, List<(Mesh, Matrix4x4)> parts, int cell, int layer)
     {
         var mesh = Mesh.Combine(parts, "Static " + material.Name);
-        Batches.Add(new Batch(material, mesh, mesh.Bounds, cell));
+        Batches.Add(new Batch(material, mesh, mesh.Bounds, cell, layer));
     }
 
     /// <summary>Whether the merge must be redone, and the first renderer that changed (null when only the set did).</summary>

@@ -14,10 +14,35 @@ public static class DataFile
     /// </summary>
     public static string ReadAllText(string path)
     {
-        var info = new FileInfo(path);
-        if (!info.Exists) throw new FileNotFoundException($"{path} does not exist.", path);
-        if (info.Length == 0) return "";
+        if (!File.Exists(path)) throw new FileNotFoundException($"{path} does not exist.", path);
+        if (!HoldsData(path)) return "";
         return File.ReadAllText(path);
+    }
+
+    /// <summary>
+    /// The one test before a file in the data folder or its caches is opened: true for a file
+    /// that reports a size above zero. A named pipe, device or socket reports zero (and opening
+    /// one may wait for good), and so does an empty file, which holds nothing to read.
+    /// </summary>
+    public static bool HoldsData(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            return info.Exists && info.Length > 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException) { return false; }
+    }
+
+    /// <summary>
+    /// Before appending to <paramref name="path"/>: a file there that holds no data may be a pipe
+    /// or a device, so it is set aside (see <see cref="MoveAside"/>) and the append starts a new
+    /// file. Returns the warning to log, or null when nothing was in the way.
+    /// </summary>
+    public static string? ClearForAppend(string path)
+    {
+        if (!File.Exists(path) || HoldsData(path)) return null;
+        return $"{Path.GetFileName(path)} was not a file with data; {MoveAside(path)}.";
     }
 
     /// <summary>

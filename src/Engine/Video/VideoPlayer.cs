@@ -170,47 +170,110 @@ public readonly record struct VideoInfo(int Width, int Height, double FrameRate,
 /// <summary>Reads a clip's size, frame rate and duration with ffprobe.</summary>
 public static class VideoProbe
 {
+    /// <summary>How long ffprobe may take; then it is ended, with its children.</summary>
+    public static readonly TimeSpan StandardTimeLimit = TimeSpan.FromSeconds(10);
+    public static TimeSpan TimeLimit { get; set; } = StandardTimeLimit;
+
+    static VideoProbe() { StaticReset.Register(() => TimeLimit = StandardTimeLimit); }
+
     public static (VideoInfo? Info, string? Error) Probe(string path)
     {
         if (!File.Exists(path)) return (null, $"file not found: {path}");
-        try
+        // A pipe or device in the file's place would keep ffprobe waiting on its input.
+        if (!DataFile.HoldsData(path)) return (null, $"not a file with data: {path}");
+        var psi = new ProcessStartInfo(VideoPlayer.ProbeProgram)
         {
-            var psi = new ProcessStartInfo(VideoPlayer.ProbeProgram)
-            {
-                UseShellExecute = false,
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                ArgumentList = { "-v", "error", "-select_streams", "v:0", "-show_entries", "stream=width,height,avg_frame_rate:format=duration",
-                    "-of", "default=noprint_wrappers=1", path },
-            };
-            using var p = Process.Start(psi)!;
-            var errTask = p.StandardError.ReadToEndAsync();
-            string output = p.StandardOutput.ReadToEnd();
-            if (!p.WaitForExit(10_000)) { p.Kill(true); return (null, "ffprobe timed out"); }
-            if (p.ExitCode != 0) return (null, "ffprobe: " + errTask.Result.Trim());
-            int w = 0, h = 0; double rate = 30, dur = 0;
-            foreach (var line in output.Split('\n'))
-            {
-                var kv = line.Trim().Split('=', 2);
-                if (kv.Length != 2) continue;
-                switch (kv[0])
-                {
-                    case "width": int.TryParse(kv[1], out w); break;
-                    case "height": int.TryParse(kv[1], out h); break;
-                    case "duration": double.TryParse(kv[1], NumberStyles.Float, CultureInfo.InvariantCulture, out dur); break;
-                    case "avg_frame_rate":
-                        var f = kv[1].Split('/');
-                        if (f.Length == 2 && double.TryParse(f[0], CultureInfo.InvariantCulture, out var n) && double.TryParse(f[1], CultureInfo.InvariantCulture, out var d) && d > 0 && n > 0) rate = n / d;
-                        break;
-                }
-            }
-            if (w <= 0 || h <= 0) return (null, "no video stream");
-            return (new VideoInfo(w, h, rate, dur), null);
-        }
+            ArgumentList = { "-v", "error", "-select_streams", "v:0", "-show_entries", "stream=width,height,avg_frame_rate:format=duration",
+                "-of", "default=noprint_wrappers=1", path },
+        };
+        ChildProcess.Result run;
+        try { run = ChildProcess.Run(psi, TimeLimit); }
         catch (System.ComponentModel.Win32Exception)
         {
             return (null, "ffprobe is not installed, so videos cannot be prepared");
         }
+        if (run.TimedOut) return (null, $"ffprobe did not finish within {TimeLimit.TotalSeconds:0.#} s and was ended");
+        if (run.ExitCode != 0) return (null, "ffprobe: " + LogText.Outside(run.Error.Trim(), 200));
+        int w = 0, h = 0; double rate = 30, dur = 0;
+        foreach (var line in run.Output.Split('\n'))
+        {
+            var kv = line.Trim().Split('=', 2);
+            if (kv.Length != 2) continue;
+            switch (kv[0])
+            {
+                case "width": int.TryParse(kv[1], out w); break;
+                case "height": int.TryParse(kv[1], out h); break;
+                case "duration": double.TryParse(kv[1], NumberStyles.Float, CultureInfo.InvariantCulture, out dur); break;
+                case "avg_frame_rate":
+                    var f = kv[1].Split('/');
+                    if (f.Length == 2 && double.TryParse(f[0], CultureInfo.InvariantCulture, out var n) && double.TryParse(f[1], CultureInfo.InvariantCulture, out var d) && d > 0 && n > 0) rate = n / d;
+                    break;
+            }
+        }
+        if (w <= 0 || h <= 0) return (null, "no video stream");
+        return (new VideoInfo(w, h, rate, dur), null);
+    }
+}
+
+/// <summary>
+/// A child program run to its end or to a time limit, whichever comes first. Its output is read
+/// while it runs (a child that fills its pipe would otherwise never exit) and only up to a cap
+/// (one that writes for ever must not fill the memory); past the limit it is killed with its
+/// children and reaped, so none outlives the call.
+/// </summary>
+internal static class ChildProcess
+{
+    public const int MaxKeptChars = 64 * 1024;
+
+    public readonly record struct Result(bool TimedOut, int ExitCode, string Output, string Error);
+
+    public static Result Run(ProcessStartInfo psi, TimeSpan limit)
+    {
+        psi.UseShellExecute = false;
+        psi.RedirectStandardOutput = true;
+        psi.RedirectStandardError = true;
+        psi.RedirectStandardInput = true; // an empty input: nothing waits on the terminal
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException($"{psi.FileName} did not start");
+        try { p.StandardInput.Close(); } catch (IOException) { }
+        // Own threads, not the pool's: a busy pool must not leave the output unread.
+        var output = System.Threading.Tasks.Task.Factory.StartNew(() => Drain(p.StandardOutput), System.Threading.Tasks.TaskCreationOptions.LongRunning);
+        var error = System.Threading.Tasks.Task.Factory.StartNew(() => Drain(p.StandardError), System.Threading.Tasks.TaskCreationOptions.LongRunning);
+        if (!p.WaitForExit(limit))
+        {
+            End(p);
+            return new Result(true, -1, "", "");
+        }
+        // The readers finish once the pipes close; a grandchild that keeps them open counts as running on.
+        if (!System.Threading.Tasks.Task.WaitAll(new[] { output, error }, limit))
+        {
+            End(p);
+            return new Result(true, -1, "", "");
+        }
+        return new Result(false, p.ExitCode, output.Result, error.Result);
+    }
+
+    /// <summary>Kills <paramref name="p"/> and its children and waits (briefly) for it to be reaped.</summary>
+    public static void End(Process p)
+    {
+        try { if (!p.HasExited) p.Kill(entireProcessTree: true); }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or NotSupportedException) { /* already gone */ }
+        try { p.WaitForExit(2000); }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception) { }
+    }
+
+    // Keeps the first MaxKeptChars characters and reads (and drops) the rest until the pipe closes.
+    private static string Drain(StreamReader reader)
+    {
+        var kept = new System.Text.StringBuilder();
+        var buf = new char[4096];
+        try
+        {
+            int n;
+            while ((n = reader.Read(buf, 0, buf.Length)) > 0)
+                if (kept.Length < MaxKeptChars) kept.Append(buf, 0, Math.Min(n, MaxKeptChars - kept.Length));
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException) { }
+        return kept.ToString();
     }
 }
 
@@ -242,6 +305,8 @@ internal sealed class VideoDecoder : IDisposable
     {
         frameBytes = width * height * 4;
         this.maxFrames = maxFrames;
+        // A pipe or device in the file's place would keep ffmpeg waiting on its input for good.
+        if (!DataFile.HoldsData(path)) throw new IOException($"not a file with data: {path}");
         var psi = new ProcessStartInfo(VideoPlayer.DecoderProgram)
         {
             UseShellExecute = false,
@@ -249,7 +314,9 @@ internal sealed class VideoDecoder : IDisposable
             RedirectStandardError = true,
             ArgumentList = { "-hide_banner", "-loglevel", "error", "-nostdin", "-i", path, "-an", "-f", "rawvideo", "-pix_fmt", "rgba", "-" },
         };
+        psi.RedirectStandardInput = true;
         process = Process.Start(psi) ?? throw new InvalidOperationException("ffmpeg did not start");
+        try { process.StandardInput.Close(); } catch (IOException) { }
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
         reader = new Thread(ReadLoop) { IsBackground = true, Name = "video decoder" };
@@ -306,9 +373,10 @@ internal sealed class VideoDecoder : IDisposable
                 }
                 Monitor.PulseAll(frames);
                 if (!Lockstep.Enabled || ended || disposed || (FramesTaken > wantedIndex && frames.Count > 0)) break;
-                // A decoder that hangs must not hang the game: after a while the frame goes on without it.
+                // A decoder that hangs must not hang the game: after a while it counts as ended and is
+                // stopped, so no later frame waits on it again.
                 if (waitedSince == 0) waitedSince = Stopwatch.GetTimestamp();
-                else if (Stopwatch.GetElapsedTime(waitedSince) > LockstepPatience) break;
+                else if (Stopwatch.GetElapsedTime(waitedSince) > LockstepPatience) { Stall(); break; }
                 // The end of the stream is not signalled: look again shortly.
                 Monitor.Wait(frames, 20);
             }
@@ -319,12 +387,23 @@ internal sealed class VideoDecoder : IDisposable
         return true;
     }
 
+    /// <summary>True when the decoder gave no frame within its patience and was ended.</summary>
+    public bool Stalled { get; private set; }
+
+    private void Stall()
+    {
+        Stalled = true;
+        ended = true;
+        ChildProcess.End(process);
+    }
+
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
         lock (frames) Monitor.PulseAll(frames);
-        try { if (!process.HasExited) process.Kill(entireProcessTree: true); } catch { /* already gone */ }
+        // Killed with its children and reaped: no decoder outlives its player.
+        ChildProcess.End(process);
         process.Dispose();
     }
 }

@@ -17,6 +17,7 @@ public sealed partial class WebRequest
         // Answers of a previous run are dropped; the shared client and its connections are kept.
         while (completed.TryDequeue(out var r)) r.Dispose();
         DefaultTimeout = 10;
+        DefaultMaxResponseBytes = StandardMaxResponseBytes;
         InFlight = 0;
         unpublished.Clear();
         currentGeneration++;
@@ -24,6 +25,12 @@ public sealed partial class WebRequest
 
     /// <summary>Timeout in seconds given to new requests (10 unless changed).</summary>
     public static double DefaultTimeout { get; set; } = 10;
+
+    /// <summary>The cap on an answer's decompressed size unless a request sets its own: records and lists are far smaller.</summary>
+    public const long StandardMaxResponseBytes = 4L << 20;
+
+    /// <summary>Cap in bytes given to new requests (<see cref="StandardMaxResponseBytes"/> unless changed).</summary>
+    public static long DefaultMaxResponseBytes { get; set; } = StandardMaxResponseBytes;
 
     /// <summary>Requests sent whose answers are not yet published.</summary>
     public static int InFlight { get; private set; }

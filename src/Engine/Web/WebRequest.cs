@@ -25,6 +25,7 @@ public sealed partial class WebRequest : IAsyncOperation, IDisposable
     {
         Url = url; Method = method; this.form = form;
         Timeout = DefaultTimeout;
+        MaxResponseBytes = DefaultMaxResponseBytes;
     }
 
     /// <summary>A GET of the address (not sent until <see cref="SendWebRequest"/>).</summary>
@@ -39,7 +40,11 @@ public sealed partial class WebRequest : IAsyncOperation, IDisposable
 
     /// <summary>Seconds the whole exchange may take before it fails as a connection error.</summary>
     public double Timeout { get; set; }
-    /// <summary>Largest body accepted, in bytes (0: no limit); a longer answer fails as a data-processing error and is dropped.</summary>
+    /// <summary>
+    /// Largest body accepted, in bytes after decompression (0 or less: <see cref="DefaultMaxResponseBytes"/>);
+    /// a longer answer fails as a data-processing error naming the cap and is dropped. The body is
+    /// read (and decompressed) only up to the cap, so an answer that expands is never held whole.
+    /// </summary>
     public long MaxResponseBytes { get; set; }
     /// <summary>When set before sending, the body is written to this file (atomically) instead of kept in memory only.</summary>
     public string? DownloadPath { get; private set; }
@@ -83,16 +88,17 @@ public sealed partial class WebRequest : IAsyncOperation, IDisposable
         started = true;
         if (!Uri.TryCreate(Url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            Complete(new Outcome(WebRequestResult.ConnectionError, 0, $"Invalid address '{Url}' (http or https only)", null, null));
+            Complete(new Outcome(WebRequestResult.ConnectionError, 0, $"Invalid address '{LogText.Outside(Url, 200)}' (http or https only)", null, null));
             return this;
         }
         cancel = new CancellationTokenSource();
         var message = BuildMessage(uri);
         var token = cancel.Token;
         double timeout = Timeout > 0 && double.IsFinite(Timeout) ? Timeout : DefaultTimeout;
+        long limit = MaxResponseBytes > 0 ? MaxResponseBytes : DefaultMaxResponseBytes;
         InFlight++;
         unpublished.Add(this);
-        exchange = Task.Run(() => Exchange(message, timeout, token));
+        exchange = Task.Run(() => Exchange(message, timeout, limit, token));
         return this;
     }
 
@@ -125,7 +131,7 @@ public sealed partial class WebRequest : IAsyncOperation, IDisposable
 
     private static string Escape(string s) => Uri.EscapeDataString(s ?? "").Replace("%20", "+");
 
-    private async Task Exchange(HttpRequestMessage message, double timeout, CancellationToken aborted)
+    private async Task Exchange(HttpRequestMessage message, double timeout, long limit, CancellationToken aborted)
     {
         Outcome outcome;
         using var timer = CancellationTokenSource.CreateLinkedTokenSource(aborted);
@@ -139,7 +145,7 @@ public sealed partial class WebRequest : IAsyncOperation, IDisposable
                 foreach (var h in response.Headers.Concat(response.Content.Headers)) hdrs[h.Key.ToLowerInvariant()] = string.Join(", ", h.Value);
                 int code = (int)response.StatusCode;
                 byte[]? body;
-                try { body = await ReadBody(response.Content, MaxResponseBytes, timer.Token).ConfigureAwait(false); }
+                try { body = await ReadBody(response.Content, limit, timer.Token).ConfigureAwait(false); }
                 catch (Exception e) when (e is HttpRequestException or IOException)
                 {
                     outcome = new Outcome(WebRequestResult.DataProcessingError, code, "Body could not be read: " + Describe(e), null, hdrs);
@@ -147,12 +153,12 @@ public sealed partial class WebRequest : IAsyncOperation, IDisposable
                 }
                 if (body is null)
                 {
-                    outcome = new Outcome(WebRequestResult.DataProcessingError, code, $"Body larger than {MaxResponseBytes} bytes", null, hdrs);
+                    outcome = new Outcome(WebRequestResult.DataProcessingError, code, "Answer refused: larger than its cap of " + SizeText(limit), null, hdrs);
                     goto done;
                 }
                 outcome = response.IsSuccessStatusCode
                     ? new Outcome(WebRequestResult.Success, code, null, body, hdrs)
-                    : new Outcome(WebRequestResult.ProtocolError, code, $"HTTP/1.1 {code} {response.ReasonPhrase}".TrimEnd(), body, hdrs);
+                    : new Outcome(WebRequestResult.ProtocolError, code, $"HTTP/1.1 {code} {LogText.Outside(response.ReasonPhrase, 100)}".TrimEnd(), body, hdrs);
             }
         }
         catch (OperationCanceledException)
@@ -172,10 +178,10 @@ public sealed partial class WebRequest : IAsyncOperation, IDisposable
         completed.Enqueue(this);
     }
 
-    // Null when the body passes the limit: the declared length is checked first, then the bytes read.
+    // Null when the body passes the limit: the declared length is checked first, then the bytes
+    // read. A compressed answer is decompressed as it is read, so at most the cap is ever expanded.
     private static async Task<byte[]?> ReadBody(HttpContent content, long limit, CancellationToken token)
     {
-        if (limit <= 0) return await content.ReadAsByteArrayAsync(token).ConfigureAwait(false);
         if (content.Headers.ContentLength is long declared && declared > limit) return null;
         using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
         using var buffer = new MemoryStream();
@@ -189,11 +195,16 @@ public sealed partial class WebRequest : IAsyncOperation, IDisposable
         return buffer.ToArray();
     }
 
+    // An exception's text may quote what the server sent.
     private static string Describe(Exception e)
     {
         var inner = e.InnerException is { } i && !string.IsNullOrEmpty(i.Message) && i.Message != e.Message ? $" ({i.Message})" : "";
-        return e.Message + inner;
+        return LogText.Outside(e.Message + inner);
     }
+
+    /// <summary>A byte count as the refusal names it: "4 MiB (4194304 bytes)", or "300 bytes".</summary>
+    public static string SizeText(long bytes) =>
+        bytes >= 1 << 20 && bytes % (1 << 20) == 0 ? $"{bytes >> 20} MiB ({bytes} bytes)" : $"{bytes} bytes";
 
     // Main thread: publishes the outcome, writes a download.
     private void Complete(Outcome o)
@@ -207,7 +218,7 @@ public sealed partial class WebRequest : IAsyncOperation, IDisposable
             catch (Exception e)
             {
                 Result = WebRequestResult.DataProcessingError;
-                Error = $"Could not write {DownloadPath}: {e.Message}";
+                Error = $"Could not write {DownloadPath}: {LogText.Outside(e.Message)}";
             }
         }
         IsDone = true;

@@ -1,17 +1,16 @@
 global using static BasementEscape.Art.UiKit;
 using System.Numerics;
 using Engine;
-using BasementEscape.Menus.Build;
-using BasementEscape.Gameplay.Build;
 
 namespace BasementEscape.Art;
 
 /// <summary>
-/// The one set of layout and widget primitives every screen builder uses (UI space: origin
-/// top-left, +Y down), in scope everywhere in the game. The screens' own kits (<see cref="MenuUi"/>,
-/// <see cref="GameplayUi"/>, the shell's widgets) add only their palettes and composite widgets.
+/// The one UI vocabulary every screen is built with (UI space: origin top-left, +Y down), in
+/// scope everywhere in the game: placing rects, fills and labels here, the widgets (buttons,
+/// sliders, dropdowns, toggles) in UiKit.Widgets.cs, the colours and button looks in
+/// <see cref="Palette"/>. A screen's builder adds only its own composites.
 /// </summary>
-internal static class UiKit
+internal static partial class UiKit
 {
     /// <summary>A UI child placed by anchor, pivot, position and size.</summary>
     public static SceneObject Rect(string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)

@@ -32,6 +32,12 @@ public sealed class BackendCall : IAsyncOperation, IDisposable
     /// <summary>A plain GET of an address that is only known once the back-end is configured.</summary>
     public static BackendCall Get(Func<string?> url) => new(url, null);
 
+    /// <summary>
+    /// Largest answer taken, in bytes after decompression (0: the web layer's cap for records and
+    /// lists); set before the call is first waited on.
+    /// </summary>
+    public long MaxResponseBytes { get; init; }
+
     /// <summary>Starts the exchange as soon as the addresses are known; routines wait on it.</summary>
     public bool IsDone
     {
@@ -43,7 +49,11 @@ public sealed class BackendCall : IAsyncOperation, IDisposable
                 if (!BackendAddresses.Ready) return false;
                 resolved = true;
                 if (address() is { } url)
-                    request = (form is null ? WebRequest.Get(url) : WebRequest.Post(url, form)).SendWebRequest();
+                {
+                    request = form is null ? WebRequest.Get(url) : WebRequest.Post(url, form);
+                    if (MaxResponseBytes > 0) request.MaxResponseBytes = MaxResponseBytes;
+                    request.SendWebRequest();
+                }
             }
             return request?.IsDone ?? true;
         }
@@ -62,6 +72,12 @@ public sealed class BackendCall : IAsyncOperation, IDisposable
 
     /// <summary>The answer's body as text ("" when there is none).</summary>
     public string Text => request?.Text ?? "";
+
+    /// <summary>The answer's body as received; null when there is none.</summary>
+    public byte[]? Bytes => request?.Bytes;
+
+    /// <summary>True when nothing could be sent because the game runs without a back-end.</summary>
+    public bool Offline => resolved && request is null;
 
     public long ResponseCode => request?.ResponseCode ?? 0;
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using BasementEscape.Shell;
+using Engine;
 
 namespace BasementEscape.Backend;
 
@@ -31,7 +32,7 @@ public sealed partial class PMR_Initializer
             if (doc.RootElement.ValueKind != JsonValueKind.Object) { reason = "not a JSON object"; return null; }
             if (!recordKeys.Any(k => doc.RootElement.TryGetProperty(k, out _))) { reason = "none of the record's keys"; return null; }
         }
-        catch (JsonException e) { reason = "not JSON: " + e.Message; return null; }
+        catch (JsonException e) { reason = "not JSON: " + LogText.Outside(e.Message, 160); return null; }
         var record = JsonHelper.FromJsonObject<PMRVariables>(body);
         if (record is null) { reason = "a key has the wrong type"; return null; }
         if (!Enum.IsDefined(record.CampaignType) || !Enum.IsDefined(record.CampaignOverride)) { reason = "unknown campaign type"; return null; }
@@ -46,8 +47,8 @@ public sealed partial class PMR_Initializer
         var list = new List<AdPlacements>(rows.Length);
         foreach (var row in rows)
         {
-            if (!TryName(row.Placement, out PlacementNames name)) { reason = $"unknown placement '{row.Placement}'"; return null; }
-            if (!TryName(row.PlacementType, out PlacementTypes type)) { reason = $"unknown placement type '{row.PlacementType}'"; return null; }
+            if (!TryName(row.Placement, out PlacementNames name)) { reason = $"unknown placement '{LogText.Outside(row.Placement, 60)}'"; return null; }
+            if (!TryName(row.PlacementType, out PlacementTypes type)) { reason = $"unknown placement type '{LogText.Outside(row.PlacementType, 60)}'"; return null; }
             list.Add(new AdPlacements(row.Use != 0, name, type));
         }
         return list;

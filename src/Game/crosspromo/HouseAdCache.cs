@@ -78,7 +78,10 @@ public static class HouseAdCache
     /// <summary>Hours since the file's download stamp (its last-write time, set when it was moved into place).</summary>
     public static double AgeHours(string path) => (NativeServices.Clock.UtcNow - File.GetLastWriteTimeUtc(path)).TotalHours;
 
-    public static bool IsCachedAndFresh(string path) => File.Exists(path) && IsFileFresh(AgeHours(path));
+    public static bool IsCachedAndFresh(string path) => IsUsable(path) && IsFileFresh(AgeHours(path));
+
+    /// <summary>A cached file that may be opened: it holds data (a pipe or device in its place does not, and is fetched again).</summary>
+    public static bool IsUsable(string path) => DataFile.HoldsData(path);
 
     /// <summary>
     /// Checks a downloaded body and moves it into <paramref name="path"/> through a temporary file
@@ -130,8 +133,7 @@ public static class HouseAdCache
     {
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists || info.Length == 0 || info.Length > MaxImageBytes) return null;
+            if (!IsUsable(path) || new FileInfo(path).Length > MaxImageBytes) return null;
             var bytes = File.ReadAllBytes(path);
             if (SizeRefusal(bytes, role) is not null) return null;
             return Texture2D.Decode(bytes, name);

@@ -30,25 +30,27 @@ public sealed partial class TarselAds
             new("Category", SharedUtils.Category.ToString()),
         };
         string body;
-        using (var request = WebRequest.Post(BackendAddresses.BaseUrl + ProjectsScript, form))
+        using (var call = BackendCall.Post(ProjectsScript, form))
         {
-            yield return request.SendWebRequest();
-            if (request.Result != WebRequestResult.Success)
+            yield return call;
+            if (call.Offline) { NoteOffline(); yield break; }
+            if (call.Failed())
             {
-                SharedUtils.ShowError_AQ(request.Error ?? "Request failed");
+                SharedUtils.ShowError_AQ(call.Error);
                 yield break;
             }
-            body = request.Text;
+            body = call.Text;
         }
-        if (SharedUtils.HasError_AQ(body)) yield break;
         var lines = body.Split('\n');
         if (lines[0].Contains("Id", StringComparison.Ordinal)) lines[0] = lines[0].Replace("Id", "Project", StringComparison.Ordinal);
-        if (body.Contains("No Promo Message Synced", StringComparison.Ordinal)) yield break;
         var ids = JsonHelper.FromJson<CrossPromoId>(lines[0]);
-        if (lines.Length < 2) yield break;
-        var promoTxt = JsonHelper.FromJson<PromoText>(lines[1]);
+        var promoTxt = lines.Length < 2 ? null : JsonHelper.FromJson<PromoText>(lines[1]);
+        // An answer that reads as the two lists is data, whatever words its promo texts use
+        // ("Mission failed? Try again"); only a text that is not the lists may be an error text.
         if (ids is null || promoTxt is null || ids.Any(i => i is null) || promoTxt.Any(p => p is null))
         {
+            if (SharedUtils.HasError_AQ(body) || body.Contains("No Promo Message Synced", StringComparison.Ordinal)) yield break;
+            if (ids is not null && lines.Length < 2) yield break;
             SharedUtils.ShowError_AQ("Promoted projects answer is not readable: " + Shorten(body));
             yield break;
         }
@@ -66,25 +68,22 @@ public sealed partial class TarselAds
         form.Add(new("Platform", SharedUtils.Platform.ToString()));
         form.Add(new("Count", projects.Length.ToString(CultureInfo.InvariantCulture)));
         string body;
-        using (var request = WebRequest.Post(BackendAddresses.BaseUrl + AdUrlScript, form))
+        using (var call = BackendCall.Post(AdUrlScript, form))
         {
-            yield return request.SendWebRequest();
-            if (request.Result != WebRequestResult.Success)
+            yield return call;
+            if (call.Offline) { NoteOffline(); yield break; }
+            if (call.Failed())
             {
-                SharedUtils.ShowError_AQ(request.Error ?? "Request failed");
+                SharedUtils.ShowError_AQ(call.Error);
                 yield break;
             }
-            body = request.Text;
-        }
-        if (SharedUtils.HasError_AQ(body))
-        {
-            SharedUtils.ShowError_AQ(body);
-            yield break;
+            body = call.Text;
         }
         var rows = JsonHelper.FromJson<CrossPromoURL>(body);
+        // As above: a list that reads is data, even where a game's name holds an error word.
         if (rows is null || rows.Any(r => r is null))
         {
-            SharedUtils.ShowError_AQ("Ad files answer is not readable: " + Shorten(body));
+            SharedUtils.ShowError_AQ(SharedUtils.HasError_AQ(body) ? Shorten(body) : "Ad files answer is not readable: " + Shorten(body));
             yield break;
         }
         BuildCampaign(projects, promoTxt, rows);
@@ -163,7 +162,7 @@ public sealed partial class TarselAds
     {
         if (string.IsNullOrEmpty(row.FileLink)) return true;
         if (HouseAdCache.Resolve(row.Project, row.FileLink, out var reason) is not null) return true;
-        Log.Warning($"House ad file '{row.FileLink}' of project {row.Project} skipped: {reason}.");
+        Log.Warning($"House ad file '{LogText.Outside(row.FileLink, 140)}' of project {row.Project} skipped: {reason}.");
         return false;
     }
 
@@ -195,5 +194,6 @@ public sealed partial class TarselAds
         }
     }
 
-    private static string Shorten(string s) => s.Length <= 200 ? s : s[..200] + "…";
+    // The server's text, on one line, without secrets, cut short.
+    private static string Shorten(string s) => LogText.Outside(s, 200);
 }

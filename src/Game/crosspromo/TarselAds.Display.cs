@@ -11,6 +11,7 @@ public sealed partial class TarselAds
 {
     public void ShowIconAd()
     {
+        if (Quiet()) return;
         if (!AQSettings.EnableIconAd() || !isIconAdReady) { SharedUtils.ShowWarning_AQ("Icon Ad either not enabled or not ready!"); return; }
         var e = EntryOf(AdTypes.ICON)!;
         var tex = LoadCached(e.project, e.iconFileLink, "icon", AdFileRole.Icon);
@@ -24,6 +25,7 @@ public sealed partial class TarselAds
 
     public void ShowBannerAd()
     {
+        if (Quiet()) return;
         if (!AQSettings.EnableBannerAd() || !isBannerAdReady) { SharedUtils.ShowWarning_AQ("Banner Ad either not enabled or not ready!"); return; }
         int i = IndexOf(AdTypes.BANNER);
         var e = adData[i];
@@ -39,6 +41,7 @@ public sealed partial class TarselAds
 
     public bool ShowInterstitialAd()
     {
+        if (Quiet()) return false;
         if (!Adquill.CanShowAd()) { SharedUtils.ShowMessage_AQ("Cannot show interstitial before 30 seconds !"); return false; }
         if (!AQSettings.EnableInterstitialAd() || !isInterstitialAdReady) { SharedUtils.ShowWarning_AQ("Interstitial Ad either not enabled or not ready!"); return false; }
         int i = IndexOf(AdTypes.INTERSTITIAL);
@@ -50,6 +53,9 @@ public sealed partial class TarselAds
         interstitialIcon = iconTex; interstitialAdImage = image;
         interstitialAdView = SceneObject.Instantiate(InterstitialAdTemplate).GetComponent<TarselAdsInterstitial>();
         if (interstitialAdView is null) return false;
+        // The ad is the player's until they close it: a scene replaced behind it (the loading
+        // screen hands over about three seconds after its bar fills) does not take it along.
+        SceneObject.DontDestroyOnLoad(interstitialAdView.SceneObject);
         interstitialAdView.CreateAd(e.name ?? "", GetPromoText(i), e.downloadLink ?? "", this);
         RequestInterstitialAd();
         return true;
@@ -57,6 +63,7 @@ public sealed partial class TarselAds
 
     public bool ShowInterstitialVideoAd()
     {
+        if (Quiet()) return false;
         if (!Adquill.CanShowAd()) { SharedUtils.ShowMessage_AQ("Cannot show interstitial before 30 seconds !"); return false; }
         if (!AQSettings.EnableIntersitialVideoAd() || !isInterstitialVideoAdReady) { SharedUtils.ShowWarning_AQ("Interstitial Video Ad either not enabled or not ready!"); return false; }
         int i = IndexOf(AdTypes.INTERSTITIALVIDEO);
@@ -69,6 +76,7 @@ public sealed partial class TarselAds
         interstitialIcon = iconTex; interstitialAdImage = image;
         interstitialVideoAdView = SceneObject.Instantiate(InterstitialVideoAdTemplate).GetComponent<TarselAdsInterstitialVideo>();
         if (interstitialVideoAdView is null) return false;
+        SceneObject.DontDestroyOnLoad(interstitialVideoAdView.SceneObject);
         interstitialVideoAdView.CreateAd(e.name ?? "", GetPromoText(i), e.downloadLink ?? "", video, this);
         RequestInterstitialVideoAd();
         return true;
@@ -80,6 +88,7 @@ public sealed partial class TarselAds
 
     private bool ShowNative((float X, float Y)? position)
     {
+        if (Quiet()) return false;
         if (!AQSettings.EnableNativeAd() || !isNativeAdReady) { SharedUtils.ShowWarning_AQ("Native Ad either not enabled or not ready!"); return false; }
         int i = IndexOf(AdTypes.NATIVE);
         var e = adData[i];
@@ -98,6 +107,7 @@ public sealed partial class TarselAds
 
     public bool ShowNativeVideoAd()
     {
+        if (Quiet()) return false;
         if (!AQSettings.EnableNativeVideoAd() || !isNativeVideoAdReady) { SharedUtils.ShowWarning_AQ("Native Video Ad either not enabled or not ready!"); return false; }
         int i = IndexOf(AdTypes.NATIVEVIDEO);
         var e = adData[i];
@@ -121,6 +131,7 @@ public sealed partial class TarselAds
     private void ShowVideo((float X, float Y)? position, string offWarning)
     {
         OnVideoAdReady -= ShowVideoAd;
+        if (Quiet()) return;
         if (!AQSettings.EnableVideoAd()) { SharedUtils.ShowWarning_AQ(offWarning); return; }
         var e = isVideoAdReady ? EntryOf(AdTypes.VIDEO) : null;
         var video = e is null ? null : CachedVideo(e.project, At(e.videoFileLink, e.videoFileCounter));
@@ -185,15 +196,15 @@ public sealed partial class TarselAds
     private static Texture2D? LoadCached(int project, string? link, string what, AdFileRole role = AdFileRole.Image)
     {
         var path = HouseAdCache.Resolve(project, link, out _);
-        if (path is null || !File.Exists(path)) return null;
+        if (path is null || !FileExists(path)) return null;
         var tex = HouseAdImages.Take(path, what, role);
-        if (tex is null) Log.Warning($"House ad {what} '{link}' could not be decoded; the ad is not shown.");
+        if (tex is null) Log.Warning($"House ad {what} '{LogText.Outside(link, 140)}' could not be decoded; the ad is not shown.");
         return tex;
     }
 
     private static string? CachedVideo(int project, string? link)
     {
         var path = HouseAdCache.Resolve(project, link, out _);
-        return path is not null && File.Exists(path) ? path : null;
+        return path is not null && FileExists(path) ? path : null;
     }
 }

@@ -66,7 +66,7 @@ public sealed partial class TarselAds
             var path = HouseAdCache.Resolve(entry.project, link, out var reason);
             if (path is null)
             {
-                SharedUtils.ShowWarning_AQ($"Ads download Failed.{adType} file '{link}' of project {entry.project} is not usable: {reason}");
+                SharedUtils.ShowWarning_AQ($"Ads download Failed.{adType} file '{LogText.Outside(link, 140)}' of project {entry.project} is not usable: {reason}");
                 return;
             }
             resolved.Add((link!, path, role));
@@ -161,7 +161,8 @@ public sealed partial class TarselAds
     }
 
     public static bool IsFileFresh(double hours) => HouseAdCache.IsFileFresh(hours);
-    public static bool FileExists(string path) => File.Exists(path);
+    /// <summary>True for a cached file that may be opened (not a pipe, device or empty file in its place).</summary>
+    public static bool FileExists(string path) => HouseAdCache.IsUsable(path);
 
     private static bool IsKitType(AdTypes t) => t is AdTypes.ICON or AdTypes.BANNER or AdTypes.INTERSTITIAL or AdTypes.INTERSTITIALVIDEO
         or AdTypes.VIDEO or AdTypes.NATIVE or AdTypes.NATIVEVIDEO;

@@ -1,3 +1,4 @@
+using BasementEscape.Backend;
 using BasementEscape.Mediation;
 using BasementEscape.Shell;
 using Engine;
@@ -96,7 +97,26 @@ public sealed partial class TarselAds : Component, ICrossPromoKit
     bool ICrossPromoKit.IsNativeAdReady => isNativeAdReady;
     bool ICrossPromoKit.IsNativeVideoAdReady => isNativeVideoAdReady;
 
-    private bool fetching, sceneHooked;
+    private bool fetching, sceneHooked, offlineNoted;
+
+    /// <summary>The text of the one line the kit writes when the game runs without a back-end.</summary>
+    public const string OfflineMessage = "House ads are off: the game runs offline, nothing is fetched or shown.";
+
+    // Offline the kit neither sends nor warns; one line says why there are no house ads.
+    private void NoteOffline()
+    {
+        if (offlineNoted) return;
+        offlineNoted = true;
+        SharedUtils.ShowMessage_AQ(OfflineMessage);
+    }
+
+    // True (after the one line) when the game runs without a back-end: displays stay silent.
+    private bool Quiet()
+    {
+        if (!BackendAddresses.Offline) return false;
+        NoteOffline();
+        return true;
+    }
 
     /// <summary>
     /// Loads the view templates and starts the campaign fetch; nothing when already configured
@@ -105,6 +125,7 @@ public sealed partial class TarselAds : Component, ICrossPromoKit
     public void Initialize()
     {
         if (isInitialized || fetching) return;
+        if (BackendAddresses.Offline) { NoteOffline(); return; }
         CacheAdTemplates();
         fetching = true;
         StartRoutine(Fetch());

@@ -1,10 +1,11 @@
+using BasementEscape.Texts;
 using System.Numerics;
 using System.Text.Json;
 using BasementEscape.Gameplay;
 using BasementEscape.Platform.Horror;
 using BasementEscape.Shell;
 using Engine;
-using BasementEscape.Shell.Build;
+using BasementEscape.Art;
 
 namespace BasementEscape.Horror;
 
@@ -141,7 +142,7 @@ public sealed class ComfortPage : Component, ISettingsSection
     }
 
     /// <summary>The keys of a row, as shown.</summary>
-    public string KeysText(int row) => string.Join(", ", (BindingsOf(Rows[row]) ?? new()).Where(b => !IsPad(b)).Select(HorrorHudView.BindingLabel));
+    public string KeysText(int row) => string.Join(", ", (BindingsOf(Rows[row]) ?? new()).Where(b => !IsPad(b)).Select(BoundKeys.Label));
 
     /// <summary>The other rows that share a key with row <paramref name="row"/>.</summary>
     public IEnumerable<string> ConflictsOf(int row)
@@ -166,7 +167,7 @@ public sealed class ComfortPage : Component, ISettingsSection
         {
             var clash = ConflictsOf(i).ToArray();
             Keys[i].Label.Content = i == capturing ? "Press a key..." : KeysText(i);
-            Keys[i].Label.Color = i == capturing ? ShellPalette.BloodBright : clash.Length > 0 ? new Color(1f, 0.35f, 0.3f, 1f) : ShellPalette.Bone;
+            Keys[i].Label.Color = i == capturing ? Palette.Shell.BloodBright : clash.Length > 0 ? Palette.Shell.Clash : Palette.Shell.Bone;
             if (clash.Length > 0 && firstConflict is null) firstConflict = $"{Rows[i].Label} shares a key with {string.Join(", ", clash)}";
         }
         if (Conflicts is not null) Conflicts.Content = capturing >= 0 ? "Press the new key (Esc keeps the old one)" : firstConflict ?? "";
@@ -206,80 +207,4 @@ public sealed class ComfortPage : Component, ISettingsSection
 
     private static InputBindings Clone(InputBindings b) =>
         JsonSerializer.Deserialize<InputBindings>(JsonSerializer.Serialize(b, CloneJson), CloneJson) ?? new InputBindings();
-
-    // ---- the page as an editor would lay it out ----
-
-    private const float W = 1000f, H = 1000f, M = 60f;
-    private static readonly Vector2 TopLeft = Vector2.Zero, TopRight = new(1f, 0f), Centre = new(0.5f, 0.5f);
-
-    /// <summary>Builds the page (hidden) inside the panel and puts its component on <paramref name="root"/>.</summary>
-    public static ComfortPage Build(SceneObject root, Transform panel)
-    {
-        var page = Rect(PageName, panel, Centre, Centre, Vector2.Zero, new Vector2(W, H));
-        Fill(page, ShellPalette.Window);
-        var p = page.Transform;
-        var c = root.AddComponent<ComfortPage>();
-        c.Page = page;
-        Label(Rect("Title", p, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(W - 2 * M, 64f)),
-            "COMFORT AND CONTROLS", 50f, ShellPalette.Bone, TextAnchor.MiddleCenter, bold: true);
-
-        c.Sensitivity = SliderRow(p, "Sensitivity", "Mouse sensitivity", 110f, MinSensitivity, MaxSensitivity, v => $"{v:0.00}");
-        c.FieldOfView = SliderRow(p, "FieldOfView", "Field of view", 180f, ComfortSettings.MinFieldOfView, ComfortSettings.MaxFieldOfView, v => $"{MathF.Round(v)}°");
-        c.FieldOfView.WholeNumbers = true;
-        c.InvertY = ToggleBox(p, "InvertY", "Invert Y", M, 254f);
-        c.HeadBob = ToggleBox(p, "HeadBob", "Head bob", W / 2f + 10f, 254f);
-        c.ToneDownScares = ToggleBox(p, "ToneDownScares", "Tone down jump scares", M, 318f);
-        c.Captions = ToggleBox(p, "Captions", "Captions", W / 2f + 10f, 318f);
-
-        Label(Rect("KeysTitle", p, TopLeft, TopLeft, new Vector2(M, 388f), new Vector2(W - 2 * M, 40f)),
-            "KEYS  (click one, then press the new key)", 28f, ShellPalette.Dim, TextAnchor.MiddleLeft);
-        const float colW = (W - 2 * M - 20f) / 2f, rowH = 46f, step = 50f, labelW = 170f;
-        int perColumn = (Rows.Length + 1) / 2;
-        for (int i = 0; i < Rows.Length; i++)
-        {
-            int col = i / perColumn, row = i % perColumn;
-            float x = M + col * (colW + 20f), y = 436f + row * step;
-            Label(Rect("KeyLabel" + i, p, TopLeft, TopLeft, new Vector2(x, y), new Vector2(labelW, rowH)),
-                Rows[i].Label, 28f, ShellPalette.Bone, TextAnchor.MiddleLeft);
-            var b = ShellWidgets.AddButton("Key" + i, p, "", TopLeft, TopLeft, new Vector2(x + labelW, y), new Vector2(colW - labelW, rowH), 26f);
-            int index = i;
-            b.OnClick.AddListener(() => c.Capture(index));
-            c.Keys.Add((b, b.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!));
-        }
-        c.Conflicts = Label(Rect("Conflicts", p, TopLeft, TopLeft, new Vector2(M, 834f), new Vector2(W - 2 * M, 40f)),
-            "", 26f, new Color(1f, 0.4f, 0.35f, 1f), TextAnchor.MiddleCenter);
-        var reset = ShellWidgets.AddButton("ResetKeys", p, "RESET KEYS", TopLeft, TopLeft, new Vector2(M, H - 40f - 76f), new Vector2(360f, 76f), 34f);
-        reset.OnClick.AddListener(c.ResetKeys);
-        var back = ShellWidgets.AddButton("Back", p, "BACK", TopRight, TopRight, new Vector2(-M, H - 40f - 76f), new Vector2(360f, 76f), 34f);
-        back.OnClick.AddListener(c.ClosePage);
-        page.SetActive(false);
-        return c;
-    }
-
-    private static Slider SliderRow(Transform p, string name, string label, float y, float min, float max, Func<float, string> format)
-    {
-        Label(Rect(name + "Label", p, TopLeft, TopLeft, new Vector2(M, y), new Vector2(300f, 60f)), label, 34f, ShellPalette.Bone, TextAnchor.MiddleLeft);
-        var s = ShellWidgets.AddSlider(name, p, TopLeft, TopLeft, new Vector2(M + 320f, y + 8f), new Vector2(W - 2 * M - 320f - 130f, 44f), min, max);
-        var value = Label(Rect(name + "Value", p, TopRight, TopRight, new Vector2(-M, y), new Vector2(120f, 60f)), "", 32f, ShellPalette.Dim, TextAnchor.MiddleRight);
-        void Show(float v) => value.Content = format(v);
-        s.OnValueChanged.AddListener(Show);
-        Show(s.Value);
-        return s;
-    }
-
-    private static Toggle ToggleBox(Transform p, string name, string label, float x, float y)
-    {
-        var o = Rect(name, p, TopLeft, TopLeft, new Vector2(x, y), new Vector2(W / 2f - M - 10f, 54f));
-        var face = Fill(o, Color.White);
-        var box = Rect("Box", o.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(34f, 34f));
-        Fill(box, ShellPalette.Track, raycast: false);
-        var mark = Rect("Check", box.Transform, Centre, Centre, Vector2.Zero, new Vector2(20f, 20f));
-        var check = Fill(mark, ShellPalette.BloodBright, raycast: false);
-        Label(Rect("Label", o.Transform, TopLeft, TopLeft, new Vector2(60f, 0f), new Vector2(W / 2f - M - 80f, 54f)), label, 30f, ShellPalette.Bone, TextAnchor.MiddleLeft);
-        var t = o.AddComponent<Toggle>();
-        t.TargetGraphic = face;
-        t.Checkmark = check;
-        ShellWidgets.Tint(t, ShellPalette.ButtonFace, ShellPalette.ButtonHot, ShellPalette.ButtonDown);
-        return t;
-    }
 }

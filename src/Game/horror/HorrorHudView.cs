@@ -1,3 +1,4 @@
+using BasementEscape.Texts;
 using BasementEscape.Platform.Horror;
 using BasementEscape.Puzzles;
 using Engine;
@@ -66,7 +67,7 @@ public sealed class HorrorHudView : Component
             ChargeBar.Alpha = show ? 1f : 0f;
             if (ChargeFill is not null && flashlight is not null) ChargeFill.FillAmount = flashlight.Charge / 100f;
             if (ChargeLabel is not null)
-                ChargeLabel.Content = show ? $"Flashlight {MathF.Round(flashlight!.Charge)}%   {KeyName(HorrorActions.Flashlight)}  Light   {KeyName(HorrorActions.UseBattery)}  Battery" : "";
+                ChargeLabel.Content = show ? $"Flashlight {MathF.Round(flashlight!.Charge)}%   {BoundKeys.Name(HorrorActions.Flashlight)}  Light   {BoundKeys.Name(HorrorActions.UseBattery)}  Battery" : "";
         }
     }
 
@@ -80,9 +81,9 @@ public sealed class HorrorHudView : Component
         if (TakeoverTitle is not null) TakeoverTitle.Content = current.Status;
         if (TakeoverHint is not null)
             TakeoverHint.Content = current is SecurityMonitor
-                ? $"Left / Right  Switch camera      {KeyName(HorrorActions.Hide)}  Leave"
+                ? $"Left / Right  Switch camera      {BoundKeys.Name(HorrorActions.Hide)}  Leave"
                 // The slats cover the flashlight readout, and a lit torch gives a hiding place away.
-                : $"Move the mouse to look out      {KeyName(HorrorActions.Flashlight)}  Light      {KeyName(HorrorActions.Hide)}  Leave";
+                : $"Move the mouse to look out      {BoundKeys.Name(HorrorActions.Flashlight)}  Light      {BoundKeys.Name(HorrorActions.Hide)}  Leave";
     }
 
     /// <summary>The prompt for what the dispatcher has under the crosshair.</summary>
@@ -91,7 +92,7 @@ public sealed class HorrorHudView : Component
         if (NYX_RaycastManager.ExaminingObject || NYX_RaycastManager.ReadingPaper || ViewTakeover.Current is not null || !PlayGate.WorldInputAllowed) return "";
         var o = d.Aimed;
         if (o is null) return "";
-        string use = KeyName(HorrorActions.Interact), look = KeyName(HorrorActions.Examine);
+        string use = BoundKeys.Name(HorrorActions.Interact), look = BoundKeys.Name(HorrorActions.Examine);
         string Name(string fallback) => o.GetComponent<NYX_InteractObject>() is { ItemName.Length: > 0 } io ? io.ItemName : fallback;
         if (d.OnTagDoor && o.GetComponentInParent<NYX_DynamicObject>() is { } door)
             return door.Jammed || door.Locked ? $"{use}  Try the door" : door.Animating ? "" : door.doorOpen ? $"{use}  Close" : $"{use}  Open";
@@ -106,7 +107,7 @@ public sealed class HorrorHudView : Component
             return prop.IsPlaying ? (prop.Switchable ? $"{use}  Switch off {Name("")}".TrimEnd() : "")
                 : $"{look}  {(prop.Switchable ? "Switch on" : "Play")} {Name("")}".TrimEnd();
         if (d.OnTagSecurityCam)
-            return o.GetComponentInParent<ViewTakeover>() is SecurityMonitor ? $"{KeyName(HorrorActions.Hide)}  Watch the cameras" : $"{KeyName(HorrorActions.Hide)}  Hide";
+            return o.GetComponentInParent<ViewTakeover>() is SecurityMonitor ? $"{BoundKeys.Name(HorrorActions.Hide)}  Watch the cameras" : $"{BoundKeys.Name(HorrorActions.Hide)}  Hide";
         if (d.OnFuse) return $"{use}  Pick up Fuse";
         if (d.OnScrewDriver) return $"{use}  Pick up Screwdriver";
         if (d.OnFuseAttachPoint) return $"{use}  Put the fuse in";
@@ -126,28 +127,6 @@ public sealed class HorrorHudView : Component
             return ex.Examined && ex.ItemName.Length > 0 ? $"{look}  Examine {ex.ItemName}" : $"{look}  Examine";
         return "";
     }
-
-    /// <summary>The first key bound to an action, as a player reads it ("E", "Left Shift", "Right mouse").</summary>
-    public static string KeyName(string action)
-    {
-        if (!Input.Bindings.Actions.TryGetValue(action, out var b) || b.Bindings.Count == 0) return "?";
-        var first = b.Bindings.FirstOrDefault(x => !x.StartsWith("Pad:", StringComparison.Ordinal)) ?? b.Bindings[0];
-        return BindingLabel(first);
-    }
-
-    /// <summary>A binding string as a player reads it.</summary>
-    public static string BindingLabel(string binding) => binding switch
-    {
-        "Mouse0" => "Left mouse",
-        "Mouse1" => "Right mouse",
-        "Mouse2" => "Middle mouse",
-        "LeftShift" => "Left Shift",
-        "RightShift" => "Right Shift",
-        "LeftControl" => "Left Ctrl",
-        "RightControl" => "Right Ctrl",
-        _ when binding.StartsWith("Pad:", StringComparison.Ordinal) => "Pad " + binding[4..],
-        _ => binding,
-    };
 }
 
 /// <summary>Blinks its object's image about once a second (the camera's REC light).</summary>
@@ -174,6 +153,6 @@ public sealed class CameraHint : Component
     protected override void OnEnable()
     {
         text ??= GetComponent<Text>();
-        if (text is not null) text.Content = $"{HorrorHudView.KeyName(HorrorActions.Camera)}  Lower the camera";
+        if (text is not null) text.Content = $"{BoundKeys.Name(HorrorActions.Camera)}  Lower the camera";
     }
 }

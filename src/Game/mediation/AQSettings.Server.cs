@@ -43,6 +43,7 @@ public sealed partial class AQSettings
             };
             if (target is null) continue;
             var key = row.AdKey ?? "";
+            if (row.Network is "GASecretKey" or "FPAPIKey") { LogText.AddSecret(key); LogText.AddSecret(key.Trim()); }
             switch (row.Network)
             {
                 case "ISKey": target.ISKey = key; break;

@@ -83,6 +83,10 @@ public sealed partial class AQSettings
             loaded.banner_Amazon ??= new BannerData();
             loaded.SKAdNetworkIDs ??= new List<string>();
             loaded.UserSignature ??= "";
+            LogText.AddSecret(loaded.UserSignature);
+            foreach (var ids in new[] { loaded.GameAnalyticsIDs_Google, loaded.GameAnalyticsIDs_Amazon, loaded.GameAnalyticsIDs_Apple })
+                LogText.AddSecret(ids?.SecretKey);
+            LogText.AddSecret(loaded.FramePlay_APIKey);
             return instance = loaded;
         }
     }
@@ -168,6 +172,7 @@ public sealed partial class AQSettings
     {
         var s = Instance;
         s.UserSignature = signature ?? "";
+        LogText.AddSecret(s.UserSignature);
         s.Brand = brand;
         s.Platform = platform;
         switch (buildStage)

@@ -50,25 +50,44 @@ public sealed class AQ_PrivacyConsent : Component
                 SharedUtils.ShowMessage_AQ(RegionError + call.Error);
                 Region = EEARegionStatus.Unknown;
             }
-            else ReadRegion(call.Text);
+            else ReadRegion(call.Bytes);
         }
         InitializeConsent();
     }
 
-    private void ReadRegion(string body)
+    // Inside or outside only when the answer is a JSON object (valid UTF-8) whose field says so
+    // with a true or false: a missing, misspelt or mistyped field tells nothing, and taking it as
+    // "outside" would record a consent the player never gave.
+    private void ReadRegion(byte[]? body)
     {
         try
         {
-            var answer = JsonSerializer.Deserialize(body, BackendRecordsJson.Default.GoogleServiceResponse);
-            Region = answer is null ? EEARegionStatus.Unknown : answer.IsFromEEA ? EEARegionStatus.InEEA : EEARegionStatus.NotInEEA;
+            var bytes = body ?? Array.Empty<byte>();
+            StrictUtf8.GetCharCount(bytes); // throws on bytes that are not UTF-8
+            using var doc = JsonDocument.Parse(bytes);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the answer is not a JSON object");
+            if (!doc.RootElement.TryGetProperty(RegionField, out var field)) throw new JsonException($"the answer has no field {RegionField}");
+            var answer = new GoogleServiceResponse
+            {
+                is_request_in_eea_or_unknown = field.ValueKind switch
+                {
+                    JsonValueKind.True => true,
+                    JsonValueKind.False => false,
+                    _ => throw new JsonException($"{RegionField} is {field.ValueKind}, not true or false"),
+                },
+            };
+            Region = answer.IsFromEEA ? EEARegionStatus.InEEA : EEARegionStatus.NotInEEA;
             SharedUtils.ShowMessage_AQ("Region Status : " + Region);
         }
-        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
+        catch (Exception e) when (e is JsonException or ArgumentException)
         {
             Region = EEARegionStatus.Unknown;
-            SharedUtils.ShowMessage_AQ(RegionError + e.Message);
+            SharedUtils.ShowMessage_AQ(RegionError + LogText.Outside(e.Message, 160) + " (region Unknown: nothing is stored, the question comes back at the next start)");
         }
     }
+
+    private const string RegionField = "is_request_in_eea_or_unknown";
+    private static readonly System.Text.UTF8Encoding StrictUtf8 = new(false, true);
 
     /// <summary>Creates the (hidden) dialogue, records consent where none is needed, then shows the dialogue or goes on to mediation.</summary>
     public void InitializeConsent()

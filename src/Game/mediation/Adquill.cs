@@ -101,9 +101,16 @@ public partial class Adquill : Component
     // The kit's own error test: the exact words, case-sensitive. A record applies only when both lines parse.
     private void ApplyMediationAnswer(BackendCall call)
     {
-        if (call.Failed(countProcessing: false)) { SharedUtils.ShowError_AQ(call.Error); return; }
+        // An answer over its size cap is no answer: its refusal, which names the cap, is logged.
+        if (call.Failed()) { SharedUtils.ShowError_AQ(call.Error); return; }
         var body = call.Text;
-        if (body.Contains("Failed", StringComparison.Ordinal) || body.Contains("Invalid", StringComparison.Ordinal)) { SharedUtils.ShowError_AQ(body); return; }
+        // The answer itself is not logged: it carries the analytics secret keys, which are not
+        // known as secrets until the record is applied.
+        if (body.Contains("Failed", StringComparison.Ordinal) || body.Contains("Invalid", StringComparison.Ordinal))
+        {
+            SharedUtils.ShowError_AQ($"Mediation data refused by the server (its answer of {body.Length} characters says \"{(body.Contains("Failed", StringComparison.Ordinal) ? "Failed" : "Invalid")}\"); the shipped ids stay.");
+            return;
+        }
         if (body.Contains("No Data", StringComparison.Ordinal)) { SharedUtils.ShowError_AQ("Mediation data is not available on the server for this project!"); return; }
         var lines = body.Split('\n');
         var banners = lines.Length > 0 ? JsonHelper.FromJson<BannerData>(lines[0]) : null;

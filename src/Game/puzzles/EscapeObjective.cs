@@ -1,3 +1,4 @@
+using BasementEscape.Texts;
 using System.Numerics;
 using BasementEscape.Gameplay;
 using BasementEscape.Platform.Horror;
@@ -27,7 +28,7 @@ public sealed class EscapeObjective : Component
         bool friendFree = s.IsFrndEscaped || chain?.Friend is { isEscaped: true };
         if (gateOpen) return friendFree ? "The gate is open: get out with your friend!" : "The gate is open, but your friend is still tied up upstairs";
         // The keys as the player has bound them.
-        if (!s.HasFlashLight) return $"Find the flashlight ({HorrorHudView.KeyName(HorrorActions.Flashlight)} switches it on)";
+        if (!s.HasFlashLight) return $"Find the flashlight ({BoundKeys.Name(HorrorActions.Flashlight)} switches it on)";
         if (s.ElevatorCondiation != ElevatorCondiation.Useable)
         {
             if (!s.HasFused && !s.WaterSinked) return "Drain the flooded sink in the washroom";
@@ -48,7 +49,7 @@ public sealed class EscapeObjective : Component
         if (!friendFree)
         {
             if (!s.HasFristFLoorKey) return "Go upstairs and find the key to the locked ward";
-            return $"Hold {HorrorHudView.KeyName(HorrorActions.Interact)} next to your friend in the ward to untie them";
+            return $"Hold {BoundKeys.Name(HorrorActions.Interact)} next to your friend in the ward to untie them";
         }
         return "Lead your friend down to the yard and pull the gate lever";
     }

@@ -10,7 +10,13 @@ namespace BasementEscape.Shell;
 public static class SharedUtils
 {
     public static int ProjectID = -1;
-    public static string Signature = "";
+    /// <summary>The developer's signature; once set it is hidden from every log line.</summary>
+    public static string Signature
+    {
+        get => signature;
+        set { signature = value ?? ""; LogText.AddSecret(signature); }
+    }
+    private static string signature = "";
     public static bool EnableLogs;
     public static bool TestAds;
     public static Brands Brand = Brands.Emberfall;

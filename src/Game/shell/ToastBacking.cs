@@ -1,5 +1,5 @@
 using Engine;
-using static BasementEscape.Gameplay.Build.GameplayUi;
+using static BasementEscape.Art.Palette.Hud;
 
 namespace BasementEscape.Shell;
 

@@ -128,6 +128,32 @@ public class RenderSystemTests
     }
 
     [Fact]
+    public void A_culling_mask_leaves_out_other_layers_static_or_not_and_blur_reaches_only_screen_views()
+    {
+        using var host = new TestHost();
+        var rec = new RecordingRenderer();
+        Backends.Renderer3D = rec;
+        const int closeUps = 8;
+        var room = MakeRenderer("room", Vector3.Zero, isStatic: true);
+        var chair = MakeRenderer("chair", new Vector3(1, 0, 0));
+        // One material with the room: only the layer keeps the two apart when static geometry is merged.
+        var staticCloseUp = MakeRenderer("plate", new Vector3(0, 1, 0), room.Material, isStatic: true);
+        var closeUp = MakeRenderer("key", new Vector3(0, 0, 5));
+        staticCloseUp.SceneObject.Layer = closeUps; closeUp.SceneObject.Layer = closeUps;
+        var main = MakeCamera("main", "MainCamera"); main.CullingMask = ~(1 << closeUps); main.Blur = 6f;
+        var over = MakeCamera("over"); over.Depth = 1; over.CullingMask = 1 << closeUps; over.Clear = CameraClear.Nothing;
+        var monitor = MakeCamera("monitor"); monitor.TargetTexture = new RenderTexture(64, 64); monitor.Blur = 3f; monitor.CullingMask = 0;
+        host.RunFrames(1);
+
+        string[] Drawn(int view) => rec.Draws.Where(d => d.View == view).Select(d => d.Mesh.Name).Order().ToArray();
+        // The monitor's view comes first (it draws into a texture), then main, then the overlay.
+        Assert.Empty(Drawn(0));
+        Assert.Equal(new[] { chair.Mesh!.Name, "Static room" }.Order(), Drawn(1));
+        Assert.Equal(new[] { closeUp.Mesh!.Name, "Static room" }.Order(), Drawn(2));
+        Assert.Equal(new[] { 0f, 6f, 0f }, rec.ViewLog.Select(v => v.Blur));
+    }
+
+    [Fact]
     public void View_light_list_is_capped_for_the_shader()
     {
         using var host = new TestHost();

@@ -52,7 +52,7 @@ public class VideoPlayerTests
         player.LoopPointReached += _ => ended = true;
         var op = player.Prepare();
         Assert.True(host.RunUntilReal(() => op.IsDone), "prepare did not finish");
-        Assert.True(player.IsPrepared);
+        Assert.True(player.IsPrepared, player.LastError);
         Assert.Equal((64, 36), (player.Texture!.Width, player.Texture.Height));
         Assert.InRange(player.Length, 0.9, 1.1);
         player.Play();
@@ -182,5 +182,80 @@ public class VideoPlayerTests
         }
         Assert.True(decoder.Ended);
         Assert.Equal(10, decoder.FramesDecoded);
+    }
+
+    // A stand-in for ffprobe or ffmpeg that never ends: it notes its own id and a child's, then writes for ever (or sleeps).
+    private static string Endless(string dir, string name, string tail)
+    {
+        var script = Path.Combine(dir, name);
+        File.WriteAllText(script, $"#!/bin/sh\nsleep 600 &\necho $! > '{script}.child'\necho $$ > '{script}.pid'\nexec {tail}\n");
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        return script;
+    }
+
+    private static int Pid(string file) => int.Parse(File.ReadAllText(file).Trim(), System.Globalization.CultureInfo.InvariantCulture);
+
+    // Gone, and reaped: a zombie keeps its /proc entry until its parent collects it.
+    private static bool Gone(int pid)
+    {
+        var deadline = Stopwatch.StartNew();
+        while (deadline.Elapsed < TimeSpan.FromSeconds(15))
+        {
+            if (!Directory.Exists($"/proc/{pid}")) return true;
+            Thread.Sleep(20);
+        }
+        return false;
+    }
+
+    [UnixProcessFact]
+    public void A_probe_that_never_ends_is_ended_with_its_children_at_its_time_limit_and_reaped()
+    {
+        using var host = new TestHost();
+        var clip = Path.Combine(host.DataDir, "clip.mp4");
+        File.WriteAllBytes(clip, new byte[] { 0, 0, 0, 24, 102, 116, 121, 112 });
+        // "yes" writes without end: a probe that read its output to the end before its time limit never returned.
+        VideoPlayer.ProbeProgram = Endless(host.DataDir, "probe.sh", "yes");
+        VideoProbe.TimeLimit = TimeSpan.FromSeconds(1);
+        var run = System.Threading.Tasks.Task.Run(() => VideoProbe.Probe(clip));
+        Assert.True(run.Wait(TimeSpan.FromSeconds(60)), "the probe never returned");
+        var (info, error) = run.Result;
+        Assert.Null(info);
+        Assert.Contains("did not finish within 1 s", error);
+        Assert.True(Gone(Pid(VideoPlayer.ProbeProgram + ".pid")), "the probe is still there");
+        Assert.True(Gone(Pid(VideoPlayer.ProbeProgram + ".child")), "the probe's child is still there");
+    }
+
+    [FifoFact]
+    public void A_pipe_in_place_of_the_clip_is_never_handed_to_a_child()
+    {
+        using var host = new TestHost();
+        var clip = Path.Combine(host.DataDir, "clip.mp4");
+        FifoFactAttribute.Make(clip);
+        VideoPlayer.ProbeProgram = Path.Combine(host.DataDir, "no-such-probe");
+        var player = new SceneObject("video").AddComponent<VideoPlayer>();
+        player.Url = clip;
+        string? error = null;
+        player.ErrorReceived += (_, e) => error = e;
+        player.Play();
+        Assert.True(host.RunUntilReal(() => error is not null));
+        Assert.Contains("not a file with data", error);
+    }
+
+    [NeedsDecoderFact]
+    public void A_decoder_is_ended_with_its_children_and_reaped_when_its_player_goes()
+    {
+        if (!UnixProcessFactAttribute.Available) return;
+        using var host = new TestHost();
+        var player = new SceneObject("video").AddComponent<VideoPlayer>();
+        player.Url = MakeClip(host.DataDir);
+        VideoPlayer.DecoderProgram = Endless(host.DataDir, "decoder.sh", "sleep 600");
+        player.Play();
+        var pidFile = VideoPlayer.DecoderProgram + ".pid";
+        Assert.True(host.RunUntilReal(() => File.Exists(pidFile) && File.ReadAllText(pidFile).Length > 0, 30), "the decoder never started");
+        int pid = Pid(pidFile), child = Pid(VideoPlayer.DecoderProgram + ".child");
+        EngineObject.Destroy(player.SceneObject);
+        host.RunFrames(2);
+        Assert.True(Gone(pid), "the decoder is still there");
+        Assert.True(Gone(child), "the decoder's child is still there");
     }
 }

@@ -168,6 +168,6 @@ public class WebRequestTests
         Assert.True(host.RunUntilReal(() => r.IsDone));
         Assert.Equal(accepted ? WebRequestResult.Success : WebRequestResult.DataProcessingError, r.Result);
         Assert.Equal(accepted, File.Exists(file));
-        if (!accepted) { Assert.Null(r.Bytes); Assert.Contains("larger than 3 bytes", r.Error); }
+        if (!accepted) { Assert.Null(r.Bytes); Assert.Contains("larger than its cap of 3 bytes", r.Error); }
     }
 }

@@ -69,6 +69,9 @@ public class BackendLaunchTests
         Assert.Contains("Payloom: SDK Initialized.", r.StdOut); // the shipped key starts the test network
         Assert.Contains("Scene activated: MainMenu", r.StdOut);
         Assert.DoesNotContain(DevBackendServerTests.Signature, Everything(r, dir));
+        // The house-ad kit builds no address and says once why there are no house ads.
+        Assert.DoesNotContain("Invalid address", r.StdOut);
+        Assert.Single(Regex.Matches(r.StdOut, Regex.Escape(BasementEscape.CrossPromo.TarselAds.OfflineMessage)));
     }
 
     [Fact]

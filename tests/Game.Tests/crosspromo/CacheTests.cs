@@ -84,7 +84,8 @@ public class CacheTests
         HouseAds.Configure(host, kit, k => k.isVideoAdReady);
         host.RunFrames(5);
 
-        Assert.True(host.Log.Contains($"House ad file '{link}' of project 12 skipped"), "no warning for " + link);
+        // A control character from the server is written escaped, never raw.
+        Assert.True(host.Log.Contains($"House ad file '{link.Replace("\0", "\\u0000")}' of project 12 skipped"), "no warning for " + link);
         Assert.Empty(kit.IconAds);
         Assert.Empty(kit.InterstitialAds);
         Assert.DoesNotContain(link, server.FileRequests);

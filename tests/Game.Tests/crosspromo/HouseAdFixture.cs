@@ -24,12 +24,15 @@ internal sealed class HouseAdServer : IDisposable
     public readonly ConcurrentDictionary<string, byte[]> Files = new();
     /// <summary>Milliseconds a file's answer is held back, by link.</summary>
     public readonly ConcurrentDictionary<string, int> Delays = new();
+    /// <summary>Answers a path in place of the above when it gives a reply (raw wire bytes, silence).</summary>
+    public Func<HttpExchange, HttpReply?>? Override;
     private readonly LoopbackHttpServer server;
 
     public HouseAdServer()
     {
         server = new LoopbackHttpServer(ex =>
         {
+            if (Override?.Invoke(ex) is { } special) return special;
             if (ex.Path == TarselAds.ProjectsScript) return new HttpReply(ProjectsStatus, ProjectsAnswer);
             if (ex.Path == TarselAds.AdUrlScript) return new HttpReply(AdUrlStatus, AdUrlAnswer);
             if (ex.Path.StartsWith(TarselAds.AdsFolder, StringComparison.Ordinal)
@@ -84,6 +87,18 @@ internal static class HouseAds
     public static string AdUrlAnswer(IEnumerable<string> rows) => Wrap("[" + string.Join(",", rows) + "]");
 
     public static string Json(string s) => System.Text.Json.JsonSerializer.Serialize(s);
+
+    /// <summary>An answer of <paramref name="size"/> zero bytes, gzip-compressed on the wire (about a thousandth of it).</summary>
+    public static HttpReply Expanding(long size)
+    {
+        using var packed = new MemoryStream();
+        using (var gz = new System.IO.Compression.GZipStream(packed, System.IO.Compression.CompressionLevel.SmallestSize, leaveOpen: true))
+        {
+            var zeros = new byte[1 << 20];
+            for (long left = size; left > 0; left -= zeros.Length) gz.Write(zeros, 0, (int)Math.Min(zeros.Length, left));
+        }
+        return HttpReply.Raw(HttpReply.OnWire(200, packed.ToArray(), "Content-Encoding: gzip\r\n"));
+    }
 
     /// <summary>Serves <paramref name="games"/> completely: answers and every file.</summary>
     public static void Serve(HouseAdServer server, params Game[] games)

@@ -79,7 +79,7 @@ public class LevelSelectionTests
             var canvas = BasementEscape.Menus.Build.MenuUi.Canvas("C");
             var panel = BasementEscape.Art.UiKit.Rect("Panel", canvas.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(600, 400));
             for (int i = 0; i < 4; i++)
-                BasementEscape.Menus.Build.MenuUi.StyleButton(BasementEscape.Art.UiKit.Rect("B", panel.Transform, Vector2.Zero, Vector2.Zero, new Vector2(i * 120, 0), new Vector2(100, 100)), "x", null);
+                BasementEscape.Art.UiKit.AddButton("B", panel.Transform, Vector2.Zero, Vector2.Zero, new Vector2(i * 120, 0), new Vector2(100, 100), "x", 24f, BasementEscape.Art.Palette.Menu.Button);
             var info = BasementEscape.Art.UiKit.Rect("Info", canvas.Transform, Vector2.Zero, Vector2.Zero, new Vector2(0, 500), new Vector2(600, 50));
             var ls = new SceneObject("LS").AddComponent<PMR_LevelSelection>();
             ls.LevelsPanel = panel;

@@ -158,7 +158,7 @@ public class PlayerSelectionFixtureTests
     private static PMR_PlayerSelection BuildSingle()
     {
         var canvas = BasementEscape.Menus.Build.MenuUi.Canvas("C");
-        Button ButtonAt(string name, float x) => BasementEscape.Menus.Build.MenuUi.ButtonAt(name, canvas.Transform, name, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(x, 0), new System.Numerics.Vector2(100, 40), null);
+        Button ButtonAt(string name, float x) => BasementEscape.Art.UiKit.AddButton(name, canvas.Transform, System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(x, 0), new System.Numerics.Vector2(100, 40), name, 24f, BasementEscape.Art.Palette.Menu.Button);
         var bars = Enumerable.Range(0, 3).Select(i => BasementEscape.Art.UiKit.Fill(BasementEscape.Art.UiKit.Rect("Bar" + i, canvas.Transform, System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(0, 100 + i * 20), new System.Numerics.Vector2(100, 10)), Color.White)).ToArray();
         foreach (var b in bars) b.FillAmount = 0.25f;
         var ps = new SceneObject("PS").AddComponent<PMR_PlayerSelection>();

@@ -249,6 +249,29 @@ public class SaveSystemBadDiskTests
         Assert.Equal((42, 3), ((int)SaveFixture.ReadFile()["Coins"]!, (int)SaveFixture.ReadFile()["Gems"]!));
     }
 
+    [Fact]
+    public void The_end_of_a_run_writes_a_save_that_failed_and_leaves_a_written_one_alone()
+    {
+        using var host = new TestHost();
+        host.BootGame();
+        var s = SaveFixture.Load();
+        var written = File.GetLastWriteTimeUtc(PMR_SaveSystem.SavePath);
+        Assert.True(GameAppStop());
+        Assert.Equal(written, File.GetLastWriteTimeUtc(PMR_SaveSystem.SavePath));
+
+        File.Delete(PMR_SaveSystem.SavePath);
+        Directory.CreateDirectory(PMR_SaveSystem.SavePath);
+        s.Coins = 77;
+        PMR_SaveSystem.SaveProgress();
+        Assert.False(GameAppStop()); // still a folder: the write is still owed, and said so
+        Directory.Delete(PMR_SaveSystem.SavePath);
+        Assert.True(GameAppStop());
+        Assert.Equal(77, (int)SaveFixture.ReadFile()["Coins"]!);
+        Assert.True(host.Log.Contains("Game progress written at exit."));
+
+        static bool GameAppStop() { BasementEscape.GameApp.Stop(); return !PMR_SaveSystem.LastSaveFailed; }
+    }
+
     [FifoFact]
     public void A_pipe_in_place_of_the_save_does_not_block_the_start()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using BasementEscape.Art;
+using static BasementEscape.Art.Palette.HouseAd;
 
 namespace BasementEscape.CrossPromo.Build;
 
@@ -18,12 +19,6 @@ internal static class HouseAdPrefabs
     public const int FullScreenOrder = short.MaxValue - 10;
 
     private static readonly Vector2 Reference = new(1280f, 720f);
-    private static readonly Color Ink = Color.FromBytes(14, 16, 22, 244);
-    private static readonly Color Edge = Color.FromBytes(222, 176, 72, 220);
-    private static readonly Color Bone = Color.FromBytes(236, 232, 224);
-    private static readonly Color Dim = Color.FromBytes(160, 158, 166);
-    private static readonly Color Go = Color.FromBytes(42, 168, 92);
-    private static readonly Color GoLit = Color.FromBytes(60, 200, 116);
 
     public static void Register()
     {
@@ -41,7 +36,7 @@ internal static class HouseAdPrefabs
     {
         Screen(root, CornerOrder, modal: false);
         var card = Card("Card", root.Transform, new Vector2(1f, 0f), new Vector2(-32f, 28f), new Vector2(184f, 240f));
-        var d = new IconData { DownloadBtn = TapArea(card) };
+        var d = new IconData { DownloadBtn = AddTapArea(card, Palette.HouseAd.Card) };
         Badge(card.Transform, new Vector2(8f, 8f));
         d.Icon = Raw(UiKit.Rect("Icon", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(132f, 132f)));
         d.Name = Caption(UiKit.Rect("Name", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(172f, 24f)), 17f, Bone, TextAnchor.MiddleCenter, bold: true);
@@ -58,7 +53,7 @@ internal static class HouseAdPrefabs
         player.Unscaled = true;
         // Sized to end above the menu's lower rows of buttons.
         var panel = Card("Panel", root.Transform, new Vector2(1f, 0f), new Vector2(-32f, 276f), new Vector2(360f, 240f));
-        TapArea(panel);
+        AddTapArea(panel, Palette.HouseAd.Card);
         var frame = UiKit.Rect("Frame", panel.Transform, new Vector2(0f, 0f), Vector2.Zero, new Vector2(2f, 2f), new Vector2(356f, 200f));
         Fill(frame, Color.Black, raycast: false);
         Fill(UiKit.Rect("PlayMark", frame.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56f, 56f)), new Color(1f, 1f, 1f, 0.35f), raycast: false).Texture = HouseAdArt.Play();
@@ -78,7 +73,7 @@ internal static class HouseAdPrefabs
     {
         Screen(root, BannerOrder, modal: false);
         var strip = Card("Strip", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(780f, 92f));
-        var d = new TarselAdData { DownloadBtn = TapArea(strip) };
+        var d = new TarselAdData { DownloadBtn = AddTapArea(strip, Palette.HouseAd.Card) };
         d.Icon = Raw(UiKit.Rect("Icon", strip.Transform, Vector2.Zero, Vector2.Zero, new Vector2(10f, 10f), new Vector2(72f, 72f)));
         d.Name = Caption(UiKit.Rect("Name", strip.Transform, Vector2.Zero, Vector2.Zero, new Vector2(96f, 9f), new Vector2(500f, 26f)), 20f, Bone, TextAnchor.MiddleLeft, bold: true);
         d.PromoText = Caption(UiKit.Rect("PromoText", strip.Transform, Vector2.Zero, Vector2.Zero, new Vector2(96f, 37f), new Vector2(520f, 22f)), 15f, Dim, TextAnchor.MiddleLeft);
@@ -124,7 +119,7 @@ internal static class HouseAdPrefabs
         Caption(Stretch("Loading", band.Transform), 26f, Bone, TextAnchor.MiddleCenter, bold: true).Content = "Loading video…";
 
         var replay = UiKit.Rect("ReplayButton", frame.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(210f, 62f));
-        var replayButton = Button(replay, new Color(0f, 0f, 0f, 0.72f), new Color(0.15f, 0.15f, 0.15f, 0.85f));
+        var replayButton = AddButton(replay, null, 0f, Replay);
         Fill(UiKit.Rect("Mark", replay.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(34f, 34f)), Bone, raycast: false).Texture = HouseAdArt.Play();
         Caption(UiKit.Rect("Label", replay.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(62f, 0f), new Vector2(140f, 40f)), 26f, Bone, TextAnchor.MiddleLeft, bold: true).Content = "Replay";
 
@@ -165,7 +160,7 @@ internal static class HouseAdPrefabs
     {
         Screen(root, NativeOrder, modal: false);
         panel = Card("Panel", root.Transform, new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(600f, 200f));
-        var d = new TarselAdData { DownloadBtn = TapArea(panel) };
+        var d = new TarselAdData { DownloadBtn = AddTapArea(panel, Palette.HouseAd.Card) };
         art = UiKit.Rect("Art", panel.Transform, Vector2.Zero, Vector2.Zero, new Vector2(10f, 10f), new Vector2(320f, 180f));
         Fill(art, Color.Black, raycast: false);
         d.AdImage = Raw(Stretch("AdImage", art.Transform));
@@ -205,7 +200,7 @@ internal static class HouseAdPrefabs
         d.PromoText = Caption(UiKit.Rect("PromoText", column.Transform, Vector2.Zero, Vector2.Zero, new Vector2(0f, 246f), new Vector2(348f, 110f)), 21f, Bone, TextAnchor.UpperLeft);
         d.PromoText.Wrap = true;
         var play = UiKit.Rect("DownloadBtn", column.Transform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, -8f), new Vector2(348f, 66f));
-        d.DownloadBtn = Button(play, Go, GoLit);
+        d.DownloadBtn = AddButton(play, null, 0f, Play);
         Caption(Stretch("Label", play.Transform), 27f, Color.White, TextAnchor.MiddleCenter, bold: true).Content = "PLAY NOW";
         Badge(root.Transform, new Vector2(24f, 22f), 1.3f);
         return d;
@@ -217,15 +212,8 @@ internal static class HouseAdPrefabs
     private static Close CloseControl(Transform parent, bool withRing)
     {
         var o = UiKit.Rect("CloseBtn", parent, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-24f, 20f), new Vector2(52f, 52f));
-        var disc = Fill(o, Color.White);
-        disc.Texture = HouseAdArt.Disc();
-        var b = o.AddComponent<Engine.Button>();
-        b.TargetGraphic = disc;
-        b.NormalColor = new Color(1f, 1f, 1f, 0.3f);
-        b.HighlightedColor = new Color(1f, 1f, 1f, 0.55f);
-        b.SelectedColor = new Color(1f, 1f, 1f, 0.55f);
-        b.PressedColor = new Color(1f, 1f, 1f, 0.8f);
-        b.DisabledColor = new Color(1f, 1f, 1f, 0.12f);
+        var b = AddButton(o, null, 0f, Palette.HouseAd.Close);
+        o.GetComponent<Image>()!.Texture = HouseAdArt.Disc();
         Image? fill = null;
         if (withRing)
         {
@@ -258,35 +246,13 @@ internal static class HouseAdPrefabs
     // A one-line text, filled in by the view.
     private static Text Caption(SceneObject o, float size, Color c, TextAnchor align, bool bold = false) => UiKit.Label(o, "", size, c, align, bold, wrap: false);
 
-    // A panel with a gold edge; its edge image is what a tap area button tints.
+    // A panel with a gold edge; its edge image is what a tap area tints (the whole card opens the store page).
     private static SceneObject Card(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var card = UiKit.Rect(name, parent, anchor, anchor, position, size);
         Fill(card, Edge);
         Fill(Stretch("Inner", card.Transform, 2f), Ink, raycast: false);
         return card;
-    }
-
-    // The whole card opens the store page.
-    private static Button TapArea(SceneObject card)
-    {
-        var b = card.AddComponent<Engine.Button>();
-        b.TargetGraphic = card.GetComponent<Image>();
-        b.NormalColor = Edge;
-        b.HighlightedColor = Color.FromBytes(255, 214, 110);
-        b.SelectedColor = Color.FromBytes(255, 214, 110);
-        b.PressedColor = Color.FromBytes(170, 128, 40);
-        return b;
-    }
-
-    private static Button Button(SceneObject o, Color normal, Color lit)
-    {
-        var img = Fill(o, Color.White);
-        var b = o.AddComponent<Engine.Button>();
-        b.TargetGraphic = img;
-        b.NormalColor = normal; b.HighlightedColor = lit; b.SelectedColor = lit;
-        b.PressedColor = normal * new Color(0.7f, 0.7f, 0.7f, 1f);
-        return b;
     }
 
     // A green label that looks like a button; the card around it takes the tap.
@@ -300,7 +266,7 @@ internal static class HouseAdPrefabs
     private static Button IconButton(string name, Transform parent, Vector2 anchor, Vector2 position, float size)
     {
         var o = UiKit.Rect(name, parent, anchor, anchor, position, new Vector2(size, size));
-        var b = Button(o, new Color(0f, 0f, 0f, 0.55f), new Color(0.3f, 0.3f, 0.3f, 0.8f));
+        var b = AddButton(o, null, 0f, Control);
         Fill(Stretch("Cross", o.Transform, 4f), Bone, raycast: false).Texture = HouseAdArt.Cross();
         return b;
     }

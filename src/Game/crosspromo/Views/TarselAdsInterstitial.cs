@@ -57,8 +57,12 @@ public sealed class TarselAdsInterstitial : Component
     /// <summary>True once the close control can be used.</summary>
     public bool CanClose => Components.CloseBtn?.Interactable == true;
 
+    private bool closed;
+
     public void CloseInterstitial()
     {
+        if (closed) return;
+        closed = true;
         Adquill.Instance?.ResetAdTimer();
         if (EngineObject.Alive(_tarselAds)) _tarselAds!.DestroyAd(AdTypes.INTERSTITIAL);
         else Destroy(SceneObject);
@@ -74,4 +78,12 @@ public sealed class TarselAdsInterstitial : Component
     }
 
     public void OpenURL() => HouseAdView.OpenURL(AdTypes.INTERSTITIAL, appURL, appName);
+
+    // However the ad goes, a full-screen ad has ended: the interval between them starts again.
+    protected override void OnDestroy()
+    {
+        if (closed) return;
+        closed = true;
+        Adquill.Instance?.ResetAdTimer();
+    }
 }

@@ -132,8 +132,12 @@ public sealed class TarselAdsInterstitialVideo : Component
         player.LoopPointReached += OnVideoEnded;
     }
 
+    private bool closed;
+
     public void CloseInterstitial()
     {
+        if (closed) return;
+        closed = true;
         Adquill.Instance?.ResetAdTimer();
         player?.Stop();
         if (EngineObject.Alive(_tarselAds)) _tarselAds!.DestroyAd(AdTypes.INTERSTITIALVIDEO);
@@ -196,6 +200,8 @@ public sealed class TarselAdsInterstitialVideo : Component
 
     protected override void OnDestroy()
     {
+        // However the ad goes, a full-screen ad has ended: the interval between them starts again.
+        if (!closed) { closed = true; Adquill.Instance?.ResetAdTimer(); }
         if (player is null) return;
         player.PrepareCompleted -= OnVideoLoaded;
         player.LoopPointReached -= OnVideoEnded;

@@ -6,7 +6,8 @@ namespace BasementEscape.CrossPromo;
 
 /// <summary>
 /// A video panel with the promoted game's name that plays one house video after another: at
-/// each end it asks the kit for the next one, which plays in this view as soon as it is ready.
+/// each end (or when a clip cannot be played) it asks the kit for the next one, which plays in
+/// this view as soon as it is ready.
 /// </summary>
 public sealed class TarselAdsVideo : Component
 {
@@ -82,11 +83,22 @@ public sealed class TarselAdsVideo : Component
 
     private void OnPrepared(VideoPlayer source)
     {
+        failuresInARow = 0;
         if (Surface is null) return;
         Surface.Texture = source.Texture;
         Surface.SceneObject.SetActive(true);
     }
 
-    // A clip that cannot be played leaves the panel with the name and no picture.
-    private void OnVideoError(VideoPlayer source, string message) => Surface?.SceneObject.SetActive(false);
+    // Clips that failed since the last one that played; past one round of the rotation the
+    // chain stops, so a campaign of broken clips does not start one failure after another.
+    private int failuresInARow;
+
+    // A clip that cannot be played is skipped: the next video takes its place, as at its end.
+    private void OnVideoError(VideoPlayer source, string message)
+    {
+        Surface?.SceneObject.SetActive(false);
+        failuresInARow++;
+        if (!EngineObject.Alive(_tarselAds) || failuresInARow > Math.Max(1, _tarselAds!.VideoAds.Count)) return;
+        OnVideoComplete(source);
+    }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine;
-using static BasementEscape.Gameplay.Build.GameplayUi;
+using static BasementEscape.Art.Palette.Hud;
 
 namespace BasementEscape.Gameplay.Build;
 
@@ -47,7 +47,7 @@ public static class GameplayScreens
         Fill(ui.GameTimer, PanelColor, false);
         ui.TimerText = Label(Stretch("TimerText", ui.GameTimer.Transform, 6f), "00:00", 64f, TextColor, TextAnchor.MiddleCenter, true);
 
-        refs.PauseButton = Button("PauseButton", t, TopRight, TopRight, new Vector2(-32f, 32f), new Vector2(220f, 104f), "PAUSE", 36f);
+        refs.PauseButton = AddButton("PauseButton", t, TopRight, TopRight, new Vector2(-32f, 32f), new Vector2(220f, 104f), "PAUSE", 36f, HudButton);
 
         var fps = Label("FpsCounter", t, BottomRight, BottomRight, new Vector2(-24f, -16f), new Vector2(260f, 40f), "", 26f, MutedColor, TextAnchor.MiddleRight);
         fps.SceneObject.AddComponent<FpsCounter>().Label = fps;
@@ -56,26 +56,26 @@ public static class GameplayScreens
         var (brief, briefCard) = Screen("LevelBrief", t, "BRIEFING", Amber);
         ui.LevelBrief = brief;
         ui.BriefingText = Label("BriefingText", briefCard, Top, Top, new Vector2(0f, 150f), new Vector2(900f, 300f), "", 38f, TextColor, TextAnchor.UpperCenter);
-        refs.BriefStartButton = ButtonRow(briefCard, 500f, 320f, 100f, 0f, ("StartButton", "START"))[0];
+        refs.BriefStartButton = ButtonRow(briefCard, 500f, 320f, 100f, 0f, 32f, HudButton, ("StartButton", "START"))[0];
 
         // Pause.
         var (pause, pauseCard) = Screen("PauseScreen", t, "PAUSED", Amber);
         ui.PauseScreen = pause;
         Label("PauseText", pauseCard, Top, Top, new Vector2(0f, 170f), new Vector2(900f, 200f), "The basement waits. Nothing moves while you are here.", 36f, MutedColor, TextAnchor.UpperCenter);
-        var pb = ButtonRow(pauseCard, 500f, 220f, 100f, 20f, ("ResumeButton", "RESUME"), ("SettingsButton", "SETTINGS"), ("RetryButton", "RETRY"), ("HomeButton", "HOME"));
+        var pb = ButtonRow(pauseCard, 500f, 220f, 100f, 20f, 32f, HudButton, ("ResumeButton", "RESUME"), ("SettingsButton", "SETTINGS"), ("RetryButton", "RETRY"), ("HomeButton", "HOME"));
         (refs.ResumeButton, refs.SettingsButton, refs.PauseRetryButton, refs.PauseHomeButton) = (pb[0], pb[1], pb[2], pb[3]);
 
         // Level complete and game complete; the rewards panel lies over either card's middle.
         var (complete, completeCard) = Screen("LevelComplete", t, "LEVEL COMPLETE", Bile);
         ui.LevelComplete = complete;
         ui.CompleteText = Label("CompleteText", completeCard, Top, Top, new Vector2(0f, 130f), new Vector2(900f, 60f), "You made it through. For now.", 34f, MutedColor);
-        var cb = ButtonRow(completeCard, 500f, 280f, 100f, 30f, ("NextButton", "NEXT"), ("RetryButton", "RETRY"), ("HomeButton", "HOME"));
+        var cb = ButtonRow(completeCard, 500f, 280f, 100f, 30f, 32f, HudButton, ("NextButton", "NEXT"), ("RetryButton", "RETRY"), ("HomeButton", "HOME"));
         (refs.CompleteNextButton, refs.CompleteRetryButton, refs.CompleteHomeButton) = (cb[0], cb[1], cb[2]);
 
         var (gameComplete, gameCard) = Screen("GameComplete", t, "YOU ESCAPED", Amber);
         ui.GameComplete = gameComplete;
         Label("GameCompleteText", gameCard, Top, Top, new Vector2(0f, 130f), new Vector2(900f, 60f), "Every level is complete. The night is over.", 34f, MutedColor);
-        var gb = ButtonRow(gameCard, 500f, 280f, 100f, 30f, ("NextButton", "NEXT"), ("RetryButton", "RETRY"), ("HomeButton", "HOME"));
+        var gb = ButtonRow(gameCard, 500f, 280f, 100f, 30f, 32f, HudButton, ("NextButton", "NEXT"), ("RetryButton", "RETRY"), ("HomeButton", "HOME"));
         (refs.GameNextButton, refs.GameRetryButton, refs.GameHomeButton) = (gb[0], gb[1], gb[2]);
 
         // The rewards lie above the modal screens, so they need a layer of their own above them.
@@ -103,7 +103,7 @@ public static class GameplayScreens
         ui.ReasonIcon.PreserveAspect = true;
         ui.ReasonText = Label("ReasonText", ui.ReasonPanel.Transform, TopLeft, TopLeft, new Vector2(180f, 10f), new Vector2(690f, 140f), "", 34f, TextColor, TextAnchor.MiddleLeft);
         refs.LifeCounter = Label("LifeCounter", failedCard, Top, Top, new Vector2(0f, 380f), new Vector2(900f, 70f), "", 44f, Amber, TextAnchor.MiddleCenter, true);
-        var fb = ButtonRow(failedCard, 500f, 320f, 100f, 40f, ("RetryButton", "RETRY"), ("HomeButton", "HOME"));
+        var fb = ButtonRow(failedCard, 500f, 320f, 100f, 40f, 32f, HudButton, ("RetryButton", "RETRY"), ("HomeButton", "HOME"));
         (refs.FailedRetryButton, refs.FailedHomeButton) = (fb[0], fb[1]);
         // The reason and the lives line show only in level mode: without them the card closes up.
         var rows = failedCard.SceneObject.AddComponent<CardRows>();

@@ -1,7 +1,7 @@
 using System.Numerics;
 using BasementEscape.Platform.Horror;
 using Engine;
-using static BasementEscape.Gameplay.Build.GameplayUi;
+using static BasementEscape.Art.Palette.Hud;
 using BasementEscape.Art;
 
 namespace BasementEscape.Horror.Build;

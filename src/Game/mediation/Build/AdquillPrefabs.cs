@@ -1,6 +1,7 @@
 using System.Numerics;
 using BasementEscape.Platform.Ads;
 using Engine;
+using BasementEscape.Art;
 using BasementEscape.Menus.Build;
 
 namespace BasementEscape.Mediation.Build;
@@ -16,7 +17,6 @@ internal static class AdquillPrefabs
     public const int ConsentOrder = 32000;
     public const int FullScreenOrder = 32500;
     public const string TestAdTag = "Test ad";
-    private static readonly Color TagColor = Color.FromBytes(240, 200, 40);
 
     public const string ConsentTitle = "Your privacy";
     public const string ConsentBody =
@@ -46,8 +46,8 @@ internal static class AdquillPrefabs
     private static void Tag(Transform parent, Vector2 anchor, Vector2 position)
     {
         var tag = Rect("TestAdTag", parent, anchor, anchor, position, new Vector2(92f, 26f));
-        Fill(tag, TagColor, raycast: false);
-        MenuUi.LabelIn(tag.Transform, "Label", TestAdTag.ToUpperInvariant(), 15f, MenuUi.Ink, TextAnchor.MiddleCenter, bold: true);
+        Fill(tag, Palette.TestAd.Tag, raycast: false);
+        MenuUi.LabelIn(tag.Transform, "Label", TestAdTag.ToUpperInvariant(), 15f, Palette.Menu.Ink, TextAnchor.MiddleCenter, bold: true);
     }
 
     private static void BuildConsent(SceneObject root, bool portrait)
@@ -57,43 +57,38 @@ internal static class AdquillPrefabs
         Fill(Stretch("Dim", root.Transform), new Color(0f, 0f, 0f, 0.75f));
         var size = portrait ? new Vector2(640f, 760f) : new Vector2(760f, 420f);
         var box = MenuUi.Box("Box", root.Transform, size);
-        Label(Rect("Title", box.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(size.X - 60f, 44f)), ConsentTitle, 30f, MenuUi.Bone, TextAnchor.MiddleCenter, bold: true, wrap: false);
-        Fill(Rect("Rule", box.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 78f), new Vector2(size.X - 120f, 2f)), MenuUi.Blood, raycast: false);
-        var body = Label(Rect("Message", box.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 96f), new Vector2(size.X - 80f, portrait ? 320f : 150f)), ConsentBody, 22f, MenuUi.Bone, TextAnchor.UpperCenter, wrap: false);
+        Label(Rect("Title", box.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(size.X - 60f, 44f)), ConsentTitle, 30f, Palette.Menu.Bone, TextAnchor.MiddleCenter, bold: true, wrap: false);
+        Fill(Rect("Rule", box.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 78f), new Vector2(size.X - 120f, 2f)), Palette.Menu.Blood, raycast: false);
+        var body = Label(Rect("Message", box.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 96f), new Vector2(size.X - 80f, portrait ? 320f : 150f)), ConsentBody, 22f, Palette.Menu.Bone, TextAnchor.UpperCenter, wrap: false);
         body.Wrap = true;
 
         var dialogue = root.AddComponent<ConsentDialogue>();
         var linkSize = new Vector2(portrait ? 280f : 230f, 40f);
         float linksY = portrait ? -250f : -96f;
-        var privacy = Button("Privacy", box.Transform, "Privacy policy", new Vector2(-linkSize.X / 2f - 10f, linksY), linkSize, dialogue.OpenPrivacyURL, 18f);
-        var terms = Button("Terms", box.Transform, "Terms of service", new Vector2(linkSize.X / 2f + 10f, linksY), linkSize, dialogue.OpenTermsofServiceURL, 18f);
-        foreach (var link in new[] { privacy, terms })
-        {
-            link.NormalColor = Color.FromBytes(40, 34, 36);
-            link.HighlightedColor = Color.FromBytes(70, 56, 58);
-        }
+        Button("Privacy", box.Transform, "Privacy policy", new Vector2(-linkSize.X / 2f - 10f, linksY), linkSize, dialogue.OpenPrivacyURL, 18f, Palette.Menu.Link);
+        Button("Terms", box.Transform, "Terms of service", new Vector2(linkSize.X / 2f + 10f, linksY), linkSize, dialogue.OpenTermsofServiceURL, 18f, Palette.Menu.Link);
         var buttonSize = new Vector2(portrait ? 280f : 230f, 54f);
         float buttonsY = portrait ? -130f : -30f;
-        Button("Close", box.Transform, "Close", new Vector2(-buttonSize.X / 2f - 10f, buttonsY), buttonSize, dialogue.CloseConsentDialogue, 24f);
-        dialogue.AcceptButton = Button("Accept", box.Transform, "Accept", new Vector2(buttonSize.X / 2f + 10f, buttonsY), buttonSize, dialogue.AcceptConsentStatus, 24f);
+        Button("Close", box.Transform, "Close", new Vector2(-buttonSize.X / 2f - 10f, buttonsY), buttonSize, dialogue.CloseConsentDialogue, 24f, Palette.Menu.Button);
+        dialogue.AcceptButton = Button("Accept", box.Transform, "Accept", new Vector2(buttonSize.X / 2f + 10f, buttonsY), buttonSize, dialogue.AcceptConsentStatus, 24f, Palette.Menu.Button);
     }
 
     // A button hung from the bottom edge of its box by its own bottom edge.
-    private static Engine.Button Button(string name, Transform box, string label, Vector2 position, Vector2 size, Action? onClick, float fontSize) =>
-        MenuUi.StyleButton(Rect(name, box, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), position, size), label, onClick, fontSize);
+    private static Engine.Button Button(string name, Transform box, string label, Vector2 position, Vector2 size, Action? onClick, float fontSize, ButtonLook look) =>
+        AddButton(name, box, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), position, size, label, fontSize, look, onClick);
 
     private static void BuildBanner(SceneObject root)
     {
         var canvas = Layer(root, BannerOrder, modal: false, MenuUi.Reference);
         canvas.Navigable = false;
         var bar = Rect("Bar", root.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 50f));
-        Fill(bar, Color.FromBytes(20, 20, 24, 245));
+        Fill(bar, Palette.TestAd.Bar);
         var edge = Stretch("Edge", bar.Transform).RectTransform!;
         edge.AnchorMin = Vector2.Zero; edge.AnchorMax = new Vector2(1f, 0f); edge.Pivot = Vector2.Zero;
         edge.OffsetMin = Vector2.Zero; edge.OffsetMax = new Vector2(0f, 2f);
-        Fill(edge.SceneObject, TagColor, raycast: false);
+        Fill(edge.SceneObject, Palette.TestAd.Tag, raycast: false);
         Tag(bar.Transform, new Vector2(0f, 0.5f), new Vector2(10f, 0f));
-        var text = MenuUi.LabelIn(bar.Transform, "Detail", "", 18f, MenuUi.Bone, TextAnchor.MiddleCenter, inset: 4f);
+        var text = MenuUi.LabelIn(bar.Transform, "Detail", "", 18f, Palette.Menu.Bone, TextAnchor.MiddleCenter, inset: 4f);
         var view = root.AddComponent<TestAdView>();
         view.Bar = bar.RectTransform;
         view.BodyText = text;
@@ -102,14 +97,14 @@ internal static class AdquillPrefabs
     private static void BuildFullScreen(SceneObject root)
     {
         Layer(root, FullScreenOrder, modal: true, MenuUi.Reference);
-        Fill(Stretch("Backdrop", root.Transform), Color.FromBytes(12, 12, 16, 250));
+        Fill(Stretch("Backdrop", root.Transform), Palette.TestAd.Backdrop);
         Tag(root.Transform, new Vector2(0f, 0f), new Vector2(24f, 24f));
         var box = MenuUi.Box("Box", root.Transform, new Vector2(720f, 360f));
-        var title = Label(Rect("Title", box.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(640f, 50f)), "", 36f, MenuUi.Bone, TextAnchor.MiddleCenter, bold: true, wrap: false);
-        var body = Label(Rect("Detail", box.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(640f, 60f)), "", 20f, MenuUi.Dim, TextAnchor.MiddleCenter, wrap: false);
+        var title = Label(Rect("Title", box.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(640f, 50f)), "", 36f, Palette.Menu.Bone, TextAnchor.MiddleCenter, bold: true, wrap: false);
+        var body = Label(Rect("Detail", box.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(640f, 60f)), "", 20f, Palette.Menu.Dim, TextAnchor.MiddleCenter, wrap: false);
         body.Wrap = true;
-        var countdown = Label(Rect("Countdown", box.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 180f), new Vector2(640f, 44f)), "", 28f, TagColor, TextAnchor.MiddleCenter, bold: true, wrap: false);
-        var close = Button("Close", box.Transform, "Close", new Vector2(0f, -30f), new Vector2(240f, 56f), null, 24f);
+        var countdown = Label(Rect("Countdown", box.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 180f), new Vector2(640f, 44f)), "", 28f, Palette.TestAd.Tag, TextAnchor.MiddleCenter, bold: true, wrap: false);
+        var close = Button("Close", box.Transform, "Close", new Vector2(0f, -30f), new Vector2(240f, 56f), null, 24f, Palette.Menu.Button);
         var view = root.AddComponent<TestAdView>();
         view.TitleText = title;
         view.BodyText = body;

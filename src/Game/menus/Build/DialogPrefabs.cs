@@ -1,3 +1,4 @@
+using BasementEscape.Art;
 using System.Numerics;
 using BasementEscape.Platform;
 using Engine;
@@ -24,7 +25,7 @@ internal static class DialogPrefabs
     private static void BuildButton(SceneObject root)
     {
         root.RectTransform!.SizeDelta = new Vector2(190f, 50f);
-        MenuUi.StyleButton(root, "", null, 22f);
+        AddButton(root, "", 22f, Palette.Menu.Button);
     }
 
     private static void BuildDialog(SceneObject root)
@@ -38,13 +39,13 @@ internal static class DialogPrefabs
 
         var box = MenuUi.Box("Box", root.Transform, new Vector2(640f, 280f));
         var title = Rect("Title", box.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(580f, 44f));
-        var titleText = Label(title, "", 30f, MenuUi.Bone, TextAnchor.MiddleCenter, bold: true, wrap: false);
-        Fill(Rect("Rule", box.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 78f), new Vector2(520f, 2f)), MenuUi.Blood, raycast: false);
+        var titleText = Label(title, "", 30f, Palette.Menu.Bone, TextAnchor.MiddleCenter, bold: true, wrap: false);
+        Fill(Rect("Rule", box.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 78f), new Vector2(520f, 2f)), Palette.Menu.Blood, raycast: false);
         var body = Rect("Message", box.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 94f), new Vector2(560f, 80f));
-        var bodyText = Label(body, "", 23f, MenuUi.Bone, TextAnchor.UpperCenter, wrap: false);
+        var bodyText = Label(body, "", 23f, Palette.Menu.Bone, TextAnchor.UpperCenter, wrap: false);
         bodyText.Wrap = true;
         var detail = Rect("Link", box.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 160f), new Vector2(580f, 40f));
-        var detailText = Label(detail, "", 18f, MenuUi.Dim, TextAnchor.MiddleCenter, wrap: false);
+        var detailText = Label(detail, "", 18f, Palette.Menu.Dim, TextAnchor.MiddleCenter, wrap: false);
         detailText.Wrap = true;
         var buttons = Rect("Buttons", box.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(600f, 56f));
         var grid = buttons.AddComponent<Menus.MenuGridLayout>();
@@ -66,10 +67,10 @@ internal static class DialogPrefabs
         canvas.ReferenceResolution = MenuUi.Reference;
         canvas.SortingOrder = ToastOrder;
         var box = Rect("Toast", root.Transform, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(440f, 104f));
-        Fill(box, MenuUi.PanelEdge, raycast: false);
-        Fill(Stretch("Inner", box.Transform, 2f), MenuUi.Panel, raycast: false);
-        var title = Label(Rect("Title", box.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(18f, 12f), new Vector2(404f, 30f)), "", 22f, MenuUi.Bone, TextAnchor.MiddleLeft, bold: true, wrap: false);
-        var body = Label(Rect("Body", box.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(18f, 46f), new Vector2(404f, 50f)), "", 19f, MenuUi.Dim, TextAnchor.UpperLeft, wrap: false);
+        Fill(box, Palette.Menu.PanelEdge, raycast: false);
+        Fill(Stretch("Inner", box.Transform, 2f), Palette.Menu.Panel, raycast: false);
+        var title = Label(Rect("Title", box.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(18f, 12f), new Vector2(404f, 30f)), "", 22f, Palette.Menu.Bone, TextAnchor.MiddleLeft, bold: true, wrap: false);
+        var body = Label(Rect("Body", box.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(18f, 46f), new Vector2(404f, 50f)), "", 19f, Palette.Menu.Dim, TextAnchor.UpperLeft, wrap: false);
         body.Wrap = true;
         var view = root.AddComponent<NotificationToastView>();
         view.TitleText = title;

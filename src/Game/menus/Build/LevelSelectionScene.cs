@@ -1,3 +1,4 @@
+using BasementEscape.Art;
 using System.Numerics;
 using BasementEscape.Shell;
 using Engine;
@@ -42,7 +43,7 @@ internal static class LevelSelectionScene
         {
             int r = i / 4, c = i % 4;
             var o = Rect("Level", panel.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(c * 164f + 10f, r * 132f + 10f), new Vector2(124f, 112f));
-            var button = MenuUi.StyleButton(o, "", null, 44f);
+            var button = AddButton(o, "", 44f, Palette.Menu.Button);
             var badge = Rect("Padlock", o.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 44f));
             Fill(badge, Color.White, raycast: false).Texture = MenuArt.Padlock();
             var lockBadge = o.AddComponent<LockBadge>();
@@ -66,18 +67,18 @@ internal static class LevelSelectionScene
             rt.AnchorMin = amin; rt.AnchorMax = amax; rt.Pivot = new Vector2(amin.X == amax.X ? amin.X : 0.5f, amin.Y == amax.Y ? amin.Y : 0.5f);
             rt.SizeDelta = size;
             rt.AnchoredPosition = Vector2.Zero;
-            Fill(edge, MenuUi.Gold, raycast: false);
+            Fill(edge, Palette.Menu.Gold, raycast: false);
         }
         selection.HighlightState = frame;
 
         var info = Rect("InfoPanel", root.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(900f, 84f));
-        Fill(info, MenuUi.PanelEdge, raycast: false);
-        Fill(Stretch("Inner", info.Transform, 2f), MenuUi.Panel, raycast: false);
+        Fill(info, Palette.Menu.PanelEdge, raycast: false);
+        Fill(Stretch("Inner", info.Transform, 2f), Palette.Menu.Panel, raycast: false);
         selection.InfoPanel = info;
-        selection.InfoText = MenuUi.LabelIn(info.Transform, "InfoText", "", 21f, MenuUi.Bone, TextAnchor.MiddleCenter, inset: 12f);
+        selection.InfoText = MenuUi.LabelIn(info.Transform, "InfoText", "", 21f, Palette.Menu.Bone, TextAnchor.MiddleCenter, inset: 12f);
         selection.InfoText.Wrap = true;
 
-        MenuUi.ButtonAt("BackButton", root.Transform, "Back", new Vector2(0f, 1f), new Vector2(40f, -28f), new Vector2(200f, 56f), selection.BackButton);
-        selection.PlayButton = MenuUi.ButtonAt("PlayButton", root.Transform, "Play", new Vector2(1f, 1f), new Vector2(-40f, -28f), new Vector2(200f, 56f), selection.NextButton);
+        AddButton("BackButton", root.Transform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(40f, -28f), new Vector2(200f, 56f), "Back", 24f, Palette.Menu.Button, selection.BackButton);
+        selection.PlayButton = AddButton("PlayButton", root.Transform, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -28f), new Vector2(200f, 56f), "Play", 24f, Palette.Menu.Button, selection.NextButton);
     }
 }

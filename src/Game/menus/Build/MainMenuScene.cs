@@ -1,3 +1,4 @@
+using BasementEscape.Art;
 using System.Numerics;
 using BasementEscape.Shell;
 using Engine;
@@ -30,7 +31,7 @@ internal static class MainMenuScene
         Fill(Stretch("Shade", root.Transform), Color.White, raycast: false).Texture = MenuArt.SideShade();
         MenuUi.Title(root.Transform, "BASEMENT ESCAPE", 76f, new Vector2(0f, 70f), new Vector2(1100f, 96f));
         Label(Rect("Tagline", root.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 168f), new Vector2(900f, 34f)),
-            "They locked the gate at midnight. Find a way out.", 22f, MenuUi.Dim, wrap: false);
+            "They locked the gate at midnight. Find a way out.", 22f, Palette.Menu.Dim, wrap: false);
 
         var controller = new SceneObject("MainMenu");
         var menu = controller.AddComponent<PMR_MainMenu>();
@@ -48,7 +49,7 @@ internal static class MainMenuScene
         float y = 0f;
         SceneObject Column(string name, string label, Action action)
         {
-            var b = MenuUi.ButtonAt(name, column.Transform, label, new Vector2(0f, 0f), new Vector2(0f, y), new Vector2(360f, 54f), action, 26f);
+            var b = AddButton(name, column.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(0f, y), new Vector2(360f, 54f), label, 26f, Palette.Menu.Button, action);
             y += 60f;
             return b.SceneObject;
         }
@@ -64,7 +65,7 @@ internal static class MainMenuScene
         var grid = extras.AddComponent<MenuGridLayout>();
         grid.Columns = 3; grid.CellSize = new Vector2(176f, 46f); grid.Spacing = new Vector2(10f, 12f);
         SceneObject Small(Transform parent, string name, string label, Action action) =>
-            MenuUi.StyleButton(Rect(name, parent, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(176f, 46f)), label, action, 20f).SceneObject;
+            AddButton(Rect(name, parent, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(176f, 46f)), label, 20f, Palette.Menu.Button, action).SceneObject;
         ui.Share = Small(extras.Transform, "ShareButton", "Share", menu.ShareGame);
         ui.RateUs = Small(extras.Transform, "RateButton", "Rate Us", menu.RateGame);
         ui.MoreGames = Small(extras.Transform, "MoreGamesButton", "More Games", menu.OpenMoreGames);
@@ -92,14 +93,14 @@ internal static class MainMenuScene
     private static SceneObject BuildExitScreen(PMR_MainMenu menu)
     {
         var screen = MenuUi.Canvas("ExitScreen", 50, modal: true);
-        Fill(Stretch("Dim", screen.Transform), new Color(0f, 0f, 0f, 0.72f));
+        Fill(Stretch("Dim", screen.Transform), Palette.Menu.Shade);
         var box = MenuUi.Box("Box", screen.Transform, new Vector2(560f, 260f));
         Label(Rect("Question", box.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(500f, 44f)),
-            "Leave the basement?", 32f, MenuUi.Bone, TextAnchor.MiddleCenter, bold: true, wrap: false);
+            "Leave the basement?", 32f, Palette.Menu.Bone, TextAnchor.MiddleCenter, bold: true, wrap: false);
         Label(Rect("Detail", box.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 88f), new Vector2(500f, 40f)),
-            "Your progress is saved.", 21f, MenuUi.Dim, wrap: false);
-        MenuUi.ButtonAt("Yes", box.Transform, "Quit", new Vector2(0.5f, 1f), new Vector2(-110f, -30f), new Vector2(190f, 52f), menu.ExitGame);
-        MenuUi.ButtonAt("No", box.Transform, "Stay", new Vector2(0.5f, 1f), new Vector2(110f, -30f), new Vector2(190f, 52f), menu.CloseExitScreen);
+            "Your progress is saved.", 21f, Palette.Menu.Dim, wrap: false);
+        AddButton("Yes", box.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(-110f, -30f), new Vector2(190f, 52f), "Quit", 24f, Palette.Menu.Button, menu.ExitGame);
+        AddButton("No", box.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(110f, -30f), new Vector2(190f, 52f), "Stay", 24f, Palette.Menu.Button, menu.CloseExitScreen);
         return screen;
     }
 }

@@ -1,3 +1,4 @@
+using BasementEscape.Art;
 using System.Numerics;
 using BasementEscape.Shell;
 using Engine;
@@ -84,21 +85,21 @@ internal static class PlayerSelectionScene
     {
         var root = MenuUi.Canvas("PlayerSelectionCanvas");
         Label(Rect("Heading", root.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(48f, 30f), new Vector2(800f, 56f)),
-            "CHOOSE WHO GOES DOWN", 40f, MenuUi.Bone, TextAnchor.MiddleLeft, bold: true, wrap: false);
+            "CHOOSE WHO GOES DOWN", 40f, Palette.Menu.Bone, TextAnchor.MiddleLeft, bold: true, wrap: false);
         var ui = new Selection_UI();
 
         var card = Rect("Card", root.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(48f, 110f), new Vector2(420f, 380f));
-        Fill(card, MenuUi.Panel, raycast: false);
-        ui.PlayerName = Label(Rect("PlayerName", card.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(24f, 18f), new Vector2(372f, 52f)), "", 38f, MenuUi.Bone, TextAnchor.MiddleLeft, bold: true, wrap: false);
-        Fill(Rect("Rule", card.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(24f, 74f), new Vector2(372f, 2f)), MenuUi.Blood, raycast: false);
+        Fill(card, Palette.Menu.Panel, raycast: false);
+        ui.PlayerName = Label(Rect("PlayerName", card.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(24f, 18f), new Vector2(372f, 52f)), "", 38f, Palette.Menu.Bone, TextAnchor.MiddleLeft, bold: true, wrap: false);
+        Fill(Rect("Rule", card.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(24f, 74f), new Vector2(372f, 2f)), Palette.Menu.Blood, raycast: false);
         var bars = new List<Image>();
         for (int i = 0; i < AttributeNames.Length; i++)
         {
             float y = 96f + i * 62f;
-            Label(Rect(AttributeNames[i] + "Label", card.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(24f, y), new Vector2(372f, 26f)), AttributeNames[i], 20f, MenuUi.Dim, TextAnchor.MiddleLeft, wrap: false);
+            Label(Rect(AttributeNames[i] + "Label", card.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(24f, y), new Vector2(372f, 26f)), AttributeNames[i], 20f, Palette.Menu.Dim, TextAnchor.MiddleLeft, wrap: false);
             var track = Rect(AttributeNames[i] + "Bar", card.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(24f, y + 28f), new Vector2(372f, 14f));
-            Fill(track, Color.FromBytes(40, 34, 36), raycast: false);
-            var fillImage = Fill(Stretch("Fill", track.Transform), MenuUi.BloodLit, raycast: false);
+            Fill(track, Palette.Menu.Slate, raycast: false);
+            var fillImage = Fill(Stretch("Fill", track.Transform), Palette.Menu.BloodLit, raycast: false);
             fillImage.Type = ImageType.Filled;
             fillImage.FillMethod = FillMethod.Horizontal;
             bars.Add(fillImage);
@@ -108,27 +109,27 @@ internal static class PlayerSelectionScene
         var info = Rect("PlayerInfo", card.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(24f, 290f), new Vector2(372f, 72f));
         Fill(info, Color.FromBytes(48, 14, 16, 220), raycast: false);
         ui.PlayerInfoObject = info;
-        ui.PlayerInfoText = MenuUi.LabelIn(info.Transform, "PlayerInfoText", "", 19f, MenuUi.Bone, TextAnchor.MiddleCenter, inset: 8f);
+        ui.PlayerInfoText = MenuUi.LabelIn(info.Transform, "PlayerInfoText", "", 19f, Palette.Menu.Bone, TextAnchor.MiddleCenter, inset: 8f);
         ui.PlayerInfoText.Wrap = true;
 
         var purse = Rect("Purse", root.Transform, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-40f, 34f), new Vector2(240f, 48f));
         Fill(Rect("CoinIcon", purse.Transform, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(40f, 40f)), Color.White, raycast: false).Texture = MenuArt.Coin();
-        ui.CoinsAmount = Label(Rect("CoinsAmount", purse.Transform, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-50f, 0f), new Vector2(180f, 48f)), "0", 32f, MenuUi.Gold, TextAnchor.MiddleRight, bold: true, wrap: false);
+        ui.CoinsAmount = Label(Rect("CoinsAmount", purse.Transform, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-50f, 0f), new Vector2(180f, 48f)), "0", 32f, Palette.Menu.Gold, TextAnchor.MiddleRight, bold: true, wrap: false);
 
-        ui.PreviousPlayer = MenuUi.ButtonAt("PreviousPlayer", root.Transform, "<", new Vector2(0.5f, 0.5f), new Vector2(60f, 0f), new Vector2(64f, 96f), selection.SelectPrevious, 40f);
-        ui.NextPlayer = MenuUi.ButtonAt("NextPlayer", root.Transform, ">", new Vector2(1f, 0.5f), new Vector2(-60f, 0f), new Vector2(64f, 96f), selection.SelectNext, 40f);
+        ui.PreviousPlayer = AddButton("PreviousPlayer", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(60f, 0f), new Vector2(64f, 96f), "<", 40f, Palette.Menu.Button, selection.SelectPrevious);
+        ui.NextPlayer = AddButton("NextPlayer", root.Transform, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-60f, 0f), new Vector2(64f, 96f), ">", 40f, Palette.Menu.Button, selection.SelectNext);
 
-        ui.PurchaseButton_Virtual = MenuUi.ButtonAt("PurchaseButton", root.Transform, "", new Vector2(0.5f, 1f), new Vector2(150f, -112f), new Vector2(300f, 58f), null);
+        ui.PurchaseButton_Virtual = AddButton("PurchaseButton", root.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(150f, -112f), new Vector2(300f, 58f), "", 24f, Palette.Menu.Button);
         var buyLabel = ui.PurchaseButton_Virtual.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!;
         buyLabel.Content = "Unlock";
         buyLabel.Alignment = TextAnchor.MiddleLeft;
         buyLabel.RectTransform().OffsetMin = new Vector2(24f, 0f);
         var price = Rect("Price", ui.PurchaseButton_Virtual.Transform, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-56f, 0f), new Vector2(140f, 58f));
-        ui.PurchaseAmount_Virtual = Label(price, "", 26f, MenuUi.Gold, TextAnchor.MiddleRight, bold: true, wrap: false);
+        ui.PurchaseAmount_Virtual = Label(price, "", 26f, Palette.Menu.Gold, TextAnchor.MiddleRight, bold: true, wrap: false);
         Fill(Rect("CoinIcon", ui.PurchaseButton_Virtual.Transform, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(32f, 32f)), Color.White, raycast: false).Texture = MenuArt.Coin();
 
-        MenuUi.ButtonAt("BackButton", root.Transform, "Back", new Vector2(0f, 1f), new Vector2(40f, -28f), new Vector2(200f, 56f), selection.BackButton);
-        ui.PlayLevel = MenuUi.ButtonAt("PlayButton", root.Transform, "Play", new Vector2(1f, 1f), new Vector2(-40f, -28f), new Vector2(200f, 56f), selection.NextButton);
+        AddButton("BackButton", root.Transform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(40f, -28f), new Vector2(200f, 56f), "Back", 24f, Palette.Menu.Button, selection.BackButton);
+        ui.PlayLevel = AddButton("PlayButton", root.Transform, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -28f), new Vector2(200f, 56f), "Play", 24f, Palette.Menu.Button, selection.NextButton);
         return ui;
     }
 

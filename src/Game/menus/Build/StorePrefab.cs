@@ -1,3 +1,4 @@
+using BasementEscape.Art;
 using System.Numerics;
 using BasementEscape.Shell;
 using Engine;
@@ -43,7 +44,7 @@ internal static class StorePrefab
         var box = MenuUi.Box("Box", panel.Transform, new Vector2(980f, 560f));
         MenuUi.Title(box.Transform, "STORE", 44f, new Vector2(0f, 18f), new Vector2(600f, 56f));
         Label(Rect("Hint", box.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 74f), new Vector2(800f, 28f)),
-            "Trade what you found down there.", 19f, MenuUi.Dim, wrap: false);
+            "Trade what you found down there.", 19f, Palette.Menu.Dim, wrap: false);
 
         var balances = Rect("Balances", box.Transform, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(260f, 80f));
         var coins = Balance(balances.Transform, "Coins", 0f, MenuArt.Coin());
@@ -54,7 +55,7 @@ internal static class StorePrefab
         grid.Columns = 3; grid.CellSize = new Vector2(280f, 150f); grid.Spacing = new Vector2(20f, 18f);
 
         var store = manager.AddComponent<PMR_StoreManager>();
-        MenuUi.ButtonAt("CloseStore", box.Transform, "Close", new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(220f, 52f), store.CloseStore);
+        AddButton("CloseStore", box.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(220f, 52f), "Close", 24f, Palette.Menu.Button, store.CloseStore);
         store.VirtualItems = Offers();
         store.VirtualButtonTemplate = Resources.Load<Prefab>(ButtonPrefabPath);
         store.VirtualButtonContainer = container.Transform;
@@ -70,25 +71,19 @@ internal static class StorePrefab
         var img = Fill(Rect("Icon", row.Transform, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0f, 0f), new Vector2(30f, 30f)), Color.White, raycast: false);
         img.Texture = icon;
         var amount = Rect(name, row.Transform, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(200f, 36f));
-        return Label(amount, "0", 26f, MenuUi.Bone, TextAnchor.MiddleRight, bold: true, wrap: false);
+        return Label(amount, "0", 26f, Palette.Menu.Bone, TextAnchor.MiddleRight, bold: true, wrap: false);
     }
 
     private static void BuildButton(SceneObject root)
     {
         root.RectTransform!.SizeDelta = new Vector2(280f, 150f);
-        var img = Fill(root, Color.White);
-        var button = root.AddComponent<Button>();
-        button.TargetGraphic = img;
-        button.NormalColor = Color.FromBytes(40, 26, 28);
-        button.HighlightedColor = Color.FromBytes(90, 24, 26);
-        button.SelectedColor = MenuUi.BloodLit;
-        button.PressedColor = Color.FromBytes(60, 12, 14);
+        AddButton(root, null, 0f, Palette.Menu.Offer);
         var icon = Fill(Rect("Icon", root.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(18f, -10f), new Vector2(64f, 64f)), Color.White, raycast: false);
         icon.PreserveAspect = true;
-        var name = Label(Rect("Name", root.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(96f, 18f), new Vector2(170f, 34f)), "", 23f, MenuUi.Bone, TextAnchor.MiddleLeft, bold: true, wrap: false);
-        var reward = Label(Rect("Reward", root.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(96f, 52f), new Vector2(170f, 28f)), "", 19f, MenuUi.Dim, TextAnchor.MiddleLeft, wrap: false);
-        var price = Label(Rect("Price", root.Transform, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-86f, -14f), new Vector2(120f, 36f)), "", 24f, MenuUi.Gold, TextAnchor.MiddleRight, bold: true, wrap: false);
-        var unit = Label(Rect("PriceUnit", root.Transform, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-14f, -14f), new Vector2(68f, 36f)), "", 19f, MenuUi.Dim, TextAnchor.MiddleLeft, wrap: false);
+        var name = Label(Rect("Name", root.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(96f, 18f), new Vector2(170f, 34f)), "", 23f, Palette.Menu.Bone, TextAnchor.MiddleLeft, bold: true, wrap: false);
+        var reward = Label(Rect("Reward", root.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(96f, 52f), new Vector2(170f, 28f)), "", 19f, Palette.Menu.Dim, TextAnchor.MiddleLeft, wrap: false);
+        var price = Label(Rect("Price", root.Transform, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-86f, -14f), new Vector2(120f, 36f)), "", 24f, Palette.Menu.Gold, TextAnchor.MiddleRight, bold: true, wrap: false);
+        var unit = Label(Rect("PriceUnit", root.Transform, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-14f, -14f), new Vector2(68f, 36f)), "", 19f, Palette.Menu.Dim, TextAnchor.MiddleLeft, wrap: false);
         var store = root.AddComponent<PMR_StoreButton>();
         store.UIReferences = new PMR_StoreButton.ButtonUI { Name = name, Icon = icon, Price = price };
         var details = root.AddComponent<StoreOfferDetails>();

@@ -1,3 +1,4 @@
+using BasementEscape.Art;
 using System.Numerics;
 using Engine;
 
@@ -20,7 +21,7 @@ public static class TutorialOverlay
     {
         var root = MenuUi.Canvas("TutorialOverlay", SortingOrder);
         var panel = Stretch("TutorialPanel", root.Transform);
-        Fill(panel, new Color(0f, 0f, 0f, 0.72f));
+        Fill(panel, Palette.Menu.Shade);
         var tutorial = root.AddComponent<GameTutorial>();
         tutorial.TutorialPanel = panel;
         tutorial.TimeScale = timeScale;
@@ -29,11 +30,11 @@ public static class TutorialOverlay
         {
             var card = MenuUi.Box("Card" + (i + 1), panel.Transform, new Vector2(560f, 240f), new Vector2(0f, -60f));
             Label(Rect("Step", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(500f, 26f)),
-                "STEP " + (i + 1) + " OF " + steps.Count, 17f, MenuUi.Dim, wrap: false);
+                "STEP " + (i + 1) + " OF " + steps.Count, 17f, Palette.Menu.Dim, wrap: false);
             var text = Label(Rect("Text", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(500f, 120f)),
-                steps[i].Text, 23f, MenuUi.Bone, wrap: false);
+                steps[i].Text, 23f, Palette.Menu.Bone, wrap: false);
             text.Wrap = true;
-            MenuUi.ButtonAt("Continue", card.Transform, i + 1 == steps.Count ? "Got it" : "Next", new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(200f, 48f), null, 22f);
+            AddButton("Continue", card.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(200f, 48f), i + 1 == steps.Count ? "Got it" : "Next", 22f, Palette.Menu.Button);
             tutorial.Instructions.Add(new GameTutorial.Tutorial { Instruction = card, TargetObject = steps[i].Target });
         }
         tutorial.SpecifyIndex();

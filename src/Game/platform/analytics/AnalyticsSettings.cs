@@ -12,7 +12,11 @@ public sealed class AnalyticsTarget
     public string SecretKey = "";
 
     public AnalyticsTarget() { }
-    public AnalyticsTarget(string platform, string gameKey, string secretKey) { Platform = platform; GameKey = gameKey; SecretKey = secretKey; }
+    public AnalyticsTarget(string platform, string gameKey, string secretKey)
+    {
+        Platform = platform; GameKey = gameKey; SecretKey = secretKey;
+        LogText.AddSecret(secretKey);
+    }
 }
 
 /// <summary>
@@ -47,6 +51,7 @@ public sealed class AnalyticsSettings
             if (instance is not null) return instance;
             var s = Resources.Load<AnalyticsSettings>(ResourcePath) ?? new AnalyticsSettings();
             s.Targets ??= new List<AnalyticsTarget>();
+            foreach (var t in s.Targets) LogText.AddSecret(t?.SecretKey);
             return instance = s;
         }
     }

@@ -67,6 +67,8 @@ public sealed class JsonLinesAnalytics : IAnalyticsSdk
         {
             lock (gate)
             {
+                // A pipe in the file's place would hold the game at the first event.
+                if (DataFile.ClearForAppend(FilePath) is { } moved) Log.Warning("Analytics: " + moved);
                 using var f = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
                 f.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
             }

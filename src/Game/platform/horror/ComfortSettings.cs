@@ -60,9 +60,14 @@ public sealed class ComfortSettings
     {
         var path = FilePath;
         if (!File.Exists(path)) return new ComfortSettings();
+        if (!DataFile.HoldsData(path))
+        {
+            Log.Warning($"Comfort settings: {path} holds no data (or is not a plain file); using the defaults, and it was {DataFile.MoveAside(path)}.");
+            return new ComfortSettings();
+        }
         try
         {
-            var s = JsonSerializer.Deserialize<ComfortSettings>(File.ReadAllText(path), Json) ?? new ComfortSettings();
+            var s = JsonSerializer.Deserialize<ComfortSettings>(DataFile.ReadAllText(path), Json) ?? new ComfortSettings();
             if (!float.IsFinite(s.FieldOfView)) s.FieldOfView = DefaultFieldOfView;
             s.FieldOfView = Math.Clamp(s.FieldOfView, MinFieldOfView, MaxFieldOfView);
             return s;

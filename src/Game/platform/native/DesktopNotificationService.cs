@@ -96,9 +96,14 @@ public sealed partial class DesktopNotificationService : INotificationService
     {
         var path = FilePath;
         if (!File.Exists(path)) return new Store();
+        if (!DataFile.HoldsData(path))
+        {
+            Log.Warning($"The notification schedule '{path}' holds no data (or is not a plain file); starting with no permission answer and no reminders, and it was {DataFile.MoveAside(path)}.");
+            return new Store();
+        }
         try
         {
-            return JsonSerializer.Deserialize<Store>(File.ReadAllText(path), json) ?? new Store();
+            return JsonSerializer.Deserialize<Store>(DataFile.ReadAllText(path), json) ?? new Store();
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {

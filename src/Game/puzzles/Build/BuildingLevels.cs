@@ -1,3 +1,4 @@
+using BasementEscape.Texts;
 using System.Numerics;
 using BasementEscape.Gameplay;
 using BasementEscape.Platform.Horror;
@@ -31,7 +32,7 @@ public static class BuildingLevels
     {
         get
         {
-            string use = HorrorHudView.KeyName(HorrorActions.Interact), hide = HorrorHudView.KeyName(HorrorActions.Hide), pause = HorrorHudView.KeyName(GameInput.Pause);
+            string use = BoundKeys.Name(HorrorActions.Interact), hide = BoundKeys.Name(HorrorActions.Hide), pause = BoundKeys.Name(GameInput.Pause);
             return new TutorialStep[]
             {
                 new("What you have to do next is always written here.", TutorialTarget.ObjectiveLine),

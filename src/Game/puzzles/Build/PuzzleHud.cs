@@ -1,8 +1,9 @@
+using BasementEscape.Texts;
 using System.Numerics;
 using BasementEscape.Horror;
 using BasementEscape.Platform.Horror;
 using Engine;
-using static BasementEscape.Gameplay.Build.GameplayUi;
+using static BasementEscape.Art.Palette.Hud;
 using BasementEscape.Shell;
 
 namespace BasementEscape.Puzzles.Build;
@@ -45,7 +46,7 @@ public static class PuzzleHud
 
         var untie = Rect("UnTieBar", t, Centre, Centre, new Vector2(0f, BandY), new Vector2(620f, 96f));
         Fill(untie, BarBack, false);
-        Label("UnTieLabel", untie.Transform, Top, Top, new Vector2(0f, 6f), new Vector2(600f, 40f), $"Hold {HorrorHudView.KeyName(HorrorActions.Interact)} to untie your friend", 28f, TextColor);
+        Label("UnTieLabel", untie.Transform, Top, Top, new Vector2(0f, 6f), new Vector2(600f, 40f), $"Hold {BoundKeys.Name(HorrorActions.Interact)} to untie your friend", 28f, TextColor);
         ui.unTieFillBar = Bar(untie.Transform, "UnTieFill", new Vector2(0f, 56f), Rope);
         ui.unTieFillBar.FillAmount = 0f;
         ui.unTieFillParent = untie;

@@ -1,3 +1,4 @@
+using BasementEscape.Art;
 using System.Numerics;
 using Engine;
 
@@ -59,19 +60,19 @@ public static class LoadingScreenScene
         root.RectTransform!.Stretch();
         root.AddComponent<Canvas>();
         var r = root.Transform;
-        Fill(Stretch("Background", r), new Color(0.018f, 0.014f, 0.014f, 1f), raycast: false);
+        Fill(Stretch("Background", r), Palette.Shell.LoadingGround, raycast: false);
         AddVignette(r);
 
         var top = new Vector2(0.5f, 0f);
         var title = Rect("Title", r, top, top, new Vector2(0f, 400f), new Vector2(1200f, 110f));
-        var titleText = Label(title, PMR_LoadingScreen.DownTitle, 84f, ShellPalette.Bone, TextAnchor.MiddleCenter, bold: true);
+        var titleText = Label(title, PMR_LoadingScreen.DownTitle, 84f, Palette.Shell.Bone, TextAnchor.MiddleCenter, bold: true);
         title.AddComponent<LoadingScreenFlicker>();
-        Fill(Rect("TitleRule", r, top, top, new Vector2(0f, 522f), new Vector2(180f, 5f)), ShellPalette.Blood, raycast: false);
+        Fill(Rect("TitleRule", r, top, top, new Vector2(0f, 522f), new Vector2(180f, 5f)), Palette.Shell.Blood, raycast: false);
 
         var bar = Rect("LoadingBar", r, top, new Vector2(0.5f, 0.5f), new Vector2(0f, IndicatorY), new Vector2(BarWidth + 8f, BarHeight + 8f));
-        Fill(bar, ShellPalette.Border, raycast: false);
-        Fill(Stretch("Track", bar.Transform, 4f), ShellPalette.Track, raycast: false);
-        var fill = Fill(Stretch("Fill", bar.Transform, 4f), new Color(0.68f, 0.09f, 0.07f, 1f), raycast: false);
+        Fill(bar, Palette.Shell.Border, raycast: false);
+        Fill(Stretch("Track", bar.Transform, 4f), Palette.Shell.Track, raycast: false);
+        var fill = Fill(Stretch("Fill", bar.Transform, 4f), Palette.Shell.LoadingFill, raycast: false);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
@@ -83,7 +84,7 @@ public static class LoadingScreenScene
         icon.AddComponent<LoadingScreenIcon>();
 
         Label(Rect("Tip", r, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(1500f, 50f)),
-            "Keep to the shadows. They hear you long before they see you.", 34f, ShellPalette.Dim, TextAnchor.MiddleCenter);
+            "Keep to the shadows. They hear you long before they see you.", 34f, Palette.Shell.Dim, TextAnchor.MiddleCenter);
 
         var controller = new SceneObject("LoadingScreen").AddComponent<PMR_LoadingScreen>();
         controller.LoadingType = LoadingType;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
-using BasementEscape.Horror;
+using BasementEscape.Art;
+using BasementEscape.Horror.Build;
 
 namespace BasementEscape.Shell.Build;
 
@@ -39,36 +40,35 @@ public static class SettingsPanel
         var canvas = panel.AddComponent<Canvas>();
         canvas.SortingOrder = SortingOrder;
         canvas.IsModal = true;
-        Fill(Stretch("Backdrop", panel.Transform), ShellPalette.Backdrop);
+        Fill(Stretch("Backdrop", panel.Transform), Palette.Shell.Backdrop);
 
         var frame = Rect("Frame", panel.Transform, Centre, Centre, Vector2.Zero, new Vector2(WindowWidth + 8f, WindowHeight + 8f));
-        Fill(frame, ShellPalette.Border, raycast: false);
+        Fill(frame, Palette.Shell.Border, raycast: false);
         var window = Rect("Window", panel.Transform, Centre, Centre, Vector2.Zero, new Vector2(WindowWidth, WindowHeight));
-        Fill(window, ShellPalette.Window);
+        Fill(window, Palette.Shell.Window);
         var w = window.Transform;
 
         Label(Rect("Title", w, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(WindowWidth - 2 * Margin, 84f)),
-            "SETTINGS", 68f, ShellPalette.Bone, TextAnchor.MiddleCenter, bold: true);
+            "SETTINGS", 68f, Palette.Shell.Bone, TextAnchor.MiddleCenter, bold: true);
         Fill(Rect("TitleRule", w, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 136f), new Vector2(160f, 5f)),
-            ShellPalette.Blood, raycast: false);
+            Palette.Shell.Blood, raycast: false);
 
         var music = VolumeRow(w, "Music", "MusicSlider", 0);
         var effects = VolumeRow(w, "Effects", "SFXSlider", 1);
         RowLabel(w, "GraphicsLabel", "Graphics", 2);
-        var graphics = ShellWidgets.AddDropdown("GraphicsDropdown", w, TopLeft, TopLeft, new Vector2(ControlX, RowY(2)),
+        var graphics = AddDropdown("GraphicsDropdown", w, TopLeft, TopLeft, new Vector2(ControlX, RowY(2)),
             new Vector2(WindowWidth - ControlX - Margin, RowHeight), 38f);
         graphics.ItemHeight = 64f;
 
         // Comfort settings and key bindings are a page of their own, opened from here.
-        var comfortButton = ShellWidgets.AddButton("Comfort", w, "COMFORT AND CONTROLS", TopLeft, TopLeft, new Vector2(Margin, RowY(3)),
-            new Vector2(WindowWidth - 2 * Margin, RowHeight), 36f);
+        var comfortButton = AddButton("Comfort", w, TopLeft, TopLeft, new Vector2(Margin, RowY(3)), new Vector2(WindowWidth - 2 * Margin, RowHeight), "COMFORT AND CONTROLS", 36f, Palette.Shell.Button);
 
         float buttonY = WindowHeight - 60f - 92f;
-        var discard = ShellWidgets.AddButton("Discard", w, "DISCARD", TopLeft, TopLeft, new Vector2(Margin, buttonY), new Vector2(360f, 92f), 40f);
-        var save = ShellWidgets.AddButton("Save", w, "SAVE", TopRight, TopRight, new Vector2(-Margin, buttonY), new Vector2(360f, 92f), 40f);
+        var discard = AddButton("Discard", w, TopLeft, TopLeft, new Vector2(Margin, buttonY), new Vector2(360f, 92f), "DISCARD", 40f, Palette.Shell.Button);
+        var save = AddButton("Save", w, TopRight, TopRight, new Vector2(-Margin, buttonY), new Vector2(360f, 92f), "SAVE", 40f, Palette.Shell.Button);
 
         Label(Rect("Hint", panel.Transform, Centre, new Vector2(0.5f, 0f), new Vector2(0f, WindowHeight / 2f + 28f), new Vector2(WindowWidth, 40f)),
-            "Arrow keys move and adjust   |   Enter chooses   |   Esc discards", 26f, ShellPalette.Dim, TextAnchor.MiddleCenter);
+            "Arrow keys move and adjust   |   Enter chooses   |   Esc discards", 26f, Palette.Shell.Dim, TextAnchor.MiddleCenter);
 
         var settings = root.AddComponent<PMR_GameSettings>();
         settings.SettingsPanel = panel;
@@ -80,7 +80,7 @@ public static class SettingsPanel
         graphics.OnValueChanged.AddListener(_ => settings.SetGraphicsQuality());
         save.OnClick.AddListener(settings.SaveSettings);
         discard.OnClick.AddListener(settings.DiscardSettings);
-        var comfort = ComfortPage.Build(root, panel.Transform);
+        var comfort = ComfortPageBuilder.Build(root, panel.Transform);
         comfortButton.OnClick.AddListener(comfort.OpenPage);
     }
 
@@ -88,16 +88,16 @@ public static class SettingsPanel
 
     private static void RowLabel(Transform w, string name, string text, int row) =>
         Label(Rect(name, w, TopLeft, TopLeft, new Vector2(Margin, RowY(row)), new Vector2(LabelWidth - 20f, RowHeight)),
-            text, 42f, ShellPalette.Bone, TextAnchor.MiddleLeft);
+            text, 42f, Palette.Shell.Bone, TextAnchor.MiddleLeft);
 
     private static Slider VolumeRow(Transform w, string label, string name, int row)
     {
         RowLabel(w, name.Replace("Slider", "Label"), label, row);
         const float valueWidth = 110f;
         float width = WindowWidth - ControlX - Margin - valueWidth - 16f;
-        var slider = ShellWidgets.AddSlider(name, w, TopLeft, TopLeft, new Vector2(ControlX, RowY(row) + 8f), new Vector2(width, RowHeight - 16f), MinVolumeDb, MaxVolumeDb);
+        var slider = AddSlider(name, w, TopLeft, TopLeft, new Vector2(ControlX, RowY(row) + 8f), new Vector2(width, RowHeight - 16f), MinVolumeDb, MaxVolumeDb);
         var value = Label(Rect(name + "Value", w, TopRight, TopRight, new Vector2(-Margin, RowY(row)), new Vector2(valueWidth, RowHeight)),
-            "", 36f, ShellPalette.Dim, TextAnchor.MiddleRight);
+            "", 36f, Palette.Shell.Dim, TextAnchor.MiddleRight);
         void Show(float _) => value.Content = $"{MathF.Round(slider.NormalizedValue * 100f)}%";
         slider.OnValueChanged.AddListener(Show);
         Show(0f);

@@ -53,6 +53,18 @@ public static class PMR_SaveSystem
         }
     }
 
+    /// <summary>
+    /// At the end of a run: every change is written when it is made, so only a write that failed
+    /// is still owed; it is tried once more. True when nothing is left unwritten.
+    /// </summary>
+    public static bool FlushAtExit()
+    {
+        if (!LastSaveFailed || !SaveData.HasInstance) return true;
+        SaveProgress();
+        if (!LastSaveFailed) Log.Info("Game progress written at exit.");
+        return !LastSaveFailed;
+    }
+
     /// <summary>Loads the file onto the live save, resetting on a digest mismatch; creates the file when there is none.</summary>
     public static void LoadProgress()
     {

@@ -96,6 +96,7 @@ public sealed partial class PMRSettings
         {
             if (instance is not null) return instance;
             instance = Resources.Load<PMRSettings>(ResourcePath) ?? new PMRSettings();
+            LogText.AddSecret(instance.UserSignature);
             instance.AdPlacement ??= new List<AdPlacements>();
             instance.InterstitialVideoAds ??= new List<string>();
             instance.VideoAds ??= new List<string>();

@@ -11,7 +11,7 @@ public class NativeServicesTests
     {
         using var host = new TestHost();
         host.BootGame();
-        var behind = BasementEscape.Menus.Build.MenuUi.StyleButton(BasementEscape.Art.UiKit.Rect("Behind", BasementEscape.Menus.Build.MenuUi.Canvas("Screen").Transform, System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(100, 40)), "x", null);
+        var behind = BasementEscape.Art.UiKit.AddButton("Behind", BasementEscape.Menus.Build.MenuUi.Canvas("Screen").Transform, System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(100, 40), "x", 24f, BasementEscape.Art.Palette.Menu.Button);
         host.RunFrames(1);
         EventSystem.SetSelected(behind);
         var pressed = new List<string>();
