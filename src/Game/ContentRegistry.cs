@@ -35,6 +35,7 @@ public static class ContentRegistry
         BuildingTourScene.Register();
         HouseAdPrefabs.Register();
         HouseAdsCheckScene.Register();
+        SmallBehavioursCheckScene.Register();
         // Read and checked at start, as the building is, so a bad entry is told before it is shown.
         Texts.GameTexts.Reload();
     }

@@ -37,7 +37,11 @@ public static class BuildingLayoutLoader
         ["monitor"] = new[] { "cameras" },
         ["enemy"] = new[] { "patrol" },
         ["ghost"] = new[] { "door" },
+        ["trigger"] = new[] { "switch", "move", "under" },
     };
+
+    /// <summary>What a trigger does when the player walks in; it needs at least one of them.</summary>
+    public static readonly IReadOnlyList<string> TriggerActions = new[] { "lightsOn", "lightsOff", "switch", "move" };
 
     /// <summary>Reads the shipped layout; throws <see cref="LayoutException"/> with the reason when it is missing or broken.</summary>
     public static BuildingLayout LoadShipped()
@@ -141,6 +145,13 @@ public static class BuildingLayoutLoader
             foreach (var prop in props)
                 foreach (var id in e.Strs(prop))
                     if (!Exists(layout, id)) problems.Add($"{e}: {prop} '{id}' does not exist");
+        }
+        foreach (var e in layout.Entities.Where(e => e.Kind == "trigger"))
+        {
+            if (!TriggerActions.Any(e.Has)) problems.Add($"{e}: a trigger needs at least one of {string.Join(", ", TriggerActions)}");
+            foreach (var prop in new[] { "lightsOn", "lightsOff" })
+                if (e.Has(prop) && layout.Floor(e.Str(prop)) is null) problems.Add($"{e}: {prop} '{e.Str(prop)}' is not a floor");
+            if (e.Has("under") && !e.Has("move")) problems.Add($"{e}: under needs move (the object to put under it)");
         }
         return problems;
     }

@@ -44,9 +44,9 @@ namespace BasementEscape.Building;
 /// <item>friend — tied figure; standPoint [x,y,z] where the freed friend stands. untieZone — [friend], trigger volume.</item>
 /// <item>hidingSpot — style "locker"|"bed"|"wardrobe"; lookOut (local [x,y,z]) where the eye sits while hidden.</item>
 /// <item>monitor — [cameras]: securityCamera ids. securityCamera — ceiling camera; its view looks along yaw, pitch.</item>
-/// <item>enemy — [patrol], name "Nurse"|"Doctor". ghost — [door]: the ghost figure behind a candidate door.</item>
+/// <item>enemy — [patrol], enemyKind (an id of EnemyKinds.json beside the layout: what the enemy is; name is only the object's). ghost — [door]: the ghost figure behind a candidate door.</item>
 /// <item>spawn — player spawn, props index (0-based). patrolPoint — a point of a patrol route.</item>
-/// <item>trigger — a volume of <c>size</c>; props event (free text, e.g. "ReachedGroundFloor").</item>
+/// <item>trigger — a volume of <c>size</c> that acts when the player walks in; at least one of: lightsOn, lightsOff (floor ids: that floor's lights on, the other's off, on every entry); [switch] (entity ids switched to active (default true), once only unless once is false); [move] put under [under] (or at the top of the scene without it), once only.</item>
 /// <item>bulb — ceiling light: color [r,g,b], intensity, range, flicker (0..1), off (bool). lamp — switchable desk lamp.</item>
 /// <item>Props with geometry only: shelf, crate, barrel, pipe, bed, locker, table, chair, boiler, cabinet, wardrobe, desk, planks, debris, toilet, bathtub, sofa, bookcase, pallet, vent.</item>
 /// </list>

@@ -25,6 +25,10 @@ public sealed class BuildingMap : Component
     internal readonly List<FloorLink> Links = new();
     internal CellGraph? Cells;
     internal readonly Dictionary<string, NavLink> NavLinks = new();
+    internal readonly Dictionary<string, SceneObject> LightSwitches = new();
+
+    /// <summary>The switch object of each floor's lights ("Lights_&lt;floor&gt;", with <see cref="Building.FloorLights"/>), by floor id.</summary>
+    public SceneObject? FloorLights(string? floorId) => floorId is not null && LightSwitches.TryGetValue(floorId, out var o) && EngineObject.Alive(o) ? o : null;
 
     /// <summary>The navigation links between floors by stairs or elevator id (the lift's starts switched off).</summary>
     public IReadOnlyDictionary<string, NavLink> FloorNavLinks => NavLinks;

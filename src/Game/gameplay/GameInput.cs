@@ -41,6 +41,9 @@ public static class GameInput
         b.Axes["Touchpad Y"] = new AxisBinding { Mouse = "Y", MouseButton = 0, Look = true, Analog = { "-Pad:RightY" } };
         b.Axes["dPad X"] = new AxisBinding { Positive = { "Right", "Pad:DPadRight" }, Negative = { "Left", "Pad:DPadLeft" }, Analog = { "Pad:LeftX" } };
         b.Axes["dPad Y"] = new AxisBinding { Positive = { "Up", "Pad:DPadUp" }, Negative = { "Down", "Pad:DPadDown" }, Analog = { "-Pad:LeftY" } };
+        // The device's tilt (sideways, forward): a desktop has no tilt sensor, so a gamepad's right stick stands in.
+        b.Axes["Tilt X"] = new AxisBinding { Analog = { "Pad:RightX" } };
+        b.Axes["Tilt Y"] = new AxisBinding { Analog = { "-Pad:RightY" } };
         return b;
     }
 

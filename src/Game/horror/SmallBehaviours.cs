@@ -195,7 +195,14 @@ public sealed class setParentOnTriggerEnter : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.SceneObject.Tag != "Player") return;
-        if (EngineObject.Alive(parentObject)) parentObject!.Transform.SetParent(EngineObject.Alive(parentTo) ? parentTo!.Transform : null);
+        if (EngineObject.Alive(parentObject))
+        {
+            var under = EngineObject.Alive(parentTo) ? parentTo!.Transform : null;
+            // A parent inside the moved object would make a loop: a set-up fault, named, and nothing moves.
+            if (under is not null && under.IsChildOf(parentObject!.Transform))
+                Log.Error($"setParentOnTriggerEnter on '{SceneObject.Name}': '{parentTo!.Name}' lies inside '{parentObject.Name}'; nothing was moved.");
+            else parentObject!.Transform.SetParent(under);
+        }
         if (selfDestroy) EngineObject.Destroy(SceneObject);
     }
 }
@@ -208,14 +215,20 @@ public sealed class toggleFloorLights : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.SceneObject.Tag != "Player") return;
-        floorToActivate?.SetActive(true);
-        floorToDeactivate?.SetActive(false);
+        if (EngineObject.Alive(floorToActivate)) floorToActivate!.SetActive(true);
+        if (EngineObject.Alive(floorToDeactivate)) floorToDeactivate!.SetActive(false);
     }
 }
 
-/// <summary>A ball rolled by the d-pad (there is no tilt on the desktop); the main camera follows it from behind.</summary>
+/// <summary>
+/// A ball rolled by tilting the device or by the d-pad ("Tilt" stands in for the device's tilt: on
+/// the desktop a gamepad's right stick); the main camera follows it from behind.
+/// </summary>
 public sealed class BallMove : Component
 {
+    /// <summary>The ball's spin cap, radians per second: fast enough to roll visibly at full tilt.</summary>
+    public const float MaxSpin = 25f;
+
     public Rigidbody? body;
     public Transform? ballTransform, cameraTransform;
     public Vector3 tiltVector;
@@ -223,6 +236,7 @@ public sealed class BallMove : Component
     protected override void Awake()
     {
         body = GetComponent<Rigidbody>();
+        if (body is not null) body.MaxAngularVelocity = MaxSpin;
         ballTransform = Transform;
         cameraTransform = Camera.Main?.Transform;
     }
@@ -230,8 +244,10 @@ public sealed class BallMove : Component
     protected override void Update()
     {
         var pad = Input.GetAxis2D("dPad");
-        tiltVector.X = pad.X;
-        tiltVector.Z = pad.Y;
+        // (sideways, forward) tilt of the device.
+        var tilt = Input.GetAxis2D("Tilt");
+        tiltVector.X = tilt.Y + pad.X;
+        tiltVector.Z = pad.Y - tilt.X;
         if (cameraTransform is not null && ballTransform is not null)
         {
             var b = ballTransform.Position;

@@ -1,37 +1,41 @@
+using BasementEscape.Data;
+using BasementEscape.Shell;
 using Engine;
 
 namespace BasementEscape.Puzzles;
 
-/// <summary>Applies a level's enemy tuning when the level is the one being played.</summary>
+/// <summary>
+/// Sets up the level being played (Levels.json, Sandbox.json): its light, and its enemies' tuning by
+/// the level's rules over their kinds. Acts only when the game runs in <see cref="Mode"/> (the holder
+/// of a level not played is hidden as well).
+/// </summary>
 public sealed class LevelTuning : Component
 {
     public EscapeChain? Chain;
-    public float Speed = 1f, Senses = 1f;
+    public GameMode Mode = GameMode.LevelMode;
+    public LevelLight? Light;
+    /// <summary>The kinds the enemies were built from.</summary>
+    public EnemyKindsFile? Kinds;
+    /// <summary>The level's changes to the kinds, in order.</summary>
+    public List<EnemyRule> Enemies = new();
     /// <summary>Both enemies as while the gate is open, for good (survival).</summary>
     public bool Roused;
 
     protected override void Start()
     {
+        if (GameManager.HasInstance && GameManager.Instance.CurrentGameMode != Mode) return;
+        if (Light is { } l)
+            RenderSettings.SetAmbientAndFog(new Color(l.Ambient[0], l.Ambient[1], l.Ambient[2], 1f), new Color(l.Fog[0], l.Fog[1], l.Fog[2], 1f), l.FogDensity);
         if (Chain?.Ai is not { } ai) return;
-        if (Roused)
+        foreach (var (enemy, doctor) in new[] { (ai.Nurse, false), (ai.Doctor, true) })
         {
-            ai.ChangeAiStates(State.Advance);
-            return;
+            if (!EngineObject.Alive(enemy) || Kinds?.Kind(enemy!.Kind) is not { } kind) continue;
+            var normal = ai.Get(doctor, State.normal);
+            var roused = ai.Get(doctor, State.Advance);
+            EnemyTuning.ApplyRules(Enemies, kind, enemy, ref normal, ref roused);
+            ai.Set(doctor, State.normal, normal);
+            ai.Set(doctor, State.Advance, roused);
         }
-        Scale(ai, Speed, Senses);
-        ai.ChangeAiStates(State.normal);
-    }
-
-    private static void Scale(AiManager m, float speed, float senses)
-    {
-        if (speed == 1f && senses == 1f) return;
-        (m.normalNurseWalkMin, m.normalNurseWalkMax, m.normalNurseRunMin, m.normalNurseRunMax) = (m.normalNurseWalkMin * speed, m.normalNurseWalkMax * speed, m.normalNurseRunMin * speed, m.normalNurseRunMax * speed);
-        (m.normalNurseRunDis, m.normalNurseChaseDis) = (m.normalNurseRunDis * senses, m.normalNurseChaseDis * senses);
-        (m.advanceNurseWalkMin, m.advanceNurseWalkMax, m.advanceNurseRunMin, m.advanceNurseRunMax) = (m.advanceNurseWalkMin * speed, m.advanceNurseWalkMax * speed, m.advanceNurseRunMin * speed, m.advanceNurseRunMax * speed);
-        (m.advanceNurseRunDis, m.advanceNurseChaseDis) = (m.advanceNurseRunDis * senses, m.advanceNurseChaseDis * senses);
-        (m.normalDoctorWalkMin, m.normalDoctorWalkMax, m.normalDoctorRunMin, m.normalDoctorRunMax) = (m.normalDoctorWalkMin * speed, m.normalDoctorWalkMax * speed, m.normalDoctorRunMin * speed, m.normalDoctorRunMax * speed);
-        (m.normalDoctorRunDis, m.normalDoctorChaseDis) = (m.normalDoctorRunDis * senses, m.normalDoctorChaseDis * senses);
-        (m.advanceDoctorWalkMin, m.advanceDoctorWalkMax, m.advanceDoctorRunMin, m.advanceDoctorRunMax) = (m.advanceDoctorWalkMin * speed, m.advanceDoctorWalkMax * speed, m.advanceDoctorRunMin * speed, m.advanceDoctorRunMax * speed);
-        (m.advanceDoctorRunDis, m.advanceDoctorChaseDis) = (m.advanceDoctorRunDis * senses, m.advanceDoctorChaseDis * senses);
+        ai.ChangeAiStates(Roused ? State.Advance : State.normal);
     }
 }

@@ -87,6 +87,39 @@ public class PhysicsTests
         Assert.InRange(crate.Transform.Position.Y, 0.2f, 0.3f);
     }
 
+    // A ball sliding along the floor rolls: spin v / r about the axis up x v, up to its cap; a
+    // crate slides without turning; a ball in the air keeps the spin it had.
+    [Theory]
+    [InlineData("ball", 1f, 7f, 5f)]
+    [InlineData("ball", 4f, 7f, 7f)]
+    [InlineData("ball", 4f, 25f, 20f)]
+    [InlineData("crate", 4f, 7f, 0f)]
+    public void A_ball_rolls_on_the_floor_up_to_its_spin_cap_and_a_box_slides(string shape, float speed, float cap, float spin)
+    {
+        using var host = new TestHost();
+        Box("floor", new Vector3(0, -0.5f, 0), new Vector3(400, 1, 400));
+        var o = new SceneObject(shape);
+        o.Transform.Position = new Vector3(0, 0.2f, 0);
+        if (shape == "ball") o.AddComponent<SphereCollider>().Radius = 0.2f;
+        else o.AddComponent<BoxCollider>().Size = new Vector3(0.4f);
+        var body = o.AddComponent<Rigidbody>();
+        Assert.Equal(7f, body.MaxAngularVelocity);
+        body.MaxAngularVelocity = cap;
+        body.Velocity = new Vector3(0, 0, -speed);
+        host.RunFrames(10);
+        Assert.Equal(spin, body.AngularVelocity.Length(), 0.2f);
+        if (spin > 0f) Assert.True(Vector3.Dot(Vector3.Normalize(body.AngularVelocity), -Vector3.UnitX) > 0.999f);
+        float turned = 2f * MathF.Acos(Math.Clamp(MathF.Abs(o.Transform.Rotation.W), 0f, 1f));
+        Assert.Equal(spin == 0f, turned < 1e-4f);
+
+        // Thrown up off the floor, it keeps the spin it left with.
+        body.Velocity = new Vector3(0, 8f, 0);
+        var before = body.AngularVelocity;
+        host.RunFrames(5);
+        Assert.True(o.Transform.Position.Y > 0.5f);
+        Assert.True(Vector3.Distance(before, body.AngularVelocity) < 1e-4f);
+    }
+
     [Fact]
     public void OverlapSphereAndLayerNames()
     {

@@ -108,14 +108,17 @@ public class EnemyTests
     }
 
     [Theory]
-    [InlineData(6f, 0f, 8f, true)]
-    [InlineData(9f, 0f, 8f, false)]
-    [InlineData(3f, EnemyAI.FloorHeight, 8f, false)] // through a floor a noise carries half as far
-    [InlineData(2f, EnemyAI.FloorHeight, 14f, true)]
-    public void Hearing_TakesTheEnemyToTheNoise_WithinItsRadius(float distance, float height, float radius, bool heard)
+    [InlineData(6f, 0f, 8f, 1f, true)]
+    [InlineData(9f, 0f, 8f, 1f, false)]
+    [InlineData(3f, EnemyAI.FloorHeight, 8f, 1f, false)] // through a floor a noise carries half as far
+    [InlineData(2f, EnemyAI.FloorHeight, 14f, 1f, true)]
+    [InlineData(6f, 0f, 8f, 0.7f, false)] // a duller ear: the radius shrinks by its hearing
+    [InlineData(9f, 0f, 8f, 1.2f, true)]
+    public void Hearing_TakesTheEnemyToTheNoise_WithinItsRadiusTimesItsHearing(float distance, float height, float radius, float hearing, bool heard)
     {
         using var host = new TestHost();
         var a = Arena.Build(host);
+        a.Enemy.Hearing = hearing;
         var at = new Vector3(distance, height, 0f);
         PlayerNoise.Emit(at, radius);
         Assert.Equal(heard ? EnemyState.Investigate : EnemyState.Patrol, a.Enemy.State);

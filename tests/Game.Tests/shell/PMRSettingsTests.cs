@@ -15,7 +15,7 @@ public class PMRSettingsTests
         Assert.Equal(Platforms.Google, PMRSettings.GetPlatform());
         Assert.Equal(1207, PMRSettings.GetProjectID());
         Assert.True(PMRSettings.CheckSignature(out _));
-        Assert.Equal(BasementEscape.Puzzles.Build.BuildingLevels.Levels.Length, PMRSettings.GetPlayableLevels()); // the last level shows the game-complete screen
+        Assert.Equal(BasementEscape.Puzzles.Build.BuildingLevels.Levels.Count, PMRSettings.GetPlayableLevels()); // the last level shows the game-complete screen
         Assert.Equal(3, PMRSettings.GetTotalPlayers());
         Assert.True(PMRSettings.Instance.EnableLogs);
         Assert.Equal(Brands.Hollowpine, PMRSettings.GetBrand());

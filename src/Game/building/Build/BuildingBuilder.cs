@@ -43,6 +43,7 @@ public static partial class BuildingBuilder
         foreach (var p in layout.Patrols)
             map.Routes[p.Id] = p.Points.Select(id => layout.Entity(id)).Where(x => x is not null).Select(x => x!.WorldPosition).ToArray();
         map.Spawns.AddRange(built.Where(b => b.Entity.Kind == "spawn").OrderBy(b => b.Entity.Float("index")).Select(b => b.Obj.Transform));
+        BuildFloorLights(ctx, built);
 
         BuildNavigation(ctx);
         BuildVisibility(ctx);
@@ -62,6 +63,21 @@ public static partial class BuildingBuilder
     {
         try { h(obj, e, ctx); }
         catch (Exception ex) { Log.Error($"Building: the {phase} handler of {e} failed: {ex.Message}"); }
+    }
+
+    /// <summary>Kinds whose lights are a floor's lights, switched together by <see cref="FloorLights"/>.</summary>
+    private static readonly HashSet<string> FloorLightKinds = new() { "bulb", "lamp" };
+
+    private static void BuildFloorLights(BuildContext ctx, List<(SceneObject Obj, LayoutEntity Entity)> built)
+    {
+        foreach (var floor in ctx.Layout.Floors)
+        {
+            var group = new SceneObject("Lights_" + floor.Id, ctx.Root.Transform).AddComponent<FloorLights>();
+            ctx.Map.LightSwitches[floor.Id] = group.SceneObject;
+            foreach (var (obj, e) in built)
+                if (FloorLightKinds.Contains(e.Kind) && e.RoomRef?.Floor == floor.Id)
+                    foreach (var l in obj.GetComponentsInChildren<Light>(true)) group.Lights.Add(l.SceneObject);
+        }
     }
 
     // ---- Rooms -------------------------------------------------------------------------------

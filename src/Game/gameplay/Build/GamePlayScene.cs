@@ -46,8 +46,7 @@ public static class GamePlayScene
 
     private static void Build(BuildingLayout layout, Texture2D[] icons)
     {
-        RenderSettings.SetAmbientAndFog(new Color(0.07f, 0.07f, 0.08f, 1f), new Color(0.02f, 0.02f, 0.025f, 1f), 0.08f);
-
+        // The light is the level's (Levels.json, Sandbox.json), set when the level starts.
         // The scene carries its own audio controller and settings panel for a direct start; after the
         // splash these copies find the persistent ones and remove themselves.
         SceneObject.Instantiate(BasementEscape.Shell.Build.SFXControllerPrefab.Path);

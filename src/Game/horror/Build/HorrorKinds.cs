@@ -10,10 +10,11 @@ namespace BasementEscape.Horror.Build;
 /// <summary>
 /// The first-person behaviour of the building's kinds: doors (lock, clips, sounds), keys and the
 /// small pickups (tags the interaction dispatcher knows, names, hover glow, a close-up to examine),
-/// notes (their reading panels), lamps, hiding spots and the security monitor with its room cameras.
+/// notes (their reading panels), lamps, hiding spots, the security monitor with its room cameras,
+/// and the trigger volumes (floor lights, switched objects, moved objects).
 /// The building makes the geometry; these handlers only add components.
 /// </summary>
-public static class HorrorKinds
+public static partial class HorrorKinds
 {
     public const float DoorSwing = 0.9f;
 
@@ -33,6 +34,7 @@ public static class HorrorKinds
         BuildingKinds.Register("soundProp", SoundPropKind);
         BuildingKinds.Register("digitalCamera", DigitalCameraKind);
         BuildingKinds.Register("cameraBreaker", CameraBreaker);
+        BuildingKinds.Register("trigger", NoBehaviour, ResolveTrigger);
         Footsteps.SurfaceLookup = p => BuildingMap.Current?.SurfaceAt(p);
     }
 

@@ -1,5 +1,6 @@
 using BasementEscape.Art;
 using System.Numerics;
+using BasementEscape.Data;
 using BasementEscape.Shell;
 using Engine;
 
@@ -15,16 +16,30 @@ internal static class PlayerSelectionScene
     public const string Name = nameof(Scenes.PlayerSelection);
     public static readonly string[] AttributeNames = { "Speed", "Stealth", "Nerve" };
 
-    /// <summary>The characters: one free, one bought with coins, one reached by level.</summary>
-    public static PlayerAttributes[] Characters() => new[]
+    // How each character's lock reads; {0} is its price or the level it needs (Rewards.json).
+    private static readonly string[] LockedInfo = { "", "Quick and quiet. Unlock Maya for {0} coins.", "He knows every corner down here. Reach level {0} to unlock him." };
+
+    /// <summary>The characters: one free, one bought with coins, one reached by level (how each unlocks: Rewards.json beside the building layout).</summary>
+    public static PlayerAttributes[] Characters()
     {
-        new PlayerAttributes { PlayerName = CharacterModels.Names[0], Attributes = new[] { 60, 45, 70 }, PurchaseType = ItemPurchaseTypes.None,
-            PlayerInfo = "" },
-        new PlayerAttributes { PlayerName = CharacterModels.Names[1], Attributes = new[] { 80, 75, 50 }, PurchaseType = ItemPurchaseTypes.VirtualItem,
-            VirtualItemPrice = 500, PlayerInfo = "Quick and quiet. Unlock Maya for 500 coins." },
-        new PlayerAttributes { PlayerName = CharacterModels.Names[2], Attributes = new[] { 45, 60, 95 }, PurchaseType = ItemPurchaseTypes.LevelBased,
-            LevelRequired = 3, PlayerInfo = "He knows every corner down here. Reach level 3 to unlock him." },
-    };
+        var prices = RewardsFile.Load().Characters;
+        var players = new[]
+        {
+            new PlayerAttributes { PlayerName = CharacterModels.Names[0], Attributes = new[] { 60, 45, 70 } },
+            new PlayerAttributes { PlayerName = CharacterModels.Names[1], Attributes = new[] { 80, 75, 50 } },
+            new PlayerAttributes { PlayerName = CharacterModels.Names[2], Attributes = new[] { 45, 60, 95 } },
+        };
+        for (int i = 0; i < players.Length; i++)
+        {
+            var p = players[i];
+            var price = i < prices.Count ? prices[i] : new CharacterPrice { Unlock = "None" };
+            p.PurchaseType = Enum.Parse<ItemPurchaseTypes>(price.Unlock);
+            (p.VirtualItemPrice, p.LevelRequired) = (price.Price, price.Level);
+            int shown = p.PurchaseType == ItemPurchaseTypes.LevelBased ? p.LevelRequired : p.VirtualItemPrice;
+            p.PlayerInfo = p.PurchaseType == ItemPurchaseTypes.None ? "" : string.Format(System.Globalization.CultureInfo.InvariantCulture, LockedInfo[i], shown);
+        }
+        return players;
+    }
 
     public static void Register() => SceneManager.Register(Name, Build);
 

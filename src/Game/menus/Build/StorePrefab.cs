@@ -1,5 +1,6 @@
 using BasementEscape.Art;
 using System.Numerics;
+using BasementEscape.Data;
 using BasementEscape.Shell;
 using Engine;
 
@@ -14,24 +15,15 @@ internal static class StorePrefab
     public const int SortingOrder = 100;
     public const string ButtonPrefabPath = "Menus/OfferButton";
 
-    /// <summary>The title's offers: gems for coins and back.</summary>
-    public static List<VirtualItem> Offers() => new()
+    /// <summary>The title's offers (Rewards.json beside the building layout): gems for coins and back.</summary>
+    public static List<VirtualItem> Offers() => RewardsFile.Load().Store.Select(o => new VirtualItem
     {
-        Offer("Coin Pouch", "A handful of coins.", CurrencyTypes.Gems, 1, CurrencyTypes.Coins, 40, MenuArt.Coin()),
-        Offer("Coin Chest", "A heavy chest of coins.", CurrencyTypes.Gems, 5, CurrencyTypes.Coins, 220, MenuArt.Coin()),
-        Offer("Gem Pack", "Trade gems for a pile of coins.", CurrencyTypes.Gems, 10, CurrencyTypes.Coins, 500, MenuArt.Coin()),
-        Offer("Blood Gem", "One gem.", CurrencyTypes.Coins, 60, CurrencyTypes.Gems, 1, MenuArt.Gem()),
-        Offer("Gem Stash", "Five gems.", CurrencyTypes.Coins, 280, CurrencyTypes.Gems, 5, MenuArt.Gem()),
-    };
-
-    private static VirtualItem Offer(string name, string description, CurrencyTypes pay, int price, CurrencyTypes get, int amount, Texture2D icon) => new()
-    {
-        Name = name,
-        Description = description,
-        Icon = icon,
-        ItemToUse = new CurrencyData(pay, price),
-        ItemToGive = new CurrencyData(get, amount),
-    };
+        Name = o.Name,
+        Description = o.Description,
+        Icon = o.Icon == "Gem" ? MenuArt.Gem() : MenuArt.Coin(),
+        ItemToUse = new CurrencyData(o.Price.Type, o.Price.Amount),
+        ItemToGive = new CurrencyData(o.Gives.Type, o.Gives.Amount),
+    }).ToList();
 
     public static void Register() => Resources.RegisterPrefab(ButtonPrefabPath, BuildButton, isUI: true);
 

@@ -1,3 +1,4 @@
+using BasementEscape.Data;
 using System.Numerics;
 using BasementEscape.Horror;
 using BasementEscape.Platform.Horror;
@@ -304,9 +305,16 @@ public static class PuzzleKinds
 
     private static void Enemy(SceneObject obj, LayoutEntity e, BuildContext ctx)
     {
-        var kind = e.Name == "Doctor" ? EnemyFigures.Kind.Doctor : EnemyFigures.Kind.Nurse;
+        var kinds = EnemyKindsFile.Load();
+        var id = e.Str("enemyKind");
+        var kind = kinds.Kind(id);
+        if (kind is null)
+        {
+            ctx.Warn(e, $"enemyKind '{id}' is not a kind of {DesignFile.FileName(EnemyKindsFile.ResourcePath)}");
+            return;
+        }
         var patrol = ctx.Patrol(e.Str("patrol")).ToArray();
-        var ai = EnemyPrefab.Build(kind, e.WorldPosition, patrol, obj.Transform, seed: kind == EnemyFigures.Kind.Nurse ? 4101 : 4202);
+        var ai = EnemyPrefab.Build(kind, e.WorldPosition, patrol, obj.Transform);
         ai.Transform.Rotation = e.Rotation;
         var chain = Chain(ctx);
         if (chain.Ai is null)
@@ -318,21 +326,12 @@ public static class PuzzleKinds
             director.sting = sting;
         }
         var m = chain.Ai;
-        var n = EnemyPrefab.Tuning(kind);
-        if (kind == EnemyFigures.Kind.Nurse)
-        {
-            chain.Nurse = m.Nurse = ai;
-            (m.normalNurseWalkMin, m.normalNurseWalkMax, m.normalNurseRunMin, m.normalNurseRunMax, m.normalNurseRunDis, m.normalNurseChaseDis) = n;
-            (m.advanceNurseWalkMin, m.advanceNurseWalkMax, m.advanceNurseRunMin, m.advanceNurseRunMax, m.advanceNurseRunDis, m.advanceNurseChaseDis)
-                = (n.WalkMin * 1.5f, n.WalkMax * 1.5f, n.RunMin * 1.15f, n.RunMax * 1.15f, n.RunDis * 1.5f, n.ChaseDis * 1.6f);
-        }
-        else
-        {
-            chain.Doctor = m.Doctor = ai;
-            (m.normalDoctorWalkMin, m.normalDoctorWalkMax, m.normalDoctorRunMin, m.normalDoctorRunMax, m.normalDoctorRunDis, m.normalDoctorChaseDis) = n;
-            (m.advanceDoctorWalkMin, m.advanceDoctorWalkMax, m.advanceDoctorRunMin, m.advanceDoctorRunMax, m.advanceDoctorRunDis, m.advanceDoctorChaseDis)
-                = (n.WalkMin * 1.4f, n.WalkMax * 1.4f, n.RunMin * 1.1f, n.RunMax * 1.1f, n.RunDis * 1.4f, n.ChaseDis * 1.5f);
-        }
+        // The gate's manager knows two enemies, the Nurse and the Doctor: a kind is the one whose figure it wears.
+        bool doctor = EnemyPrefab.Figure(kind) == EnemyFigures.Kind.Doctor;
+        if (doctor) chain.Doctor = m.Doctor = ai;
+        else chain.Nurse = m.Nurse = ai;
+        m.Set(doctor, State.normal, EnemyTuning.Normal(kind));
+        m.Set(doctor, State.Advance, EnemyTuning.Roused(kind));
     }
 }
 

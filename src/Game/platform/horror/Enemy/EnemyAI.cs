@@ -50,6 +50,10 @@ public sealed partial class EnemyAI : Component
     public float AttackTime = 1.2f;
     /// <summary>Seconds into a chase after which a screenshot of it is asked for, once the enemy is in sight and on the screen (when shots are on).</summary>
     public const double ChaseShotAfter = 1.5;
+    /// <summary>Factor on the radius of every noise it hears (1: as far as the noise carries).</summary>
+    public float Hearing = 1f;
+    /// <summary>Id of the kind it was built as, by which a level's tuning finds it (empty: none).</summary>
+    public string Kind = "";
     /// <summary>Random seed of its choices (speeds, search points); 0 draws one from the engine's generator.</summary>
     public int Seed;
 
@@ -259,7 +263,7 @@ public sealed partial class EnemyAI : Component
     private void Hear(Vector3 position, float radius)
     {
         if (!IsActiveAndEnabled || State is EnemyState.Attack or EnemyState.Done) return;
-        if (HeardDistance(position, Transform.Position) > radius) return;
+        if (HeardDistance(position, Transform.Position) > radius * Hearing) return;
         LastKnown = position;
         if (State == EnemyState.Chase) return;
         Enter(EnemyState.Investigate);

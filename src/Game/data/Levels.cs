@@ -1,0 +1,199 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace BasementEscape.Data;
+
+/// <summary>
+/// The levels ("Building/Levels"): the twelve levels of level mode, in order, and the survival level.
+/// Every level is the escape in the same building; what differs is where it starts, how its enemies
+/// are tuned, the clock, the light and the briefing.
+/// </summary>
+public sealed class LevelsFile
+{
+    public const string ResourcePath = "Building/Levels";
+
+    public List<LevelEntry> Levels = new();
+    public LevelEntry Survival = new();
+
+    public static LevelsFile Load() => DesignFile.Load(ResourcePath, GameDataJson.Default.LevelsFile, Check);
+    public static LevelsFile Shipped() => DesignFile.Shipped(ResourcePath, GameDataJson.Default.LevelsFile, Check);
+
+    public static void Check(LevelsFile f, DataCheck c)
+    {
+        if (f.Levels.Count == 0) c.Fault("$.levels", "there is no level");
+        for (int i = 0; i < f.Levels.Count; i++) LevelEntry.Check(f.Levels[i], $"$.levels[{i}]", c);
+        LevelEntry.Check(f.Survival, "$.survival", c);
+        if (f.Survival is { Clock: { } clock } && clock.TotalSeconds == 0) c.Fault("$.survival.clock", "survival ends when its clock runs out: it needs a time");
+    }
+}
+
+/// <summary>One level.</summary>
+public sealed class LevelEntry
+{
+    public string Name = "";
+    /// <summary>Shown before play when briefings are on.</summary>
+    public string Brief = "";
+    /// <summary>Only the survival level has one; an escape level's objectives are the escape chain's.</summary>
+    public string Objective = "";
+    public LevelStart Start = new();
+    /// <summary>No time (0:00): the level is not timed.</summary>
+    public LevelClock Clock = new();
+    public LevelLight Light = new();
+    /// <summary>The enemies as while the gate is open, for the whole level.</summary>
+    public bool Roused;
+    /// <summary>Changes to the enemy kinds for this level, applied in order.</summary>
+    public List<EnemyRule> Enemies = new();
+    /// <summary>Id of a reward table in Rewards.json; empty: the level pays nothing.</summary>
+    public string Rewards = "";
+
+    internal static void Check(LevelEntry? l, string p, DataCheck c)
+    {
+        if (l is null) { c.Fault(p, "is null"); return; }
+        c.NotEmpty(p + ".name", l.Name);
+        if (l.Start is not { } s) c.Fault(p + ".start", "is missing");
+        else if (!string.IsNullOrEmpty(s.Spawn))
+        {
+            if (!string.IsNullOrEmpty(s.Room)) c.Fault(p + ".start", "names both a spawn and a room: one or the other");
+        }
+        else
+        {
+            c.NotEmpty(p + ".start.room", s.Room);
+            if (s.Pos is not { Length: 3 } pos || pos.Any(v => !float.IsFinite(v))) c.Fault(p + ".start.pos", "must be [x, y, z]");
+            c.Within(p + ".start.yaw", s.Yaw, -360f, 360f, "degrees");
+        }
+        if (l.Clock is not { } clock) c.Fault(p + ".clock", "is missing");
+        else
+        {
+            c.Within(p + ".clock.minutes", clock.Minutes, 0, 600);
+            c.Within(p + ".clock.seconds", clock.Seconds, 0, 59);
+        }
+        if (l.Light is not { } light) c.Fault(p + ".light", "is missing");
+        else
+        {
+            c.Colour(p + ".light.ambient", light.Ambient);
+            c.Colour(p + ".light.fog", light.Fog);
+            c.Within(p + ".light.fogDensity", light.FogDensity, 0f, 1f);
+        }
+        if (l.Enemies is null) c.Fault(p + ".enemies", "is null");
+        else for (int i = 0; i < l.Enemies.Count; i++) EnemyRule.Check(l.Enemies[i], $"{p}.enemies[{i}]", c);
+    }
+}
+
+/// <summary>Where the player starts: a spawn point of the layout by id, or a place in a room.</summary>
+public sealed class LevelStart
+{
+    /// <summary>Id of a "spawn" entity of the layout.</summary>
+    public string Spawn = "";
+    /// <summary>Else: the room, the point (X and Z in the world, Y above the room's floor) and the compass heading.</summary>
+    public string Room = "";
+    public float[]? Pos;
+    public float Yaw;
+}
+
+/// <summary>The time limit; 0:00 is none.</summary>
+public sealed class LevelClock
+{
+    public int Minutes;
+    public int Seconds;
+    [JsonIgnore] public int TotalSeconds => Minutes * 60 + Seconds;
+}
+
+/// <summary>The light the level is played in: ambient colour and exponential fog.</summary>
+public sealed class LevelLight
+{
+    public float[] Ambient = { 0f, 0f, 0f };
+    public float[] Fog = { 0f, 0f, 0f };
+    public float FogDensity;
+}
+
+/// <summary>
+/// A change to enemy kinds for one level: <see cref="Scale"/> multiplies fields, <see cref="Set"/>
+/// replaces them (a range with [low, high], any other field with a number). The gate's roused values
+/// follow: a scaled field is scaled roused too, a set field is roused by the kind's factor.
+/// </summary>
+public sealed class EnemyRule
+{
+    /// <summary>Id of the kind changed; empty: every kind.</summary>
+    public string Kind = "";
+    public Dictionary<string, float> Scale = new();
+    public Dictionary<string, JsonElement> Set = new();
+
+    /// <summary>Whether the rule applies to <paramref name="kind"/>.</summary>
+    public bool Applies(string kind) => string.IsNullOrEmpty(Kind) || Kind == kind;
+
+    /// <summary>The value a set field takes: [low, high] (a number gives both ends).</summary>
+    public static (float Low, float High) Value(JsonElement v)
+    {
+        if (v.ValueKind == JsonValueKind.Number) { var x = v.GetSingle(); return (x, x); }
+        var a = v.EnumerateArray().Select(e => e.GetSingle()).ToArray();
+        return (a[0], a[1]);
+    }
+
+    internal static void Check(EnemyRule? r, string p, DataCheck c)
+    {
+        if (r is null) { c.Fault(p, "is null"); return; }
+        foreach (var (field, factor) in r.Scale ?? new())
+        {
+            if (!EnemyKind.TunedFields.Contains(field)) { c.Fault($"{p}.scale.{field}", $"is not a field a level may tune ({string.Join(", ", EnemyKind.TunedFields)})"); continue; }
+            c.Within($"{p}.scale.{field}", factor, 0.05f, 20f, "a factor");
+        }
+        foreach (var (field, v) in r.Set ?? new())
+        {
+            var at = $"{p}.set.{field}";
+            if (!EnemyKind.TunedFields.Contains(field)) { c.Fault(at, $"is not a field a level may tune ({string.Join(", ", EnemyKind.TunedFields)})"); continue; }
+            var (min, max) = EnemyKind.Limits(field);
+            if (EnemyKind.RangeFields.Contains(field))
+            {
+                if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 2 || v.EnumerateArray().Any(e => e.ValueKind != JsonValueKind.Number))
+                    c.Fault(at, "must be a pair [low, high]");
+                else c.Range(at, v.EnumerateArray().Select(e => e.GetSingle()).ToArray(), min, max);
+            }
+            else if (v.ValueKind != JsonValueKind.Number) c.Fault(at, "must be a number");
+            else c.Within(at, v.GetSingle(), min, max);
+        }
+    }
+}
+
+/// <summary>The checks of the levels and sandbox files that need the building and the other files.</summary>
+public static class LevelReferences
+{
+    /// <summary>Faults of references in the levels file: spawns and rooms of the layout, enemy kinds, reward tables.</summary>
+    public static List<DataFault> Check(LevelsFile f, Building.BuildingLayout layout, EnemyKindsFile kinds, RewardsFile rewards)
+    {
+        var c = new DataCheck();
+        for (int i = 0; i < f.Levels.Count; i++) CheckLevel(f.Levels[i], $"$.levels[{i}]", layout, kinds, rewards, c);
+        CheckLevel(f.Survival, "$.survival", layout, kinds, rewards, c);
+        return c.Faults;
+    }
+
+    /// <summary>Faults of references in the sandbox file: its start and its rooms.</summary>
+    public static List<DataFault> Check(SandboxFile f, Building.BuildingLayout layout)
+    {
+        var c = new DataCheck();
+        CheckStart(f.Start, "$.start", layout, c);
+        for (int i = 0; i < f.Rooms.Count; i++)
+            if (layout.Room(f.Rooms[i].Room) is null) c.Fault($"$.rooms[{i}].room", $"'{f.Rooms[i].Room}' is not a room of the building");
+        return c.Faults;
+    }
+
+    private static void CheckLevel(LevelEntry l, string p, Building.BuildingLayout layout, EnemyKindsFile kinds, RewardsFile rewards, DataCheck c)
+    {
+        CheckStart(l.Start, p + ".start", layout, c);
+        for (int i = 0; i < l.Enemies.Count; i++)
+            if (!string.IsNullOrEmpty(l.Enemies[i].Kind) && kinds.Kind(l.Enemies[i].Kind) is null)
+                c.Fault($"{p}.enemies[{i}].kind", $"'{l.Enemies[i].Kind}' is not a kind of {DesignFile.FileName(EnemyKindsFile.ResourcePath)}");
+        if (!string.IsNullOrEmpty(l.Rewards) && rewards.Table(l.Rewards) is null)
+            c.Fault(p + ".rewards", $"'{l.Rewards}' is not a table of {DesignFile.FileName(RewardsFile.ResourcePath)}");
+    }
+
+    private static void CheckStart(LevelStart s, string p, Building.BuildingLayout layout, DataCheck c)
+    {
+        if (!string.IsNullOrEmpty(s.Spawn))
+        {
+            if (layout.Entity(s.Spawn) is not { Kind: "spawn" }) c.Fault(p + ".spawn", $"'{s.Spawn}' is not a spawn point of the building");
+            return;
+        }
+        if (layout.Room(s.Room) is not { } room) { c.Fault(p + ".room", $"'{s.Room}' is not a room of the building"); return; }
+        if (s.Pos is { Length: 3 } pos && !room.Contains(pos[0], pos[2])) c.Fault(p + ".pos", $"[{pos[0]}, {pos[2]}] is not inside room '{room.Id}'");
+    }
+}
