@@ -8,7 +8,8 @@ public sealed class DesktopHostOptions
 {
     public string Title = "Engine";
     public int Width = 1280, Height = 720;
-    public bool Fullscreen;
+    /// <summary>The mode the window opens in (a fullscreen mode takes the window's size as its resolution).</summary>
+    public WindowMode Mode = WindowMode.Windowed;
     /// <summary>Wait for the display's refresh while <see cref="Application.TargetFrameRate"/> is not set.</summary>
     public bool VSync = true;
     /// <summary>Stop the game (and tell it through OnApplicationPause) while the window is not focused.</summary>
@@ -43,7 +44,11 @@ public sealed partial class DesktopHost : IDisposable, IWindow
 
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
-    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    public WindowMode Mode =>
+        Raylib.IsWindowFullscreen() ? WindowMode.Fullscreen
+        : Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? WindowMode.Borderless : WindowMode.Windowed;
+
+    public event Action<WindowMode>? ModeToggled;
 
     /// <summary>Opens the window and installs the backends; false when there is no display.</summary>
     public bool Open()
@@ -62,7 +67,8 @@ public sealed partial class DesktopHost : IDisposable, IWindow
         // Escape belongs to the game (pause menus), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
-        if (options.Fullscreen) ToggleFullscreen();
+        vsync = options.VSync;
+        if (options.Mode != WindowMode.Windowed) SetDisplay(options.Mode, options.Width, options.Height);
         InstallBackends();
         EngineLoop.Initialize(clock);
         QualitySettings.QualityChanged += SayWhenMultisamplingWaits;
@@ -194,14 +200,76 @@ public sealed partial class DesktopHost : IDisposable, IWindow
         return all;
     }
 
-    /// <summary>Switches between the window and borderless fullscreen, keeping the window's size for the way back.</summary>
-    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+    /// <summary>Switches between the window and borderless fullscreen (from fullscreen: back to the window), keeping the window's size for the way back.</summary>
+    public void ToggleFullscreen() => SetDisplay(Mode == WindowMode.Windowed ? WindowMode.Borderless : WindowMode.Windowed, lastWindowed.Width, lastWindowed.Height);
+
+    private (int Width, int Height) lastWindowed;
+
+    public void SetDisplay(WindowMode mode, int width, int height)
+    {
+        var now = Mode;
+        if (now == WindowMode.Windowed) lastWindowed = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (width <= 0 || height <= 0) (width, height) = lastWindowed;
+        // Back to a plain window first: Raylib's two full-screen forms do not switch into each other.
+        if (now == WindowMode.Fullscreen) Raylib.ToggleFullscreen();
+        else if (now == WindowMode.Borderless) Raylib.ToggleBorderlessWindowed();
+        switch (mode)
+        {
+            case WindowMode.Windowed:
+                if (width > 0 && height > 0) Raylib.SetWindowSize(width, height);
+                break;
+            case WindowMode.Borderless:
+                Raylib.ToggleBorderlessWindowed();
+                break;
+            case WindowMode.Fullscreen:
+                // Raylib switches the monitor to the window's size.
+                if (width > 0 && height > 0) Raylib.SetWindowSize(width, height);
+                Raylib.ToggleFullscreen();
+                break;
+        }
+        if (Mode != mode) Log.Warning($"The window could not go {mode} (it is {Mode}).");
+    }
+
+    // Common sizes of 16:9, 16:10, 21:9 and 4:3 screens (Raylib lists no video modes).
+    private static readonly (int, int)[] CommonSizes =
+    [
+        (800, 600), (1024, 768), (1280, 720), (1280, 800), (1366, 768), (1600, 900), (1680, 1050), (1920, 1080),
+        (1920, 1200), (2560, 1080), (2560, 1440), (3440, 1440), (3840, 2160),
+    ];
+
+    public IReadOnlyList<(int Width, int Height)> Resolutions
+    {
+        get
+        {
+            int m = Raylib.GetCurrentMonitor();
+            int mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
+            var list = CommonSizes.Where(s => mw <= 0 || (s.Item1 <= mw && s.Item2 <= mh)).ToList();
+            if (mw > 0 && !list.Contains((mw, mh))) list.Add((mw, mh));
+            return list.OrderBy(s => s.Item1 * s.Item2).ThenBy(s => s.Item1).ToList();
+        }
+    }
+
+    private bool vsync;
+
+    public bool VSync
+    {
+        get => vsync;
+        set
+        {
+            // A frame-time run measures frames, never the wait for the display.
+            vsync = value && !options.IgnoreFrameRateCap;
+            if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint); else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
 
     private void HandleWindowKeys()
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
+        {
             ToggleFullscreen();
+            ModeToggled?.Invoke(Mode);
+        }
     }
 
     // The boot's figure: from the start of the process to the first frame on screen.
@@ -216,16 +284,8 @@ public sealed partial class DesktopHost : IDisposable, IWindow
         int target = options.IgnoreFrameRateCap ? 0 : Application.TargetFrameRate;
         if (target == appliedFrameRate) return;
         appliedFrameRate = target;
-        if (target > 0)
-        {
-            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-            Raylib.SetTargetFPS(target);
-        }
-        else
-        {
-            Raylib.SetTargetFPS(0);
-            if (options.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
-        }
+        // The cap and vsync are independent: with both, a frame waits for whichever comes later.
+        Raylib.SetTargetFPS(Math.Max(0, target));
     }
 
     /// <summary>True while the game is held because the window lost focus.</summary>

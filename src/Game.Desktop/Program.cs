@@ -13,6 +13,7 @@ catch (FormatException e)
 if (options.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
 if (options.Version) { Console.WriteLine($"{GameApp.ProductName} {GameApp.VersionText}"); return 0; }
 
+options.Game.Unattended = options.Frames is not null || options.Seconds is not null;
 GameApp.ConfigureIdentity();
 var dataDir = options.DataDir ?? GameApp.DefaultDataFolder();
 Application.PersistentDataPath = dataDir;
@@ -77,17 +78,20 @@ static int RunHost(CommandLine options, EmbeddedBackend? embedded)
     {
         // A windowed run follows the wall clock, so its digests would not repeat anyway.
         if (options.TraceStateEvery is not null) Log.Warning("--trace-state needs --headless; no state is traced in a window.");
+        // The saved window mode and size, unless --window asks for a window of its own.
+        var display = BasementEscape.Shell.SystemSettings.Current;
         using var host = new DesktopHost(new DesktopHostOptions
         {
             Title = GameApp.ProductName,
-            Width = options.Window?.Width ?? 1280,
-            Height = options.Window?.Height ?? 720,
+            Width = options.Window?.Width ?? display.Width,
+            Height = options.Window?.Height ?? display.Height,
+            Mode = options.Window is null ? display.WindowMode : WindowMode.Windowed,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotAtFrame = options.ScreenshotAt,
             // A player expects a game left in the background to hold still; a limited run must still end.
             PauseOnFocusLoss = options.Frames is null && options.Seconds is null,
             // Frame-time figures measure the frame, not the wait for the display or a frame-rate cap.
-            VSync = !options.Game.Bench,
+            VSync = display.VSync && !options.Game.Bench,
             IgnoreFrameRateCap = options.Game.Bench,
             Multisampling = GameApp.StartupQuality().Multisampling,
         });

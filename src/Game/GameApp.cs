@@ -67,6 +67,12 @@ public static class GameApp
         // A write killed half-way (power cut, kill -9) leaves its temporary file behind.
         AtomicFile.RemoveStaleTemporaries(Application.PersistentDataPath);
         if (options.SettingsDir is not null) BasementEscape.ContentRegistry.ApplySettingsOverrides(options.SettingsDir);
+        // The machine's settings (brightness, frame cap, UI scale, master volume) hold from the first frame.
+        Shell.SystemSettings.Apply(Shell.SystemSettings.Current, save: false);
+        Shell.SystemSettings.FollowWindowKeys();
+        _ = Platform.Horror.ComfortSettings.Current;
+        // Brightness is asked once, of a player: a scripted or time-limited run has nobody to ask.
+        Shell.BrightnessCalibration.AskOnFirstStart = !options.Autoplay && !options.Unattended;
         if (options.Autoplay) Autoplay.AutoplayDriver.Attach();
         var first = options.Scene ?? DefaultScene;
         if (!SceneManager.IsRegistered(first))

@@ -22,6 +22,8 @@ public sealed class LaunchOptions
     public bool Offline;
     /// <summary>Folder whose settings files replace the shipped ones.</summary>
     public string? SettingsDir;
+    /// <summary>Nobody is there to answer: the run ends by itself (--frames, --seconds), so nothing asks the player on first start.</summary>
+    public bool Unattended;
     /// <summary>Run the scene's benchmark path.</summary>
     public bool Bench;
 }

@@ -7,7 +7,7 @@ namespace Engine.RaylibBackend;
 public sealed unsafe class ForwardShader : IDisposable
 {
     private const int N = ForwardShaderSource.MaxLights;
-    private readonly int locViewPos, locAmbient, locFogColor, locFogParams, locFogPerVertex, locDither, locEmission, locSurface,
+    private readonly int locViewPos, locAmbient, locFogColor, locFogParams, locFogPerVertex, locDither, locGammaInv, locEmission, locSurface,
         locTiling, locLightPosType, locLightDirCos, locLightColorRange, locLightInner, locObjLightCount, locObjLights;
     private readonly int[] lastLights = new int[N];
     private int lastLightCount = -1;
@@ -26,7 +26,7 @@ public sealed unsafe class ForwardShader : IDisposable
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
         Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
         locViewPos = Loc("viewPos"); locAmbient = Loc("ambient"); locFogColor = Loc("fogColor"); locFogParams = Loc("fogParams");
-        locFogPerVertex = Loc("fogPerVertex"); locDither = Loc("dither"); locEmission = Loc("emission"); locSurface = Loc("surface");
+        locFogPerVertex = Loc("fogPerVertex"); locDither = Loc("dither"); locGammaInv = Loc("gammaInv"); locEmission = Loc("emission"); locSurface = Loc("surface");
         locTiling = Loc("tiling"); locLightPosType = Loc("lightPosType"); locLightDirCos = Loc("lightDirCos");
         locLightColorRange = Loc("lightColorRange"); locLightInner = Loc("lightInner");
         locObjLightCount = Loc("objLightCount"); locObjLights = Loc("objLights");
@@ -46,6 +46,8 @@ public sealed unsafe class ForwardShader : IDisposable
         Raylib.SetShaderValue(Shader, locFogParams, &fog, ShaderUniformDataType.Vec4);
         Int(locFogPerVertex, f.FogPerVertex ? 1 : 0);
         Int(locDither, f.Dither ? 1 : 0);
+        float gammaInv = 1f / DisplayGamma.Gamma;
+        Raylib.SetShaderValue(Shader, locGammaInv, &gammaInv, ShaderUniformDataType.Float);
     }
 
     /// <summary>Per-view values: the eye and the view's light list.</summary>

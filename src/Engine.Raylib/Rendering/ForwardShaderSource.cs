@@ -56,6 +56,7 @@ public static class ForwardShaderSource
         uniform vec4 fogParams;
         uniform int fogPerVertex;
         uniform int dither;
+        uniform float gammaInv;    // the player's brightness: 1 / DisplayGamma.Gamma
         uniform vec4 emission;     // rgb, w: 1 when switched on
         uniform vec3 surface;      // x: specular strength, y: shininess, z: 1 = unlit
         uniform vec4 lightPosType[MAX_LIGHTS];     // xyz position, w: 0 point, 1 spot, 2 directional
@@ -108,6 +109,7 @@ public static class ForwardShaderSource
             color += emission.rgb * emission.w;
             float f = fogPerVertex == 1 ? vertexFog : fogAmount(length(viewPos - fragPosition));
             color = mix(color, fogColor, f);
+            color = pow(max(color, vec3(0.0)), vec3(gammaInv));
             if (dither == 1) color += (fract(sin(dot(gl_FragCoord.xy, vec2(12.9898, 78.233))) * 43758.5453) - 0.5) / 255.0;
             finalColor = vec4(color, albedo.a);
         }

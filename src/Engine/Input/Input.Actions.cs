@@ -145,7 +145,8 @@ public static partial class Input
                     mouse = x.MouseAxis == 0 ? mouseDelta.X : -mouseDelta.Y * (b.InvertMouseY ? -1 : 1);
                     mouse *= b.MouseSensitivity;
                 }
-                x.Raw = x.Value = mouse + Math.Clamp(digital + analog, -1f, 1f) * b.GamepadLookSpeed * dt + scripted;
+                float stick = Math.Clamp(digital + analog, -1f, 1f) * (x.MouseAxis == 1 && b.InvertGamepadY ? -1f : 1f);
+                x.Raw = x.Value = mouse + stick * b.GamepadLookSpeed * dt + scripted;
                 continue;
             }
             x.Raw = Math.Clamp(digital + analog + scripted, -1f, 1f);

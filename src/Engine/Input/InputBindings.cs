@@ -18,6 +18,8 @@ public sealed class InputBindings
     public bool InvertMouseY;
     /// <summary>Degrees per second of look from a gamepad stick at full deflection.</summary>
     public float GamepadLookSpeed = 180f;
+    /// <summary>Inverts the vertical look from a gamepad stick (apart from the mouse's).</summary>
+    public bool InvertGamepadY;
     /// <summary>Stick values below this magnitude read as 0.</summary>
     public float GamepadDeadZone = 0.2f;
     /// <summary>First repeat of a repeating action (navigation) after this many seconds held.</summary>
@@ -76,6 +78,7 @@ public sealed class InputBindings
         {
             MouseSensitivity = Finite(file.MouseSensitivity, defaults.MouseSensitivity, nameof(MouseSensitivity)),
             InvertMouseY = file.InvertMouseY,
+            InvertGamepadY = file.InvertGamepadY,
             GamepadLookSpeed = Finite(file.GamepadLookSpeed, defaults.GamepadLookSpeed, nameof(GamepadLookSpeed)),
             GamepadDeadZone = Finite(file.GamepadDeadZone, defaults.GamepadDeadZone, nameof(GamepadDeadZone)),
             RepeatDelay = Finite(file.RepeatDelay, defaults.RepeatDelay, nameof(RepeatDelay)),

@@ -11,6 +11,8 @@ namespace Engine;
 public sealed partial class Canvas : Component
 {
     private static long nextSequence;
+
+    static Canvas() { StaticReset.Register(() => uiScale = 1f); }
     internal long sequence;
 
     /// <summary>The design resolution in canvas units (default 1920 x 1080).</summary>
@@ -35,6 +37,15 @@ public sealed partial class Canvas : Component
     /// </summary>
     public bool Navigable { get; set; } = true;
 
+    /// <summary>
+    /// The player's UI scale, multiplying every canvas's scale factor (1 = as designed; held to
+    /// <see cref="MinUiScale"/>..<see cref="MaxUiScale"/>). Anchored layouts keep their places; at a
+    /// larger scale each canvas is fewer units wide.
+    /// </summary>
+    public static float UiScale { get => uiScale; set => uiScale = float.IsFinite(value) ? Math.Clamp(value, MinUiScale, MaxUiScale) : 1f; }
+    private static float uiScale = 1f;
+    public const float MinUiScale = 0.75f, MaxUiScale = 1.5f;
+
     /// <summary>Screen pixels per canvas unit for the current screen size.</summary>
     public float ScaleFactor => ComputeScaleFactor(Backends.ScreenSize.Width, Backends.ScreenSize.Height);
 
@@ -45,7 +56,7 @@ public sealed partial class Canvas : Component
         float rw = ReferenceResolution.X > 0 ? ReferenceResolution.X : 1920f;
         float rh = ReferenceResolution.Y > 0 ? ReferenceResolution.Y : 1080f;
         float logW = MathF.Log2(screenWidth / rw), logH = MathF.Log2(screenHeight / rh);
-        return MathF.Pow(2f, logW + (logH - logW) * match);
+        return MathF.Pow(2f, logW + (logH - logW) * match) * uiScale;
     }
 
     /// <summary>The canvas rectangle in canvas units: the whole screen divided by the scale factor.</summary>

@@ -17,7 +17,8 @@ public sealed class BulbFlicker : Component
         double t = Time.UnscaledTime;
         if (t >= nextStutter) { stutterEnd = t + 0.25 + random.NextDouble() * 0.35; nextStutter = t + 3 + random.NextDouble() * 5; }
         float k = 1f + 0.05f * MathF.Sin((float)t * 31f) + 0.03f * MathF.Sin((float)t * 7.3f);
-        if (t < stutterEnd) k *= random.NextDouble() < 0.5 ? 0.08f : 0.6f;
+        // Calm flicker keeps the hum and drops the stutters into darkness.
+        if (t < stutterEnd && !FlickerComfort.Calm) k *= random.NextDouble() < 0.5 ? 0.08f : 0.6f;
         Light.Intensity = BaseIntensity * k;
         if (Bulb is not null) Bulb.EmissionColor = new Color(1f, 0.82f, 0.5f, 1f) * Math.Clamp(k, 0f, 1f);
     }

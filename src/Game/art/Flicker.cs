@@ -13,6 +13,8 @@ public sealed class Flicker : Component
         if (Light is null) return;
         if (baseIntensity < 0f) baseIntensity = Light.Intensity;
         float t = (float)Time.TimeSinceStart;
-        Light.Intensity = baseIntensity * (0.75f + 0.15f * MathF.Sin(t * 13f) + 0.1f * MathF.Sin(t * 31f + 1.3f));
+        // Calm flicker: a quarter of the waver, around the same mean.
+        float depth = FlickerComfort.Calm ? 0.25f : 1f;
+        Light.Intensity = baseIntensity * (0.75f + depth * (0.15f * MathF.Sin(t * 13f) + 0.1f * MathF.Sin(t * 31f + 1.3f)));
     }
 }

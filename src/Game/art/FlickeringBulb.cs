@@ -39,7 +39,14 @@ public sealed class FlickeringBulb : Component
         if (Light is null || baseIntensity < 0f) return;
         float t = (float)Time.TimeSinceStart;
         float level;
-        if (t >= nextStutter)
+        // Calm flicker: the stutters are skipped (their timing still runs, so switching back is seamless).
+        if (t >= nextStutter && FlickerComfort.Calm)
+        {
+            if (stutterEnd < nextStutter) stutterEnd = t + 0.15f + (float)rng.NextDouble() * 0.5f;
+            if (t >= stutterEnd) nextStutter = t + Gap();
+            level = 1f;
+        }
+        else if (t >= nextStutter)
         {
             if (stutterEnd < nextStutter) stutterEnd = t + 0.15f + (float)rng.NextDouble() * 0.5f;
             // Off and on in quick uneven beats while the stutter lasts.

@@ -222,7 +222,7 @@ public sealed partial class EscapeAutoplay
     private IEnumerator ShutBehind()
     {
         var room = map!.RoomAt(P + new Vector3(0f, 0.2f, 0f));
-        if (room is null || Passages.Contains(room.Id) || P.Y < -1.5f) yield break;
+        if (room is null || Passages.Contains(room.Id) || Underground) yield break;
         foreach (var d in Doors())
         {
             if (!d.doorOpen || d.Animating || d.Jammed) continue;

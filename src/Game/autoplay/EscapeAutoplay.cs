@@ -92,7 +92,7 @@ public sealed partial class EscapeAutoplay : Component
         }
         if (playStart < 0) playStart = Time.TimeSinceStart;
         // Above the basement the beam would show it to the enemies: the flashlight stays off there.
-        if (player!.GetComponent<Flashlight>() is { hasFlashlight: true } torch && torch.IsOn == (P.Y > -1.5f) && Time.TimeSinceStart > nextTorch)
+        if (player!.GetComponent<Flashlight>() is { hasFlashlight: true } torch && torch.IsOn == !Underground && Time.TimeSinceStart > nextTorch)
         {
             nextTorch = Time.TimeSinceStart + 1;
             Input.Scripted.Press(HorrorActions.Flashlight);
@@ -111,7 +111,7 @@ public sealed partial class EscapeAutoplay : Component
         if (run) Input.Scripted.Hold(HorrorActions.Run); else Input.Scripted.Release(HorrorActions.Run);
         // Quiet near an enemy: crouched unless running from one.
         // Not while climbing a flight: the crouched capsule slides back off the first tread.
-        bool sneak = !run && !climbing && P.Y > -1.5f && SceneObject.FindObjectsOfType<EnemyAI>().Any(e => MathF.Abs(e.Transform.Position.Y - P.Y) < 2f && Vector3.Distance(e.Transform.Position, P) < SneakWithin);
+        bool sneak = !run && !climbing && !Underground && SceneObject.FindObjectsOfType<EnemyAI>().Any(e => MathF.Abs(e.Transform.Position.Y - P.Y) < 2f && Vector3.Distance(e.Transform.Position, P) < SneakWithin);
         if (sneak != fpc.IsCrouching && Time.TimeSinceStart > nextCrouch)
         {
             nextCrouch = Time.TimeSinceStart + 0.5;
@@ -172,42 +172,61 @@ public sealed partial class EscapeAutoplay : Component
 
     private readonly record struct Step(string Name, Func<IEnumerator> Run);
 
-    /// <summary>The next thing to do, read from the save and the world as a player would see them.</summary>
+    /// <summary>
+    /// The next thing to do: the chain's next step (<see cref="EscapeSteps"/>), read from the save and
+    /// the world as a player would see them, and the moves that do it.
+    /// </summary>
     private Step? Next()
     {
-        var s = SaveData.Instance;
-        bool inBasement = P.Y < -1.5f;
-        var c = chain!;
-        bool friendFree = s.IsFrndEscaped || c.Friend is { isEscaped: true };
-        if (c.Exit is { ActiveSelf: true } exit && friendFree) return GateStep(exit);
-        if (!s.HasFlashLight) return Take("I_Flashlight", "pick up the flashlight");
-        if (s.ElevatorCondiation != ElevatorCondiation.Useable)
+        var state = State;
+        var next = EscapeSteps.Next(state);
+        // The gate open with the friend still tied up: free the friend first, as the line says.
+        if (next?.WhileNot is { } missing && !EscapeSteps.IsDone(missing, state)) next = EscapeSteps.FirstNotDone(state);
+        if (next is null) return null;
+        if (FetchFirst.TryGetValue(next.Id, out var errand) && !EscapeSteps.IsDone(errand, state) && EscapeSteps.Step(errand).Needs.All(n => EscapeSteps.IsDone(n, state)))
+            next = EscapeSteps.Step(errand);
+        var at = next.At;
+        switch (next.Id)
         {
-            if (!s.HasFused && !s.WaterSinked) return Use("BW_Sink", "Stopper", "pull the sink's stopper");
-            if (!s.HasFused && !s.HasFuseCabentKey) return Take("K_FuseCabinet", "take the key from the sink");
-            if (!s.HasFused && map!.Find("D_FuseCabinet")?.GetComponent<NYX_DynamicObject>() is { doorOpen: false } cabinet)
-                return new("open the fuse cabinet", () => UseRoutine(cabinet.animHolder ?? cabinet.SceneObject, null));
-            if (!s.HasFused) return Take("I_Fuse", "take the fuse from the cabinet");
-            if (!s.HasScrewDriver) return Take("I_Screwdriver", "take the screwdriver");
-            if (!s.FusedIsUsed) return Use("BF_FuseBox", "FuseAttachPoint", "fit the fuse");
-            return new("repair the elevator", RepairElevator);
+            case "flashlight": return Take(at, "pick up the flashlight");
+            case "sink": return Use(at, "Stopper", "pull the sink's stopper");
+            case "cabinet key": return Take(at, "take the key from the sink");
+            case "fuse":
+                // The fuse lies behind the cabinet's door, which the sink's key opens.
+                if (map!.Find(EscapeSteps.Step("cabinet key").At)?.GetComponent<NYX_Key>()?.targetDoor?.GetComponent<NYX_DynamicObject>() is { doorOpen: false } cabinet)
+                    return new("open the fuse cabinet", () => UseRoutine(cabinet.animHolder ?? cabinet.SceneObject, null));
+                return Take(at, "take the fuse from the cabinet");
+            case "fuse fitted": return Use(at, "FuseAttachPoint", "fit the fuse");
+            case "screwdriver": return Take(at, "take the screwdriver");
+            case "elevator repaired": return new("repair the elevator", RepairElevator);
+            case "ride up": return new("ride the elevator up", () => Ride(Elevatorfloors.GroundFloor));
+            case "office key": return Take(at, "take the office key");
+            case "lighter": return Take(at, "take the lighter");
+            case "cylinder": return Take(at, "take the gas cylinder");
+            case "pile lit": return Use(at, "Blockers", "burn the stair blocker");
+            case "stairs open": return new("wait for the fire to burn out", WaitOut);
+            case "ward key": return WardKeyStep();
+            case "friend freed": return UntieStep();
+            case "gate open": return LeverStep();
+            case "out": return chain!.Exit is { } exit ? GateStep(exit) : null;
+            default:
+                Log.Warning("Autoplay: no moves for the escape's step '" + next.Id + "'");
+                return null;
         }
-        if (inBasement) return new("ride the elevator up", () => Ride(Elevatorfloors.GroundFloor));
-        if (!s.IsStairPathOpen)
-        {
-            if (c.Fire is { } fire && fire.SceneObject.ActiveSelf) return new("wait for the fire to burn out", WaitOut);
-            if (!s.HasGroundFloorKey) return Take("K_GroundFloor", "take the office key");
-            if (!s.HasLighter) return Take("I_Lighter", "take the lighter");
-            if (!s.HasCylinder) return Take("I_Cylinder", "take the gas cylinder");
-            return Use("SB_Blocker", "Blockers", "burn the stair blocker");
-        }
-        if (!friendFree)
-        {
-            if (!s.HasFristFLoorKey) return WardKeyStep();
-            return UntieStep();
-        }
-        return LeverStep();
     }
+
+    /// <summary>
+    /// The script's one change to the table's order, a matter of route: the screwdriver is fetched
+    /// before the fuse is fitted, so the repair follows at once from the fuse box beside the car
+    /// (from the boiler room's side the landing is hard to aim at past the lobby's walls).
+    /// </summary>
+    private static readonly Dictionary<string, string> FetchFirst = new() { ["fuse fitted"] = "screwdriver" };
+
+    /// <summary>The chain as the script sees it now.</summary>
+    private ChainState State => new(SaveData.Instance, chain, map!.FloorAt(P));
+
+    /// <summary>True while the player is on a floor below the ground.</summary>
+    private bool Underground => map!.FloorAt(P) is { Elevation: < 0f };
 
     private Step? Take(string id, string name)
     {

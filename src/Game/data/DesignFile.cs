@@ -45,6 +45,13 @@ public sealed class DataCheck
         if (string.IsNullOrWhiteSpace(text)) Fault(path, "must not be empty");
     }
 
+    /// <summary>The id of a text of the texts file (Building/Texts.json).</summary>
+    public void TextId(string path, string? id)
+    {
+        if (string.IsNullOrWhiteSpace(id)) Fault(path, "must name a text of Building/Texts.json by its id");
+        else if (!Texts.GameTexts.Ids.Contains(id)) Fault(path, $"'{id}' is not an id of Building/Texts.json");
+    }
+
     /// <summary>One of the listed words (case matters: the words are names the code knows).</summary>
     public void OneOf(string path, string? word, params string[] words)
     {

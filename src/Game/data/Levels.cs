@@ -24,16 +24,18 @@ public sealed class LevelsFile
         for (int i = 0; i < f.Levels.Count; i++) LevelEntry.Check(f.Levels[i], $"$.levels[{i}]", c);
         LevelEntry.Check(f.Survival, "$.survival", c);
         if (f.Survival is { Clock: { } clock } && clock.TotalSeconds == 0) c.Fault("$.survival.clock", "survival ends when its clock runs out: it needs a time");
+        if (f.Survival is { Objective: null or "" }) c.Fault("$.survival.objective", "survival needs its objective line");
     }
 }
 
 /// <summary>One level.</summary>
 public sealed class LevelEntry
 {
+    /// <summary>Id of the level's name in the texts file.</summary>
     public string Name = "";
-    /// <summary>Shown before play when briefings are on.</summary>
+    /// <summary>Id of the briefing shown before play when briefings are on.</summary>
     public string Brief = "";
-    /// <summary>Only the survival level has one; an escape level's objectives are the escape chain's.</summary>
+    /// <summary>Id of the objective line; only the survival level has one (an escape level's objectives are the escape chain's).</summary>
     public string Objective = "";
     public LevelStart Start = new();
     /// <summary>No time (0:00): the level is not timed.</summary>
@@ -49,33 +51,42 @@ public sealed class LevelEntry
     internal static void Check(LevelEntry? l, string p, DataCheck c)
     {
         if (l is null) { c.Fault(p, "is null"); return; }
-        c.NotEmpty(p + ".name", l.Name);
-        if (l.Start is not { } s) c.Fault(p + ".start", "is missing");
-        else if (!string.IsNullOrEmpty(s.Spawn))
-        {
-            if (!string.IsNullOrEmpty(s.Room)) c.Fault(p + ".start", "names both a spawn and a room: one or the other");
-        }
-        else
-        {
-            c.NotEmpty(p + ".start.room", s.Room);
-            if (s.Pos is not { Length: 3 } pos || pos.Any(v => !float.IsFinite(v))) c.Fault(p + ".start.pos", "must be [x, y, z]");
-            c.Within(p + ".start.yaw", s.Yaw, -360f, 360f, "degrees");
-        }
+        c.TextId(p + ".name", l.Name);
+        c.TextId(p + ".brief", l.Brief);
+        if (!string.IsNullOrEmpty(l.Objective)) c.TextId(p + ".objective", l.Objective);
+        CheckStart(l.Start, p + ".start", c);
         if (l.Clock is not { } clock) c.Fault(p + ".clock", "is missing");
         else
         {
             c.Within(p + ".clock.minutes", clock.Minutes, 0, 600);
             c.Within(p + ".clock.seconds", clock.Seconds, 0, 59);
         }
-        if (l.Light is not { } light) c.Fault(p + ".light", "is missing");
-        else
-        {
-            c.Colour(p + ".light.ambient", light.Ambient);
-            c.Colour(p + ".light.fog", light.Fog);
-            c.Within(p + ".light.fogDensity", light.FogDensity, 0f, 1f);
-        }
+        CheckLight(l.Light, p + ".light", c);
         if (l.Enemies is null) c.Fault(p + ".enemies", "is null");
         else for (int i = 0; i < l.Enemies.Count; i++) EnemyRule.Check(l.Enemies[i], $"{p}.enemies[{i}]", c);
+    }
+
+    internal static void CheckStart(LevelStart? s, string p, DataCheck c)
+    {
+        if (s is null) c.Fault(p, "is missing");
+        else if (!string.IsNullOrEmpty(s.Spawn))
+        {
+            if (!string.IsNullOrEmpty(s.Room)) c.Fault(p, "names both a spawn and a room: one or the other");
+        }
+        else
+        {
+            c.NotEmpty(p + ".room", s.Room);
+            if (s.Pos is not { Length: 3 } pos || pos.Any(v => !float.IsFinite(v))) c.Fault(p + ".pos", "must be [x, y, z]");
+            c.Within(p + ".yaw", s.Yaw, -360f, 360f, "degrees");
+        }
+    }
+
+    internal static void CheckLight(LevelLight? light, string p, DataCheck c)
+    {
+        if (light is null) { c.Fault(p, "is missing"); return; }
+        c.Colour(p + ".ambient", light.Ambient);
+        c.Colour(p + ".fog", light.Fog);
+        c.Within(p + ".fogDensity", light.FogDensity, 0f, 1f);
     }
 }
 

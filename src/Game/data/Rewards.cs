@@ -60,7 +60,8 @@ public sealed class RewardsFile
             var o = f.Store[i];
             var p = $"$.store[{i}]";
             if (o is null) { c.Fault(p, "is null"); continue; }
-            c.NotEmpty(p + ".name", o.Name);
+            c.TextId(p + ".name", o.Name);
+            if (!string.IsNullOrEmpty(o.Description)) c.TextId(p + ".description", o.Description);
             c.OneOf(p + ".icon", o.Icon, Icons);
             CheckAmount(o.Price, p + ".price", c);
             CheckAmount(o.Gives, p + ".gives", c);
@@ -111,8 +112,9 @@ public sealed class RewardCondition
 /// <summary>One store offer: takes <see cref="Price"/>, gives <see cref="Gives"/>.</summary>
 public sealed class StoreOffer
 {
+    /// <summary>Id of the offer's name in the texts file (on its button and in the dialogues).</summary>
     public string Name = "";
-    /// <summary>Not shown by the store.</summary>
+    /// <summary>Id of its description; not shown by the store.</summary>
     public string Description = "";
     /// <summary>"Coin" or "Gem": the picture on the offer's button.</summary>
     public string Icon = "";

@@ -31,15 +31,15 @@ public sealed class SandboxFile
         c.Within("$.gameplayMinutes", f.GameplayMinutes, 0.1f, 1440f, "real minutes");
         c.Within("$.startSeconds", (float)f.StartSeconds, 0f, 86400f, "game seconds");
         c.OneOf("$.sequence", f.Sequence, Sequences);
-        var start = new LevelEntry { Name = "sandbox", Start = f.Start, Light = f.Light };
-        LevelEntry.Check(start, "$", c);
+        LevelEntry.CheckStart(f.Start, "$.start", c);
+        LevelEntry.CheckLight(f.Light, "$.light", c);
         if (f.Rooms is not { Count: > 0 }) { c.Fault("$.rooms", "the day needs at least one room"); return; }
         for (int i = 0; i < f.Rooms.Count; i++)
         {
             var r = f.Rooms[i];
             if (r is null) { c.Fault($"$.rooms[{i}]", "is null"); continue; }
             c.NotEmpty($"$.rooms[{i}].room", r.Room);
-            c.NotEmpty($"$.rooms[{i}].brief", r.Brief);
+            c.TextId($"$.rooms[{i}].brief", r.Brief);
         }
     }
 }
@@ -49,5 +49,6 @@ public sealed class SandboxRoom
 {
     /// <summary>Id of a room of the layout.</summary>
     public string Room = "";
+    /// <summary>Id of the task line in the texts file.</summary>
     public string Brief = "";
 }

@@ -7,6 +7,9 @@ namespace BasementEscape.Diagnostics;
 /// <summary>
 /// Diagnostics scene "SettingsPanelCheck": boots the save and the persistent audio objects as the
 /// splash does, then opens the settings panel over a dark room, to look at it and try it by hand.
+/// With --shots it walks the panel's pages once, marking each for a shot: the panel at frame 30,
+/// the display page at 60, the brightness calibration at 90, the comfort page at 120; then it is
+/// back on the panel.
 /// </summary>
 public static class SettingsPanelCheckScene
 {
@@ -43,5 +46,32 @@ public sealed class SettingsPanelOpener : Component
         PMR_SFXController.Instance?.PlayMusicLoop(SoundType.MenusMusic);
         PMR_GameSettings.Instance?.Initialize();
         PMR_GameSettings.Instance?.OpenSettings(false);
+        if (Screenshots.Folder is not null) StartRoutine(Tour());
+    }
+
+    private System.Collections.IEnumerator Tour()
+    {
+        var settings = PMR_GameSettings.Instance;
+        var display = settings?.GetComponent<DisplayPage>();
+        var comfort = settings?.GetComponent<BasementEscape.Horror.ComfortPage>();
+        if (settings is null || display is null || comfort is null) yield break;
+        yield return Wait.Frames(28);
+        Screenshots.Request("settings panel");
+        yield return Wait.Frames(30);
+        display.OpenPage();
+        yield return Wait.Frames(2);
+        Screenshots.Request("display page");
+        yield return Wait.Frames(30);
+        display.Calibrate();
+        yield return Wait.Frames(2);
+        Screenshots.Request("brightness calibration");
+        yield return Wait.Frames(30);
+        display.Calibration?.Cancel();
+        display.ClosePage();
+        comfort.OpenPage();
+        yield return Wait.Frames(2);
+        Screenshots.Request("comfort page");
+        yield return Wait.Frames(30);
+        comfort.ClosePage();
     }
 }

@@ -10,8 +10,9 @@ using BasementEscape.Art;
 namespace BasementEscape.Horror;
 
 /// <summary>
-/// The settings panel's comfort page: mouse sensitivity, field of view, invert Y, head bob, toned
-/// down jump scares, captions, and a key for every action (click it, then press the new key;
+/// The settings panel's comfort page: mouse sensitivity, field of view, the pad's look speed and
+/// dead zone, invert Y for the mouse and for the pad, head bob, toned down jump scares, captions,
+/// hold or toggle for crouch and run, and a key for every action (click it, then press the new key;
 /// a key used twice is shown in red; "Reset keys" brings the defaults back). What it shows is kept
 /// by the panel's Save (bindings to "bindings.json", the rest to "comfort.json") and thrown away by
 /// Discard, as the volumes are.
@@ -36,9 +37,13 @@ public sealed class ComfortPage : Component, ISettingsSection
         new("Pause", GameInput.Pause, false, false),
     };
 
+    public const float MinPadLookSpeed = 30f, MaxPadLookSpeed = 400f, MinDeadZone = 0.02f, MaxDeadZone = 0.6f;
+
     public SceneObject? Page;
-    public Slider? Sensitivity, FieldOfView;
-    public Toggle? InvertY, HeadBob, ToneDownScares, Captions;
+    /// <summary>The panel's own window and frame, hidden while the page is up so nothing of them shows through.</summary>
+    public SceneObject[] Covers = [];
+    public Slider? Sensitivity, FieldOfView, PadLookSpeed, PadDeadZone;
+    public Toggle? InvertY, InvertPadY, HeadBob, ToneDownScares, Captions, HoldToCrouch, ToggleRun;
     public readonly List<(Button Button, Text Label)> Keys = new();
     public Text? Conflicts;
 
@@ -58,7 +63,12 @@ public sealed class ComfortPage : Component, ISettingsSection
         // Setting the value (not silently) also writes the number beside each slider.
         if (Sensitivity is not null) Sensitivity.Value = pending.MouseSensitivity;
         if (FieldOfView is not null) FieldOfView.Value = comfort.FieldOfView;
+        if (PadLookSpeed is not null) PadLookSpeed.Value = pending.GamepadLookSpeed;
+        if (PadDeadZone is not null) PadDeadZone.Value = pending.GamepadDeadZone;
         InvertY?.SetIsOnWithoutNotify(pending.InvertMouseY);
+        InvertPadY?.SetIsOnWithoutNotify(pending.InvertGamepadY);
+        HoldToCrouch?.SetIsOnWithoutNotify(comfort.HoldToCrouch);
+        ToggleRun?.SetIsOnWithoutNotify(comfort.ToggleRun);
         HeadBob?.SetIsOnWithoutNotify(comfort.HeadBob);
         ToneDownScares?.SetIsOnWithoutNotify(comfort.ToneDownJumpScares);
         Captions?.SetIsOnWithoutNotify(comfort.Captions);
@@ -71,12 +81,17 @@ public sealed class ComfortPage : Component, ISettingsSection
         capturing = -1;
         if (Sensitivity is not null) pending.MouseSensitivity = Sensitivity.Value;
         if (InvertY is not null) pending.InvertMouseY = InvertY.IsOn;
+        if (InvertPadY is not null) pending.InvertGamepadY = InvertPadY.IsOn;
+        if (PadLookSpeed is not null) pending.GamepadLookSpeed = MathF.Round(PadLookSpeed.Value);
+        if (PadDeadZone is not null) pending.GamepadDeadZone = MathF.Round(PadDeadZone.Value * 100f) / 100f;
         Input.ApplyBindings(Clone(pending));
         var comfort = ComfortSettings.Current.Clone();
         if (FieldOfView is not null) comfort.FieldOfView = MathF.Round(FieldOfView.Value);
         if (HeadBob is not null) comfort.HeadBob = HeadBob.IsOn;
         if (ToneDownScares is not null) comfort.ToneDownJumpScares = ToneDownScares.IsOn;
         if (Captions is not null) comfort.Captions = Captions.IsOn;
+        if (HoldToCrouch is not null) comfort.HoldToCrouch = HoldToCrouch.IsOn;
+        if (ToggleRun is not null) comfort.ToggleRun = ToggleRun.IsOn;
         ComfortSettings.Apply(comfort);
     }
 
@@ -87,10 +102,12 @@ public sealed class ComfortPage : Component, ISettingsSection
     {
         capturing = -1;
         Page?.SetActive(false);
+        foreach (var c in Covers) c.SetActive(true);
     }
 
     public void OpenPage()
     {
+        foreach (var c in Covers) c.SetActive(false);
         Page?.SetActive(true);
         Refresh();
         if (Sensitivity is not null) EventSystem.SetSelected(Sensitivity);
@@ -100,7 +117,8 @@ public sealed class ComfortPage : Component, ISettingsSection
     {
         capturing = -1;
         Page?.SetActive(false);
-        if (PMR_GameSettings.Instance?.MusicSlider is { } first) EventSystem.SetSelected(first);
+        foreach (var c in Covers) c.SetActive(true);
+        if ((PMR_GameSettings.Instance?.MasterSlider ?? PMR_GameSettings.Instance?.MusicSlider) is { } first) EventSystem.SetSelected(first);
     }
 
     /// <summary>Waits for the key of row <paramref name="row"/>.</summary>

@@ -79,9 +79,13 @@ public sealed class GameCompleteTrigger : Component
 {
     public FrndController? frnd;
 
+    /// <summary>True once the player has gone out through it.</summary>
+    public bool Reached { get; private set; }
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.SceneObject.CompareTag("Player")) return;
+        Reached = true;
         Log.Info("The exit was reached " + (frnd is { isEscaped: true } ? "with" : "without") + " the friend.");
         SceneObject.SetActive(false);
         if (frnd is { IsAlive: true, isEscaped: true }) GameManager.Instance.ObjectiveComplete();

@@ -197,4 +197,35 @@ public class InputTests
         Assert.True(In.GetMouseButtonUp(0));
         Assert.Equal(1, clicks);
     }
+
+    [Theory]
+    // invert mouse, invert pad: each flips only its own device's vertical look
+    [InlineData(false, false, 1f, 1f)]
+    [InlineData(true, false, -1f, 1f)]
+    [InlineData(false, true, 1f, -1f)]
+    [InlineData(true, true, -1f, -1f)]
+    public void Mouse_and_pad_vertical_look_invert_separately_and_the_pad_follows_its_speed_and_dead_zone(bool invertMouse, bool invertPad, float mouseSign, float padSign)
+    {
+        using var host = new TestHost();
+        SampleBindings.Use();
+        var b = In.Bindings.Clone();
+        (b.InvertMouseY, b.InvertGamepadY, b.GamepadLookSpeed, b.GamepadDeadZone, b.MouseSensitivity) = (invertMouse, invertPad, 90f, 0.3f, 0.5f);
+        In.ApplyBindings(b, save: false);
+        var dev = new FakeInputDevice();
+        Backends.InputDevice = dev;
+
+        dev.Delta = new Vector2(0f, -10f); // the mouse moved up 10 pixels
+        host.RunFrames(1);
+        Assert.Equal(mouseSign * 5f, In.GetAxis("Mouse Y"), 3);
+
+        dev.Delta = Vector2.Zero;
+        dev.Axes[GamepadAxis.RightY] = -1f; // the stick pushed fully up
+        host.RunFrames(1);
+        Assert.Equal(padSign * 90f * Time.UnscaledDeltaTime, In.GetAxis("Mouse Y"), 3);
+        Assert.Equal(0f, In.GetAxis("Mouse X"));
+
+        dev.Axes[GamepadAxis.RightY] = -0.25f; // inside the dead zone
+        host.RunFrames(1);
+        Assert.Equal(0f, In.GetAxis("Mouse Y"));
+    }
 }

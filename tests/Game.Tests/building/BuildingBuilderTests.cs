@@ -38,9 +38,8 @@ public class BuildingBuilderTests
         var layout = BuildingLayoutLoader.Parse(Fixture);
         var probe = new Probe();
         SceneObject? keyDoor = null;
-        BuildingKinds.Register("key", (o, e, c) => probe.Calls.Add("build " + e.Id), (o, e, c) => { probe.Calls.Add("resolve " + e.Id); keyDoor = c.Find(e.Str("door")); });
-        BuildingKinds.Register("door", (o, e, c) => probe.Calls.Add("build " + e.Id));
-        try
+        using (BuildingKinds.Replace("key", (o, e, c) => probe.Calls.Add("build " + e.Id), (o, e, c) => { probe.Calls.Add("resolve " + e.Id); keyDoor = c.Find(e.Str("door")); }))
+        using (BuildingKinds.Replace("door", (o, e, c) => probe.Calls.Add("build " + e.Id)))
         {
             var root = BuildingBuilder.Build(layout);
             var map = root.GetComponent<BuildingMap>()!;
@@ -52,11 +51,6 @@ public class BuildingBuilderTests
             var rig = map.Find("Door")!.GetComponent<DoorRig>()!;
             Assert.Equal("Locked", rig.Lock);
             Assert.False(rig.IsOpen);
-        }
-        finally
-        {
-            BuildingKinds.Unregister("key");
-            BuildingKinds.Unregister("door");
         }
     }
 
@@ -121,8 +115,7 @@ public class BuildingBuilderTests
         using var host = new TestHost();
         var json = Fixture.Replace("""{ "id": "Spawn",""", """{ "id": "BulbA", "kind": "bulb", "room": "A", "pos": [2, 2.5, 2] }, { "id": "Spawn",""");
         // A light a kind handler adds after the rooms are built belongs to its room too.
-        BuildingKinds.Register("crate", (o, e, c) => new SceneObject("Glow", o.Transform).AddComponent<Light>());
-        try
+        using (BuildingKinds.Replace("crate", (o, e, c) => new SceneObject("Glow", o.Transform).AddComponent<Light>()))
         {
             var map = BuildingBuilder.Build(BuildingLayoutLoader.Parse(json)).GetComponent<BuildingMap>()!;
             var cells = map.VisibilityCells!;
@@ -140,9 +133,41 @@ public class BuildingBuilderTests
             cells.Compute(eye, vp);
             Assert.Equal((true, true), (cells.Lights(bulb, roomB), cells.Lights(glow, roomA)));
         }
-        finally
+    }
+
+    private static void Owned(SceneObject o, LayoutEntity e, BuildContext c) => o.AddComponent<Light>();
+    private static void Other(SceneObject o, LayoutEntity e, BuildContext c) { }
+
+    [Fact]
+    public void AKind_HasOneOwner_ASecondOneIsRefused_AndTheSameHandlersAgainChangeNothing()
+    {
+        using var host = new TestHost();
+        using (BuildingKinds.Replace("crate", Owned))
         {
-            BuildingKinds.Unregister("crate");
+            // The content registration runs again on each start: the same handlers are no second owner.
+            BuildingKinds.Register("crate", Owned);
+            foreach (var (build, resolve) in new (KindHandler, KindHandler?)[] { (Other, null), (Owned, Other), ((o, e, c) => { }, null) })
+            {
+                var refused = Assert.Throws<InvalidOperationException>(() => BuildingKinds.Register("crate", build, resolve));
+                Assert.Contains("'crate'", refused.Message);
+                Assert.Contains(nameof(BuildingBuilderTests), refused.Message);
+            }
+            // The first owner's behaviour is what the building gets.
+            var map = BuildingBuilder.Build(BuildingLayoutLoader.Parse(Fixture)).GetComponent<BuildingMap>()!;
+            Assert.NotNull(map.Find("Box")!.GetComponent<Light>());
         }
+        Assert.False(BuildingKinds.Has("crate"));
+    }
+
+    [Fact]
+    public void TheGamesKinds_RegisterWithoutAClash_AndTheChainsItemsBelongToThePuzzles()
+    {
+        using var host = new TestHost();
+        ContentRegistry.RegisterAll();
+        ContentRegistry.RegisterAll();
+        // The kinds the horror and puzzle sides both give behaviour: one owner composes the two.
+        foreach (var kind in new[] { "key", "flashlight", "fuse", "screwdriver", "lighter", "cylinder", "fuseCabinet" })
+            Assert.Equal("PuzzleKinds", BuildingKinds.Owner(kind));
+        Assert.Equal("HorrorKinds", BuildingKinds.Owner("door"));
     }
 }

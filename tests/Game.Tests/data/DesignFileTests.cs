@@ -5,6 +5,7 @@ using BasementEscape.Data;
 using BasementEscape.Gameplay;
 using BasementEscape.Platform.Horror;
 using BasementEscape.Puzzles;
+using BasementEscape.Texts;
 using Engine;
 using Support;
 
@@ -90,6 +91,8 @@ public class DesignFileTests
         { LevelsFile.ResourcePath, "levels[4].enemies=[{\"set\":{\"walkSpeed\":2}}]", "$.levels[4].enemies[0].set.walkSpeed" },
         { LevelsFile.ResourcePath, "levels[4].enemies=[{\"set\":{\"searchTime\":[1,2]}}]", "$.levels[4].enemies[0].set.searchTime" },
         { LevelsFile.ResourcePath, "levels[7].name=\"\"", "$.levels[7].name" },
+        { LevelsFile.ResourcePath, "levels[2].brief=\"level.3.breif\"", "$.levels[2].brief" },
+        { LevelsFile.ResourcePath, "survival.objective=\"Survive!\"", "$.survival.objective" },
         { LevelsFile.ResourcePath, "survival.clock.minutes=0", "$.survival.clock" },
         { LevelsFile.ResourcePath, "survival.start.pos=[1,2]", "$.survival.start.pos" },
         { EnemyKindsFile.ResourcePath, "kinds[1].figure=\"Ghoul\"", "$.kinds[1].figure" },
@@ -103,11 +106,13 @@ public class DesignFileTests
         { RewardsFile.ResourcePath, "tables[0].rewards[0].currency=\"Gold\"", "$.tables[0].rewards[0].currency" },
         { RewardsFile.ResourcePath, "store[2].price.currency=\"Gold\"", "$.store[2].price.currency" },
         { RewardsFile.ResourcePath, "store[0].gives.amount=0", "$.store[0].gives.amount" },
+        { RewardsFile.ResourcePath, "store[1].name=\"Coin Chest\"", "$.store[1].name" },
         { RewardsFile.ResourcePath, "characters[1].price=0", "$.characters[1].price" },
         { SandboxFile.ResourcePath, "rooms=[]", "$.rooms" },
         { SandboxFile.ResourcePath, "sequence=\"Shuffled\"", "$.sequence" },
         { SandboxFile.ResourcePath, "gameplayMinutes=0", "$.gameplayMinutes" },
         { SandboxFile.ResourcePath, "rooms[1].brief=\"\"", "$.rooms[1].brief" },
+        { SandboxFile.ResourcePath, "rooms[0].brief=\"Task 1: look around the washroom.\"", "$.rooms[0].brief" },
     };
 
     [Theory]
@@ -192,6 +197,25 @@ public class DesignFileTests
         host.RunFrames(2);
         Assert.DoesNotContain(host.Log.Entries, e => e.Level >= LogLevel.Warning
             && (e.Message.Contains(".json", StringComparison.Ordinal) || e.Message.Contains("enemyKind", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void NamesBriefsAndOffersAreTextIds_SoTheTextsFileWordsThem()
+    {
+        using var host = new TestHost();
+        var texts = Path.Combine(host.DataDir, "Texts.json");
+        File.WriteAllText(texts, """{ "texts": { "level.1.name": "Die Flucht", "survival.objective": "Überleben", "sandbox.task2": "Aufgabe 2", "store.gemPack.name": "Edelsteine", "character.maya.locked": "Maya: {price} Münzen" } }""");
+        GameTexts.FilePath = texts;
+        Assert.Contains(BasementEscape.Menus.Build.StorePrefab.Offers(), o => o.Name == "Edelsteine");
+        Assert.Equal("Maya: 500 Münzen", BasementEscape.Menus.Build.PlayerSelectionScene.Characters()[1].PlayerInfo);
+        GameApp.RegisterContent();
+        GameApp.Start(new LaunchOptions { Scene = "GamePlay" });
+        host.RunFrames(2);
+        var gc = SceneObject.FindObjectOfType<PMR_GameController>()!;
+        Assert.Equal("Die Flucht", gc.Levels[0].LevelName);
+        Assert.Equal("Back Inside", gc.Levels[1].LevelName);
+        Assert.Equal("Überleben", gc.SurvivalLevel.Objectives[0].Instruction);
+        Assert.Equal("Aufgabe 2", gc.SandboxLevel.TaskData[1].TaskBrief);
     }
 
     // "a.b[2].c=<json>": sets (or adds) the member at that path.

@@ -1,4 +1,4 @@
-using System.Numerics;
+using BasementEscape.Building;
 using BasementEscape.Shell;
 using Engine;
 using Support;
@@ -9,11 +9,12 @@ namespace BasementEscape.Tests.Puzzles;
 
 public class ObjectiveLineTests
 {
-    private static readonly Vector3 Basement = new(0f, -3.6f, 0f), Ground = Vector3.Zero, First = new(0f, 3.6f, 0f);
+    private static readonly BuildingLayout Layout = BuildingLayoutLoader.LoadShipped();
+    private static readonly LayoutFloor Basement = Layout.Floor("Basement")!, Ground = Layout.Floor("Ground")!, First = Layout.Floor("First")!;
 
     // The chain played in order: what changes (in the save, in the world, where the player stands),
     // and what the objective line must then ask for.
-    private sealed record Step(string Name, Action<SaveData, Parts> Do, Vector3 At, string Line);
+    private sealed record Step(string Name, Action<SaveData, Parts> Do, LayoutFloor At, string Line);
 
     private sealed class Parts
     {

@@ -7,26 +7,27 @@ namespace BasementEscape.Tests.Puzzles;
 
 public class PersistenceTests
 {
-    // One step of the chain: what the player does (as the interaction dispatcher would call it),
-    // the flag that must be in the file at once, and what a restart must show.
+    // One saved step of the chain (named as in the escape's table): what the player does (as the
+    // interaction dispatcher would call it), the flag that must be in the file at once, and what a
+    // restart must show. They are played in the table's order.
     private sealed record Step(string Name, Action<PuzzleFixture, ChainScene> Act, Func<SaveData, bool> Saved, Func<PuzzleFixture, ChainScene, bool> Restored);
 
-    private static readonly Step[] Chain =
+    private static readonly Step[] Chain = InTableOrder(new Step[]
     {
         new("flashlight", (f, c) => c.FlashlightPickup.GetComponent<PickedSave>()!.Save(), s => s.HasFlashLight,
             (f, c) => !c.FlashlightPickup.ActiveSelf && f.Flashlight.hasFlashlight && f.Flashlight.Charge > 99f),
-        new("sink drained", (f, c) => c.Sink.InteractSinkStopper(), s => s.WaterSinked,
+        new("sink", (f, c) => c.Sink.InteractSinkStopper(), s => s.WaterSinked,
             (f, c) => !c.SinkWater.ActiveSelf && !c.Sink.sinkStopper!.ActiveSelf),
         new("cabinet key", (f, c) => { c.CabinetKey.GetComponent<PickedSave>()!.Save(); c.CabinetDoor.OpenDoor(); c.CabinetKey.SetActive(false); },
             s => s.HasFuseCabentKey && s.FuseCabientUnlocked, (f, c) => !c.CabinetKey.ActiveSelf && !c.CabinetDoor.Locked),
-        new("fuse taken", (f, c) =>
+        new("fuse", (f, c) =>
             {
                 Save.FuseCabentKeyUsed = true;
                 c.FusePickup.GetComponent<PickedSave>()!.Save();
                 c.FusePickup.SetActive(false);
             }, s => s.HasFused && s.FuseCabentKeyUsed,
             (f, c) => !c.FusePickup.ActiveSelf && !c.CabinetDoor.Locked && c.CabinetDoor.Free),
-        new("fuse placed", (f, c) =>
+        new("fuse fitted", (f, c) =>
             {
                 c.FuseBox.PlaceFuse();
                 (Save.FusedIsUsed, Save.ElevatorCondiation) = (true, ElevatorCondiation.Jammed);
@@ -37,15 +38,15 @@ public class PersistenceTests
             s => s.HasScrewDriver, (f, c) => f.Player.GetComponent<ScrewController>()!.hasScrewDriver && !c.ScrewDriverPickup.ActiveSelf),
         new("elevator repaired", (f, c) => c.Elevator.FixElevator(), s => s.ElevatorCondiation == ElevatorCondiation.Useable,
             (f, c) => c.Elevator.isFixed && c.ElevatorDoor.GetBool("Open") && c.Elevator.currentFloor == Elevatorfloors.BasementFloor),
-        new("ground floor key", (f, c) => { c.GroundKey.GetComponent<PickedSave>()!.Save(); c.GroundDoor.OpenDoor(); },
+        new("office key", (f, c) => { c.GroundKey.GetComponent<PickedSave>()!.Save(); c.GroundDoor.OpenDoor(); },
             s => s.HasGroundFloorKey, (f, c) => !c.GroundKey.ActiveSelf && c.GroundDoor.Free && !c.GroundDoor.wasLocked),
         new("lighter", (f, c) => { c.Fire.hasLighter = true; c.Lighter.SetActive(false); c.Lighter.GetComponent<PickedSave>()!.Save(); },
             s => s.HasLighter, (f, c) => c.Fire.hasLighter && !c.Lighter.ActiveSelf),
         new("cylinder", (f, c) => { c.Fire.hasCylinder = true; c.Cylinder.SetActive(false); c.Cylinder.GetComponent<PickedSave>()!.Save(); },
             s => s.HasCylinder, (f, c) => c.Fire.hasCylinder && !c.Cylinder.ActiveSelf),
-        new("stairs burnt open", (f, c) => { c.Fire.MakeFire(); f.Host.RunGameSeconds(1f + 2.5f + 7f + 0.2f); },
+        new("stairs open", (f, c) => { c.Fire.MakeFire(); f.Host.RunGameSeconds(1f + 2.5f + 7f + 0.2f); },
             s => s.IsStairPathOpen && s.IsLighterUsed && s.IsCylinderUsed, (f, c) => !c.Blocker.ActiveSelf),
-        new("first floor key", (f, c) => { c.FirstKey.GetComponent<PickedSave>()!.Save(); c.FirstDoor.OpenDoor(); },
+        new("ward key", (f, c) => { c.FirstKey.GetComponent<PickedSave>()!.Save(); c.FirstDoor.OpenDoor(); },
             s => s.HasFristFLoorKey, (f, c) => !c.FirstKey.ActiveSelf && c.FirstDoor.Free),
         new("friend freed", (f, c) =>
             {
@@ -57,7 +58,14 @@ public class PersistenceTests
             }, s => s.IsFrndEscaped,
             (f, c) => c.Friend.isEscaped && c.UnTie.isFrndEscaped && !c.Ropes.ActiveSelf
                 && System.Numerics.Vector3.Distance(c.Friend.Transform.Position, c.StandPoint.Position) < 0.5f),
-    };
+    });
+
+    private static Step[] InTableOrder(Step[] steps)
+    {
+        var order = EscapeSteps.All.Select(s => s.Id).ToList();
+        foreach (var s in steps) Assert.Contains(s.Name, order);
+        return steps.OrderBy(s => order.IndexOf(s.Name)).ToArray();
+    }
 
     [Fact]
     public void EveryStep_IsInTheFileAtOnce_AndEveryStepSoFarComesBackAfterARestart()
@@ -70,6 +78,8 @@ public class PersistenceTests
             var step = Chain[i];
             step.Act(f, chain);
             Assert.True(step.Saved(PuzzleFixture.OnDisk()), step.Name + ": not in the save file right after the step");
+            // The flag the table reads for the step is the one its controller set.
+            Assert.True(EscapeSteps.IsDone(step.Name, new ChainState(PuzzleFixture.OnDisk(), null, null)), step.Name + ": done, but not by the table's flag");
             f.Restart();
             for (int j = 0; j <= i; j++)
                 Assert.True(Chain[j].Restored(f, chain), Chain[j].Name + ": not restored after the restart following " + step.Name);

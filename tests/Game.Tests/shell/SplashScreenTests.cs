@@ -14,7 +14,7 @@ public class SplashScreenTests
         host.RunFrames(2);
         var logo = SceneObject.Find("Canvas/BrandLogo")!.GetComponent<RawImage>()!;
         Assert.NotNull(logo.Texture);
-        Assert.Equal(60, Application.TargetFrameRate);
+        Assert.Equal(-1, Application.TargetFrameRate); // no cap unless the player sets one: vsync paces the window
         var players = SaveFixture.ReadFile()["PlayersData"]!.AsArray().Select(p => (bool)p!["isUnlocked"]!);
         Assert.Equal(new[] { true, false, false }, players);
         Assert.Matches("^[0-9a-f]{64}$", (string)SaveFixture.ReadFile()["hashOfSaveData"]!);

@@ -50,11 +50,9 @@ public static partial class BuildingBuilder
 
         if (!behaviours) { AssignRoomLights(ctx); return root; }
         foreach (var (obj, e) in built)
-            foreach (var (build, _) in BuildingKinds.For(e.Kind))
-                Run(build, obj, e, ctx, "build");
+            if (BuildingKinds.For(e.Kind) is { } kind) Run(kind.Build, obj, e, ctx, "build");
         foreach (var (obj, e) in built)
-            foreach (var (_, resolve) in BuildingKinds.For(e.Kind))
-                if (resolve is not null) Run(resolve, obj, e, ctx, "resolve");
+            if (BuildingKinds.For(e.Kind) is { Resolve: { } resolve }) Run(resolve, obj, e, ctx, "resolve");
         AssignRoomLights(ctx);
         return root;
     }

@@ -9,7 +9,7 @@ namespace BasementEscape.Horror.Build;
 public static class ComfortPageBuilder
 {
 
-    private const float W = 1000f, H = 1000f, M = 60f;
+    private const float W = 1400f, H = 1040f, M = 60f;
     private static readonly Vector2 TopLeft = Vector2.Zero, TopRight = new(1f, 0f), Centre = new(0.5f, 0.5f);
 
     /// <summary>Builds the page (hidden) inside the panel and puts its component on <paramref name="root"/>.</summary>
@@ -20,53 +20,64 @@ public static class ComfortPageBuilder
         var p = page.Transform;
         var c = root.AddComponent<ComfortPage>();
         c.Page = page;
-        Label(Rect("Title", p, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(W - 2 * M, 64f)),
+        Label(Rect("Title", p, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(W - 2 * M, 64f)),
             "COMFORT AND CONTROLS", 50f, Palette.Shell.Bone, TextAnchor.MiddleCenter, bold: true);
 
-        c.Sensitivity = SliderRow(p, "Sensitivity", "Mouse sensitivity", 110f, ComfortPage.MinSensitivity, ComfortPage.MaxSensitivity, v => $"{v:0.00}");
-        c.FieldOfView = SliderRow(p, "FieldOfView", "Field of view", 180f, ComfortSettings.MinFieldOfView, ComfortSettings.MaxFieldOfView, v => $"{MathF.Round(v)}°");
+        // Two columns of sliders: the mouse and the view on the left, the pad on the right.
+        const float half = (W - 2 * M - 40f) / 2f, right = M + half + 40f;
+        c.Sensitivity = SliderRow(p, "Sensitivity", "Mouse sensitivity", M, 100f, half, ComfortPage.MinSensitivity, ComfortPage.MaxSensitivity, v => $"{v:0.00}");
+        c.FieldOfView = SliderRow(p, "FieldOfView", "Field of view", M, 164f, half, ComfortSettings.MinFieldOfView, ComfortSettings.MaxFieldOfView, v => $"{MathF.Round(v)}°");
         c.FieldOfView.WholeNumbers = true;
-        c.InvertY = ToggleBox(p, "InvertY", "Invert Y", M, 254f);
-        c.HeadBob = ToggleBox(p, "HeadBob", "Head bob", W / 2f + 10f, 254f);
-        c.ToneDownScares = ToggleBox(p, "ToneDownScares", "Tone down jump scares", M, 318f);
-        c.Captions = ToggleBox(p, "Captions", "Captions", W / 2f + 10f, 318f);
+        c.PadLookSpeed = SliderRow(p, "PadLookSpeed", "Pad look speed", right, 100f, half, ComfortPage.MinPadLookSpeed, ComfortPage.MaxPadLookSpeed, v => $"{MathF.Round(v)}°/s");
+        c.PadDeadZone = SliderRow(p, "PadDeadZone", "Pad dead zone", right, 164f, half, ComfortPage.MinDeadZone, ComfortPage.MaxDeadZone, v => $"{MathF.Round(v * 100f)}%");
 
-        Label(Rect("KeysTitle", p, TopLeft, TopLeft, new Vector2(M, 388f), new Vector2(W - 2 * M, 40f)),
+        // Four columns of check boxes.
+        const float tw = (W - 2 * M - 60f) / 4f;
+        Toggle Box(string name, string label, int col, int row) =>
+            AddToggle(name, p, TopLeft, TopLeft, new Vector2(M + col * (tw + 20f), 236f + row * 58f), new Vector2(tw, 50f), label, 26f);
+        c.InvertY = Box("InvertY", "Invert Y (mouse)", 0, 0);
+        c.InvertPadY = Box("InvertPadY", "Invert Y (pad)", 1, 0);
+        c.HoldToCrouch = Box("HoldToCrouch", "Hold to crouch", 2, 0);
+        c.ToggleRun = Box("ToggleRun", "Toggle run", 3, 0);
+        c.HeadBob = Box("HeadBob", "Head bob", 0, 1);
+        c.ToneDownScares = Box("ToneDownScares", "Tone down scares", 1, 1);
+        c.Captions = Box("Captions", "Captions", 2, 1);
+
+        Label(Rect("KeysTitle", p, TopLeft, TopLeft, new Vector2(M, 360f), new Vector2(W - 2 * M, 40f)),
             "KEYS  (click one, then press the new key)", 28f, Palette.Shell.Dim, TextAnchor.MiddleLeft);
-        const float colW = (W - 2 * M - 20f) / 2f, rowH = 46f, step = 50f, labelW = 170f;
-        int perColumn = (ComfortPage.Rows.Length + 1) / 2;
+        const float colW = (W - 2 * M - 40f) / 3f, rowH = 50f, step = 62f, labelW = 170f;
+        int perColumn = (ComfortPage.Rows.Length + 2) / 3;
         for (int i = 0; i < ComfortPage.Rows.Length; i++)
         {
             int col = i / perColumn, row = i % perColumn;
-            float x = M + col * (colW + 20f), y = 436f + row * step;
+            float x = M + col * (colW + 20f), y = 408f + row * step;
             Label(Rect("KeyLabel" + i, p, TopLeft, TopLeft, new Vector2(x, y), new Vector2(labelW, rowH)),
-                ComfortPage.Rows[i].Label, 28f, Palette.Shell.Bone, TextAnchor.MiddleLeft);
-            var b = AddButton("Key" + i, p, TopLeft, TopLeft, new Vector2(x + labelW, y), new Vector2(colW - labelW, rowH), "", 26f, Palette.Shell.Button);
+                ComfortPage.Rows[i].Label, 26f, Palette.Shell.Bone, TextAnchor.MiddleLeft);
+            var b = AddButton("Key" + i, p, TopLeft, TopLeft, new Vector2(x + labelW, y), new Vector2(colW - labelW, rowH), "", 24f, Palette.Shell.Button);
             int index = i;
             b.OnClick.AddListener(() => c.Capture(index));
             c.Keys.Add((b, b.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!));
         }
-        c.Conflicts = Label(Rect("Conflicts", p, TopLeft, TopLeft, new Vector2(M, 834f), new Vector2(W - 2 * M, 40f)),
+        c.Conflicts = Label(Rect("Conflicts", p, TopLeft, TopLeft, new Vector2(M, 408f + perColumn * step + 8f), new Vector2(W - 2 * M, 40f)),
             "", 26f, Palette.Shell.Warning, TextAnchor.MiddleCenter);
-        var reset = AddButton("ResetKeys", p, TopLeft, TopLeft, new Vector2(M, H - 40f - 76f), new Vector2(360f, 76f), "RESET KEYS", 34f, Palette.Shell.Button);
+        var reset = AddButton("ResetKeys", p, TopLeft, TopLeft, new Vector2(M, H - 36f - 76f), new Vector2(360f, 76f), "RESET KEYS", 34f, Palette.Shell.Button);
         reset.OnClick.AddListener(c.ResetKeys);
-        var back = AddButton("Back", p, TopRight, TopRight, new Vector2(-M, H - 40f - 76f), new Vector2(360f, 76f), "BACK", 34f, Palette.Shell.Button);
+        var back = AddButton("Back", p, TopRight, TopRight, new Vector2(-M, H - 36f - 76f), new Vector2(360f, 76f), "BACK", 34f, Palette.Shell.Button);
         back.OnClick.AddListener(c.ClosePage);
         page.SetActive(false);
         return c;
     }
 
-    private static Slider SliderRow(Transform p, string name, string label, float y, float min, float max, Func<float, string> format)
+    /// <summary>A label, a slider and its value side by side across <paramref name="width"/>.</summary>
+    private static Slider SliderRow(Transform p, string name, string label, float x, float y, float width, float min, float max, Func<float, string> format)
     {
-        Label(Rect(name + "Label", p, TopLeft, TopLeft, new Vector2(M, y), new Vector2(300f, 60f)), label, 34f, Palette.Shell.Bone, TextAnchor.MiddleLeft);
-        var s = AddSlider(name, p, TopLeft, TopLeft, new Vector2(M + 320f, y + 8f), new Vector2(W - 2 * M - 320f - 130f, 44f), min, max);
-        var value = Label(Rect(name + "Value", p, TopRight, TopRight, new Vector2(-M, y), new Vector2(120f, 60f)), "", 32f, Palette.Shell.Dim, TextAnchor.MiddleRight);
+        const float labelW = 270f, valueW = 120f, h = 56f;
+        Label(Rect(name + "Label", p, TopLeft, TopLeft, new Vector2(x, y), new Vector2(labelW - 20f, h)), label, 28f, Palette.Shell.Bone, TextAnchor.MiddleLeft);
+        var s = AddSlider(name, p, TopLeft, TopLeft, new Vector2(x + labelW, y + 8f), new Vector2(width - labelW - valueW - 10f, h - 16f), min, max);
+        var value = Label(Rect(name + "Value", p, TopLeft, TopLeft, new Vector2(x + width - valueW, y), new Vector2(valueW, h)), "", 26f, Palette.Shell.Dim, TextAnchor.MiddleRight);
         void Show(float v) => value.Content = format(v);
         s.OnValueChanged.AddListener(Show);
         Show(s.Value);
         return s;
     }
-
-    private static Toggle ToggleBox(Transform p, string name, string label, float x, float y) =>
-        AddToggle(name, p, TopLeft, TopLeft, new Vector2(x, y), new Vector2(W / 2f - M - 10f, 54f), label, 30f);
 }

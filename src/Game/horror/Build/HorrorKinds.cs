@@ -21,16 +21,13 @@ public static partial class HorrorKinds
     public static void Register()
     {
         BuildingKinds.Register("door", Door);
-        BuildingKinds.Register("key", Key, ResolveKey);
         BuildingKinds.Register("food", Food);
         BuildingKinds.Register("note", Note);
-        // Method groups, not closures: registering again (a second content registration) keeps one of each.
-        foreach (var kind in ItemNames.Keys) BuildingKinds.Register(kind, NamedItem);
+        BuildingKinds.Register("battery", NamedItem);
         BuildingKinds.Register("lamp", Lamp);
         BuildingKinds.Register("hidingSpot", Hiding);
         BuildingKinds.Register("securityCamera", SecurityCamera);
         BuildingKinds.Register("monitor", Monitor, ResolveMonitor);
-        BuildingKinds.Register("fuseCabinet", NoBehaviour, ResolveFuseCabinet);
         BuildingKinds.Register("soundProp", SoundPropKind);
         BuildingKinds.Register("digitalCamera", DigitalCameraKind);
         BuildingKinds.Register("cameraBreaker", CameraBreaker);
@@ -79,21 +76,6 @@ public static partial class HorrorKinds
 
     private static void NoBehaviour(SceneObject obj, LayoutEntity e, BuildContext ctx) { }
 
-    // The fuse cabinet's small door keeps its unlocking in the save ("FuseBox"): the door the
-    // cabinet names, or else the door of the cabinet's key.
-    private static void ResolveFuseCabinet(SceneObject obj, LayoutEntity e, BuildContext ctx)
-    {
-        if (e.Str("door").Length > 0) KeepsCabinetFlag(ctx.Find(e.Str("door")), e, ctx);
-    }
-
-    private static void KeepsCabinetFlag(SceneObject? door, LayoutEntity e, BuildContext ctx)
-    {
-        if (door?.GetComponent<NYX_DynamicObject>() is null) { ctx.Warn(e, "the fuse cabinet's door is not a door"); return; }
-        var save = door.GetComponent<Puzzles.SaveUnlocked>() ?? door.AddComponent<Puzzles.SaveUnlocked>();
-        save.boolName = Puzzles.SaveUnlocked.FuseBox;
-        save.door = door;
-    }
-
     // ---- pickups ----
 
     // Name and dispatcher tag of each plain pickup kind; the puzzle items keep the tag the layout gives them.
@@ -107,7 +89,8 @@ public static partial class HorrorKinds
         ["cylinder"] = ("Gas cylinder", null),
     };
 
-    private static void NamedItem(SceneObject obj, LayoutEntity e, BuildContext ctx)
+    /// <summary>The first-person side of a pickup kind (battery, flashlight, fuse, screwdriver, lighter, cylinder): its name, tag, glow and close-up.</summary>
+    public static void NamedItem(SceneObject obj, LayoutEntity e, BuildContext ctx)
     {
         var (name, tag) = ItemNames[e.Kind];
         Item(obj, e, tag ?? obj.Tag, name);
@@ -123,14 +106,17 @@ public static partial class HorrorKinds
         return io;
     }
 
-    private static void Key(SceneObject obj, LayoutEntity e, BuildContext ctx) => Item(obj, e, "Key", "Key");
+    /// <summary>The first-person side of a key: a pickup the dispatcher knows as "Key".</summary>
+    public static void Key(SceneObject obj, LayoutEntity e, BuildContext ctx) => Item(obj, e, "Key", "Key");
 
-    private static void ResolveKey(SceneObject obj, LayoutEntity e, BuildContext ctx)
+    /// <summary>Points a key at the door the layout names for it.</summary>
+    public static NYX_Key ResolveKey(SceneObject obj, LayoutEntity e, BuildContext ctx)
     {
         var door = ctx.Find(e.Str("door"));
         if (door is null) ctx.Warn(e, $"its door '{e.Str("door")}' does not exist");
-        obj.AddComponent<NYX_Key>().targetDoor = door;
-        if (e.Str("saveName") == Puzzles.PickedSave.FuseCabinetKey) KeepsCabinetFlag(door, e, ctx);
+        var key = obj.GetComponent<NYX_Key>() ?? obj.AddComponent<NYX_Key>();
+        key.targetDoor = door;
+        return key;
     }
 
     private static void Food(SceneObject obj, LayoutEntity e, BuildContext ctx)

@@ -1,3 +1,4 @@
+using BasementEscape.Texts;
 using BasementEscape.Art;
 using System.Numerics;
 using BasementEscape.Shell;
@@ -18,7 +19,7 @@ internal static class LevelSelectionScene
 
     /// <summary>One description per level of the gameplay scene: its number, name and brief.</summary>
     public static string[] Descriptions =>
-        BuildingLevels.Levels.Select((l, i) => (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + ". " + l.Name + " - " + l.Brief).ToArray();
+        BuildingLevels.Levels.Select((l, i) => (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + ". " + GameTexts.Get(l.Name) + " - " + GameTexts.Get(l.Brief)).ToArray();
 
     public static void Register() => SceneManager.Register(Name, Build);
 

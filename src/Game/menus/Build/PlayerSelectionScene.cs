@@ -1,3 +1,4 @@
+using BasementEscape.Texts;
 using BasementEscape.Art;
 using System.Numerics;
 using BasementEscape.Data;
@@ -16,8 +17,8 @@ internal static class PlayerSelectionScene
     public const string Name = nameof(Scenes.PlayerSelection);
     public static readonly string[] AttributeNames = { "Speed", "Stealth", "Nerve" };
 
-    // How each character's lock reads; {0} is its price or the level it needs (Rewards.json).
-    private static readonly string[] LockedInfo = { "", "Quick and quiet. Unlock Maya for {0} coins.", "He knows every corner down here. Reach level {0} to unlock him." };
+    // Text ids of how each character's lock reads; the texts get its price and the level it needs (Rewards.json).
+    private static readonly string[] LockedInfo = { "", "character.maya.locked", "character.janitor.locked" };
 
     /// <summary>The characters: one free, one bought with coins, one reached by level (how each unlocks: Rewards.json beside the building layout).</summary>
     public static PlayerAttributes[] Characters()
@@ -35,8 +36,7 @@ internal static class PlayerSelectionScene
             var price = i < prices.Count ? prices[i] : new CharacterPrice { Unlock = "None" };
             p.PurchaseType = Enum.Parse<ItemPurchaseTypes>(price.Unlock);
             (p.VirtualItemPrice, p.LevelRequired) = (price.Price, price.Level);
-            int shown = p.PurchaseType == ItemPurchaseTypes.LevelBased ? p.LevelRequired : p.VirtualItemPrice;
-            p.PlayerInfo = p.PurchaseType == ItemPurchaseTypes.None ? "" : string.Format(System.Globalization.CultureInfo.InvariantCulture, LockedInfo[i], shown);
+            p.PlayerInfo = p.PurchaseType == ItemPurchaseTypes.None ? "" : GameTexts.Get(LockedInfo[i], ("price", p.VirtualItemPrice), ("level", p.LevelRequired));
         }
         return players;
     }

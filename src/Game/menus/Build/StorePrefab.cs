@@ -1,3 +1,4 @@
+using BasementEscape.Texts;
 using BasementEscape.Art;
 using System.Numerics;
 using BasementEscape.Data;
@@ -18,8 +19,8 @@ internal static class StorePrefab
     /// <summary>The title's offers (Rewards.json beside the building layout): gems for coins and back.</summary>
     public static List<VirtualItem> Offers() => RewardsFile.Load().Store.Select(o => new VirtualItem
     {
-        Name = o.Name,
-        Description = o.Description,
+        Name = GameTexts.Get(o.Name),
+        Description = GameTexts.Get(o.Description),
         Icon = o.Icon == "Gem" ? MenuArt.Gem() : MenuArt.Coin(),
         ItemToUse = new CurrencyData(o.Price.Type, o.Price.Amount),
         ItemToGive = new CurrencyData(o.Gives.Type, o.Gives.Amount),

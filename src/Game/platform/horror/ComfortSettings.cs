@@ -5,7 +5,7 @@ namespace BasementEscape.Platform.Horror;
 
 /// <summary>
 /// The player's comfort settings besides the bindings: field of view, head bob, toned-down jump
-/// scares and captions, kept in "comfort.json" beside the bindings file (mouse sensitivity and
+/// scares, captions, hold or toggle for crouch and run, and calmer flickering lights, kept in "comfort.json" beside the bindings file (mouse sensitivity and
 /// invert Y live in the bindings themselves). Read anywhere through <see cref="Current"/>.
 /// </summary>
 public sealed class ComfortSettings
@@ -21,6 +21,12 @@ public sealed class ComfortSettings
     public bool ToneDownJumpScares;
     /// <summary>Sounds that matter are written on screen.</summary>
     public bool Captions;
+    /// <summary>Crouching lasts while the key is held (off: a press crouches, the next stands).</summary>
+    public bool HoldToCrouch;
+    /// <summary>A press starts running and the next stops it (off: running lasts while the key is held).</summary>
+    public bool ToggleRun;
+    /// <summary>Failing bulbs and flames burn steadily: no stutters into darkness, a faint shimmer at most.</summary>
+    public bool CalmFlicker;
 
     private static ComfortSettings? current;
     private static readonly JsonSerializerOptions Json = new() { IncludeFields = true, WriteIndented = true, AllowTrailingCommas = true, ReadCommentHandling = JsonCommentHandling.Skip };
@@ -33,7 +39,14 @@ public sealed class ComfortSettings
     public static string FilePath => Path.Combine(Path.GetDirectoryName(Input.BindingsPath) ?? Application.PersistentDataPath, FileName);
 
     /// <summary>The settings in use, read from the file on first use (defaults when it is missing or unreadable).</summary>
-    public static ComfortSettings Current => current ??= Load();
+    public static ComfortSettings Current => current ??= Use(Load());
+
+    // What the art kit's lights read without knowing these settings.
+    private static ComfortSettings Use(ComfortSettings s)
+    {
+        BasementEscape.Art.FlickerComfort.Calm = s.CalmFlicker;
+        return s;
+    }
 
     /// <summary>A separate copy.</summary>
     public ComfortSettings Clone() => (ComfortSettings)MemberwiseClone();
@@ -43,7 +56,7 @@ public sealed class ComfortSettings
     {
         ArgumentNullException.ThrowIfNull(settings);
         settings.FieldOfView = float.IsFinite(settings.FieldOfView) ? Math.Clamp(settings.FieldOfView, MinFieldOfView, MaxFieldOfView) : DefaultFieldOfView;
-        current = settings.Clone();
+        current = Use(settings.Clone());
         if (save)
         {
             try { AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(current, Json)); }
@@ -54,7 +67,7 @@ public sealed class ComfortSettings
     }
 
     /// <summary>Reads the file again.</summary>
-    public static void Reload() => current = Load();
+    public static void Reload() => current = Use(Load());
 
     private static ComfortSettings Load()
     {

@@ -44,6 +44,8 @@ public sealed class FirstPersonController : Component
 
     private float yaw, pitch, verticalSpeed, sinceRun, airTime;
     private bool jumped, wasGrounded = true;
+    // Toggle run: set by a press, cleared by the next press or by stopping the run.
+    private bool runLatched;
     private float eye;
     private (float Yaw, float YawLimit, float PitchLimit)? lookAround;
 
@@ -117,9 +119,21 @@ public sealed class FirstPersonController : Component
         var move = input ? new Vector2(Input.GetAxis(HorrorActions.Horizontal), Input.GetAxis(HorrorActions.Vertical)) : Vector2.Zero;
         if (move.LengthSquared() > 1f) move = Vector2.Normalize(move);
 
-        UpdateCrouch(input && Input.GetButtonDown(HorrorActions.Crouch), dt);
+        var comfort = ComfortSettings.Current;
+        if (comfort.HoldToCrouch) HoldCrouch(input && Input.GetButton(HorrorActions.Crouch), dt);
+        else UpdateCrouch(input && Input.GetButtonDown(HorrorActions.Crouch), dt);
         bool canRunHere = Footsteps?.CanRunHere ?? true;
-        bool wantsRun = input && Input.GetButton(HorrorActions.Run) && move.Y > 0.1f && !IsCrouching && canRunHere;
+        bool runKey;
+        if (comfort.ToggleRun)
+        {
+            if (input && Input.GetButtonDown(HorrorActions.Run)) runLatched = !runLatched;
+            runKey = runLatched;
+        }
+        else runKey = input && Input.GetButton(HorrorActions.Run);
+        bool wantsRun = input && runKey && move.Y > 0.1f && !IsCrouching && canRunHere;
+        // A toggled run ends with the run itself (stopping, crouching, a place where running is not
+        // allowed); a press made before the walk gets going waits for it.
+        if (IsRunning && !wantsRun) runLatched = false;
         IsRunning = wantsRun && !Exhausted && Controller.IsGrounded;
         UpdateStamina(dt);
 
@@ -197,6 +211,13 @@ public sealed class FirstPersonController : Component
         if (d > 180f) d -= 360f;
         if (d < -180f) d += 360f;
         return d;
+    }
+
+    // Hold to crouch: down while the key is held; up again when it is let go and there is room.
+    private void HoldCrouch(bool held, float dt)
+    {
+        bool change = held ? !IsCrouching : IsCrouching && HeadRoom();
+        UpdateCrouch(change, dt);
     }
 
     private void UpdateCrouch(bool toggle, float dt)

@@ -40,7 +40,7 @@ public static class BuildingLevels
         }
     }
 
-    /// <summary>The levels in use (Levels.json beside the layout; the level selection lists them).</summary>
+    /// <summary>The levels in use (Levels.json beside the layout; the level selection lists them). Names and briefs are text ids.</summary>
     public static IReadOnlyList<LevelEntry> Levels => LevelsFile.Load().Levels;
 
     /// <summary>Builds the building and fills the controller's levels, survival level and sandbox day with it.</summary>
@@ -77,7 +77,7 @@ public static class BuildingLevels
 
         var survival = new SceneObject("SurvivalLevel", holders.Transform);
         Tune(survival, chain, kinds, levels.Survival, GameMode.SurvivalMode);
-        gc.SurvivalLevel = Level(levels.Survival, survival, map, layout, rewards, new[] { new ObjectivesInfo { Instruction = levels.Survival.Objective } });
+        gc.SurvivalLevel = Level(levels.Survival, survival, map, layout, rewards, new[] { new ObjectivesInfo { Instruction = GameTexts.Get(levels.Survival.Objective) } });
 
         var sandbox = new SceneObject("SandboxDay", holders.Transform);
         var light = sandbox.AddComponent<LevelTuning>();
@@ -90,7 +90,7 @@ public static class BuildingLevels
             var visit = taskObject.AddComponent<RoomVisitTask>();
             (visit.Map, visit.Room, visit.EndsDay) = (map, day.Rooms[i].Room, i == tasks.Length - 1);
             taskObject.SetActive(false);
-            tasks[i] = new Gameplay.Task { TaskObject = taskObject, TaskBrief = day.Rooms[i].Brief };
+            tasks[i] = new Gameplay.Task { TaskObject = taskObject, TaskBrief = GameTexts.Get(day.Rooms[i].Brief) };
         }
         gc.SandboxLevel = new SandboxData
         {
@@ -114,8 +114,8 @@ public static class BuildingLevels
         var table = rewards.Table(l.Rewards);
         return new LevelData
         {
-            LevelName = l.Name,
-            LevelBrief = l.Brief,
+            LevelName = GameTexts.Get(l.Name),
+            LevelBrief = GameTexts.Get(l.Brief),
             LevelObject = holder,
             PrimaryPlayer = new PlayerSpawn { PlayerIndex = 0, SpawnPoint = Spawn(holder, l.Start, map, layout) },
             Objectives = objectives,

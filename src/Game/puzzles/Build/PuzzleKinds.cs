@@ -1,6 +1,7 @@
 using BasementEscape.Data;
 using System.Numerics;
 using BasementEscape.Horror;
+using BasementEscape.Horror.Build;
 using BasementEscape.Platform.Horror;
 using Engine;
 using BasementEscape.Building;
@@ -19,8 +20,12 @@ public static class PuzzleKinds
 {
     public static void Register()
     {
-        foreach (var kind in new[] { "flashlight", "key", "fuse", "screwdriver", "lighter", "cylinder" })
-            BuildingKinds.Register(kind, Pickup, PickupResolve);
+        // The chain's items: each is a first-person pickup (the horror side) that the chain saves and reaches.
+        // Method groups, not closures: registering again (a second content registration) changes nothing.
+        foreach (var kind in new[] { "flashlight", "fuse", "screwdriver", "lighter", "cylinder" })
+            BuildingKinds.Register(kind, Item);
+        BuildingKinds.Register("key", Key, KeyResolve);
+        BuildingKinds.Register("fuseCabinet", NoBehaviour, FuseCabinetResolve);
         BuildingKinds.Register("sink", Sink, SinkResolve);
         BuildingKinds.Register("elevator", Elevator);
         BuildingKinds.Register("fuseBox", FuseBox, FuseBoxResolve);
@@ -36,20 +41,48 @@ public static class PuzzleKinds
 
     private static EscapeChain Chain(BuildContext ctx) => EscapeChain.Of(ctx.Root);
 
-    private static void Pickup(SceneObject obj, LayoutEntity e, BuildContext ctx)
+    private static void Item(SceneObject obj, LayoutEntity e, BuildContext ctx)
     {
-        var name = e.Str("saveName");
-        if (name.Length > 0 && obj.GetComponent<PickedSave>() is null) obj.AddComponent<PickedSave>().SaveName = name;
+        HorrorKinds.NamedItem(obj, e, ctx);
+        Saved(obj, e);
         var chain = Chain(ctx);
         if (e.Kind == "lighter") chain.LighterPickup = obj;
         if (e.Kind == "cylinder") chain.CylinderPickup = obj;
     }
 
-    private static void PickupResolve(SceneObject obj, LayoutEntity e, BuildContext ctx)
+    private static void Saved(SceneObject obj, LayoutEntity e)
     {
-        if (e.Kind != "key") return;
-        var key = obj.GetComponent<NYX_Key>() ?? obj.AddComponent<NYX_Key>();
-        key.targetDoor ??= ctx.Find(e.Str("door"));
+        var name = e.Str("saveName");
+        if (name.Length > 0 && obj.GetComponent<PickedSave>() is null) obj.AddComponent<PickedSave>().SaveName = name;
+    }
+
+    private static void Key(SceneObject obj, LayoutEntity e, BuildContext ctx)
+    {
+        HorrorKinds.Key(obj, e, ctx);
+        Saved(obj, e);
+    }
+
+    private static void KeyResolve(SceneObject obj, LayoutEntity e, BuildContext ctx)
+    {
+        var key = HorrorKinds.ResolveKey(obj, e, ctx);
+        if (e.Str("saveName") == PickedSave.FuseCabinetKey) KeepsCabinetFlag(key.targetDoor, e, ctx);
+    }
+
+    private static void NoBehaviour(SceneObject obj, LayoutEntity e, BuildContext ctx) { }
+
+    // The fuse cabinet's small door keeps its unlocking in the save ("FuseBox"): the door the
+    // cabinet names, or else the door of the cabinet's key.
+    private static void FuseCabinetResolve(SceneObject obj, LayoutEntity e, BuildContext ctx)
+    {
+        if (e.Str("door").Length > 0) KeepsCabinetFlag(ctx.Find(e.Str("door")), e, ctx);
+    }
+
+    private static void KeepsCabinetFlag(SceneObject? door, LayoutEntity e, BuildContext ctx)
+    {
+        if (door?.GetComponent<NYX_DynamicObject>() is null) { ctx.Warn(e, "the fuse cabinet's door is not a door"); return; }
+        var save = door.GetComponent<SaveUnlocked>() ?? door.AddComponent<SaveUnlocked>();
+        save.boolName = SaveUnlocked.FuseBox;
+        save.door = door;
     }
 
     private static void Sink(SceneObject obj, LayoutEntity e, BuildContext ctx)

@@ -18,6 +18,8 @@ public sealed class PMR_GameSettings : Component
 
     /// <summary>The panel object, hidden until <see cref="OpenSettings"/>.</summary>
     public SceneObject? SettingsPanel;
+    /// <summary>Master level, 0..1 of everything the game plays (kept in the preferences, not the save).</summary>
+    public Slider? MasterSlider;
     /// <summary>Music level (mixer decibels); its range fixes the unit of the saved value.</summary>
     public Slider? MusicSlider;
     /// <summary>Effects level (mixer decibels).</summary>
@@ -80,6 +82,7 @@ public sealed class PMR_GameSettings : Component
     private void LoadStoredValues()
     {
         foreach (var section in GetComponents<ISettingsSection>()) section.LoadStored();
+        if (MasterSlider is not null) MasterSlider.Value = SystemSettings.Current.MasterVolume;
         if (!SaveData.HasInstance)
         {
             Log.Warning("PMR_GameSettings: there is no save data yet; the controls keep their values.");
@@ -118,6 +121,12 @@ public sealed class PMR_GameSettings : Component
             Log.Warning($"The saved {field} {saved} lies outside the slider's range {lo}..{hi}; the slider shows the nearest end.");
     }
 
+    /// <summary>Bound to the master slider: the level is heard at once, not saved.</summary>
+    public void SetMasterVolume()
+    {
+        if (MasterSlider is not null) AudioListener.Volume = MasterSlider.Value;
+    }
+
     /// <summary>Bound to the music slider: the level is heard at once, not saved.</summary>
     public void SetMusicVolume()
     {
@@ -149,7 +158,7 @@ public sealed class PMR_GameSettings : Component
         PlayButtonSound();
         if (StopTime) Time.TimeScale = PMRSettings.GetPauseTimeScale();
         // Keyboard and gamepad players start on the first control.
-        if (MusicSlider is not null) EventSystem.SetSelected(MusicSlider);
+        if ((MasterSlider ?? MusicSlider) is { } first) EventSystem.SetSelected(first);
     }
 
     /// <summary>Restores the default time scale, fires <see cref="OnGameSettingsClosed"/> and hides the panel.</summary>
@@ -182,6 +191,12 @@ public sealed class PMR_GameSettings : Component
             PMR_SaveSystem.SaveProgress();
         }
         else Log.Warning("PMR_GameSettings.SaveSettings: there is no save data; nothing was saved.");
+        if (MasterSlider is not null)
+        {
+            var system = SystemSettings.Current.Clone();
+            system.MasterVolume = MasterSlider.Value;
+            SystemSettings.Apply(system);
+        }
         foreach (var section in GetComponents<ISettingsSection>()) section.Save();
         CloseSettings();
     }

@@ -27,7 +27,6 @@ public sealed class PMR_SplashScreen : Component
             BrandLogo.Texture = logo;
             BrandLogo.SceneObject.SetActive(logo is not null);
         }
-        Application.TargetFrameRate = 60;
         var gm = GameManager.Instance;
         gm.OnGameInitialized += InitializeController;
         gm.InitializeGame();

@@ -7,8 +7,9 @@ namespace BasementEscape.Shell.Build;
 
 /// <summary>
 /// The persistent settings panel as an editor would lay it out (reference 1920 x 1080): a modal
-/// canvas with a dim backdrop and a dark window holding the music and effects sliders, the
-/// graphics-quality dropdown, and Discard and Save. Hidden until opened.
+/// canvas with a dim backdrop and a dark window holding the master, music and effects sliders, the
+/// graphics-quality dropdown, the display and the comfort pages' buttons, and Discard and Save.
+/// Hidden until opened.
 /// </summary>
 public static class SettingsPanel
 {
@@ -21,16 +22,18 @@ public static class SettingsPanel
 
     /// <summary>Paths of the controls below the prefab's root "GameSettings".</summary>
     public const string Window = "GameSettings/SettingsPanel/Window";
+    public const string MasterSliderPath = Window + "/MasterSlider";
     public const string MusicSliderPath = Window + "/MusicSlider";
     public const string SFXSliderPath = Window + "/SFXSlider";
     public const string GraphicsDropdownPath = Window + "/GraphicsDropdown";
     public const string SaveButtonPath = Window + "/Save";
     public const string DiscardButtonPath = Window + "/Discard";
     public const string ComfortButtonPath = Window + "/Comfort";
+    public const string DisplayButtonPath = Window + "/Display";
 
     private static readonly Vector2 TopLeft = Vector2.Zero, TopRight = new(1f, 0f), Centre = new(0.5f, 0.5f);
-    private const float WindowWidth = 1000f, WindowHeight = 820f, Margin = 80f;
-    private const float LabelWidth = 280f, ControlX = Margin + LabelWidth, RowHeight = 72f, FirstRow = 200f, RowStep = 112f;
+    private const float WindowWidth = 1000f, WindowHeight = 880f, Margin = 80f;
+    private const float LabelWidth = 280f, ControlX = Margin + LabelWidth, RowHeight = 72f, FirstRow = 176f, RowStep = 92f;
 
     public static void Register() => Resources.RegisterPrefab(PrefabPath, Build);
 
@@ -53,34 +56,45 @@ public static class SettingsPanel
         Fill(Rect("TitleRule", w, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 136f), new Vector2(160f, 5f)),
             Palette.Shell.Blood, raycast: false);
 
-        var music = VolumeRow(w, "Music", "MusicSlider", 0);
-        var effects = VolumeRow(w, "Effects", "SFXSlider", 1);
-        RowLabel(w, "GraphicsLabel", "Graphics", 2);
-        var graphics = AddDropdown("GraphicsDropdown", w, TopLeft, TopLeft, new Vector2(ControlX, RowY(2)),
+        // The master level is a share (0..1) of everything, above the two mixer levels.
+        var master = VolumeRow(w, "Master", "MasterSlider", 0, 0f, 1f);
+        var music = VolumeRow(w, "Music", "MusicSlider", 1, MinVolumeDb, MaxVolumeDb);
+        var effects = VolumeRow(w, "Effects", "SFXSlider", 2, MinVolumeDb, MaxVolumeDb);
+        RowLabel(w, "GraphicsLabel", "Graphics", 3);
+        var graphics = AddDropdown("GraphicsDropdown", w, TopLeft, TopLeft, new Vector2(ControlX, RowY(3)),
             new Vector2(WindowWidth - ControlX - Margin, RowHeight), 38f);
         graphics.ItemHeight = 64f;
 
-        // Comfort settings and key bindings are a page of their own, opened from here.
-        var comfortButton = AddButton("Comfort", w, TopLeft, TopLeft, new Vector2(Margin, RowY(3)), new Vector2(WindowWidth - 2 * Margin, RowHeight), "COMFORT AND CONTROLS", 36f, Palette.Shell.Button);
+        // Display settings, and comfort settings with the bindings, are pages of their own, opened from here.
+        var displayButton = AddButton("Display", w, TopLeft, TopLeft, new Vector2(Margin, RowY(4)), new Vector2(WindowWidth - 2 * Margin, RowHeight), "DISPLAY", 36f, Palette.Shell.Button);
+        var comfortButton = AddButton("Comfort", w, TopLeft, TopLeft, new Vector2(Margin, RowY(5)), new Vector2(WindowWidth - 2 * Margin, RowHeight), "COMFORT AND CONTROLS", 36f, Palette.Shell.Button);
 
-        float buttonY = WindowHeight - 60f - 92f;
+        float buttonY = WindowHeight - 40f - 92f;
         var discard = AddButton("Discard", w, TopLeft, TopLeft, new Vector2(Margin, buttonY), new Vector2(360f, 92f), "DISCARD", 40f, Palette.Shell.Button);
         var save = AddButton("Save", w, TopRight, TopRight, new Vector2(-Margin, buttonY), new Vector2(360f, 92f), "SAVE", 40f, Palette.Shell.Button);
 
-        Label(Rect("Hint", panel.Transform, Centre, new Vector2(0.5f, 0f), new Vector2(0f, WindowHeight / 2f + 28f), new Vector2(WindowWidth, 40f)),
+        var hint = Label(Rect("Hint", panel.Transform, Centre, new Vector2(0.5f, 0f), new Vector2(0f, WindowHeight / 2f + 28f), new Vector2(WindowWidth, 40f)),
             "Arrow keys move and adjust   |   Enter chooses   |   Esc discards", 26f, Palette.Shell.Dim, TextAnchor.MiddleCenter);
 
         var settings = root.AddComponent<PMR_GameSettings>();
         settings.SettingsPanel = panel;
+        settings.MasterSlider = master;
         settings.MusicSlider = music;
         settings.SFXSlider = effects;
         settings.GraphicsDropdown = graphics;
+        master.OnValueChanged.AddListener(_ => settings.SetMasterVolume());
         music.OnValueChanged.AddListener(_ => settings.SetMusicVolume());
         effects.OnValueChanged.AddListener(_ => settings.SetSFXVolume());
         graphics.OnValueChanged.AddListener(_ => settings.SetGraphicsQuality());
         save.OnClick.AddListener(settings.SaveSettings);
         discard.OnClick.AddListener(settings.DiscardSettings);
+        // A page replaces the panel's window while it is up: nothing of the window shows through it or takes a click.
+        SceneObject[] covers = [frame, window, hint.SceneObject];
+        var display = DisplayPageBuilder.Build(root, panel.Transform, covers);
+        display.ReturnFocus = displayButton;
+        displayButton.OnClick.AddListener(display.OpenPage);
         var comfort = ComfortPageBuilder.Build(root, panel.Transform);
+        comfort.Covers = covers;
         comfortButton.OnClick.AddListener(comfort.OpenPage);
     }
 
@@ -90,12 +104,12 @@ public static class SettingsPanel
         Label(Rect(name, w, TopLeft, TopLeft, new Vector2(Margin, RowY(row)), new Vector2(LabelWidth - 20f, RowHeight)),
             text, 42f, Palette.Shell.Bone, TextAnchor.MiddleLeft);
 
-    private static Slider VolumeRow(Transform w, string label, string name, int row)
+    private static Slider VolumeRow(Transform w, string label, string name, int row, float min, float max)
     {
         RowLabel(w, name.Replace("Slider", "Label"), label, row);
         const float valueWidth = 110f;
         float width = WindowWidth - ControlX - Margin - valueWidth - 16f;
-        var slider = AddSlider(name, w, TopLeft, TopLeft, new Vector2(ControlX, RowY(row) + 8f), new Vector2(width, RowHeight - 16f), MinVolumeDb, MaxVolumeDb);
+        var slider = AddSlider(name, w, TopLeft, TopLeft, new Vector2(ControlX, RowY(row) + 8f), new Vector2(width, RowHeight - 16f), min, max);
         var value = Label(Rect(name + "Value", w, TopRight, TopRight, new Vector2(-Margin, RowY(row)), new Vector2(valueWidth, RowHeight)),
             "", 36f, Palette.Shell.Dim, TextAnchor.MiddleRight);
         void Show(float _) => value.Content = $"{MathF.Round(slider.NormalizedValue * 100f)}%";

@@ -31,9 +31,14 @@ public class ComfortSettingsTests
             host.Click(Page + "/InvertY");
             host.Click(Page + "/ToneDownScares");
             host.Click(Page + "/Captions");
+            host.Click(Page + "/InvertPadY");
+            host.Click(Page + "/HoldToCrouch");
+            host.Click(Page + "/ToggleRun");
             var page = settings.GetComponent<ComfortPage>()!;
             page.FieldOfView!.Value = 90f;
             page.Sensitivity!.Value = 0.3f;
+            page.PadLookSpeed!.Value = 240f;
+            page.PadDeadZone!.Value = 0.35f;
 
             // Press a key to bind: Jump onto F, which Flashlight already uses; the clash is shown.
             host.Click(Page + "/Key" + Row("Jump"));
@@ -74,6 +79,9 @@ public class ComfortSettingsTests
             Assert.Equal(saved ? 90f : 70f, ComfortSettings.Current.FieldOfView);
             Assert.Equal(saved ? 0.3f : 0.1f, Input.Bindings.MouseSensitivity, 3);
             Assert.Equal(saved ? "F" : "Space", Input.Bindings.Actions["Jump"].Bindings[0]);
+            Assert.Equal(saved ? (true, 240f, 0.35f) : (false, 180f, 0.2f),
+                (Input.Bindings.InvertGamepadY, Input.Bindings.GamepadLookSpeed, MathF.Round(Input.Bindings.GamepadDeadZone, 3)));
+            Assert.Equal((saved, saved), (ComfortSettings.Current.HoldToCrouch, ComfortSettings.Current.ToggleRun));
         }
         Directory.Delete(dir, true);
     }
@@ -114,5 +122,22 @@ public class ComfortSettingsTests
         ComfortSettings.Reload();
         Assert.Equal(ComfortSettings.MaxFieldOfView, ComfortSettings.Current.FieldOfView);
         Assert.False(ComfortSettings.Current.HeadBob);
+    }
+
+    [Fact]
+    public void Older_comfort_and_bindings_files_read_with_the_new_settings_at_their_defaults()
+    {
+        using var host = new TestHost();
+        host.BootGame();
+        File.WriteAllText(ComfortSettings.FilePath, """{ "FieldOfView": 80, "HeadBob": false, "ToneDownJumpScares": true, "Captions": true }""");
+        File.WriteAllText(Input.BindingsPath, """{ "MouseSensitivity": 0.25, "InvertMouseY": true, "GamepadLookSpeed": 150, "GamepadDeadZone": 0.3 }""");
+        ComfortSettings.Reload();
+        Input.ReloadBindings();
+        var c = ComfortSettings.Current;
+        Assert.Equal((80f, false, true, true), (c.FieldOfView, c.HeadBob, c.ToneDownJumpScares, c.Captions));
+        Assert.Equal((false, false, false), (c.HoldToCrouch, c.ToggleRun, c.CalmFlicker));
+        var b = Input.Bindings;
+        Assert.Equal((0.25f, true, 150f, 0.3f, false), (b.MouseSensitivity, b.InvertMouseY, b.GamepadLookSpeed, b.GamepadDeadZone, b.InvertGamepadY));
+        Assert.Contains(BasementEscape.Gameplay.GameInput.Jump, b.Actions.Keys); // the missing actions take their defaults
     }
 }

@@ -95,6 +95,55 @@ public class ControllerTests
     }
 
     [Fact]
+    public void Hold_to_crouch_crouches_while_held_and_stands_on_release_where_there_is_room()
+    {
+        using var host = new TestHost();
+        var comfort = ComfortSettings.Current.Clone();
+        comfort.HoldToCrouch = true;
+        ComfortSettings.Apply(comfort, save: false);
+        var f = new HorrorFixture(host, fx => HorrorFixture.Floor(new Vector3(0f, 1.45f, -3f), new Vector3(4f, 0.1f, 2f), "LowBeam"));
+        host.Input.Hold(HorrorActions.Crouch);
+        host.RunFrames(2);
+        Assert.True(f.Fpc.IsCrouching);
+        host.RunFrames(30);
+        Assert.True(f.Fpc.IsCrouching); // a press that lasts is not a second toggle
+        Walk(host, 2.6f);
+        host.Input.Release(HorrorActions.Crouch);
+        host.RunFrames(3);
+        Assert.True(f.Fpc.IsCrouching, "stood up under the beam");
+        f.Fpc.Teleport(Vector3.Zero);
+        host.RunFrames(3);
+        Assert.False(f.Fpc.IsCrouching);
+    }
+
+    [Fact]
+    public void Toggle_run_runs_from_one_press_to_the_next_and_stops_with_the_walk()
+    {
+        using var host = new TestHost();
+        var comfort = ComfortSettings.Current.Clone();
+        comfort.ToggleRun = true;
+        ComfortSettings.Apply(comfort, save: false);
+        var f = new HorrorFixture(host);
+        host.Input.HoldKey(Key.W);
+        f.Press(HorrorActions.Run);
+        host.RunFrames(10);
+        Assert.True(f.Fpc.IsRunning);
+        f.Press(HorrorActions.Run);
+        host.RunFrames(2);
+        Assert.False(f.Fpc.IsRunning);
+        f.Press(HorrorActions.Run);
+        host.RunFrames(2);
+        Assert.True(f.Fpc.IsRunning);
+        // Coming to a stop ends the run; walking on again walks.
+        host.Input.ReleaseKey(Key.W);
+        host.RunFrames(30);
+        host.Input.HoldKey(Key.W);
+        host.RunFrames(5);
+        Assert.False(f.Fpc.IsRunning);
+        host.Input.ReleaseKey(Key.W);
+    }
+
+    [Fact]
     public void A_crouching_player_cannot_stand_up_under_a_low_ceiling()
     {
         using var host = new TestHost();

@@ -123,6 +123,9 @@ public class SettingsPanelTests
         settings.OpenSettings(false);
         host.RunFrames(1);
         Assert.False(Input.CursorLocked);
+        Assert.Same(settings.MasterSlider, EventSystem.Selected);
+        host.Press("NavigateDown");
+        host.RunFrames(1);
         Assert.Same(settings.MusicSlider, EventSystem.Selected);
 
         host.Press("NavigateLeft");
@@ -139,12 +142,14 @@ public class SettingsPanelTests
         Assert.Equal(1f, settings.MusicSlider.Value, 3);
         Assert.Equal(1f, AudioFixture.Mixer(sfx!, "MusicVolume"), 3);
 
-        // Down through the controls and the comfort page's button to the buttons, across to Save, and Enter.
+        // Down to the music, lower it, on through the controls and the pages' buttons to the buttons, across to Save, and Enter.
         settings.OpenSettings(false);
+        host.RunFrames(1);
+        host.Press("NavigateDown");
         host.RunFrames(1);
         host.Press("NavigateLeft");
         host.RunFrames(1);
-        foreach (var key in new[] { "NavigateDown", "NavigateDown", "NavigateDown", "NavigateDown", "NavigateRight" })
+        foreach (var key in new[] { "NavigateDown", "NavigateDown", "NavigateDown", "NavigateDown", "NavigateDown", "NavigateRight" })
         {
             host.Press(key);
             host.RunFrames(1);
@@ -209,8 +214,8 @@ public class SettingsPanelTests
         host.RunFrames(1);
         string[] parts =
         {
-            "Title", "MusicLabel", "MusicSlider", "MusicSliderValue", "SFXLabel", "SFXSlider", "SFXSliderValue",
-            "GraphicsLabel", "GraphicsDropdown", "Discard", "Save",
+            "Title", "MasterLabel", "MasterSlider", "MasterSliderValue", "MusicLabel", "MusicSlider", "MusicSliderValue",
+            "SFXLabel", "SFXSlider", "SFXSliderValue", "GraphicsLabel", "GraphicsDropdown", "Display", "Comfort", "Discard", "Save",
         };
         var window = host.ScreenRectOf(SettingsPanel.Window);
         var rects = parts.Select(p => (p, r: host.ScreenRectOf($"{SettingsPanel.Window}/{p}"))).ToArray();

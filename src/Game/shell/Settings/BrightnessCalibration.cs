@@ -1,0 +1,100 @@
+using Engine;
+
+namespace BasementEscape.Shell;
+
+/// <summary>
+/// The brightness calibration screen: a symbol painted just above black and a brighter one beside
+/// it, both shown through the brightness the slider sets, and the player moves the slider until
+/// the dim symbol is barely visible. Opens by itself on the first start of a windowed game played
+/// by a person (not --autoplay, --frames or --seconds) until it has been answered once, and from
+/// the display page. Done keeps the value, Escape (or Back) the one before.
+/// </summary>
+public sealed class BrightnessCalibration : Component
+{
+    /// <summary>The dim symbol's colour as authored: the darkest shade a player must still make out in the building.</summary>
+    public static readonly Color Dim = new(0.035f, 0.032f, 0.03f, 1f);
+    /// <summary>The reference symbol's colour as authored: clearly visible at any setting.</summary>
+    public static readonly Color Reference = new(0.2f, 0.19f, 0.17f, 1f);
+
+    public SceneObject? Screen;
+    public Slider? Brightness;
+    public Image[] DimSymbol = [], ReferenceSymbol = [];
+    public Button? Done;
+
+    /// <summary>Whether this run may open the screen by itself (the launch says: not for a scripted player).</summary>
+    public static bool AskOnFirstStart { get; set; }
+
+    static BrightnessCalibration() { StaticReset.Register(() => AskOnFirstStart = false); }
+
+    private float before;
+    private Action<float>? done;
+    private bool firstStart;
+
+    public bool IsOpen => Screen is not null && Screen.ActiveInHierarchy;
+
+    // The first start of a windowed game asks once; scripted and headless runs have nobody to ask.
+    protected override void Start()
+    {
+        if (AskOnFirstStart && !SystemSettings.Current.Calibrated && Backends.Window is not null)
+        {
+            firstStart = true;
+            Open(SystemSettings.Current.Brightness, null);
+        }
+    }
+
+    /// <summary>Shows the screen at <paramref name="value"/>; <paramref name="onDone"/> receives the chosen brightness (null: it is saved at once).</summary>
+    public void Open(float value, Action<float>? onDone)
+    {
+        before = DisplayGamma.Gamma;
+        done = onDone;
+        Screen?.SetActive(true);
+        if (Brightness is not null) { Brightness.Value = value; EventSystem.SetSelected(Brightness); }
+        Repaint();
+    }
+
+    /// <summary>The slider moved: the picture and both symbols follow it.</summary>
+    public void Repaint()
+    {
+        if (Brightness is not null) DisplayGamma.Gamma = Brightness.Value;
+        foreach (var i in DimSymbol) i.Color = DisplayGamma.Apply(Dim);
+        foreach (var i in ReferenceSymbol) i.Color = DisplayGamma.Apply(Reference);
+    }
+
+    /// <summary>Keeps the value: into the caller's slider, or (opened by itself) straight into the preferences.</summary>
+    public void Accept()
+    {
+        float v = Brightness?.Value ?? DisplayGamma.Gamma;
+        var s = SystemSettings.Current.Clone();
+        s.Calibrated = true;
+        if (done is null) s.Brightness = v;
+        SystemSettings.Apply(s);
+        Close();
+        if (done is not null) { DisplayGamma.Gamma = v; done(v); }
+    }
+
+    /// <summary>Leaves without changing the brightness (on the first start it still counts as asked).</summary>
+    public void Cancel()
+    {
+        DisplayGamma.Gamma = before;
+        if (firstStart)
+        {
+            var s = SystemSettings.Current.Clone();
+            s.Calibrated = true;
+            SystemSettings.Apply(s);
+        }
+        Close();
+    }
+
+    private void Close()
+    {
+        firstStart = false;
+        Screen?.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (!IsOpen || !Input.GetButtonDown("Cancel", Screen)) return;
+        Input.Consume("Cancel");
+        Cancel();
+    }
+}
