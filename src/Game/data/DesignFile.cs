@@ -145,16 +145,35 @@ public static class DesignFile
         catch (JsonException e) { return (null, new List<DataFault> { new(e.Path ?? "$", Readable(e)) }); }
         if (value is null) return (null, new List<DataFault> { new("$", "the file holds no data (null)") });
         var c = new DataCheck();
-        check(value, c);
+        try { check(value, c); }
+        catch (Exception e) when (e is NullReferenceException or ArgumentException or InvalidOperationException or IndexOutOfRangeException)
+        {
+            // A shape the checks did not foresee (a null deep inside): refused, never a crash at start.
+            c.Fault("$", "the file could not be checked: " + e.Message);
+        }
         return (value, c.Faults);
     }
 
-    // The serializer's message without the path it repeats (the path leads the line already).
+    // The serializer's message in the file's words, without the path it repeats (the path leads the line already).
     private static string Readable(JsonException e)
     {
         var m = e.Message;
         int cut = m.IndexOf(" Path: ", StringComparison.Ordinal);
         if (cut >= 0) m = m[..cut];
+        if (m.Contains("could not be mapped to any .NET member", StringComparison.Ordinal)) m = "is not a field here (misspelt?)";
+        else if (m.StartsWith("The JSON value could not be converted to ", StringComparison.Ordinal))
+        {
+            var type = m["The JSON value could not be converted to ".Length..].TrimEnd('.');
+            m = "must be " + (type switch
+            {
+                "System.Int32" or "System.Int64" => "a whole number",
+                "System.Single" or "System.Double" => "a number",
+                "System.String" => "a text in quotes",
+                "System.Boolean" => "true or false",
+                _ when type.Contains("List`1", StringComparison.Ordinal) || type.EndsWith("[]", StringComparison.Ordinal) => "a list [ ... ]",
+                _ => "an object { ... }",
+            });
+        }
         return e.LineNumber is { } line ? $"{m} (line {line + 1})" : m;
     }
 }

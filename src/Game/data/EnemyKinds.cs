@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace BasementEscape.Data;
 
 /// <summary>
@@ -11,7 +13,7 @@ public sealed class EnemyKindsFile
     public List<EnemyKind> Kinds = new();
 
     /// <summary>The kind with that id, or null.</summary>
-    public EnemyKind? Kind(string? id) => Kinds.FirstOrDefault(k => k.Id == id);
+    public EnemyKind? Find(string? id) => Kinds.FirstOrDefault(k => k.Id == id);
 
     /// <summary>The file in use (the resources file when sound, else the shipped copy).</summary>
     public static EnemyKindsFile Load() => DesignFile.Load(ResourcePath, GameDataJson.Default.EnemyKindsFile, Check);
@@ -21,6 +23,7 @@ public sealed class EnemyKindsFile
 
     public static void Check(EnemyKindsFile f, DataCheck c)
     {
+        if (f.Kinds is null) { c.Fault("$.kinds", "is null"); return; }
         if (f.Kinds.Count == 0) c.Fault("$.kinds", "there is no enemy kind");
         var ids = new HashSet<string>();
         for (int i = 0; i < f.Kinds.Count; i++)
@@ -43,10 +46,10 @@ public sealed class EnemyKindsFile
             if (k.Sounds is not { } s) c.Fault(p + ".sounds", "is missing");
             else
             {
-                c.OneOf(p + ".sounds.step", s.Step, EnemySounds.Steps);
+                c.OneOf(p + ".sounds.step", s.Footstep, EnemySounds.FootstepNames);
                 c.Within(p + ".sounds.stepLength", s.StepLength, 0.1f, 3f, "seconds");
                 c.Range(p + ".sounds.stepRange", s.StepRange, 0.1f, 100f);
-                c.OneOf(p + ".sounds.breath", s.Breath, EnemySounds.Breaths);
+                c.OneOf(p + ".sounds.breath", s.Breath, EnemySounds.BreathNames);
                 c.Within(p + ".sounds.breathVolume", s.BreathVolume, 0f, 1f);
                 c.Range(p + ".sounds.breathRange", s.BreathRange, 0.1f, 100f);
             }
@@ -170,11 +173,11 @@ public sealed class EnemyKind
 /// <summary>What an enemy sounds like: its steps and its breathing, each with the distances it carries over.</summary>
 public sealed class EnemySounds
 {
-    public static readonly string[] Steps = { "drag", "heavy" };
-    public static readonly string[] Breaths = { "ragged", "deep" };
+    public static readonly string[] FootstepNames = { "drag", "heavy" };
+    public static readonly string[] BreathNames = { "ragged", "deep" };
 
     /// <summary>"drag" (a dragged foot) or "heavy" (a heavy tread).</summary>
-    public string Step = "";
+    [JsonPropertyName("step")] public string Footstep = "";
     /// <summary>Seconds between steps at walking speed.</summary>
     public float StepLength;
     /// <summary>Full loudness within the low distance, silent beyond the high one.</summary>

@@ -20,6 +20,7 @@ public sealed class LevelsFile
 
     public static void Check(LevelsFile f, DataCheck c)
     {
+        if (f.Levels is null) { c.Fault("$.levels", "is null"); return; }
         if (f.Levels.Count == 0) c.Fault("$.levels", "there is no level");
         for (int i = 0; i < f.Levels.Count; i++) LevelEntry.Check(f.Levels[i], $"$.levels[{i}]", c);
         LevelEntry.Check(f.Survival, "$.survival", c);
@@ -125,12 +126,12 @@ public sealed class LevelLight
 public sealed class EnemyRule
 {
     /// <summary>Id of the kind changed; empty: every kind.</summary>
-    public string Kind = "";
+    [JsonPropertyName("kind")] public string KindId = "";
     public Dictionary<string, float> Scale = new();
     public Dictionary<string, JsonElement> Set = new();
 
     /// <summary>Whether the rule applies to <paramref name="kind"/>.</summary>
-    public bool Applies(string kind) => string.IsNullOrEmpty(Kind) || Kind == kind;
+    public bool Applies(string kind) => string.IsNullOrEmpty(KindId) || KindId == kind;
 
     /// <summary>The value a set field takes: [low, high] (a number gives both ends).</summary>
     public static (float Low, float High) Value(JsonElement v)
@@ -143,6 +144,8 @@ public sealed class EnemyRule
     internal static void Check(EnemyRule? r, string p, DataCheck c)
     {
         if (r is null) { c.Fault(p, "is null"); return; }
+        if (r.Scale is null) c.Fault(p + ".scale", "is null");
+        if (r.Set is null) c.Fault(p + ".set", "is null");
         foreach (var (field, factor) in r.Scale ?? new())
         {
             if (!EnemyKind.TunedFields.Contains(field)) { c.Fault($"{p}.scale.{field}", $"is not a field a level may tune ({string.Join(", ", EnemyKind.TunedFields)})"); continue; }
@@ -191,8 +194,8 @@ public static class LevelReferences
     {
         CheckStart(l.Start, p + ".start", layout, c);
         for (int i = 0; i < l.Enemies.Count; i++)
-            if (!string.IsNullOrEmpty(l.Enemies[i].Kind) && kinds.Kind(l.Enemies[i].Kind) is null)
-                c.Fault($"{p}.enemies[{i}].kind", $"'{l.Enemies[i].Kind}' is not a kind of {DesignFile.FileName(EnemyKindsFile.ResourcePath)}");
+            if (!string.IsNullOrEmpty(l.Enemies[i].KindId) && kinds.Find(l.Enemies[i].KindId) is null)
+                c.Fault($"{p}.enemies[{i}].kind", $"'{l.Enemies[i].KindId}' is not a kind of {DesignFile.FileName(EnemyKindsFile.ResourcePath)}");
         if (!string.IsNullOrEmpty(l.Rewards) && rewards.Table(l.Rewards) is null)
             c.Fault(p + ".rewards", $"'{l.Rewards}' is not a table of {DesignFile.FileName(RewardsFile.ResourcePath)}");
     }

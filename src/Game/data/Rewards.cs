@@ -14,7 +14,7 @@ public sealed class RewardsFile
     /// <summary>Reward tables by id; a level names one.</summary>
     public List<RewardTable> Tables = new();
     /// <summary>The store's offers, in button order.</summary>
-    public List<StoreOffer> Store = new();
+    [JsonPropertyName("store")] public List<StoreOffer> Offers = new();
     /// <summary>How each character of the selection is unlocked, in the selection's order.</summary>
     public List<CharacterPrice> Characters = new();
 
@@ -29,6 +29,11 @@ public sealed class RewardsFile
 
     public static void Check(RewardsFile f, DataCheck c)
     {
+        if (f.Tables is null || f.Offers is null || f.Characters is null)
+        {
+            c.Fault(f.Tables is null ? "$.tables" : f.Offers is null ? "$.store" : "$.characters", "is null");
+            return;
+        }
         var ids = new HashSet<string>();
         for (int i = 0; i < f.Tables.Count; i++)
         {
@@ -55,9 +60,9 @@ public sealed class RewardsFile
                 }
             }
         }
-        for (int i = 0; i < f.Store.Count; i++)
+        for (int i = 0; i < f.Offers.Count; i++)
         {
-            var o = f.Store[i];
+            var o = f.Offers[i];
             var p = $"$.store[{i}]";
             if (o is null) { c.Fault(p, "is null"); continue; }
             c.TextId(p + ".name", o.Name);

@@ -24,16 +24,17 @@ public sealed class SandboxFile
     public static SandboxFile Load() => DesignFile.Load(ResourcePath, GameDataJson.Default.SandboxFile, Check);
     public static SandboxFile Shipped() => DesignFile.Shipped(ResourcePath, GameDataJson.Default.SandboxFile, Check);
 
-    public static readonly string[] Sequences = { "Sequential", "Random" };
+    public static readonly string[] SequenceNames = { "Sequential", "Random" };
 
     public static void Check(SandboxFile f, DataCheck c)
     {
         c.Within("$.gameplayMinutes", f.GameplayMinutes, 0.1f, 1440f, "real minutes");
         c.Within("$.startSeconds", (float)f.StartSeconds, 0f, 86400f, "game seconds");
-        c.OneOf("$.sequence", f.Sequence, Sequences);
+        c.OneOf("$.sequence", f.Sequence, SequenceNames);
         LevelEntry.CheckStart(f.Start, "$.start", c);
         LevelEntry.CheckLight(f.Light, "$.light", c);
-        if (f.Rooms is not { Count: > 0 }) { c.Fault("$.rooms", "the day needs at least one room"); return; }
+        if (f.Rooms is null) { c.Fault("$.rooms", "is null"); return; }
+        if (f.Rooms.Count == 0) { c.Fault("$.rooms", "the day needs at least one room"); return; }
         for (int i = 0; i < f.Rooms.Count; i++)
         {
             var r = f.Rooms[i];

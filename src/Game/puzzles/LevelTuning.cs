@@ -29,7 +29,7 @@ public sealed class LevelTuning : Component
         if (Chain?.Ai is not { } ai) return;
         foreach (var (enemy, doctor) in new[] { (ai.Nurse, false), (ai.Doctor, true) })
         {
-            if (!EngineObject.Alive(enemy) || Kinds?.Kind(enemy!.Kind) is not { } kind) continue;
+            if (!EngineObject.Alive(enemy) || Kinds?.Find(enemy!.KindId) is not { } kind) continue;
             var normal = ai.Get(doctor, State.normal);
             var roused = ai.Get(doctor, State.Advance);
             EnemyTuning.ApplyRules(Enemies, kind, enemy, ref normal, ref roused);

@@ -75,7 +75,7 @@ public class DesignFileTests
         Assert.Empty(LevelReferences.Check(LevelsFile.Load(), layout, EnemyKindsFile.Load(), RewardsFile.Load()));
         Assert.Empty(LevelReferences.Check(SandboxFile.Load(), layout));
         // Every enemy of the layout names a kind of the kinds file.
-        Assert.All(layout.Entities.Where(e => e.Kind == "enemy"), e => Assert.NotNull(EnemyKindsFile.Load().Kind(e.Str("enemyKind"))));
+        Assert.All(layout.Entities.Where(e => e.Kind == "enemy"), e => Assert.NotNull(EnemyKindsFile.Load().Find(e.Str("enemyKind"))));
     }
 
     // One bad field per case: the file, the edit, the JSON path the refusal must name.
@@ -95,6 +95,9 @@ public class DesignFileTests
         { LevelsFile.ResourcePath, "survival.objective=\"Survive!\"", "$.survival.objective" },
         { LevelsFile.ResourcePath, "survival.clock.minutes=0", "$.survival.clock" },
         { LevelsFile.ResourcePath, "survival.start.pos=[1,2]", "$.survival.start.pos" },
+        { LevelsFile.ResourcePath, "levels=null", "$.levels" },
+        { LevelsFile.ResourcePath, "levels[2].start=null", "$.levels[2].start" },
+        { LevelsFile.ResourcePath, "levels[1].enemies[0].scale=null", "$.levels[1].enemies[0].scale" },
         { EnemyKindsFile.ResourcePath, "kinds[1].figure=\"Ghoul\"", "$.kinds[1].figure" },
         { EnemyKindsFile.ResourcePath, "kinds[0].walkSpeed=[1.2,0.8]", "$.kinds[0].walkSpeed" },
         { EnemyKindsFile.ResourcePath, "kinds[0].roused.viewAngle=2", "$.kinds[0].roused.viewAngle" },
@@ -102,13 +105,18 @@ public class DesignFileTests
         { EnemyKindsFile.ResourcePath, "kinds[1].darkSight=1.5", "$.kinds[1].darkSight" },
         { EnemyKindsFile.ResourcePath, "kinds[0].searchTime=-1", "$.kinds[0].searchTime" },
         { EnemyKindsFile.ResourcePath, "kinds[0].sounds.step=\"squelch\"", "$.kinds[0].sounds.step" },
+        { EnemyKindsFile.ResourcePath, "kinds[1].sounds=null", "$.kinds[1].sounds" },
+        { EnemyKindsFile.ResourcePath, "kinds=null", "$.kinds" },
         { RewardsFile.ResourcePath, "tables[0].rewards[0].conditions[1].timeLeft=[80,50]", "$.tables[0].rewards[0].conditions[1].timeLeft" },
         { RewardsFile.ResourcePath, "tables[0].rewards[0].currency=\"Gold\"", "$.tables[0].rewards[0].currency" },
         { RewardsFile.ResourcePath, "store[2].price.currency=\"Gold\"", "$.store[2].price.currency" },
         { RewardsFile.ResourcePath, "store[0].gives.amount=0", "$.store[0].gives.amount" },
         { RewardsFile.ResourcePath, "store[1].name=\"Coin Chest\"", "$.store[1].name" },
         { RewardsFile.ResourcePath, "characters[1].price=0", "$.characters[1].price" },
+        { RewardsFile.ResourcePath, "store=null", "$.store" },
+        { RewardsFile.ResourcePath, "tables[0].rewards[0].conditions[2]=null", "$.tables[0].rewards[0].conditions[2]" },
         { SandboxFile.ResourcePath, "rooms=[]", "$.rooms" },
+        { SandboxFile.ResourcePath, "rooms[0]=null", "$.rooms[0]" },
         { SandboxFile.ResourcePath, "sequence=\"Shuffled\"", "$.sequence" },
         { SandboxFile.ResourcePath, "gameplayMinutes=0", "$.gameplayMinutes" },
         { SandboxFile.ResourcePath, "rooms[1].brief=\"\"", "$.rooms[1].brief" },
@@ -126,6 +134,23 @@ public class DesignFileTests
         Assert.True(host.Log.Contains($"{file}: {path}: ", LogLevel.Warning), $"no warning naming {file} and {path}; the log: " + string.Join(" | ", host.Log.Messages));
         Assert.True(host.Log.Contains($"{file} was refused", LogLevel.Warning));
         Assert.Equal(Shipped(resourcePath), loaded);
+    }
+
+    // What the serializer finds is said in the file's words.
+    [Theory]
+    [InlineData("levels[0].clock.minuts=5", "$.levels[0].clock.minuts: is not a field here (misspelt?)")]
+    [InlineData("levels[2].clock.minutes=\"ten\"", "$.levels[2].clock.minutes: must be a whole number")]
+    [InlineData("levels[2].light.fogDensity=true", "$.levels[2].light.fogDensity: must be a number")]
+    [InlineData("levels[2].name=7", "$.levels[2].name: must be a text in quotes")]
+    [InlineData("levels[2].roused=\"yes\"", "$.levels[2].roused: must be true or false")]
+    [InlineData("levels[2].enemies={}", "$.levels[2].enemies: must be a list [ ... ]")]
+    [InlineData("levels[2].clock=3", "$.levels[2].clock: must be an object { ... }")]
+    public void ATypeFaultIsNamedInPlainWords(string edit, string line)
+    {
+        using var host = new TestHost();
+        Serve(host, LevelsFile.ResourcePath, Edit(LevelsFile.ResourcePath, r => Apply(r, edit)));
+        LevelsFile.Load();
+        Assert.True(host.Log.Contains("Building/Levels.json: " + line, LogLevel.Warning), "the log: " + string.Join(" | ", host.Log.Messages));
     }
 
     [Theory]

@@ -23,7 +23,7 @@ public class EnemyTuningTests
 
     private static EnemyRule Rule(string kind, string? scale = null, string? set = null) => new()
     {
-        Kind = kind,
+        KindId = kind,
         Scale = scale is null ? new() : JsonSerializer.Deserialize<Dictionary<string, float>>(scale)!,
         Set = set is null ? new() : JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(set)!,
     };
@@ -74,7 +74,7 @@ public class EnemyTuningTests
         Assert.Equal(3.1f * speed, doctor.maxRunSpeed);
         Assert.Equal((0.45f, 110f, 2f, 4101), (nurse.DarkSight, nurse.ViewAngle, nurse.PatrolWait, nurse.Seed));
         Assert.Equal((0.4f, 100f, 4f, 4202), (doctor.DarkSight, doctor.ViewAngle, doctor.PatrolWait, doctor.Seed));
-        Assert.Equal(("nurse", "doctor"), (nurse.Kind, doctor.Kind));
+        Assert.Equal(("nurse", "doctor"), (nurse.KindId, doctor.KindId));
     }
 
     [Fact]

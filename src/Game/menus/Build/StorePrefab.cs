@@ -17,7 +17,7 @@ internal static class StorePrefab
     public const string ButtonPrefabPath = "Menus/OfferButton";
 
     /// <summary>The title's offers (Rewards.json beside the building layout): gems for coins and back.</summary>
-    public static List<VirtualItem> Offers() => RewardsFile.Load().Store.Select(o => new VirtualItem
+    public static List<VirtualItem> Offers() => RewardsFile.Load().Offers.Select(o => new VirtualItem
     {
         Name = GameTexts.Get(o.Name),
         Description = GameTexts.Get(o.Description),

@@ -20,7 +20,7 @@ public static class EnemyPrefab
         agent.AngularSpeed = kind.TurnSpeed;
         agent.StoppingDistance = kind.StoppingDistance;
         var ai = o.AddComponent<EnemyAI>();
-        ai.Kind = kind.Id;
+        ai.KindId = kind.Id;
         var t = EnemyTuning.Normal(kind);
         (ai.minSpeed, ai.maxSpeed, ai.minRunSpeed, ai.maxRunSpeed, ai.runDistance, ai.chaseDistance) = (t.WalkMin, t.WalkMax, t.RunMin, t.RunMax, t.RunDistance, t.ChaseDistance);
         ai.PatrolPoints = patrol;
@@ -31,7 +31,7 @@ public static class EnemyPrefab
         o.AddComponent<EnemyDoors>();
         var voice = o.AddComponent<EnemyVoice>();
         voice.Enemy = ai;
-        voice.StepClip = PuzzleSounds.EnemyStep(kind.Sounds.Step == "heavy");
+        voice.StepClip = PuzzleSounds.EnemyStep(kind.Sounds.Footstep == "heavy");
         voice.StepLength = kind.Sounds.StepLength;
         var steps = new SceneObject("Steps", o.Transform).AddComponent<AudioSource>();
         steps.PlayOnAwake = false;

@@ -340,7 +340,7 @@ public static class PuzzleKinds
     {
         var kinds = EnemyKindsFile.Load();
         var id = e.Str("enemyKind");
-        var kind = kinds.Kind(id);
+        var kind = kinds.Find(id);
         if (kind is null)
         {
             ctx.Warn(e, $"enemyKind '{id}' is not a kind of {DesignFile.FileName(EnemyKindsFile.ResourcePath)}");

@@ -53,7 +53,7 @@ public sealed partial class EnemyAI : Component
     /// <summary>Factor on the radius of every noise it hears (1: as far as the noise carries).</summary>
     public float Hearing = 1f;
     /// <summary>Id of the kind it was built as, by which a level's tuning finds it (empty: none).</summary>
-    public string Kind = "";
+    public string KindId = "";
     /// <summary>Random seed of its choices (speeds, search points); 0 draws one from the engine's generator.</summary>
     public int Seed;
 
