@@ -24,7 +24,7 @@ static class EnemyChaseBench
 
         SceneObject? player = null;
         EnemyAI[] enemies = Array.Empty<EnemyAI>();
-        GameplayWindow.UntilPlaying(host, () => (player = PlayerRig.Find()) is not null & (enemies = SceneObject.FindObjectsOfType<EnemyAI>()).Length >= 2);
+        GameplayWindow.UntilPlaying(host, () => (player = HorrorPlayer.Current) is not null & (enemies = SceneObject.FindObjectsOfType<EnemyAI>()).Length >= 2);
         if (player is null || enemies.Length < 2 || !PlayGate.WorldInputAllowed)
         {
             Console.Error.WriteLine($"The gameplay scene did not come up with a player and two enemies in play (player {player is not null}, enemies {enemies.Length}).");

@@ -20,7 +20,7 @@ static class MonitorScreensBench
 
         SceneObject? player = null;
         SecurityMonitor? desk = null;
-        GameplayWindow.UntilPlaying(host, () => (player = PlayerRig.Find()) is not null & (desk = SceneObject.FindObjectOfType<SecurityMonitor>()) is not null);
+        GameplayWindow.UntilPlaying(host, () => (player = HorrorPlayer.Current) is not null & (desk = SceneObject.FindObjectOfType<SecurityMonitor>()) is not null);
         if (player is null || desk is null) { Console.Error.WriteLine("The gameplay scene did not come up with a player and the security desk."); return 1; }
         foreach (var e in SceneObject.FindObjectsOfType<EnemyAI>()) e.SceneObject.SetActive(false);
         PlayerRig.Flashlight(player)?.HasFlashlight();

@@ -22,6 +22,13 @@ public sealed partial class Canvas : Component
     public float MatchWidthOrHeight { get => match; set => match = Math.Clamp(value, 0f, 1f); }
     private float match = 0.5f;
 
+    /// <summary>
+    /// True: the whole reference resolution always fits on the screen (the scale is the smaller of
+    /// the width's and the height's), so a layout made for 16:9 keeps every part on screen at 21:9
+    /// and at 4:3, with room to spare on one axis. Overrides <see cref="MatchWidthOrHeight"/>.
+    /// </summary>
+    public bool Expand { get; set; }
+
     /// <summary>Canvases with a higher order draw later, on top, and get the pointer first.</summary>
     public int SortingOrder { get; set; }
 
@@ -38,12 +45,18 @@ public sealed partial class Canvas : Component
     public bool Navigable { get; set; } = true;
 
     /// <summary>
-    /// The player's UI scale, multiplying every canvas's scale factor (1 = as designed; held to
-    /// <see cref="MinUiScale"/>..<see cref="MaxUiScale"/>). Anchored layouts keep their places; at a
-    /// larger scale each canvas is fewer units wide.
+    /// The player's UI scale, multiplying the scale factor of every canvas that <see cref="FollowsUiScale"/>
+    /// (1 = as designed; held to <see cref="MinUiScale"/>..<see cref="MaxUiScale"/>). Anchored layouts
+    /// keep their places; at a larger scale such a canvas is fewer units wide.
     /// </summary>
     public static float UiScale { get => uiScale; set => uiScale = float.IsFinite(value) ? Math.Clamp(value, MinUiScale, MaxUiScale) : 1f; }
     private static float uiScale = 1f;
+
+    /// <summary>
+    /// This canvas grows and shrinks with <see cref="UiScale"/>: for screens whose parts hang from the
+    /// edges (a HUD). Screens laid out edge to edge for the reference size (menus, dialogues) stay as made.
+    /// </summary>
+    public bool FollowsUiScale { get; set; }
     public const float MinUiScale = 0.75f, MaxUiScale = 1.5f;
 
     /// <summary>Screen pixels per canvas unit for the current screen size.</summary>
@@ -55,8 +68,10 @@ public sealed partial class Canvas : Component
         if (screenWidth <= 0 || screenHeight <= 0) return 1f;
         float rw = ReferenceResolution.X > 0 ? ReferenceResolution.X : 1920f;
         float rh = ReferenceResolution.Y > 0 ? ReferenceResolution.Y : 1080f;
+        float scale = FollowsUiScale ? uiScale : 1f;
+        if (Expand) return MathF.Min(screenWidth / rw, screenHeight / rh) * scale;
         float logW = MathF.Log2(screenWidth / rw), logH = MathF.Log2(screenHeight / rh);
-        return MathF.Pow(2f, logW + (logH - logW) * match) * uiScale;
+        return MathF.Pow(2f, logW + (logH - logW) * match) * scale;
     }
 
     /// <summary>The canvas rectangle in canvas units: the whole screen divided by the scale factor.</summary>

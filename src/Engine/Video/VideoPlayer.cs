@@ -144,6 +144,12 @@ public sealed class VideoPlayer : Component
         Time += Unscaled ? Engine.Time.UnscaledDeltaTime : Engine.Time.DeltaTime;
         long wanted = (long)(Time * Math.Max(1.0, FrameRate));
         if (decoder.TryTakeFrame(wanted, Texture.Pixels)) Texture.Apply();
+        if (decoder.Stalled)
+        {
+            decoder.Dispose(); decoder = null;
+            Fail("the decoder gave no frame in time and was ended");
+            return;
+        }
         if (decoder.Ended && decoder.FramesTaken >= decoder.FramesDecoded)
         {
             var ended = decoder;

@@ -21,7 +21,11 @@ public static class AutoplayDriver
         (nameof(Scenes.PlayerSelection), o => o.AddComponent<PlayerSelectionAutoplay>()),
         (nameof(Scenes.GamePlay), o => o.AddComponent<GameplayAutoplay>()),
         (nameof(Scenes.GamePlay), o => o.AddComponent<EscapeAutoplay>()),
+        (AnyScene, o => o.AddComponent<ConsentAutoplay>()),
     };
+
+    // A script for every scene: the consent dialogue may come up over any of them.
+    private const string AnyScene = "*";
 
     /// <summary>From now on, every scene that loads gets its scripts.</summary>
     public static void Attach()
@@ -35,7 +39,7 @@ public static class AutoplayDriver
         SceneObject? holder = null;
         foreach (var (name, add) in Scripts)
         {
-            if (name != scene.Name) continue;
+            if (name != scene.Name && name != AnyScene) continue;
             holder ??= new SceneObject(ObjectName);
             add(holder);
         }

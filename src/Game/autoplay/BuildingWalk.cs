@@ -35,7 +35,7 @@ public sealed class BuildingWalk : Component
 
     protected override void Update()
     {
-        if (!EngineObject.Alive(player)) player = SceneObject.Find("Player")?.GetComponent<FirstPersonController>();
+        if (!EngineObject.Alive(player)) player = HorrorPlayer.Current?.GetComponent<FirstPersonController>();
         float now = (float)Time.TimeSinceStart;
         if (player is null || Target is null || Arrived || !PlayGate.WorldInputAllowed || !player.CanMove) { Hold(false); return; }
         if (now < doorWaitUntil) { Hold(false); return; }

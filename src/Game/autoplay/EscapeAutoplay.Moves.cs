@@ -4,6 +4,7 @@ using BasementEscape.Horror;
 using BasementEscape.Platform.Horror;
 using BasementEscape.Puzzles;
 using BasementEscape.Shell;
+using BasementEscape.Building;
 using Engine;
 
 namespace BasementEscape.Autoplay;
@@ -164,7 +165,7 @@ public sealed partial class EscapeAutoplay
         foreach (var d in Doors())
         {
             if (!d.doorOpen || d.Animating) continue;
-            if (d.GetComponent<BasementEscape.Building.DoorRig>() is not { Hinge: { } hinge, Leaf: { } leaf }) continue;
+            if (d.Rig is not { Hinge: { } hinge, Leaf: { } leaf }) continue;
             var h = hinge.Position;
             if (MathF.Abs(h.Y - P.Y) > 1.5f || Flat(h - P) > 4f) continue;
             // The leaf hangs centred half its width from the hinge.
@@ -226,8 +227,7 @@ public sealed partial class EscapeAutoplay
         foreach (var d in Doors())
         {
             if (!d.doorOpen || d.Animating || d.Jammed) continue;
-            var rig = d.GetComponent<BasementEscape.Building.DoorRig>();
-            var leaf = rig?.Leaf;
+            var leaf = d.Rig?.Leaf;
             if (leaf is null || MathF.Abs(d.Transform.Position.Y - P.Y) > 1.5f || Flat(d.Transform.Position - P) > 4.5f) continue;
             if (map.RoomAt(d.Transform.Position + (P - d.Transform.Position) with { Y = 0f } * 0.2f + new Vector3(0f, 0.2f, 0f)) != room) continue;
             var at = leaf.GetComponent<Collider>()?.WorldBounds.Center ?? leaf.Transform.Position;
@@ -256,7 +256,7 @@ public sealed partial class EscapeAutoplay
     }
 
     private NYX_DynamicObject[]? doors;
-    private NYX_DynamicObject[] Doors() => doors ??= SceneObject.FindObjectsOfType<NYX_DynamicObject>().Where(d => d.isDoor).ToArray();
+    private NYX_DynamicObject[] Doors() => doors ??= map!.OfKind(DoorRig.Kind).Select(o => o.GetComponent<NYX_DynamicObject>()).OfType<NYX_DynamicObject>().Where(d => d.isDoor).ToArray();
 
     private IEnumerator OpenDoor(NYX_DynamicObject door)
     {
@@ -482,7 +482,7 @@ public sealed partial class EscapeAutoplay
         if (chosen < 0)
         {
             // No opening in all that time: stay shut in until nobody is near.
-            yield return Wait.Until(() => !Playing || Near(9f) is null && !SceneObject.FindObjectsOfType<EnemyAI>().Any(e => MathF.Abs(e.Transform.Position.Y - P.Y) < 2f && Facing(e, step)));
+            yield return Wait.Until(() => !Playing || Near(9f) is null && !Enemies.Any(e => MathF.Abs(e.Transform.Position.Y - P.Y) < 2f && Facing(e, step)));
             if (!Playing) yield break;
         }
         for (int i = 0; i < 3 && elevator.doorState == DoorState.Close && carDoor is not null && Playing; i++)
@@ -501,9 +501,9 @@ public sealed partial class EscapeAutoplay
     /// <summary>A patrolling enemy close to the player or to the next few metres of the path.</summary>
     private EnemyAI? InTheWay(List<Vector3>? path, int next) => InTheWay(path, next, P, 6f);
 
-    private static EnemyAI? InTheWay(List<Vector3>? path, int next, Vector3 start, float ahead)
+    private EnemyAI? InTheWay(List<Vector3>? path, int next, Vector3 start, float ahead)
     {
-        foreach (var e in SceneObject.FindObjectsOfType<EnemyAI>())
+        foreach (var e in Enemies)
         {
             var at = e.Transform.Position;
             if (MathF.Abs(at.Y - start.Y) > 2f || e.State == EnemyState.Chase) continue;
@@ -532,7 +532,7 @@ public sealed partial class EscapeAutoplay
     /// <summary>A patrolling enemy on the player's floor, near enough to matter, or null.</summary>
     private EnemyAI? OnThisFloor()
     {
-        foreach (var e in SceneObject.FindObjectsOfType<EnemyAI>())
+        foreach (var e in Enemies)
             if (MathF.Abs(e.Transform.Position.Y - P.Y) < 2f && e.State == EnemyState.Patrol && Flat(e.Transform.Position - P) < 16f) return e;
         return null;
     }
@@ -550,7 +550,7 @@ public sealed partial class EscapeAutoplay
     /// <summary>An enemy on this floor within <paramref name="radius"/> metres, or one that is after the player.</summary>
     private EnemyAI? Near(float radius)
     {
-        foreach (var e in SceneObject.FindObjectsOfType<EnemyAI>())
+        foreach (var e in Enemies)
         {
             var d = e.Transform.Position - P;
             if (MathF.Abs(d.Y) > 2f) continue;
@@ -562,7 +562,7 @@ public sealed partial class EscapeAutoplay
     /// <summary>An enemy on this floor that is coming for the player.</summary>
     private EnemyAI? Danger()
     {
-        foreach (var e in SceneObject.FindObjectsOfType<EnemyAI>())
+        foreach (var e in Enemies)
         {
             var d = e.Transform.Position - P;
             if (MathF.Abs(d.Y) > 2f) continue;
@@ -584,7 +584,7 @@ public sealed partial class EscapeAutoplay
         bool carHere = car is not null && MathF.Abs(car.Transform.Position.Y - P.Y) < 1f && elevator!.isFixed;
         var inside = car?.Transform.Find("Interior")?.Position ?? Vector3.Zero;
         // Only one that can be walked to: heading straight for one behind a locked door runs into walls, or off a landing.
-        HidingSpot? Spot() => SceneObject.FindObjectsOfType<HidingSpot>()
+        HidingSpot? Spot() => HidingSpots
             .Where(h => MathF.Abs(h.Transform.Position.Y - P.Y) < 2f && Vector3.Distance(h.Transform.Position, enemy.Transform.Position) > 4f)
             .OrderBy(h => Vector3.Distance(h.Transform.Position, P) - 0.6f * Vector3.Distance(h.Transform.Position, enemy.Transform.Position))
             .FirstOrDefault(h => Navigation.FindPath(P, Exit(h)) is not null);

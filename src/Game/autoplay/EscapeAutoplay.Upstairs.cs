@@ -53,7 +53,7 @@ public sealed partial class EscapeAutoplay
     private Step? ShutStairwellStep()
     {
         if (Upstairs || OnStairs || StairwellDoor is not { doorOpen: true, Animating: false } door) return null;
-        if (map!.RoomAt(P + new Vector3(0f, 0.2f, 0f))?.Id != "G_Stairwell" || door.GetComponent<DoorRig>()?.Leaf is not { } leaf) return null;
+        if (map!.RoomAt(P + new Vector3(0f, 0.2f, 0f))?.Id != "G_Stairwell" || door.Rig?.Leaf is not { } leaf) return null;
         var at = leaf.GetComponent<Collider>()?.WorldBounds.Center ?? leaf.Transform.Position;
         return new("shut the stairwell door", () => Sneak("shut the stairwell door", at with { Y = P.Y }, 1.2f, 1.5f, () => ShutAndBack(leaf, at)));
     }
@@ -217,7 +217,7 @@ public sealed partial class EscapeAutoplay
     /// <summary>A hiding place on this floor the player can reach now without being seen.</summary>
     private HidingSpot? HideSpotFor(Vector3 goal)
     {
-        var near = SceneObject.FindObjectsOfType<HidingSpot>()
+        var near = HidingSpots
             .Where(h => MathF.Abs(h.Transform.Position.Y - P.Y) < 1.5f && Flat(h.Transform.Position - P) < 9f)
             // Downstairs the hall lies between every hiding place and the stairs: only one in the same room will do.
             .Where(h => Upstairs || map!.RoomAt(h.Transform.Position + new Vector3(0f, 0.2f, 0f)) == map.RoomAt(P + new Vector3(0f, 0.2f, 0f)))
@@ -228,7 +228,7 @@ public sealed partial class EscapeAutoplay
         // One reached unseen; failing that, the nearest, so long as no one sees the player now
         // (standing in the open is worse).
         return near.FirstOrDefault(x => Clear(x.Way!, 1.2f)).Spot
-            ?? (SceneObject.FindObjectsOfType<EnemyAI>().Any(e => e.SeesTarget) ? null : near.FirstOrDefault().Spot);
+            ?? (Enemies.Any(e => e.SeesTarget) ? null : near.FirstOrDefault().Spot);
     }
 
     private static float PathLength(List<Vector3> way)
@@ -265,7 +265,7 @@ public sealed partial class EscapeAutoplay
             // A look out every quarter second is plenty, and the reckoning is not free.
             if (Time.TimeSinceStart < look) return false;
             look = Time.TimeSinceStart + 0.25;
-            return SceneObject.FindObjectsOfType<EnemyAI>().All(e => e.State == EnemyState.Patrol) && safe();
+            return Enemies.All(e => e.State == EnemyState.Patrol) && safe();
         });
         if (ViewTakeover.Current is not null) Input.Scripted.Press(HorrorActions.Hide);
         yield return Wait.Seconds(0.8);
@@ -351,7 +351,7 @@ public sealed partial class EscapeAutoplay
     {
         simOpening = opening;
         bool doorOnWay = ShutDoorsOn(way).Any();
-        foreach (var e in SceneObject.FindObjectsOfType<EnemyAI>())
+        foreach (var e in Enemies)
         {
             if (!way.Any(p => MathF.Abs(e.Transform.Position.Y - p.Y) < 2.6f)) continue;
             if (e.State != EnemyState.Patrol) return false;

@@ -19,7 +19,7 @@ public sealed partial class EscapeAutoplay
     private bool SafeWay(Vector3 from, List<Vector3>? way, float standFirst = 0f)
     {
         if (way is null || way.Count == 0) return false;
-        var enemies = SceneObject.FindObjectsOfType<EnemyAI>().Where(e => MathF.Abs(e.Transform.Position.Y - from.Y) < 2f).ToArray();
+        var enemies = Enemies.Where(e => MathF.Abs(e.Transform.Position.Y - from.Y) < 2f).ToArray();
         foreach (var e in enemies)
         {
             if (e.State != EnemyState.Patrol) return false;
@@ -144,7 +144,7 @@ public sealed partial class EscapeAutoplay
     /// </summary>
     private bool OutOfEveryRound(Vector3 at)
     {
-        foreach (var e in SceneObject.FindObjectsOfType<EnemyAI>())
+        foreach (var e in Enemies)
         {
             if (MathF.Abs(e.Transform.Position.Y - at.Y) > 2f) continue;
             var round = e.PatrolPoints;
@@ -201,7 +201,7 @@ public sealed partial class EscapeAutoplay
     /// <summary>True when every metre of <paramref name="way"/> is out of every enemy's sight as they stand now.</summary>
     private bool UnseenNow(List<Vector3> way)
     {
-        var enemies = SceneObject.FindObjectsOfType<EnemyAI>().Where(e => MathF.Abs(e.Transform.Position.Y - P.Y) < 2f).ToArray();
+        var enemies = Enemies.Where(e => MathF.Abs(e.Transform.Position.Y - P.Y) < 2f).ToArray();
         var at = P;
         foreach (var corner in way)
         {

@@ -41,10 +41,13 @@ public sealed partial class EscapeAutoplay : Component
 
     protected override void Start()
     {
-        map = SceneObject.FindObjectOfType<BuildingMap>();
+        map = BuildingMap.Current;
         chain = map?.GetComponent<EscapeChain>();
         gc = SceneObject.FindObjectOfType<PMR_GameController>();
         if (map is null || chain is null || gc is null || GameManager.Instance.CurrentGameMode != GameMode.LevelMode) { Enabled = false; return; }
+        // Taken once: the building makes no enemies or hiding places after it is built.
+        enemies = SceneObject.FindObjectsOfType<EnemyAI>(includeInactive: true);
+        spots = SceneObject.FindObjectsOfType<HidingSpot>(includeInactive: true);
         PlayerNoise.Made += Noted;
         EnemyAI.ChaseStarted += Spotted;
         StartRoutine(Play());
@@ -66,10 +69,19 @@ public sealed partial class EscapeAutoplay : Component
     // A noise of ours that an enemy heard goes in the log: the one thing the trace cannot show afterwards.
     private void Noted(Vector3 at, float radius)
     {
-        foreach (var e in SceneObject.FindObjectsOfType<EnemyAI>())
+        foreach (var e in Enemies)
             if (e.State is not (EnemyState.Chase or EnemyState.Attack) && EnemyAI.HeardDistance(at, e.Transform.Position) <= radius)
                 Log.Info($"Autoplay: the {e.Name} heard a noise of {radius:0.#} m at {at.X:0.0},{at.Z:0.0} while {Doing}");
     }
+
+    private EnemyAI[] enemies = Array.Empty<EnemyAI>();
+    private HidingSpot[] spots = Array.Empty<HidingSpot>();
+
+    /// <summary>The building's enemies in play now.</summary>
+    private IEnumerable<EnemyAI> Enemies => enemies.Where(e => EngineObject.Alive(e) && e.SceneObject.ActiveInHierarchy);
+
+    /// <summary>The building's hiding places in play now.</summary>
+    private IEnumerable<HidingSpot> HidingSpots => spots.Where(h => EngineObject.Alive(h) && h.SceneObject.ActiveInHierarchy);
 
     private bool Playing => gc is { ResultStarted: false } && !PlayGate.ScreenUp && EngineObject.Alive(player);
     private Vector3 P => player!.Transform.Position;
@@ -78,7 +90,7 @@ public sealed partial class EscapeAutoplay : Component
     {
         if (!EngineObject.Alive(player))
         {
-            player = PlayerRig.Find();
+            player = HorrorPlayer.Current;
             fpc = player?.GetComponent<FirstPersonController>();
             ray = player?.GetComponentInChildren<NYX_RaycastManager>(true);
         }
@@ -100,7 +112,7 @@ public sealed partial class EscapeAutoplay : Component
         if (Time.TimeSinceStart >= nextTrace)
         {
             nextTrace = Time.TimeSinceStart + 10;
-            var enemies = string.Join(" ", SceneObject.FindObjectsOfType<EnemyAI>().Select(e => $"{e.Name}:{e.State}@{e.Transform.Position.X:0.0},{e.Transform.Position.Z:0.0}{(e.SeesTarget ? " sees" : "")}"));
+            var enemies = string.Join(" ", Enemies.Select(e => $"{e.Name}:{e.State}@{e.Transform.Position.X:0.0},{e.Transform.Position.Z:0.0}{(e.SeesTarget ? " sees" : "")}"));
             Log.Info($"Autoplay trace: {Doing} at {P.X:0.0},{P.Y:0.0},{P.Z:0.0} yaw {fpc.Yaw:0} aimed {ray?.Aimed?.Name ?? "-"} light {EnemyAI.LightAt(P + new Vector3(0f, 1f, 0f), player):0.00} {enemies}");
         }
         float yawErr = Delta(fpc.Yaw, wantYaw);
@@ -111,7 +123,7 @@ public sealed partial class EscapeAutoplay : Component
         if (run) Input.Scripted.Hold(HorrorActions.Run); else Input.Scripted.Release(HorrorActions.Run);
         // Quiet near an enemy: crouched unless running from one.
         // Not while climbing a flight: the crouched capsule slides back off the first tread.
-        bool sneak = !run && !climbing && !Underground && SceneObject.FindObjectsOfType<EnemyAI>().Any(e => MathF.Abs(e.Transform.Position.Y - P.Y) < 2f && Vector3.Distance(e.Transform.Position, P) < SneakWithin);
+        bool sneak = !run && !climbing && !Underground && Enemies.Any(e => MathF.Abs(e.Transform.Position.Y - P.Y) < 2f && Vector3.Distance(e.Transform.Position, P) < SneakWithin);
         if (sneak != fpc.IsCrouching && Time.TimeSinceStart > nextCrouch)
         {
             nextCrouch = Time.TimeSinceStart + 0.5;

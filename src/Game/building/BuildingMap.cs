@@ -45,6 +45,13 @@ public sealed class BuildingMap : Component
     protected override void OnDestroy() { if (ReferenceEquals(Current, this)) Current = null; }
 
     public SceneObject? Find(string? id) => id is not null && Objects.TryGetValue(id, out var o) && EngineObject.Alive(o) ? o : null;
+    /// <summary>The objects built for the layout's entities of <paramref name="kind"/>, in layout order.</summary>
+    public IEnumerable<SceneObject> OfKind(string kind)
+    {
+        foreach (var e in Layout.Entities)
+            if (e.Kind == kind && Find(e.Id) is { } o) yield return o;
+    }
+
     public SceneObject? RoomObject(string? id) => id is not null && Rooms.TryGetValue(id, out var o) ? o : null;
     public IReadOnlyList<Transform> SpawnPoints => Spawns;
     public IReadOnlyList<Vector3> PatrolRoute(string? id) => id is not null && Routes.TryGetValue(id, out var r) ? r : Array.Empty<Vector3>();
@@ -67,6 +74,9 @@ public sealed class BuildingMap : Component
 /// </summary>
 public sealed class DoorRig : Component
 {
+    /// <summary>The layout's kind of a door.</summary>
+    public const string Kind = "door";
+
     public Transform? Hinge;
     public SceneObject? Leaf;
     public float OpenYaw = 90f;

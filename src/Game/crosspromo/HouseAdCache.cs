@@ -41,6 +41,32 @@ public static class HouseAdCache
 
     public static string Root => Application.PersistentDataPath;
 
+    /// <summary>Pixels (4 bytes each) of decoded pictures kept for the displays; past it the oldest go.</summary>
+    public const long DecodedBudgetBytes = 96L << 20;
+
+    // Pictures decoded from the cache, by path, with the stamp and length of the file they came
+    // from: a download decodes its picture to check it, and the displays of that file (icon,
+    // banner and native show the same one) use that picture instead of decoding it again.
+    private static readonly Dictionary<string, (DateTime Stamp, long Length, Texture2D Picture)> decoded = new(StringComparer.Ordinal);
+    private static readonly List<string> decodedOrder = new();
+    private static long decodedBytes;
+
+    // The kept pictures are also read and filled by the workers that decode a ready ad's pictures.
+    private static readonly object decodedGate = new();
+    private static int decodes;
+
+    static HouseAdCache() { StaticReset.Register(() => { lock (decodedGate) { decoded.Clear(); decodedOrder.Clear(); decodedBytes = 0; } decodes = 0; }); }
+
+    /// <summary>Pictures decoded since start (each downloaded or cached picture once while it is kept).</summary>
+    public static int Decodes => Volatile.Read(ref decodes);
+
+    private static readonly byte[] PngSignature = { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A };
+
+    /// <summary>True when the bytes begin as a PNG or a JPEG does; other pictures (GIF, BMP, …) are not the kit's.</summary>
+    public static bool HasImageSignature(ReadOnlySpan<byte> bytes) =>
+        (bytes.Length >= PngSignature.Length && bytes[..PngSignature.Length].SequenceEqual(PngSignature))
+        || (bytes.Length >= 3 && bytes[0] == 0xFF && bytes[1] == 0xD8 && bytes[2] == 0xFF);
+
     public static string ProjectFolder(int project) => Path.Combine(Root, project.ToString(CultureInfo.InvariantCulture));
 
     public static long MaxBytes(AdFileRole role) => role == AdFileRole.Video ? MaxVideoBytes : MaxImageBytes;
@@ -91,7 +117,8 @@ public static class HouseAdCache
     {
         if (bytes is null || bytes.Length == 0) return "empty answer";
         if (bytes.Length > MaxBytes(role)) return $"answer larger than {MaxBytes(role)} bytes";
-        if (role != AdFileRole.Video && CheckImage(bytes, role) is { } bad) return bad;
+        Texture2D? picture = null;
+        if (role != AdFileRole.Video && CheckImage(bytes, out picture, role: role) is { } bad) return bad;
         var folder = Path.GetDirectoryName(path)!;
         if (new DirectoryInfo(folder).LinkTarget is not null) return "the project folder is a link";
         var temp = Path.Combine(folder, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N") + ".part");
@@ -100,6 +127,8 @@ public static class HouseAdCache
             File.WriteAllBytes(temp, bytes);
             File.Move(temp, path, overwrite: true);
             File.SetLastWriteTimeUtc(path, NativeServices.Clock.UtcNow.UtcDateTime);
+            if (picture is not null) Remember(path, picture);
+            else Forget(path);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -110,35 +139,73 @@ public static class HouseAdCache
     }
 
     /// <summary>Null when the bytes are a PNG or JPEG of a sane size for <paramref name="role"/> that decodes.</summary>
-    public static string? CheckImage(byte[] bytes, AdFileRole role = AdFileRole.Image)
-    {
-        if (SizeRefusal(bytes, role) is { } refusal) return refusal;
-        return Texture2D.Decode(bytes) is null ? "image does not decode" : null;
-    }
+    public static string? CheckImage(byte[] bytes, AdFileRole role = AdFileRole.Image) => CheckImage(bytes, out _, role: role);
 
-    // The size from the picture's header only.
-    private static string? SizeRefusal(byte[] bytes, AdFileRole role)
+    /// <summary>As <see cref="CheckImage(byte[], AdFileRole)"/>, handing out the decoded picture.</summary>
+    public static string? CheckImage(byte[] bytes, out Texture2D? picture, string name = "", AdFileRole role = AdFileRole.Image)
     {
+        picture = null;
+        if (!HasImageSignature(bytes)) return "not a PNG or JPEG image";
         ImageInfo? info;
         try { using var s = new MemoryStream(bytes, false); info = ImageInfo.FromStream(s); }
         catch (Exception) { info = null; }
-        return info is { } i ? SizeRefusal(i.Width, i.Height, role) : "not a PNG or JPEG image";
+        if (info is not { } i) return "not a PNG or JPEG image";
+        // From the header alone, before any pixel is decoded.
+        if (SizeRefusal(i.Width, i.Height, role) is { } refusal) return refusal;
+        Interlocked.Increment(ref decodes);
+        picture = Texture2D.Decode(bytes, name);
+        return picture is null ? "image does not decode" : null;
     }
 
     /// <summary>
-    /// Decodes a cached image, refusing an oversized one from its header before decoding; null on
-    /// any failure. Safe on a worker thread (it touches no scene).
+    /// The picture of a cached image: the one already decoded from this very file when there is
+    /// one, else decoded now (a file that is not a PNG or JPEG, or is over the caps for
+    /// <paramref name="role"/>, is refused before decoding); null on any failure. Safe on a
+    /// worker thread (it touches no scene).
     /// </summary>
     public static Texture2D? LoadImage(string path, string name, AdFileRole role = AdFileRole.Image)
     {
         try
         {
-            if (!IsUsable(path) || new FileInfo(path).Length > MaxImageBytes) return null;
+            if (!IsUsable(path)) return null;
+            var info = new FileInfo(path);
+            if (info.Length > MaxImageBytes) return null;
+            lock (decodedGate)
+                if (decoded.TryGetValue(path, out var kept) && kept.Stamp == info.LastWriteTimeUtc && kept.Length == info.Length) return kept.Picture;
             var bytes = File.ReadAllBytes(path);
-            if (SizeRefusal(bytes, role) is not null) return null;
-            return Texture2D.Decode(bytes, name);
+            if (CheckImage(bytes, out var picture, name, role) is not null || picture is null) { Forget(path); return null; }
+            Remember(path, picture);
+            return picture;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    // Keeps the picture for the file as it now stands; the oldest pictures go past the budget.
+    private static void Remember(string path, Texture2D picture)
+    {
+        Forget(path);
+        FileInfo info;
+        try { info = new FileInfo(path); if (!info.Exists) return; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        long bytes = (long)picture.Width * picture.Height * 4;
+        if (bytes > DecodedBudgetBytes) return;
+        lock (decodedGate)
+        {
+            while (decodedBytes + bytes > DecodedBudgetBytes && decodedOrder.Count > 0) Forget(decodedOrder[0]);
+            decoded[path] = (info.LastWriteTimeUtc, info.Length, picture);
+            decodedOrder.Add(path);
+            decodedBytes += bytes;
+        }
+    }
+
+    private static void Forget(string path)
+    {
+        lock (decodedGate)
+        {
+            if (!decoded.Remove(path, out var old)) return;
+            decodedOrder.Remove(path);
+            decodedBytes -= (long)old.Picture.Width * old.Picture.Height * 4;
+        }
     }
 
     /// <summary>

@@ -34,7 +34,7 @@ public sealed class HorrorHudView : Component
     {
         if (!EngineObject.Alive(player) || !player!.ActiveInHierarchy)
         {
-            player = HorrorPlayer.Find();
+            player = HorrorPlayer.Current;
             dispatcher = player?.GetComponentInChildren<NYX_RaycastManager>();
             fpc = player?.GetComponent<FirstPersonController>();
             flashlight = player?.GetComponent<Flashlight>();

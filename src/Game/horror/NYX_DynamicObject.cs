@@ -1,4 +1,6 @@
+using BasementEscape.Building;
 using BasementEscape.Shell;
+using BasementEscape.Platform.Horror;
 using Engine;
 
 namespace BasementEscape.Horror;
@@ -14,6 +16,8 @@ public sealed partial class NYX_DynamicObject : Component
     public const string DoorTextName = "t_door";
 
     public bool isDoor = true;
+    /// <summary>The leaf and hinge the building made for this door (its lock and doorway as the layout says), or null.</summary>
+    public DoorRig? Rig;
     public SceneObject? animHolder;
     public bool doorOpen;
     public string OpenAnimation = "Open", CloseAnimation = "Close", LockedAnimation = "Locked";
@@ -42,7 +46,7 @@ public sealed partial class NYX_DynamicObject : Component
     protected override void Start()
     {
         infoText ??= SceneObject.Find(DoorTextName);
-        Player ??= HorrorPlayer.Find();
+        Player ??= HorrorPlayer.Current;
         TextManager ??= Player?.GetComponent<NYX_UITextManager>();
         clips = animHolder?.GetComponent<ClipPlayer>();
         leafCollider = animHolder?.GetComponent<BoxCollider>() ?? animHolder?.GetComponentInChildren<BoxCollider>(true);
@@ -117,7 +121,7 @@ public sealed partial class NYX_DynamicObject : Component
     public void removeWasLocked()
     {
         wasLocked = false;
-        Player ??= HorrorPlayer.Find();
+        Player ??= HorrorPlayer.Current;
         Player?.GetComponent<NYX_KeyManager>()?.RemoveKey();
     }
 

@@ -53,7 +53,7 @@ public sealed partial class NYX_RaycastManager : Component
 
     protected override void Start()
     {
-        Player ??= HorrorPlayer.Find();
+        Player ??= HorrorPlayer.Current;
         ExamineObjectInfoGUI ??= SceneObject.Find("examineControls");
         ItemNameText ??= SceneObject.Find("itemName");
         examineEyeIcon ??= SceneObject.Find("icon_examining");
@@ -72,7 +72,7 @@ public sealed partial class NYX_RaycastManager : Component
 
     protected override void Update()
     {
-        if (!EngineObject.Alive(Player)) Player = HorrorPlayer.Find();
+        if (!EngineObject.Alive(Player)) Player = HorrorPlayer.Current;
         InfoTexts();
         CastRay();
         Hover();

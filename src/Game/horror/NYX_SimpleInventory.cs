@@ -9,6 +9,10 @@ namespace BasementEscape.Horror;
 /// "Inventory" action (or opened for <see cref="CloseWait"/> seconds with <see cref="AutoClose"/>), one
 /// icon per item kind faded in while it is carried, and the battery and key counts. Every icon is
 /// recomputed each frame from the item owners and the save, so it is right after a restore.
+/// While it is open the world holds still (time scale 0, given back as it was on closing): the panel
+/// is a modal layer that takes the keys, and a player who cannot move must not be caught meanwhile.
+/// Pausing was chosen over letting the player walk with it open: the card covers the middle of the
+/// view, and in a game of watching and listening for the enemies that would be the worse trade.
 /// </summary>
 public sealed partial class NYX_SimpleInventory : Component
 {
@@ -33,6 +37,8 @@ public sealed partial class NYX_SimpleInventory : Component
     private DigitalCamera? digitalCamera;
     private NYX_KeyManager? keyManager;
     private RoutineHandle? autoClose;
+    // The time scale the world had when the panel opened; null while the panel does not hold it.
+    private float? heldTimeScale;
     private static NYX_SimpleInventory? shown;
 
     static NYX_SimpleInventory() { StaticReset.Register(() => shown = null); }
@@ -48,7 +54,7 @@ public sealed partial class NYX_SimpleInventory : Component
     protected override void Start()
     {
         open = false;
-        Player ??= HorrorPlayer.Find() ?? (SceneObject.Name == HorrorPlayer.Name ? SceneObject : null);
+        Player ??= HorrorPlayer.Current ?? (HorrorPlayer.Is(SceneObject) ? SceneObject : null);
         InventoryObject ??= SceneObject.Find(PanelName);
         panelGroup = InventoryObject?.GetComponent<CanvasGroup>();
         q_keys ??= Named<Text>(KeyText);
@@ -103,6 +109,7 @@ public sealed partial class NYX_SimpleInventory : Component
         fadeIn = false;
         if (autoClose is not null) StopRoutine(autoClose);
         autoClose = null;
+        ReleaseWorld();
     }
 
     private void Open()
@@ -111,11 +118,24 @@ public sealed partial class NYX_SimpleInventory : Component
         open = true;
         fadeIn = true;
         shown = this;
+        heldTimeScale ??= Time.TimeScale;
+        Time.TimeScale = 0f;
     }
+
+    // Gives the world its time back, unless someone else changed the scale meanwhile (then theirs stands).
+    private void ReleaseWorld()
+    {
+        if (heldTimeScale is float scale && Time.TimeScale == 0f) Time.TimeScale = scale;
+        heldTimeScale = null;
+    }
+
+    /// <summary>True while the open panel holds the world still.</summary>
+    public bool HoldsWorld => heldTimeScale is not null;
 
     protected override void Update()
     {
-        float dt = Time.DeltaTime;
+        // The panel fades on real time: the world's is stopped while it is open.
+        float dt = Time.UnscaledDeltaTime;
         if (panelGroup is not null)
         {
             if (fadeIn) panelGroup.Alpha += 2f * dt;
@@ -189,12 +209,15 @@ public sealed partial class NYX_SimpleInventory : Component
     private System.Collections.IEnumerator AutoCloseRoutine()
     {
         Open();
-        yield return Wait.Seconds(CloseWait);
+        yield return Wait.RealSeconds(CloseWait);
         close();
     }
 
+    protected override void OnDisable() => ReleaseWorld();
+
     protected override void OnDestroy()
     {
+        ReleaseWorld();
         if (shown == this) shown = null;
     }
 }

@@ -51,23 +51,14 @@ public sealed class NYX_Food : Component
     protected override void Start()
     {
         interactScript = GetComponent<NYX_InteractObject>();
-        Player = HorrorPlayer.Find();
+        Player = HorrorPlayer.Current;
         healthScript = Player?.GetComponent<PlayerHealth>();
     }
 
     protected override void Update()
     {
         if (Harmful || interactScript is null) return;
-        if (!EngineObject.Alive(healthScript)) { Player = HorrorPlayer.Find(); healthScript = Player?.GetComponent<PlayerHealth>(); }
+        if (!EngineObject.Alive(healthScript)) { Player = HorrorPlayer.Current; healthScript = Player?.GetComponent<PlayerHealth>(); }
         if (healthScript is not null) interactScript.Interactable = healthScript.Health != 100.0f;
     }
-}
-
-/// <summary>The gameplay scene's player object, found by its fixed name "Player".</summary>
-public static class HorrorPlayer
-{
-    public const string Name = "Player";
-
-    /// <summary>The active object named "Player", or null.</summary>
-    public static SceneObject? Find() => SceneObject.Find(Name);
 }

@@ -128,7 +128,7 @@ public sealed class NYX_BrokeCamera : Component
 {
     public SceneObject? Player;
 
-    protected override void Start() => Player = HorrorPlayer.Find();
+    protected override void Start() => Player = HorrorPlayer.Current;
 
     protected override void OnTriggerEnter(Collider other)
     {

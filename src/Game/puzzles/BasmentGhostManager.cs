@@ -12,6 +12,11 @@ public sealed class BasmentGhostTrigger : Component
     public SceneObject? ghost;
     public bool isCurrentGhost;
 
+    protected override void Awake()
+    {
+        if (GetComponent<NYX_DynamicObject>() is { } d) d.GhostTrigger = this;
+    }
+
     /// <summary>The door hook: the first opening of the chosen door starts the scare (once per scene load).</summary>
     public void DoorOpened()
     {
@@ -45,7 +50,7 @@ public sealed class BasmentGhostManager : Singleton<BasmentGhostManager>
 
     protected override void Start()
     {
-        player = PlayerRig.Find();
+        player = HorrorPlayer.Current;
         cameraShake ??= PlayerRig.Shake(player);
         var candidates = BasmentGhost.Where(c => EngineObject.Alive(c)).ToList();
         if (candidates.Count == 0)

@@ -1,4 +1,5 @@
 using BasementEscape.Shell;
+using BasementEscape.Platform.Horror;
 using Engine;
 
 namespace BasementEscape.Puzzles;
@@ -33,7 +34,7 @@ public sealed class ElevatorController : Component
     protected override void Start()
     {
         currentFloor = Elevatorfloors.BasementFloor;
-        player = playerRgb is not null && playerRgb.IsAlive ? playerRgb.SceneObject : PlayerRig.Find();
+        player = playerRgb is not null && playerRgb.IsAlive ? playerRgb.SceneObject : HorrorPlayer.Current;
         if (SaveData.Instance.ElevatorCondiation == ElevatorCondiation.Useable)
         {
             isFixed = true;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BasementEscape.Building;
 using BasementEscape.Horror;
 using BasementEscape.Platform.Horror;
 using Engine;
@@ -14,11 +15,15 @@ public sealed class EnemyDoors : Component
 {
     public float Reach = 1.4f, SlamAfter = 2.2f, HeardWithin = 16f;
 
-    private NYX_DynamicObject[] doors = Array.Empty<NYX_DynamicObject>();
     private NYX_DynamicObject? opened;
     private double next;
 
-    protected override void Start() => doors = SceneObject.FindObjectsOfType<NYX_DynamicObject>().Where(d => d.isDoor).ToArray();
+    /// <summary>The doors it may use; when not set, the doors of the building it walks.</summary>
+    public NYX_DynamicObject[]? Doors;
+
+    protected override void Start() => Doors ??= BuildingMap.Current is { } map
+        ? map.OfKind(DoorRig.Kind).Select(o => o.GetComponent<NYX_DynamicObject>()).OfType<NYX_DynamicObject>().Where(d => d.isDoor).ToArray()
+        : Array.Empty<NYX_DynamicObject>();
 
     protected override void Update()
     {
@@ -31,19 +36,17 @@ public sealed class EnemyDoors : Component
             else if (Flat(opened.Transform.Position - at) > SlamAfter && opened.doorOpen && !opened.Animating)
             {
                 opened.doorOpenClose();
-                if (PlayerRig.Find() is { } player && EnemyAI.HeardDistance(opened.Transform.Position, player.Transform.Position) < HeardWithin)
+                if (HorrorPlayer.Current is { } player && EnemyAI.HeardDistance(opened.Transform.Position, player.Transform.Position) < HeardWithin)
                     Captions.Show("a door slams");
                 opened = null;
             }
         }
         var forward = Transform.Forward;
-        foreach (var d in doors)
+        foreach (var d in Doors ?? Array.Empty<NYX_DynamicObject>())
         {
-            if (!d.IsAlive || d.doorOpen || !d.Free || d.Jammed || d.Animating) continue;
+            if (!d.IsAlive || !d.EnemyMayOpen) continue;
             var to = d.Transform.Position - at;
             if (MathF.Abs(to.Y) > 1.5f || Flat(to) > Reach || Vector3.Dot(new Vector3(to.X, 0f, to.Z), forward) < 0f) continue;
-            // The ghost's door is the player's to open.
-            if (d.GetComponent<BasmentGhostTrigger>() is { isCurrentGhost: true }) continue;
             d.doorOpenClose();
             opened = d;
             break;

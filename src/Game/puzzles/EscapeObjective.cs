@@ -2,6 +2,7 @@ using BasementEscape.Building;
 using BasementEscape.Gameplay;
 using BasementEscape.Texts;
 using BasementEscape.Shell;
+using BasementEscape.Platform.Horror;
 using Engine;
 
 namespace BasementEscape.Puzzles;
@@ -37,7 +38,7 @@ public sealed class EscapeObjective : Component
         if (Controller?.Interface.ObjectiveText is not { } line || !SaveData.HasInstance) return;
         // Only while the escape is the open objective: the result screens keep their own words.
         if (Controller.ResultStarted || Controller.CompletedObjectives != ObjectiveIndex) return;
-        if (!EngineObject.Alive(Player)) Player = PlayerRig.Find();
+        if (!EngineObject.Alive(Player)) Player = HorrorPlayer.Current;
         var floor = EngineObject.Alive(Player) && map is not null ? map.FloorAt(Player!.Transform.Position) : null;
         line.Content = NextStep(SaveData.Instance, Chain, floor);
     }

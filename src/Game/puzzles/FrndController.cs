@@ -28,7 +28,7 @@ public sealed class FrndController : Component
     {
         agent = GetComponent<NavAgent>();
         anim = GetComponent<Animator>() ?? GetComponentInChildren<Animator>();
-        player ??= PlayerRig.Find();
+        player ??= HorrorPlayer.Current;
         if (SaveData.Instance.IsFrndEscaped) GetEscaped();
         else
         {

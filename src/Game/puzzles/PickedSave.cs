@@ -1,5 +1,6 @@
 using BasementEscape.Horror;
 using BasementEscape.Shell;
+using BasementEscape.Platform.Horror;
 using Engine;
 
 namespace BasementEscape.Puzzles;
@@ -59,7 +60,7 @@ public sealed class PickedSave : Component
 
     protected override void Start()
     {
-        Player = PlayerRig.Find();
+        Player = HorrorPlayer.Current;
         key ??= GetComponent<NYX_Key>();
         if (Player is null) return;
         var s = SaveData.Instance;
@@ -118,6 +119,11 @@ public sealed class SaveUnlocked : Component
     public string boolName = "";
     /// <summary>The door this sits on (no step reads it).</summary>
     public SceneObject? door;
+
+    protected override void Awake()
+    {
+        if (GetComponent<NYX_DynamicObject>() is { } d) d.UnlockSave = this;
+    }
 
     public void Save()
     {

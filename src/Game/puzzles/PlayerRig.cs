@@ -6,14 +6,11 @@ namespace BasementEscape.Puzzles;
 
 /// <summary>
 /// The parts of the player object the chain reaches: character controller, movement controller,
-/// camera shake, flashlight. One place finds them, so the chain does not care how the player is
-/// put together.
+/// camera shake, flashlight (the player itself is <see cref="HorrorPlayer.Current"/>). One place
+/// reaches them, so the chain does not care how the player is put together.
 /// </summary>
 public static class PlayerRig
 {
-    /// <summary>The object named "Player", or null.</summary>
-    public static SceneObject? Find() => HorrorPlayer.Find() ?? SceneObject.FindWithTag("Player");
-
     /// <summary>Switches the player's own steering (character controller and movement controller) on or off.</summary>
     public static void SetMovement(SceneObject? player, bool on)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BasementEscape.Shell;
+using BasementEscape.Platform.Horror;
 using Engine;
 using BasementEscape.Building;
 
@@ -15,7 +16,7 @@ public sealed class RoomVisitTask : Component
 
     protected override void Update()
     {
-        if (done || Map is null || PlayerRig.Find() is not { } player) return;
+        if (done || Map is null || HorrorPlayer.Current is not { } player) return;
         if (Map.RoomAt(player.Transform.Position + new Vector3(0f, 0.2f, 0f))?.Id != Room) return;
         done = true;
         if (EndsDay) GameManager.Instance.DayComplete();

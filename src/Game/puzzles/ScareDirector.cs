@@ -35,7 +35,7 @@ public sealed class ScareDirector : Component
 
     protected override void Start()
     {
-        player ??= PlayerRig.Find();
+        player ??= HorrorPlayer.Current;
         enemies = SceneObject.FindObjectsOfType<EnemyAI>();
     }
 

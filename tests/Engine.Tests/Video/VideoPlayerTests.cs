@@ -258,4 +258,23 @@ public class VideoPlayerTests
         Assert.True(Gone(pid), "the decoder is still there");
         Assert.True(Gone(child), "the decoder's child is still there");
     }
+
+    [NeedsDecoderFact]
+    public void In_lockstep_a_decoder_that_never_gives_a_frame_fails_the_clip_once_instead_of_holding_every_frame()
+    {
+        if (!UnixProcessFactAttribute.Available) return;
+        using var host = new TestHost();
+        Lockstep.Enabled = true;
+        var player = new SceneObject("video").AddComponent<VideoPlayer>();
+        player.Url = MakeClip(host.DataDir);
+        VideoPlayer.DecoderProgram = Endless(host.DataDir, "decoder.sh", "sleep 600");
+        string? error = null;
+        player.ErrorReceived += (_, e) => error = e;
+        player.Play();
+        // The first frame waits out the decoder's patience once; after that the clip has failed.
+        Assert.True(host.RunUntil(() => error is not null, 20), "the clip never gave up");
+        Assert.Contains("no frame in time", error);
+        Assert.False(player.IsPlaying);
+        Assert.True(Gone(Pid(VideoPlayer.DecoderProgram + ".pid")), "the stalled decoder is still there");
+    }
 }

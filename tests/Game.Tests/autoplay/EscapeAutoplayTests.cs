@@ -62,9 +62,9 @@ public class EscapeAutoplayTests
         // straight to the lift and up, with nothing of the basement or the ground floor to do again.
         int before = host.Log.Entries.Count;
         List<string> Steps() => host.Log.Messages.Skip(before).Where(m => m.StartsWith("Autoplay: ", StringComparison.Ordinal)).Select(m => m["Autoplay: ".Length..]).ToList();
-        EnemyHooks.Kill(PlayerRig.Find()!);
+        EnemyHooks.Kill(HorrorPlayer.Current!);
         Assert.True(host.RunUntil(() => SceneObject.FindObjectOfType<EscapeAutoplay>() is { Doing: "ride the elevator up" }, 20_000), "after the retry: " + string.Join(", ", Steps()));
-        Assert.True(host.RunUntil(() => PlayerRig.Find() is { } p && p.Transform.Position.Y > -1f, 40_000), "the lift did not take the player up after the retry: " + string.Join(", ", Steps()));
+        Assert.True(host.RunUntil(() => HorrorPlayer.Current is { } p && p.Transform.Position.Y > -1f, 40_000), "the lift did not take the player up after the retry: " + string.Join(", ", Steps()));
         var steps = Steps();
         Assert.DoesNotContain(steps, st => st.StartsWith("pick up the flashlight", StringComparison.Ordinal) || st.StartsWith("fit the fuse", StringComparison.Ordinal) || st.StartsWith("take the office key", StringComparison.Ordinal) || st.StartsWith("burn the stair blocker", StringComparison.Ordinal));
         Assert.True(SaveData.Instance.IsStairPathOpen && SaveData.Instance.LifeCounter < 5);
@@ -73,7 +73,7 @@ public class EscapeAutoplayTests
         // On up the stairs, the friend, down again, across the hall, the lever and out through the gate.
         bool over = host.RunUntil(() => { Mark(); return Won(); }, 600_000);
         var friend = Chain()!.Friend!;
-        var player = PlayerRig.Find()?.Transform.Position;
+        var player = HorrorPlayer.Current?.Transform.Position;
         output.WriteLine("to the gate: " + Marks() + $"; doing: {Doing()}; player at {player}, friend at {friend.Transform.Position}");
         foreach (var m in host.Log.Messages.Where(m => m.Contains(" saw us ", StringComparison.Ordinal) || m.Contains(" caught ", StringComparison.Ordinal))) output.WriteLine(m);
         output.WriteLine("steps after the retry: " + string.Join(" | ", Steps().Where(st => !st.StartsWith("aim at", StringComparison.Ordinal)).Take(150)));

@@ -43,11 +43,11 @@ public class EscapeUpstairsTests
         int caught = 0;
         EnemyAI.Caught += (_, _) => caught++;
         var alarms = new List<string>();
-        EnemyAI.ChaseStarted += e => alarms.Add($"{Time.TimeSinceStart / 60:0.00} min: the {e.Name} at {e.Transform.Position} gives chase, player at {PlayerRig.Find()?.Transform.Position}");
+        EnemyAI.ChaseStarted += e => alarms.Add($"{Time.TimeSinceStart / 60:0.00} min: the {e.Name} at {e.Transform.Position} gives chase, player at {HorrorPlayer.Current?.Transform.Position}");
         Assert.True(GameApp.Start(new LaunchOptions { Autoplay = true, Scene = "GamePlay", Mode = GameMode.LevelMode }));
         // The player is put at the foot of the stairs before the briefing is closed and the script sets off.
-        Assert.True(host.RunUntil(() => PlayerRig.Find()?.GetComponent<FirstPersonController>() is not null && PlayGate.ScreenUp, 2000));
-        var fpc = PlayerRig.Find()!.GetComponent<FirstPersonController>()!;
+        Assert.True(host.RunUntil(() => HorrorPlayer.Current?.GetComponent<FirstPersonController>() is not null && PlayGate.ScreenUp, 2000));
+        var fpc = HorrorPlayer.Current!.GetComponent<FirstPersonController>()!;
         fpc.Teleport(new Vector3(2.6f, 0.05f, 12.2f));
         fpc.SetView(0f);
         var map = SceneObject.FindObjectOfType<BuildingMap>()!;
@@ -57,7 +57,7 @@ public class EscapeUpstairsTests
         bool down = host.RunUntil(() =>
         {
             if (start < 0 && SceneObject.FindObjectOfType<EscapeAutoplay>() is { Doing.Length: > 0 }) start = Time.TimeSinceStart;
-            var p = PlayerRig.Find()?.Transform.Position ?? Vector3.Zero;
+            var p = HorrorPlayer.Current?.Transform.Position ?? Vector3.Zero;
             return caught > 0 || friend.isEscaped && p.Y < 0.3f && RoomOf(p) == "G_Stairwell" && friend.Transform.Position.Y < 0.3f && RoomOf(friend.Transform.Position) == "G_Stairwell";
         }, 120_000);
         var doing = SceneObject.FindObjectOfType<EscapeAutoplay>()?.Doing;

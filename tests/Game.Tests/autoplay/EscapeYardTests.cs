@@ -37,12 +37,12 @@ public class EscapeYardTests
         int caught = 0;
         EnemyAI.Caught += (_, _) => caught++;
         var alarms = new List<string>();
-        EnemyAI.ChaseStarted += e => alarms.Add($"{Time.TimeSinceStart / 60:0.00} min: the {e.Name} at {e.Transform.Position} gives chase, player at {PlayerRig.Find()?.Transform.Position}");
+        EnemyAI.ChaseStarted += e => alarms.Add($"{Time.TimeSinceStart / 60:0.00} min: the {e.Name} at {e.Transform.Position} gives chase, player at {HorrorPlayer.Current?.Transform.Position}");
         Assert.True(GameApp.Start(new LaunchOptions { Autoplay = true, Scene = "GamePlay", Mode = GameMode.LevelMode }));
         // Player and friend are put at the foot of the stairs before the briefing is closed and the script sets off.
-        Assert.True(host.RunUntil(() => PlayerRig.Find()?.GetComponent<FirstPersonController>() is not null && PlayGate.ScreenUp
+        Assert.True(host.RunUntil(() => HorrorPlayer.Current?.GetComponent<FirstPersonController>() is not null && PlayGate.ScreenUp
             && SceneObject.FindObjectOfType<EscapeChain>()?.Friend is { isEscaped: true }, 2000));
-        var fpc = PlayerRig.Find()!.GetComponent<FirstPersonController>()!;
+        var fpc = HorrorPlayer.Current!.GetComponent<FirstPersonController>()!;
         fpc.Teleport(new Vector3(2.6f, 0.05f, 11.6f));
         fpc.SetView(-90f);
         SceneObject.FindObjectOfType<EscapeAutoplay>()!.HoldSeconds = hold;
@@ -58,7 +58,7 @@ public class EscapeYardTests
             return caught > 0 || gc.ResultStarted;
         }, 90_000);
         var doing = SceneObject.FindObjectOfType<EscapeAutoplay>()?.Doing;
-        output.WriteLine($"from the stairwell to the street: {(Time.TimeSinceStart - start) / 60:0.0} virtual minutes, caught {caught} times, {watch.Elapsed.TotalSeconds:0} s real, doing: {doing}, player at {PlayerRig.Find()?.Transform.Position}, friend at {friend.Transform.Position}");
+        output.WriteLine($"from the stairwell to the street: {(Time.TimeSinceStart - start) / 60:0.0} virtual minutes, caught {caught} times, {watch.Elapsed.TotalSeconds:0} s real, doing: {doing}, player at {HorrorPlayer.Current?.Transform.Position}, friend at {friend.Transform.Position}");
         foreach (var line in host.Log.Messages.Where(m => m.StartsWith("Autoplay", StringComparison.Ordinal) || m.Contains(" caught ") || m.Contains("exit was reached"))) output.WriteLine(line);
         foreach (var line in alarms) output.WriteLine(line);
         Assert.Equal(0, caught);

@@ -41,6 +41,6 @@ public class RepeatableRunTests
     {
         var enemies = SceneObject.FindObjectsOfType<EnemyAI>().Select(e => $"{e.SceneObject.Name}:{e.State}@{e.Transform.Position}");
         string ghost = SceneObject.FindObjectOfType<BasmentGhostManager>()?.currentGhost?.Name ?? "-";
-        return string.Create(CultureInfo.InvariantCulture, $"{StateTrace.Line()} player {PlayerRig.Find()?.Transform.Position} {string.Join(" ", enemies)} ghost {ghost}");
+        return string.Create(CultureInfo.InvariantCulture, $"{StateTrace.Line()} player {HorrorPlayer.Current?.Transform.Position} {string.Join(" ", enemies)} ghost {ghost}");
     }
 }

@@ -3,6 +3,7 @@ using BasementEscape.Autoplay;
 using BasementEscape.Gameplay;
 using BasementEscape.Puzzles;
 using BasementEscape.Shell;
+using BasementEscape.Platform.Horror;
 using Engine;
 using Support;
 using BasementEscape.Building;
@@ -29,7 +30,7 @@ public class ScriptedWalkTests
         Play(host);
         var map = BuildingMap.Current!;
         var walk = new SceneObject("Walk").AddComponent<BuildingWalk>();
-        var player = SceneObject.Find("Player")!;
+        var player = HorrorPlayer.Current!;
 
         foreach (var room in new[] { "B_Corridor", "B_Washroom", "B_Workshop", "B_Boiler", "B_Laundry", "B_LiftLobby" })
         {
@@ -66,7 +67,7 @@ public class ScriptedWalkTests
         Play(host);
         var stairs = BuildingMap.Current!.FloorLinks.First(l => !l.IsElevator);
         var halfway = Vector3.Lerp(stairs.From, stairs.To, 0.5f);
-        var fpc = PlayerRig.Find()!.GetComponent<BasementEscape.Platform.Horror.FirstPersonController>()!;
+        var fpc = HorrorPlayer.Current!.GetComponent<BasementEscape.Platform.Horror.FirstPersonController>()!;
         var across = Vector3.Normalize(Vector3.Cross(stairs.To - stairs.From, Vector3.UnitY)) with { Y = 0f };
         foreach (var side in new[] { across, -across })
         {
@@ -76,7 +77,7 @@ public class ScriptedWalkTests
             host.RunGameSeconds(2);
             host.Input.ReleaseKey(Key.W);
             host.RunFrames(2);
-            var p = PlayerRig.Find()!.Transform.Position;
+            var p = HorrorPlayer.Current!.Transform.Position;
             // Still on the flight, a tread or two from where it stood: the wall on one side, the rail on the other.
             Assert.True(p.Y > halfway.Y - 0.6f, $"fell off the flight towards {side}: at {p}");
         }

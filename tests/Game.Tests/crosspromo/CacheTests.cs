@@ -103,6 +103,8 @@ public class CacheTests
         { "cut short", 200, HouseAds.Png(64, 64, 7)[..60] },
         { "too wide", 200, HouseAds.Png(HouseAdCache.MaxImageSide + 1, 1, 7) },
         { "too large", 200, new byte[HouseAdCache.MaxImageBytes + 1] },
+        // A 1x1 GIF: a picture a decoder would take, but not one of the kit's two formats.
+        { "a GIF", 200, Convert.FromBase64String("R0lGODlhAQABAIAAAAAAAP///yH5BAEAAAAALAAAAAABAAEAAAIBRAA7") },
     };
 
     // Not enumerated at discovery: the runner would write the 8 MiB body out byte by byte, millions of

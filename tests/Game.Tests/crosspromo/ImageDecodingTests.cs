@@ -45,9 +45,18 @@ public class ImageDecodingTests
         var server = new HouseAdServer();
         HouseAds.Serve(server, Harbour);
         server.Files[Harbour.ImageLink(0)] = HouseAds.Png(1920, 1080, 60);
+        // A warm cache from an earlier run: nothing is downloaded (a download's check would have
+        // decoded the picture already), so only the ready ad's own decoding can have made it.
+        foreach (var (link, bytes) in server.Files)
+        {
+            var file = Path.Combine(host.DataDir, link);
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllBytes(file, bytes);
+        }
         var kit = HouseAds.Kit(host, server);
         HouseAds.Configure(host, kit, k => k.isInterstitialAdReady && k.isNativeAdReady);
         Assert.True(host.RunUntilReal(() => HouseAdImages.AllDecoded, 10), "the ready ads' pictures were not decoded");
+        Assert.DoesNotContain(Harbour.ImageLink(0), server.FileRequests);
         return (host, server, kit);
     }
 

@@ -1,3 +1,4 @@
+using BasementEscape.Platform.Horror;
 using System.Numerics;
 using BasementEscape.Gameplay;
 using BasementEscape.Shell;
@@ -84,6 +85,7 @@ internal sealed class GameplayFixture
             gc.Players = Enumerable.Range(1, players).Select(i =>
             {
                 var p = new SceneObject("Player" + i) { Tag = "Player" };
+                p.AddComponent<HorrorPlayer>();
                 var controls = SceneObject.CreateUI("Controls" + i, null).AddComponent<CanvasGroup>();
                 return new PlayerAttributesGameplay { PlayerObject = p, PlayerControls = controls };
             }).ToArray();

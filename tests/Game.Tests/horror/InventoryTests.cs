@@ -29,7 +29,7 @@ public class InventoryTests
         var f = new HorrorFixture(host);
         f.Press(HorrorActions.Inventory);
         Assert.True(f.Inventory.open);
-        host.RunGameSeconds(0.6);
+        host.RunRealSeconds(0.6); // the world is held while it is open: its fade runs on real time
         Assert.Equal(1f, f.AlphaOf(NYX_SimpleInventory.PanelName), 2);
         f.Press(HorrorActions.Inventory);
         Assert.False(f.Inventory.open);
@@ -50,23 +50,62 @@ public class InventoryTests
     }
 
     [Fact]
+    public void The_open_inventory_holds_the_world_still_and_gives_its_time_back_on_closing()
+    {
+        using var host = new TestHost();
+        var f = new HorrorFixture(host);
+        Time.TimeScale = 0.8f;
+        f.Press(HorrorActions.Inventory);
+        Assert.True(f.Inventory.open && f.Inventory.HoldsWorld);
+        Assert.Equal(0f, Time.TimeScale);
+        double gameTime = Time.TimeSinceStart;
+        var at = f.Player.Transform.Position;
+        host.Input.HoldKey(Key.W);
+        host.RunFrames(60);
+        host.Input.ReleaseKey(Key.W);
+        // Nothing moves, the player included, but the panel itself fades in on real time.
+        Assert.Equal(gameTime, Time.TimeSinceStart, 6);
+        Assert.Equal(at, f.Player.Transform.Position);
+        Assert.Equal(1f, f.AlphaOf(NYX_SimpleInventory.PanelName), 2);
+        host.Press("Cancel");
+        host.RunFrames(1);
+        Assert.False(f.Inventory.open || f.Inventory.HoldsWorld);
+        Assert.Equal(0.8f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void An_auto_closing_panel_closes_on_real_time_while_the_world_is_held()
+    {
+        using var host = new TestHost();
+        var f = new HorrorFixture(host);
+        f.Inventory.AutoClose = true;
+        f.Inventory.CloseWait = 1f;
+        f.Press(HorrorActions.Inventory);
+        Assert.Equal(0f, Time.TimeScale);
+        host.RunFrames(70);
+        Assert.False(f.Inventory.open);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
     public void An_auto_closing_panel_keeps_its_first_timer_and_close_cancels_it()
     {
         using var host = new TestHost();
         var f = new HorrorFixture(host);
         f.Inventory.AutoClose = true;
         f.Inventory.CloseWait = 2f;
+        // Real seconds: the open panel holds the world's time.
         f.Press(HorrorActions.Inventory);
-        host.RunGameSeconds(1.0);
+        host.RunRealSeconds(1.0);
         f.Press(HorrorActions.Inventory);
         Assert.True(f.Inventory.open);
-        host.RunGameSeconds(1.1);
+        host.RunRealSeconds(1.1);
         Assert.False(f.Inventory.open);
 
         f.Press(HorrorActions.Inventory);
         f.Inventory.close();
         f.Press(HorrorActions.Inventory);
-        host.RunGameSeconds(1.5);
+        host.RunRealSeconds(1.5);
         Assert.True(f.Inventory.open);
     }
 

@@ -44,7 +44,7 @@ public class BuildingModesTests
         using var host = new TestHost();
         GameApp.RegisterContent();
         var gc = Play(host, GameMode.LevelMode, 2);
-        var player = PlayerRig.Find()!;
+        var player = HorrorPlayer.Current!;
         if (outAlone)
         {
             // The gate opened and the player walks out into the street with the friend still tied up.
@@ -86,7 +86,7 @@ public class BuildingModesTests
         (s.Level, s.LifeCounter) = (2, 3);
         PMR_SaveSystem.SaveProgress();
         var gc = Play(host, GameMode.LevelMode, 2);
-        var player = PlayerRig.Find()!;
+        var player = HorrorPlayer.Current!;
         player.GetComponent<MaingateController>()!.InteractLever();
         player.GetComponent<FirstPersonController>()!.Teleport(SceneObject.FindObjectOfType<EscapeChain>()!.Exit!.Transform.Position);
         Assert.True(host.RunUntil(() => gc.ResultStarted, 120), "no result");

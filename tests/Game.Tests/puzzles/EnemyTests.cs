@@ -30,6 +30,7 @@ public class EnemyTests
                 a.Enemy.Seed = seed;
                 a.Enemy.PatrolPoints = new[] { new Vector3(0f, 0f, 0f) };
                 a.Target = new SceneObject("Player") { Tag = "Player" };
+                a.Target.AddComponent<HorrorPlayer>();
                 a.Target.AddComponent<CharacterController>();
                 a.Target.Transform.Position = new Vector3(9f, 0f, 9f);
                 extra?.Invoke(a);

@@ -100,6 +100,7 @@ internal sealed class PuzzleFixture
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
         Player = new SceneObject("Player") { Tag = "Player" };
+        Player.AddComponent<HorrorPlayer>();
         Controller = Player.AddComponent<CharacterController>();
         Body = Player.AddComponent<Rigidbody>();
         Body.IsKinematic = true;

@@ -1,5 +1,6 @@
 using BasementEscape.Mediation;
 using BasementEscape.Shell;
+using BasementEscape.Platform.Horror;
 using Engine;
 using Support;
 
@@ -186,7 +187,7 @@ public class PMRSettingsTests
         SceneObject.FindObjectOfType<BasementEscape.Gameplay.PMR_GameController>()!.HideLevelBrief();
         host.RunFrames(2);
         Assert.Equal(1f, Time.TimeScale);
-        var player = BasementEscape.Puzzles.PlayerRig.Find()!;
+        var player = BasementEscape.Platform.Horror.HorrorPlayer.Current!;
         var start = player.Transform.Position;
         host.Input.HoldKey(Key.W);
         host.RunFrames(60);

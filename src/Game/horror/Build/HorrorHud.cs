@@ -42,6 +42,7 @@ internal static class HorrorHud
         root.RectTransform!.Stretch();
         var canvas = root.AddComponent<Canvas>();
         canvas.SortingOrder = SortingOrder;
+        canvas.FollowsUiScale = true;
         // Nothing on the HUD takes the keyboard focus: the arrows and Enter stay with the world and the screens.
         canvas.Navigable = false;
         root.AddComponent<PauseManager>();
@@ -111,6 +112,7 @@ internal static class HorrorHud
     {
         var c = o.AddComponent<Canvas>();
         c.SortingOrder = SortingOrder + above;
+        c.FollowsUiScale = true;
         c.IsModal = true;
         c.Navigable = false;
     }

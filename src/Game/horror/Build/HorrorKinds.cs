@@ -52,6 +52,7 @@ public static partial class HorrorKinds
         var source = WorldSound.Carrying(obj.AddComponent<AudioSource>(), 1.5f, 25f);
         source.PlayOnAwake = false;
         var door = obj.AddComponent<NYX_DynamicObject>();
+        door.Rig = rig;
         door.animHolder = hinge;
         // A door built standing open is open: the first Interact closes it.
         door.doorOpen = rig.StartsOpen;

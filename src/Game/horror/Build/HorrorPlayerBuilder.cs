@@ -26,7 +26,8 @@ internal static class HorrorPlayerBuilder
     public static Built Build(string name, HorrorHud.Built hud)
     {
         // On "Ignore Raycast", so the interaction ray from inside the capsule does not stop at the player.
-        var p = new SceneObject(HorrorPlayer.Name) { Tag = "Player", Layer = IgnoreRaycastLayer };
+        var p = new SceneObject(HorrorPlayer.ObjectName) { Tag = "Player", Layer = IgnoreRaycastLayer };
+        p.AddComponent<HorrorPlayer>();
         var cc = p.AddComponent<CharacterController>();
         cc.Height = 1.8f; cc.Radius = 0.3f; cc.Center = new Vector3(0f, 0.9f, 0f); cc.StepOffset = 0.36f; cc.SlopeLimit = 48f;
         var steps = p.AddComponent<AudioSource>();

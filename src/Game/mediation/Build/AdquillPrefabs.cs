@@ -38,6 +38,8 @@ internal static class AdquillPrefabs
         root.RectTransform!.Stretch();
         var canvas = root.AddComponent<Canvas>();
         canvas.ReferenceResolution = reference;
+        // Scaled as the menus are, so a banner's height is the same in their units at any aspect.
+        canvas.Expand = true;
         canvas.SortingOrder = order;
         canvas.IsModal = modal;
         return canvas;

@@ -72,14 +72,15 @@ internal static class LevelSelectionScene
         }
         selection.HighlightState = frame;
 
-        var info = Rect("InfoPanel", root.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(900f, 84f));
+        // The foot row: Back, the chosen level's description between, Play; all above the banner's strip.
+        var info = Rect("InfoPanel", root.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -MenuUi.BannerBand), new Vector2(760f, 84f));
         Fill(info, Palette.Menu.PanelEdge, raycast: false);
         Fill(Stretch("Inner", info.Transform, 2f), Palette.Menu.Panel, raycast: false);
         selection.InfoPanel = info;
         selection.InfoText = MenuUi.LabelIn(info.Transform, "InfoText", "", 21f, Palette.Menu.Bone, TextAnchor.MiddleCenter, inset: 12f);
         selection.InfoText.Wrap = true;
 
-        AddButton("BackButton", root.Transform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(40f, -28f), new Vector2(200f, 56f), "Back", 24f, Palette.Menu.Button, selection.BackButton);
-        selection.PlayButton = AddButton("PlayButton", root.Transform, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -28f), new Vector2(200f, 56f), "Play", 24f, Palette.Menu.Button, selection.NextButton);
+        AddButton("BackButton", root.Transform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(40f, -MenuUi.BannerBand - 14f), new Vector2(200f, 56f), "Back", 24f, Palette.Menu.Button, selection.BackButton);
+        selection.PlayButton = AddButton("PlayButton", root.Transform, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -MenuUi.BannerBand - 14f), new Vector2(200f, 56f), "Play", 24f, Palette.Menu.Button, selection.NextButton);
     }
 }

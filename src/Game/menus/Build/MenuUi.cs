@@ -13,6 +13,12 @@ public static class MenuUi
     /// <summary>The menus' reference resolution.</summary>
     public static readonly Vector2 Reference = new(1280f, 720f);
 
+    /// <summary>
+    /// The strip along the foot of every menu screen that is left to the ad banner (a standard or
+    /// full-width banner is 50 units high): the lowest row of a screen sits on it, never in it.
+    /// </summary>
+    public const float BannerBand = 80f;
+
     /// <summary>A root UI object with a canvas stretched over the screen.</summary>
     public static SceneObject Canvas(string name, int sortingOrder = 0, bool modal = false, Transform? parent = null)
     {
@@ -20,6 +26,8 @@ public static class MenuUi
         root.RectTransform!.Stretch();
         var canvas = root.AddComponent<Engine.Canvas>();
         canvas.ReferenceResolution = Reference;
+        // The whole 16:9 design stays on screen at 21:9 and 4:3.
+        canvas.Expand = true;
         canvas.SortingOrder = sortingOrder;
         canvas.IsModal = modal;
         return root;

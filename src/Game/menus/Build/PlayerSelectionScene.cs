@@ -143,8 +143,9 @@ internal static class PlayerSelectionScene
         ui.PurchaseAmount_Virtual = Label(price, "", 26f, Palette.Menu.Gold, TextAnchor.MiddleRight, bold: true, wrap: false);
         Fill(Rect("CoinIcon", ui.PurchaseButton_Virtual.Transform, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(32f, 32f)), Color.White, raycast: false).Texture = MenuArt.Coin();
 
-        AddButton("BackButton", root.Transform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(40f, -28f), new Vector2(200f, 56f), "Back", 24f, Palette.Menu.Button, selection.BackButton);
-        ui.PlayLevel = AddButton("PlayButton", root.Transform, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -28f), new Vector2(200f, 56f), "Play", 24f, Palette.Menu.Button, selection.NextButton);
+        // Above the banner's strip.
+        AddButton("BackButton", root.Transform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(40f, -MenuUi.BannerBand), new Vector2(200f, 56f), "Back", 24f, Palette.Menu.Button, selection.BackButton);
+        ui.PlayLevel = AddButton("PlayButton", root.Transform, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -MenuUi.BannerBand), new Vector2(200f, 56f), "Play", 24f, Palette.Menu.Button, selection.NextButton);
         return ui;
     }
 

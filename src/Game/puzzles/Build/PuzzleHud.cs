@@ -28,7 +28,9 @@ public static class PuzzleHud
     {
         root.Name = "PuzzleHud";
         root.RectTransform!.Stretch();
-        root.AddComponent<Canvas>().SortingOrder = Order;
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = Order;
+        canvas.FollowsUiScale = true;
         var ui = root.AddComponent<UiManager>();
         var t = root.Transform;
 

@@ -79,6 +79,7 @@ public static class DisplayPageBuilder
         var screen = Stretch(CalibrationName, root.Transform);
         var canvas = screen.AddComponent<Canvas>();
         canvas.SortingOrder = CalibrationOrder;
+        canvas.Expand = true;
         canvas.IsModal = true;
         Fill(Stretch("Black", screen.Transform), Color.Black);
         var s = screen.Transform;

@@ -43,6 +43,8 @@ public static class SettingsPanel
         var canvas = panel.AddComponent<Canvas>();
         canvas.SortingOrder = SortingOrder;
         canvas.IsModal = true;
+        // Every page fits whole at 21:9 and 4:3.
+        canvas.Expand = true;
         Fill(Stretch("Backdrop", panel.Transform), Palette.Shell.Backdrop);
 
         var frame = Rect("Frame", panel.Transform, Centre, Centre, Vector2.Zero, new Vector2(WindowWidth + 8f, WindowHeight + 8f));

@@ -21,7 +21,7 @@ public class WorldSoundTests
         var gc = SceneObject.FindObjectOfType<PMR_GameController>()!;
         gc.HideLevelBrief();
         host.RunFrames(2);
-        var player = HorrorPlayer.Find()!;
+        var player = HorrorPlayer.Current!;
         var eyes = player.GetComponentInChildren<Camera>()!.SceneObject;
         Assert.Same(eyes, AudioListener.Current?.SceneObject);
 
@@ -51,7 +51,7 @@ public class WorldSoundTests
         gc.LoadCurrentLevel();
         Assert.True(host.RunUntil(() => SceneObject.FindObjectOfType<PMR_GameController>() is { } next && next != gc, 60 * 20), "the retry did not reload the level");
         host.RunFrames(2);
-        var again = HorrorPlayer.Find()!;
+        var again = HorrorPlayer.Current!;
         Assert.Same(again.GetComponentInChildren<Camera>()!.SceneObject, AudioListener.Current?.SceneObject);
     }
 

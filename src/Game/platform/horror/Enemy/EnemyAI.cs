@@ -57,7 +57,7 @@ public sealed partial class EnemyAI : Component
     /// <summary>Random seed of its choices (speeds, search points); 0 draws one from the engine's generator.</summary>
     public int Seed;
 
-    /// <summary>The target, the object named "Player" when not set.</summary>
+    /// <summary>The target, the player (<see cref="HorrorPlayer.Current"/>) when not set.</summary>
     public SceneObject? Target;
 
     public EnemyState State { get; private set; } = EnemyState.Patrol;
@@ -99,7 +99,7 @@ public sealed partial class EnemyAI : Component
 
     protected override void Start()
     {
-        Target ??= SceneObject.Find("Player");
+        Target ??= HorrorPlayer.Current;
         LastKnown = Transform.Position;
         Enter(EnemyState.Patrol);
     }

@@ -25,9 +25,8 @@ public static class EnemyHooks
         ToneDownScares = DefaultToneDown;
     }
 
-    private static bool DefaultHidden(SceneObject target) => ViewTakeover.PlayerHidden && target.Name == HorrorPlayerName;
+    private static bool DefaultHidden(SceneObject target) => ViewTakeover.PlayerHidden && HorrorPlayer.Is(target);
     private static bool DefaultToneDown() => ComfortSettings.Current.ToneDownJumpScares;
-    private const string HorrorPlayerName = "Player";
 
     private static void DefaultKill(SceneObject target)
     {
