@@ -22,19 +22,22 @@ public sealed class ComfortPage : Component, ISettingsSection
     public const string PageName = "ComfortPage";
     public const float MinSensitivity = 0.02f, MaxSensitivity = 0.5f;
 
-    /// <summary>One rebindable row: an action, or one direction of a movement axis.</summary>
-    public sealed record KeyRow(string Label, string Name, bool Axis, bool Positive);
+    /// <summary>One rebindable row: an action, or one direction of a movement axis; its label is a text of the texts file.</summary>
+    public sealed record KeyRow(string LabelId, string Name, bool Axis, bool Positive)
+    {
+        public string Label => GameTexts.Get(LabelId);
+    }
 
     public static readonly KeyRow[] Rows =
     {
-        new("Move forward", "Vertical", true, true), new("Move back", "Vertical", true, false),
-        new("Move left", "Horizontal", true, false), new("Move right", "Horizontal", true, true),
-        new("Run", GameInput.Run, false, false), new("Crouch", GameInput.Crouch, false, false),
-        new("Jump", GameInput.Jump, false, false), new("Interact", GameInput.Interact, false, false),
-        new("Examine", GameInput.Examine, false, false), new("Inventory", GameInput.Inventory, false, false),
-        new("Hide", GameInput.Hide, false, false), new("Flashlight", GameInput.Flashlight, false, false),
-        new("Battery", GameInput.UseBattery, false, false), new("Camera", GameInput.Camera, false, false),
-        new("Pause", GameInput.Pause, false, false),
+        new("comfort.key.forward", "Vertical", true, true), new("comfort.key.back", "Vertical", true, false),
+        new("comfort.key.left", "Horizontal", true, false), new("comfort.key.right", "Horizontal", true, true),
+        new("comfort.key.run", GameInput.Run, false, false), new("comfort.key.crouch", GameInput.Crouch, false, false),
+        new("comfort.key.jump", GameInput.Jump, false, false), new("comfort.key.interact", GameInput.Interact, false, false),
+        new("comfort.key.examine", GameInput.Examine, false, false), new("comfort.key.inventory", GameInput.Inventory, false, false),
+        new("comfort.key.hide", GameInput.Hide, false, false), new("comfort.key.flashlight", GameInput.Flashlight, false, false),
+        new("comfort.key.battery", GameInput.UseBattery, false, false), new("comfort.key.camera", GameInput.Camera, false, false),
+        new("comfort.key.pause", GameInput.Pause, false, false),
     };
 
     public const float MinPadLookSpeed = 30f, MaxPadLookSpeed = 400f, MinDeadZone = 0.02f, MaxDeadZone = 0.6f;
@@ -184,11 +187,11 @@ public sealed class ComfortPage : Component, ISettingsSection
         for (int i = 0; i < Keys.Count && i < Rows.Length; i++)
         {
             var clash = ConflictsOf(i).ToArray();
-            Keys[i].Label.Content = i == capturing ? "Press a key..." : KeysText(i);
+            Keys[i].Label.Content = i == capturing ? GameTexts.Get("comfort.capturing") : KeysText(i);
             Keys[i].Label.Color = i == capturing ? Palette.Shell.BloodBright : clash.Length > 0 ? Palette.Shell.Clash : Palette.Shell.Bone;
-            if (clash.Length > 0 && firstConflict is null) firstConflict = $"{Rows[i].Label} shares a key with {string.Join(", ", clash)}";
+            if (clash.Length > 0 && firstConflict is null) firstConflict = GameTexts.Get("comfort.shared", ("row", Rows[i].Label), ("others", string.Join(", ", clash)));
         }
-        if (Conflicts is not null) Conflicts.Content = capturing >= 0 ? "Press the new key (Esc keeps the old one)" : firstConflict ?? "";
+        if (Conflicts is not null) Conflicts.Content = capturing >= 0 ? GameTexts.Get("comfort.pressKey") : firstConflict ?? "";
     }
 
     protected override void Update()

@@ -67,7 +67,7 @@ public sealed class HorrorHudView : Component
             ChargeBar.Alpha = show ? 1f : 0f;
             if (ChargeFill is not null && flashlight is not null) ChargeFill.FillAmount = flashlight.Charge / 100f;
             if (ChargeLabel is not null)
-                ChargeLabel.Content = show ? $"Flashlight {MathF.Round(flashlight!.Charge)}%   {BoundKeys.Name(HorrorActions.Flashlight)}  Light   {BoundKeys.Name(HorrorActions.UseBattery)}  Battery" : "";
+                ChargeLabel.Content = show ? GameTexts.Get("hud.charge", ("percent", MathF.Round(flashlight!.Charge))) : "";
         }
     }
 
@@ -81,9 +81,9 @@ public sealed class HorrorHudView : Component
         if (TakeoverTitle is not null) TakeoverTitle.Content = current.Status;
         if (TakeoverHint is not null)
             TakeoverHint.Content = current is SecurityMonitor
-                ? $"Left / Right  Switch camera      {BoundKeys.Name(HorrorActions.Hide)}  Leave"
+                ? GameTexts.Get("hud.monitorHint")
                 // The slats cover the flashlight readout, and a lit torch gives a hiding place away.
-                : $"Move the mouse to look out      {BoundKeys.Name(HorrorActions.Flashlight)}  Light      {BoundKeys.Name(HorrorActions.Hide)}  Leave";
+                : GameTexts.Get("hud.hidingHint");
     }
 
     /// <summary>The prompt for what the dispatcher has under the crosshair.</summary>
@@ -92,39 +92,39 @@ public sealed class HorrorHudView : Component
         if (NYX_RaycastManager.ExaminingObject || NYX_RaycastManager.ReadingPaper || ViewTakeover.Current is not null || !PlayGate.WorldInputAllowed) return "";
         var o = d.Aimed;
         if (o is null) return "";
-        string use = BoundKeys.Name(HorrorActions.Interact), look = BoundKeys.Name(HorrorActions.Examine);
-        string Name(string fallback) => o.GetComponent<NYX_InteractObject>() is { ItemName.Length: > 0 } io ? io.ItemName : fallback;
+        string Name(string fallback) => o.GetComponent<NYX_InteractObject>() is { ItemName.Length: > 0 } io ? io.ItemName : GameTexts.Get(fallback);
+        string Say(string id, string item = "") => GameTexts.Get(id, ("item", item)).TrimEnd();
         if (d.OnTagDoor && o.GetComponentInParent<NYX_DynamicObject>() is { } door)
-            return door.Jammed || door.Locked ? $"{use}  Try the door" : door.Animating ? "" : door.doorOpen ? $"{use}  Close" : $"{use}  Open";
-        if (d.OnTagKey) return $"{use}  Pick up {Name("Key")}";
-        if (d.OnTagFlashlight) return $"{use}  Pick up Flashlight";
-        if (d.OnTagFlashlightBattery) return $"{use}  Pick up Battery";
-        if (d.OnTagTelecamera) return $"{use}  Pick up Camera";
-        if (d.OnTagFood) return $"{use}  Eat {Name("it")}";
-        if (d.OnTagPaper) return $"{look}  Read";
-        if (d.OnTagLamp) return $"Left click  {(o.GetComponentInParent<Lamp>() is { IsOn: true } ? "Switch off" : "Switch on")}";
+            return door.Jammed || door.Locked ? Say("prompt.tryDoor") : door.Animating ? "" : door.doorOpen ? Say("prompt.close") : Say("prompt.open");
+        if (d.OnTagKey) return Say("prompt.pickUp", Name("item.key"));
+        if (d.OnTagFlashlight) return Say("prompt.pickUp", GameTexts.Get("item.flashlight"));
+        if (d.OnTagFlashlightBattery) return Say("prompt.pickUp", GameTexts.Get("item.battery"));
+        if (d.OnTagTelecamera) return Say("prompt.pickUp", GameTexts.Get("item.camera"));
+        if (d.OnTagFood) return Say("prompt.eat", Name("item.it"));
+        if (d.OnTagPaper) return Say("prompt.read");
+        if (d.OnTagLamp) return Say(o.GetComponentInParent<Lamp>() is { IsOn: true } ? "prompt.lampOff" : "prompt.lampOn");
         if (d.OnTagPlayAudio && o.GetComponentInParent<SoundProp>() is { } prop)
-            return prop.IsPlaying ? (prop.Switchable ? $"{use}  Switch off {Name("")}".TrimEnd() : "")
-                : $"{look}  {(prop.Switchable ? "Switch on" : "Play")} {Name("")}".TrimEnd();
+            return prop.IsPlaying ? (prop.Switchable ? Say("prompt.soundOff", Name("")) : "")
+                : Say(prop.Switchable ? "prompt.soundOn" : "prompt.soundPlay", Name(""));
         if (d.OnTagSecurityCam)
-            return o.GetComponentInParent<ViewTakeover>() is SecurityMonitor ? $"{BoundKeys.Name(HorrorActions.Hide)}  Watch the cameras" : $"{BoundKeys.Name(HorrorActions.Hide)}  Hide";
-        if (d.OnFuse) return $"{use}  Pick up Fuse";
-        if (d.OnScrewDriver) return $"{use}  Pick up Screwdriver";
-        if (d.OnFuseAttachPoint) return $"{use}  Put the fuse in";
-        if (d.OnElevator) return $"{use}  Use the elevator";
-        if (d.OnWaterStopper) return $"{use}  Pull the plug";
+            return Say(o.GetComponentInParent<ViewTakeover>() is SecurityMonitor ? "prompt.watchCameras" : "prompt.hide");
+        if (d.OnFuse) return Say("prompt.pickUp", GameTexts.Get("item.fuse"));
+        if (d.OnScrewDriver) return Say("prompt.pickUp", GameTexts.Get("item.screwdriver"));
+        if (d.OnFuseAttachPoint) return Say("prompt.fitFuse");
+        if (d.OnElevator) return Say("prompt.elevator");
+        if (d.OnWaterStopper) return Say("prompt.pullPlug");
         switch (o.Tag)
         {
-            case "GroundFloorBtn": return $"{use}  Ground floor";
-            case "BasnentFloorBtn": return $"{use}  Basement";
-            case "Lighter": return $"{use}  Pick up Lighter";
-            case "Cylinder": return $"{use}  Pick up Gas cylinder";
+            case "GroundFloorBtn": return Say("prompt.groundFloor");
+            case "BasnentFloorBtn": return Say("prompt.basement");
+            case "Lighter": return Say("prompt.pickUp", GameTexts.Get("item.lighter"));
+            case "Cylinder": return Say("prompt.pickUp", GameTexts.Get("item.cylinder"));
             // Nothing more to do at the pile once it burns, or at the lever while the gate stands open.
-            case "StairBlocker": return d.Player?.GetComponent<FireController>() is { IsBurning: true } ? "" : $"{use}  Burn the barricade";
-            case "Lever": return d.Player?.GetComponent<MaingateController>() is { isLeverDown: true } ? "" : $"{use}  Pull the lever";
+            case "StairBlocker": return d.Player?.GetComponent<FireController>() is { IsBurning: true } ? "" : Say("prompt.burn");
+            case "Lever": return d.Player?.GetComponent<MaingateController>() is { isLeverDown: true } ? "" : Say("prompt.lever");
         }
         if (d.OnTagExamine && o.GetComponent<NYX_InteractObject>() is { ExaminableObject: not null } ex)
-            return ex.Examined && ex.ItemName.Length > 0 ? $"{look}  Examine {ex.ItemName}" : $"{look}  Examine";
+            return ex.Examined && ex.ItemName.Length > 0 ? Say("prompt.examineItem", ex.ItemName) : Say("prompt.examine");
         return "";
     }
 }
@@ -139,20 +139,5 @@ public sealed class Blink : Component
     protected override void Update()
     {
         if (image is not null) image.Enabled = Time.UnscaledTime % 1.2 < 0.7;
-    }
-}
-
-/// <summary>Names the key that lowers the camera, as it is bound now.</summary>
-public sealed class CameraHint : Component
-{
-    private Text? text;
-
-    protected override void Awake() => text = GetComponent<Text>();
-
-    // Each time the camera comes up, so a key rebound meanwhile is the one shown.
-    protected override void OnEnable()
-    {
-        text ??= GetComponent<Text>();
-        if (text is not null) text.Content = $"{BoundKeys.Name(HorrorActions.Camera)}  Lower the camera";
     }
 }

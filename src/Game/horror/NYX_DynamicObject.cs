@@ -1,4 +1,5 @@
 using BasementEscape.Building;
+using BasementEscape.Texts;
 using BasementEscape.Shell;
 using BasementEscape.Platform.Horror;
 using Engine;
@@ -102,10 +103,10 @@ public sealed partial class NYX_DynamicObject : Component
     }
 
     /// <summary>Refusal of a locked door.</summary>
-    public void doorLocked() => Refuse(TextManager?.d_NegativeUse ?? "");
+    public void doorLocked() => Refuse(GameTexts.Get(TextManager?.d_NegativeUse));
 
     /// <summary>Refusal of a jammed door.</summary>
-    public void doorJammed() => Refuse(TextManager?.d_ImpossibleUse ?? "");
+    public void doorJammed() => Refuse(GameTexts.Get(TextManager?.d_ImpossibleUse));
 
     /// <summary>Unlocks the door (its key was picked up); the key is used up on the first opening.</summary>
     public void OpenDoor()

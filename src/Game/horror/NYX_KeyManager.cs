@@ -1,3 +1,4 @@
+using BasementEscape.Texts;
 using Engine;
 
 namespace BasementEscape.Horror;
@@ -49,7 +50,7 @@ public sealed class NYX_KeyManager : Component
         if (HasKeyText)
         {
             fade?.FadeIn();
-            if (label is not null) label.Content = TextManager?.k_Pickup ?? "";
+            if (label is not null) label.Content = GameTexts.Get(TextManager?.k_Pickup);
             if (timer is not { IsRunning: true }) timer = StartRoutine(NoticeTimer());
         }
         else fade?.FadeOut();

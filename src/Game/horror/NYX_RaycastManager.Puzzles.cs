@@ -1,3 +1,4 @@
+using BasementEscape.Texts;
 using BasementEscape.Puzzles;
 using BasementEscape.Shell;
 using Engine;
@@ -53,7 +54,7 @@ public sealed partial class NYX_RaycastManager
         {
             if (car.isFixed) car.DoorInteract();
             else if (Player?.GetComponent<ScrewController>() is { hasScrewDriver: true }) car.FixElevator();
-            else UiManager.Instance?.ShowMessage(ElevatorController.NeedScrewDriverMessage);
+            else UiManager.Instance?.ShowMessage(GameTexts.Get(ElevatorController.NeedScrewDriverMessage));
         }
         if (o is null) return;
         switch (o.Tag)

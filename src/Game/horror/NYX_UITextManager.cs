@@ -2,7 +2,10 @@ using Engine;
 
 namespace BasementEscape.Horror;
 
-/// <summary>The player's item messages; the scene writes them (all empty by default).</summary>
+/// <summary>
+/// The player's item messages; the scene writes them (all empty by default) as ids of the texts
+/// file, and what shows one fills it in then (<see cref="BasementEscape.Texts.GameTexts.Get"/>), with the keys bound at that moment.
+/// </summary>
 public sealed class NYX_UITextManager : Component
 {
     public string f_Pickup = "", f_NegativeUse = "";

@@ -1,3 +1,4 @@
+using BasementEscape.Texts;
 using System.Collections;
 using BasementEscape.Horror;
 using BasementEscape.Platform.Horror;
@@ -84,7 +85,7 @@ public sealed class BasmentGhostManager : Singleton<BasmentGhostManager>
         }
         UiManager.Instance?.FadeControls(0f, 0.5f, false);
         PlayerRig.SetMovement(player, false);
-        Captions.Show("a scream behind the door");
+        Captions.Show(GameTexts.Get("caption.scream"));
         // Once the door has swung out of the way of the figure behind it.
         Screenshots.Request("ghost behind the door", 1.5);
         yield return Wait.Seconds(3);

@@ -1,3 +1,4 @@
+using BasementEscape.Texts;
 using BasementEscape.Shell;
 using BasementEscape.Platform.Horror;
 using Engine;
@@ -14,8 +15,9 @@ public enum DoorState { Open = 0, Close = 1 }
 /// </summary>
 public sealed class ElevatorController : Component
 {
-    public const string NoElectricityMessage = "No electricity!", JammedMessage = "Elevator is jammed!",
-        SameFloorMessage = "You are already on same floor", NeedScrewDriverMessage = "Get ScrewDriver to fix elevator";
+    /// <summary>Ids of its toasts in the texts file.</summary>
+    public const string NoElectricityMessage = "toast.noElectricity", JammedMessage = "toast.elevatorJammed",
+        SameFloorMessage = "toast.sameFloor", NeedScrewDriverMessage = "toast.needScrewdriver";
     public const float RideDelay = 3f;
 
     public SceneObject? elevatorObj;
@@ -48,10 +50,10 @@ public sealed class ElevatorController : Component
         switch (SaveData.Instance.ElevatorCondiation)
         {
             case ElevatorCondiation.NoElectricity:
-                UiManager.Instance?.ShowMessage(NoElectricityMessage);
+                UiManager.Instance?.ShowMessage(GameTexts.Get(NoElectricityMessage));
                 return false;
             case ElevatorCondiation.Jammed:
-                UiManager.Instance?.ShowMessage(JammedMessage);
+                UiManager.Instance?.ShowMessage(GameTexts.Get(JammedMessage));
                 return true;
             case ElevatorCondiation.Useable:
                 return true;
@@ -79,7 +81,7 @@ public sealed class ElevatorController : Component
         if (!isFixed) return;
         if (floor == currentFloor)
         {
-            UiManager.Instance?.ShowMessage(SameFloorMessage);
+            UiManager.Instance?.ShowMessage(GameTexts.Get(SameFloorMessage));
             return;
         }
         if (isElevatorMoving) return;

@@ -1,3 +1,4 @@
+using BasementEscape.Texts;
 using System.Numerics;
 using BasementEscape.Building;
 using BasementEscape.Horror;
@@ -37,7 +38,7 @@ public sealed class EnemyDoors : Component
             {
                 opened.doorOpenClose();
                 if (HorrorPlayer.Current is { } player && EnemyAI.HeardDistance(opened.Transform.Position, player.Transform.Position) < HeardWithin)
-                    Captions.Show("a door slams");
+                    Captions.Show(GameTexts.Get("caption.doorSlams"));
                 opened = null;
             }
         }

@@ -1,3 +1,4 @@
+using BasementEscape.Texts;
 using System.Numerics;
 using BasementEscape.Shell;
 using Engine;
@@ -11,7 +12,8 @@ namespace BasementEscape.Puzzles;
 /// </summary>
 public sealed class FireController : Component
 {
-    public const string NeedFireMessage = "Make fire to remove obstacles";
+    /// <summary>Id of its toast in the texts file.</summary>
+    public const string NeedFireMessage = "toast.needFire";
     public const float ObstaclesDelay = 2.5f, BurnOutDelay = 7f, BlastShake = 0.7f;
 
     public SceneObject? mianObj;
@@ -38,7 +40,7 @@ public sealed class FireController : Component
     {
         var s = SaveData.Instance;
         if (hasCylinder && hasLighter && !s.IsLighterUsed && !s.IsCylinderUsed) return true;
-        UiManager.Instance?.ShowMessage(NeedFireMessage);
+        UiManager.Instance?.ShowMessage(GameTexts.Get(NeedFireMessage));
         return false;
     }
 

@@ -1,3 +1,4 @@
+using BasementEscape.Texts;
 using BasementEscape.Shell;
 using Engine;
 
@@ -19,7 +20,8 @@ public static class EscapeReasons
 /// </summary>
 public sealed class MaingateController : Component
 {
-    public const string LeverStuckMessage = "The lever will not move tonight";
+    /// <summary>Id of its toast in the texts file.</summary>
+    public const string LeverStuckMessage = "toast.leverStuck";
 
     public float gateOpenTime = 30f;
     public AudioSource? chaseSound;
@@ -36,7 +38,7 @@ public sealed class MaingateController : Component
         // round with a freed friend) and in the sandbox a loss there has no result to show.
         if (GameManager.Instance.CurrentGameMode != GameMode.LevelMode)
         {
-            UiManager.Instance?.ShowMessage(LeverStuckMessage);
+            UiManager.Instance?.ShowMessage(GameTexts.Get(LeverStuckMessage));
             return;
         }
         isLeverDown = true;

@@ -1,3 +1,4 @@
+using BasementEscape.Texts;
 using System.Numerics;
 using BasementEscape.Horror;
 using BasementEscape.Platform.Horror;
@@ -74,12 +75,12 @@ public sealed class ScareDirector : Component
             float flat = new Vector2(d.X, d.Z).Length();
             if (d.Y > EnemyAI.FloorHeight * 0.6f && d.Y < EnemyAI.FloorHeight * 1.6f && flat < FootstepsAboveRange && e.CurrentSpeed > 0f)
             {
-                Captions.Show("footsteps above");
+                Captions.Show(GameTexts.Get("caption.footstepsAbove"));
                 return;
             }
             if (MathF.Abs(d.Y) < 1.5f && d.Length() < BreathingNear && !e.SeesTarget)
             {
-                Captions.Show("breathing nearby");
+                Captions.Show(GameTexts.Get("caption.breathing"));
                 return;
             }
         }

@@ -44,3 +44,13 @@ public sealed class BoundText : Component
         text.Content = GameTexts.Get(Id);
     }
 }
+
+public static class BoundTextLabels
+{
+    /// <summary>Shows the text <paramref name="id"/> on <paramref name="label"/>, kept in step with the key bindings (a <see cref="BoundText"/>).</summary>
+    public static Text Bound(this Text label, string id)
+    {
+        BoundText.On(label, id);
+        return label;
+    }
+}

@@ -75,6 +75,27 @@ public class BackendLaunchTests
     }
 
     [Fact]
+    public void A_back_end_that_echoes_every_request_gets_the_signature_into_no_log_file_and_no_console_line()
+    {
+        // Every answer echoes the request's form (which holds the signature) in its reason phrase
+        // and its body, with line breaks that would start lines of their own.
+        using var server = new Support.LoopbackHttpServer(ex =>
+        {
+            var echo = ex.BodyText + " " + ex.Path;
+            var body = System.Text.Encoding.UTF8.GetBytes("<p>" + echo + "\n[Error] forged</p>");
+            var head = $"HTTP/1.1 500 {echo.Replace("\r", "").Replace("\n", "")}\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n";
+            return Support.HttpReply.Raw(System.Text.Encoding.ASCII.GetBytes(head).Concat(body).ToArray());
+        });
+        var (r, dir) = Play("--backend", server.BaseUrl);
+        Assert.Contains(server.Received, e => e.BodyText.Contains("Signature=" + DevBackendServerTests.Signature, StringComparison.Ordinal));
+        Assert.Contains("Scene activated: MainMenu", r.StdOut);
+        var all = Everything(r, dir);
+        Assert.DoesNotContain(DevBackendServerTests.Signature, all);
+        Assert.Contains("[hidden]", all);
+        Assert.DoesNotContain(all.Split('\n'), l => l.TrimStart().StartsWith("[Error] forged", StringComparison.Ordinal) || l.Contains("[Error] [Error] forged", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_back_end_that_is_not_running_leaves_the_game_playable_with_clear_lines()
     {
         int port;

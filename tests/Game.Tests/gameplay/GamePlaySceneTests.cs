@@ -22,7 +22,7 @@ public class GamePlaySceneTests
         Assert.Equal(3, gc.SandboxLevel.TaskData.Length);
         Assert.True(GameplayFixture.Shown(gc.Interface.LevelBrief));
         Assert.Single(SceneObject.FindObjectsOfType<BuildingMap>());
-        Assert.All(gc.Levels.Skip(1), l => Assert.Equal(BuildingLevels.EscapeInstruction, l.Objectives.Single().Instruction));
+        Assert.All(gc.Levels.Skip(1), l => Assert.Equal("Escape through the main gate with your friend", l.Objectives.Single().Instruction));
         Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
     }
 

@@ -104,7 +104,7 @@ public class DispatcherTests
             Assert.Equal(i > 5, battery.IsAlive);
             if (i > 5)
             {
-                Assert.Equal(f.Texts.b_NegativePickup, f.TextOf("t_item"));
+                Assert.Equal(BasementEscape.Texts.GameTexts.Get(f.Texts.b_NegativePickup), f.TextOf("t_item"));
                 EngineObject.DestroyImmediate(battery);
             }
         }

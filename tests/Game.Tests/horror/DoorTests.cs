@@ -38,7 +38,7 @@ public class DoorTests
             var f = new HorrorFixture(host, fx => door = Door(fx, d => { d.Locked = true; d.hasLockAnim = lockAnim; }));
             Assert.Equal("E  Try the door", f.View.PromptText);
             f.Press(HorrorActions.Interact);
-            Assert.Equal(f.Texts.d_NegativeUse, f.TextOf("t_door"));
+            Assert.Equal(BasementEscape.Texts.GameTexts.Get(f.Texts.d_NegativeUse), f.TextOf("t_door"));
             Assert.Equal(1, door.GetComponent<AudioSource>()!.PlayingOneShots);
             Assert.Equal(lockAnim, door.Animating);
             Assert.False(door.doorOpen);
@@ -68,7 +68,7 @@ public class DoorTests
         f.Fpc.SetView(0f, 0f);
         host.RunFrames(1);
         f.Press(HorrorActions.Interact);
-        Assert.Equal(f.Texts.d_ImpossibleUse, f.TextOf("t_door"));
+        Assert.Equal(BasementEscape.Texts.GameTexts.Get(f.Texts.d_ImpossibleUse), f.TextOf("t_door"));
         Assert.True(door.Jammed);
         Assert.False(door.doorOpen);
         Assert.Equal(1, f.Keys.Keys);

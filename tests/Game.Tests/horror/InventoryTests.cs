@@ -119,7 +119,7 @@ public class InventoryTests
         f.Keys.AddKey();
         host.RunGameSeconds(0.9);
         Assert.True(f.Keys.NoticeShowing);
-        Assert.Equal(f.Texts.k_Pickup, f.TextOf(NYX_KeyManager.NoticeName));
+        Assert.Equal(BasementEscape.Texts.GameTexts.Get(f.Texts.k_Pickup), f.TextOf(NYX_KeyManager.NoticeName));
         host.RunGameSeconds(0.2);
         Assert.False(f.Keys.NoticeShowing);
         host.RunGameSeconds(1.2);

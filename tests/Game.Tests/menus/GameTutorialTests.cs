@@ -89,7 +89,7 @@ public class GameTutorialTests
         using var host = new TestHost();
         host.BootGame();
         GameTutorial? tutorial = null;
-        SceneManager.Register("TutorialFixture", _ => tutorial = TutorialOverlay.Build(BuildingLevels.FirstLevelTutorial.Select(s => (s.Text, (Transform?)null)).ToList()));
+        SceneManager.Register("TutorialFixture", _ => tutorial = TutorialOverlay.Build(BuildingLevels.FirstLevelTutorial.Select(s => (s.TextId, (Transform?)null)).ToList()));
         host.LoadScene("TutorialFixture");
         host.RunFrames(1);
         foreach (var card in tutorial!.Instructions)

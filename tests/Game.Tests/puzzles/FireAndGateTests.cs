@@ -172,7 +172,7 @@ public class FireAndGateTests
         Assert.Equal(opens, g.Exit.ActiveSelf);
         Assert.Equal(opens, g.Lever.MainGateAnim!.GetBool("Open"));
         Assert.Equal(opens ? 2f : walk, g.Nurse.minSpeed);
-        Assert.Equal(opens ? "" : MaingateController.LeverStuckMessage, f.Ui.msgTxt!.Content);
+        Assert.Equal(opens ? "" : BasementEscape.Texts.GameTexts.Get(MaingateController.LeverStuckMessage), f.Ui.msgTxt!.Content);
     }
 
     [Fact]

@@ -79,6 +79,6 @@ public class ObjectiveLineTests
         Assert.Equal("Find the flashlight (G switches it on)", EscapeObjective.NextStep(SaveData.Instance, null, Basement));
         SaveData.Instance = new SaveData { HasFlashLight = true, ElevatorCondiation = ElevatorCondiation.Useable, IsStairPathOpen = true, HasFristFLoorKey = true };
         Assert.StartsWith("Hold Left mouse next to your friend", EscapeObjective.NextStep(SaveData.Instance, null, First));
-        Assert.Contains("Left mouse uses what the crosshair is on", BuildingLevels.FirstLevelTutorial[1].Text);
+        Assert.Contains("Left mouse uses what the crosshair is on", BasementEscape.Texts.GameTexts.Get(BuildingLevels.FirstLevelTutorial[1].TextId));
     }
 }

@@ -142,4 +142,15 @@ public class GameTextsTests
         host.RunFrames(1);
         Assert.Equal("B  Put the camera away", label.Content);
     }
+
+    [Fact]
+    public void The_player_item_messages_name_texts_of_the_file()
+    {
+        using var host = new TestHost();
+        var messages = new SceneObject("Player").AddComponent<BasementEscape.Horror.NYX_UITextManager>();
+        BasementEscape.Horror.Build.HorrorPlayerBuilder.WriteTexts(messages);
+        var ids = typeof(BasementEscape.Horror.NYX_UITextManager).GetFields().Select(f => (string)f.GetValue(messages)!).ToList();
+        Assert.NotEmpty(ids);
+        Assert.All(ids, id => Assert.Contains(id, GameTexts.Ids));
+    }
 }

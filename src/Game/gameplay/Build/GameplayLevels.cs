@@ -1,3 +1,4 @@
+using BasementEscape.Texts;
 using BasementEscape.Puzzles.Build;
 
 namespace BasementEscape.Gameplay.Build;
@@ -5,8 +6,8 @@ namespace BasementEscape.Gameplay.Build;
 /// <summary>What a tutorial card shows and the element of the screen it points at.</summary>
 public enum TutorialTarget { None, ObjectiveLine, PauseButton }
 
-/// <summary>One tutorial card of a level.</summary>
-public sealed record TutorialStep(string Text, TutorialTarget Target);
+/// <summary>One tutorial card of a level: the id of its text in the texts file, and what it points at.</summary>
+public sealed record TutorialStep(string TextId, TutorialTarget Target);
 
 /// <summary>
 /// What every level of the gameplay scene shares: the reasons a level can be lost. The levels
@@ -14,12 +15,9 @@ public sealed record TutorialStep(string Text, TutorialTarget Target);
 /// </summary>
 public static class GameplayLevels
 {
-    /// <summary>Reasons a level can be lost; index 0 is the timer running out.</summary>
-    public static readonly string[] Reasons =
-    {
-        "Time is up. The lights went out before you were done.",
-        "You were caught. They found you in the dark.",
-        "You made too much noise and it heard you.",
-        "You got out alone. Your friend is still tied up inside.",
-    };
+    // The texts of the reasons a level can be lost, in order; index 0 is the timer running out.
+    private static readonly string[] ReasonIds = { "reason.timeUp", "reason.caught", "reason.heard", "reason.leftFriend" };
+
+    /// <summary>Reasons a level can be lost, as the player reads them; index 0 is the timer running out.</summary>
+    public static string[] Reasons => Array.ConvertAll(ReasonIds, id => GameTexts.Get(id));
 }

@@ -15,7 +15,7 @@ public static class RoomTutorials
             TutorialTarget.PauseButton => pauseButton?.Transform,
             _ => null,
         };
-        var tutorial = TutorialOverlay.Build(steps.Select(s => (s.Text, Target(s.Target))).ToList());
+        var tutorial = TutorialOverlay.Build(steps.Select(s => (s.TextId, Target(s.Target))).ToList());
         tutorial.Transform.SetParent(level.LevelObject!.Transform, false);
         tutorial.SceneObject.SetActive(false);
         var starter = level.LevelObject.AddComponent<RoomTutorial>();

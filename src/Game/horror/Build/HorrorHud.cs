@@ -1,3 +1,4 @@
+using BasementEscape.Texts;
 using System.Numerics;
 using BasementEscape.Platform.Horror;
 using Engine;
@@ -21,7 +22,7 @@ internal static class HorrorHud
 
     public static readonly string[] IconNames =
         { "icon_flashlight", "icon_battery", "icon_key", "icon_Fuse", "icon_ScrewDriver", "icon_Lighter", "icon_Cylinder", "icon_digitalcamera" };
-    private static readonly string[] IconCaptions = { "Flashlight", "Batteries", "Keys", "Fuse", "Screwdriver", "Lighter", "Gas cylinder", "Camera" };
+    private static readonly string[] IconCaptions = { "inventory.flashlight", "inventory.batteries", "inventory.keys", "inventory.fuse", "inventory.screwdriver", "inventory.lighter", "inventory.cylinder", "inventory.camera" };
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     // Notices sit over the world wherever the player looks, often over the torch's bright spot.
@@ -172,7 +173,7 @@ internal static class HorrorHud
         Fill(Stretch("Dim", layer.Transform), new Color(0f, 0f, 0f, 0.45f), false);
         var panel = Rect("Card", layer.Transform, Centre, Centre, Vector2.Zero, new Vector2(w, h));
         Fill(panel, CardColor, false);
-        Label("Title", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(w - 64f, 56f), "INVENTORY", 40f, Amber, TextAnchor.MiddleCenter, true);
+        Label("Title", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(w - 64f, 56f), GameTexts.Get("inventory.title"), 40f, Amber, TextAnchor.MiddleCenter, true);
         for (int i = 0; i < IconNames.Length; i++)
         {
             int col = i % columns, row = i / columns;
@@ -181,18 +182,18 @@ internal static class HorrorHud
             Fill(slot, new Color(0.16f, 0.15f, 0.14f, 1f), false);
             Faded(slot);
             IconArt.Draw(slot.Transform, IconNames[i], new Vector2(slotW / 2f, 58f));
-            Label("Caption", slot.Transform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(8f, -8f), new Vector2(slotW - 16f, 34f), IconCaptions[i], 24f, TextColor, TextAnchor.MiddleCenter);
+            Label("Caption", slot.Transform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(8f, -8f), new Vector2(slotW - 16f, 34f), GameTexts.Get(IconCaptions[i]), 24f, TextColor, TextAnchor.MiddleCenter);
             if (IconNames[i] == "icon_battery")
                 Label(NYX_SimpleInventory.BatteryText, slot.Transform, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-8f, 6f), new Vector2(120f, 32f), "N / A", 24f, Amber, TextAnchor.MiddleRight, true);
             if (IconNames[i] == "icon_key")
                 Label(NYX_SimpleInventory.KeyText, slot.Transform, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-8f, 6f), new Vector2(120f, 32f), "", 24f, Amber, TextAnchor.MiddleRight, true);
         }
-        Label("Hint", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(w - 64f, 36f), "I or Tab  Close", 24f, MutedColor, TextAnchor.MiddleCenter);
+        Label("Hint", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(w - 64f, 36f), "", 24f, MutedColor, TextAnchor.MiddleCenter).Bound("hud.inventoryClose");
     }
 
     private static void BuildExamine(Transform t)
     {
-        var eye = Label("icon_examining", t, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(600f, 50f), "EXAMINING", 32f, Amber, TextAnchor.MiddleCenter, true);
+        var eye = Label("icon_examining", t, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(600f, 50f), GameTexts.Get("hud.examining"), 32f, Amber, TextAnchor.MiddleCenter, true);
         Faded(eye.SceneObject);
         // The examine view holds the input while something is examined (the dispatcher lets it block);
         // as a layer it covers the screen, with its hints in a bar at the bottom.
@@ -201,7 +202,7 @@ internal static class HorrorHud
         Faded(view);
         var bar = Rect("Bar", view.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(1100f, 60f));
         Fill(bar, PanelColor, false);
-        Label(Stretch("Text", bar.Transform, 6f), "Hold the left mouse button and drag to turn it    Q  Put it back", 28f, TextColor);
+        Label(Stretch("Text", bar.Transform, 6f), "", 28f, TextColor).Bound("hud.examineHint");
     }
 
     private static void BuildTakeover(Transform t)
@@ -222,7 +223,7 @@ internal static class HorrorHud
         Label("Hint", status.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(1060f, 44f), "", 26f, TextColor);
         status.SetActive(false);
         var monitor = Stretch("MonitorView", t);
-        Label("Rec", monitor.Transform, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-50f, 40f), new Vector2(300f, 50f), "REC", 34f, Blood, TextAnchor.MiddleRight, true);
+        Label("Rec", monitor.Transform, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-50f, 40f), new Vector2(300f, 50f), GameTexts.Get("hud.rec"), 34f, Blood, TextAnchor.MiddleRight, true);
         Fill(Rect("RecDot", monitor.Transform, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-140f, 54f), new Vector2(22f, 22f)), Blood, false);
         monitor.SetActive(false);
     }
@@ -242,13 +243,12 @@ internal static class HorrorHud
             Fill(Rect(name + "H", view.Transform, anchor, new Vector2(0.5f, 0.5f), new Vector2(sx * 88f, sy * 30f), new Vector2(120f, 5f)), green, false);
             Fill(Rect(name + "V", view.Transform, anchor, new Vector2(0.5f, 0.5f), new Vector2(sx * 30f, sy * 88f), new Vector2(5f, 120f)), green, false);
         }
-        Label("Rec", view.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(120f, 80f), new Vector2(300f, 50f), "REC", 34f, Blood, TextAnchor.MiddleLeft, true);
+        Label("Rec", view.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(120f, 80f), new Vector2(300f, 50f), GameTexts.Get("hud.rec"), 34f, Blood, TextAnchor.MiddleLeft, true);
         var dot = Rect("RecDot", view.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(90f, 94f), new Vector2(22f, 22f));
         Fill(dot, Blood, false);
         dot.AddComponent<Blink>();
-        Label("Mode", view.Transform, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-120f, 80f), new Vector2(400f, 50f), "NIGHT VISION", 30f, green, TextAnchor.MiddleRight, true);
-        Label("Hint", view.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(900f, 44f), "", 26f, green, TextAnchor.MiddleCenter, true)
-            .SceneObject.AddComponent<CameraHint>();
+        Label("Mode", view.Transform, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-120f, 80f), new Vector2(400f, 50f), GameTexts.Get("hud.nightVision"), 30f, green, TextAnchor.MiddleRight, true);
+        Label("Hint", view.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(900f, 44f), "", 26f, green, TextAnchor.MiddleCenter, true).Bound("hud.cameraHint");
         view.SetActive(false);
     }
 
@@ -262,7 +262,7 @@ internal static class HorrorHud
         Label("Title", sheet.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(700f, 60f), title, 40f, Ink, TextAnchor.MiddleCenter, true);
         var text = Label("Body", sheet.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(700f, 480f), body, 32f, Ink, TextAnchor.UpperLeft);
         text.LineSpacing = 1.15f;
-        Label("Hint", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(800f, 44f), "Q  Put it down", 28f, TextColor);
+        Label("Hint", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(800f, 44f), "", 28f, TextColor).Bound("hud.paperHint");
         panel.SetActive(false);
         return panel;
     }

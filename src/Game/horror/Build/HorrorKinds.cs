@@ -1,3 +1,4 @@
+using BasementEscape.Texts;
 using System.Numerics;
 using BasementEscape.Platform.Horror;
 using Engine;
@@ -68,7 +69,7 @@ public static partial class HorrorKinds
             default: door.Free = true; break;
         }
         rig.Leaf.Tag = "Door";
-        rig.Leaf.AddComponent<NYX_InteractObject>().ItemName = e.Str("style") == "cabinet" ? "Cabinet door" : "Door";
+        rig.Leaf.AddComponent<NYX_InteractObject>().ItemName = GameTexts.Get(e.Str("style") == "cabinet" ? "item.cabinetDoor" : "item.door");
         rig.Leaf.AddComponent<NYX_WithNoEmission>();
     }
 
@@ -79,15 +80,15 @@ public static partial class HorrorKinds
 
     // ---- pickups ----
 
-    // Name and dispatcher tag of each plain pickup kind; the puzzle items keep the tag the layout gives them.
+    // Name (its text id) and dispatcher tag of each plain pickup kind; the puzzle items keep the tag the layout gives them.
     private static readonly Dictionary<string, (string Name, string? Tag)> ItemNames = new()
     {
-        ["flashlight"] = ("Flashlight", "Flashlight"),
-        ["battery"] = ("Battery", "Battery"),
-        ["fuse"] = ("Fuse", null),
-        ["screwdriver"] = ("Screwdriver", null),
-        ["lighter"] = ("Lighter", null),
-        ["cylinder"] = ("Gas cylinder", null),
+        ["flashlight"] = ("item.flashlight", "Flashlight"),
+        ["battery"] = ("item.battery", "Battery"),
+        ["fuse"] = ("item.fuse", null),
+        ["screwdriver"] = ("item.screwdriver", null),
+        ["lighter"] = ("item.lighter", null),
+        ["cylinder"] = ("item.cylinder", null),
     };
 
     /// <summary>The first-person side of a pickup kind (battery, flashlight, fuse, screwdriver, lighter, cylinder): its name, tag, glow and close-up.</summary>
@@ -97,18 +98,19 @@ public static partial class HorrorKinds
         Item(obj, e, tag ?? obj.Tag, name);
     }
 
-    private static NYX_InteractObject Item(SceneObject obj, LayoutEntity e, string tag, string name)
+    // The shown name is the layout's own for the object, else the text <paramref name="nameId"/>.
+    private static NYX_InteractObject Item(SceneObject obj, LayoutEntity e, string tag, string nameId)
     {
         if (tag.Length > 0 && tag != "Untagged") obj.Tag = tag;
         var io = obj.AddComponent<NYX_InteractObject>();
-        io.ItemName = e.Name.Length > 0 ? e.Name : name;
+        io.ItemName = e.Name.Length > 0 ? e.Name : GameTexts.Get(nameId);
         io.ExaminableObject = ExamineStage.CloseUpOf(obj);
         obj.AddComponent<HoverGlow>();
         return io;
     }
 
     /// <summary>The first-person side of a key: a pickup the dispatcher knows as "Key".</summary>
-    public static void Key(SceneObject obj, LayoutEntity e, BuildContext ctx) => Item(obj, e, "Key", "Key");
+    public static void Key(SceneObject obj, LayoutEntity e, BuildContext ctx) => Item(obj, e, "Key", "item.key");
 
     /// <summary>Points a key at the door the layout names for it.</summary>
     public static NYX_Key ResolveKey(SceneObject obj, LayoutEntity e, BuildContext ctx)
@@ -128,15 +130,15 @@ public static partial class HorrorKinds
         food.value = e.Float("value", 15f);
         food.Sounds.Add(HorrorClips.Pickup);
         food.SoundVolume = 0.7f;
-        Item(obj, e, "Food", harmful ? "Spoiled food" : e.Str("style") == "bottle" ? "Water" : "Tinned food");
+        Item(obj, e, "Food", harmful ? "item.spoiledFood" : e.Str("style") == "bottle" ? "item.water" : "item.tinnedFood");
     }
 
     private static void Note(SceneObject obj, LayoutEntity e, BuildContext ctx)
     {
         obj.Tag = "Paper";
-        obj.AddComponent<NYX_InteractObject>().ItemName = "Note";
+        obj.AddComponent<NYX_InteractObject>().ItemName = GameTexts.Get("item.note");
         obj.AddComponent<HoverGlow>();
-        var panel = HorrorHud.NotePanel(NotesLayer(ctx), e.Id, e.Str("title", "Note"), e.Str("text"));
+        var panel = HorrorHud.NotePanel(NotesLayer(ctx), e.Id, e.Str("title", GameTexts.Get("item.note")), e.Str("text"));
         obj.AddComponent<NYX_Note>().UI_Note = panel;
     }
 
@@ -213,7 +215,7 @@ public static partial class HorrorKinds
         });
         var box = obj.AddComponent<BoxCollider>();
         (box.Center, box.Size) = (new Vector3(0f, 0.04f, -0.01f), new Vector3(0.12f, 0.1f, 0.2f));
-        Item(obj, e, "Telecamera", "Digital camera");
+        Item(obj, e, "Telecamera", "item.digitalCamera");
     }
 
     // Where the camera dies if it is up (interference, the ghost, water): a volume the player walks into.
@@ -244,10 +246,10 @@ public static partial class HorrorKinds
                 obj.Tag = "PlayAudio";
                 var box = obj.AddComponent<BoxCollider>();
                 (box.Center, box.Size) = (new Vector3(0f, 0.09f, 0f), new Vector3(0.34f, 0.18f, 0.14f));
-                obj.AddComponent<NYX_InteractObject>().ItemName = e.Name.Length > 0 ? e.Name : "Radio";
+                obj.AddComponent<NYX_InteractObject>().ItemName = e.Name.Length > 0 ? e.Name : GameTexts.Get("item.radio");
                 obj.AddComponent<HoverGlow>();
                 (prop.Clip, prop.Volume, prop.Loop, prop.Switchable, prop.NoiseRadius) = (HorrorClips.Radio, 0.7f, true, true, 10f);
-                prop.Caption = "[radio static, a voice too faint to follow]";
+                prop.Caption = GameTexts.Get("caption.radio");
                 WorldSound.Carrying(source, 1.2f, 22f);
                 break;
             case "drip":
@@ -265,7 +267,7 @@ public static partial class HorrorKinds
                 (step.Center, step.Size) = (new Vector3(0f, 0.5f, 0f), new Vector3(0.5f, 1f, 1.1f));
                 // Walking makes about this much noise anyway; the creak says where.
                 (prop.Clip, prop.Volume, prop.PlaysUnderfoot, prop.NoiseRadius) = (HorrorClips.Floorboard, 0.8f, true, 6f);
-                prop.Caption = "[a floorboard creaks]";
+                prop.Caption = GameTexts.Get("caption.floorboard");
                 WorldSound.Small(source, 1f, 14f);
                 break;
             default:
@@ -322,11 +324,11 @@ public static partial class HorrorKinds
         if (obj.GetComponent<DoorRig>()?.Leaf is { } leaf)
         {
             leaf.Tag = "SecurityCam";
-            leaf.AddComponent<NYX_InteractObject>().ItemName = "Hiding place";
+            leaf.AddComponent<NYX_InteractObject>().ItemName = GameTexts.Get("item.hidingPlace");
             leaf.AddComponent<NYX_WithNoEmission>();
             spot.HiddenWhileInside.Add(leaf);
         }
-        obj.AddComponent<NYX_InteractObject>().ItemName = "Hiding place";
+        obj.AddComponent<NYX_InteractObject>().ItemName = GameTexts.Get("item.hidingPlace");
         obj.AddComponent<NYX_WithNoEmission>();
     }
 
@@ -363,7 +365,7 @@ public static partial class HorrorKinds
             mr.Material = new Material(new Color(0.86f, 0.95f, 0.88f, 1f), "MonitorFeed") { Texture = feed, Unlit = true };
             monitor.Screens.Add(new MonitorScreen { Renderer = mr, Feed = feed });
         }
-        obj.AddComponent<NYX_InteractObject>().ItemName = "Security monitor";
+        obj.AddComponent<NYX_InteractObject>().ItemName = GameTexts.Get("item.monitor");
         obj.AddComponent<NYX_WithNoEmission>();
     }
 

@@ -138,19 +138,19 @@ internal static class HorrorPlayerBuilder
         bob.Enabled = ComfortSettings.Current.HeadBob;
     }
 
-    /// <summary>The ten item messages.</summary>
+    /// <summary>The ten item messages, by their ids in the texts file.</summary>
     public static void WriteTexts(NYX_UITextManager t)
     {
-        t.f_Pickup = "Flashlight picked up.  F switches it on and off.";
-        t.f_NegativeUse = "The flashlight is dead.  Put in a battery with R.";
-        t.b_Pickup = "Battery picked up.";
-        t.b_NegativePickup = "You cannot carry more than five batteries.";
-        t.b_NegativeUse = "No spare battery, or the flashlight is still full.";
-        t.k_Pickup = "Key picked up.";
-        t.c_Pickup = "Digital camera picked up.  V raises it: it sees in the dark.";
-        t.c_NegativeUse = "The camera is broken.";
-        t.d_NegativeUse = "It's locked.  There must be a key somewhere.";
-        t.d_ImpossibleUse = "It's jammed.  It will not open.";
+        t.f_Pickup = "message.flashlightPickup";
+        t.f_NegativeUse = "message.flashlightDead";
+        t.b_Pickup = "message.batteryPickup";
+        t.b_NegativePickup = "message.batteriesFull";
+        t.b_NegativeUse = "message.batteryRefused";
+        t.k_Pickup = "message.keyPickup";
+        t.c_Pickup = "message.cameraPickup";
+        t.c_NegativeUse = "message.cameraBroken";
+        t.d_NegativeUse = "message.doorLocked";
+        t.d_ImpossibleUse = "message.doorJammed";
     }
 
     // What the screen shows after death: the view from the floor where the player fell.

@@ -1,4 +1,5 @@
 using BasementEscape.Art;
+using BasementEscape.Texts;
 using System.Numerics;
 using Engine;
 
@@ -14,10 +15,11 @@ public static class TutorialOverlay
     public const int SortingOrder = 90;
 
     /// <summary>
-    /// Adds the overlay: one card per step (its text and the element it points at, which may be
-    /// null), shown in order; <paramref name="timeScale"/> is the game speed while a card is up.
+    /// Adds the overlay: one card per step (the id of its text, which names keys as they are bound
+    /// when the card shows, and the element it points at, which may be null), shown in order;
+    /// <paramref name="timeScale"/> is the game speed while a card is up.
     /// </summary>
-    public static GameTutorial Build(IReadOnlyList<(string Text, Transform? Target)> steps, float timeScale = 0f, float delay = 1f)
+    public static GameTutorial Build(IReadOnlyList<(string TextId, Transform? Target)> steps, float timeScale = 0f, float delay = 1f)
     {
         var root = MenuUi.Canvas("TutorialOverlay", SortingOrder);
         var panel = Stretch("TutorialPanel", root.Transform);
@@ -32,7 +34,7 @@ public static class TutorialOverlay
             Label(Rect("Step", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(500f, 26f)),
                 "STEP " + (i + 1) + " OF " + steps.Count, 17f, Palette.Menu.Dim, wrap: false);
             var text = Label(Rect("Text", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(500f, 120f)),
-                steps[i].Text, 23f, Palette.Menu.Bone, wrap: false);
+                "", 23f, Palette.Menu.Bone, wrap: false).Bound(steps[i].TextId);
             text.Wrap = true;
             AddButton("Continue", card.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(200f, 48f), i + 1 == steps.Count ? "Got it" : "Next", 22f, Palette.Menu.Button);
             tutorial.Instructions.Add(new GameTutorial.Tutorial { Instruction = card, TargetObject = steps[i].Target });

@@ -1,3 +1,4 @@
+using BasementEscape.Texts;
 using BasementEscape.Horror;
 using Engine;
 
@@ -29,14 +30,14 @@ public sealed class DigitalCamera : Component
     protected override void Start() => Apply();
 
     /// <summary>Shows the pickup message.</summary>
-    public void ShowPickedText() => HudNotice.ShowItem(TextManager?.c_Pickup ?? "");
+    public void ShowPickedText() => HudNotice.ShowItem(GameTexts.Get(TextManager?.c_Pickup));
 
     /// <summary>Raises or lowers the camera; one not carried stays down, a broken one refuses.</summary>
     public void UseCamera(bool on)
     {
         if (on && (!HasCamera || broken))
         {
-            if (broken) HudNotice.ShowItem(TextManager?.c_NegativeUse ?? "");
+            if (broken) HudNotice.ShowItem(GameTexts.Get(TextManager?.c_NegativeUse));
             return;
         }
         UsingCamera = on;
@@ -64,7 +65,7 @@ public sealed class DigitalCamera : Component
             BrokeIt = false;
             broken = true;
             UseCamera(false);
-            HudNotice.ShowItem(TextManager?.c_NegativeUse ?? "");
+            HudNotice.ShowItem(GameTexts.Get(TextManager?.c_NegativeUse));
             return;
         }
         // Not while something is examined or read, nor from a hiding spot or the monitor's view.

@@ -1,3 +1,4 @@
+using BasementEscape.Texts;
 using System.Numerics;
 using BasementEscape.Horror;
 using BasementEscape.Shell;
@@ -70,7 +71,7 @@ public sealed class Flashlight : Component
         hasFlashlight = true;
         Input.EnableControl(HorrorActions.TorchControl);
         Input.EnableControl(HorrorActions.BatteryControl);
-        if (first) HudNotice.ShowItem(TextManager?.f_Pickup ?? "");
+        if (first) HudNotice.ShowItem(GameTexts.Get(TextManager?.f_Pickup));
         if (charge > 0f) Switch(true);
     }
 
@@ -79,11 +80,11 @@ public sealed class Flashlight : Component
     {
         if (BatteryStoreFull)
         {
-            HudNotice.ShowItem(TextManager?.b_NegativePickup ?? "");
+            HudNotice.ShowItem(GameTexts.Get(TextManager?.b_NegativePickup));
             return;
         }
         battery_quantity++;
-        HudNotice.ShowItem(TextManager?.b_Pickup ?? "");
+        HudNotice.ShowItem(GameTexts.Get(TextManager?.b_Pickup));
     }
 
     /// <summary>Puts a fresh battery in: refused without a stored battery or with a full charge.</summary>
@@ -91,7 +92,7 @@ public sealed class Flashlight : Component
     {
         if (!hasFlashlight || battery_quantity <= 0 || charge >= 99.5f)
         {
-            HudNotice.ShowItem(TextManager?.b_NegativeUse ?? "");
+            HudNotice.ShowItem(GameTexts.Get(TextManager?.b_NegativeUse));
             return;
         }
         battery_quantity--;
@@ -106,7 +107,7 @@ public sealed class Flashlight : Component
         if (!hasFlashlight) return;
         if (!IsOn && charge <= 0f)
         {
-            HudNotice.ShowItem(TextManager?.f_NegativeUse ?? "");
+            HudNotice.ShowItem(GameTexts.Get(TextManager?.f_NegativeUse));
             return;
         }
         Switch(!IsOn);

@@ -1,3 +1,4 @@
+using BasementEscape.Texts;
 using System.Numerics;
 using BasementEscape.Horror;
 using Engine;
@@ -23,7 +24,7 @@ public sealed class HidingSpot : ViewTakeover
     private FirstPersonController? fpc;
     private bool headBobWas;
 
-    public override string Status => "Hiding";
+    public override string Status => GameTexts.Get("hud.hiding");
 
     protected override bool OnEnter(SceneObject p)
     {

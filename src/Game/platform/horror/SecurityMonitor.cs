@@ -1,3 +1,4 @@
+using BasementEscape.Texts;
 using System.Numerics;
 using Engine;
 
@@ -37,7 +38,7 @@ public sealed class SecurityMonitor : ViewTakeover
     public int FeedsDrawn { get; private set; }
 
     public override string Status =>
-        $"CAM {Index + 1}/{Cameras.Count}   {(Index < CameraNames.Count ? CameraNames[Index] : "")}".TrimEnd();
+        GameTexts.Get("hud.monitorStatus", ("number", Index + 1), ("count", Cameras.Count), ("name", Index < CameraNames.Count ? CameraNames[Index] : "")).TrimEnd();
 
     protected override void Start()
     {

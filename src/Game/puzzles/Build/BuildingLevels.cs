@@ -7,7 +7,6 @@ using Engine;
 using BasementEscape.Building;
 using BasementEscape.Gameplay.Build;
 using BasementEscape.Building.Build;
-using BasementEscape.Horror;
 using BasementEscape.Data;
 
 namespace BasementEscape.Puzzles.Build;
@@ -22,23 +21,16 @@ namespace BasementEscape.Puzzles.Build;
 /// </summary>
 public static class BuildingLevels
 {
-    public const string EscapeInstruction = "Escape through the main gate with your friend";
-    public const string TutorialInstruction = "Learn the ropes";
+    /// <summary>Ids of the two objectives' instructions in the texts file.</summary>
+    public const string EscapeInstruction = "objective.escape", TutorialInstruction = "objective.tutorial";
 
-    /// <summary>The first level opens with these cards (naming the keys as bound now); their end completes its first objective.</summary>
-    public static TutorialStep[] FirstLevelTutorial
+    /// <summary>The first level opens with these cards (naming the keys as bound when they show); their end completes its first objective.</summary>
+    public static readonly TutorialStep[] FirstLevelTutorial =
     {
-        get
-        {
-            string use = BoundKeys.Name(HorrorActions.Interact), hide = BoundKeys.Name(HorrorActions.Hide), pause = BoundKeys.Name(GameInput.Pause);
-            return new TutorialStep[]
-            {
-                new("What you have to do next is always written here.", TutorialTarget.ObjectiveLine),
-                new($"Walk with W A S D and look with the mouse. {use} uses what the crosshair is on; hold {use} where a bar asks for it. {hide} hides you in a locker or a wardrobe.", TutorialTarget.None),
-                new($"{pause} or Pause stops the clock and opens the pause screen.", TutorialTarget.PauseButton),
-            };
-        }
-    }
+        new("tutorial.objectiveLine", TutorialTarget.ObjectiveLine),
+        new("tutorial.controls", TutorialTarget.None),
+        new("tutorial.pause", TutorialTarget.PauseButton),
+    };
 
     /// <summary>The levels in use (Levels.json beside the layout; the level selection lists them). Names and briefs are text ids.</summary>
     public static IReadOnlyList<LevelEntry> Levels => LevelsFile.Load().Levels;
@@ -69,9 +61,9 @@ public static class BuildingLevels
             Tune(holder, chain, kinds, l, GameMode.LevelMode);
             var objective = holder.AddComponent<EscapeObjective>();
             (objective.Controller, objective.Chain, objective.ObjectiveIndex) = (gc, chain, i == 0 ? 1 : 0);
-            var escape = new ObjectivesInfo { Instruction = EscapeInstruction };
+            var escape = new ObjectivesInfo { Instruction = GameTexts.Get(EscapeInstruction) };
             gc.Levels[i] = Level(l, holder, map, layout, rewards,
-                i == 0 ? new[] { new ObjectivesInfo { Instruction = TutorialInstruction }, escape } : new[] { escape });
+                i == 0 ? new[] { new ObjectivesInfo { Instruction = GameTexts.Get(TutorialInstruction) }, escape } : new[] { escape });
         }
         RoomTutorials.Add(gc, gc.Levels[0], FirstLevelTutorial, pauseButton);
 

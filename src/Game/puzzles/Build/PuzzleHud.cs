@@ -48,7 +48,7 @@ public static class PuzzleHud
 
         var untie = Rect("UnTieBar", t, Centre, Centre, new Vector2(0f, BandY), new Vector2(620f, 96f));
         Fill(untie, BarBack, false);
-        Label("UnTieLabel", untie.Transform, Top, Top, new Vector2(0f, 6f), new Vector2(600f, 40f), $"Hold {BoundKeys.Name(HorrorActions.Interact)} to untie your friend", 28f, TextColor);
+        Label("UnTieLabel", untie.Transform, Top, Top, new Vector2(0f, 6f), new Vector2(600f, 40f), "", 28f, TextColor).Bound("hud.untie");
         ui.unTieFillBar = Bar(untie.Transform, "UnTieFill", new Vector2(0f, 56f), Rope);
         ui.unTieFillBar.FillAmount = 0f;
         ui.unTieFillParent = untie;
@@ -56,7 +56,7 @@ public static class PuzzleHud
 
         var gate = Rect("GateBar", t, Top, Top, new Vector2(0f, 170f), new Vector2(720f, 96f));
         Fill(gate, BarBack, false);
-        Label("GateLabel", gate.Transform, Top, Top, new Vector2(0f, 6f), new Vector2(700f, 40f), "The gate is open. Get out!", 28f, Blood, TextAnchor.MiddleCenter, true);
+        Label("GateLabel", gate.Transform, Top, Top, new Vector2(0f, 6f), new Vector2(700f, 40f), GameTexts.Get("hud.gateOpen"), 28f, Blood, TextAnchor.MiddleCenter, true);
         ui.mainGateFill = Bar(gate.Transform, "GateFill", new Vector2(0f, 56f), Blood);
         ui.mainGateFillBar = gate;
         gate.SetActive(false);

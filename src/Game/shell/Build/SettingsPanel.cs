@@ -1,3 +1,4 @@
+using BasementEscape.Texts;
 using System.Numerics;
 using Engine;
 using BasementEscape.Art;
@@ -76,7 +77,7 @@ public static class SettingsPanel
         var save = AddButton("Save", w, TopRight, TopRight, new Vector2(-Margin, buttonY), new Vector2(360f, 92f), "SAVE", 40f, Palette.Shell.Button);
 
         var hint = Label(Rect("Hint", panel.Transform, Centre, new Vector2(0.5f, 0f), new Vector2(0f, WindowHeight / 2f + 28f), new Vector2(WindowWidth, 40f)),
-            "Arrow keys move and adjust   |   Enter chooses   |   Esc discards", 26f, Palette.Shell.Dim, TextAnchor.MiddleCenter);
+            "", 26f, Palette.Shell.Dim, TextAnchor.MiddleCenter).Bound("settings.footer");
 
         var settings = root.AddComponent<PMR_GameSettings>();
         settings.SettingsPanel = panel;

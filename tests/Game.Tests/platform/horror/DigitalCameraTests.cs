@@ -39,7 +39,7 @@ public class DigitalCameraTests
         host.RunFrames(1);
         Assert.False(pickup.IsAlive);
         Assert.True(camera.HasCamera);
-        Assert.Equal(f.Texts.c_Pickup, f.TextOf(HudNotice.ItemNoticeName));
+        Assert.Equal(BasementEscape.Texts.GameTexts.Get(f.Texts.c_Pickup), f.TextOf(HudNotice.ItemNoticeName));
         Assert.True(f.Inventory.HasDigitalCameraIcon);
 
         f.Press(HorrorActions.Camera);
@@ -59,7 +59,7 @@ public class DigitalCameraTests
         host.Input.ReleaseKey(Key.W);
         host.RunFrames(1);
         Assert.False(camera.UsingCamera || view.ActiveSelf || lamp.Enabled);
-        Assert.Equal(f.Texts.c_NegativeUse, f.TextOf(HudNotice.ItemNoticeName));
+        Assert.Equal(BasementEscape.Texts.GameTexts.Get(f.Texts.c_NegativeUse), f.TextOf(HudNotice.ItemNoticeName));
         f.Press(HorrorActions.Camera);
         Assert.False(camera.UsingCamera);
     }
