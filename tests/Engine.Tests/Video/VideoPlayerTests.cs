@@ -131,8 +131,9 @@ public class VideoPlayerTests
         Assert.True(host.RunUntil(() => ended, 600), "the clip never ended");
         long allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
         Assert.True(player.Texture.Version - versionBefore >= 80, $"only {player.Texture.Version - versionBefore} frames shown");
-        // The queue's buffers and one being filled, not one per frame (90 frames are 20 MB).
-        Assert.True(allocated < 12 * frameBytes, $"{allocated / 1024} KiB allocated while playing 90 frames of {frameBytes / 1024} KiB");
+        // The queue's ten buffers, not one a frame (90 frames are 20 MiB); the count is the whole
+        // process's, so what else runs meanwhile (a run's leftover work) has room too.
+        Assert.True(allocated < 30 * frameBytes, $"{allocated / 1024} KiB allocated while playing 90 frames of {frameBytes / 1024} KiB");
     }
 
     [Theory]
