@@ -75,7 +75,7 @@ public sealed class BuildingMap : Component
 public sealed class DoorRig : Component
 {
     /// <summary>The layout's kind of a door.</summary>
-    public const string Kind = "door";
+    public const string LayoutKind = "door";
 
     public Transform? Hinge;
     public SceneObject? Leaf;

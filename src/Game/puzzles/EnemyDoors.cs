@@ -23,7 +23,7 @@ public sealed class EnemyDoors : Component
     public NYX_DynamicObject[]? Doors;
 
     protected override void Start() => Doors ??= BuildingMap.Current is { } map
-        ? map.OfKind(DoorRig.Kind).Select(o => o.GetComponent<NYX_DynamicObject>()).OfType<NYX_DynamicObject>().Where(d => d.isDoor).ToArray()
+        ? map.OfKind(DoorRig.LayoutKind).Select(o => o.GetComponent<NYX_DynamicObject>()).OfType<NYX_DynamicObject>().Where(d => d.isDoor).ToArray()
         : Array.Empty<NYX_DynamicObject>();
 
     protected override void Update()

@@ -106,6 +106,8 @@ public class DesignFileTests
         { EnemyKindsFile.ResourcePath, "kinds[0].searchTime=-1", "$.kinds[0].searchTime" },
         { EnemyKindsFile.ResourcePath, "kinds[0].sounds.step=\"squelch\"", "$.kinds[0].sounds.step" },
         { EnemyKindsFile.ResourcePath, "kinds[1].sounds=null", "$.kinds[1].sounds" },
+        { EnemyKindsFile.ResourcePath, "kinds[1].sounds.breathVolume=0.35", "$.kinds[1].sounds.breathVolume" },
+        { EnemyKindsFile.ResourcePath, "kinds[0].sounds.stepVolume=[0.5,1.5]", "$.kinds[0].sounds.stepVolume[1]" },
         { EnemyKindsFile.ResourcePath, "kinds=null", "$.kinds" },
         { RewardsFile.ResourcePath, "tables[0].rewards[0].conditions[1].timeLeft=[80,50]", "$.tables[0].rewards[0].conditions[1].timeLeft" },
         { RewardsFile.ResourcePath, "tables[0].rewards[0].currency=\"Gold\"", "$.tables[0].rewards[0].currency" },

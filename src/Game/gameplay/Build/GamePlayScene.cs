@@ -1,3 +1,4 @@
+using BasementEscape.Data;
 using BasementEscape.Shell;
 using Engine;
 using BasementEscape.Building;
@@ -36,6 +37,11 @@ public static class GamePlayScene
         public override IEnumerable<float> Prepare()
         {
             layout = BuildingLayoutLoader.LoadShipped();
+            // The designer's data is read here too, while the loading screen shows (each file once a run).
+            LevelsFile.Load();
+            EnemyKindsFile.Load();
+            RewardsFile.Load();
+            SandboxFile.Load();
             yield return 0.5f;
             icons = Enumerable.Range(0, GameplayLevels.Reasons.Length).Select(ReasonIcons.For).ToArray();
             yield return 1f;

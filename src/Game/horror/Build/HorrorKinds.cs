@@ -9,10 +9,11 @@ using BasementEscape.Building.Build;
 namespace BasementEscape.Horror.Build;
 
 /// <summary>
-/// The first-person behaviour of the building's kinds: doors (lock, clips, sounds), keys and the
-/// small pickups (tags the interaction dispatcher knows, names, hover glow, a close-up to examine),
-/// notes (their reading panels), lamps, hiding spots, the security monitor with its room cameras,
-/// and the trigger volumes (floor lights, switched objects, moved objects).
+/// The first-person behaviour of the building's kinds: doors (lock, clips, sounds), batteries and
+/// food, notes (their reading panels), lamps, hiding spots, the security monitor with its room
+/// cameras, and the trigger volumes (floor lights, switched objects, moved objects). The pickup and
+/// key behaviour (tags the interaction dispatcher knows, names, hover glow, a close-up to examine, a
+/// key's door) is also handed to the puzzle kinds, which own the chain's items and keys.
 /// The building makes the geometry; these handlers only add components.
 /// </summary>
 public static partial class HorrorKinds
@@ -138,7 +139,8 @@ public static partial class HorrorKinds
         obj.Tag = "Paper";
         obj.AddComponent<NYX_InteractObject>().ItemName = GameTexts.Get("item.note");
         obj.AddComponent<HoverGlow>();
-        var panel = HorrorHud.NotePanel(NotesLayer(ctx), e.Id, e.Str("title", GameTexts.Get("item.note")), e.Str("text"));
+        // The note's title and words are texts of the texts file, named by the layout.
+        var panel = HorrorHud.NotePanel(NotesLayer(ctx), e.Id, GameTexts.Get(e.Str("title", "item.note")), GameTexts.Get(e.Str("text")));
         obj.AddComponent<NYX_Note>().UI_Note = panel;
     }
 

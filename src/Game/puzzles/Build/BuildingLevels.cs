@@ -13,11 +13,10 @@ namespace BasementEscape.Puzzles.Build;
 
 /// <summary>
 /// How the game controller's modes use the building. Every level of level mode is the same escape
-/// in the same building; later levels make the two enemies faster and keener and, from level 4 on,
-/// put a clock on it. The chain's progress is the save's, so after an escape the later levels start
-/// with the chain solved and the objective line asks only for the way out. Survival is a stay in
-/// the building with both enemies roused until the clock runs out; the sandbox day is a look round
-/// the basement, one room at a time.
+/// in the same building; what each level changes (its start, its enemies' tuning, its clock, its
+/// light, its briefing, its rewards) is read from Levels.json beside the layout, the sandbox day from
+/// Sandbox.json. The chain's progress is the save's, so after an escape the later levels start with
+/// the chain solved and the objective line asks only for the way out.
 /// </summary>
 public static class BuildingLevels
 {

@@ -11,7 +11,8 @@ using BasementEscape.Building.Build;
 namespace BasementEscape.Puzzles.Build;
 
 /// <summary>
-/// The behaviour of the building's puzzle kinds: the persistence of the pickups, the sink, the
+/// The behaviour of the building's puzzle kinds: the chain's items and keys (first-person pickups
+/// from the horror kinds, with their persistence), the fuse cabinet's saved unlocking, the sink, the
 /// fuse box and the elevator, the stair blocker, the friend and the untie zone, the lever, the
 /// gate and the exit, the ghost's doors and the two enemies. The builder has made their geometry
 /// and named children; these handlers attach the components and wire them together.
