@@ -43,7 +43,7 @@ namespace BasementEscape.Building;
 /// <item>gate — main gate; children "Leaf"/"LeafRight" on hinges. lever — [gate]. exitTrigger — [gate], a trigger volume of <c>size</c>.</item>
 /// <item>friend — tied figure; standPoint [x,y,z] where the freed friend stands. untieZone — [friend], trigger volume.</item>
 /// <item>hidingSpot — style "locker"|"bed"|"wardrobe"; lookOut (local [x,y,z]) where the eye sits while hidden.</item>
-/// <item>monitor — [cameras]: securityCamera ids. securityCamera — ceiling camera; its view looks along yaw, pitch.</item>
+/// <item>monitor — [cameras]: securityCamera ids. securityCamera — ceiling camera; its view looks along yaw, pitch; label: the text (an id of Texts.json) the monitor shows for it, else its room's name.</item>
 /// <item>enemy — [patrol], enemyKind (an id of EnemyKinds.json beside the layout: what the enemy is; name is only the object's). ghost — [door]: the ghost figure behind a candidate door.</item>
 /// <item>spawn — player spawn, props index (0-based). patrolPoint — a point of a patrol route.</item>
 /// <item>trigger — a volume of <c>size</c> that acts when the player walks in; at least one of: lightsOn, lightsOff (floor ids: that floor's lights on, the other's off, on every entry); [switch] (entity ids switched to active (default true), once only unless once is false); [move] put under [under] (or at the top of the scene without it), once only.</item>

@@ -153,4 +153,16 @@ public class GameTextsTests
         Assert.NotEmpty(ids);
         Assert.All(ids, id => Assert.Contains(id, GameTexts.Ids));
     }
+
+    [Fact]
+    public void The_game_starts_with_a_bad_texts_file_and_says_which_entry_it_refused()
+    {
+        using var host = new TestHost();
+        UseFile(host, "\"menu.title\": \"{key:Flashlight\", \"menu.levels\": \"Niveaux\"");
+        host.StartMenu(BasementEscape.Menus.Build.MainMenuScene.Name);
+        Assert.Equal("BASEMENT ESCAPE", host.TextOf("MainMenuCanvas/Title"));
+        Assert.Equal("Niveaux", host.TextOf("LevelsButton"));
+        var line = Assert.Single(host.Log.Messages, m => m.StartsWith("Texts:", StringComparison.Ordinal));
+        Assert.Contains("$.texts[\"menu.title\"]", line);
+    }
 }

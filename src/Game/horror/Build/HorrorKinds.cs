@@ -248,7 +248,7 @@ public static partial class HorrorKinds
                 obj.Tag = "PlayAudio";
                 var box = obj.AddComponent<BoxCollider>();
                 (box.Center, box.Size) = (new Vector3(0f, 0.09f, 0f), new Vector3(0.34f, 0.18f, 0.14f));
-                obj.AddComponent<NYX_InteractObject>().ItemName = e.Name.Length > 0 ? e.Name : GameTexts.Get("item.radio");
+                obj.AddComponent<NYX_InteractObject>().ItemName = GameTexts.Get("item.radio");
                 obj.AddComponent<HoverGlow>();
                 (prop.Clip, prop.Volume, prop.Loop, prop.Switchable, prop.NoiseRadius) = (HorrorClips.Radio, 0.7f, true, true, 10f);
                 prop.Caption = GameTexts.Get("caption.radio");
@@ -380,7 +380,8 @@ public static partial class HorrorKinds
             var cam = ctx.Find(id)?.GetComponentInChildren<Camera>(true);
             if (cam is null) { ctx.Warn(e, $"its camera '{id}' does not exist"); continue; }
             monitor.Cameras.Add(cam);
-            monitor.CameraNames.Add(ctx.Entity(id)?.RoomRef?.Name ?? id);
+            var camera = ctx.Entity(id);
+            monitor.CameraNames.Add(camera is { } c && c.Has("label") ? GameTexts.Get(c.Str("label")) : camera?.RoomRef?.Name ?? id);
         }
     }
 }
