@@ -37,7 +37,7 @@ public static class PuzzleKinds
         BuildingKinds.Register("lever", Lever);
         BuildingKinds.Register("exitTrigger", Exit, ExitResolve);
         BuildingKinds.Register("ghost", Ghost, GhostResolve);
-        BuildingKinds.Register("enemy", Enemy);
+        BuildingKinds.Register("enemy", Enemy, EnemyResolve);
     }
 
     private static EscapeChain Chain(BuildContext ctx) => EscapeChain.Of(ctx.Root);
@@ -335,6 +335,13 @@ public static class PuzzleKinds
         trigger.ghost = obj;
         var manager = Chain(ctx).GetComponent<BasmentGhostManager>()!;
         if (!manager.BasmentGhost.Contains(trigger)) manager.BasmentGhost.Add(trigger);
+    }
+
+    // The doors an enemy may open are the building's, handed over once every door is built.
+    private static void EnemyResolve(SceneObject obj, LayoutEntity e, BuildContext ctx)
+    {
+        var doors = ctx.Map.OfKind(DoorRig.LayoutKind).Select(o => o.GetComponent<NYX_DynamicObject>()).OfType<NYX_DynamicObject>().Where(d => d.isDoor).ToArray();
+        foreach (var user in obj.GetComponentsInChildren<EnemyDoors>(true)) user.Doors = doors;
     }
 
     private static void Enemy(SceneObject obj, LayoutEntity e, BuildContext ctx)
