@@ -53,6 +53,12 @@ namespace BasementEscape.Building;
 /// </summary>
 public sealed class BuildingLayout
 {
+    /// <summary>Small things the player picks up (the builder draws them apart, as they vanish; the check wants each reachable).</summary>
+    public static readonly HashSet<string> ItemKinds = new()
+    {
+        "key", "flashlight", "battery", "food", "note", "lighter", "cylinder", "screwdriver", "fuse",
+    };
+
     public string Name = "Building";
     /// <summary>Full thickness of a wall between two rooms (each room builds half of it).</summary>
     public float WallThickness = 0.2f;

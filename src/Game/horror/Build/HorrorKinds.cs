@@ -152,7 +152,7 @@ public static partial class HorrorKinds
         var o = SceneObject.CreateUI("NotesCanvas", ctx.Root.Transform);
         o.RectTransform!.Stretch();
         var canvas = o.AddComponent<Canvas>();
-        canvas.SortingOrder = HorrorHud.SortingOrder + 1;
+        canvas.SortingOrder = UiLayer.FirstPersonPanels;
         canvas.Navigable = false;
         return o.Transform;
     }

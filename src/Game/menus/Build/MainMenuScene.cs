@@ -88,7 +88,7 @@ internal static class MainMenuScene
 
     private static SceneObject BuildExitScreen(PMR_MainMenu menu)
     {
-        var screen = MenuUi.Canvas("ExitScreen", 50, modal: true);
+        var screen = MenuUi.Canvas("ExitScreen", UiLayer.ExitScreen, modal: true);
         Fill(Stretch("Dim", screen.Transform), Palette.Menu.Shade);
         var box = MenuUi.Box("Box", screen.Transform, new Vector2(560f, 260f));
         Label(Rect("Question", box.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(500f, 44f)),

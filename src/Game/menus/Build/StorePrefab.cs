@@ -13,7 +13,6 @@ namespace BasementEscape.Menus.Build;
 /// </summary>
 internal static class StorePrefab
 {
-    public const int SortingOrder = 100;
     public const string ButtonPrefabPath = "Menus/OfferButton";
 
     /// <summary>The title's offers (Rewards.json beside the building layout): gems for coins and back.</summary>
@@ -32,8 +31,8 @@ internal static class StorePrefab
     public static PMR_StoreManager Build()
     {
         var manager = new SceneObject("StoreManager");
-        var panel = MenuUi.Canvas("StorePanel", SortingOrder, modal: true, manager.Transform);
-        Fill(Stretch("Dim", panel.Transform), new Color(0f, 0f, 0f, 0.75f));
+        var panel = MenuUi.Canvas("StorePanel", UiLayer.StorePanel, modal: true, manager.Transform);
+        Fill(Stretch("Dim", panel.Transform), Palette.Shade(0.75f));
         var box = MenuUi.Box("Box", panel.Transform, new Vector2(980f, 560f));
         MenuUi.Title(box.Transform, GameTexts.Get("store.title"), 44f, new Vector2(0f, 18f), new Vector2(600f, 56f));
         Label(Rect("Hint", box.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 74f), new Vector2(800f, 28f)),

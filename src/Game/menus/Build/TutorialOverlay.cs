@@ -12,7 +12,6 @@ namespace BasementEscape.Menus.Build;
 /// </summary>
 public static class TutorialOverlay
 {
-    public const int SortingOrder = 90;
 
     /// <summary>
     /// Adds the overlay: one card per step (the id of its text, which names keys as they are bound
@@ -21,7 +20,7 @@ public static class TutorialOverlay
     /// </summary>
     public static GameTutorial Build(IReadOnlyList<(string TextId, Transform? Target)> steps, float timeScale = 0f, float delay = 1f)
     {
-        var root = MenuUi.Canvas("TutorialOverlay", SortingOrder);
+        var root = MenuUi.Canvas("TutorialOverlay", UiLayer.TutorialCards);
         var panel = Stretch("TutorialPanel", root.Transform);
         Fill(panel, Palette.Menu.Shade);
         var tutorial = root.AddComponent<GameTutorial>();

@@ -9,7 +9,7 @@ namespace BasementEscape.Puzzles.Build;
 public static class EnemyPrefab
 {
     /// <summary>The figure a kind names ("Nurse", "Doctor"; the file's check admits no other).</summary>
-    public static EnemyFigures.Kind Figure(EnemyKind kind) => Enum.Parse<EnemyFigures.Kind>(kind.Figure);
+    public static EnemyFigures.FigureKind Figure(EnemyKind kind) => Enum.Parse<EnemyFigures.FigureKind>(kind.Figure);
 
     public static EnemyAI Build(EnemyKind kind, Vector3 at, Vector3[] patrol, Transform? parent)
     {

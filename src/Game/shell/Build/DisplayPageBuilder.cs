@@ -12,8 +12,6 @@ namespace BasementEscape.Shell.Build;
 public static class DisplayPageBuilder
 {
     public const string CalibrationName = "BrightnessCalibration";
-    /// <summary>Above the settings panel, which it is opened from, and so above every scene.</summary>
-    public const int CalibrationOrder = SettingsPanel.SortingOrder + 5;
 
     private const float W = 1000f, H = 900f, M = 60f, LabelW = 300f, RowH = 64f;
     private static readonly Vector2 TopLeft = Vector2.Zero, TopRight = new(1f, 0f), Centre = new(0.5f, 0.5f);
@@ -79,7 +77,7 @@ public static class DisplayPageBuilder
     {
         var screen = Stretch(CalibrationName, root.Transform);
         var canvas = screen.AddComponent<Canvas>();
-        canvas.SortingOrder = CalibrationOrder;
+        canvas.SortingOrder = UiLayer.Calibration;
         canvas.Expand = true;
         canvas.IsModal = true;
         Fill(Stretch("Black", screen.Transform), Color.Black);

@@ -67,7 +67,8 @@ public static class LoadingScreenScene
         var top = new Vector2(0.5f, 0f);
         var title = Rect("Title", r, top, top, new Vector2(0f, 400f), new Vector2(1200f, 110f));
         var titleText = Label(title, GameTexts.Get(PMR_LoadingScreen.DownTitle), 84f, Palette.Shell.Bone, TextAnchor.MiddleCenter, bold: true);
-        title.AddComponent<LoadingScreenFlicker>();
+        var flicker = title.AddComponent<Flicker>();
+        flicker.Look = FlickerLook.StutteringTitle; flicker.Seed = 4242; flicker.Graphic = titleText;
         Fill(Rect("TitleRule", r, top, top, new Vector2(0f, 522f), new Vector2(180f, 5f)), Palette.Shell.Blood, raycast: false);
 
         var bar = Rect("LoadingBar", r, top, new Vector2(0.5f, 0.5f), new Vector2(0f, IndicatorY), new Vector2(BarWidth + 8f, BarHeight + 8f));

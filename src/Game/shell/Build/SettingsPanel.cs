@@ -15,8 +15,6 @@ namespace BasementEscape.Shell.Build;
 public static class SettingsPanel
 {
     public const string PrefabPath = "Pathmaker/GameSettings";
-    /// <summary>Draws above every scene canvas but below the fader.</summary>
-    public const int SortingOrder = 30000;
 
     /// <summary>The volume sliders' range: mixer decibels, silent at the bottom; the saved default 1 sits at the top.</summary>
     public const float MinVolumeDb = AudioMixer.MinDecibels, MaxVolumeDb = 1f;
@@ -42,7 +40,7 @@ public static class SettingsPanel
     {
         var panel = Stretch("SettingsPanel", root.Transform);
         var canvas = panel.AddComponent<Canvas>();
-        canvas.SortingOrder = SortingOrder;
+        canvas.SortingOrder = UiLayer.Settings;
         canvas.IsModal = true;
         // Every page fits whole at 21:9 and 4:3.
         canvas.Expand = true;
