@@ -44,9 +44,12 @@ public static class ComfortPageBuilder
         c.ToneDownScares = Box("ToneDownScares", "Tone down scares", 1, 1);
         c.Captions = Box("Captions", "Captions", 2, 1);
 
-        Label(Rect("KeysTitle", p, TopLeft, TopLeft, new Vector2(M, 360f), new Vector2(W - 2 * M, 40f)),
+        // The rows show the keys, or with this box ticked the gamepad's buttons.
+        c.PadButtons = AddToggle("PadButtons", p, TopLeft, TopLeft, new Vector2(W - M - 340f, 354f), new Vector2(340f, 48f), GameTexts.Get("comfort.padButtons"), 26f);
+        c.PadButtons.OnValueChanged.AddListener(_ => c.SwitchKind());
+        Label(Rect("KeysTitle", p, TopLeft, TopLeft, new Vector2(M, 360f), new Vector2(W - 2 * M - 360f, 40f)),
             "KEYS  (click one, then press the new key)", 28f, Palette.Shell.Dim, TextAnchor.MiddleLeft);
-        const float colW = (W - 2 * M - 40f) / 3f, rowH = 50f, step = 62f, labelW = 170f;
+        const float colW = (W - 2 * M - 40f) / 3f, rowH = 50f, step = 62f, labelW = 190f;
         int perColumn = (ComfortPage.Rows.Length + 2) / 3;
         for (int i = 0; i < ComfortPage.Rows.Length; i++)
         {
