@@ -70,7 +70,9 @@ public class WindowSmokeTest
     [InlineData("--level 0", "Option --level needs a positive whole number, not '0'.")]
     [InlineData("--window 960", "Option --window needs a size such as 960x540 (each side 160 to 8192 pixels), not '960'.")]
     [InlineData("--window 100x540", "Option --window needs a size such as 960x540 (each side 160 to 8192 pixels), not '100x540'.")]
-    [InlineData("--autoplay-style Slow", "Option --autoplay-style needs one of Win, Idle, Lose, Pause, not 'Slow'.")]
+    [InlineData("--autoplay-style Slow", "Option --autoplay-style needs one of Win, Newcomer, Idle, Lose, Pause, not 'Slow'.")]
+    [InlineData("--seed 1.5", "Option --seed needs a whole number from -2147483648 to 2147483647, not '1.5'.")]
+    [InlineData("--seed 99999999999", "Option --seed needs a whole number from -2147483648 to 2147483647, not '99999999999'.")]
     [InlineData("--trace-state 0", "Option --trace-state needs a positive whole number, not '0'.")]
     public void Bad_options_exit_2_with_one_clear_line(string args, string message)
     {
