@@ -248,6 +248,14 @@ public sealed partial class DesktopHost : IDisposable, IWindow
         }
     }
 
+    public unsafe void SetIcon(byte[] rgba, int size)
+    {
+        if (rgba.Length != size * size * 4) throw new ArgumentException($"An icon of {size} pixels square needs {size * size * 4} bytes, not {rgba.Length}.", nameof(rgba));
+        // GLFW copies the pixels, so a view over the pinned array is enough.
+        fixed (byte* p = rgba)
+            Raylib.SetWindowIcon(new Raylib_cs.Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+    }
+
     private bool vsync;
 
     public bool VSync

@@ -3,6 +3,7 @@ using BasementEscape.Desktop;
 using Engine;
 using Engine.RaylibBackend;
 
+WindowsConsole.AttachToParent();
 CommandLine options;
 try { options = CommandLine.Parse(args); }
 catch (FormatException e)
@@ -17,11 +18,20 @@ options.Game.Unattended = options.Frames is not null || options.Seconds is not n
 GameApp.ConfigureIdentity();
 var dataDir = options.DataDir ?? GameApp.DefaultDataFolder();
 Application.PersistentDataPath = dataDir;
+// Downloads that can be fetched again go to the user's cache folder; a run given its own data folder keeps them there too.
+if (options.DataDir is null) Application.CachePath = GameApp.DefaultCacheFolder();
 try { _ = Application.PersistentDataPath; }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
 {
     Console.Error.WriteLine($"The data folder '{dataDir}' cannot be used: {e.Message}");
     return 1;
+}
+try { _ = Application.CachePath; }
+catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+{
+    // A cache is only a cache: without its folder the downloads go to the data folder.
+    Console.Error.WriteLine($"The cache folder cannot be used ({e.Message}); downloads are kept in the data folder.");
+    Application.CachePath = dataDir;
 }
 Log.AddSink(new ConsoleLogSink());
 Log.AddSink(new FileLogSink(Path.Combine(Application.PersistentDataPath, "Player.log")));

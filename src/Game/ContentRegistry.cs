@@ -25,7 +25,7 @@ public static class ContentRegistry
         SettingsPanel.Register();
         LoadingScreenScene.Register();
         SettingsPanelCheckScene.Register();
-        GamePlayScene.Register();
+        GamePlayScene.Register(() => new(GameApp.Options.Mode, GameApp.Options.Level));
         HorrorKinds.Register();
         HorrorCheckScene.Register();
         AdquillPrefabs.Register();

@@ -39,6 +39,9 @@ public static class GameApp
 
     public static string DefaultDataFolder() => Application.DefaultDataFolder(CompanyFolder, ProductFolder);
 
+    /// <summary>The user's cache folder for the title (the house-ad downloads).</summary>
+    public static string DefaultCacheFolder() => Application.DefaultCacheFolder(CompanyFolder, ProductFolder);
+
     /// <summary>Registers every scene and resource of the title. Safe to call again after a static reset.</summary>
     public static void RegisterContent()
     {
@@ -66,10 +69,12 @@ public static class GameApp
         Backend.BackendLaunch.Apply(options);
         // A write killed half-way (power cut, kill -9) leaves its temporary file behind.
         AtomicFile.RemoveStaleTemporaries(Application.PersistentDataPath);
+        if (Application.CachePath != Application.PersistentDataPath) AtomicFile.RemoveStaleTemporaries(Application.CachePath);
         if (options.SettingsDir is not null) BasementEscape.ContentRegistry.ApplySettingsOverrides(options.SettingsDir);
         // The machine's settings (brightness, frame cap, UI scale, master volume) hold from the first frame.
         Shell.SystemSettings.Apply(Shell.SystemSettings.Current, save: false);
         Shell.SystemSettings.FollowWindowKeys();
+        Backends.Window?.SetIcon(Art.GameIcon.Pixels(64), 64);
         _ = Platform.Horror.ComfortSettings.Current;
         // Brightness is asked once, of a player: a scripted or time-limited run has nobody to ask.
         Shell.BrightnessCalibration.AskOnFirstStart = !options.Autoplay && !options.Unattended;

@@ -53,12 +53,13 @@ public sealed class SystemUrlOpener : IUrlOpener
 /// <summary>Facts about the running application and a few process-wide switches.</summary>
 public static class Application
 {
-    private static string? dataPath;
+    private static string? dataPath, cachePath;
 
     static Application() { StaticReset.Register(Reset); }
 
     private static void Reset()
     {
+        cachePath = null;
         QuitRequested = false; TargetFrameRate = -1; UrlOpener = new SystemUrlOpener(); OpenedUrls.Clear();
         UrlOpenFailed = null; urlFailures.Clear();
     }
@@ -87,6 +88,36 @@ public static class Application
             return p;
         }
         set => dataPath = value;
+    }
+
+    /// <summary>
+    /// The folder for files that can be fetched again (downloads kept for later); created on first
+    /// use. Unless a host sets it, it is the persistent data folder, so a run given its own data
+    /// folder keeps everything there.
+    /// </summary>
+    public static string CachePath
+    {
+        get
+        {
+            var p = cachePath ?? PersistentDataPath;
+            Directory.CreateDirectory(p);
+            return p;
+        }
+        set => cachePath = value;
+    }
+
+    /// <summary>The user's cache folder per platform, ending in company/product folder names.</summary>
+    public static string DefaultCacheFolder(string companyFolder, string productFolder)
+    {
+        string baseDir;
+        if (OperatingSystem.IsWindows()) return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), companyFolder, productFolder, "Cache");
+        if (OperatingSystem.IsMacOS()) baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Caches");
+        else
+        {
+            var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+            baseDir = !string.IsNullOrEmpty(xdg) ? xdg : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
+        }
+        return Path.Combine(baseDir, companyFolder, productFolder);
     }
 
     /// <summary>The user's data folder per platform, ending in company/product folder names.</summary>

@@ -25,6 +25,9 @@ public partial interface IWindow
     /// <summary>Waits for the display's refresh at each frame (a frame-rate cap may also apply).</summary>
     bool VSync { get; set; }
 
+    /// <summary>Gives the window an icon: RGBA bytes, <paramref name="size"/> pixels square, rows top to bottom (macOS shows the bundle's instead).</summary>
+    void SetIcon(byte[] rgba, int size);
+
     /// <summary>Fired when the player switched the mode with the window's own keys (F11, Alt+Enter).</summary>
     event Action<WindowMode>? ModeToggled;
 }

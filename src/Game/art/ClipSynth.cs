@@ -1,5 +1,3 @@
-using BasementEscape.Shell.Build;
-
 namespace BasementEscape.Art;
 
 /// <summary>One synthesized clip: mono samples in [-1, 1] at <see cref="Rate"/> samples per second.</summary>
@@ -15,20 +13,6 @@ public sealed record SynthClip(string Name, float[] Samples, int Rate, bool Loop
 public static partial class ClipSynth
 {
     public const int Rate = 44100;
-
-    /// <summary>Synthesizes the clip behind a resource path again, bypassing the cache (null for an unknown path).</summary>
-    public static SynthClip? Rebuild(string path) => path switch
-    {
-        ShellClips.Splash => SplashSting(),
-        ShellClips.MenusMusic => MenuDrone(),
-        ShellClips.GamePlayMusic => GameplayPulse(),
-        ShellClips.LevelComplete => LevelComplete(),
-        ShellClips.LevelFailed => LevelFailed(),
-        ShellClips.CountDown => CountdownTick(),
-        ShellClips.ButtonPressed => ButtonPress(),
-        ShellClips.VirtualItemPurchased => PurchaseChime(),
-        _ => null,
-    };
 
     /// <summary>Brand sting: a sub-bass hit under a screeching dissonant cluster, ringing out in a damp room.</summary>
     public static SynthClip SplashSting()

@@ -10,6 +10,9 @@ namespace BasementEscape.Art;
 /// </summary>
 public static class Palette
 {
+    /// <summary>Black at <paramref name="alpha"/>: the shade behind a dialogue or laid over artwork.</summary>
+    public static Color Shade(float alpha) => new(0f, 0f, 0f, alpha);
+
     /// <summary>The menus, their dialogues, the store and the consent dialogue.</summary>
     public static class Menu
     {
@@ -26,7 +29,7 @@ public static class Palette
         public static readonly Color TitleShadow = Color.FromBytes(110, 10, 12, 200);
         public static readonly Color Gold = Color.FromBytes(222, 176, 72);
         /// <summary>Behind a modal screen or dialogue over a menu.</summary>
-        public static readonly Color Shade = new(0f, 0f, 0f, 0.72f);
+        public static readonly Color Shade = Palette.Shade(0.72f);
         /// <summary>The dull face of a secondary button (the consent dialogue's links) and of a bar's track.</summary>
         public static readonly Color Slate = Color.FromBytes(40, 34, 36);
         public static readonly Color SlateHot = Color.FromBytes(70, 56, 58);
@@ -79,6 +82,8 @@ public static class Palette
         /// <summary>The loading screen's ground and its progress fill.</summary>
         public static readonly Color LoadingGround = new(0.018f, 0.014f, 0.014f, 1f);
         public static readonly Color LoadingFill = new(0.68f, 0.09f, 0.07f, 1f);
+        /// <summary>Behind the brand logo on the splash.</summary>
+        public static readonly Color SplashGround = Color.FromBytes(10, 10, 12);
 
         /// <summary>A flat dark face with a blood-red edge along its foot, bone label, red hover and focus.</summary>
         public static readonly ButtonLook Button = Tints(ButtonFace) with { Edge = Border, Label = Bone };
@@ -99,13 +104,27 @@ public static class Palette
     {
         public static readonly Color PanelColor = new(0.05f, 0.05f, 0.06f, 0.86f);
         public static readonly Color CardColor = new(0.07f, 0.07f, 0.09f, 0.97f);
-        public static readonly Color DimColor = new(0f, 0f, 0f, 0.72f);
+        public static readonly Color DimColor = Shade(0.72f);
         public static readonly Color ButtonColor = new(0.17f, 0.16f, 0.18f, 1f);
         public static readonly Color TextColor = new(0.92f, 0.90f, 0.86f, 1f);
         public static readonly Color MutedColor = new(0.62f, 0.60f, 0.57f, 1f);
         public static readonly Color Amber = new(0.95f, 0.66f, 0.25f, 1f);
         public static readonly Color Blood = new(0.85f, 0.18f, 0.16f, 1f);
         public static readonly Color Bile = new(0.55f, 0.85f, 0.45f, 1f);
+        /// <summary>Behind a notice over the world, often over the torch's bright spot.</summary>
+        public static readonly Color NoticeBackdrop = Shade(0.6f);
+        /// <summary>A note's sheet and its writing.</summary>
+        public static readonly Color PaperColor = new(0.86f, 0.82f, 0.70f, 1f), InkColor = new(0.16f, 0.12f, 0.10f, 1f);
+        public static readonly Color CrosshairColor = new(0.9f, 0.88f, 0.82f, 0.75f);
+        public static readonly Color StaminaColor = new(0.75f, 0.72f, 0.64f, 0.9f), ChargeColor = new(0.95f, 0.82f, 0.45f, 0.9f);
+        /// <summary>An inventory slot; the slats of a hiding spot's view.</summary>
+        public static readonly Color SlotColor = new(0.16f, 0.15f, 0.14f, 1f), SlatColor = new(0.03f, 0.03f, 0.035f, 0.93f);
+        /// <summary>The digital camera's night vision: the green wash and its marks.</summary>
+        public static readonly Color NightWash = new(0.1f, 0.9f, 0.25f, 0.10f), NightMarks = new(0.55f, 1f, 0.6f, 0.85f);
+        /// <summary>The puzzle bars' ground and track, and the rope of the untie bar.</summary>
+        public static readonly Color BarBack = new(0.04f, 0.04f, 0.05f, 0.8f), BarTrack = new(0.15f, 0.15f, 0.16f, 1f), Rope = new(0.86f, 0.74f, 0.46f, 1f);
+        /// <summary>The result screens' rewards and reason panels.</summary>
+        public static readonly Color RewardsColor = new(0.12f, 0.11f, 0.10f, 1f), ReasonColor = new(0.14f, 0.07f, 0.07f, 1f);
 
         /// <summary>A dark button with an amber edge; focus and hover brighten its face.</summary>
         public static readonly ButtonLook HudButton = new()
@@ -132,6 +151,8 @@ public static class Palette
         public static readonly Color Dim = Color.FromBytes(160, 158, 166);
         public static readonly Color Go = Color.FromBytes(42, 168, 92);
         public static readonly Color GoLit = Color.FromBytes(60, 200, 116);
+        /// <summary>What shows behind an ad's artwork before it loads, and the empty part of a video's progress bar.</summary>
+        public static readonly Color Backing = new(0.26f, 0.26f, 0.28f, 1f), Track = new(1f, 1f, 1f, 0.15f);
 
         /// <summary>A whole card that takes the tap: its gold edge brightens.</summary>
         public static readonly ButtonLook Card = new() { Normal = Edge, Highlighted = EdgeHot, Selected = EdgeHot, Pressed = EdgeDown };

@@ -257,7 +257,7 @@ public sealed partial class EscapeAutoplay
     }
 
     private NYX_DynamicObject[]? doors;
-    private NYX_DynamicObject[] Doors() => doors ??= map!.OfKind(DoorRig.Kind).Select(o => o.GetComponent<NYX_DynamicObject>()).OfType<NYX_DynamicObject>().Where(d => d.isDoor).ToArray();
+    private NYX_DynamicObject[] Doors() => doors ??= map!.OfKind(DoorRig.LayoutKind).Select(o => o.GetComponent<NYX_DynamicObject>()).OfType<NYX_DynamicObject>().Where(d => d.isDoor).ToArray();
 
     private IEnumerator OpenDoor(NYX_DynamicObject door)
     {

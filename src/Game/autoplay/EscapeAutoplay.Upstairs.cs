@@ -6,7 +6,6 @@ using BasementEscape.Puzzles;
 using BasementEscape.Shell;
 using Engine;
 using BasementEscape.Building;
-using BasementEscape.Building.Build;
 
 namespace BasementEscape.Autoplay;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using BasementEscape.Building.Build;
 
 namespace BasementEscape.Building;
 
@@ -60,7 +59,7 @@ public static class BuildingLayoutValidator
         var reached = reach.Rooms.ToHashSet();
         foreach (var r in layout.Rooms)
             if (!r.Sealed && !reached.Contains(r.Id)) problems.Add($"room '{r.Id}' cannot be reached from the spawn point");
-        foreach (var e in layout.Entities.Where(e => BuildingBuilder.ItemKinds.Contains(e.Kind)))
+        foreach (var e in layout.Entities.Where(e => BuildingLayout.ItemKinds.Contains(e.Kind)))
             if (e.RoomRef is { Sealed: false } && !reach.Items.Contains(e.Id)) problems.Add($"{e} cannot be reached");
         return problems;
     }
@@ -84,7 +83,7 @@ public static class BuildingLayoutValidator
             // Items lying in reached places; those inside a cabinet only once its door opens.
             foreach (var e in layout.Entities)
             {
-                if (!BuildingBuilder.ItemKinds.Contains(e.Kind) || reach.Items.Contains(e.Id) || !At(e)) continue;
+                if (!BuildingLayout.ItemKinds.Contains(e.Kind) || reach.Items.Contains(e.Id) || !At(e)) continue;
                 var cabinet = layout.Entities.FirstOrDefault(c => c.Kind == "fuseCabinet" && c.Room == e.Room && Vector3.Distance(c.WorldPosition, e.WorldPosition) < 0.7f);
                 if (cabinet is not null && layout.Entity(cabinet.Str("door")) is { } cd && cd.Str("lock") != "None" && !(cd.Str("lock") == "Locked" && KeyFor(cd.Id))) continue;
                 reach.Items.Add(e.Id); grew = true;

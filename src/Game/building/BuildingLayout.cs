@@ -34,7 +34,7 @@ namespace BasementEscape.Building;
 /// pass; the builder makes the geometry, handlers registered in <see cref="BuildingKinds"/> add behaviour):
 /// <list type="bullet">
 /// <item>door — on a doorway: props [doorway], lock "None"|"Locked"|"Jammed", hinge "left"|"right", style "wood"|"metal"|"cabinet", open (bool: built standing open), opensInto [room] (the side it swings to), ghost (bool: may host the basement ghost). Without a doorway, pos/size/yaw place a small door (a cabinet's). Children: "Hinge" (rotates) → "Leaf" (box collider).</item>
-/// <item>key — [door], saveName (persistence name). flashlight, battery, food (harmful, value), note (title, text), lighter, cylinder, screwdriver, fuse — small pickups, saveName where it matters.</item>
+/// <item>key — [door], saveName (persistence name). flashlight, battery, food (harmful, value), note (title, text: ids of texts in Texts.json), lighter, cylinder, screwdriver, fuse — small pickups, saveName where it matters.</item>
 /// <item>fuseCabinet — wall cabinet; [door] its small door entity (style "cabinet"); the fuse sits inside it.</item>
 /// <item>fuseBox — the socket panel: [elevator]. Children "FuseAttachPoint" (collider), "PlacedFuse" (hidden).</item>
 /// <item>elevator — the car in a shaft room: [landings] (doorway ids, basement first), floors (floor ids in <c>Elevatorfloors</c> order). Children: "Car" (moves) with "DoorLeft"/"DoorRight", "ButtonGround", "ButtonBasement", "Interior" (trigger); "Landing_&lt;floor&gt;" leaves at each landing.</item>
@@ -43,7 +43,7 @@ namespace BasementEscape.Building;
 /// <item>gate — main gate; children "Leaf"/"LeafRight" on hinges. lever — [gate]. exitTrigger — [gate], a trigger volume of <c>size</c>.</item>
 /// <item>friend — tied figure; standPoint [x,y,z] where the freed friend stands. untieZone — [friend], trigger volume.</item>
 /// <item>hidingSpot — style "locker"|"bed"|"wardrobe"; lookOut (local [x,y,z]) where the eye sits while hidden.</item>
-/// <item>monitor — [cameras]: securityCamera ids. securityCamera — ceiling camera; its view looks along yaw, pitch.</item>
+/// <item>monitor — [cameras]: securityCamera ids. securityCamera — ceiling camera; its view looks along yaw, pitch; label: the text (an id of Texts.json) the monitor shows for it, else its room's name.</item>
 /// <item>enemy — [patrol], enemyKind (an id of EnemyKinds.json beside the layout: what the enemy is; name is only the object's). ghost — [door]: the ghost figure behind a candidate door.</item>
 /// <item>spawn — player spawn, props index (0-based). patrolPoint — a point of a patrol route.</item>
 /// <item>trigger — a volume of <c>size</c> that acts when the player walks in; at least one of: lightsOn, lightsOff (floor ids: that floor's lights on, the other's off, on every entry); [switch] (entity ids switched to active (default true), once only unless once is false); [move] put under [under] (or at the top of the scene without it), once only.</item>
@@ -53,6 +53,12 @@ namespace BasementEscape.Building;
 /// </summary>
 public sealed class BuildingLayout
 {
+    /// <summary>Small things the player picks up (the builder draws them apart, as they vanish; the check wants each reachable).</summary>
+    public static readonly HashSet<string> ItemKinds = new()
+    {
+        "key", "flashlight", "battery", "food", "note", "lighter", "cylinder", "screwdriver", "fuse",
+    };
+
     public string Name = "Building";
     /// <summary>Full thickness of a wall between two rooms (each room builds half of it).</summary>
     public float WallThickness = 0.2f;

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Engine;
-using BasementEscape.Building.Build;
 
 namespace BasementEscape.Building;
+
+/// <summary>A way between two floors' grids: the foot and the head of a flight of stairs, or the elevator's two stops.</summary>
+public readonly record struct FloorLink(string Id, Vector3 From, Vector3 To, bool IsElevator);
 
 /// <summary>
 /// The built building at run time, on the "Building" object: which room a point is in, the
@@ -75,7 +77,7 @@ public sealed class BuildingMap : Component
 public sealed class DoorRig : Component
 {
     /// <summary>The layout's kind of a door.</summary>
-    public const string Kind = "door";
+    public const string LayoutKind = "door";
 
     public Transform? Hinge;
     public SceneObject? Leaf;

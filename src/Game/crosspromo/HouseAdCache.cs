@@ -10,7 +10,8 @@ public enum AdFileRole { Icon, Image, Video }
 
 /// <summary>
 /// The house-ad cache: one folder per promoted project, named by its number, directly in the
-/// persistent data folder (beside the save file). Links from the server are trusted only in the
+/// application's cache folder (the user's cache folder in a default run; the data folder when a
+/// run is given its own). Links from the server are trusted only in the
 /// form "&lt;project&gt;/&lt;file name&gt;", and a download replaces a cached file only once it is
 /// complete and, for images, decodes.
 /// </summary>
@@ -23,7 +24,7 @@ public static class HouseAdCache
     /// <summary>Images wider or taller than this are refused before they are decoded.</summary>
     public const int MaxImageSide = 4096;
 
-    public static string Root => Application.PersistentDataPath;
+    public static string Root => Application.CachePath;
 
     /// <summary>Pixels (4 bytes each) of decoded pictures kept for the displays; past it the oldest go.</summary>
     public const long DecodedBudgetBytes = 96L << 20;

@@ -99,6 +99,7 @@ public static class DesignFile
                 Log.Warning($"{file} was refused ({faults.Count} {(faults.Count == 1 ? "fault" : "faults")}); the shipped {file} is used.");
             }
         }
+        else Log.Warning($"{file} is missing; the shipped {file} is used.");
         data ??= Shipped(resourcePath, info, check);
         lock (loaded) loaded[resourcePath] = data;
         return data;

@@ -21,6 +21,14 @@ public sealed class EnemyKindsFile
     /// <summary>The shipped copy.</summary>
     public static EnemyKindsFile Shipped() => DesignFile.Shipped(ResourcePath, GameDataJson.Default.EnemyKindsFile, Check);
 
+    // Two loudnesses, each 0 to 1 (not a range: the second may be the quieter).
+    private static void CheckPair(string path, float[]? pair, DataCheck c)
+    {
+        if (pair is not { Length: 2 }) { c.Fault(path, "must be a pair [a, b]"); return; }
+        c.Within(path + "[0]", pair[0], 0f, 1f);
+        c.Within(path + "[1]", pair[1], 0f, 1f);
+    }
+
     public static void Check(EnemyKindsFile f, DataCheck c)
     {
         if (f.Kinds is null) { c.Fault("$.kinds", "is null"); return; }
@@ -47,10 +55,11 @@ public sealed class EnemyKindsFile
             else
             {
                 c.OneOf(p + ".sounds.step", s.Footstep, EnemySounds.FootstepNames);
-                c.Within(p + ".sounds.stepLength", s.StepLength, 0.1f, 3f, "seconds");
+                c.Within(p + ".sounds.stepLength", s.StepLength, 0.1f, 5f, "metres");
+                CheckPair(p + ".sounds.stepVolume", s.StepVolume, c);
                 c.Range(p + ".sounds.stepRange", s.StepRange, 0.1f, 100f);
                 c.OneOf(p + ".sounds.breath", s.Breath, EnemySounds.BreathNames);
-                c.Within(p + ".sounds.breathVolume", s.BreathVolume, 0f, 1f);
+                CheckPair(p + ".sounds.breathVolume", s.BreathVolume, c);
                 c.Range(p + ".sounds.breathRange", s.BreathRange, 0.1f, 100f);
             }
         }
@@ -178,12 +187,15 @@ public sealed class EnemySounds
 
     /// <summary>"drag" (a dragged foot) or "heavy" (a heavy tread).</summary>
     [JsonPropertyName("step")] public string Footstep = "";
-    /// <summary>Seconds between steps at walking speed.</summary>
+    /// <summary>Metres walked between two footsteps (running: 1.4 times as far).</summary>
     public float StepLength;
+    /// <summary>[walking, running] loudness of a footstep, 0 to 1.</summary>
+    public float[] StepVolume = { 1f, 1f };
     /// <summary>Full loudness within the low distance, silent beyond the high one.</summary>
     public float[] StepRange = { 1f, 10f };
     /// <summary>"ragged" or "deep".</summary>
     public string Breath = "";
-    public float BreathVolume;
+    /// <summary>[calm, in a chase] loudness of the breathing, 0 to 1 (it eases from one to the other).</summary>
+    public float[] BreathVolume = { 1f, 1f };
     public float[] BreathRange = { 1f, 5f };
 }

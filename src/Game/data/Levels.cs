@@ -88,6 +88,8 @@ public sealed class LevelEntry
         c.Colour(p + ".ambient", light.Ambient);
         c.Colour(p + ".fog", light.Fog);
         c.Within(p + ".fogDensity", light.FogDensity, 0f, 1f);
+        if (light.DarkFloors is null) c.Fault(p + ".darkFloors", "is null");
+        else for (int i = 0; i < light.DarkFloors.Count; i++) c.NotEmpty($"{p}.darkFloors[{i}]", light.DarkFloors[i]);
     }
 }
 
@@ -116,6 +118,8 @@ public sealed class LevelLight
     public float[] Ambient = { 0f, 0f, 0f };
     public float[] Fog = { 0f, 0f, 0f };
     public float FogDensity;
+    /// <summary>Ids of the layout's floors whose lights are out for the level.</summary>
+    public List<string> DarkFloors = new();
 }
 
 /// <summary>
@@ -129,6 +133,8 @@ public sealed class EnemyRule
     [JsonPropertyName("kind")] public string KindId = "";
     public Dictionary<string, float> Scale = new();
     public Dictionary<string, JsonElement> Set = new();
+    /// <summary>The kind does not hunt in this level: its enemies are put away at the start.</summary>
+    public bool Away;
 
     /// <summary>Whether the rule applies to <paramref name="kind"/>.</summary>
     public bool Applies(string kind) => string.IsNullOrEmpty(KindId) || KindId == kind;
@@ -185,6 +191,7 @@ public static class LevelReferences
     {
         var c = new DataCheck();
         CheckStart(f.Start, "$.start", layout, c);
+        CheckFloors(f.Light, "$.light", layout, c);
         for (int i = 0; i < f.Rooms.Count; i++)
             if (layout.Room(f.Rooms[i].Room) is null) c.Fault($"$.rooms[{i}].room", $"'{f.Rooms[i].Room}' is not a room of the building");
         return c.Faults;
@@ -193,11 +200,18 @@ public static class LevelReferences
     private static void CheckLevel(LevelEntry l, string p, Building.BuildingLayout layout, EnemyKindsFile kinds, RewardsFile rewards, DataCheck c)
     {
         CheckStart(l.Start, p + ".start", layout, c);
+        CheckFloors(l.Light, p + ".light", layout, c);
         for (int i = 0; i < l.Enemies.Count; i++)
             if (!string.IsNullOrEmpty(l.Enemies[i].KindId) && kinds.Find(l.Enemies[i].KindId) is null)
                 c.Fault($"{p}.enemies[{i}].kind", $"'{l.Enemies[i].KindId}' is not a kind of {DesignFile.FileName(EnemyKindsFile.ResourcePath)}");
         if (!string.IsNullOrEmpty(l.Rewards) && rewards.Table(l.Rewards) is null)
             c.Fault(p + ".rewards", $"'{l.Rewards}' is not a table of {DesignFile.FileName(RewardsFile.ResourcePath)}");
+    }
+
+    private static void CheckFloors(LevelLight light, string p, Building.BuildingLayout layout, DataCheck c)
+    {
+        for (int i = 0; i < light.DarkFloors.Count; i++)
+            if (layout.Floor(light.DarkFloors[i]) is null) c.Fault($"{p}.darkFloors[{i}]", $"'{light.DarkFloors[i]}' is not a floor of the building");
     }
 
     private static void CheckStart(LevelStart s, string p, Building.BuildingLayout layout, DataCheck c)

@@ -24,28 +24,3 @@ public sealed class EngineCheckCameraRig : Component
         Transform.Rotation = MathUtil.Euler(pitch, yaw, 0f);
     }
 }
-
-/// <summary>Makes a light waver like a flame and, with a bulb material, switches the glow on and off now and then.</summary>
-public sealed class EngineCheckFlicker : Component
-{
-    public Light? Light;
-    public float BaseIntensity = 1f;
-    public float Amount = 0.25f;
-    /// <summary>A bulb whose emission goes dark while the light drops out.</summary>
-    public Material? Bulb;
-    /// <summary>Seconds between drop-outs of the bulb; 0 = never.</summary>
-    public float DropOutEvery;
-
-    private float phase;
-
-    protected override void Start() { phase = Rand.Range(0f, 10f); }
-
-    protected override void Update()
-    {
-        float t = (float)Time.TimeSinceStart + phase;
-        float wobble = 0.6f * MathF.Sin(t * 13f) + 0.3f * MathF.Sin(t * 31f + 1.3f) + 0.1f * MathF.Sin(t * 57f);
-        bool dark = DropOutEvery > 0f && (t % DropOutEvery) > DropOutEvery - 0.35f;
-        if (Light is not null) Light.Intensity = dark ? 0f : BaseIntensity * (1f + Amount * wobble);
-        if (Bulb is not null) Bulb.EmissionEnabled = !dark;
-    }
-}

@@ -1,3 +1,4 @@
+using BasementEscape.Art;
 using System.Numerics;
 using Engine;
 
@@ -90,16 +91,18 @@ public static class EngineCheckScene
         Prop(bulb, "Cord", Mesh.Cylinder(0.01f, 0.5f, 6), new Material(new Color(0.05f, 0.05f, 0.05f, 1f), "Cord"), new Vector3(0, 0.3f, 0), Vector3.Zero, Vector3.One, false);
         var bulbLight = bulb.AddComponent<Light>();
         bulbLight.Type = LightType.Point; bulbLight.Color = new Color(1f, 0.8f, 0.55f, 1f); bulbLight.Intensity = 3.5f; bulbLight.Range = 8f;
-        var flicker = bulb.AddComponent<EngineCheckFlicker>();
-        flicker.Light = bulbLight; flicker.BaseIntensity = 3.5f; flicker.Amount = 0.08f; flicker.Bulb = bulbMaterial; flicker.DropOutEvery = 7f;
+        var flicker = bulb.AddComponent<Flicker>();
+        flicker.Look = FlickerLook.Flame(0.08f, dropOutEvery: 7f);
+        flicker.Light = bulbLight; flicker.BaseIntensity = 3.5f; flicker.Bulb = bulbMaterial;
 
         // Embers glowing over the barrel.
         var embers = new SceneObject("Embers");
         embers.Transform.Position = new Vector3(3.4f, 0.95f, -3.8f);
         var glow = embers.AddComponent<Light>();
         glow.Type = LightType.Point; glow.Color = new Color(1f, 0.45f, 0.15f, 1f); glow.Intensity = 2.2f; glow.Range = 4.5f;
-        var glowFlicker = embers.AddComponent<EngineCheckFlicker>();
-        glowFlicker.Light = glow; glowFlicker.BaseIntensity = 2.2f; glowFlicker.Amount = 0.35f;
+        var glowFlicker = embers.AddComponent<Flicker>();
+        glowFlicker.Look = FlickerLook.Flame(0.35f);
+        glowFlicker.Light = glow; glowFlicker.BaseIntensity = 2.2f;
         var sparks = embers.AddComponent<ParticleEmitter>();
         sparks.EmissionRate = 18f; sparks.MaxParticles = 80; sparks.Lifetime = 1.6f; sparks.ShapeSize = new Vector3(0.4f, 0.05f, 0.4f);
         sparks.StartVelocity = new Vector3(0, 0.7f, 0); sparks.VelocityRandomness = 0.25f; sparks.Gravity = new Vector3(0, 0.2f, 0); sparks.Drag = 0.3f;

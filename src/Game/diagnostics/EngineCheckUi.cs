@@ -1,3 +1,4 @@
+using BasementEscape.Art;
 using System.Numerics;
 using Engine;
 
@@ -17,7 +18,7 @@ internal static class EngineCheckUi
     public static void Build(AudioSource tone, RenderTexture feed)
     {
         var root = SceneObject.CreateUI("EngineCheck Canvas", null);
-        root.AddComponent<Canvas>().SortingOrder = 10;
+        root.AddComponent<Canvas>().SortingOrder = UiLayer.GameplayHud;
         root.RectTransform!.Stretch();
 
         var panel = Rect("Panel", root.Transform, new Vector2(40, 40), new Vector2(700, 400));

@@ -35,9 +35,9 @@ public static class FigureCheckScene
         var l = bulb.AddComponent<Light>();
         (l.Type, l.Color, l.Intensity, l.Range) = (LightType.Point, new Color(1f, 0.8f, 0.55f, 1f), 1.4f, 8f);
 
-        Figure(EnemyFigures.Kind.Nurse, new Vector3(-1.8f, 0f, -3f), 1.0f, false);
-        Figure(EnemyFigures.Kind.Doctor, new Vector3(0.3f, 0f, -4f), 3.2f, true);
-        Figure(EnemyFigures.Kind.Friend, new Vector3(2.2f, 0f, -2.6f), 0f, false);
+        Figure(EnemyFigures.FigureKind.Nurse, new Vector3(-1.8f, 0f, -3f), 1.0f, false);
+        Figure(EnemyFigures.FigureKind.Doctor, new Vector3(0.3f, 0f, -4f), 3.2f, true);
+        Figure(EnemyFigures.FigureKind.Friend, new Vector3(2.2f, 0f, -2.6f), 0f, false);
         Ghost(new Vector3(-3.7f, 0f, -4.2f));
     }
 
@@ -65,7 +65,7 @@ public static class FigureCheckScene
         o.AddComponent<GhostSway>();
     }
 
-    private static void Figure(EnemyFigures.Kind kind, Vector3 at, float speed, bool run)
+    private static void Figure(EnemyFigures.FigureKind kind, Vector3 at, float speed, bool run)
     {
         var o = new SceneObject(kind.ToString());
         o.Transform.Position = at;

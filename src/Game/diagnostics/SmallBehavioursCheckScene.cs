@@ -53,7 +53,7 @@ public static class SmallBehavioursCheckScene
         ball.AddComponent<BallMove>();
 
         var post = Solid("LampPost", new Vector3(3f, 1f, 3f), new Vector3(0.15f, 2f, 0.15f), new Material(new Color(0.15f, 0.15f, 0.16f, 1f)));
-        var lantern = Shape("Lantern", post.Transform, new Vector3(0f, 1.1f, 0f), Mesh.Box(0.2f), new Material(new Color(1f, 0.8f, 0.45f, 1f)));
+        var lantern = Shape("Lantern", post.Transform, post.Transform.Position + new Vector3(0f, 1.1f, 0f), Mesh.Box(0.2f), new Material(new Color(1f, 0.8f, 0.45f, 1f)));
         var glow = lantern.AddComponent<Light>();
         (glow.Type, glow.Color, glow.Intensity, glow.Range) = (LightType.Point, new Color(1f, 0.75f, 0.4f, 1f), 1.2f, 4f);
         var moth = Shape("Moth", null, new Vector3(3.8f, 2.2f, 3f), Mesh.Box(new Vector3(0.12f, 0.02f, 0.06f)), new Material(new Color(0.8f, 0.78f, 0.7f, 1f)));

@@ -128,16 +128,3 @@ public sealed class HorrorHudView : Component
         return "";
     }
 }
-
-/// <summary>Blinks its object's image about once a second (the camera's REC light).</summary>
-public sealed class Blink : Component
-{
-    private Image? image;
-
-    protected override void Awake() => image = GetComponent<Image>();
-
-    protected override void Update()
-    {
-        if (image is not null) image.Enabled = Time.UnscaledTime % 1.2 < 0.7;
-    }
-}

@@ -19,11 +19,11 @@ public sealed class EnemyDoors : Component
     private NYX_DynamicObject? opened;
     private double next;
 
-    /// <summary>The doors it may use; when not set, the doors of the building it walks.</summary>
+    /// <summary>The doors it may use (the building's kinds hand them over); when not set, the doors of the building it walks.</summary>
     public NYX_DynamicObject[]? Doors;
 
     protected override void Start() => Doors ??= BuildingMap.Current is { } map
-        ? map.OfKind(DoorRig.Kind).Select(o => o.GetComponent<NYX_DynamicObject>()).OfType<NYX_DynamicObject>().Where(d => d.isDoor).ToArray()
+        ? map.OfKind(DoorRig.LayoutKind).Select(o => o.GetComponent<NYX_DynamicObject>()).OfType<NYX_DynamicObject>().Where(d => d.isDoor).ToArray()
         : Array.Empty<NYX_DynamicObject>();
 
     protected override void Update()

@@ -61,6 +61,13 @@ public static class EnemyTuning
         }
     }
 
+    /// <summary>Takes an enemy out of the night: it stops where it is and is hidden (it hunts no more until the scene is loaded again).</summary>
+    public static void PutAway(EnemyAI enemy)
+    {
+        enemy.GetComponent<Engine.NavAgent>()?.ResetPath();
+        enemy.SceneObject.SetActive(false);
+    }
+
     private static GateTuning Scale(GateTuning t, string field, float f) => field switch
     {
         "walkSpeed" => t with { WalkMin = t.WalkMin * f, WalkMax = t.WalkMax * f },

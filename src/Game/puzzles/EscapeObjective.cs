@@ -16,7 +16,7 @@ public sealed class EscapeObjective : Component
 {
     public PMR_GameController? Controller;
     public EscapeChain? Chain;
-    /// <summary>The player whose floor counts; wired when the level starts, else the scene's player.</summary>
+    /// <summary>The player whose floor counts; when not set (or gone), the current player.</summary>
     public SceneObject? Player;
     /// <summary>Which of the level's objectives is the escape (the ones before it come first).</summary>
     public int ObjectiveIndex;

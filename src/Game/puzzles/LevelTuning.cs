@@ -1,3 +1,4 @@
+using BasementEscape.Building;
 using BasementEscape.Data;
 using BasementEscape.Shell;
 using Engine;
@@ -14,6 +15,8 @@ public sealed class LevelTuning : Component
     public EscapeChain? Chain;
     public GameMode Mode = GameMode.LevelMode;
     public LevelLight? Light;
+    /// <summary>The building's map, for the switches of its floors' lights.</summary>
+    public BuildingMap? Map;
     /// <summary>The kinds the enemies were built from.</summary>
     public EnemyKindsFile? Kinds;
     /// <summary>The level's changes to the kinds, in order.</summary>
@@ -25,7 +28,10 @@ public sealed class LevelTuning : Component
     {
         if (GameManager.HasInstance && GameManager.Instance.CurrentGameMode != Mode) return;
         if (Light is { } l)
+        {
             RenderSettings.SetAmbientAndFog(new Color(l.Ambient[0], l.Ambient[1], l.Ambient[2], 1f), new Color(l.Fog[0], l.Fog[1], l.Fog[2], 1f), l.FogDensity);
+            foreach (var floor in l.DarkFloors) Map?.FloorLights(floor)?.SetActive(false);
+        }
         if (Chain?.Ai is not { } ai) return;
         foreach (var (enemy, doctor) in new[] { (ai.Nurse, false), (ai.Doctor, true) })
         {
@@ -35,6 +41,7 @@ public sealed class LevelTuning : Component
             EnemyTuning.ApplyRules(Enemies, kind, enemy, ref normal, ref roused);
             ai.Set(doctor, State.normal, normal);
             ai.Set(doctor, State.Advance, roused);
+            if (Enemies.Any(r => r.Away && r.Applies(kind.Id))) EnemyTuning.PutAway(enemy!);
         }
         ai.ChangeAiStates(Roused ? State.Advance : State.normal);
     }

@@ -15,10 +15,6 @@ public sealed class SandboxCalm : Component
     {
         if (!GameManager.HasInstance || GameManager.Instance.CurrentGameMode != GameMode.SandboxMode || Chain is null) return;
         foreach (var enemy in new[] { Chain.Nurse, Chain.Doctor })
-        {
-            if (!EngineObject.Alive(enemy)) continue;
-            enemy!.GetComponent<NavAgent>()?.ResetPath();
-            enemy.SceneObject.SetActive(false);
-        }
+            if (EngineObject.Alive(enemy)) EnemyTuning.PutAway(enemy!);
     }
 }

@@ -1,3 +1,4 @@
+using BasementEscape.Texts;
 using BasementEscape.Platform;
 using Engine;
 
@@ -10,8 +11,8 @@ namespace BasementEscape.Shell;
 /// </summary>
 public static class LinkNotice
 {
-    public const string FailedTitle = "The link could not be opened";
-    public const string UnavailableTitle = "This link is not available";
+    /// <summary>Ids of the two notices' titles in the texts file.</summary>
+    public const string FailedTitle = "toast.linkFailed", UnavailableTitle = "toast.linkUnavailable";
 
     /// <summary>Listens to the engine's failed opens; safe to call again.</summary>
     public static void Install()
@@ -23,12 +24,12 @@ public static class LinkNotice
     /// <summary>Opens <paramref name="url"/>; an address that is not a web address is said to be unavailable.</summary>
     public static void Open(string? url)
     {
-        if (!Application.OpenURL(url)) GameToast.Show(UnavailableTitle, "This build has no web address for it yet.");
+        if (!Application.OpenURL(url)) GameToast.Show(GameTexts.Get(UnavailableTitle), GameTexts.Get("toast.linkUnavailable.detail"));
     }
 
     private static void OnFailed(Uri url, string reason)
     {
         NativeServices.Clipboard.SetText(url.AbsoluteUri);
-        GameToast.Show(FailedTitle, "No browser answered. The address is on the clipboard: " + url.AbsoluteUri);
+        GameToast.Show(GameTexts.Get(FailedTitle), GameTexts.Get("toast.linkFailed.detail", ("address", url.AbsoluteUri)));
     }
 }

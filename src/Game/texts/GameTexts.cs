@@ -28,7 +28,8 @@ public static class GameTexts
 
     static GameTexts()
     {
-        // The built-in texts are part of the program and stay; what the file gave is read again.
+        // The built-in texts are part of the program and stay; what the file gave is read again. The
+        // version only rises, so a label that saw one before a reset never takes itself for current.
         StaticReset.Register(() => { texts = null; filePath = null; unknownAsked.Clear(); });
     }
 
@@ -128,8 +129,7 @@ public static class GameTexts
         if (sofar.ContainsKey(entry.Name)) return "the id is given twice; the first is used.";
         if (entry.Value.ValueKind != JsonValueKind.String) return $"must be a text in quotes, not {Kind(entry.Value.ValueKind)}; {Kept(known)}";
         var source = entry.Value.GetString()!;
-        // The game's own empty texts (an empty default) may stay empty; any other text needs words.
-        if (source.Trim().Length == 0 && own is not { Source.Length: 0 }) return $"is empty; {Kept(known)}";
+        if (source.Trim().Length == 0) return $"is empty; {Kept(known)}";
         template = TextTemplate.Parse(source, out var error);
         if (template is null) return $"{error}; {Kept(known)}";
         foreach (var key in template.Keys)

@@ -24,13 +24,14 @@ public class FlickerComfortTests
         }
         var failing = Lamp("Failing");
         var bulb = new SceneObject("FailingBulb");
-        var fb = bulb.AddComponent<FlickeringBulb>();
-        (fb.Light, fb.Amount, fb.Seed) = (failing, 1f, 3);
+        var fb = bulb.AddComponent<Flicker>();
+        (fb.Look, fb.Light, fb.Seed) = (FlickerLook.FailingBulb(1f, 3), failing, 3);
         var bare = Lamp("Bare");
-        var bf = bare.SceneObject.AddComponent<BulbFlicker>();
-        (bf.Light, bf.BaseIntensity) = (bare, 2f);
+        var bf = bare.SceneObject.AddComponent<Flicker>();
+        (bf.Look, bf.Light, bf.BaseIntensity, bf.Seed) = (FlickerLook.BareBulb, bare, 2f, 13);
         var fire = Lamp("Fire");
-        fire.SceneObject.AddComponent<Flicker>().Light = fire;
+        var ff = fire.SceneObject.AddComponent<Flicker>();
+        (ff.Look, ff.Light) = (FlickerLook.Fire, fire);
 
         float minFailing = float.MaxValue, minBare = float.MaxValue, minFire = float.MaxValue, maxFire = 0f;
         for (int i = 0; i < 60 * 20; i++)

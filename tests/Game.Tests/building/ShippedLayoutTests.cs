@@ -29,7 +29,7 @@ public class ShippedLayoutTests : IDisposable
     [Fact]
     public void NoItemIsInsideAWallOrAProp_AndEachCanBeSeenFromTheRoom()
     {
-        foreach (var e in layout.Entities.Where(e => BuildingBuilder.ItemKinds.Contains(e.Kind)))
+        foreach (var e in layout.Entities.Where(e => BuildingLayout.ItemKinds.Contains(e.Kind)))
         {
             var item = map.Find(e.Id)!;
             var own = item.GetComponent<BoxCollider>()!;

@@ -106,6 +106,8 @@ public class DesignFileTests
         { EnemyKindsFile.ResourcePath, "kinds[0].searchTime=-1", "$.kinds[0].searchTime" },
         { EnemyKindsFile.ResourcePath, "kinds[0].sounds.step=\"squelch\"", "$.kinds[0].sounds.step" },
         { EnemyKindsFile.ResourcePath, "kinds[1].sounds=null", "$.kinds[1].sounds" },
+        { EnemyKindsFile.ResourcePath, "kinds[1].sounds.breathVolume=0.35", "$.kinds[1].sounds.breathVolume" },
+        { EnemyKindsFile.ResourcePath, "kinds[0].sounds.stepVolume=[0.5,1.5]", "$.kinds[0].sounds.stepVolume[1]" },
         { EnemyKindsFile.ResourcePath, "kinds=null", "$.kinds" },
         { RewardsFile.ResourcePath, "tables[0].rewards[0].conditions[1].timeLeft=[80,50]", "$.tables[0].rewards[0].conditions[1].timeLeft" },
         { RewardsFile.ResourcePath, "tables[0].rewards[0].currency=\"Gold\"", "$.tables[0].rewards[0].currency" },
@@ -197,6 +199,7 @@ public class DesignFileTests
     [InlineData("Building/Levels", "survival.start.pos=[30,0,30]", "$.survival.start.pos")]
     [InlineData("Building/Levels", "levels[1].enemies[0].kind=\"ghoul\"", "$.levels[1].enemies[0].kind")]
     [InlineData("Building/Levels", "levels[9].rewards=\"jackpot\"", "$.levels[9].rewards")]
+    [InlineData("Building/Levels", "levels[4].light.darkFloors=[\"Ground\",\"Attic\"]", "$.levels[4].light.darkFloors[1]")]
     [InlineData("Building/Sandbox", "rooms[1].room=\"B_Nowhere\"", "$.rooms[1].room")]
     public void AReferenceTheBuildingDoesNotHoldIsRefused_AndTheGameStarts(string resourcePath, string edit, string path)
     {
@@ -222,6 +225,27 @@ public class DesignFileTests
         host.RunFrames(2);
         Assert.DoesNotContain(host.Log.Entries, e => e.Level >= LogLevel.Warning
             && (e.Message.Contains(".json", StringComparison.Ordinal) || e.Message.Contains("enemyKind", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void ALevelCanPutAKindAwayAndAFloorInTheDark()
+    {
+        using var host = new TestHost();
+        Serve(host, LevelsFile.ResourcePath, Edit(LevelsFile.ResourcePath, r =>
+        {
+            Apply(r, "levels[0].enemies=[{\"kind\":\"doctor\",\"away\":true}]");
+            Apply(r, "levels[0].light.darkFloors=[\"Ground\"]");
+        }));
+        GameApp.RegisterContent();
+        GameApp.Start(new LaunchOptions { Scene = "GamePlay" });
+        host.RunFrames(2);
+        var chain = SceneObject.FindObjectOfType<EscapeChain>()!;
+        var map = SceneObject.FindObjectOfType<BuildingMap>()!;
+        Assert.False(chain.Doctor!.SceneObject.ActiveInHierarchy);
+        Assert.True(chain.Nurse!.SceneObject.ActiveInHierarchy);
+        Assert.False(map.FloorLights("Ground")!.ActiveSelf);
+        Assert.True(map.FloorLights("Basement")!.ActiveSelf);
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level >= LogLevel.Warning && e.Message.Contains(".json", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -41,7 +41,7 @@ public class HorrorKindsTests
                     Assert.Equal("Paper", o.Tag);
                     var panel = o.GetComponent<NYX_Note>()!.UI_Note!;
                     Assert.False(panel.ActiveSelf);
-                    Assert.Contains(panel.GetComponentsInChildren<Text>(true), t => t.Content == e.Str("text"));
+                    Assert.Contains(panel.GetComponentsInChildren<Text>(true), t => t.Content == BasementEscape.Texts.GameTexts.Get(e.Str("text")));
                     break;
                 case "hidingSpot":
                     Assert.NotNull(o.GetComponent<HidingSpot>()!.ViewPoint);

@@ -412,6 +412,12 @@ public class SmallBehavioursTests
         var link = One<NYX_OpenLinkOnClick>();
         Assert.Equal(PMRSettings.GetMoreGamesURL(), link.URL);
 
+        // The ball is the player here: rolled onto the right pad, it hangs the post's lantern on the camera.
+        var lantern = One<setParentOnTriggerEnter>().parentObject!;
+        Input.Scripted.SetAxis2D("dPad", new Vector2(1f, -1f));
+        Assert.True(host.RunUntil(() => lantern.Transform.Parent == Camera.Main!.Transform, 600));
+        Input.Scripted.SetAxis2D("dPad", Vector2.Zero);
+
         var browser = new Recorder();
         Application.UrlOpener = browser;
         host.Click("MoreGames");

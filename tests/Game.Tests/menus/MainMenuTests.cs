@@ -181,7 +181,7 @@ public class MainMenuTests
         host.Click(button);
         host.RunFrames(1);
         Assert.Equal(new[] { url }, Application.OpenedUrls);
-        Assert.Equal(LinkNotice.FailedTitle, host.TextOf(GameToast.ObjectName + "/NotificationToast/Toast/Title"));
+        Assert.Equal(BasementEscape.Texts.GameTexts.Get(LinkNotice.FailedTitle), host.TextOf(GameToast.ObjectName + "/NotificationToast/Toast/Title"));
         Assert.Contains(url, host.TextOf(GameToast.ObjectName + "/NotificationToast/Toast/Body"));
         Assert.Equal(url, NativeServices.Clipboard.LastText);
     }
@@ -193,7 +193,7 @@ public class MainMenuTests
         host.StartMenu("MainMenu", () => PMRSettings.Instance.SocialMedia_Facebook = "facebook.example/page");  // no scheme: not a web address
         host.Click("FacebookButton");
         Assert.Empty(Application.OpenedUrls);
-        Assert.Equal((LinkNotice.UnavailableTitle, "This build has no web address for it yet."), GameToast.Shown.Single());
+        Assert.Equal((BasementEscape.Texts.GameTexts.Get(LinkNotice.UnavailableTitle), "This build has no web address for it yet."), GameToast.Shown.Single());
     }
 
     [Fact]

@@ -4,6 +4,8 @@ using BasementEscape.Building.Build;
 using BasementEscape.Horror;
 using BasementEscape.Horror.Build;
 using BasementEscape.Puzzles;
+using BasementEscape.Puzzles.Build;
+using BasementEscape.Shell;
 using BasementEscape.Tests.Building;
 using Engine;
 using Support;
@@ -55,5 +57,20 @@ public class EnemyDoorsTests
         enemy.Transform.Position = new Vector3(7f, 0f, 2f);
         host.RunGameSeconds(1.5);
         Assert.False(door.doorOpen);
+    }
+
+    [Fact]
+    public void TheBuildingsEnemies_AreHandedEveryDoorOfTheBuilding_WhenItIsBuilt()
+    {
+        using var host = new TestHost();
+        SaveData.Instance = new SaveData();
+        HorrorKinds.Register();
+        PuzzleKinds.Register();
+        var map = BuildingBuilder.Build(BuildingLayoutLoader.LoadShipped()).GetComponent<BuildingMap>()!;
+        var doors = map.OfKind(DoorRig.LayoutKind).Select(o => o.GetComponent<NYX_DynamicObject>()!).ToArray();
+        Assert.Contains(doors, d => d.Name == "D_Stairwell");
+        var users = map.GetComponentsInChildren<EnemyDoors>(true);
+        Assert.Equal(2, users.Length);
+        Assert.All(users, u => Assert.Equal(doors, u.Doors));
     }
 }

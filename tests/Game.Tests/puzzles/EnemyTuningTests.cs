@@ -75,6 +75,9 @@ public class EnemyTuningTests
         Assert.Equal((0.45f, 110f, 2f, 4101), (nurse.DarkSight, nurse.ViewAngle, nurse.PatrolWait, nurse.Seed));
         Assert.Equal((0.4f, 100f, 4f, 4202), (doctor.DarkSight, doctor.ViewAngle, doctor.PatrolWait, doctor.Seed));
         Assert.Equal(("nurse", "doctor"), (nurse.KindId, doctor.KindId));
+        var (nv, dv) = (nurse.GetComponent<EnemyVoice>()!, doctor.GetComponent<EnemyVoice>()!);
+        Assert.Equal((0.6f, 0.85f), (nv.StepLength, dv.StepLength));
+        Assert.Equal((0.55f, 1f, 0.35f, 0.8f), (nv.WalkVolume, nv.RunVolume, nv.BreathCalm, nv.BreathChase));
     }
 
     [Fact]

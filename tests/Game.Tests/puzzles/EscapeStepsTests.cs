@@ -100,4 +100,51 @@ public class EscapeStepsTests
         foreach (var (name, fact) in EscapeSteps.Facts) Assert.True(fact(state) == set.Contains(name), $"the case's state gets '{name}' wrong");
         return state;
     }
+
+    // What stands in the way of a step until the steps the table says it needs are done, in the
+    // chain's own controllers: the step is refused (or cannot be reached) before, and possible after.
+    private sealed record Gate(Func<PuzzleFixture, ChainScene, bool> Refused, Action<PuzzleFixture, ChainScene> DoNeeds, Func<PuzzleFixture, ChainScene, bool> Possible);
+
+    private static readonly Dictionary<string, Gate> Gates = new()
+    {
+        // The key lies in the flooded sink, out of sight until the stopper is pulled.
+        ["cabinet key"] = new((f, c) => !c.SinkKey.ActiveSelf, (f, c) => c.Sink.InteractSinkStopper(), (f, c) => c.SinkKey.ActiveSelf),
+        // The fuse, the lighter and the friend are each behind a door locked until its key is taken.
+        ["fuse"] = new((f, c) => c.CabinetDoor.Locked && !c.CabinetDoor.Free, (f, c) => c.CabinetDoor.OpenDoor(), (f, c) => c.CabinetDoor.Free),
+        ["lighter"] = new((f, c) => c.GroundDoor.Locked && !c.GroundDoor.Free, (f, c) => c.GroundDoor.OpenDoor(), (f, c) => c.GroundDoor.Free),
+        ["friend freed"] = new((f, c) => c.FirstDoor.Locked && !c.FirstDoor.Free, (f, c) => c.FirstDoor.OpenDoor(), (f, c) => c.FirstDoor.Free),
+        // Without power the elevator answers "No electricity!" and is not repaired.
+        ["elevator repaired"] = new((f, c) => !c.Elevator.GetStatus(),
+            (f, c) => { c.FuseBox.PlaceFuse(); SaveData.Instance.ElevatorCondiation = ElevatorCondiation.Jammed; }, (f, c) => c.Elevator.GetStatus()),
+        // The car does not move before its repair.
+        ["ride up"] = new((f, c) => { c.Elevator.MoveElevator(Elevatorfloors.GroundFloor); return !c.Elevator.isElevatorMoving; },
+            (f, c) => c.Elevator.FixElevator(), (f, c) => { c.Elevator.MoveElevator(Elevatorfloors.GroundFloor); return c.Elevator.isElevatorMoving; }),
+        // No fire without both the lighter and the gas.
+        ["pile lit"] = new((f, c) => !c.Fire.GetStatus(), (f, c) => (c.Fire.hasLighter, c.Fire.hasCylinder) = (true, true), (f, c) => c.Fire.GetStatus()),
+        // The stairs open only when a fire has burnt the pile.
+        ["stairs open"] = new((f, c) => { f.Host.RunGameSeconds(12); return !SaveData.Instance.IsStairPathOpen; },
+            (f, c) => { (c.Fire.hasLighter, c.Fire.hasCylinder) = (true, true); c.Fire.MakeFire(); }, (f, c) => { f.Host.RunGameSeconds(12); return SaveData.Instance.IsStairPathOpen; }),
+        // The way up is blocked by the pile until the stairs are open.
+        ["ward key"] = new((f, c) => c.Blocker.ActiveSelf,
+            (f, c) => { (c.Fire.hasLighter, c.Fire.hasCylinder) = (true, true); c.Fire.MakeFire(); f.Host.RunGameSeconds(12); }, (f, c) => !c.Blocker.ActiveSelf),
+    };
+
+    // Needs that only the dispatcher or the gate hold, with tests of their own: the fuse box takes
+    // only a carried fuse (ChainRowsTests), the exit is live only while the gate is open (FireAndGateTests).
+    private static readonly string[] GatedElsewhere = { "fuse fitted", "out" };
+
+    public static TheoryData<string> StepsWithNeeds => new(EscapeSteps.All.Where(s => s.Needs.Length > 0 && !GatedElsewhere.Contains(s.Id)).Select(s => s.Id));
+
+    [Theory]
+    [MemberData(nameof(StepsWithNeeds))]
+    public void AStep_IsHeldBackByTheChainsControllers_UntilWhatItNeedsIsDone(string id)
+    {
+        Assert.True(Gates.TryGetValue(id, out var gate), $"'{id}' needs {string.Join(", ", EscapeSteps.Step(id).Needs)}: nothing here shows what holds it back");
+        using var host = new TestHost();
+        var chain = new ChainScene();
+        var f = new PuzzleFixture(host).Load(chain.Build);
+        Assert.True(gate!.Refused(f, chain), $"'{id}' was possible before what it needs");
+        gate.DoNeeds(f, chain);
+        Assert.True(gate.Possible(f, chain), $"'{id}' was still held back after what it needs");
+    }
 }

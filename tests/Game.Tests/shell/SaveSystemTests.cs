@@ -237,9 +237,9 @@ public class SaveSystemBadDiskTests
         PMR_SaveSystem.SaveProgress();
         Assert.True(PMR_SaveSystem.LastSaveFailed);
         var (title, body) = Assert.Single(GameToast.Shown);
-        Assert.Equal(PMR_SaveSystem.FailedTitle, title);
+        Assert.Equal("Progress could not be saved", title);
         Assert.Contains("tried again", body);
-        Assert.Equal(PMR_SaveSystem.FailedTitle, host.TextOf(GameToast.ObjectName + "/NotificationToast/Toast/Title"));
+        Assert.Equal("Progress could not be saved", host.TextOf(GameToast.ObjectName + "/NotificationToast/Toast/Title"));
         Assert.Empty(Directory.GetFiles(host.DataDir, "*.tmp", SearchOption.AllDirectories));
 
         Directory.Delete(PMR_SaveSystem.SavePath);

@@ -81,6 +81,8 @@ public class GameTextsTests
         { "\"prompt.open\": \"{button:Interact}  Open\"", "prompt.open", "unknown kind 'button'" },
         { "\"prompt.open\": \"{key:Interact}  Open {item}\"", "prompt.open", "the value '{item}', which the game does not give this text" },
         { "\"prompt.open\": \"{a b}\"", "prompt.open", "not a name" },
+        { "\"prompt.open\": \"{key:}  Open\"", "prompt.open", "without an action name" },
+        { "\"prompt.open\": \"{keys:Vertical+}  Open\"", "prompt.open", "names an action, not an axis direction" },
         { "\"prompt.opne\": \"Open\"", "prompt.open", "no text of the game has this id" },
         { "\"prompt.open\": \"one\", \"prompt.open\": \"two\"", "prompt.open", "given twice" },
     };
@@ -152,5 +154,47 @@ public class GameTextsTests
         var ids = typeof(BasementEscape.Horror.NYX_UITextManager).GetFields().Select(f => (string)f.GetValue(messages)!).ToList();
         Assert.NotEmpty(ids);
         Assert.All(ids, id => Assert.Contains(id, GameTexts.Ids));
+    }
+
+    [Fact]
+    public void The_game_starts_with_a_bad_texts_file_and_says_which_entry_it_refused()
+    {
+        using var host = new TestHost();
+        UseFile(host, "\"menu.title\": \"{key:Flashlight\", \"menu.levels\": \"Niveaux\"");
+        host.StartMenu(BasementEscape.Menus.Build.MainMenuScene.Name);
+        Assert.Equal("BASEMENT ESCAPE", host.TextOf("MainMenuCanvas/Title"));
+        Assert.Equal("Niveaux", host.TextOf("LevelsButton"));
+        var line = Assert.Single(host.Log.Messages, m => m.StartsWith("Texts:", StringComparison.Ordinal));
+        Assert.Contains("$.texts[\"menu.title\"]", line);
+    }
+
+    // The id-like words of the code: a group of the texts file, a dot, a name ("prompt.open").
+    private static readonly System.Text.RegularExpressions.Regex IdInCode = new(
+        "\"((?:prompt|hud|message|toast|caption|item|inventory|screen|reason|menu|store|settings|comfort|note|level|levels|key|objective|tutorial|player|loading|reminder|character|camera|survival|sandbox|display|calibration)\\.[A-Za-z0-9_.]+)\"");
+
+    [Fact]
+    public void Every_text_id_the_code_and_the_layout_name_is_in_the_shipped_file()
+    {
+        using var host = new TestHost();
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "BasementEscape.slnx"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var missing = new List<string>();
+        var named = new HashSet<string>();
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(dir!.FullName, "src", "Game"), "*.cs", SearchOption.AllDirectories))
+            foreach (System.Text.RegularExpressions.Match m in IdInCode.Matches(File.ReadAllText(file)))
+            {
+                var id = m.Groups[1].Value;
+                // A prefix the code completes ("key." + a binding) or a file name is no id.
+                if (id.EndsWith('.') || id.EndsWith(".json", StringComparison.Ordinal)) continue;
+                named.Add(id);
+                if (!GameTexts.Ids.Contains(id)) missing.Add($"{Path.GetFileName(file)}: {id}");
+            }
+        var layout = BasementEscape.Building.BuildingLayoutLoader.LoadShipped();
+        foreach (var e in layout.Entities)
+            foreach (var prop in e.Kind switch { "note" => new[] { "title", "text" }, "securityCamera" => new[] { "label" }, _ => Array.Empty<string>() })
+                if (e.Has(prop) && !GameTexts.Ids.Contains(e.Str(prop))) missing.Add($"{e.Id}.{prop}: {e.Str(prop)}");
+        Assert.Contains("prompt.open", named);
+        Assert.Empty(missing);
     }
 }

@@ -13,12 +13,6 @@ public static partial class BuildingBuilder
         "boiler", "cabinet", "planks", "debris", "toilet", "bathtub", "vent", "sink", "fuseCabinet", "fuseBox", "monitor", "lever", "hidingSpot",
     };
 
-    /// <summary>Small things the player picks up: drawn apart (they vanish), with a collider the interaction ray can hit.</summary>
-    public static readonly HashSet<string> ItemKinds = new()
-    {
-        "key", "flashlight", "battery", "food", "note", "lighter", "cylinder", "screwdriver", "fuse",
-    };
-
     /// <summary>Kinds the player cannot walk through (a collider from the shape's box).</summary>
     private static readonly HashSet<string> SolidKinds = new()
     {
@@ -62,12 +56,12 @@ public static partial class BuildingBuilder
                 box.Center = c; box.Size = size;
             }
         }
-        else if (SolidKinds.Contains(e.Kind) || ItemKinds.Contains(e.Kind))
+        else if (SolidKinds.Contains(e.Kind) || BuildingLayout.ItemKinds.Contains(e.Kind))
         {
             var box = obj.AddComponent<BoxCollider>();
             box.Center = bounds.Center;
             box.Size = bounds.Size;
-            if (ItemKinds.Contains(e.Kind))
+            if (BuildingLayout.ItemKinds.Contains(e.Kind))
             {
                 // A slightly larger box so the crosshair finds small things, standing on what they lie on.
                 box.Size = Vector3.Max(bounds.Size + new Vector3(0.04f), new Vector3(0.08f));
@@ -218,8 +212,9 @@ public static partial class BuildingBuilder
         float flicker = e.Float("flicker");
         if (flicker > 0f)
         {
-            var f = obj.AddComponent<FlickeringBulb>();
-            f.Light = light; f.Amount = flicker; f.Glass = glow.GetComponentInChildren<MeshRenderer>(); f.Seed = StableSeed(e.Id);
+            var f = obj.AddComponent<Flicker>();
+            f.Seed = StableSeed(e.Id); f.Look = FlickerLook.FailingBulb(flicker, f.Seed);
+            f.Light = light; f.Glass = glow.GetComponentInChildren<MeshRenderer>();
         }
         if (off) lightObj.SetActive(false);
     }

@@ -3,9 +3,6 @@ using Engine;
 
 namespace BasementEscape.Building.Build;
 
-/// <summary>A way between two floors' grids: the foot and the head of a flight of stairs, or the elevator's two stops.</summary>
-public readonly record struct FloorLink(string Id, Vector3 From, Vector3 To, bool IsElevator);
-
 public static partial class BuildingBuilder
 {
     /// <summary>Edge of a navigation cell in metres.</summary>

@@ -14,9 +14,6 @@ namespace BasementEscape.CrossPromo.Build;
 internal static class HouseAdPrefabs
 {
     public const string Folder = TarselAds.TemplateRoot + "Landscape/";
-    public const int CornerOrder = 20, BannerOrder = 30, NativeOrder = 40;
-    /// <summary>Full-screen ads: above every menu and panel, below the native dialogues and the fader.</summary>
-    public const int FullScreenOrder = short.MaxValue - 10;
 
     private static readonly Vector2 Reference = new(1280f, 720f);
 
@@ -34,7 +31,7 @@ internal static class HouseAdPrefabs
     // Icon card, top right of the main menu.
     private static void BuildIcon(SceneObject root)
     {
-        Screen(root, CornerOrder, modal: false);
+        Screen(root, UiLayer.HouseAdCorner, modal: false);
         var card = Card("Card", root.Transform, new Vector2(1f, 0f), new Vector2(-32f, 28f), new Vector2(184f, 240f));
         var d = new IconData { DownloadBtn = AddTapArea(card, Palette.HouseAd.Card) };
         Badge(card.Transform, new Vector2(8f, 8f));
@@ -48,7 +45,7 @@ internal static class HouseAdPrefabs
     // Video panel, right of the main menu below the icon card.
     private static void BuildVideo(SceneObject root)
     {
-        Screen(root, CornerOrder, modal: false);
+        Screen(root, UiLayer.HouseAdCorner, modal: false);
         var player = root.AddComponent<VideoPlayer>();
         player.Unscaled = true;
         // Sized to end above the menu's lower rows of buttons.
@@ -56,7 +53,7 @@ internal static class HouseAdPrefabs
         AddTapArea(panel, Palette.HouseAd.Card);
         var frame = UiKit.Rect("Frame", panel.Transform, new Vector2(0f, 0f), Vector2.Zero, new Vector2(2f, 2f), new Vector2(356f, 200f));
         Fill(frame, Color.Black, raycast: false);
-        Fill(UiKit.Rect("PlayMark", frame.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56f, 56f)), new Color(1f, 1f, 1f, 0.35f), raycast: false).Texture = HouseAdArt.Play();
+        Fill(UiKit.Rect("PlayMark", frame.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56f, 56f)), Color.White.WithAlpha(0.35f), raycast: false).Texture = HouseAdArt.Play();
         var surface = Raw(Stretch("Surface", frame.Transform));
         surface.SceneObject.SetActive(false);
         Badge(panel.Transform, new Vector2(8f, 8f));
@@ -71,7 +68,7 @@ internal static class HouseAdPrefabs
     // Banner strip at the bottom centre.
     private static void BuildBanner(SceneObject root)
     {
-        Screen(root, BannerOrder, modal: false);
+        Screen(root, UiLayer.HouseAdBanner, modal: false);
         var strip = Card("Strip", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(780f, 92f));
         var d = new TarselAdData { DownloadBtn = AddTapArea(strip, Palette.HouseAd.Card) };
         d.Icon = Raw(UiKit.Rect("Icon", strip.Transform, Vector2.Zero, Vector2.Zero, new Vector2(10f, 10f), new Vector2(72f, 72f)));
@@ -103,7 +100,7 @@ internal static class HouseAdPrefabs
         d.CloseBtn = close.Button;
         // The close control's fill here is the share of the video left, as a bar under the video.
         var bar = UiKit.Rect("Progress", root.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(56f, 232f), new Vector2(800f, 5f));
-        Fill(bar, new Color(1f, 1f, 1f, 0.15f), raycast: false);
+        Fill(bar, Track, raycast: false);
         var fill = Fill(Stretch("Fill", bar.Transform), Edge, raycast: false);
         fill.Type = ImageType.Filled; fill.FillMethod = FillMethod.Horizontal; fill.FillAmount = 1f;
         d.CloseFill = fill;
@@ -113,9 +110,9 @@ internal static class HouseAdPrefabs
 
         // Over the still artwork until the first video frame: a band with the loading line, so the art shows.
         var loader = Stretch("LoaderPanel", frame.Transform);
-        Fill(loader, new Color(0f, 0f, 0f, 0.35f));
+        Fill(loader, Palette.Shade(0.35f));
         var band = UiKit.Rect("Band", loader.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800f, 64f));
-        Fill(band, new Color(0f, 0f, 0f, 0.7f), raycast: false);
+        Fill(band, Palette.Shade(0.7f), raycast: false);
         Caption(Stretch("Loading", band.Transform), 26f, Bone, TextAnchor.MiddleCenter, bold: true).Content = "Loading video…";
 
         var replay = UiKit.Rect("ReplayButton", frame.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(210f, 62f));
@@ -147,7 +144,7 @@ internal static class HouseAdPrefabs
         player.Looping = false;
         var d = NativeCard(root, out var panel, out var art);
         var loader = Stretch("LoaderPanel", art.Transform);
-        Fill(loader, new Color(0f, 0f, 0f, 0.82f), raycast: false);
+        Fill(loader, Palette.Shade(0.82f), raycast: false);
         Caption(Stretch("Loading", loader.Transform), 18f, Dim, TextAnchor.MiddleCenter).Content = "Loading video…";
         var view = root.AddComponent<TarselAdsNativeVideo>();
         view.Components = d;
@@ -158,7 +155,7 @@ internal static class HouseAdPrefabs
     // Native card, top right (the loading screen's title and bar are centred).
     private static TarselAdData NativeCard(SceneObject root, out SceneObject panel, out SceneObject art)
     {
-        Screen(root, NativeOrder, modal: false);
+        Screen(root, UiLayer.HouseAdNative, modal: false);
         panel = Card("Panel", root.Transform, new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(600f, 200f));
         var d = new TarselAdData { DownloadBtn = AddTapArea(panel, Palette.HouseAd.Card) };
         art = UiKit.Rect("Art", panel.Transform, Vector2.Zero, Vector2.Zero, new Vector2(10f, 10f), new Vector2(320f, 180f));
@@ -177,13 +174,13 @@ internal static class HouseAdPrefabs
     // The common full-screen layout; returns the elements and the artwork frame.
     private static TarselAdData FullScreen(SceneObject root, out SceneObject frame)
     {
-        Screen(root, FullScreenOrder, modal: true);
+        Screen(root, UiLayer.HouseAdFullScreen, modal: true);
         var d = new TarselAdData();
         Fill(Stretch("Backdrop", root.Transform), Color.Black);
         d.AdBG = Raw(Stretch("AdBG", root.Transform));
-        d.AdBG.Color = new Color(0.26f, 0.26f, 0.28f, 1f);
+        d.AdBG.Color = Backing;
         d.AdBG.RaycastTarget = false;
-        Fill(Stretch("Shade", root.Transform), new Color(0f, 0f, 0f, 0.25f), raycast: false);
+        Fill(Stretch("Shade", root.Transform), Palette.Shade(0.25f), raycast: false);
 
         var edge = UiKit.Rect("FrameEdge", root.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(54f, 0f), new Vector2(804f, 454f));
         Fill(edge, Edge, raycast: false);
@@ -206,10 +203,10 @@ internal static class HouseAdPrefabs
         return d;
     }
 
-    private readonly record struct Close(Button Button, Image? Fill);
+    private readonly record struct CloseParts(Button Button, Image? Fill);
 
     // Top-right close: a dark disc with a cross; the interstitial rings it with its five-second fill.
-    private static Close CloseControl(Transform parent, bool withRing)
+    private static CloseParts CloseControl(Transform parent, bool withRing)
     {
         var o = UiKit.Rect("CloseBtn", parent, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-24f, 20f), new Vector2(52f, 52f));
         var b = AddButton(o, null, 0f, Palette.HouseAd.Close);
@@ -222,7 +219,7 @@ internal static class HouseAdPrefabs
             fill.Type = ImageType.Filled; fill.FillMethod = FillMethod.Radial360; fill.FillOrigin = 2; fill.FillAmount = 0f;
         }
         Fill(UiKit.Rect("Cross", o.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30f, 30f)), Bone, raycast: false).Texture = HouseAdArt.Cross();
-        return new Close(b, fill);
+        return new CloseParts(b, fill);
     }
 
     // --- small widgets ---

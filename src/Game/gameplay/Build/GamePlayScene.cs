@@ -1,3 +1,4 @@
+using BasementEscape.Data;
 using BasementEscape.Shell;
 using Engine;
 using BasementEscape.Building;
@@ -21,8 +22,15 @@ public static class GamePlayScene
     // The same three characters the player-selection stage shows.
     private static readonly string[] PlayerNames = CharacterModels.Names;
 
-    public static void Register()
+    /// <summary>What the command line asks the first play to be: a mode and a level, or null for the menus' choice.</summary>
+    public readonly record struct StartRequest(GameMode? Mode, int? Level);
+
+    private static Func<StartRequest> start = () => default;
+
+    /// <summary>Registers the scene; <paramref name="request"/> is asked, each time the scene is built, what the first play should be.</summary>
+    public static void Register(Func<StartRequest> request)
     {
+        start = request;
         GameplayScreens.Register();
         SceneManager.Register(SceneName, () => new Builder());
     }
@@ -36,6 +44,11 @@ public static class GamePlayScene
         public override IEnumerable<float> Prepare()
         {
             layout = BuildingLayoutLoader.LoadShipped();
+            // The designer's data is read here too, while the loading screen shows (each file once a run).
+            LevelsFile.Load();
+            EnemyKindsFile.Load();
+            RewardsFile.Load();
+            SandboxFile.Load();
             yield return 0.5f;
             icons = Enumerable.Range(0, GameplayLevels.Reasons.Length).Select(ReasonIcons.For).ToArray();
             yield return 1f;
@@ -66,7 +79,8 @@ public static class GamePlayScene
         var refs = screens?.GetComponent<GameplayScreensRefs>();
         // Bound first: the first level's tutorial points at the objective line.
         refs?.BindTo(gc);
-        var building = BuildingLevels.Build(gc, layout, refs?.PauseButton);
+        var building = BuildingLevels.Build(gc, layout);
+        RoomTutorials.Add(gc, gc.Levels[0], BuildingLevels.FirstLevelTutorial, refs?.PauseButton);
         var chain = EscapeChain.Of(building);
         foreach (var p in gc.Players)
             if (p.PlayerObject is { } player)
@@ -90,13 +104,14 @@ public static class GamePlayScene
         gc.PreviousScene = FirstRegistered(Scenes.MainMenu, Scenes.SplashScreen, Scenes.GamePlay);
         gc.NextScene = Scenes.GamePlay;
         gc.ModeType = GameMode.LevelMode;
-        if (GameApp.Options.Mode is GameMode mode)
+        var request = start();
+        if (request.Mode is GameMode mode)
         {
             // As the mode menu would: the session carries the mode, so spawning follows its rules too.
             gc.ModeType = mode;
             GameManager.Instance.CurrentGameMode = mode;
         }
-        gc.StartLevel = GameApp.Options.Level is >= 1 and int level ? level : 1;
+        gc.StartLevel = request.Level is >= 1 and int level ? level : 1;
         gc.EnableBriefing = true;
         gc.EnableSurvivalBriefing = true;
         gc.EnableSandboxBriefing = true;

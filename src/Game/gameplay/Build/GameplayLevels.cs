@@ -3,12 +3,6 @@ using BasementEscape.Puzzles.Build;
 
 namespace BasementEscape.Gameplay.Build;
 
-/// <summary>What a tutorial card shows and the element of the screen it points at.</summary>
-public enum TutorialTarget { None, ObjectiveLine, PauseButton }
-
-/// <summary>One tutorial card of a level: the id of its text in the texts file, and what it points at.</summary>
-public sealed record TutorialStep(string TextId, TutorialTarget Target);
-
 /// <summary>
 /// What every level of the gameplay scene shares: the reasons a level can be lost. The levels
 /// themselves are the building's escape (<see cref="BuildingLevels"/>).

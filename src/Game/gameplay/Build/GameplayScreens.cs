@@ -1,3 +1,4 @@
+using BasementEscape.Art;
 using BasementEscape.Texts;
 using System.Numerics;
 using Engine;
@@ -21,7 +22,6 @@ public static class GameplayScreens
     private static readonly Vector2 TopRight = new(1f, 0f);
     private static readonly Vector2 BottomRight = new(1f, 1f);
     private static readonly Vector2 CardSize = new(1040f, 660f);
-    private const int HudOrder = 10, ScreenOrder = HudOrder + 1;
 
     public static void Register() => Resources.RegisterPrefab(PrefabPath, Build, isUI: true);
 
@@ -29,7 +29,7 @@ public static class GameplayScreens
     {
         root.RectTransform!.Stretch();
         var canvas = root.AddComponent<Canvas>();
-        canvas.SortingOrder = HudOrder;
+        canvas.SortingOrder = UiLayer.GameplayHud;
         // The arrows, Space and Enter are play's keys: they never wander onto the HUD's buttons.
         canvas.Navigable = false;
         var refs = root.AddComponent<GameplayScreensRefs>();
@@ -81,9 +81,9 @@ public static class GameplayScreens
 
         // The rewards lie above the modal screens, so they need a layer of their own above them.
         var rewardsLayer = Stretch("RewardsLayer", t);
-        rewardsLayer.AddComponent<Canvas>().SortingOrder = ScreenOrder + 1;
+        rewardsLayer.AddComponent<Canvas>().SortingOrder = UiLayer.GameplayRewards;
         ui.RewardsPanel = Rect("RewardsPanel", rewardsLayer.Transform, Center, Top, new Vector2(0f, -130f), new Vector2(760f, 220f));
-        Fill(ui.RewardsPanel, new Color(0.12f, 0.11f, 0.10f, 1f), false);
+        Fill(ui.RewardsPanel, RewardsColor, false);
         var rp = ui.RewardsPanel.Transform;
         Label("RewardsTitle", rp, Top, Top, new Vector2(0f, 14f), new Vector2(700f, 36f), GameTexts.Get("screen.rewards"), 28f, Amber, TextAnchor.MiddleCenter, true);
         Label("CoinsLabel", rp, TopLeft, TopLeft, new Vector2(60f, 70f), new Vector2(320f, 60f), GameTexts.Get("screen.coins"), 38f, MutedColor, TextAnchor.MiddleLeft);
@@ -98,7 +98,7 @@ public static class GameplayScreens
         // A line of its own, so a failure without a reason (survival) is not an empty card.
         var failedText = Label("FailedText", failedCard, Top, Top, new Vector2(0f, 130f), new Vector2(900f, 60f), GameTexts.Get("screen.levelFailedText"), 34f, MutedColor);
         ui.ReasonPanel = Rect("ReasonPanel", failedCard, Top, Top, new Vector2(0f, 204f), new Vector2(900f, 160f));
-        Fill(ui.ReasonPanel, new Color(0.14f, 0.07f, 0.07f, 1f), false);
+        Fill(ui.ReasonPanel, ReasonColor, false);
         var icon = Rect("ReasonIcon", ui.ReasonPanel.Transform, TopLeft, TopLeft, new Vector2(30f, 20f), new Vector2(120f, 120f));
         ui.ReasonIcon = Fill(icon, Color.White, false);
         ui.ReasonIcon.PreserveAspect = true;
@@ -122,7 +122,7 @@ public static class GameplayScreens
         var overlay = Stretch(name, parent);
         // Modal: the arrow keys stay on this screen's buttons instead of wandering to the HUD and the room controls behind it.
         var layer = overlay.AddComponent<Canvas>();
-        layer.SortingOrder = ScreenOrder;
+        layer.SortingOrder = UiLayer.PlayScreens;
         layer.IsModal = true;
         Fill(overlay, DimColor);
         var card = Rect("Card", overlay.Transform, Center, Center, Vector2.Zero, CardSize);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BasementEscape.Art;
+using BasementEscape.Texts;
 using BasementEscape.Platform.Horror;
 using Engine;
 
@@ -28,24 +29,27 @@ public static class ComfortPageBuilder
         c.Sensitivity = SliderRow(p, "Sensitivity", "Mouse sensitivity", M, 100f, half, ComfortPage.MinSensitivity, ComfortPage.MaxSensitivity, v => $"{v:0.00}");
         c.FieldOfView = SliderRow(p, "FieldOfView", "Field of view", M, 164f, half, ComfortSettings.MinFieldOfView, ComfortSettings.MaxFieldOfView, v => $"{MathF.Round(v)}°");
         c.FieldOfView.WholeNumbers = true;
-        c.PadLookSpeed = SliderRow(p, "PadLookSpeed", "Pad look speed", right, 100f, half, ComfortPage.MinPadLookSpeed, ComfortPage.MaxPadLookSpeed, v => $"{MathF.Round(v)}°/s");
-        c.PadDeadZone = SliderRow(p, "PadDeadZone", "Pad dead zone", right, 164f, half, ComfortPage.MinDeadZone, ComfortPage.MaxDeadZone, v => $"{MathF.Round(v * 100f)}%");
+        c.PadLookSpeed = SliderRow(p, "PadLookSpeed", GameTexts.Get("comfort.padLookSpeed"), right, 100f, half, ComfortPage.MinPadLookSpeed, ComfortPage.MaxPadLookSpeed, v => $"{MathF.Round(v)}°/s");
+        c.PadDeadZone = SliderRow(p, "PadDeadZone", GameTexts.Get("comfort.padDeadZone"), right, 164f, half, ComfortPage.MinDeadZone, ComfortPage.MaxDeadZone, v => $"{MathF.Round(v * 100f)}%");
 
         // Four columns of check boxes.
         const float tw = (W - 2 * M - 60f) / 4f;
         Toggle Box(string name, string label, int col, int row) =>
             AddToggle(name, p, TopLeft, TopLeft, new Vector2(M + col * (tw + 20f), 236f + row * 58f), new Vector2(tw, 50f), label, 26f);
-        c.InvertY = Box("InvertY", "Invert Y (mouse)", 0, 0);
-        c.InvertPadY = Box("InvertPadY", "Invert Y (pad)", 1, 0);
-        c.HoldToCrouch = Box("HoldToCrouch", "Hold to crouch", 2, 0);
-        c.ToggleRun = Box("ToggleRun", "Toggle run", 3, 0);
+        c.InvertY = Box("InvertY", GameTexts.Get("comfort.invertMouseY"), 0, 0);
+        c.InvertPadY = Box("InvertPadY", GameTexts.Get("comfort.invertPadY"), 1, 0);
+        c.HoldToCrouch = Box("HoldToCrouch", GameTexts.Get("comfort.holdToCrouch"), 2, 0);
+        c.ToggleRun = Box("ToggleRun", GameTexts.Get("comfort.toggleRun"), 3, 0);
         c.HeadBob = Box("HeadBob", "Head bob", 0, 1);
         c.ToneDownScares = Box("ToneDownScares", "Tone down scares", 1, 1);
         c.Captions = Box("Captions", "Captions", 2, 1);
 
-        Label(Rect("KeysTitle", p, TopLeft, TopLeft, new Vector2(M, 360f), new Vector2(W - 2 * M, 40f)),
+        // The rows show the keys, or with this box ticked the gamepad's buttons.
+        c.PadButtons = AddToggle("PadButtons", p, TopLeft, TopLeft, new Vector2(W - M - 340f, 354f), new Vector2(340f, 48f), GameTexts.Get("comfort.padButtons"), 26f);
+        c.PadButtons.OnValueChanged.AddListener(_ => c.SwitchKind());
+        Label(Rect("KeysTitle", p, TopLeft, TopLeft, new Vector2(M, 360f), new Vector2(W - 2 * M - 360f, 40f)),
             "KEYS  (click one, then press the new key)", 28f, Palette.Shell.Dim, TextAnchor.MiddleLeft);
-        const float colW = (W - 2 * M - 40f) / 3f, rowH = 50f, step = 62f, labelW = 170f;
+        const float colW = (W - 2 * M - 40f) / 3f, rowH = 50f, step = 62f, labelW = 190f;
         int perColumn = (ComfortPage.Rows.Length + 2) / 3;
         for (int i = 0; i < ComfortPage.Rows.Length; i++)
         {

@@ -18,16 +18,12 @@ internal static class HorrorHud
 {
     public const string CanvasName = NYX_SimpleInventory.HudCanvasName;
     public const string ControlsName = "Controls", PromptName = "Prompt", NotesName = "Notes";
-    public const int SortingOrder = 3;
 
     public static readonly string[] IconNames =
         { "icon_flashlight", "icon_battery", "icon_key", "icon_Fuse", "icon_ScrewDriver", "icon_Lighter", "icon_Cylinder", "icon_digitalcamera" };
     private static readonly string[] IconCaptions = { "inventory.flashlight", "inventory.batteries", "inventory.keys", "inventory.fuse", "inventory.screwdriver", "inventory.lighter", "inventory.cylinder", "inventory.camera" };
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
-    // Notices sit over the world wherever the player looks, often over the torch's bright spot.
-    private static readonly Color NoticeBackdrop = new(0f, 0f, 0f, 0.6f);
-    private static readonly Color Paper = new(0.86f, 0.82f, 0.70f, 1f), Ink = new(0.16f, 0.12f, 0.10f, 1f);
 
     public sealed class Built
     {
@@ -42,7 +38,7 @@ internal static class HorrorHud
         var root = SceneObject.CreateUI(CanvasName, null);
         root.RectTransform!.Stretch();
         var canvas = root.AddComponent<Canvas>();
-        canvas.SortingOrder = SortingOrder;
+        canvas.SortingOrder = UiLayer.FirstPersonHud;
         canvas.FollowsUiScale = true;
         // Nothing on the HUD takes the keyboard focus: the arrows and Enter stay with the world and the screens.
         canvas.Navigable = false;
@@ -56,7 +52,7 @@ internal static class HorrorHud
         var c = controlsObject.Transform;
 
         var normal = Rect("normal_Crosshair", c, Centre, Centre, Vector2.Zero, new Vector2(8f, 8f));
-        Fill(normal, new Color(0.9f, 0.88f, 0.82f, 0.75f), false);
+        Fill(normal, CrosshairColor, false);
         var interact = Rect("interact_Crosshair", c, Centre, Centre, Vector2.Zero, new Vector2(34f, 34f));
         Ring(interact, Amber, 4f);
         var dot = Rect("Dot", interact.Transform, Centre, Centre, Vector2.Zero, new Vector2(8f, 8f));
@@ -68,7 +64,7 @@ internal static class HorrorHud
         Faded(itemName.SceneObject);
         // A dark plate under the prompt keeps it readable over the flashlight's bright spot.
         var plate = Rect("PromptPlate", c, Centre, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(560f, 60f));
-        Fill(plate, new Color(0f, 0f, 0f, 0.6f), false);
+        Fill(plate, NoticeBackdrop, false);
         plate.SetActive(false);
         var prompt = Label(PromptName, c, Centre, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(900f, 52f), "", 32f, Amber, TextAnchor.MiddleCenter, true);
         prompt.SceneObject.AddComponent<CanvasGroup>();
@@ -80,8 +76,8 @@ internal static class HorrorHud
         hudNotice.Label = item.GetComponent<Text>();
         hudNotice.Fade = item.GetComponent<NYX_UIFade>();
 
-        Bar(c, "StaminaBar", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(360f, 10f), new Color(0.75f, 0.72f, 0.64f, 0.9f));
-        Bar(c, "ChargeBar", new Vector2(0f, 1f), new Vector2(60f, -70f), new Vector2(220f, 10f), new Color(0.95f, 0.82f, 0.45f, 0.9f));
+        Bar(c, "StaminaBar", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(360f, 10f), StaminaColor);
+        Bar(c, "ChargeBar", new Vector2(0f, 1f), new Vector2(60f, -70f), new Vector2(220f, 10f), ChargeColor);
         Label("ChargeLabel", c, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(60f, -118f), new Vector2(760f, 40f), "", 26f, MutedColor, TextAnchor.MiddleLeft);
 
         BuildInventory(t);
@@ -109,10 +105,10 @@ internal static class HorrorHud
         return new Built { Canvas = root, Controls = controls, NormalCrosshair = normal, InteractCrosshair = interact, Notes = notes.Transform };
     }
 
-    private static void Modal(SceneObject o, int above)
+    private static void Modal(SceneObject o)
     {
         var c = o.AddComponent<Canvas>();
-        c.SortingOrder = SortingOrder + above;
+        c.SortingOrder = UiLayer.FirstPersonPanels;
         c.FollowsUiScale = true;
         c.IsModal = true;
         c.Navigable = false;
@@ -137,7 +133,7 @@ internal static class HorrorHud
     private static void Bar(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color)
     {
         var back = Rect(name, parent, anchor, new Vector2(anchor.X, 0.5f), position, size);
-        Fill(back, new Color(0f, 0f, 0f, 0.55f), false);
+        Fill(back, Palette.Shade(0.55f), false);
         back.AddComponent<CanvasGroup>().Alpha = 0f;
         var fill = Stretch("Fill", back.Transform, 2f);
         var img = Fill(fill, color, false);
@@ -166,11 +162,11 @@ internal static class HorrorHud
         // A modal layer of its own while open (a layer covers the screen): the world takes no keys or
         // look until it closes. The card with the icons sits in its middle.
         var layer = Stretch(NYX_SimpleInventory.PanelName, t);
-        Modal(layer, 1);
+        Modal(layer);
         var panelGroup = layer.AddComponent<CanvasGroup>();
         panelGroup.Alpha = 0f;
         panelGroup.BlocksRaycasts = false;
-        Fill(Stretch("Dim", layer.Transform), new Color(0f, 0f, 0f, 0.45f), false);
+        Fill(Stretch("Dim", layer.Transform), Palette.Shade(0.45f), false);
         var panel = Rect("Card", layer.Transform, Centre, Centre, Vector2.Zero, new Vector2(w, h));
         Fill(panel, CardColor, false);
         Label("Title", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(w - 64f, 56f), GameTexts.Get("inventory.title"), 40f, Amber, TextAnchor.MiddleCenter, true);
@@ -179,7 +175,7 @@ internal static class HorrorHud
             int col = i % columns, row = i / columns;
             var slot = Rect(IconNames[i], panel.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f),
                 new Vector2(32f + col * (slotW + gap), 96f + row * (slotH + gap)), new Vector2(slotW, slotH));
-            Fill(slot, new Color(0.16f, 0.15f, 0.14f, 1f), false);
+            Fill(slot, SlotColor, false);
             Faded(slot);
             IconArt.Draw(slot.Transform, IconNames[i], new Vector2(slotW / 2f, 58f));
             Label("Caption", slot.Transform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(8f, -8f), new Vector2(slotW - 16f, 34f), GameTexts.Get(IconCaptions[i]), 24f, TextColor, TextAnchor.MiddleCenter);
@@ -198,7 +194,7 @@ internal static class HorrorHud
         // The examine view holds the input while something is examined (the dispatcher lets it block);
         // as a layer it covers the screen, with its hints in a bar at the bottom.
         var view = Stretch("examineControls", t);
-        Modal(view, 1);
+        Modal(view);
         Faded(view);
         var bar = Rect("Bar", view.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(1100f, 60f));
         Fill(bar, PanelColor, false);
@@ -213,7 +209,7 @@ internal static class HorrorHud
         {
             float y = i / 6f;
             var slat = Rect("Slat" + i, overlay.Transform, new Vector2(0.5f, y), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(2400f, i is 0 or 6 ? 260f : 96f));
-            Fill(slat, new Color(0.03f, 0.03f, 0.035f, 0.93f), false);
+            Fill(slat, SlatColor, false);
         }
         overlay.SetActive(false);
         // Above the bottom rows (flashlight readout, caption line), which stay in use while hiding.
@@ -235,8 +231,8 @@ internal static class HorrorHud
     private static void BuildCameraView(Transform c)
     {
         var view = Stretch(CameraViewName, c);
-        Fill(view, new Color(0.1f, 0.9f, 0.25f, 0.10f), false);
-        var green = new Color(0.55f, 1f, 0.6f, 0.85f);
+        Fill(view, NightWash, false);
+        var green = NightMarks;
         foreach (var (name, anchor, sx, sy) in new[] { ("TL", new Vector2(0f, 0f), 1f, 1f), ("TR", new Vector2(1f, 0f), -1f, 1f), ("BL", new Vector2(0f, 1f), 1f, -1f), ("BR", new Vector2(1f, 1f), -1f, -1f) })
         {
             // Close to the screen's edges, so the bottom-left mark stays clear of the flashlight readout.
@@ -246,7 +242,8 @@ internal static class HorrorHud
         Label("Rec", view.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(120f, 80f), new Vector2(300f, 50f), GameTexts.Get("hud.rec"), 34f, Blood, TextAnchor.MiddleLeft, true);
         var dot = Rect("RecDot", view.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(90f, 94f), new Vector2(22f, 22f));
         Fill(dot, Blood, false);
-        dot.AddComponent<Blink>();
+        var rec = dot.AddComponent<Flicker>();
+        rec.Look = FlickerLook.RecLight; rec.Graphic = dot.GetComponent<Image>(); rec.Blinks = true;
         Label("Mode", view.Transform, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-120f, 80f), new Vector2(400f, 50f), GameTexts.Get("hud.nightVision"), 30f, green, TextAnchor.MiddleRight, true);
         Label("Hint", view.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(900f, 44f), "", 26f, green, TextAnchor.MiddleCenter, true).Bound("hud.cameraHint");
         view.SetActive(false);
@@ -256,11 +253,11 @@ internal static class HorrorHud
     public static SceneObject NotePanel(Transform notes, string id, string title, string body)
     {
         var panel = Stretch("Note_" + id, notes);
-        Fill(panel, new Color(0f, 0f, 0f, 0.7f), false);
+        Fill(panel, Palette.Shade(0.7f), false);
         var sheet = Rect("Sheet", panel.Transform, Centre, Centre, Vector2.Zero, new Vector2(820f, 660f));
-        Fill(sheet, Paper, false);
-        Label("Title", sheet.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(700f, 60f), title, 40f, Ink, TextAnchor.MiddleCenter, true);
-        var text = Label("Body", sheet.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(700f, 480f), body, 32f, Ink, TextAnchor.UpperLeft);
+        Fill(sheet, PaperColor, false);
+        Label("Title", sheet.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(700f, 60f), title, 40f, InkColor, TextAnchor.MiddleCenter, true);
+        var text = Label("Body", sheet.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(700f, 480f), body, 32f, InkColor, TextAnchor.UpperLeft);
         text.LineSpacing = 1.15f;
         Label("Hint", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(800f, 44f), "", 28f, TextColor).Bound("hud.paperHint");
         panel.SetActive(false);

@@ -9,10 +9,11 @@ using BasementEscape.Building.Build;
 namespace BasementEscape.Horror.Build;
 
 /// <summary>
-/// The first-person behaviour of the building's kinds: doors (lock, clips, sounds), keys and the
-/// small pickups (tags the interaction dispatcher knows, names, hover glow, a close-up to examine),
-/// notes (their reading panels), lamps, hiding spots, the security monitor with its room cameras,
-/// and the trigger volumes (floor lights, switched objects, moved objects).
+/// The first-person behaviour of the building's kinds: doors (lock, clips, sounds), batteries and
+/// food, notes (their reading panels), lamps, hiding spots, the security monitor with its room
+/// cameras, and the trigger volumes (floor lights, switched objects, moved objects). The pickup and
+/// key behaviour (tags the interaction dispatcher knows, names, hover glow, a close-up to examine, a
+/// key's door) is also handed to the puzzle kinds, which own the chain's items and keys.
 /// The building makes the geometry; these handlers only add components.
 /// </summary>
 public static partial class HorrorKinds
@@ -138,7 +139,8 @@ public static partial class HorrorKinds
         obj.Tag = "Paper";
         obj.AddComponent<NYX_InteractObject>().ItemName = GameTexts.Get("item.note");
         obj.AddComponent<HoverGlow>();
-        var panel = HorrorHud.NotePanel(NotesLayer(ctx), e.Id, e.Str("title", GameTexts.Get("item.note")), e.Str("text"));
+        // The note's title and words are texts of the texts file, named by the layout.
+        var panel = HorrorHud.NotePanel(NotesLayer(ctx), e.Id, GameTexts.Get(e.Str("title", "item.note")), GameTexts.Get(e.Str("text")));
         obj.AddComponent<NYX_Note>().UI_Note = panel;
     }
 
@@ -150,7 +152,7 @@ public static partial class HorrorKinds
         var o = SceneObject.CreateUI("NotesCanvas", ctx.Root.Transform);
         o.RectTransform!.Stretch();
         var canvas = o.AddComponent<Canvas>();
-        canvas.SortingOrder = HorrorHud.SortingOrder + 1;
+        canvas.SortingOrder = UiLayer.FirstPersonPanels;
         canvas.Navigable = false;
         return o.Transform;
     }
@@ -246,7 +248,7 @@ public static partial class HorrorKinds
                 obj.Tag = "PlayAudio";
                 var box = obj.AddComponent<BoxCollider>();
                 (box.Center, box.Size) = (new Vector3(0f, 0.09f, 0f), new Vector3(0.34f, 0.18f, 0.14f));
-                obj.AddComponent<NYX_InteractObject>().ItemName = e.Name.Length > 0 ? e.Name : GameTexts.Get("item.radio");
+                obj.AddComponent<NYX_InteractObject>().ItemName = GameTexts.Get("item.radio");
                 obj.AddComponent<HoverGlow>();
                 (prop.Clip, prop.Volume, prop.Loop, prop.Switchable, prop.NoiseRadius) = (HorrorClips.Radio, 0.7f, true, true, 10f);
                 prop.Caption = GameTexts.Get("caption.radio");
@@ -378,7 +380,8 @@ public static partial class HorrorKinds
             var cam = ctx.Find(id)?.GetComponentInChildren<Camera>(true);
             if (cam is null) { ctx.Warn(e, $"its camera '{id}' does not exist"); continue; }
             monitor.Cameras.Add(cam);
-            monitor.CameraNames.Add(ctx.Entity(id)?.RoomRef?.Name ?? id);
+            var camera = ctx.Entity(id);
+            monitor.CameraNames.Add(camera is { } c && c.Has("label") ? GameTexts.Get(c.Str("label")) : camera?.RoomRef?.Name ?? id);
         }
     }
 }

@@ -13,9 +13,6 @@ namespace BasementEscape.Mediation.Build;
 /// </summary>
 internal static class AdquillPrefabs
 {
-    public const int BannerOrder = 29000;
-    public const int ConsentOrder = 32000;
-    public const int FullScreenOrder = 32500;
     public const string TestAdTag = "Test ad";
 
     public const string ConsentTitle = "Your privacy";
@@ -55,8 +52,8 @@ internal static class AdquillPrefabs
     private static void BuildConsent(SceneObject root, bool portrait)
     {
         var reference = portrait ? new Vector2(720f, 1280f) : MenuUi.Reference;
-        Layer(root, ConsentOrder, modal: true, reference);
-        Fill(Stretch("Dim", root.Transform), new Color(0f, 0f, 0f, 0.75f));
+        Layer(root, UiLayer.Consent, modal: true, reference);
+        Fill(Stretch("Dim", root.Transform), Palette.Shade(0.75f));
         var size = portrait ? new Vector2(640f, 760f) : new Vector2(760f, 420f);
         var box = MenuUi.Box("Box", root.Transform, size);
         Label(Rect("Title", box.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(size.X - 60f, 44f)), ConsentTitle, 30f, Palette.Menu.Bone, TextAnchor.MiddleCenter, bold: true, wrap: false);
@@ -81,7 +78,7 @@ internal static class AdquillPrefabs
 
     private static void BuildBanner(SceneObject root)
     {
-        var canvas = Layer(root, BannerOrder, modal: false, MenuUi.Reference);
+        var canvas = Layer(root, UiLayer.TestAdBanner, modal: false, MenuUi.Reference);
         canvas.Navigable = false;
         var bar = Rect("Bar", root.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 50f));
         Fill(bar, Palette.TestAd.Bar);
@@ -98,7 +95,7 @@ internal static class AdquillPrefabs
 
     private static void BuildFullScreen(SceneObject root)
     {
-        Layer(root, FullScreenOrder, modal: true, MenuUi.Reference);
+        Layer(root, UiLayer.TestAdFullScreen, modal: true, MenuUi.Reference);
         Fill(Stretch("Backdrop", root.Transform), Palette.TestAd.Backdrop);
         Tag(root.Transform, new Vector2(0f, 0f), new Vector2(24f, 24f));
         var box = MenuUi.Box("Box", root.Transform, new Vector2(720f, 360f));

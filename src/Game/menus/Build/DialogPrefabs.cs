@@ -11,8 +11,6 @@ namespace BasementEscape.Menus.Build;
 /// </summary>
 internal static class DialogPrefabs
 {
-    public const int DialogOrder = short.MaxValue - 1;
-    public const int ToastOrder = short.MaxValue - 2;
     public const string ButtonPrefabPath = "Platform/NativeDialogButton";
 
     public static void Register()
@@ -33,9 +31,9 @@ internal static class DialogPrefabs
         root.RectTransform!.Stretch();
         var canvas = root.AddComponent<Canvas>();
         canvas.ReferenceResolution = MenuUi.Reference;
-        canvas.SortingOrder = DialogOrder;
+        canvas.SortingOrder = UiLayer.NativeDialog;
         canvas.IsModal = true;
-        Fill(Stretch("Dim", root.Transform), new Color(0f, 0f, 0f, 0.7f));
+        Fill(Stretch("Dim", root.Transform), Palette.Shade(0.7f));
 
         var box = MenuUi.Box("Box", root.Transform, new Vector2(640f, 280f));
         var title = Rect("Title", box.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(580f, 44f));
@@ -65,7 +63,7 @@ internal static class DialogPrefabs
         root.RectTransform!.Stretch();
         var canvas = root.AddComponent<Canvas>();
         canvas.ReferenceResolution = MenuUi.Reference;
-        canvas.SortingOrder = ToastOrder;
+        canvas.SortingOrder = UiLayer.Toast;
         var box = Rect("Toast", root.Transform, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(440f, 104f));
         Fill(box, Palette.Menu.PanelEdge, raycast: false);
         Fill(Stretch("Inner", box.Transform, 2f), Palette.Menu.Panel, raycast: false);

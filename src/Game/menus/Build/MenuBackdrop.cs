@@ -52,8 +52,9 @@ internal static class MenuBackdrop
         Part(bulb, "Cord", Mesh.Cylinder(0.008f, 0.45f, 6), new Material(new Color(0.04f, 0.04f, 0.04f, 1f), "Cord"), new Vector3(0, 0.26f, 0), Vector3.Zero);
         var light = bulb.AddComponent<Light>();
         light.Type = LightType.Point; light.Color = new Color(1f, 0.78f, 0.5f, 1f); light.Intensity = 4.5f; light.Range = 9f;
-        var flicker = bulb.AddComponent<BulbFlicker>();
-        flicker.Light = light; flicker.Bulb = bulbMaterial; flicker.BaseIntensity = 4.5f;
+        var flicker = bulb.AddComponent<Flicker>();
+        flicker.Look = FlickerLook.BareBulb; flicker.Seed = 13;
+        flicker.Light = light; flicker.Bulb = bulbMaterial; flicker.BulbGlow = new Color(1f, 0.82f, 0.5f, 1f); flicker.BaseIntensity = 4.5f;
     }
 
     private static void Part(SceneObject parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 euler)

@@ -20,7 +20,7 @@ public static class MenuUi
     public const float BannerBand = 80f;
 
     /// <summary>A root UI object with a canvas stretched over the screen.</summary>
-    public static SceneObject Canvas(string name, int sortingOrder = 0, bool modal = false, Transform? parent = null)
+    public static SceneObject Canvas(string name, int sortingOrder = UiLayer.Scene, bool modal = false, Transform? parent = null)
     {
         var root = SceneObject.CreateUI(name, parent);
         root.RectTransform!.Stretch();

@@ -13,7 +13,6 @@ namespace BasementEscape.Menus.Build;
 /// </summary>
 internal static class StorePrefab
 {
-    public const int SortingOrder = 100;
     public const string ButtonPrefabPath = "Menus/OfferButton";
 
     /// <summary>The title's offers (Rewards.json beside the building layout): gems for coins and back.</summary>
@@ -32,12 +31,12 @@ internal static class StorePrefab
     public static PMR_StoreManager Build()
     {
         var manager = new SceneObject("StoreManager");
-        var panel = MenuUi.Canvas("StorePanel", SortingOrder, modal: true, manager.Transform);
-        Fill(Stretch("Dim", panel.Transform), new Color(0f, 0f, 0f, 0.75f));
+        var panel = MenuUi.Canvas("StorePanel", UiLayer.StorePanel, modal: true, manager.Transform);
+        Fill(Stretch("Dim", panel.Transform), Palette.Shade(0.75f));
         var box = MenuUi.Box("Box", panel.Transform, new Vector2(980f, 560f));
-        MenuUi.Title(box.Transform, "STORE", 44f, new Vector2(0f, 18f), new Vector2(600f, 56f));
+        MenuUi.Title(box.Transform, GameTexts.Get("store.title"), 44f, new Vector2(0f, 18f), new Vector2(600f, 56f));
         Label(Rect("Hint", box.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 74f), new Vector2(800f, 28f)),
-            "Trade what you found down there.", 19f, Palette.Menu.Dim, wrap: false);
+            GameTexts.Get("store.tagline"), 19f, Palette.Menu.Dim, wrap: false);
 
         var balances = Rect("Balances", box.Transform, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(260f, 80f));
         var coins = Balance(balances.Transform, "Coins", 0f, MenuArt.Coin());
@@ -48,7 +47,7 @@ internal static class StorePrefab
         grid.Columns = 3; grid.CellSize = new Vector2(280f, 150f); grid.Spacing = new Vector2(20f, 18f);
 
         var store = manager.AddComponent<PMR_StoreManager>();
-        AddButton("CloseStore", box.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(220f, 52f), "Close", 24f, Palette.Menu.Button, store.CloseStore);
+        AddButton("CloseStore", box.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(220f, 52f), GameTexts.Get("store.close"), 24f, Palette.Menu.Button, store.CloseStore);
         store.VirtualItems = Offers();
         store.VirtualButtonTemplate = Resources.Load<Prefab>(ButtonPrefabPath);
         store.VirtualButtonContainer = container.Transform;

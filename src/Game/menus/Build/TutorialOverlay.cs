@@ -12,7 +12,6 @@ namespace BasementEscape.Menus.Build;
 /// </summary>
 public static class TutorialOverlay
 {
-    public const int SortingOrder = 90;
 
     /// <summary>
     /// Adds the overlay: one card per step (the id of its text, which names keys as they are bound
@@ -21,7 +20,7 @@ public static class TutorialOverlay
     /// </summary>
     public static GameTutorial Build(IReadOnlyList<(string TextId, Transform? Target)> steps, float timeScale = 0f, float delay = 1f)
     {
-        var root = MenuUi.Canvas("TutorialOverlay", SortingOrder);
+        var root = MenuUi.Canvas("TutorialOverlay", UiLayer.TutorialCards);
         var panel = Stretch("TutorialPanel", root.Transform);
         Fill(panel, Palette.Menu.Shade);
         var tutorial = root.AddComponent<GameTutorial>();
@@ -32,11 +31,11 @@ public static class TutorialOverlay
         {
             var card = MenuUi.Box("Card" + (i + 1), panel.Transform, new Vector2(560f, 240f), new Vector2(0f, -60f));
             Label(Rect("Step", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(500f, 26f)),
-                "STEP " + (i + 1) + " OF " + steps.Count, 17f, Palette.Menu.Dim, wrap: false);
+                GameTexts.Get("tutorial.step", ("step", i + 1), ("count", steps.Count)), 17f, Palette.Menu.Dim, wrap: false);
             var text = Label(Rect("Text", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(500f, 120f)),
                 "", 23f, Palette.Menu.Bone, wrap: false).Bound(steps[i].TextId);
             text.Wrap = true;
-            AddButton("Continue", card.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(200f, 48f), i + 1 == steps.Count ? "Got it" : "Next", 22f, Palette.Menu.Button);
+            AddButton("Continue", card.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(200f, 48f), GameTexts.Get(i + 1 == steps.Count ? "tutorial.done" : "tutorial.next"), 22f, Palette.Menu.Button);
             tutorial.Instructions.Add(new GameTutorial.Tutorial { Instruction = card, TargetObject = steps[i].Target });
         }
         tutorial.SpecifyIndex();

@@ -96,7 +96,10 @@ public sealed class DesktopTestAdNetwork : IMediationSdk
 
     public void DisplayBanner()
     {
-        if (bannerLoaded && banner is { IsAlive: true }) banner.SceneObject.SetActive(true);
+        if (!bannerLoaded || banner is not { IsAlive: true }) return;
+        // Said once per showing, so a log tells which screens had the test banner up.
+        if (!banner.SceneObject.ActiveSelf) Log.Info($"Test ad network: test banner shown in {SceneManager.ActiveScene.Name}.");
+        banner.SceneObject.SetActive(true);
     }
 
     public void HideBanner()

@@ -5,7 +5,6 @@ using BasementEscape.Platform.Horror;
 using BasementEscape.Shell;
 using Engine;
 using BasementEscape.Building;
-using BasementEscape.Gameplay.Build;
 using BasementEscape.Building.Build;
 using BasementEscape.Data;
 
@@ -13,11 +12,10 @@ namespace BasementEscape.Puzzles.Build;
 
 /// <summary>
 /// How the game controller's modes use the building. Every level of level mode is the same escape
-/// in the same building; later levels make the two enemies faster and keener and, from level 4 on,
-/// put a clock on it. The chain's progress is the save's, so after an escape the later levels start
-/// with the chain solved and the objective line asks only for the way out. Survival is a stay in
-/// the building with both enemies roused until the clock runs out; the sandbox day is a look round
-/// the basement, one room at a time.
+/// in the same building; what each level changes (its start, its enemies' tuning, its clock, its
+/// light, its briefing, its rewards) is read from Levels.json beside the layout, the sandbox day from
+/// Sandbox.json. The chain's progress is the save's, so after an escape the later levels start with
+/// the chain solved and the objective line asks only for the way out.
 /// </summary>
 public static class BuildingLevels
 {
@@ -36,7 +34,7 @@ public static class BuildingLevels
     public static IReadOnlyList<LevelEntry> Levels => LevelsFile.Load().Levels;
 
     /// <summary>Builds the building and fills the controller's levels, survival level and sandbox day with it.</summary>
-    public static SceneObject Build(PMR_GameController gc, BuildingLayout layout, Button? pauseButton = null)
+    public static SceneObject Build(PMR_GameController gc, BuildingLayout layout)
     {
         var building = BuildingBuilder.Build(layout);
         var map = building.GetComponent<BuildingMap>()!;
@@ -58,22 +56,20 @@ public static class BuildingLevels
         {
             var l = levels.Levels[i];
             var holder = new SceneObject("Level" + (i + 1), holders.Transform);
-            Tune(holder, chain, kinds, l, GameMode.LevelMode);
+            Tune(holder, chain, map, kinds, l, GameMode.LevelMode);
             var objective = holder.AddComponent<EscapeObjective>();
             (objective.Controller, objective.Chain, objective.ObjectiveIndex) = (gc, chain, i == 0 ? 1 : 0);
             var escape = new ObjectivesInfo { Instruction = GameTexts.Get(EscapeInstruction) };
             gc.Levels[i] = Level(l, holder, map, layout, rewards,
                 i == 0 ? new[] { new ObjectivesInfo { Instruction = GameTexts.Get(TutorialInstruction) }, escape } : new[] { escape });
         }
-        RoomTutorials.Add(gc, gc.Levels[0], FirstLevelTutorial, pauseButton);
-
         var survival = new SceneObject("SurvivalLevel", holders.Transform);
-        Tune(survival, chain, kinds, levels.Survival, GameMode.SurvivalMode);
+        Tune(survival, chain, map, kinds, levels.Survival, GameMode.SurvivalMode);
         gc.SurvivalLevel = Level(levels.Survival, survival, map, layout, rewards, new[] { new ObjectivesInfo { Instruction = GameTexts.Get(levels.Survival.Objective) } });
 
         var sandbox = new SceneObject("SandboxDay", holders.Transform);
         var light = sandbox.AddComponent<LevelTuning>();
-        (light.Mode, light.Light) = (GameMode.SandboxMode, day.Light);
+        (light.Mode, light.Light, light.Map) = (GameMode.SandboxMode, day.Light, map);
         if (day.EnemiesAway) sandbox.AddComponent<SandboxCalm>().Chain = chain;
         var tasks = new Gameplay.Task[day.Rooms.Count];
         for (int i = 0; i < tasks.Length; i++)
@@ -95,10 +91,10 @@ public static class BuildingLevels
         return building;
     }
 
-    private static void Tune(SceneObject holder, EscapeChain chain, EnemyKindsFile kinds, LevelEntry l, GameMode mode)
+    private static void Tune(SceneObject holder, EscapeChain chain, BuildingMap map, EnemyKindsFile kinds, LevelEntry l, GameMode mode)
     {
         var tuning = holder.AddComponent<LevelTuning>();
-        (tuning.Chain, tuning.Mode, tuning.Light, tuning.Kinds, tuning.Enemies, tuning.Roused) = (chain, mode, l.Light, kinds, l.Enemies, l.Roused);
+        (tuning.Chain, tuning.Map, tuning.Mode, tuning.Light, tuning.Kinds, tuning.Enemies, tuning.Roused) = (chain, map, mode, l.Light, kinds, l.Enemies, l.Roused);
     }
 
     private static LevelData Level(LevelEntry l, SceneObject holder, BuildingMap map, BuildingLayout layout, RewardsFile rewards, ObjectivesInfo[] objectives)

@@ -15,7 +15,7 @@ namespace BasementEscape.Puzzles.Build;
 /// </summary>
 public static class EnemyFigures
 {
-    public enum Kind { Nurse, Doctor, Friend }
+    public enum FigureKind { Nurse, Doctor, Friend }
 
     private sealed record Look(Color Skin, Color Cloth, Color Lower, Color Hair, Color Accent, float Height, float Width, float Limp);
 
@@ -27,9 +27,9 @@ public static class EnemyFigures
         Color.FromBytes(70, 66, 62), Color.FromBytes(96, 130, 140), 1.14f, 1.16f, 0f);
 
     /// <summary>Builds the figure under <paramref name="parent"/> and returns its root (with an <see cref="EnemyBody"/>).</summary>
-    public static SceneObject Build(Kind kind, Transform parent)
+    public static SceneObject Build(FigureKind kind, Transform parent)
     {
-        var look = kind switch { Kind.Nurse => Nurse, Kind.Friend => Friend, _ => Doctor };
+        var look = kind switch { FigureKind.Nurse => Nurse, FigureKind.Friend => Friend, _ => Doctor };
         float h = look.Height, w = look.Width;
         var root = new SceneObject(kind + "Figure", parent);
         // Built facing +Z like the menu figures, then turned to walk along −Z.
@@ -39,7 +39,7 @@ public static class EnemyFigures
         var lower = Mat(look.Lower, 0.05f);
         var hair = Mat(look.Hair, 0.3f);
         var accent = Mat(look.Accent, 0.1f);
-        var eyes = kind == Kind.Friend ? Mat(Color.FromBytes(20, 16, 14), 0.6f)
+        var eyes = kind == FigureKind.Friend ? Mat(Color.FromBytes(20, 16, 14), 0.6f)
             : new Material(Color.FromBytes(10, 8, 8)) { EmissionColor = new Color(0.5f, 0.06f, 0.04f, 1f), EmissionEnabled = true };
 
         var hips = Pivot(root, "Hips", new Vector3(0f, 0.9f * h, 0f));
@@ -47,18 +47,18 @@ public static class EnemyFigures
         var legR = Pivot(hips, "LegRight", new Vector3(0.11f * w, 0f, 0f));
         foreach (var leg in new[] { legL, legR })
         {
-            Part(leg, "Leg", Mesh.Capsule(0.075f * w, 0.9f * h, 12, 4), kind == Kind.Nurse ? skin : lower, new Vector3(0f, -0.45f * h, 0f));
+            Part(leg, "Leg", Mesh.Capsule(0.075f * w, 0.9f * h, 12, 4), kind == FigureKind.Nurse ? skin : lower, new Vector3(0f, -0.45f * h, 0f));
             Part(leg, "Shoe", Mesh.Box(new Vector3(0.12f * w, 0.07f, 0.25f)), Mat(Color.FromBytes(18, 16, 16), 0.3f), new Vector3(0f, -0.865f * h, 0.04f));
         }
         var torso = Pivot(hips, "Torso", Vector3.Zero);
-        if (kind == Kind.Nurse)
+        if (kind == FigureKind.Nurse)
         {
             // The dress flares into a skirt down to the knees, a dark stain on its front.
             Part(torso, "Skirt", Mesh.Cylinder(0.26f * w, 0.45f * h, 10), cloth, new Vector3(0f, -0.18f * h, 0f));
             Part(torso, "Bodice", Mesh.Capsule(0.17f * w, 0.62f * h, 12, 4), cloth, new Vector3(0f, 0.3f * h, 0f));
             Part(torso, "Stain", Mesh.Sphere(0.09f, 8, 6), accent, new Vector3(0.04f, 0.12f * h, 0.15f * w), null, new Vector3(1.2f, 1.6f, 0.4f));
         }
-        else if (kind == Kind.Friend)
+        else if (kind == FigureKind.Friend)
         {
             Part(torso, "Shirt", Mesh.Capsule(0.19f * w, 0.66f * h, 12, 4), cloth, new Vector3(0f, 0.3f * h, 0f));
         }
@@ -82,7 +82,7 @@ public static class EnemyFigures
         Part(head, "Face", Mesh.Sphere(0.12f, 16, 10), skin, new Vector3(0f, 0.07f, 0f), null, new Vector3(0.92f, 1.1f, 1f));
         Part(head, "EyeLeft", Mesh.Sphere(0.022f, 8, 6), eyes, new Vector3(-0.043f, 0.09f, 0.102f));
         Part(head, "EyeRight", Mesh.Sphere(0.022f, 8, 6), eyes, new Vector3(0.043f, 0.09f, 0.102f));
-        if (kind == Kind.Nurse)
+        if (kind == FigureKind.Nurse)
         {
             Part(head, "Hair", Mesh.Sphere(0.13f, 12, 8), hair, new Vector3(0f, 0.1f, -0.02f), null, new Vector3(1.02f, 0.95f, 1.05f));
             // Hair hanging over the face in strands.
@@ -91,7 +91,7 @@ public static class EnemyFigures
             Part(head, "Cap", Mesh.Box(new Vector3(0.2f, 0.08f, 0.12f)), cloth, new Vector3(0f, 0.2f, 0.01f), new Vector3(-12f, 0f, 0f));
             Part(head, "Cross", Mesh.Box(new Vector3(0.05f, 0.05f, 0.01f)), accent, new Vector3(0f, 0.2f, 0.075f), new Vector3(-12f, 0f, 0f));
         }
-        else if (kind == Kind.Friend)
+        else if (kind == FigureKind.Friend)
         {
             Part(head, "Hair", Mesh.Sphere(0.125f, 12, 8), hair, new Vector3(0f, 0.1f, -0.018f), null, new Vector3(1f, 0.82f, 1f));
         }
@@ -107,7 +107,7 @@ public static class EnemyFigures
             (hips.Transform, torso.Transform, head.Transform, legL.Transform, legR.Transform, armL.Transform, armR.Transform);
         body.HipHeight = 0.9f * h;
         body.Limp = look.Limp;
-        body.Stride = kind == Kind.Doctor ? 1.3f : 0.95f;
+        body.Stride = kind == FigureKind.Doctor ? 1.3f : 0.95f;
         return root;
     }
 }

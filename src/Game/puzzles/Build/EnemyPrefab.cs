@@ -9,7 +9,7 @@ namespace BasementEscape.Puzzles.Build;
 public static class EnemyPrefab
 {
     /// <summary>The figure a kind names ("Nurse", "Doctor"; the file's check admits no other).</summary>
-    public static EnemyFigures.Kind Figure(EnemyKind kind) => Enum.Parse<EnemyFigures.Kind>(kind.Figure);
+    public static EnemyFigures.FigureKind Figure(EnemyKind kind) => Enum.Parse<EnemyFigures.FigureKind>(kind.Figure);
 
     public static EnemyAI Build(EnemyKind kind, Vector3 at, Vector3[] patrol, Transform? parent)
     {
@@ -33,6 +33,8 @@ public static class EnemyPrefab
         voice.Enemy = ai;
         voice.StepClip = PuzzleSounds.EnemyStep(kind.Sounds.Footstep == "heavy");
         voice.StepLength = kind.Sounds.StepLength;
+        (voice.WalkVolume, voice.RunVolume) = (kind.Sounds.StepVolume[0], kind.Sounds.StepVolume[1]);
+        (voice.BreathCalm, voice.BreathChase) = (kind.Sounds.BreathVolume[0], kind.Sounds.BreathVolume[1]);
         var steps = new SceneObject("Steps", o.Transform).AddComponent<AudioSource>();
         steps.PlayOnAwake = false;
         voice.Steps = steps;
@@ -42,7 +44,7 @@ public static class EnemyPrefab
         b.PlayOnAwake = false;
         b.Clip = PuzzleSounds.Breathing(kind.Sounds.Breath == "ragged");
         b.Loop = true;
-        b.Volume = kind.Sounds.BreathVolume;
+        b.Volume = kind.Sounds.BreathVolume[0];
         voice.Breath = b;
         WorldSound.Small(steps, kind.Sounds.StepRange[0], kind.Sounds.StepRange[1]);
         WorldSound.Small(b, kind.Sounds.BreathRange[0], kind.Sounds.BreathRange[1]);

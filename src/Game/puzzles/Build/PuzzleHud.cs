@@ -1,3 +1,4 @@
+using BasementEscape.Art;
 using BasementEscape.Texts;
 using System.Numerics;
 using BasementEscape.Horror;
@@ -16,11 +17,8 @@ namespace BasementEscape.Puzzles.Build;
 public static class PuzzleHud
 {
     public const string PrefabPath = "Puzzles/PuzzleHud";
-    private const int Order = 9;
     private const float BandY = 148f;
     private static readonly Vector2 Centre = new(0.5f, 0.5f), Top = new(0.5f, 0f), Bottom = new(0.5f, 1f);
-    private static readonly Color BarBack = new(0.04f, 0.04f, 0.05f, 0.8f);
-    private static readonly Color Rope = new(0.86f, 0.74f, 0.46f, 1f);
 
     public static void Register() => Resources.RegisterPrefab(PrefabPath, Build, isUI: true);
 
@@ -29,7 +27,7 @@ public static class PuzzleHud
         root.Name = "PuzzleHud";
         root.RectTransform!.Stretch();
         var canvas = root.AddComponent<Canvas>();
-        canvas.SortingOrder = Order;
+        canvas.SortingOrder = UiLayer.PuzzleMessages;
         canvas.FollowsUiScale = true;
         var ui = root.AddComponent<UiManager>();
         var t = root.Transform;
@@ -66,7 +64,7 @@ public static class PuzzleHud
         // Above the horror HUD's bottom rows (aimed item's name, stamina bar) and clear of the
         // flashlight readout on the left, below the door notice.
         var line = Rect("CaptionLine", t, Bottom, Bottom, new Vector2(0f, -100f), new Vector2(700f, 52f));
-        Fill(line, new Color(0f, 0f, 0f, 0.6f), false);
+        Fill(line, NoticeBackdrop, false);
         captions.group = line.AddComponent<CanvasGroup>();
         captions.group.Alpha = 0f;
         captions.line = Label("CaptionText", line.Transform, Centre, Centre, Vector2.Zero, new Vector2(680f, 46f), "", 30f, TextColor, TextAnchor.MiddleCenter);
@@ -75,7 +73,7 @@ public static class PuzzleHud
     private static Image Bar(Transform parent, string name, Vector2 at, Color color)
     {
         var back = Rect(name + "Back", parent, Top, Top, at, new Vector2(580f, 26f));
-        Fill(back, new Color(0.15f, 0.15f, 0.16f, 1f), false);
+        Fill(back, BarTrack, false);
         var fill = Fill(Stretch(name, back.Transform, 3f), color, false);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;

@@ -11,7 +11,8 @@ using BasementEscape.Building.Build;
 namespace BasementEscape.Puzzles.Build;
 
 /// <summary>
-/// The behaviour of the building's puzzle kinds: the persistence of the pickups, the sink, the
+/// The behaviour of the building's puzzle kinds: the chain's items and keys (first-person pickups
+/// from the horror kinds, with their persistence), the fuse cabinet's saved unlocking, the sink, the
 /// fuse box and the elevator, the stair blocker, the friend and the untie zone, the lever, the
 /// gate and the exit, the ghost's doors and the two enemies. The builder has made their geometry
 /// and named children; these handlers attach the components and wire them together.
@@ -36,7 +37,7 @@ public static class PuzzleKinds
         BuildingKinds.Register("lever", Lever);
         BuildingKinds.Register("exitTrigger", Exit, ExitResolve);
         BuildingKinds.Register("ghost", Ghost, GhostResolve);
-        BuildingKinds.Register("enemy", Enemy);
+        BuildingKinds.Register("enemy", Enemy, EnemyResolve);
     }
 
     private static EscapeChain Chain(BuildContext ctx) => EscapeChain.Of(ctx.Root);
@@ -204,7 +205,8 @@ public static class PuzzleKinds
             = (90f, 260, 1.1f, new Vector3(0f, 1.4f, 0f), 0.5f, new Vector3(1.4f, 0.4f, 1.2f), 0.22f, 0.05f, new Color(1f, 0.7f, 0.25f, 1f), new Color(0.8f, 0.15f, 0.05f, 0f), true);
         var glow = fire.AddComponent<Light>();
         (glow.Type, glow.Color, glow.Intensity, glow.Range) = (LightType.Point, new Color(1f, 0.55f, 0.2f, 1f), 2.4f, 7f);
-        fire.AddComponent<Flicker>().Light = glow;
+        var fireFlicker = fire.AddComponent<Flicker>();
+        (fireFlicker.Look, fireFlicker.Light) = (FlickerLook.Fire, glow);
         var crackle = fire.AddComponent<AudioSource>();
         (crackle.Clip, crackle.Loop) = (PuzzleSounds.Fire, true);
         WorldSound.Small(crackle, 1.2f, 12f);
@@ -239,7 +241,7 @@ public static class PuzzleKinds
             ik.leftFootObj = Marker(ropes, "LeftFoot", new Vector3(-0.1f, 0.15f, -0.12f));
         }
         // Standing up: the tied figure gives way to one that walks.
-        var walking = EnemyFigures.Build(EnemyFigures.Kind.Friend, obj.Transform);
+        var walking = EnemyFigures.Build(EnemyFigures.FigureKind.Friend, obj.Transform);
         walking.GetComponent<EnemyBody>()!.Agent = agent;
         walking.SetActive(false);
         var swap = obj.AddComponent<FriendFigureSwap>();
@@ -336,6 +338,13 @@ public static class PuzzleKinds
         if (!manager.BasmentGhost.Contains(trigger)) manager.BasmentGhost.Add(trigger);
     }
 
+    // The doors an enemy may open are the building's, handed over once every door is built.
+    private static void EnemyResolve(SceneObject obj, LayoutEntity e, BuildContext ctx)
+    {
+        var doors = ctx.Map.OfKind(DoorRig.LayoutKind).Select(o => o.GetComponent<NYX_DynamicObject>()).OfType<NYX_DynamicObject>().Where(d => d.isDoor).ToArray();
+        foreach (var user in obj.GetComponentsInChildren<EnemyDoors>(true)) user.Doors = doors;
+    }
+
     private static void Enemy(SceneObject obj, LayoutEntity e, BuildContext ctx)
     {
         var kinds = EnemyKindsFile.Load();
@@ -364,7 +373,7 @@ public static class PuzzleKinds
         }
         var m = chain.Ai;
         // The gate's manager knows two enemies, the Nurse and the Doctor: a kind is the one whose figure it wears.
-        bool doctor = EnemyPrefab.Figure(kind) == EnemyFigures.Kind.Doctor;
+        bool doctor = EnemyPrefab.Figure(kind) == EnemyFigures.FigureKind.Doctor;
         if (doctor) chain.Doctor = m.Doctor = ai;
         else chain.Nurse = m.Nurse = ai;
         m.Set(doctor, State.normal, EnemyTuning.Normal(kind));

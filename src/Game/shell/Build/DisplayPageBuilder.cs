@@ -1,5 +1,6 @@
 using System.Numerics;
 using BasementEscape.Art;
+using BasementEscape.Texts;
 using Engine;
 
 namespace BasementEscape.Shell.Build;
@@ -11,8 +12,6 @@ namespace BasementEscape.Shell.Build;
 public static class DisplayPageBuilder
 {
     public const string CalibrationName = "BrightnessCalibration";
-    /// <summary>Above the settings panel, which it is opened from, and so above every scene.</summary>
-    public const int CalibrationOrder = SettingsPanel.SortingOrder + 5;
 
     private const float W = 1000f, H = 900f, M = 60f, LabelW = 300f, RowH = 64f;
     private static readonly Vector2 TopLeft = Vector2.Zero, TopRight = new(1f, 0f), Centre = new(0.5f, 0.5f);
@@ -27,23 +26,23 @@ public static class DisplayPageBuilder
         c.Page = page;
         c.Covers = covers;
         Label(Rect("Title", p, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(W - 2 * M, 64f)),
-            "DISPLAY", 50f, Palette.Shell.Bone, TextAnchor.MiddleCenter, bold: true);
+            GameTexts.Get("display.title"), 50f, Palette.Shell.Bone, TextAnchor.MiddleCenter, bold: true);
 
-        c.Brightness = SliderRow(p, "Brightness", "Brightness", M, 110f, W - 2 * M, RowH, LabelW, DisplayGamma.Min, DisplayGamma.Max, v => $"{v:0.00}", 34f);
+        c.Brightness = SliderRow(p, "Brightness", GameTexts.Get("display.brightness"), M, 110f, W - 2 * M, RowH, LabelW, DisplayGamma.Min, DisplayGamma.Max, v => $"{v:0.00}", 34f);
         c.Brightness.OnValueChanged.AddListener(_ => c.PreviewBrightness());
-        var calibrate = AddButton("Calibrate", p, TopLeft, TopLeft, new Vector2(M + LabelW, 184f), new Vector2(W - 2 * M - LabelW, 60f), "CALIBRATE BRIGHTNESS", 30f, Palette.Shell.Button);
+        var calibrate = AddButton("Calibrate", p, TopLeft, TopLeft, new Vector2(M + LabelW, 184f), new Vector2(W - 2 * M - LabelW, 60f), GameTexts.Get("display.calibrate"), 30f, Palette.Shell.Button);
         calibrate.OnClick.AddListener(c.Calibrate);
 
-        c.WindowMode = DropdownRow(p, "WindowMode", "Window", 264f);
-        c.Resolution = DropdownRow(p, "Resolution", "Resolution", 344f);
-        c.FrameCap = DropdownRow(p, "FrameCap", "Frame cap", 424f);
-        c.VSync = AddToggle("VSync", p, TopLeft, TopLeft, new Vector2(M, 508f), new Vector2(W / 2f - M - 10f, 56f), "Vertical sync", 30f);
-        c.CalmFlicker = AddToggle("CalmFlicker", p, TopLeft, TopLeft, new Vector2(W / 2f + 10f, 508f), new Vector2(W / 2f - M - 10f, 56f), "Calm flickering lights", 30f);
-        c.UiScale = SliderRow(p, "UiScale", "UI scale", M, 588f, W - 2 * M, RowH, LabelW, Canvas.MinUiScale, Canvas.MaxUiScale, v => $"{MathF.Round(v * 100f)}%", 34f);
+        c.WindowMode = DropdownRow(p, "WindowMode", GameTexts.Get("display.window"), 264f);
+        c.Resolution = DropdownRow(p, "Resolution", GameTexts.Get("display.resolution"), 344f);
+        c.FrameCap = DropdownRow(p, "FrameCap", GameTexts.Get("display.frameCap"), 424f);
+        c.VSync = AddToggle("VSync", p, TopLeft, TopLeft, new Vector2(M, 508f), new Vector2(W / 2f - M - 10f, 56f), GameTexts.Get("display.vsync"), 30f);
+        c.CalmFlicker = AddToggle("CalmFlicker", p, TopLeft, TopLeft, new Vector2(W / 2f + 10f, 508f), new Vector2(W / 2f - M - 10f, 56f), GameTexts.Get("display.calmFlicker"), 30f);
+        c.UiScale = SliderRow(p, "UiScale", GameTexts.Get("display.uiScale"), M, 588f, W - 2 * M, RowH, LabelW, Canvas.MinUiScale, Canvas.MaxUiScale, v => $"{MathF.Round(v * 100f)}%", 34f);
         Label(Rect("Note", p, TopLeft, TopLeft, new Vector2(M, 664f), new Vector2(W - 2 * M, 90f)),
-            "Saved with SAVE. The window mode and resolution change at once; the UI scale applies to every screen.", 26f, Palette.Shell.Dim, TextAnchor.MiddleLeft);
+            GameTexts.Get("display.note"), 26f, Palette.Shell.Dim, TextAnchor.MiddleLeft);
 
-        var back = AddButton("Back", p, TopRight, TopRight, new Vector2(-M, H - 40f - 76f), new Vector2(360f, 76f), "BACK", 34f, Palette.Shell.Button);
+        var back = AddButton("Back", p, TopRight, TopRight, new Vector2(-M, H - 40f - 76f), new Vector2(360f, 76f), GameTexts.Get("settings.back"), 34f, Palette.Shell.Button);
         back.OnClick.AddListener(c.ClosePage);
         page.SetActive(false);
 
@@ -78,15 +77,15 @@ public static class DisplayPageBuilder
     {
         var screen = Stretch(CalibrationName, root.Transform);
         var canvas = screen.AddComponent<Canvas>();
-        canvas.SortingOrder = CalibrationOrder;
+        canvas.SortingOrder = UiLayer.Calibration;
         canvas.Expand = true;
         canvas.IsModal = true;
         Fill(Stretch("Black", screen.Transform), Color.Black);
         var s = screen.Transform;
         Label(Rect("Title", s, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(1200f, 84f)),
-            "BRIGHTNESS", 64f, Palette.Shell.Bone, TextAnchor.MiddleCenter, bold: true);
+            GameTexts.Get("calibration.title"), 64f, Palette.Shell.Bone, TextAnchor.MiddleCenter, bold: true);
         Label(Rect("Instruction", s, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(1400f, 100f)),
-            "Move the slider until the symbol on the left is barely visible. The one on the right should stay clear.",
+            GameTexts.Get("calibration.instruction"),
             34f, Palette.Shell.Dim, TextAnchor.MiddleCenter);
 
         var c = root.AddComponent<BrightnessCalibration>();
@@ -97,9 +96,9 @@ public static class DisplayPageBuilder
         var slider = AddSlider("Slider", s, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 720f), new Vector2(900f, 60f), DisplayGamma.Min, DisplayGamma.Max);
         slider.OnValueChanged.AddListener(_ => c.Repaint());
         c.Brightness = slider;
-        var back = AddButton("Back", s, new Vector2(0.5f, 0f), new Vector2(1f, 0f), new Vector2(-20f, 840f), new Vector2(360f, 84f), "BACK", 36f, Palette.Shell.Button);
+        var back = AddButton("Back", s, new Vector2(0.5f, 0f), new Vector2(1f, 0f), new Vector2(-20f, 840f), new Vector2(360f, 84f), GameTexts.Get("settings.back"), 36f, Palette.Shell.Button);
         back.OnClick.AddListener(c.Cancel);
-        var done = AddButton("Done", s, new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(20f, 840f), new Vector2(360f, 84f), "DONE", 36f, Palette.Shell.Button);
+        var done = AddButton("Done", s, new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(20f, 840f), new Vector2(360f, 84f), GameTexts.Get("calibration.done"), 36f, Palette.Shell.Button);
         done.OnClick.AddListener(c.Accept);
         c.Done = done;
         screen.SetActive(false);

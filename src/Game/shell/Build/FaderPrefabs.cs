@@ -1,3 +1,4 @@
+using BasementEscape.Art;
 using System.Numerics;
 using Engine;
 
@@ -11,8 +12,6 @@ namespace BasementEscape.Shell.Build;
 /// </summary>
 internal static class FaderPrefabs
 {
-    /// <summary>Above every other canvas of the game.</summary>
-    public const int SortingOrder = short.MaxValue;
     /// <summary>Length of each fade at speed 1, in real seconds.</summary>
     public const float FadeLength = 1f;
 
@@ -27,7 +26,7 @@ internal static class FaderPrefabs
         root.RectTransform!.Stretch();
         var canvas = root.AddComponent<Canvas>();
         canvas.ReferenceResolution = reference;
-        canvas.SortingOrder = SortingOrder;
+        canvas.SortingOrder = UiLayer.Fader;
         root.AddComponent<CanvasGroup>().Alpha = 0f;
 
         var cover = SceneObject.CreateUI("Cover", root.Transform);

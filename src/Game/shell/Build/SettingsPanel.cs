@@ -15,8 +15,6 @@ namespace BasementEscape.Shell.Build;
 public static class SettingsPanel
 {
     public const string PrefabPath = "Pathmaker/GameSettings";
-    /// <summary>Draws above every scene canvas but below the fader.</summary>
-    public const int SortingOrder = 30000;
 
     /// <summary>The volume sliders' range: mixer decibels, silent at the bottom; the saved default 1 sits at the top.</summary>
     public const float MinVolumeDb = AudioMixer.MinDecibels, MaxVolumeDb = 1f;
@@ -42,7 +40,7 @@ public static class SettingsPanel
     {
         var panel = Stretch("SettingsPanel", root.Transform);
         var canvas = panel.AddComponent<Canvas>();
-        canvas.SortingOrder = SortingOrder;
+        canvas.SortingOrder = UiLayer.Settings;
         canvas.IsModal = true;
         // Every page fits whole at 21:9 and 4:3.
         canvas.Expand = true;
@@ -60,7 +58,7 @@ public static class SettingsPanel
             Palette.Shell.Blood, raycast: false);
 
         // The master level is a share (0..1) of everything, above the two mixer levels.
-        var master = VolumeRow(w, "Master", "MasterSlider", 0, 0f, 1f);
+        var master = VolumeRow(w, GameTexts.Get("settings.master"), "MasterSlider", 0, 0f, 1f);
         var music = VolumeRow(w, "Music", "MusicSlider", 1, MinVolumeDb, MaxVolumeDb);
         var effects = VolumeRow(w, "Effects", "SFXSlider", 2, MinVolumeDb, MaxVolumeDb);
         RowLabel(w, "GraphicsLabel", "Graphics", 3);
@@ -69,7 +67,7 @@ public static class SettingsPanel
         graphics.ItemHeight = 64f;
 
         // Display settings, and comfort settings with the bindings, are pages of their own, opened from here.
-        var displayButton = AddButton("Display", w, TopLeft, TopLeft, new Vector2(Margin, RowY(4)), new Vector2(WindowWidth - 2 * Margin, RowHeight), "DISPLAY", 36f, Palette.Shell.Button);
+        var displayButton = AddButton("Display", w, TopLeft, TopLeft, new Vector2(Margin, RowY(4)), new Vector2(WindowWidth - 2 * Margin, RowHeight), GameTexts.Get("settings.display"), 36f, Palette.Shell.Button);
         var comfortButton = AddButton("Comfort", w, TopLeft, TopLeft, new Vector2(Margin, RowY(5)), new Vector2(WindowWidth - 2 * Margin, RowHeight), "COMFORT AND CONTROLS", 36f, Palette.Shell.Button);
 
         float buttonY = WindowHeight - 40f - 92f;

@@ -25,9 +25,18 @@ public static class ShellClips
     // The clips are computed on pool threads from the moment content is registered: they touch
     // no engine state, and doing them one after another on the main thread held the first
     // splash frame back by most of a second. The first load of a clip waits for its result.
+    private static readonly (string Path, Func<SynthClip> Make)[] makers =
+    {
+        (Splash, ClipSynth.SplashSting), (MenusMusic, ClipSynth.MenuDrone), (GamePlayMusic, ClipSynth.GameplayPulse),
+        (LevelComplete, ClipSynth.LevelComplete), (LevelFailed, ClipSynth.LevelFailed), (CountDown, ClipSynth.CountdownTick),
+        (ButtonPressed, ClipSynth.ButtonPress), (VirtualItemPurchased, ClipSynth.PurchaseChime),
+    };
+
     private static readonly Dictionary<string, Task<SynthClip>> synthesized =
-        new[] { Splash, MenusMusic, GamePlayMusic, LevelComplete, LevelFailed, CountDown, ButtonPressed, VirtualItemPurchased }
-            .ToDictionary(p => p, p => Task.Run(() => ClipSynth.Rebuild(p)!));
+        makers.ToDictionary(m => m.Path, m => Task.Run(m.Make));
+
+    /// <summary>Synthesizes the clip behind a resource path again, bypassing the cache (null for an unknown path).</summary>
+    public static SynthClip? Rebuild(string path) => makers.FirstOrDefault(m => m.Path == path).Make?.Invoke();
 
     /// <summary>Every clip path, in <see cref="Shell.SoundType"/> order.</summary>
     public static IReadOnlyCollection<string> ClipPaths => synthesized.Keys;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BasementEscape.Art;
 using Engine;
 
 namespace BasementEscape.Shell.Build;
@@ -19,7 +20,7 @@ internal static class SplashScene
 
         var background = SceneObject.CreateUI("Background", root.Transform);
         background.RectTransform!.Stretch();
-        background.AddComponent<Image>().Color = Color.FromBytes(10, 10, 12);
+        background.AddComponent<Image>().Color = Palette.Shell.SplashGround;
 
         var logo = SceneObject.CreateUI("BrandLogo", root.Transform);
         var rt = logo.RectTransform!;

@@ -1,3 +1,4 @@
+using BasementEscape.Texts;
 using System.Collections;
 using BasementEscape.Mediation;
 using Engine;
@@ -31,10 +32,11 @@ public sealed class PMR_LoadingScreen : Component
     /// <summary>The title, worded by the way the player goes: down into the building or back up to the menus.</summary>
     public Text? TitleText;
 
-    public const string DownTitle = "DESCENDING", UpTitle = "ASCENDING";
+    /// <summary>Ids of the two titles in the texts file.</summary>
+    public const string DownTitle = "loading.down", UpTitle = "loading.up";
 
     /// <summary>The title for a load of <paramref name="target"/>: only the game itself lies below.</summary>
-    public static string TitleFor(Scenes target) => target == Scenes.GamePlay ? DownTitle : UpTitle;
+    public static string TitleFor(Scenes target) => GameTexts.Get(target == Scenes.GamePlay ? DownTitle : UpTitle);
 
     private float progress = -1f;
     // The bar's fill, kept here too so the icon indicator (or a screen without a bar) runs the same rules.

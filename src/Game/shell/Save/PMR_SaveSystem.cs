@@ -1,3 +1,4 @@
+using BasementEscape.Texts;
 using System.Security.Cryptography;
 using System.Text;
 using Engine;
@@ -14,7 +15,8 @@ public static class PMR_SaveSystem
 {
     public const string FileName = "SavedGame.json";
     public const string ResetWarning = "Save file modification detected, Resetting your progress !";
-    public const string FailedTitle = "Progress could not be saved";
+    /// <summary>Id of the failed save's toast title in the texts file.</summary>
+    public const string FailedTitle = "toast.saveFailed";
 
     /// <summary>True while the last write failed; the next save tries again.</summary>
     public static bool LastSaveFailed { get; private set; }
@@ -49,7 +51,7 @@ public static class PMR_SaveSystem
             // The previous file stays whole; the live values are written with the next save.
             Log.Error($"Game progress could not be saved to {path}: {e.Message}");
             LastSaveFailed = true;
-            GameToast.Show(FailedTitle, ShortReason(e) + ". It is tried again at the next save.");
+            GameToast.Show(GameTexts.Get(FailedTitle), GameTexts.Get("toast.saveFailed.detail", ("reason", ShortReason(e))));
         }
     }
 

@@ -43,15 +43,15 @@ public sealed class DisplayPage : Component, ISettingsSection
         if (WindowMode is not null)
         {
             WindowMode.ClearOptions();
-            WindowMode.AddOptions(Enum.GetNames<WindowMode>());
+            WindowMode.AddOptions(Enum.GetNames<WindowMode>().Select(n => Texts.GameTexts.Get("display.mode." + n)));
             WindowMode.SetValueWithoutNotify((int)s.WindowMode);
         }
         if (FrameCap is not null)
         {
             FrameCap.ClearOptions();
-            FrameCap.AddOptions(SystemSettings.FrameCaps.Select(c => c == 0 ? "No cap" : $"{c} fps"));
+            FrameCap.AddOptions(SystemSettings.FrameCaps.Select(c => c == 0 ? Texts.GameTexts.Get("display.noCap") : Texts.GameTexts.Get("display.fps", ("fps", c))));
             int i = Array.IndexOf(SystemSettings.FrameCaps, s.FrameCap);
-            if (i < 0) { FrameCap.AddOptions([$"{s.FrameCap} fps"]); i = FrameCap.Options.Count - 1; }
+            if (i < 0) { FrameCap.AddOptions([Texts.GameTexts.Get("display.fps", ("fps", s.FrameCap))]); i = FrameCap.Options.Count - 1; }
             FrameCap.SetValueWithoutNotify(i);
         }
         // Set with notice, so the value beside each slider is written (and the brightness seen).

@@ -31,6 +31,6 @@ public class ShellClipsTests
         float seam = MathF.Abs(x[^1] - x[0]);
         Assert.True(loops ? seam < 0.05f : MathF.Abs(x[0]) < 1e-3f && MathF.Abs(x[^1]) < 1e-3f, $"seam {seam}");
         // The same seeds give the same sound on every run.
-        Assert.Equal(x, ClipSynth.Rebuild(path)!.Samples);
+        Assert.Equal(x, ShellClips.Rebuild(path)!.Samples);
     }
 }

@@ -25,6 +25,19 @@ internal static class DesktopExecutable
         }
     }
 
+    /// <summary>The signature the built game ships with (its project settings), which no output may show.</summary>
+    public static string ShippedSignature
+    {
+        get
+        {
+            var file = System.IO.Path.Combine(System.IO.Path.GetDirectoryName(Path)!, "Resources", "TarselInteractive", "Pathmaker", "PMRSettings.json");
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
+            var signature = doc.RootElement.GetProperty("UserSignature").GetString();
+            if (string.IsNullOrEmpty(signature)) throw new InvalidOperationException($"{file} has no UserSignature.");
+            return signature;
+        }
+    }
+
     /// <summary>Runs the game with <paramref name="args"/>; kills it (and reports a time-out) after <paramref name="timeout"/>.</summary>
     public static Result Run(TimeSpan timeout, params string[] args)
     {

@@ -1,6 +1,5 @@
 using System.Net.Sockets;
 using System.Text.RegularExpressions;
-using BasementEscape.Tests.Backend;
 
 namespace BasementEscape.Tests.Desktop;
 
@@ -54,7 +53,7 @@ public class BackendLaunchTests
         Assert.True(stopped >= 0 && stopped > log.FindLastIndex(l => l.Contains("DevBackend: #", StringComparison.Ordinal)), "no stop line after the requests in Player.log");
         Assert.Contains("Local back-end stopped.", r.StdOut);
         var all = Everything(r, dir);
-        Assert.DoesNotContain(DevBackendServerTests.Signature, all);
+        Assert.DoesNotContain(DesktopExecutable.ShippedSignature, all);
         Assert.Contains("Signature=(hidden)", all);
     }
 
@@ -68,7 +67,7 @@ public class BackendLaunchTests
         Assert.Contains("Trying again after 30 seconds.", r.StdOut);
         Assert.Contains("Payloom: SDK Initialized.", r.StdOut); // the shipped key starts the test network
         Assert.Contains("Scene activated: MainMenu", r.StdOut);
-        Assert.DoesNotContain(DevBackendServerTests.Signature, Everything(r, dir));
+        Assert.DoesNotContain(DesktopExecutable.ShippedSignature, Everything(r, dir));
         // The house-ad kit builds no address and says once why there are no house ads.
         Assert.DoesNotContain("Invalid address", r.StdOut);
         Assert.Single(Regex.Matches(r.StdOut, Regex.Escape(BasementEscape.CrossPromo.TarselAds.OfflineMessage)));
@@ -87,10 +86,10 @@ public class BackendLaunchTests
             return Support.HttpReply.Raw(System.Text.Encoding.ASCII.GetBytes(head).Concat(body).ToArray());
         });
         var (r, dir) = Play("--backend", server.BaseUrl);
-        Assert.Contains(server.Received, e => e.BodyText.Contains("Signature=" + DevBackendServerTests.Signature, StringComparison.Ordinal));
+        Assert.Contains(server.Received, e => e.BodyText.Contains("Signature=" + DesktopExecutable.ShippedSignature, StringComparison.Ordinal));
         Assert.Contains("Scene activated: MainMenu", r.StdOut);
         var all = Everything(r, dir);
-        Assert.DoesNotContain(DevBackendServerTests.Signature, all);
+        Assert.DoesNotContain(DesktopExecutable.ShippedSignature, all);
         Assert.Contains("[hidden]", all);
         Assert.DoesNotContain(all.Split('\n'), l => l.TrimStart().StartsWith("[Error] forged", StringComparison.Ordinal) || l.Contains("[Error] [Error] forged", StringComparison.Ordinal));
     }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Support;
 
-namespace BasementEscape.Tests.Desktop;
+namespace BasementEscape.Tests.Diagnostics;
 
 public class EngineCheckSceneTests
 {

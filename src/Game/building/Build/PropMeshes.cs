@@ -1,9 +1,8 @@
 using System.Numerics;
 using Engine;
-using BasementEscape.Building;
-using BasementEscape.Building.Build;
+using BasementEscape.Art;
 
-namespace BasementEscape.Art;
+namespace BasementEscape.Building.Build;
 
 /// <summary>One prop's geometry: a mesh per material, in the prop's local space (origin on the floor, facing -Z).</summary>
 public sealed class PropModel

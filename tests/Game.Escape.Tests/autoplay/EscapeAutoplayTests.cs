@@ -1,3 +1,4 @@
+using BasementEscape.Building;
 using System.Numerics;
 using BasementEscape.Autoplay;
 using BasementEscape.Gameplay;
@@ -26,27 +27,19 @@ public class EscapeAutoplayTests
         int caught = 0;
         EnemyAI.Caught += (_, _) => caught++;
         Assert.True(GameApp.Start(new LaunchOptions { Autoplay = true, Scene = "GamePlay", Mode = GameMode.LevelMode }));
-        // Virtual minutes at which each step of the chain is done (saved, or for the gate, seen open).
+        // Virtual minutes at which each step of the escape's table first shows done by its own flag
+        // (saved, or seen in the world), as the real controllers set them.
         EscapeChain? Chain() => SceneObject.FindObjectOfType<EscapeChain>();
         bool Won() => SceneObject.FindObjectOfType<PMR_GameController>() is { ResultStarted: true } && GameManager.Instance.CurrentGameState != GameState.GameLoose;
-        var marks = new (string Name, Func<SaveData, bool> Done)[]
-        {
-            ("lift usable", s => s.ElevatorCondiation == ElevatorCondiation.Useable),
-            ("office key", s => s.HasGroundFloorKey),
-            ("lighter", s => s.HasLighter),
-            ("cylinder", s => s.HasCylinder),
-            ("stairs open", s => s.IsStairPathOpen),
-            ("ward key", s => s.HasFristFLoorKey),
-            ("friend freed", s => s.IsFrndEscaped),
-            ("lever", _ => Chain()?.Exit is { ActiveSelf: true }),
-            ("out", _ => Won()),
-        };
         var at = new Dictionary<string, double>();
         void Mark()
         {
             if (!SaveData.HasInstance) return;
-            foreach (var (name, isDone) in marks)
-                if (!at.ContainsKey(name) && isDone(SaveData.Instance)) at[name] = Time.TimeSinceStart / 60;
+            var floor = HorrorPlayer.Current is { } p && BuildingMap.Current is { } map ? map.FloorAt(p.Transform.Position) : null;
+            var state = new ChainState(SaveData.Instance, Chain(), floor);
+            foreach (var step in EscapeSteps.All)
+                if (!at.ContainsKey(step.Id) && EscapeSteps.Facts[step.Flag](state)) at[step.Id] = Time.TimeSinceStart / 60;
+            if (!at.ContainsKey("won") && Won()) at["won"] = Time.TimeSinceStart / 60;
         }
         string Marks() => string.Join(", ", at.Select(m => $"{m.Key} {m.Value:0.0}")) + $" virtual minutes; caught {caught} times; {watch.Elapsed.TotalSeconds:0} s real";
         string? Doing() => SceneObject.FindObjectOfType<EscapeAutoplay>()?.Doing;
@@ -84,6 +77,12 @@ public class EscapeAutoplayTests
         // them), and the hall is tight: a catch may happen. It costs a life and the script goes on
         // from the save; what must never happen is losing the chain to the fifth loss.
         Assert.InRange(caught, 0, 2);
+        // Played by the real controllers, no step came before a step the table says it needs.
+        foreach (var step in EscapeSteps.All)
+        {
+            Assert.True(at.ContainsKey(step.Id), $"'{step.Id}' was never done: " + Marks());
+            foreach (var need in step.Needs) Assert.True(at[need] <= at[step.Id], $"'{step.Id}' was done before '{need}', which it needs: " + Marks());
+        }
         // The won level and the whole chain are on the save file.
         var saved = PuzzleFixture.OnDisk();
         Assert.True(saved.Level >= 2 && saved.IsFrndEscaped && saved.HasFristFLoorKey && saved.IsStairPathOpen && saved.LifeCounter < 5);
