@@ -423,6 +423,7 @@ public sealed partial class EscapeAutoplay
             for (int i = 0; i < 3 && elevator.doorState == DoorState.Close && Playing; i++)
                 yield return Wait.For(StartRoutine(AimAndPress(carDoor, AimPoint(carDoor))));
             yield return Wait.Seconds(1.2);
+            Senses.BraveUntil = Time.TimeSinceStart + Senses.Dash;
         }
         // Out through the landing's doors.
         var landing = elevator.Transform.Find("Landing_" + floor);
@@ -638,6 +639,7 @@ public sealed partial class EscapeAutoplay
             for (int i = 0; i < 3 && elevator!.doorState == DoorState.Close && carDoor is not null && Playing; i++)
                 yield return Wait.For(StartRoutine(AimAndPress(carDoor, AimPoint(carDoor))));
             yield return Wait.Seconds(1.2);
+            if (Newcomer) Senses.BraveUntil = Time.TimeSinceStart + Senses.Dash;
             yield break;
         }
         if (spot is null || enemy.SeesTarget) { yield return Wait.Seconds(0.2); yield break; }
@@ -650,5 +652,6 @@ public sealed partial class EscapeAutoplay
             || (Newcomer ? SoundsSafe(hid) : enemy.State == EnemyState.Patrol && Flat(enemy.Transform.Position - P) > 5f));
         if (ViewTakeover.Current is not null) Input.Scripted.Press(HorrorActions.Hide);
         yield return Wait.Seconds(1);
+        if (Newcomer) Senses.BraveUntil = Time.TimeSinceStart + Senses.Dash;
     }
 }

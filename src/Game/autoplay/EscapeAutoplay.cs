@@ -97,6 +97,7 @@ public sealed partial class EscapeAutoplay : Component
             player = HorrorPlayer.Current;
             fpc = player?.GetComponent<FirstPersonController>();
             ray = player?.GetComponentInChildren<NYX_RaycastManager>(true);
+            Senses.Player = player;
         }
         if (fpc is null || !Playing || PlayGate.ControlsHidden)
         {
@@ -134,7 +135,7 @@ public sealed partial class EscapeAutoplay : Component
         // Quiet near an enemy: crouched unless running from one.
         // Not while climbing a flight: the crouched capsule slides back off the first tread.
         // The newcomer crouches while it hears steps: it cannot know where the enemies are.
-        bool sneak = Newcomer ? !run && !climbing && HeardWithin(2.0, HearLoudness) : !run && !climbing && !Underground && Enemies.Any(e => MathF.Abs(e.Transform.Position.Y - P.Y) < 2f && Vector3.Distance(e.Transform.Position, P) < SneakWithin);
+        bool sneak = Newcomer ? !run && !climbing && HeardWithin(2.0, Senses.HearLoudness) : !run && !climbing && !Underground && Enemies.Any(e => MathF.Abs(e.Transform.Position.Y - P.Y) < 2f && Vector3.Distance(e.Transform.Position, P) < SneakWithin);
         if (sneak != fpc.IsCrouching && Time.TimeSinceStart > nextCrouch)
         {
             nextCrouch = Time.TimeSinceStart + 0.5;
