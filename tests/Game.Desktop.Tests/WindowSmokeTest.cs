@@ -83,6 +83,30 @@ public class WindowSmokeTest
     }
 
     [Fact]
+    public void A_seed_makes_a_headless_run_repeat_and_another_seed_plays_another()
+    {
+        // The engine check draws its spinners' phases from the generator: the seed shows in where they stand.
+        string[] States(int seed)
+        {
+            var dir = Directory.CreateTempSubdirectory("be-seed-").FullName;
+            try
+            {
+                var r = DesktopExecutable.Run(Timeout, "--headless", "--offline", "--frames", "120", "--scene", "EngineCheck", "--trace-state", "60", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", dir);
+                Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.StdErr}");
+                return File.ReadAllLines(Path.Combine(dir, "Player.log")).Where(l => l.Contains("State: frame")).Select(l => l[l.IndexOf("State:", StringComparison.Ordinal)..]).ToArray();
+            }
+            finally
+            {
+                try { Directory.Delete(dir, true); } catch (IOException) { }
+            }
+        }
+        var first = States(5);
+        Assert.NotEmpty(first);
+        Assert.Equal(first, States(5));
+        Assert.NotEqual(first, States(6));
+    }
+
+    [Fact]
     public void EngineCheck_runs_600_headless_frames_and_exits_0()
     {
         var dir = Directory.CreateTempSubdirectory("be-headless-").FullName;
