@@ -410,8 +410,13 @@ public sealed partial class EscapeAutoplay
             yield return Wait.For(StartRoutine(AimAndPress(carDoor, AimPoint(carDoor))));
         yield return Wait.Seconds(1.2);
         // A newcomer looks and listens as the doors part: someone seen or coming closer, and the doors are shut again until the steps fade.
+        var lookOut = elevator.Transform.Find("Landing_" + floor) is { } sill
+            ? sill.Position + Vector3.Normalize((sill.Position - car.Transform.Position) with { Y = 0f }) * 4f + new Vector3(0f, 1.5f, 0f)
+            : P;
         for (int peek = 0; Newcomer && peek < 6 && carDoor is not null && Playing; peek++)
         {
+            // Out through the parted doors, not at the buttons.
+            Face(lookOut, level: true);
             double look = Time.TimeSinceStart + 1.5;
             yield return Wait.Until(() => !Playing || Time.TimeSinceStart > look || Alarm() is not null);
             if (Alarm() is not { } seen) break;

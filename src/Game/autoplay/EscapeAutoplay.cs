@@ -134,8 +134,8 @@ public sealed partial class EscapeAutoplay : Component
         if (run) Input.Scripted.Hold(HorrorActions.Run); else Input.Scripted.Release(HorrorActions.Run);
         // Quiet near an enemy: crouched unless running from one.
         // Not while climbing a flight: the crouched capsule slides back off the first tread.
-        // The newcomer crouches while it hears steps: it cannot know where the enemies are.
-        bool sneak = Newcomer ? !run && !climbing && HeardWithin(2.0, Senses.HearLoudness) : !run && !climbing && !Underground && Enemies.Any(e => MathF.Abs(e.Transform.Position.Y - P.Y) < 2f && Vector3.Distance(e.Transform.Position, P) < SneakWithin);
+        // The newcomer crouches while it hears steps (it cannot know where the enemies are), but not in a dash out of hiding.
+        bool sneak = Newcomer ? !run && !climbing && Time.TimeSinceStart > Senses.BraveUntil && HeardWithin(2.0, Senses.HearLoudness) : !run && !climbing && !Underground && Enemies.Any(e => MathF.Abs(e.Transform.Position.Y - P.Y) < 2f && Vector3.Distance(e.Transform.Position, P) < SneakWithin);
         if (sneak != fpc.IsCrouching && Time.TimeSinceStart > nextCrouch)
         {
             nextCrouch = Time.TimeSinceStart + 0.5;

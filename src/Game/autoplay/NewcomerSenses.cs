@@ -24,7 +24,7 @@ public sealed class NewcomerSenses
     /// <summary>Until this time only a chase (an enemy seen, or heard running) alarms it: set on coming out of hiding.</summary>
     public double BraveUntil = double.NegativeInfinity;
     /// <summary>Seconds it makes a dash for it after coming out of hiding.</summary>
-    public float Dash = 6f;
+    public float Dash = 10f;
 
     /// <summary>The player whose ears and eyes these are.</summary>
     public SceneObject? Player;
