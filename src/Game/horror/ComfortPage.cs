@@ -49,10 +49,17 @@ public sealed class ComfortPage : Component, ISettingsSection
     public Toggle? InvertY, InvertPadY, HeadBob, ToneDownScares, Captions, HoldToCrouch, ToggleRun;
     public readonly List<(Button Button, Text Label)> Keys = new();
     public Text? Conflicts;
+    /// <summary>On: the rows show and take gamepad buttons instead of keys (the sticks move and look, and are not rebound).</summary>
+    public Toggle? PadButtons;
 
     private InputBindings pending = new();
     private int capturing = -1;
     private int captureFrame;
+    // The pad's buttons held when a capture began: only a button pressed after that binds.
+    private readonly bool[] padHeldAtCapture = new bool[Enum.GetValues<GamepadButton>().Length];
+
+    /// <summary>True while the rows show the gamepad's buttons.</summary>
+    public bool PadMode => PadButtons is { IsOn: true };
 
     /// <summary>The bindings the page shows (stored by Save).</summary>
     public InputBindings Pending => pending;
@@ -127,8 +134,11 @@ public sealed class ComfortPage : Component, ISettingsSection
     /// <summary>Waits for the key of row <paramref name="row"/>.</summary>
     public void Capture(int row)
     {
+        // A movement row has no button of the pad to rebind: the left stick moves.
+        if (PadMode && Rows[row].Axis) return;
         capturing = row;
         captureFrame = (int)Time.FrameCount;
+        foreach (var b in Enum.GetValues<GamepadButton>()) padHeldAtCapture[(int)b] = Input.GetGamepadButton(b);
         Refresh();
     }
 
@@ -151,26 +161,46 @@ public sealed class ComfortPage : Component, ISettingsSection
         Refresh();
     }
 
-    /// <summary>Binds <paramref name="binding"/> ("E", "Mouse1") as the first key of row <paramref name="row"/>; the other keys and the pad stay.</summary>
+    /// <summary>
+    /// Binds <paramref name="binding"/> ("E", "Mouse1", "Pad:Y") to row <paramref name="row"/> in place
+    /// of its first binding of the same kind (a key replaces a key, a pad button a pad button); the others stay.
+    /// </summary>
     public void Bind(int row, string binding)
     {
         var list = BindingsOf(Rows[row]);
         if (list is null) return;
         list.Remove(binding);
-        int first = list.FindIndex(b => !IsPad(b));
-        if (first >= 0) list[first] = binding; else list.Insert(0, binding);
+        bool pad = IsPad(binding);
+        int first = list.FindIndex(b => IsPad(b) == pad);
+        if (first >= 0) list[first] = binding;
+        else if (pad) list.Add(binding);
+        else list.Insert(0, binding);
         Refresh();
     }
 
-    /// <summary>The keys of a row, as shown.</summary>
-    public string KeysText(int row) => string.Join(", ", (BindingsOf(Rows[row]) ?? new()).Where(b => !IsPad(b)).Select(BoundKeys.Label));
+    // The bindings of a row the page shows now: its keys, or in pad mode its pad buttons.
+    private IEnumerable<string> Shown(int row) => (BindingsOf(Rows[row]) ?? new()).Where(b => IsPad(b) == PadMode);
 
-    /// <summary>The other rows that share a key with row <paramref name="row"/>.</summary>
+    /// <summary>The keys (in pad mode the pad's buttons) of a row, as shown.</summary>
+    public string KeysText(int row)
+    {
+        if (PadMode && Rows[row].Axis) return GameTexts.Get("comfort.leftStick");
+        return string.Join(", ", Shown(row).Select(BoundKeys.Label));
+    }
+
+    /// <summary>The other rows that share a key (in pad mode a pad button) with row <paramref name="row"/>.</summary>
     public IEnumerable<string> ConflictsOf(int row)
     {
-        var mine = (BindingsOf(Rows[row]) ?? new()).Where(b => !IsPad(b)).ToHashSet();
+        var mine = Shown(row).ToHashSet();
         for (int i = 0; i < Rows.Length; i++)
-            if (i != row && (BindingsOf(Rows[i]) ?? new()).Any(b => !IsPad(b) && mine.Contains(b))) yield return Rows[i].Label;
+            if (i != row && Shown(i).Any(mine.Contains)) yield return Rows[i].Label;
+    }
+
+    /// <summary>The pad toggle moved: the rows show the other kind.</summary>
+    public void SwitchKind()
+    {
+        capturing = -1;
+        Refresh();
     }
 
     private List<string>? BindingsOf(KeyRow r)
@@ -187,16 +217,35 @@ public sealed class ComfortPage : Component, ISettingsSection
         for (int i = 0; i < Keys.Count && i < Rows.Length; i++)
         {
             var clash = ConflictsOf(i).ToArray();
-            Keys[i].Label.Content = i == capturing ? GameTexts.Get("comfort.capturing") : KeysText(i);
+            Keys[i].Label.Content = i == capturing ? GameTexts.Get(PadMode ? "comfort.capturingPad" : "comfort.capturing") : KeysText(i);
+            Keys[i].Button.Interactable = !(PadMode && Rows[i].Axis);
             Keys[i].Label.Color = i == capturing ? Palette.Shell.BloodBright : clash.Length > 0 ? Palette.Shell.Clash : Palette.Shell.Bone;
             if (clash.Length > 0 && firstConflict is null) firstConflict = GameTexts.Get("comfort.shared", ("row", Rows[i].Label), ("others", string.Join(", ", clash)));
         }
-        if (Conflicts is not null) Conflicts.Content = capturing >= 0 ? GameTexts.Get("comfort.pressKey") : firstConflict ?? "";
+        if (Conflicts is not null) Conflicts.Content = capturing >= 0 ? GameTexts.Get(PadMode ? "comfort.pressPad" : "comfort.pressKey") : firstConflict ?? "";
     }
 
     protected override void Update()
     {
         if (Page is null || !Page.ActiveInHierarchy) return;
+        // A pad capture takes any newly pressed button first, B (the pad's Cancel) included.
+        if (capturing >= 0 && PadMode && Time.FrameCount > captureFrame)
+        {
+            foreach (var b in Enum.GetValues<GamepadButton>())
+            {
+                bool held = Input.GetGamepadButton(b);
+                if (held && !padHeldAtCapture[(int)b])
+                {
+                    Input.Consume("Cancel");
+                    Input.Consume("Submit");
+                    int row = capturing;
+                    capturing = -1;
+                    Bind(row, "Pad:" + b);
+                    return;
+                }
+                if (!held) padHeldAtCapture[(int)b] = false;
+            }
+        }
         if (Input.GetButtonDown("Cancel", Page))
         {
             Input.Consume("Cancel");
@@ -204,7 +253,7 @@ public sealed class ComfortPage : Component, ISettingsSection
             else ClosePage();
             return;
         }
-        if (capturing < 0 || Time.FrameCount <= captureFrame) return;
+        if (capturing < 0 || PadMode || Time.FrameCount <= captureFrame) return;
         foreach (var key in Enum.GetValues<Key>())
         {
             if (key == Key.None || key == Key.Escape || !Input.GetKeyDown(key, Page)) continue;

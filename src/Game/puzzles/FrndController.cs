@@ -155,14 +155,19 @@ public sealed class UnTieController : Component
     public bool isTriggered;
     public float fillValue;
 
+    // The puzzle HUD, taken at the start: the fill bar is read every frame.
+    private UiManager? ui;
+    private UiManager? Ui => EngineObject.Alive(ui) ? ui : null;
+
     protected override void Start()
     {
+        ui = UiManager.Instance;
         if (SaveData.Instance.IsFrndEscaped)
         {
             isFrndEscaped = true;
             tieObjs?.SetActive(false);
         }
-        if (UiManager.Instance?.unTieFillBar is { } bar) bar.FillAmount = fillValue;
+        if (Ui?.unTieFillBar is { } bar) bar.FillAmount = fillValue;
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -170,19 +175,19 @@ public sealed class UnTieController : Component
         if (!other.SceneObject.CompareTag(ZoneTag)) return;
         isTriggered = true;
         // A friend already free has nothing left to untie.
-        if (!isFrndEscaped) UiManager.Instance?.unTieFillParent?.SetActive(true);
+        if (!isFrndEscaped) Ui?.unTieFillParent?.SetActive(true);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
         if (!other.SceneObject.CompareTag(ZoneTag)) return;
         isTriggered = false;
-        UiManager.Instance?.unTieFillParent?.SetActive(false);
+        Ui?.unTieFillParent?.SetActive(false);
     }
 
     protected override void Update()
     {
-        var bar = UiManager.Instance?.unTieFillBar;
+        var bar = Ui?.unTieFillBar;
         if (PlayGate.Held(InteractAction) && isTriggered)
         {
             if (fillValue <= 1f)
@@ -205,7 +210,7 @@ public sealed class UnTieController : Component
         if (frnd is not null && frnd.GetComponent<IKControl>() is { } ik) ik.ikActive = false;
         isFrndEscaped = true;
         tieObjs?.SetActive(false);
-        UiManager.Instance?.unTieFillParent?.SetActive(false);
+        Ui?.unTieFillParent?.SetActive(false);
         // Kept in the save like every other step, so a restart finds the friend already free.
         SaveData.Instance.IsFrndEscaped = true;
         PMR_SaveSystem.SaveProgress();

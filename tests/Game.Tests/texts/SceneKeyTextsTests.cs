@@ -24,7 +24,7 @@ public class SceneKeyTextsTests
     // (again after the rebinding) and where it is read.
     internal sealed record Row(string Id, string Action, Screen On);
 
-    internal enum Screen { ObjectiveFlashlight, ObjectiveUntie, TutorialControls, TutorialPause, UntieBar, SettingsFooter, KeyCapture }
+    internal enum Screen { ObjectiveFlashlight, ObjectiveUntie, TutorialControls, TutorialPause, UntieBar, SettingsFooter, KeyCapture, PadCapture }
 
     internal static readonly Row[] Rows =
     {
@@ -45,6 +45,7 @@ public class SceneKeyTextsTests
         new("settings.footer", "NavigateLeft", Screen.SettingsFooter),
         new("settings.footer", "NavigateRight", Screen.SettingsFooter),
         new("comfort.pressKey", "Cancel", Screen.KeyCapture),
+        new("comfort.pressPad", "Cancel", Screen.PadCapture),
     };
 
     public static TheoryData<string, string> RowNames()
@@ -104,6 +105,13 @@ public class SceneKeyTextsTests
                 {
                     var (_, settings) = AudioFixture.Boot(host);
                     return (() => settings.OpenSettings(true), () => host.TextOf("GameSettings/SettingsPanel/Hint"));
+                }
+            case Screen.PadCapture:
+                {
+                    var (_, settings) = AudioFixture.Boot(host);
+                    var page = settings.GetComponent<ComfortPage>()!;
+                    int jump = Array.FindIndex(ComfortPage.Rows, r => r.Name == BasementEscape.Gameplay.GameInput.Jump);
+                    return (() => { settings.OpenSettings(true); page.OpenPage(); page.PadButtons!.IsOn = true; page.Capture(jump); }, () => page.Conflicts!.Content);
                 }
             default:
                 {

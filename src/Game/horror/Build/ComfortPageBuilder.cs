@@ -22,12 +22,12 @@ public static class ComfortPageBuilder
         var c = root.AddComponent<ComfortPage>();
         c.Page = page;
         Label(Rect("Title", p, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(W - 2 * M, 64f)),
-            "COMFORT AND CONTROLS", 50f, Palette.Shell.Bone, TextAnchor.MiddleCenter, bold: true);
+            GameTexts.Get("comfort.title"), 50f, Palette.Shell.Bone, TextAnchor.MiddleCenter, bold: true);
 
         // Two columns of sliders: the mouse and the view on the left, the pad on the right.
         const float half = (W - 2 * M - 40f) / 2f, right = M + half + 40f;
-        c.Sensitivity = SliderRow(p, "Sensitivity", "Mouse sensitivity", M, 100f, half, ComfortPage.MinSensitivity, ComfortPage.MaxSensitivity, v => $"{v:0.00}");
-        c.FieldOfView = SliderRow(p, "FieldOfView", "Field of view", M, 164f, half, ComfortSettings.MinFieldOfView, ComfortSettings.MaxFieldOfView, v => $"{MathF.Round(v)}°");
+        c.Sensitivity = SliderRow(p, "Sensitivity", GameTexts.Get("comfort.sensitivity"), M, 100f, half, ComfortPage.MinSensitivity, ComfortPage.MaxSensitivity, v => $"{v:0.00}");
+        c.FieldOfView = SliderRow(p, "FieldOfView", GameTexts.Get("comfort.fieldOfView"), M, 164f, half, ComfortSettings.MinFieldOfView, ComfortSettings.MaxFieldOfView, v => $"{MathF.Round(v)}°");
         c.FieldOfView.WholeNumbers = true;
         c.PadLookSpeed = SliderRow(p, "PadLookSpeed", GameTexts.Get("comfort.padLookSpeed"), right, 100f, half, ComfortPage.MinPadLookSpeed, ComfortPage.MaxPadLookSpeed, v => $"{MathF.Round(v)}°/s");
         c.PadDeadZone = SliderRow(p, "PadDeadZone", GameTexts.Get("comfort.padDeadZone"), right, 164f, half, ComfortPage.MinDeadZone, ComfortPage.MaxDeadZone, v => $"{MathF.Round(v * 100f)}%");
@@ -40,13 +40,16 @@ public static class ComfortPageBuilder
         c.InvertPadY = Box("InvertPadY", GameTexts.Get("comfort.invertPadY"), 1, 0);
         c.HoldToCrouch = Box("HoldToCrouch", GameTexts.Get("comfort.holdToCrouch"), 2, 0);
         c.ToggleRun = Box("ToggleRun", GameTexts.Get("comfort.toggleRun"), 3, 0);
-        c.HeadBob = Box("HeadBob", "Head bob", 0, 1);
-        c.ToneDownScares = Box("ToneDownScares", "Tone down scares", 1, 1);
-        c.Captions = Box("Captions", "Captions", 2, 1);
+        c.HeadBob = Box("HeadBob", GameTexts.Get("comfort.headBob"), 0, 1);
+        c.ToneDownScares = Box("ToneDownScares", GameTexts.Get("comfort.toneDown"), 1, 1);
+        c.Captions = Box("Captions", GameTexts.Get("comfort.captions"), 2, 1);
 
-        Label(Rect("KeysTitle", p, TopLeft, TopLeft, new Vector2(M, 360f), new Vector2(W - 2 * M, 40f)),
-            "KEYS  (click one, then press the new key)", 28f, Palette.Shell.Dim, TextAnchor.MiddleLeft);
-        const float colW = (W - 2 * M - 40f) / 3f, rowH = 50f, step = 62f, labelW = 170f;
+        // The rows show the keys, or with this box ticked the gamepad's buttons.
+        c.PadButtons = AddToggle("PadButtons", p, TopLeft, TopLeft, new Vector2(W - M - 340f, 354f), new Vector2(340f, 48f), GameTexts.Get("comfort.padButtons"), 26f);
+        c.PadButtons.OnValueChanged.AddListener(_ => c.SwitchKind());
+        Label(Rect("KeysTitle", p, TopLeft, TopLeft, new Vector2(M, 360f), new Vector2(W - 2 * M - 360f, 40f)),
+            GameTexts.Get("comfort.keysTitle"), 28f, Palette.Shell.Dim, TextAnchor.MiddleLeft);
+        const float colW = (W - 2 * M - 40f) / 3f, rowH = 50f, step = 62f, labelW = 190f;
         int perColumn = (ComfortPage.Rows.Length + 2) / 3;
         for (int i = 0; i < ComfortPage.Rows.Length; i++)
         {
@@ -61,9 +64,9 @@ public static class ComfortPageBuilder
         }
         c.Conflicts = Label(Rect("Conflicts", p, TopLeft, TopLeft, new Vector2(M, 408f + perColumn * step + 8f), new Vector2(W - 2 * M, 40f)),
             "", 26f, Palette.Shell.Warning, TextAnchor.MiddleCenter);
-        var reset = AddButton("ResetKeys", p, TopLeft, TopLeft, new Vector2(M, H - 36f - 76f), new Vector2(360f, 76f), "RESET KEYS", 34f, Palette.Shell.Button);
+        var reset = AddButton("ResetKeys", p, TopLeft, TopLeft, new Vector2(M, H - 36f - 76f), new Vector2(360f, 76f), GameTexts.Get("comfort.resetKeys"), 34f, Palette.Shell.Button);
         reset.OnClick.AddListener(c.ResetKeys);
-        var back = AddButton("Back", p, TopRight, TopRight, new Vector2(-M, H - 36f - 76f), new Vector2(360f, 76f), "BACK", 34f, Palette.Shell.Button);
+        var back = AddButton("Back", p, TopRight, TopRight, new Vector2(-M, H - 36f - 76f), new Vector2(360f, 76f), GameTexts.Get("comfort.back"), 34f, Palette.Shell.Button);
         back.OnClick.AddListener(c.ClosePage);
         page.SetActive(false);
         return c;

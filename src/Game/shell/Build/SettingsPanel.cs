@@ -53,26 +53,26 @@ public static class SettingsPanel
         var w = window.Transform;
 
         Label(Rect("Title", w, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(WindowWidth - 2 * Margin, 84f)),
-            "SETTINGS", 68f, Palette.Shell.Bone, TextAnchor.MiddleCenter, bold: true);
+            GameTexts.Get("settings.title"), 68f, Palette.Shell.Bone, TextAnchor.MiddleCenter, bold: true);
         Fill(Rect("TitleRule", w, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 136f), new Vector2(160f, 5f)),
             Palette.Shell.Blood, raycast: false);
 
         // The master level is a share (0..1) of everything, above the two mixer levels.
         var master = VolumeRow(w, GameTexts.Get("settings.master"), "MasterSlider", 0, 0f, 1f);
-        var music = VolumeRow(w, "Music", "MusicSlider", 1, MinVolumeDb, MaxVolumeDb);
-        var effects = VolumeRow(w, "Effects", "SFXSlider", 2, MinVolumeDb, MaxVolumeDb);
-        RowLabel(w, "GraphicsLabel", "Graphics", 3);
+        var music = VolumeRow(w, GameTexts.Get("settings.music"), "MusicSlider", 1, MinVolumeDb, MaxVolumeDb);
+        var effects = VolumeRow(w, GameTexts.Get("settings.effects"), "SFXSlider", 2, MinVolumeDb, MaxVolumeDb);
+        RowLabel(w, "GraphicsLabel", GameTexts.Get("settings.graphics"), 3);
         var graphics = AddDropdown("GraphicsDropdown", w, TopLeft, TopLeft, new Vector2(ControlX, RowY(3)),
             new Vector2(WindowWidth - ControlX - Margin, RowHeight), 38f);
         graphics.ItemHeight = 64f;
 
         // Display settings, and comfort settings with the bindings, are pages of their own, opened from here.
         var displayButton = AddButton("Display", w, TopLeft, TopLeft, new Vector2(Margin, RowY(4)), new Vector2(WindowWidth - 2 * Margin, RowHeight), GameTexts.Get("settings.display"), 36f, Palette.Shell.Button);
-        var comfortButton = AddButton("Comfort", w, TopLeft, TopLeft, new Vector2(Margin, RowY(5)), new Vector2(WindowWidth - 2 * Margin, RowHeight), "COMFORT AND CONTROLS", 36f, Palette.Shell.Button);
+        var comfortButton = AddButton("Comfort", w, TopLeft, TopLeft, new Vector2(Margin, RowY(5)), new Vector2(WindowWidth - 2 * Margin, RowHeight), GameTexts.Get("settings.comfort"), 36f, Palette.Shell.Button);
 
         float buttonY = WindowHeight - 40f - 92f;
-        var discard = AddButton("Discard", w, TopLeft, TopLeft, new Vector2(Margin, buttonY), new Vector2(360f, 92f), "DISCARD", 40f, Palette.Shell.Button);
-        var save = AddButton("Save", w, TopRight, TopRight, new Vector2(-Margin, buttonY), new Vector2(360f, 92f), "SAVE", 40f, Palette.Shell.Button);
+        var discard = AddButton("Discard", w, TopLeft, TopLeft, new Vector2(Margin, buttonY), new Vector2(360f, 92f), GameTexts.Get("settings.discard"), 40f, Palette.Shell.Button);
+        var save = AddButton("Save", w, TopRight, TopRight, new Vector2(-Margin, buttonY), new Vector2(360f, 92f), GameTexts.Get("settings.save"), 40f, Palette.Shell.Button);
 
         var hint = Label(Rect("Hint", panel.Transform, Centre, new Vector2(0.5f, 0f), new Vector2(0f, WindowHeight / 2f + 28f), new Vector2(WindowWidth, 40f)),
             "", 26f, Palette.Shell.Dim, TextAnchor.MiddleCenter).Bound("settings.footer");

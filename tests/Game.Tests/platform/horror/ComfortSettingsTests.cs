@@ -140,4 +140,62 @@ public class ComfortSettingsTests
         Assert.Equal((0.25f, true, 150f, 0.3f, false), (b.MouseSensitivity, b.InvertMouseY, b.GamepadLookSpeed, b.GamepadDeadZone, b.InvertGamepadY));
         Assert.Contains(BasementEscape.Gameplay.GameInput.Jump, b.Actions.Keys); // the missing actions take their defaults
     }
+
+    /// <summary>A gamepad whose held buttons the test sets (no keyboard, no mouse).</summary>
+    private sealed class FakePad : IInputDevice
+    {
+        public readonly HashSet<GamepadButton> Held = new();
+        public bool IsKeyDown(Key key) => false;
+        public bool WasKeyPressed(Key key) => false;
+        public System.Numerics.Vector2 MousePosition => default;
+        public System.Numerics.Vector2 MouseDelta => default;
+        public float MouseWheel => 0;
+        public bool IsMouseButtonDown(int button) => false;
+        public bool WasMouseButtonPressed(int button) => false;
+        public bool IsGamepadAvailable => true;
+        public bool IsGamepadButtonDown(GamepadButton button) => Held.Contains(button);
+        public float GetGamepadAxis(GamepadAxis axis) => 0;
+        public void SetCursorLocked(bool locked) { }
+    }
+
+    [Fact]
+    public void Gamepad_buttons_are_rebound_on_the_page_even_b_and_kept_by_save_with_the_keys_untouched()
+    {
+        using var host = new TestHost();
+        var (_, settings) = AudioFixture.Boot(host);
+        var pad = new FakePad();
+        Backends.InputDevice = pad;
+        settings.OpenSettings(false);
+        host.RunFrames(1);
+        host.Click(SettingsPanel.ComfortButtonPath);
+        var page = settings.GetComponent<ComfortPage>()!;
+        host.Click(Page + "/PadButtons");
+        Assert.True(page.PadMode);
+        int jump = Row("Jump"), forward = Row("Move forward");
+        Assert.Equal("Pad A", host.TextOf(Page + "/Key" + jump + "/Label"));
+        Assert.False(page.Keys[forward].Button.Interactable); // the stick moves; it is not a button to rebind
+
+        // A held button does not bind; B, the pad's Cancel, pressed after the capture began, does.
+        pad.Held.Add(GamepadButton.Y);
+        host.Click(Page + "/Key" + jump);
+        host.RunFrames(3);
+        Assert.Equal(jump, page.Capturing);
+        pad.Held.Clear();
+        host.RunFrames(1);
+        pad.Held.Add(GamepadButton.B);
+        host.RunFrames(2);
+        pad.Held.Clear();
+        Assert.Equal(-1, page.Capturing);
+        Assert.True(settings.IsOpen && page.Page!.ActiveInHierarchy); // B did not also leave the page
+        Assert.Equal("Pad B", host.TextOf(Page + "/Key" + jump + "/Label"));
+        Assert.Contains(Row("Crouch") is var crouch && crouch >= 0 ? ComfortPage.Rows[crouch].Label : "", host.TextOf(Page + "/Conflicts"));
+
+        host.Click(Page + "/Back");
+        host.Click(SettingsPanel.SaveButtonPath);
+        var jumpBindings = Input.Bindings.Actions[BasementEscape.Gameplay.GameInput.Jump].Bindings;
+        Assert.Contains("Pad:B", jumpBindings);
+        Assert.DoesNotContain("Pad:A", jumpBindings);
+        Assert.Contains("Space", jumpBindings); // the key stays
+        Assert.Contains("Pad:B", File.ReadAllText(Input.BindingsPath));
+    }
 }
