@@ -366,10 +366,16 @@ public static class PuzzleKinds
             var sting = chain.SceneObject.AddComponent<AudioSource>();
             (sting.Clip, sting.PlayOnAwake) = (PuzzleSounds.Sting, false);
             director.sting = sting;
+            var face = new SceneObject("CatchFaceLight", chain.SceneObject.Transform).AddComponent<Light>();
+            (face.Type, face.Intensity, face.Range, face.Color) = (LightType.Point, 0.9f, 2.2f, new Color(0.9f, 0.85f, 0.8f, 1f));
+            face.SceneObject.SetActive(false);
+            director.faceLight = face;
         }
         var m = chain.Ai;
         // The gate's manager knows two enemies, the Nurse and the Doctor: a kind is the one whose figure it wears.
         bool doctor = EnemyPrefab.Figure(kind) == EnemyFigures.FigureKind.Doctor;
+        if ((doctor ? m.Doctor : m.Nurse) is not null)
+            ctx.Warn(e, $"a second enemy wears the {kind.Figure} figure: the gate and the levels tune only this one");
         if (doctor) chain.Doctor = m.Doctor = ai;
         else chain.Nurse = m.Nurse = ai;
         m.Set(doctor, State.normal, EnemyTuning.Normal(kind));
