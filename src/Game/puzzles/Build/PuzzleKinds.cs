@@ -370,6 +370,8 @@ public static class PuzzleKinds
         var m = chain.Ai;
         // The gate's manager knows two enemies, the Nurse and the Doctor: a kind is the one whose figure it wears.
         bool doctor = EnemyPrefab.Figure(kind) == EnemyFigures.FigureKind.Doctor;
+        if ((doctor ? m.Doctor : m.Nurse) is not null)
+            ctx.Warn(e, $"a second enemy wears the {kind.Figure} figure: the gate and the levels tune only this one");
         if (doctor) chain.Doctor = m.Doctor = ai;
         else chain.Nurse = m.Nurse = ai;
         m.Set(doctor, State.normal, EnemyTuning.Normal(kind));
