@@ -1,4 +1,3 @@
-using BasementEscape.Texts;
 using System.Numerics;
 using BasementEscape.Horror;
 using BasementEscape.Shell;
@@ -71,7 +70,7 @@ public sealed class Flashlight : Component
         hasFlashlight = true;
         Input.EnableControl(HorrorActions.TorchControl);
         Input.EnableControl(HorrorActions.BatteryControl);
-        if (first) HudNotice.ShowItem(GameTexts.Get(TextManager?.f_Pickup));
+        if (first) HorrorHooks.ShowItemNotice(TitleTexts.Get(TextManager?.f_Pickup));
         if (charge > 0f) Switch(true);
     }
 
@@ -80,11 +79,11 @@ public sealed class Flashlight : Component
     {
         if (BatteryStoreFull)
         {
-            HudNotice.ShowItem(GameTexts.Get(TextManager?.b_NegativePickup));
+            HorrorHooks.ShowItemNotice(TitleTexts.Get(TextManager?.b_NegativePickup));
             return;
         }
         battery_quantity++;
-        HudNotice.ShowItem(GameTexts.Get(TextManager?.b_Pickup));
+        HorrorHooks.ShowItemNotice(TitleTexts.Get(TextManager?.b_Pickup));
     }
 
     /// <summary>Puts a fresh battery in: refused without a stored battery or with a full charge.</summary>
@@ -92,7 +91,7 @@ public sealed class Flashlight : Component
     {
         if (!hasFlashlight || battery_quantity <= 0 || charge >= 99.5f)
         {
-            HudNotice.ShowItem(GameTexts.Get(TextManager?.b_NegativeUse));
+            HorrorHooks.ShowItemNotice(TitleTexts.Get(TextManager?.b_NegativeUse));
             return;
         }
         battery_quantity--;
@@ -107,7 +106,7 @@ public sealed class Flashlight : Component
         if (!hasFlashlight) return;
         if (!IsOn && charge <= 0f)
         {
-            HudNotice.ShowItem(GameTexts.Get(TextManager?.f_NegativeUse));
+            HorrorHooks.ShowItemNotice(TitleTexts.Get(TextManager?.f_NegativeUse));
             return;
         }
         Switch(!IsOn);
