@@ -76,7 +76,7 @@ public class ObjectiveLineTests
         Input.Bindings.Actions[BasementEscape.Gameplay.GameInput.Flashlight].Bindings = new() { "G" };
         Input.Bindings.Actions[BasementEscape.Gameplay.GameInput.Interact].Bindings = new() { "Mouse0" };
         SaveData.Instance = new SaveData();
-        Assert.Equal("Find the flashlight (G switches it on)", EscapeObjective.NextStep(SaveData.Instance, null, Basement));
+        Assert.Equal("Find the flashlight in the storage room (G switches it on)", EscapeObjective.NextStep(SaveData.Instance, null, Basement));
         SaveData.Instance = new SaveData { HasFlashLight = true, ElevatorCondiation = ElevatorCondiation.Useable, IsStairPathOpen = true, HasFristFLoorKey = true };
         Assert.StartsWith("Hold Left mouse next to your friend", EscapeObjective.NextStep(SaveData.Instance, null, First));
         Assert.Contains("Left mouse uses what the crosshair is on", BasementEscape.Texts.GameTexts.Get(BuildingLevels.FirstLevelTutorial[1].TextId));

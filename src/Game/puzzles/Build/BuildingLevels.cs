@@ -59,6 +59,12 @@ public static class BuildingLevels
             Tune(holder, chain, map, kinds, l, GameMode.LevelMode);
             var objective = holder.AddComponent<EscapeObjective>();
             (objective.Controller, objective.Chain, objective.ObjectiveIndex) = (gc, chain, i == 0 ? 1 : 0);
+            if (l.Task is { } errand)
+            {
+                var task = holder.AddComponent<NightTask>();
+                (task.Map, task.Room, task.LineId) = (map, errand.Room, errand.Line);
+                objective.Task = task;
+            }
             var escape = new ObjectivesInfo { Instruction = GameTexts.Get(EscapeInstruction) };
             gc.Levels[i] = Level(l, holder, map, layout, rewards,
                 i == 0 ? new[] { new ObjectivesInfo { Instruction = GameTexts.Get(TutorialInstruction) }, escape } : new[] { escape });
