@@ -126,4 +126,23 @@ public class LevelNightsTests
         Assert.True(disk.HasFlashLight && disk.FusedIsUsed && disk.ElevatorCondiation == ElevatorCondiation.Useable && disk.IsStairPathOpen && disk.IsFrndEscaped,
             "the win cleared part of the chain");
     }
+
+    // What the wake room holds for a newcomer (the note that explains, the flashlight the line asks for)
+    // lies ahead of where the first level wakes, not behind the player's back.
+    [Fact]
+    public void TheWakeRoomsNoteAndFlashlight_LieAheadOfTheFirstWaking()
+    {
+        var layout = BuildingLayoutLoader.LoadShipped();
+        using var host = new TestHost();
+        var spawn = layout.Entity(LevelsFile.Load().Levels[0].Start.Spawn)!;
+        // A compass heading: 0 north (-Z), 90 east (+X).
+        float yaw = spawn.Yaw * MathF.PI / 180f;
+        var ahead = new System.Numerics.Vector2(MathF.Sin(yaw), -MathF.Cos(yaw));
+        foreach (var e in layout.Entities.Where(e => e.Room == spawn.Room && e.Kind is "note" or "flashlight"))
+        {
+            var to = System.Numerics.Vector2.Normalize(new System.Numerics.Vector2(e.Pos[0] - spawn.Pos[0], e.Pos[2] - spawn.Pos[2]));
+            float off = MathF.Acos(System.Numerics.Vector2.Dot(ahead, to)) * 180f / MathF.PI;
+            Assert.True(off <= 60f, $"{e.Id} lies {off:0} degrees off the way the player wakes facing");
+        }
+    }
 }
