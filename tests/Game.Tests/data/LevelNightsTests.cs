@@ -145,4 +145,24 @@ public class LevelNightsTests
             Assert.True(off <= 60f, $"{e.Id} lies {off:0} degrees off the way the player wakes facing");
         }
     }
+
+    // A night that wakes above the basement does so only once the lift runs: after the last life has
+    // reset the chain, the flashlight and the fuse are below and the lift is the only way down.
+    [Theory]
+    [InlineData(ElevatorCondiation.Useable, "G_Closet")]
+    [InlineData(ElevatorCondiation.NoElectricity, "B_Storage")]
+    public void ANightThatWakesAbove_WakesBelowWhileTheLiftDoesNotRun(ElevatorCondiation lift, string room)
+    {
+        using var host = new TestHost();
+        GameApp.RegisterContent();
+        GameManager.Instance.InitializeGame();
+        (SaveData.Instance.ElevatorCondiation, SaveData.Instance.Level) = (lift, 9);
+        PMR_SaveSystem.SaveProgress();
+        Assert.Equal("G_Closet", LevelsFile.Load().Levels[8].Start.Room);
+        GameApp.Start(new LaunchOptions { Scene = "GamePlay", Mode = GameMode.LevelMode, Level = 9 });
+        host.RunFrames(3);
+        SceneObject.FindObjectOfType<PMR_GameController>()!.HideLevelBrief();
+        host.RunFrames(2);
+        Assert.Equal(room, BuildingMap.Current!.RoomAt(HorrorPlayer.Current!.Transform.Position + new System.Numerics.Vector3(0f, 0.2f, 0f))?.Id);
+    }
 }
