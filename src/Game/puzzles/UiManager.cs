@@ -37,12 +37,20 @@ public sealed class UiManager : Singleton<UiManager>
         msgTxt!.Content = msg;
         var group = msgTxt.GetComponent<CanvasGroup>();
         if (group is null) return;
+        // One toast line for the whole HUD: a notice showing elsewhere goes, and a newer one ends this.
+        ToastLine.Claim(this, () =>
+        {
+            toast?.Kill();
+            toast = null;
+            if (EngineObject.Alive(group)) group.Alpha = 0f;
+        });
         // The previous toast's fade-out would otherwise hide this text before its own hold ends.
         toast?.Kill();
         toast = Tween.Sequence()
             .Append(Tween.Fade(group, 1f, FadeIn))
             .AppendInterval(Hold)
             .Append(Tween.Fade(group, 0f, FadeOut))
+            .OnComplete(() => ToastLine.Release(this))
             .SetTarget(group);
     }
 

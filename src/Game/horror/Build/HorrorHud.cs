@@ -79,6 +79,8 @@ internal static class HorrorHud
         Bar(c, "StaminaBar", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(360f, 10f), StaminaColor);
         Bar(c, "ChargeBar", new Vector2(0f, 1f), new Vector2(60f, -70f), new Vector2(220f, 10f), ChargeColor);
         Label("ChargeLabel", c, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(60f, -118f), new Vector2(760f, 40f), "", 26f, MutedColor, TextAnchor.MiddleLeft);
+        // On the bar's row, between it and the stamina bar: how many more batteries the light has.
+        Label("SparesLabel", c, new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(296f, -70f), new Vector2(380f, 36f), "", 26f, MutedColor, TextAnchor.MiddleLeft);
 
         BuildInventory(t);
         BuildExamine(t);
@@ -96,6 +98,7 @@ internal static class HorrorHud
         view.ChargeBar = c.Find("ChargeBar")?.SceneObject.GetComponent<CanvasGroup>();
         view.ChargeFill = c.Find("ChargeBar/Fill")?.SceneObject.GetComponent<Image>();
         view.ChargeLabel = c.Find("ChargeLabel")?.SceneObject.GetComponent<Text>();
+        view.SparesLabel = c.Find("SparesLabel")?.SceneObject.GetComponent<Text>();
         view.HidingView = t.Find("HidingView")?.SceneObject;
         view.MonitorView = t.Find("MonitorView")?.SceneObject;
         view.TakeoverStatus = t.Find("TakeoverStatus")?.SceneObject;
