@@ -10,7 +10,7 @@ using BasementEscape;
 // A house interstitial shown from a warm cache: the time from the display request to the end of
 // the first frame that lays out the view (headless: layout and hit-testing run, drawing is
 // skipped), median over the displays; and the requests the stand-in back-end received for them.
-// The campaign is the stand-in's own (its files prepared as for a game run); a first start fills
+// The campaign is the stand-in's own (its files made at build time); a first start fills
 // the cache, a second start with the same data folder is the warm one.
 const int displays = 40;
 
@@ -30,6 +30,8 @@ try
     for (int i = 0; i < displays + warmupDisplays; i++)
     {
         if (!RunUntil(host, () => kit.isInterstitialAdReady)) throw new InvalidOperationException("the next interstitial did not get ready");
+        // A display comes long after its ad got ready: the pictures have been decoded off the main thread by then.
+        if (!RunUntil(host, () => HouseAdImages.AllDecoded)) throw new InvalidOperationException("the ready interstitial's pictures were not decoded");
         long t0 = Stopwatch.GetTimestamp();
         if (!kit.ShowInterstitialAd()) throw new InvalidOperationException("the interstitial was not shown");
         host.RunFrame();
@@ -41,7 +43,7 @@ try
     }
     samples.Sort();
     int duringDisplays = server.Requests.Received.Count - afterStart;
-    Console.WriteLine($"house interstitial from a warm cache, request to its first laid-out frame: median {samples[samples.Count / 2]:F1} ms, p90 {samples[samples.Count * 9 / 10]:F1} ms over {displays} displays (decode of a 1920x1080 JPEG and a 256x256 PNG, view made from its template)");
+    Console.WriteLine($"house interstitial from a warm cache, request to its first laid-out frame: median {samples[samples.Count / 2]:F1} ms, p90 {samples[samples.Count * 9 / 10]:F1} ms over {displays} displays (its 1920x1080 JPEG and 256x256 PNG decoded off the main thread since it got ready; the view made from its template)");
     Console.WriteLine($"requests at the stand-in: {fileRequestsAtStart} file requests during the warm start, {duringDisplays} requests during the displays");
 }
 finally

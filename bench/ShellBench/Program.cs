@@ -10,6 +10,18 @@ using Engine;
 // "ShellBench boot [BasementEscape.Desktop.dll]" times the boot in a window instead (see BootBench).
 const int warmup = 200, measured = 2000;
 
+// "ShellBench data" times the first read of the designer's data files (see DataBench).
+if (args.Length > 0 && args[0] == "data")
+{
+    DataBench.Run();
+    return;
+}
+if (args.Length > 1 && args[0] == "data-once")
+{
+    DataBench.Once(args[1]);
+    return;
+}
+
 if (args.Length > 0 && args[0] == "boot")
 {
     BootBench.Run(args.Length > 1 ? args[1] : null);

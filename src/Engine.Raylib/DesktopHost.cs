@@ -115,7 +115,8 @@ public sealed partial class DesktopHost : IDisposable, IWindow
                 Thread.Sleep(50);
                 continue;
             }
-            // 2. one engine frame; its render phase draws 3D, then the UI
+            // 2. one engine frame; its render phase draws 3D, then the UI (texture uploads within this frame's budget)
+            RaylibTextures.Budget.BeginFrame();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(RlColor.Black);
             EngineLoop.RunFrame();

@@ -8,19 +8,26 @@ namespace Engine.RaylibBackend;
 /// <summary>
 /// GPU copies of engine textures, shared by the 3D renderer and the UI: uploaded on first use,
 /// refreshed when the texture's Version changes, freed once the engine texture is collected.
-/// Main thread only, with a window open.
+/// Pixels go to the GPU within a frame's <see cref="UploadBudget"/>: a texture that does not fit
+/// what is left of it is sent in slices of rows over the next frames (a new one shows as
+/// transparent until it is whole), so one huge picture never makes one long frame. Main thread
+/// only, with a window open.
 /// </summary>
 public static unsafe class RaylibTextures
 {
     private sealed class Entry
     {
         public GpuTexture Gpu;
-        public int Version;
         public bool Mipmaps;
+        public readonly UploadState Upload = new();
         public WeakReference<EngineTexture> Owner = null!;
     }
 
     private static readonly List<Entry> entries = new();
+    private static GpuTexture clear;
+
+    /// <summary>This frame's budget of pixel bytes; the host starts it before the frame draws.</summary>
+    public static readonly UploadBudget Budget = new();
 
     /// <summary>The GPU texture of either kind of engine texture; <c>Flipped</c> when its rows run bottom-up (a render texture).</summary>
     public static (GpuTexture Texture, bool Flipped) Resolve(Texture t, bool mipmaps = false) => t switch
@@ -33,29 +40,54 @@ public static unsafe class RaylibTextures
     /// <summary>The uploaded texture; <paramref name="mipmaps"/> asks for trilinear filtering (3D surfaces), else bilinear (UI).</summary>
     public static GpuTexture Get(EngineTexture t, bool mipmaps = false)
     {
-        if (t.BackendHandle is Entry e)
+        if (t.BackendHandle is not Entry e) e = Create(t, mipmaps);
+        var (row, rows) = Budget.Plan(e.Upload, t);
+        if (rows > 0)
         {
-            if (e.Version == t.Version && (e.Mipmaps || !mipmaps)) return e.Gpu;
-            if (e.Version != t.Version) fixed (byte* p = t.Pixels) Raylib.UpdateTexture(e.Gpu, p);
-            // New pixels leave the smaller levels stale; a first 3D use needs them made.
-            e.Mipmaps |= mipmaps;
-            if (e.Mipmaps) { Raylib.GenTextureMipmaps(ref e.Gpu); Raylib.SetTextureFilter(e.Gpu, TextureFilter.Trilinear); }
-            e.Version = t.Version;
-            return e.Gpu;
+            fixed (byte* p = t.Pixels)
+            {
+                if (rows == t.Height) Raylib.UpdateTexture(e.Gpu, p);
+                else Raylib.UpdateTextureRec(e.Gpu, new Rectangle(0, row, t.Width, rows), p + (long)row * t.Width * 4);
+            }
+            // New pixels leave the smaller levels stale.
+            if (e.Mipmaps && e.Upload.Version == t.Version) Raylib.GenTextureMipmaps(ref e.Gpu);
         }
-        GpuTexture gpu;
-        fixed (byte* p = t.Pixels)
+        if (e.Upload.Version != t.Version && !e.Upload.Whole) return Clear();
+        if (e.Mipmaps || !mipmaps) return e.Gpu;
+        // A first 3D use needs the smaller levels made.
+        e.Mipmaps = true;
+        Raylib.GenTextureMipmaps(ref e.Gpu);
+        Raylib.SetTextureFilter(e.Gpu, TextureFilter.Trilinear);
+        return e.Gpu;
+    }
+
+    // Storage for the texture; its pixels go through the budget like any later change.
+    private static Entry Create(EngineTexture t, bool mipmaps)
+    {
+        var gpu = new GpuTexture
         {
-            var img = new RlImage { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            gpu = Raylib.LoadTextureFromImage(img);
-        }
-        if (mipmaps) { Raylib.GenTextureMipmaps(ref gpu); Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear); }
-        else Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+            Id = Rlgl.LoadTexture(null, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = t.Width,
+            Height = t.Height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Raylib.SetTextureFilter(gpu, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, TextureWrap.Repeat);
-        var entry = new Entry { Gpu = gpu, Version = t.Version, Mipmaps = mipmaps, Owner = new WeakReference<EngineTexture>(t) };
+        var entry = new Entry { Gpu = gpu, Mipmaps = mipmaps, Owner = new WeakReference<EngineTexture>(t) };
         entries.Add(entry);
         t.BackendHandle = entry;
-        return gpu;
+        return entry;
+    }
+
+    // A 1x1 transparent texture for a picture still on its way.
+    private static GpuTexture Clear()
+    {
+        if (clear.Id != 0) return clear;
+        var px = stackalloc byte[4];
+        var img = new RlImage { Data = px, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        clear = Raylib.LoadTextureFromImage(img);
+        return clear;
     }
 
     /// <summary>Frees the GPU copies of textures the engine no longer holds.</summary>
@@ -72,6 +104,7 @@ public static unsafe class RaylibTextures
     /// <summary>Frees every GPU copy (before the window closes).</summary>
     public static void UnloadAll()
     {
+        if (clear.Id != 0) { Raylib.UnloadTexture(clear); clear = default; }
         foreach (var e in entries)
         {
             Raylib.UnloadTexture(e.Gpu);

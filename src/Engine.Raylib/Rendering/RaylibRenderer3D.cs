@@ -140,9 +140,24 @@ public sealed unsafe partial class RaylibRenderer3D : IRenderer3D, IDisposable
             Raylib.DrawTexturePro(target.Texture, src, dst, Vector2.Zero, 0f, RlColor.White);
             toTarget = false;
         }
-        // Collected meshes and textures give their GPU memory back now and then, on this thread.
-        if (++frames % 600 == 0) { RaylibMeshes.Sweep(); RaylibTextures.Sweep(); RaylibRenderTargets.Sweep(); }
+        // Collected meshes and textures give their GPU memory back now and then, on this thread;
+        // a scene change gives back the old scene's at once (its objects are collected first, a
+        // couple of frames on, once nothing of that scene's last frame still holds them).
+        frames++;
+        if (SceneManager.ActiveScene != lastScene) { lastScene = SceneManager.ActiveScene; collectAt = frames + 2; }
+        if (frames == collectAt)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            Sweep();
+        }
+        else if (frames % 600 == 0) Sweep();
     }
+
+    private Scene? lastScene;
+    private long collectAt = -1;
+
+    private static void Sweep() { RaylibMeshes.Sweep(); RaylibTextures.Sweep(); RaylibRenderTargets.Sweep(); }
 
     public void Release(EngineMesh mesh) => RaylibMeshes.Release(mesh);
 

@@ -8,6 +8,9 @@ namespace Engine;
 /// </summary>
 public sealed class NavGrid
 {
+    /// <summary>The scene the floor or link was added in; it is dropped when that scene unloads.</summary>
+    internal Scene? OwnerScene;
+
     private readonly bool[] walkable;
     private readonly int[] blockedBy;
 

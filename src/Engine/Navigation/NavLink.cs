@@ -9,6 +9,9 @@ namespace Engine;
 /// </summary>
 public sealed class NavLink
 {
+    /// <summary>The scene the floor or link was added in; it is dropped when that scene unloads.</summary>
+    internal Scene? OwnerScene;
+
     public NavLink(NavGrid fromGrid, Vector3 from, NavGrid toGrid, Vector3 to, string name = "link")
     {
         FromGrid = fromGrid; From = from; ToGrid = toGrid; To = to; Name = name;

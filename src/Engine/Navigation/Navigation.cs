@@ -22,10 +22,29 @@ public static partial class Navigation
 
     public static IReadOnlyList<NavGrid> Grids => grids;
     public static IReadOnlyList<NavLink> Links => links;
-    public static void AddGrid(NavGrid g) { if (!grids.Contains(g)) grids.Add(g); }
-    /// <summary>Adds a link; both of its floors should be added too, or paths ignore it.</summary>
-    public static void AddLink(NavLink link) { if (!links.Contains(link)) links.Add(link); }
+    /// <summary>Adds a floor; it belongs to the scene being built (or the active one) and goes when that scene does.</summary>
+    public static void AddGrid(NavGrid g)
+    {
+        if (grids.Contains(g)) return;
+        g.OwnerScene = SceneManager.CreationScene;
+        grids.Add(g);
+    }
+    /// <summary>Adds a link; both of its floors should be added too, or paths ignore it. It goes with its scene, or with either floor.</summary>
+    public static void AddLink(NavLink link)
+    {
+        if (links.Contains(link)) return;
+        link.OwnerScene = SceneManager.CreationScene;
+        links.Add(link);
+    }
     public static void RemoveLink(NavLink link) => links.Remove(link);
+
+    // A scene's floors are its geometry: kept past it, every later search would walk them too,
+    // and each gameplay load would add another building's worth of cells.
+    internal static void ForgetScene(Scene scene)
+    {
+        grids.RemoveAll(g => g.OwnerScene == scene);
+        links.RemoveAll(l => l.OwnerScene == scene || !grids.Contains(l.FromGrid) || !grids.Contains(l.ToGrid));
+    }
 
     /// <summary>Forgets every floor, link and pending request (the requests are cancelled).</summary>
     public static void Clear()

@@ -12,6 +12,12 @@ public sealed class Texture2D : Texture
         Pixels = new byte[width * height * 4];
     }
 
+    // Over pixels already made (a decoder's own buffer), so a decoded picture is not held twice.
+    private Texture2D(int width, int height, byte[] pixels, string name) : base(width, height, name)
+    {
+        Pixels = pixels;
+    }
+
     /// <summary>Rows from the top, 4 bytes per pixel (R, G, B, A).</summary>
     public byte[] Pixels { get; }
     /// <summary>Bumped by <see cref="Apply"/>; renderers re-upload when it changes.</summary>
@@ -34,15 +40,14 @@ public sealed class Texture2D : Texture
     /// <summary>Marks the pixels changed so the renderer uploads them again.</summary>
     public void Apply() => Version++;
 
-    /// <summary>Decodes PNG or JPEG bytes; null when they are not a readable image.</summary>
+    /// <summary>Decodes PNG or JPEG bytes; null when they are not a readable image. Safe on any thread.</summary>
     public static Texture2D? Decode(byte[] bytes, string name = "")
     {
         try
         {
             var img = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
-            var tex = new Texture2D(img.Width, img.Height, name);
-            Buffer.BlockCopy(img.Data, 0, tex.Pixels, 0, Math.Min(img.Data.Length, tex.Pixels.Length));
-            return tex;
+            if (img.Data.Length != img.Width * img.Height * 4) return null;
+            return new Texture2D(img.Width, img.Height, img.Data, name);
         }
         catch (Exception)
         {

@@ -159,6 +159,7 @@ public static class SceneManager
     {
         foreach (var root in s.roots.ToArray()) root.SceneObject.DestroyNow();
         s.roots.Clear();
+        Navigation.ForgetScene(s);
         s.IsLoaded = false;
         loaded.Remove(s);
     }

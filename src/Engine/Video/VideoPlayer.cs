@@ -51,6 +51,25 @@ public sealed class VideoPlayer : Component
     /// <summary>Name of the program that reads a clip's size, rate and length; found on PATH.</summary>
     public static string ProbeProgram { get; set; } = "ffprobe";
 
+    /// <summary>
+    /// Largest clip played, either way round (a portrait clip of 1080 x 1920 passes): a frame of
+    /// 8192 x 8192 is 256 MiB of pixels, and a few of them queued would take the game's memory.
+    /// </summary>
+    public const int MaxLongSide = 1920, MaxShortSide = 1080;
+    /// <summary>Longest clip played, in seconds; decoding also stops there whatever the file says of its length.</summary>
+    public const double MaxLengthSeconds = 180;
+
+    /// <summary>Why a clip of this size and length is refused, or null when it may be played.</summary>
+    public static string? RefusalOf(VideoInfo info)
+    {
+        int longSide = Math.Max(info.Width, info.Height), shortSide = Math.Min(info.Width, info.Height);
+        if (longSide > MaxLongSide || shortSide > MaxShortSide)
+            return $"a video of {info.Width}x{info.Height} is over the size cap of {MaxLongSide}x{MaxShortSide}";
+        if (!(info.Duration <= MaxLengthSeconds))
+            return $"a video of {info.Duration.ToString("0.#", CultureInfo.InvariantCulture)} s is over the length cap of {MaxLengthSeconds} s";
+        return null;
+    }
+
     protected override void Start() { if (PlayOnAwake) Play(); }
 
     /// <summary>Reads the clip's size, rate and length in the background; wait on the result.</summary>
@@ -73,6 +92,7 @@ public sealed class VideoPlayer : Component
         op.Done = true;
         if (preparing != op) yield break; // the source changed meanwhile
         if (info is null) { Fail(error ?? "unknown error"); yield break; }
+        if (RefusalOf(info.Value) is { } refusal) { Fail(refusal); yield break; }
         Length = info.Value.Duration; FrameRate = info.Value.FrameRate;
         Texture = new Texture2D(info.Value.Width, info.Value.Height, Url);
         IsPrepared = true;
@@ -104,7 +124,7 @@ public sealed class VideoPlayer : Component
         decoder?.Dispose();
         try
         {
-            decoder = new VideoDecoder(Url, Texture!.Width, Texture.Height);
+            decoder = new VideoDecoder(Url, Texture!.Width, Texture.Height, (long)Math.Ceiling(MaxLengthSeconds * Math.Max(1.0, FrameRate)));
             IsPlaying = true; Time = 0;
         }
         catch (Exception e) { Fail($"the video decoder could not start: {e.Message}"); }
@@ -263,24 +283,34 @@ internal static class ChildProcess
     }
 }
 
-/// <summary>An ffmpeg child process decoding RGBA frames into a small queue on a reader thread.</summary>
+/// <summary>
+/// An ffmpeg child process decoding RGBA frames into a small queue on a reader thread. The frame
+/// buffers go round: the reader fills a free one, the main thread copies the newest and hands
+/// every taken one back, so a playing clip allocates nothing per frame.
+/// </summary>
 internal sealed class VideoDecoder : IDisposable
 {
     private readonly Process process;
     private readonly Queue<byte[]> frames = new();
+    private readonly Stack<byte[]> free = new();
     private readonly int frameBytes;
+    private readonly long maxFrames;
     private readonly Thread reader;
     private volatile bool ended, disposed;
+    private int buffersMade;
     private const int MaxQueued = 8;
     private static readonly TimeSpan LockstepPatience = TimeSpan.FromSeconds(10);
 
     public long FramesDecoded { get; private set; }
     public long FramesTaken { get; private set; }
     public bool Ended => ended;
+    /// <summary>Frame buffers made since the start: at most the queue's length and one being filled.</summary>
+    public int BuffersMade { get { lock (frames) return buffersMade; } }
 
-    public VideoDecoder(string path, int width, int height)
+    public VideoDecoder(string path, int width, int height, long maxFrames = long.MaxValue)
     {
         frameBytes = width * height * 4;
+        this.maxFrames = maxFrames;
         // A pipe or device in the file's place would keep ffmpeg waiting on its input for good.
         if (!DataFile.HoldsData(path)) throw new IOException($"not a file with data: {path}");
         var psi = new ProcessStartInfo(VideoPlayer.DecoderProgram)
@@ -306,8 +336,14 @@ internal sealed class VideoDecoder : IDisposable
         {
             while (!disposed)
             {
-                lock (frames) while (frames.Count >= MaxQueued && !disposed) Monitor.Wait(frames, 50);
-                var buf = new byte[frameBytes];
+                byte[] buf;
+                lock (frames)
+                {
+                    while (frames.Count >= MaxQueued && !disposed) Monitor.Wait(frames, 50);
+                    if (FramesDecoded >= maxFrames) { ended = true; return; }
+                    if (free.Count > 0) buf = free.Pop();
+                    else { buf = new byte[frameBytes]; buffersMade++; }
+                }
                 int read = 0;
                 while (read < frameBytes)
                 {
@@ -334,7 +370,13 @@ internal sealed class VideoDecoder : IDisposable
         {
             while (true)
             {
-                while (frames.Count > 0 && FramesTaken <= wantedIndex) { latest = frames.Dequeue(); FramesTaken++; }
+                while (frames.Count > 0 && FramesTaken <= wantedIndex)
+                {
+                    // A frame passed over goes straight back; the newest is handed back after its copy.
+                    if (latest is not null) free.Push(latest);
+                    latest = frames.Dequeue();
+                    FramesTaken++;
+                }
                 Monitor.PulseAll(frames);
                 if (!Lockstep.Enabled || ended || disposed || (FramesTaken > wantedIndex && frames.Count > 0)) break;
                 // A decoder that hangs must not hang the game: after a while it counts as ended and is
@@ -347,6 +389,7 @@ internal sealed class VideoDecoder : IDisposable
         }
         if (latest is null) return false;
         Buffer.BlockCopy(latest, 0, target, 0, Math.Min(latest.Length, target.Length));
+        lock (frames) { free.Push(latest); Monitor.PulseAll(frames); }
         return true;
     }
 

@@ -12,10 +12,20 @@ public sealed class FloorLights : Component
 {
     /// <summary>The light objects of the floor.</summary>
     public List<SceneObject> Lights = new();
+    /// <summary>A floor the level keeps dark: switching it on again (a trigger the player walks through) lights nothing.</summary>
+    public bool KeptDark;
     private readonly List<SceneObject> putOut = new();
+
+    /// <summary>Puts the floor's lights out for the rest of the level.</summary>
+    public void KeepDark()
+    {
+        KeptDark = true;
+        SceneObject.SetActive(false);
+    }
 
     protected override void OnEnable()
     {
+        if (KeptDark) return;
         foreach (var l in putOut) if (EngineObject.Alive(l)) l.SetActive(true);
         putOut.Clear();
     }

@@ -21,8 +21,24 @@ public static class HouseAdCache
     public const double FreshHours = 168;
     public const long MaxImageBytes = 8L << 20;
     public const long MaxVideoBytes = 64L << 20;
-    /// <summary>Images wider or taller than this are refused before they are decoded.</summary>
-    public const int MaxImageSide = 4096;
+    /// <summary>
+    /// Pictures wider or taller than this, or of more pixels than <see cref="MaxImagePixels"/>,
+    /// are refused from their header, before they are decoded: a 4096 x 4096 icon is 64 MiB of
+    /// pixels for a view that shows it at 256 or less.
+    /// </summary>
+    public const int MaxImageSide = 2560;
+    public const int MaxImagePixels = 2048 * 2048;
+    /// <summary>Icons wider or taller than this are refused from their header.</summary>
+    public const int MaxIconSide = 1024;
+
+    /// <summary>Why a picture of this size may not be decoded for <paramref name="role"/>, or null.</summary>
+    public static string? SizeRefusal(int width, int height, AdFileRole role)
+    {
+        int side = role == AdFileRole.Icon ? MaxIconSide : MaxImageSide;
+        if (width <= 0 || height <= 0) return "not a PNG or JPEG image";
+        if (width > side || height > side || (long)width * height > MaxImagePixels) return $"image of {width}x{height} is too large";
+        return null;
+    }
 
     public static string Root => Application.CachePath;
 
@@ -36,10 +52,14 @@ public static class HouseAdCache
     private static readonly List<string> decodedOrder = new();
     private static long decodedBytes;
 
-    static HouseAdCache() { StaticReset.Register(() => { decoded.Clear(); decodedOrder.Clear(); decodedBytes = 0; Decodes = 0; }); }
+    // The kept pictures are also read and filled by the workers that decode a ready ad's pictures.
+    private static readonly object decodedGate = new();
+    private static int decodes;
+
+    static HouseAdCache() { StaticReset.Register(() => { lock (decodedGate) { decoded.Clear(); decodedOrder.Clear(); decodedBytes = 0; } decodes = 0; }); }
 
     /// <summary>Pictures decoded since start (each downloaded or cached picture once while it is kept).</summary>
-    public static int Decodes { get; private set; }
+    public static int Decodes => Volatile.Read(ref decodes);
 
     private static readonly byte[] PngSignature = { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A };
 
@@ -99,7 +119,7 @@ public static class HouseAdCache
         if (bytes is null || bytes.Length == 0) return "empty answer";
         if (bytes.Length > MaxBytes(role)) return $"answer larger than {MaxBytes(role)} bytes";
         Texture2D? picture = null;
-        if (role != AdFileRole.Video && CheckImage(bytes, out picture) is { } bad) return bad;
+        if (role != AdFileRole.Video && CheckImage(bytes, out picture, role: role) is { } bad) return bad;
         var folder = Path.GetDirectoryName(path)!;
         if (new DirectoryInfo(folder).LinkTarget is not null) return "the project folder is a link";
         var temp = Path.Combine(folder, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N") + ".part");
@@ -119,39 +139,42 @@ public static class HouseAdCache
         }
     }
 
-    /// <summary>Null when the bytes are a PNG or JPEG of a sane size that decodes.</summary>
-    public static string? CheckImage(byte[] bytes) => CheckImage(bytes, out _);
+    /// <summary>Null when the bytes are a PNG or JPEG of a sane size for <paramref name="role"/> that decodes.</summary>
+    public static string? CheckImage(byte[] bytes, AdFileRole role = AdFileRole.Image) => CheckImage(bytes, out _, role: role);
 
-    /// <summary>As <see cref="CheckImage(byte[])"/>, handing out the decoded picture.</summary>
-    public static string? CheckImage(byte[] bytes, out Texture2D? picture, string name = "")
+    /// <summary>As <see cref="CheckImage(byte[], AdFileRole)"/>, handing out the decoded picture.</summary>
+    public static string? CheckImage(byte[] bytes, out Texture2D? picture, string name = "", AdFileRole role = AdFileRole.Image)
     {
         picture = null;
         if (!HasImageSignature(bytes)) return "not a PNG or JPEG image";
         ImageInfo? info;
         try { using var s = new MemoryStream(bytes, false); info = ImageInfo.FromStream(s); }
         catch (Exception) { info = null; }
-        if (info is not { } i || i.Width <= 0 || i.Height <= 0) return "not a PNG or JPEG image";
-        if (i.Width > MaxImageSide || i.Height > MaxImageSide) return $"image of {i.Width}x{i.Height} is too large";
-        Decodes++;
+        if (info is not { } i) return "not a PNG or JPEG image";
+        // From the header alone, before any pixel is decoded.
+        if (SizeRefusal(i.Width, i.Height, role) is { } refusal) return refusal;
+        Interlocked.Increment(ref decodes);
         picture = Texture2D.Decode(bytes, name);
         return picture is null ? "image does not decode" : null;
     }
 
     /// <summary>
     /// The picture of a cached image: the one already decoded from this very file when there is
-    /// one, else decoded now (a file that is not a PNG or JPEG, or is over the caps, is refused
-    /// before decoding); null on any failure.
+    /// one, else decoded now (a file that is not a PNG or JPEG, or is over the caps for
+    /// <paramref name="role"/>, is refused before decoding); null on any failure. Safe on a
+    /// worker thread (it touches no scene).
     /// </summary>
-    public static Texture2D? LoadImage(string path, string name)
+    public static Texture2D? LoadImage(string path, string name, AdFileRole role = AdFileRole.Image)
     {
         try
         {
             if (!IsUsable(path)) return null;
             var info = new FileInfo(path);
             if (info.Length > MaxImageBytes) return null;
-            if (decoded.TryGetValue(path, out var kept) && kept.Stamp == info.LastWriteTimeUtc && kept.Length == info.Length) return kept.Picture;
+            lock (decodedGate)
+                if (decoded.TryGetValue(path, out var kept) && kept.Stamp == info.LastWriteTimeUtc && kept.Length == info.Length) return kept.Picture;
             var bytes = File.ReadAllBytes(path);
-            if (CheckImage(bytes, out var picture, name) is not null || picture is null) { Forget(path); return null; }
+            if (CheckImage(bytes, out var picture, name, role) is not null || picture is null) { Forget(path); return null; }
             Remember(path, picture);
             return picture;
         }
@@ -167,17 +190,23 @@ public static class HouseAdCache
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
         long bytes = (long)picture.Width * picture.Height * 4;
         if (bytes > DecodedBudgetBytes) return;
-        while (decodedBytes + bytes > DecodedBudgetBytes && decodedOrder.Count > 0) Forget(decodedOrder[0]);
-        decoded[path] = (info.LastWriteTimeUtc, info.Length, picture);
-        decodedOrder.Add(path);
-        decodedBytes += bytes;
+        lock (decodedGate)
+        {
+            while (decodedBytes + bytes > DecodedBudgetBytes && decodedOrder.Count > 0) Forget(decodedOrder[0]);
+            decoded[path] = (info.LastWriteTimeUtc, info.Length, picture);
+            decodedOrder.Add(path);
+            decodedBytes += bytes;
+        }
     }
 
     private static void Forget(string path)
     {
-        if (!decoded.Remove(path, out var old)) return;
-        decodedOrder.Remove(path);
-        decodedBytes -= (long)old.Picture.Width * old.Picture.Height * 4;
+        lock (decodedGate)
+        {
+            if (!decoded.Remove(path, out var old)) return;
+            decodedOrder.Remove(path);
+            decodedBytes -= (long)old.Picture.Width * old.Picture.Height * 4;
+        }
     }
 
     /// <summary>

@@ -14,7 +14,7 @@ public sealed partial class TarselAds
         if (Quiet()) return;
         if (!AQSettings.EnableIconAd() || !isIconAdReady) { SharedUtils.ShowWarning_AQ("Icon Ad either not enabled or not ready!"); return; }
         var e = EntryOf(AdTypes.ICON)!;
-        var tex = LoadCached(e.project, e.iconFileLink, "icon");
+        var tex = LoadCached(e.project, e.iconFileLink, "icon", AdFileRole.Icon);
         if (tex is null) return;
         icon = tex;
         iconAdView = Reuse(iconAdView, IconAdTemplate);
@@ -30,7 +30,7 @@ public sealed partial class TarselAds
         int i = IndexOf(AdTypes.BANNER);
         var e = adData[i];
         bannerIcon = null;
-        var tex = LoadCached(e.project, e.iconFileLink, "banner icon");
+        var tex = LoadCached(e.project, e.iconFileLink, "banner icon", AdFileRole.Icon);
         if (tex is null) return;
         bannerIcon = tex;
         bannerAdView = Reuse(bannerAdView, BannerAdTemplate);
@@ -47,7 +47,7 @@ public sealed partial class TarselAds
         int i = IndexOf(AdTypes.INTERSTITIAL);
         var e = adData[i];
         interstitialIcon = null; interstitialAdImage = null;
-        var iconTex = LoadCached(e.project, e.iconFileLink, "interstitial icon");
+        var iconTex = LoadCached(e.project, e.iconFileLink, "interstitial icon", AdFileRole.Icon);
         var image = LoadCached(e.project, At(e.interstitialFileLink, e.interstitialFileCounter), "interstitial image");
         if (iconTex is null || image is null || InterstitialAdTemplate is null) return false;
         interstitialIcon = iconTex; interstitialAdImage = image;
@@ -70,7 +70,7 @@ public sealed partial class TarselAds
         var e = adData[i];
         interstitialIcon = null; interstitialAdImage = null;
         var video = CachedVideo(e.project, At(e.interstitialVideoLink, e.interstitialVideoCounter));
-        var iconTex = LoadCached(e.project, e.iconFileLink, "interstitial icon");
+        var iconTex = LoadCached(e.project, e.iconFileLink, "interstitial icon", AdFileRole.Icon);
         var image = LoadCached(e.project, At(e.interstitialFileLink, e.interstitialFileCounter), "interstitial image");
         if (video is null || iconTex is null || image is null || InterstitialVideoAdTemplate is null) return false;
         interstitialIcon = iconTex; interstitialAdImage = image;
@@ -93,7 +93,7 @@ public sealed partial class TarselAds
         int i = IndexOf(AdTypes.NATIVE);
         var e = adData[i];
         nativeAdImage = null; nativeIcon = null;
-        var iconTex = LoadCached(e.project, e.iconFileLink, "native icon");
+        var iconTex = LoadCached(e.project, e.iconFileLink, "native icon", AdFileRole.Icon);
         var image = LoadCached(e.project, At(e.interstitialFileLink, e.interstitialFileCounter), "native image");
         if (iconTex is null || image is null) return false;
         nativeIcon = iconTex; nativeAdImage = image;
@@ -113,7 +113,7 @@ public sealed partial class TarselAds
         var e = adData[i];
         nativeIcon = null;
         var video = CachedVideo(e.project, At(e.interstitialVideoLink, e.interstitialVideoCounter));
-        var iconTex = LoadCached(e.project, e.iconFileLink, "native icon");
+        var iconTex = LoadCached(e.project, e.iconFileLink, "native icon", AdFileRole.Icon);
         if (video is null || iconTex is null) return false;
         nativeIcon = iconTex;
         nativeVideoAdView = Reuse(nativeVideoAdView, NativeVideoAdTemplate);
@@ -193,11 +193,11 @@ public sealed partial class TarselAds
         return made;
     }
 
-    private static Texture2D? LoadCached(int project, string? link, string what)
+    private static Texture2D? LoadCached(int project, string? link, string what, AdFileRole role = AdFileRole.Image)
     {
         var path = HouseAdCache.Resolve(project, link, out _);
         if (path is null || !FileExists(path)) return null;
-        var tex = HouseAdCache.LoadImage(path, what);
+        var tex = HouseAdImages.Take(path, what, role);
         if (tex is null) Log.Warning($"House ad {what} '{LogText.Outside(link, 140)}' could not be decoded; the ad is not shown.");
         return tex;
     }

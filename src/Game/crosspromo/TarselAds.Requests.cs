@@ -140,7 +140,17 @@ public sealed partial class TarselAds
         if (counter != TotalFiles) return;
         counter = 0;
         SetReady(adType, true);
+        PrefetchImages(adType);
         if (adType == AdTypes.VIDEO) RaiseVideoAdReady();
+    }
+
+    // The ready ad's pictures start decoding now, off the main thread, for its display to take.
+    private void PrefetchImages(AdTypes adType)
+    {
+        if (EntryOf(adType) is not { } entry) return;
+        foreach (var (link, role) in FilesOf(adType, entry))
+            if (role != AdFileRole.Video && HouseAdCache.Resolve(entry.project, link, out _) is { } path)
+                HouseAdImages.Prefetch(path, link!, role);
     }
 
     /// <summary>Removes the cache folders of projects no longer promoted.</summary>

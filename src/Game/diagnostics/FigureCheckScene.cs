@@ -71,7 +71,7 @@ public static class FigureCheckScene
         o.Transform.Position = at;
         // Turned to face the viewer (figures walk along their −Z).
         o.Transform.EulerAngles = new Vector3(0f, 180f + at.X * 8f, 0f);
-        var body = EnemyFigures.Build(kind, o.Transform).GetComponent<EnemyBody>()!;
+        var body = EnemyPrefab.Body(kind, o.Transform);
         o.AddComponent<FigureCheckPace>().Set(body, speed, run);
     }
 }

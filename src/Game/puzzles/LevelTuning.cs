@@ -30,7 +30,7 @@ public sealed class LevelTuning : Component
         if (Light is { } l)
         {
             RenderSettings.SetAmbientAndFog(new Color(l.Ambient[0], l.Ambient[1], l.Ambient[2], 1f), new Color(l.Fog[0], l.Fog[1], l.Fog[2], 1f), l.FogDensity);
-            foreach (var floor in l.DarkFloors) Map?.FloorLights(floor)?.SetActive(false);
+            foreach (var floor in l.DarkFloors) Map?.FloorLights(floor)?.GetComponent<FloorLights>()?.KeepDark();
         }
         if (Chain?.Ai is not { } ai) return;
         foreach (var (enemy, doctor) in new[] { (ai.Nurse, false), (ai.Doctor, true) })

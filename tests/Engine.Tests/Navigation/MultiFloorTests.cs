@@ -136,4 +136,30 @@ public class MultiFloorTests
         host.RunUntil(() => !agent.HasPath, 900);
         Assert.True(Vector3.Distance(next, o.Transform.Position) < 0.2f, $"ended at {o.Transform.Position}");
     }
+
+    [Fact]
+    public void A_scenes_floors_and_links_go_with_it_and_those_of_the_next_one_stay()
+    {
+        using var host = new TestHost();
+        (NavGrid Floor, NavLink Link) Add(float y, string name)
+        {
+            var floor = new NavGrid(new Vector3(0, y, 0), 10, 10, 1f, name);
+            Engine.Navigation.AddGrid(floor);
+            var link = new NavLink(floor, new Vector3(1, y, 1), floor, new Vector3(8, y, 8), name);
+            Engine.Navigation.AddLink(link);
+            return (floor, link);
+        }
+        (NavGrid Floor, NavLink Link) one = default, two = default;
+        SceneManager.Register("One", _ => one = Add(0, "one"));
+        SceneManager.Register("Two", _ => two = Add(3, "two"));
+        host.LoadScene("One");
+        host.LoadScene("Two");
+        Assert.Equal(new[] { two.Floor! }, Engine.Navigation.Grids);
+        Assert.Equal(new[] { two.Link! }, Engine.Navigation.Links);
+        // Loaded again, a scene has its own floors once, not its earlier load's as well.
+        host.LoadScene("One");
+        host.LoadScene("One");
+        Assert.Equal(new[] { one.Floor! }, Engine.Navigation.Grids);
+        Assert.Equal(new[] { one.Link! }, Engine.Navigation.Links);
+    }
 }

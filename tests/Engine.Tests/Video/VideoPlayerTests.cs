@@ -26,14 +26,14 @@ public sealed class NeedsDecoderFactAttribute : FactAttribute
 
 public class VideoPlayerTests
 {
-    private static string MakeClip(string dir)
+    private static string MakeClip(string dir, string size = "64x36", int seconds = 1, string name = "clip.mp4")
     {
-        var path = Path.Combine(dir, "clip.mp4");
+        var path = Path.Combine(dir, name);
         var psi = new ProcessStartInfo("ffmpeg")
         {
             UseShellExecute = false,
             RedirectStandardError = true,
-            ArgumentList = { "-y", "-loglevel", "error", "-f", "lavfi", "-i", "testsrc=duration=1:size=64x36:rate=30", "-c:v", "libx264", "-pix_fmt", "yuv420p", path },
+            ArgumentList = { "-y", "-loglevel", "error", "-f", "lavfi", "-i", $"testsrc=duration={seconds}:size={size}:rate=30", "-c:v", "libx264", "-pix_fmt", "yuv420p", path },
         };
         using var p = Process.Start(psi)!;
         p.StandardError.ReadToEnd();
@@ -111,6 +111,78 @@ public class VideoPlayerTests
         Assert.True(host.RunUntilReal(() => ends == 2), "the second clip never ended");
         Assert.False(host.Log.Contains("threw", LogLevel.Error));
         Assert.False(player.IsPlaying);
+    }
+
+    [NeedsDecoderFact]
+    public void A_playing_clip_reuses_its_frame_buffers_instead_of_allocating_one_a_frame()
+    {
+        using var host = new TestHost();
+        Lockstep.Enabled = true; // every one of its 90 frames is decoded and taken
+        var player = new SceneObject("video").AddComponent<VideoPlayer>();
+        player.Url = MakeClip(host.DataDir, "320x180", seconds: 3);
+        bool ended = false;
+        player.LoopPointReached += _ => ended = true;
+        player.Prepare();
+        host.RunFrames(2);
+        long frameBytes = 320 * 180 * 4;
+        long before = GC.GetTotalAllocatedBytes(precise: true);
+        int versionBefore = player.Texture!.Version;
+        player.Play();
+        Assert.True(host.RunUntil(() => ended, 600), "the clip never ended");
+        long allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
+        Assert.True(player.Texture.Version - versionBefore >= 80, $"only {player.Texture.Version - versionBefore} frames shown");
+        // The queue's ten buffers, not one a frame (90 frames are 20 MiB); the count is the whole
+        // process's, so what else runs meanwhile (a run's leftover work) has room too.
+        Assert.True(allocated < 30 * frameBytes, $"{allocated / 1024} KiB allocated while playing 90 frames of {frameBytes / 1024} KiB");
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, 30.0, null)]
+    [InlineData(1080, 1920, 30.0, null)]                 // portrait, the same cap either way round
+    [InlineData(1922, 1080, 30.0, "size cap")]
+    [InlineData(1920, 1082, 30.0, "size cap")]
+    [InlineData(8192, 8192, 4.0, "size cap")]
+    [InlineData(640, 360, VideoPlayer.MaxLengthSeconds, null)]
+    [InlineData(640, 360, VideoPlayer.MaxLengthSeconds + 0.5, "length cap")]
+    [InlineData(640, 360, double.NaN, "length cap")]      // a length the probe could not read
+    public void A_clip_over_the_size_or_length_cap_is_refused(int width, int height, double seconds, string? refusal)
+    {
+        var why = VideoPlayer.RefusalOf(new VideoInfo(width, height, 30, seconds));
+        if (refusal is null) Assert.Null(why);
+        else Assert.Contains(refusal, why);
+    }
+
+    [NeedsDecoderFact]
+    public void An_oversized_clip_fails_its_prepare_without_a_texture_or_a_decoder()
+    {
+        using var host = new TestHost();
+        var player = new SceneObject("video").AddComponent<VideoPlayer>();
+        player.Url = MakeClip(host.DataDir, "1924x8");
+        string? error = null;
+        player.ErrorReceived += (_, e) => error = e;
+        player.Play();
+        Assert.True(host.RunUntilReal(() => error is not null), "the oversized clip was not refused");
+        Assert.Contains("1924x8 is over the size cap", error);
+        Assert.False(player.IsPrepared);
+        Assert.False(player.IsPlaying);
+        Assert.Null(player.Texture);
+        Assert.True(host.Log.Contains("cannot be played", LogLevel.Warning));
+    }
+
+    [NeedsDecoderFact]
+    public void The_decoder_stops_at_its_frame_cap_whatever_the_file_holds()
+    {
+        using var host = new TestHost();
+        using var decoder = new VideoDecoder(MakeClip(host.DataDir), 64, 36, maxFrames: 10);
+        var target = new byte[64 * 36 * 4];
+        var watch = Stopwatch.StartNew();
+        while (!(decoder.Ended && decoder.FramesTaken >= decoder.FramesDecoded) && watch.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            decoder.TryTakeFrame(long.MaxValue, target);
+            Thread.Sleep(5);
+        }
+        Assert.True(decoder.Ended);
+        Assert.Equal(10, decoder.FramesDecoded);
     }
 
     // A stand-in for ffprobe or ffmpeg that never ends: it notes its own id and a child's, then writes for ever (or sleeps).

@@ -57,11 +57,14 @@ public class HostileDisplayTests
         }
         var kit = Ready(host, server);
         Assert.DoesNotContain(server.FileRequests, f => f.EndsWith(".png", StringComparison.Ordinal));
-        Assert.Equal(0, HouseAdCache.Decodes);
+        // The ready ads' pictures are decoded off the main thread, each file once (two games,
+        // an icon and a picture each), and the displays decode nothing more.
+        Assert.True(host.RunUntilReal(() => HouseAdImages.AllDecoded, 10));
+        Assert.Equal(4, HouseAdCache.Decodes);
         kit.ShowIconAd();
         kit.ShowBannerAd();
         Assert.Same(kit.icon, kit.bannerIcon);
-        Assert.Equal(1, HouseAdCache.Decodes);
+        Assert.Equal(4, HouseAdCache.Decodes);
     }
 
     [Fact]

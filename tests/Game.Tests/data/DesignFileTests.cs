@@ -127,7 +127,7 @@ public class DesignFileTests
 
     [Theory]
     [MemberData(nameof(BadFiles))]
-    public void ABadFieldIsRefusedWithItsFileAndPath_AndTheShippedDataIsUsed(string resourcePath, string edit, string path)
+    public void ABadFieldIsRefusedWithItsFileAndPath_TheShippedDataIsUsed_AndTheGameStarts(string resourcePath, string edit, string path)
     {
         using var host = new TestHost();
         Serve(host, resourcePath, Edit(resourcePath, root => Apply(root, edit)));
@@ -136,6 +136,15 @@ public class DesignFileTests
         Assert.True(host.Log.Contains($"{file}: {path}: ", LogLevel.Warning), $"no warning naming {file} and {path}; the log: " + string.Join(" | ", host.Log.Messages));
         Assert.True(host.Log.Contains($"{file} was refused", LogLevel.Warning));
         Assert.Equal(Shipped(resourcePath), loaded);
+
+        // And the game starts on it.
+        GameApp.RegisterContent();
+        GameApp.Start(new LaunchOptions { Scene = "GamePlay" });
+        host.RunFrames(2);
+        var gc = SceneObject.FindObjectOfType<PMR_GameController>()!;
+        Assert.Equal(12, gc.Levels.Length);
+        Assert.NotNull(SceneObject.FindObjectOfType<EscapeChain>()!.Nurse);
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
     }
 
     // What the serializer finds is said in the file's words.

@@ -74,6 +74,15 @@ public class TriggerKindsTests
             Step(host, walker, new Vector3(4f, 0f, 1f));
         }
 
+        // A floor the level keeps dark stays dark whatever the player walks through.
+        map.FloorLights("High")!.GetComponent<FloorLights>()!.KeepDark();
+        Step(host, walker, new Vector3(2f, 3.5f, 3f));
+        Assert.Equal((false, false, false, false), Lit());
+        Step(host, walker, new Vector3(4f, 3.5f, 1f));
+        Step(host, walker, new Vector3(2f, 0f, 3f));
+        Assert.Equal((true, false, true, false), Lit());
+        Step(host, walker, new Vector3(4f, 0f, 1f));
+
         var crate = map.Find("Crate")!;
         Step(host, walker, new Vector3(6f, 0f, 5f));
         Assert.False(crate.ActiveSelf);

@@ -80,18 +80,22 @@ public class EnemyTuningTests
         Assert.Equal((0.55f, 1f, 0.35f, 0.8f), (nv.WalkVolume, nv.RunVolume, nv.BreathCalm, nv.BreathChase));
     }
 
-    [Fact]
-    public void AnEnemyEntityWhoseKindIsUnknownIsNamedAndNotBuilt()
+    // The layout's Doctor entity named as another kind: an unknown one is not built, a second Nurse is built and said to be untuned by the gate.
+    [Theory]
+    [InlineData("ghoul", "Building: enemy 'EN_Doctor': enemyKind 'ghoul' is not a kind of Building/EnemyKinds.json", false)]
+    [InlineData("nurse", "Building: enemy 'EN_Doctor': a second enemy wears the Nurse figure: the gate and the levels tune only this one", true)]
+    public void AnEnemyEntityWhoseKindDoesNotFitIsNamed(string kind, string warning, bool built)
     {
         using var host = new TestHost();
         var text = File.ReadAllText(Path.Combine(Resources.Root, BuildingLayoutLoader.ResourcePath + ".json"))
-            .Replace("\"enemyKind\": \"doctor\"", "\"enemyKind\": \"ghoul\"", StringComparison.Ordinal);
+            .Replace("\"enemyKind\": \"doctor\"", $"\"enemyKind\": \"{kind}\"", StringComparison.Ordinal);
         SceneObject root = null!;
-        SceneManager.Register("UnknownKind", _ => root = BuildingBuilder.Build(BuildingLayoutLoader.Parse(text)));
-        host.LoadScene("UnknownKind");
-        Assert.True(host.Log.Contains("Building: enemy 'EN_Doctor': enemyKind 'ghoul' is not a kind of Building/EnemyKinds.json", LogLevel.Warning));
+        SceneManager.Register("OddKind", _ => root = BuildingBuilder.Build(BuildingLayoutLoader.Parse(text)));
+        host.LoadScene("OddKind");
+        Assert.True(host.Log.Contains(warning, LogLevel.Warning), "the log: " + string.Join(" | ", host.Log.Messages));
         var chain = EscapeChain.Of(root);
         Assert.NotNull(chain.Nurse);
         Assert.Null(chain.Doctor);
+        Assert.Equal(built ? 2 : 1, root.GetComponentsInChildren<EnemyAI>().Length);
     }
 }

@@ -1,3 +1,4 @@
+using BasementEscape.Art;
 using System.Numerics;
 using BasementEscape.Data;
 using BasementEscape.Platform.Horror;
@@ -10,6 +11,17 @@ public static class EnemyPrefab
 {
     /// <summary>The figure a kind names ("Nurse", "Doctor"; the file's check admits no other).</summary>
     public static EnemyFigures.FigureKind Figure(EnemyKind kind) => Enum.Parse<EnemyFigures.FigureKind>(kind.Figure);
+
+    /// <summary>A figure under <paramref name="parent"/> with the body that swings its limbs as it moves.</summary>
+    public static EnemyBody Body(EnemyFigures.FigureKind kind, Transform parent)
+    {
+        var rig = EnemyFigures.Build(kind, parent);
+        var body = rig.Root.AddComponent<EnemyBody>();
+        (body.Hips, body.Torso, body.Head, body.LegLeft, body.LegRight, body.ArmLeft, body.ArmRight) =
+            (rig.Hips, rig.Torso, rig.Head, rig.LegLeft, rig.LegRight, rig.ArmLeft, rig.ArmRight);
+        (body.HipHeight, body.Limp, body.Stride) = (rig.HipHeight, rig.Limp, rig.Stride);
+        return body;
+    }
 
     public static EnemyAI Build(EnemyKind kind, Vector3 at, Vector3[] patrol, Transform? parent)
     {
@@ -26,7 +38,7 @@ public static class EnemyPrefab
         ai.PatrolPoints = patrol;
         ai.Seed = kind.Seed;
         EnemyTuning.ApplyOwnFields(ai, kind);
-        EnemyFigures.Build(figure, o.Transform);
+        Body(figure, o.Transform);
 
         o.AddComponent<EnemyDoors>();
         var voice = o.AddComponent<EnemyVoice>();

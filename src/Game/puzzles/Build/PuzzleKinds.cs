@@ -241,11 +241,11 @@ public static class PuzzleKinds
             ik.leftFootObj = Marker(ropes, "LeftFoot", new Vector3(-0.1f, 0.15f, -0.12f));
         }
         // Standing up: the tied figure gives way to one that walks.
-        var walking = EnemyFigures.Build(EnemyFigures.FigureKind.Friend, obj.Transform);
-        walking.GetComponent<EnemyBody>()!.Agent = agent;
-        walking.SetActive(false);
+        var walking = EnemyPrefab.Body(EnemyFigures.FigureKind.Friend, obj.Transform);
+        walking.Agent = agent;
+        walking.SceneObject.SetActive(false);
         var swap = obj.AddComponent<FriendFigureSwap>();
-        (swap.Friend, swap.Seated, swap.Standing) = (friend, seated, walking);
+        (swap.Friend, swap.Seated, swap.Standing) = (friend, seated, walking.SceneObject);
     }
 
     private static Transform Marker(SceneObject parent, string name, Vector3 at)
@@ -370,6 +370,8 @@ public static class PuzzleKinds
         var m = chain.Ai;
         // The gate's manager knows two enemies, the Nurse and the Doctor: a kind is the one whose figure it wears.
         bool doctor = EnemyPrefab.Figure(kind) == EnemyFigures.FigureKind.Doctor;
+        if ((doctor ? m.Doctor : m.Nurse) is not null)
+            ctx.Warn(e, $"a second enemy wears the {kind.Figure} figure: the gate and the levels tune only this one");
         if (doctor) chain.Doctor = m.Doctor = ai;
         else chain.Nurse = m.Nurse = ai;
         m.Set(doctor, State.normal, EnemyTuning.Normal(kind));

@@ -1,3 +1,4 @@
+using BasementEscape.Art;
 using System.Numerics;
 using BasementEscape.Gameplay;
 using BasementEscape.Horror;

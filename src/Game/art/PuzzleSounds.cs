@@ -1,7 +1,6 @@
 using Engine;
-using BasementEscape.Art;
 
-namespace BasementEscape.Puzzles.Build;
+namespace BasementEscape.Art;
 
 /// <summary>
 /// The escape chain's sounds, synthesized once and kept: the enemies' footsteps and breathing, the
@@ -15,7 +14,7 @@ public static class PuzzleSounds
     static PuzzleSounds() { StaticReset.Register(() => { lock (clips) clips.Clear(); }); }
 
     /// <summary>A heavy step (the Doctor) or a dragging shuffle (the Nurse).</summary>
-    public static AudioClip EnemyStep(bool heavy) => Get(heavy ? "enemy-step-heavy" : "enemy-step-drag", () => Step(heavy));
+    public static AudioClip EnemyStep(bool heavy) => Get(heavy ? "enemy-step-heavy" : "enemy-step-drag", () => Footstep(heavy));
     /// <summary>Slow wet breathing, looping; the Nurse's higher and ragged.</summary>
     public static AudioClip Breathing(bool ragged) => Get(ragged ? "breath-ragged" : "breath-deep", () => Breath(ragged));
     /// <summary>The jump-scare sting: a struck cluster and a screech that falls away.</summary>
@@ -43,7 +42,7 @@ public static class PuzzleSounds
         return x;
     }
 
-    private static float[] Step(bool heavy)
+    private static float[] Footstep(bool heavy)
     {
         var rng = new Random(heavy ? 71 : 72);
         var x = new float[Dsp.Samples(heavy ? 0.32f : 0.55f, Rate)];

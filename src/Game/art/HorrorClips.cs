@@ -1,7 +1,6 @@
 using Engine;
-using BasementEscape.Art;
 
-namespace BasementEscape.Horror.Build;
+namespace BasementEscape.Art;
 
 /// <summary>
 /// The first-person sounds, synthesized from fixed seeds: footsteps on concrete, tiles and wood,
@@ -13,7 +12,7 @@ internal static class HorrorClips
     private const int Rate = ClipSynth.Rate;
     private static readonly Dictionary<string, AudioClip> made = new();
 
-    public static AudioClip[] Steps(string ground) => Enumerable.Range(0, 4).Select(i => Get($"step-{ground}-{i}", () => Step(ground, i))).ToArray();
+    public static AudioClip[] Steps(string ground) => Enumerable.Range(0, 4).Select(i => Get($"step-{ground}-{i}", () => Footstep(ground, i))).ToArray();
     public static AudioClip DoorOpen => Get("door-open", () => Creak(0.95f, 11, rising: true));
     public static AudioClip DoorClose => Get("door-close", () => Thud(0.55f, 21));
     public static AudioClip DoorLocked => Get("door-locked", Rattle);
@@ -40,7 +39,7 @@ internal static class HorrorClips
         }
     }
 
-    private static float[] Step(string ground, int variant)
+    private static float[] Footstep(string ground, int variant)
     {
         var rng = new Random((ground switch { "Tiles" => 2, "Wood" => 3, _ => 1 }) * 1000 + variant);
         float len = ground == "Wood" ? 0.16f : 0.11f;

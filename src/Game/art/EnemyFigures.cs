@@ -1,15 +1,15 @@
 using System.Numerics;
-using BasementEscape.Platform.Horror;
 using Engine;
 using static BasementEscape.Art.FigureParts;
 
-namespace BasementEscape.Puzzles.Build;
+namespace BasementEscape.Art;
 
 /// <summary>
 /// The two enemies' figures, built from primitives like the menu characters but wrong in their
 /// own ways: the Nurse thin and grey in a stained dress and cap, hair over a dark face, with a
 /// limp; the Doctor tall and broad in a long coat and surgical mask. Feet at the origin, facing
-/// −Z (the way the navigation walks them). Limbs hang from pivots that <see cref="EnemyBody"/> swings.
+/// −Z (the way the navigation walks them). Limbs hang from pivots that the enemy's body swings
+/// (the builder adds it, from the <see cref="FigureRig"/> this returns).
 /// The round parts are coarse (12 sides, the face 16): software GL sets up every triangle on the
 /// drawing thread, and at the default tessellation two figures in view doubled the frame.
 /// </summary>
@@ -26,8 +26,8 @@ public static class EnemyFigures
     private static readonly Look Doctor = new(Color.FromBytes(168, 150, 138), Color.FromBytes(150, 156, 150), Color.FromBytes(34, 34, 40),
         Color.FromBytes(70, 66, 62), Color.FromBytes(96, 130, 140), 1.14f, 1.16f, 0f);
 
-    /// <summary>Builds the figure under <paramref name="parent"/> and returns its root (with an <see cref="EnemyBody"/>).</summary>
-    public static SceneObject Build(FigureKind kind, Transform parent)
+    /// <summary>Builds the figure under <paramref name="parent"/> and returns its root, its pivots and how it moves.</summary>
+    public static FigureRig Build(FigureKind kind, Transform parent)
     {
         var look = kind switch { FigureKind.Nurse => Nurse, FigureKind.Friend => Friend, _ => Doctor };
         float h = look.Height, w = look.Width;
@@ -102,12 +102,11 @@ public static class EnemyFigures
             Part(head, "Lamp", Mesh.Cylinder(0.035f, 0.02f, 10), Mat(Color.FromBytes(200, 200, 190), 0.8f), new Vector3(0f, 0.19f, 0.1f), new Vector3(90f, 0f, 0f));
         }
 
-        var body = root.AddComponent<EnemyBody>();
-        (body.Hips, body.Torso, body.Head, body.LegLeft, body.LegRight, body.ArmLeft, body.ArmRight) =
-            (hips.Transform, torso.Transform, head.Transform, legL.Transform, legR.Transform, armL.Transform, armR.Transform);
-        body.HipHeight = 0.9f * h;
-        body.Limp = look.Limp;
-        body.Stride = kind == FigureKind.Doctor ? 1.3f : 0.95f;
-        return root;
+        return new FigureRig(root, hips.Transform, torso.Transform, head.Transform, legL.Transform, legR.Transform, armL.Transform, armR.Transform,
+            HipHeight: 0.9f * h, Limp: look.Limp, Stride: kind == FigureKind.Doctor ? 1.3f : 0.95f);
     }
 }
+
+/// <summary>A built figure: its root, the pivots its limbs hang from, and how it walks (hip height in metres, limp 0..1, stride scale).</summary>
+public sealed record FigureRig(SceneObject Root, Transform Hips, Transform Torso, Transform Head, Transform LegLeft, Transform LegRight,
+    Transform ArmLeft, Transform ArmRight, float HipHeight, float Limp, float Stride);
