@@ -20,6 +20,8 @@ public sealed class UiManager : Singleton<UiManager>
     public SceneObject? unTieFillParent;
     public Image? mainGateFill;
     public SceneObject? mainGateFillBar;
+    /// <summary>The whole puzzle HUD's opacity: out while a result screen is up, whose card it would cross.</summary>
+    public CanvasGroup? hud;
 
     private Sequence? toast;
 
@@ -28,6 +30,13 @@ public sealed class UiManager : Singleton<UiManager>
         // One group of on-screen controls for the scene: the toolkit's HUD holds it when there is one.
         if (PlayGate.Controls is { } shared) controls = shared;
         else if (EngineObject.Alive(controls)) PlayGate.Controls = controls;
+    }
+
+    protected override void Update()
+    {
+        if (!EngineObject.Alive(hud)) return;
+        bool over = GameManager.HasInstance && GameManager.Instance.CurrentGameState is GameState.GameWin or GameState.GameLoose;
+        hud!.Alpha = over ? 0f : 1f;
     }
 
     /// <summary>Shows <paramref name="msg"/> as a toast: in over 0.5 s, held 3 s, out over 0.5 s.</summary>
