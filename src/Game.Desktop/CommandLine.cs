@@ -39,7 +39,8 @@ public sealed class CommandLine
         ("--window", "WIDTHxHEIGHT", "the window's size at start (default: the saved size, else 1280x720; each side 160 to 8192)"),
         ("--shots", "DIR", "save a numbered PNG into DIR at each moment the game marks"),
         ("--autoplay", null, "a scripted player plays through the current scene's job"),
-        ("--autoplay-style", "Win|Idle|Lose|Pause", "how the scripted player plays a room (default Win)"),
+        ("--autoplay-style", "Win|Newcomer|Idle|Lose|Pause", "how the scripted player plays a room (default Win; Newcomer: as a first-time player, by the shortest way, hiding only from what it hears or sees)"),
+        ("--seed", "N", "seed of the game's random generator (default 1 headless; a windowed run without it draws one)"),
         ("--mode", "LevelMode|SurvivalMode|SandboxMode", "with --scene GamePlay: the session's mode (default LevelMode)"),
         ("--level", "N", "with --scene GamePlay: the first level (default 1)"),
         ("--log", "FILE", "also write the engine log to FILE"),
@@ -118,6 +119,7 @@ public sealed class CommandLine
                 case "--autoplay-style": c.Game.AutoplayStyle = Named<AutoplayStyle>(a, Value()); break;
                 case "--mode": c.Game.Mode = Named<GameMode>(a, Value()); break;
                 case "--level": c.Game.Level = (int)Math.Min(int.MaxValue, PositiveLong(a, Value())); break;
+                case "--seed": c.Game.Seed = Seed(a, Value()); break;
                 case "--log": c.LogFile = Value(); break;
                 case "--trace-state": c.TraceStateEvery = PositiveLong(a, Value()); break;
                 case "--bench": c.Game.Bench = true; break;
@@ -151,6 +153,10 @@ public sealed class CommandLine
     private static long PositiveLong(string option, string v) =>
         long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
             ? n : throw new FormatException($"Option {option} needs a positive whole number, not '{v}'.");
+
+    private static int Seed(string option, string v) =>
+        int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)
+            ? n : throw new FormatException($"Option {option} needs a whole number from {int.MinValue} to {int.MaxValue}, not '{v}'.");
 
     private static double PositiveDouble(string option, string v) =>
         double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && d > 0 && double.IsFinite(d)

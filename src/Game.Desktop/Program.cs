@@ -77,7 +77,7 @@ static int RunHost(CommandLine options, EmbeddedBackend? embedded)
         // frames: a wait for the network is not the frame's cost.
         bool lockstep = !options.Game.Bench;
         if (lockstep) embedded?.WaitUntilListening();
-        var host = new HeadlessHost(lockstep: lockstep);
+        var host = new HeadlessHost(lockstep: lockstep, seed: options.Game.Seed ?? HeadlessHost.RandomSeed);
         if (options.ScreenshotPath is not null) Log.Warning("--screenshot needs a window; no screenshot is taken with --headless.");
         if (options.ShotsDir is not null) Log.Warning("--shots needs a window; no shots are taken with --headless.");
         if (options.Window is not null) Log.Warning("--window sizes a window; it is ignored with --headless.");
@@ -106,6 +106,7 @@ static int RunHost(CommandLine options, EmbeddedBackend? embedded)
             Multisampling = GameApp.StartupQuality().Multisampling,
         });
         if (!host.Open()) { Console.Error.WriteLine("The window could not be opened (no display?). Use --headless to run without one."); return 1; }
+        if (options.Game.Seed is int seed) Rand.Seed(seed);
         if (options.ShotsDir is not null)
         {
             try { Screenshots.Enable(options.ShotsDir); }

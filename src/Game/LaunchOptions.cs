@@ -16,6 +16,8 @@ public sealed class LaunchOptions
     public GameMode? Mode;
     /// <summary>The first level of a session started straight in the gameplay scene; null = 1.</summary>
     public int? Level;
+    /// <summary>Seed of the engine's random generator; null = the host's own (1 headless, drawn in a window).</summary>
+    public int? Seed;
     /// <summary>Base address of the maker's back-end; null = start the local one.</summary>
     public string? BackendUrl;
     /// <summary>No back-end at all: every request fails as it would offline.</summary>

@@ -70,7 +70,9 @@ public class WindowSmokeTest
     [InlineData("--level 0", "Option --level needs a positive whole number, not '0'.")]
     [InlineData("--window 960", "Option --window needs a size such as 960x540 (each side 160 to 8192 pixels), not '960'.")]
     [InlineData("--window 100x540", "Option --window needs a size such as 960x540 (each side 160 to 8192 pixels), not '100x540'.")]
-    [InlineData("--autoplay-style Slow", "Option --autoplay-style needs one of Win, Idle, Lose, Pause, not 'Slow'.")]
+    [InlineData("--autoplay-style Slow", "Option --autoplay-style needs one of Win, Newcomer, Idle, Lose, Pause, not 'Slow'.")]
+    [InlineData("--seed 1.5", "Option --seed needs a whole number from -2147483648 to 2147483647, not '1.5'.")]
+    [InlineData("--seed 99999999999", "Option --seed needs a whole number from -2147483648 to 2147483647, not '99999999999'.")]
     [InlineData("--trace-state 0", "Option --trace-state needs a positive whole number, not '0'.")]
     public void Bad_options_exit_2_with_one_clear_line(string args, string message)
     {
@@ -78,6 +80,30 @@ public class WindowSmokeTest
         Assert.Equal(2, r.ExitCode);
         var lines = r.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Contains(message, Assert.Single(lines));
+    }
+
+    [Fact]
+    public void A_seed_makes_a_headless_run_repeat_and_another_seed_plays_another()
+    {
+        // The engine check draws its spinners' phases from the generator: the seed shows in where they stand.
+        string[] States(int seed)
+        {
+            var dir = Directory.CreateTempSubdirectory("be-seed-").FullName;
+            try
+            {
+                var r = DesktopExecutable.Run(Timeout, "--headless", "--offline", "--frames", "120", "--scene", "EngineCheck", "--trace-state", "60", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", dir);
+                Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.StdErr}");
+                return File.ReadAllLines(Path.Combine(dir, "Player.log")).Where(l => l.Contains("State: frame")).Select(l => l[l.IndexOf("State:", StringComparison.Ordinal)..]).ToArray();
+            }
+            finally
+            {
+                try { Directory.Delete(dir, true); } catch (IOException) { }
+            }
+        }
+        var first = States(5);
+        Assert.NotEmpty(first);
+        Assert.Equal(first, States(5));
+        Assert.NotEqual(first, States(6));
     }
 
     [Fact]

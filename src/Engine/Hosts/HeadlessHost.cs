@@ -17,18 +17,19 @@ public sealed class RunLimits
 /// </summary>
 public sealed class HeadlessHost
 {
-    /// <summary>Seed of the engine's random generator in every headless run.</summary>
+    /// <summary>Seed of the engine's random generator in a headless run that names none.</summary>
     public const int RandomSeed = 1;
 
     /// <param name="lockstep">Wait for background work where its result is picked up (see <see cref="Engine.Lockstep"/>),
     /// so network answers and decoded video land in the same frame in every run; tests that watch
     /// work in progress leave it off.</param>
-    public HeadlessHost(double step = 1.0 / 60.0, bool lockstep = false)
+    /// <param name="seed">Seed of the engine's random generator (<see cref="RandomSeed"/> unless a run asks for another).</param>
+    public HeadlessHost(double step = 1.0 / 60.0, bool lockstep = false, int seed = RandomSeed)
     {
         Step = step;
         Clock = new ManualClock();
         EngineLoop.Initialize(Clock);
-        Rand.Seed(RandomSeed);
+        Rand.Seed(seed);
         Lockstep.Enabled = lockstep;
     }
 

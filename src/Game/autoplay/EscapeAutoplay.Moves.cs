@@ -83,7 +83,8 @@ public sealed partial class EscapeAutoplay
             }
             // Once a way is judged clear it is walked through: stopping half-way in the open is the worst place to be.
             // Any round on this floor may cross the way before it is walked: a way is judged whole before setting off.
-            if (Time.TimeSinceStart > committed && (InTheWay(path, next) ?? OnThisFloor()) is { } patrol)
+            // The newcomer does not watch the rounds: it walks on until it sees or hears someone.
+            if (!Newcomer && Time.TimeSinceStart > committed && (InTheWay(path, next) ?? OnThisFloor()) is { } patrol)
             {
                 var ahead = path?.Skip(next).ToList();
                 if (SafeWay(P, ahead)) committed = double.MaxValue;
@@ -223,7 +224,7 @@ public sealed partial class EscapeAutoplay
     private IEnumerator ShutBehind()
     {
         var room = map!.RoomAt(P + new Vector3(0f, 0.2f, 0f));
-        if (room is null || Passages.Contains(room.Id) || Underground) yield break;
+        if (Newcomer || room is null || Passages.Contains(room.Id) || Underground) yield break;
         foreach (var d in Doors())
         {
             if (!d.doorOpen || d.Animating || d.Jammed) continue;
@@ -396,7 +397,7 @@ public sealed partial class EscapeAutoplay
         yield return Wait.Seconds(0.3);
         // Someone near the landing: shut the car again and wait until they have walked on.
         var carDoor = car.Transform.Find("DoorLeft")?.SceneObject;
-        if (Near(9f) is not null && carDoor is not null)
+        if (!Newcomer && Near(9f) is not null && carDoor is not null)
         {
             Say("wait in the shut elevator");
             for (int i = 0; i < 3 && elevator.doorState == DoorState.Open && Playing; i++)
@@ -408,6 +409,27 @@ public sealed partial class EscapeAutoplay
         for (int i = 0; i < 3 && elevator.doorState == DoorState.Close && carDoor is not null && Playing; i++)
             yield return Wait.For(StartRoutine(AimAndPress(carDoor, AimPoint(carDoor))));
         yield return Wait.Seconds(1.2);
+        // A newcomer looks and listens as the doors part: someone seen or coming closer, and the doors are shut again until the steps fade.
+        var lookOut = elevator.Transform.Find("Landing_" + floor) is { } sill
+            ? sill.Position + Vector3.Normalize((sill.Position - car.Transform.Position) with { Y = 0f }) * 4f + new Vector3(0f, 1.5f, 0f)
+            : P;
+        for (int peek = 0; Newcomer && peek < 6 && carDoor is not null && Playing; peek++)
+        {
+            // Out through the parted doors, not at the buttons.
+            Face(lookOut, level: true);
+            double look = Time.TimeSinceStart + 1.5;
+            yield return Wait.Until(() => !Playing || Time.TimeSinceStart > look || Alarm() is not null);
+            if (Alarm() is not { } seen) break;
+            Say("shut the elevator on the " + seen.Name);
+            for (int i = 0; i < 3 && elevator.doorState == DoorState.Open && Playing; i++)
+                yield return Wait.For(StartRoutine(AimAndPress(carDoor, AimPoint(carDoor))));
+            double shutAt = Time.TimeSinceStart, giveUp = shutAt + 60;
+            yield return Wait.Until(() => !Playing || Time.TimeSinceStart > giveUp || SoundsSafe(shutAt));
+            for (int i = 0; i < 3 && elevator.doorState == DoorState.Close && Playing; i++)
+                yield return Wait.For(StartRoutine(AimAndPress(carDoor, AimPoint(carDoor))));
+            yield return Wait.Seconds(1.2);
+            Senses.BraveUntil = Time.TimeSinceStart + Senses.Dash;
+        }
         // Out through the landing's doors.
         var landing = elevator.Transform.Find("Landing_" + floor);
         if (landing is null) yield break;
@@ -562,6 +584,7 @@ public sealed partial class EscapeAutoplay
     /// <summary>An enemy on this floor that is coming for the player.</summary>
     private EnemyAI? Danger()
     {
+        if (Newcomer) return Alarm();
         foreach (var e in Enemies)
         {
             var d = e.Transform.Position - P;
@@ -578,7 +601,8 @@ public sealed partial class EscapeAutoplay
     private IEnumerator Hide(EnemyAI enemy)
     {
         Say("get away from the " + enemy.Name);
-        run = true;
+        // Running is heard far off: the newcomer runs only from one it sees, and creeps away from steps.
+        run = !Newcomer || Fleeing(enemy);
         var elevator = chain!.Elevator;
         var car = elevator?.elevatorObj;
         bool carHere = car is not null && MathF.Abs(car.Transform.Position.Y - P.Y) < 1f && elevator!.isFixed;
@@ -614,11 +638,13 @@ public sealed partial class EscapeAutoplay
             var carDoor = car!.Transform.Find("DoorLeft")?.SceneObject;
             for (int i = 0; i < 3 && elevator!.doorState == DoorState.Open && carDoor is not null && Playing; i++)
                 yield return Wait.For(StartRoutine(AimAndPress(carDoor, AimPoint(carDoor))));
-            double giveUp = Time.TimeSinceStart + 60;
-            yield return Wait.Until(() => !Playing || Time.TimeSinceStart > giveUp || enemy.State == EnemyState.Patrol && Flat(enemy.Transform.Position - P) > 8f && !Facing(enemy));
+            double giveUp = Time.TimeSinceStart + 60, shut = Time.TimeSinceStart;
+            yield return Wait.Until(() => !Playing || Time.TimeSinceStart > giveUp
+                || (Newcomer ? SoundsSafe(shut) : enemy.State == EnemyState.Patrol && Flat(enemy.Transform.Position - P) > 8f && !Facing(enemy)));
             for (int i = 0; i < 3 && elevator!.doorState == DoorState.Close && carDoor is not null && Playing; i++)
                 yield return Wait.For(StartRoutine(AimAndPress(carDoor, AimPoint(carDoor))));
             yield return Wait.Seconds(1.2);
+            if (Newcomer) Senses.BraveUntil = Time.TimeSinceStart + Senses.Dash;
             yield break;
         }
         if (spot is null || enemy.SeesTarget) { yield return Wait.Seconds(0.2); yield break; }
@@ -626,9 +652,11 @@ public sealed partial class EscapeAutoplay
         yield return Wait.Frames(15);
         Input.Scripted.Press(HorrorActions.Hide);
         yield return Wait.Seconds(1);
-        double hideUntil = Time.TimeSinceStart + 45;
-        yield return Wait.Until(() => !Playing || Time.TimeSinceStart > hideUntil || enemy.State == EnemyState.Patrol && Flat(enemy.Transform.Position - P) > 5f);
+        double hideUntil = Time.TimeSinceStart + 45, hid = Time.TimeSinceStart;
+        yield return Wait.Until(() => !Playing || Time.TimeSinceStart > hideUntil
+            || (Newcomer ? SoundsSafe(hid) : enemy.State == EnemyState.Patrol && Flat(enemy.Transform.Position - P) > 5f));
         if (ViewTakeover.Current is not null) Input.Scripted.Press(HorrorActions.Hide);
         yield return Wait.Seconds(1);
+        if (Newcomer) Senses.BraveUntil = Time.TimeSinceStart + Senses.Dash;
     }
 }

@@ -51,7 +51,7 @@ public sealed partial class EscapeAutoplay
     /// </summary>
     private Step? ShutStairwellStep()
     {
-        if (Upstairs || OnStairs || StairwellDoor is not { doorOpen: true, Animating: false } door) return null;
+        if (Newcomer || Upstairs || OnStairs || StairwellDoor is not { doorOpen: true, Animating: false } door) return null;
         if (map!.RoomAt(P + new Vector3(0f, 0.2f, 0f))?.Id != "G_Stairwell" || door.Rig?.Leaf is not { } leaf) return null;
         var at = leaf.GetComponent<Collider>()?.WorldBounds.Center ?? leaf.Transform.Position;
         return new("shut the stairwell door", () => Sneak("shut the stairwell door", at with { Y = P.Y }, 1.2f, 1.5f, () => ShutAndBack(leaf, at)));
@@ -146,7 +146,7 @@ public sealed partial class EscapeAutoplay
             }
             var way = Route(P, goal);
             if (way is null) { yield return Wait.Seconds(0.5); continue; }
-            if (Clear(way, dwell, opening))
+            if (Newcomer || Clear(way, dwell, opening))
             {
                 if (waited) Say(name);
                 if (StairLink is { } s && MathF.Abs(goal.Y - P.Y) > 1.2f)

@@ -50,6 +50,7 @@ public sealed partial class EscapeAutoplay : Component
         spots = SceneObject.FindObjectsOfType<HidingSpot>(includeInactive: true);
         PlayerNoise.Made += Noted;
         EnemyAI.ChaseStarted += Spotted;
+        StartNewcomer();
         StartRoutine(Play());
     }
 
@@ -57,6 +58,7 @@ public sealed partial class EscapeAutoplay : Component
     {
         PlayerNoise.Made -= Noted;
         EnemyAI.ChaseStarted -= Spotted;
+        StopNewcomer();
     }
 
     private void Spotted(EnemyAI e)
@@ -88,11 +90,14 @@ public sealed partial class EscapeAutoplay : Component
 
     protected override void Update()
     {
+        // Before the checks below: the frame the exit is reached, play is already over.
+        NoteEscape();
         if (!EngineObject.Alive(player))
         {
             player = HorrorPlayer.Current;
             fpc = player?.GetComponent<FirstPersonController>();
             ray = player?.GetComponentInChildren<NYX_RaycastManager>(true);
+            Senses.Player = player;
         }
         if (fpc is null || !Playing || PlayGate.ControlsHidden)
         {
@@ -102,9 +107,15 @@ public sealed partial class EscapeAutoplay : Component
             Input.Scripted.SetAxis(HorrorActions.LookY, 0f);
             return;
         }
-        if (playStart < 0) playStart = Time.TimeSinceStart;
+        if (playStart < 0)
+        {
+            playStart = Time.TimeSinceStart;
+            Log.Info($"Autoplay: play starts at {Time.RealtimeSinceStartup:0.0} s (level {GameManager.Instance.CurrentLevel}, {(Newcomer ? "newcomer" : "careful")}, lives {SaveData.Instance.LifeCounter})");
+        }
+        NoteFloor();
+        if (Newcomer) NewcomerTorch();
         // Above the basement the beam would show it to the enemies: the flashlight stays off there.
-        if (player!.GetComponent<Flashlight>() is { hasFlashlight: true } torch && torch.IsOn == !Underground && Time.TimeSinceStart > nextTorch)
+        else if (player!.GetComponent<Flashlight>() is { hasFlashlight: true } torch && torch.IsOn == !Underground && Time.TimeSinceStart > nextTorch)
         {
             nextTorch = Time.TimeSinceStart + 1;
             Input.Scripted.Press(HorrorActions.Flashlight);
@@ -123,7 +134,8 @@ public sealed partial class EscapeAutoplay : Component
         if (run) Input.Scripted.Hold(HorrorActions.Run); else Input.Scripted.Release(HorrorActions.Run);
         // Quiet near an enemy: crouched unless running from one.
         // Not while climbing a flight: the crouched capsule slides back off the first tread.
-        bool sneak = !run && !climbing && !Underground && Enemies.Any(e => MathF.Abs(e.Transform.Position.Y - P.Y) < 2f && Vector3.Distance(e.Transform.Position, P) < SneakWithin);
+        // The newcomer crouches while it hears steps (it cannot know where the enemies are), but not in a dash out of hiding.
+        bool sneak = Newcomer ? !run && !climbing && Time.TimeSinceStart > Senses.BraveUntil && HeardWithin(2.0, Senses.HearLoudness) : !run && !climbing && !Underground && Enemies.Any(e => MathF.Abs(e.Transform.Position.Y - P.Y) < 2f && Vector3.Distance(e.Transform.Position, P) < SneakWithin);
         if (sneak != fpc.IsCrouching && Time.TimeSinceStart > nextCrouch)
         {
             nextCrouch = Time.TimeSinceStart + 0.5;
@@ -165,7 +177,7 @@ public sealed partial class EscapeAutoplay : Component
         yield return Wait.Until(() => Playing && !PlayGate.ControlsHidden);
         // After a death the retry would play out the same way and end the same way: a player who was
         // caught takes a moment before setting off again, so this time the rounds are met elsewhere.
-        double hold = HoldSeconds + 7.0 * (PMR_GameController.StartLives - Math.Clamp(SaveData.Instance.LifeCounter, 0, PMR_GameController.StartLives));
+        double hold = HoldSeconds + FirstLook() + 7.0 * (PMR_GameController.StartLives - Math.Clamp(SaveData.Instance.LifeCounter, 0, PMR_GameController.StartLives));
         if (hold > 0)
         {
             Say("look round first");
@@ -178,6 +190,14 @@ public sealed partial class EscapeAutoplay : Component
             var step = Next();
             if (step is null) { walk = false; yield return Wait.Seconds(0.5); continue; }
             Say(step.Value.Name);
+            // A newcomer reads a new objective line and looks round before setting off (unless something comes).
+            double pause = ReadPause(EscapeSteps.Next(State)?.Id ?? "");
+            if (pause > 0)
+            {
+                walk = false;
+                double end = Time.TimeSinceStart + pause;
+                yield return Wait.Until(() => !Playing || Time.TimeSinceStart > end || Alarm() is not null);
+            }
             yield return Wait.For(StartRoutine(step.Value.Run()));
         }
     }
@@ -195,7 +215,7 @@ public sealed partial class EscapeAutoplay : Component
         // The gate open with the friend still tied up: free the friend first, as the line says.
         if (next?.WhileNot is { } missing && !EscapeSteps.IsDone(missing, state)) next = EscapeSteps.FirstNotDone(state);
         if (next is null) return null;
-        if (FetchFirst.TryGetValue(next.Id, out var errand) && !EscapeSteps.IsDone(errand, state) && EscapeSteps.Step(errand).Needs.All(n => EscapeSteps.IsDone(n, state)))
+        if (!Newcomer && FetchFirst.TryGetValue(next.Id, out var errand) && !EscapeSteps.IsDone(errand, state) && EscapeSteps.Step(errand).Needs.All(n => EscapeSteps.IsDone(n, state)))
             next = EscapeSteps.Step(errand);
         var at = next.At;
         switch (next.Id)

@@ -9,6 +9,8 @@ public enum AutoplayStyle
 {
     /// <summary>Plays the level forward and leaves through "next" after the win.</summary>
     Win,
+    /// <summary>Plays forward as a first-time player would: by the shortest way to each objective, hiding only from an enemy it hears or sees.</summary>
+    Newcomer,
     /// <summary>Closes the briefing, then presses nothing: a timed room runs out.</summary>
     Idle,
     /// <summary>Closes the briefing, then leaves the loss to whatever hunts the building.</summary>
@@ -65,7 +67,7 @@ public sealed class GameplayAutoplay : Component
             if (paused || !screenButton.IsInteractable()) return;
             bool result = hotkeys!.ResultScreenShown();
             if (result && ++resultSteps < ResultViewSteps) return;
-            if (Style == AutoplayStyle.Win && screenButton == hotkeys.GameCompleteButton)
+            if (Style is AutoplayStyle.Win or AutoplayStyle.Newcomer && screenButton == hotkeys.GameCompleteButton)
             {
                 // The whole game is played: the run ends on its last screen instead of starting over from the menu.
                 if (!Finished) Log.Info("Autoplay: the game is complete; quitting.");

@@ -84,6 +84,22 @@ public sealed class BuildingLayout
     public LayoutEntity? Entity(string? id) => id is not null && EntityById.TryGetValue(id, out var e) ? e : null;
     public LayoutPatrol? Patrol(string? id) => id is not null && PatrolById.TryGetValue(id, out var p) ? p : null;
 
+    /// <summary>
+    /// Where a player comes onto a floor: each doorway out of a room that holds a flight of stairs or
+    /// a lift, with the floor it opens onto (the one beyond the doorway, not the shaft's).
+    /// </summary>
+    public IEnumerable<(LayoutDoorway Doorway, LayoutFloor Floor)> Arrivals()
+    {
+        var shafts = Stairs.Select(s => s.Room).Concat(Entities.Where(e => e.Kind == "elevator").Select(e => e.Room)).ToHashSet();
+        foreach (var d in Doorways)
+        {
+            if (d.Rooms.Length != 2 || !d.Rooms.Any(shafts.Contains)) continue;
+            var beyond = Room(d.Rooms.FirstOrDefault(r => !shafts.Contains(r)));
+            var floor = Floor(d.Floor) ?? beyond?.FloorRef;
+            if (beyond is not null && floor is not null) yield return (d, floor);
+        }
+    }
+
     /// <summary>The room whose rectangle holds the point on the floor nearest below it (shafts count on every storey they span).</summary>
     public LayoutRoom? RoomAt(Vector3 p)
     {

@@ -14,7 +14,7 @@ namespace BasementEscape.Puzzles;
 public sealed class ScareDirector : Component
 {
     public const float CatchShake = 0.35f, SoftFactor = 0.35f;
-    public const float BreathingNear = 5f, FootstepsAboveRange = 9f;
+    public const float BreathingNear = 5f;
 
     public AudioSource? sting;
     public SceneObject? player;
@@ -24,14 +24,56 @@ public sealed class ScareDirector : Component
     private EnemyAI[] enemies = Array.Empty<EnemyAI>();
     private double nextLook;
 
+    /// <summary>How loud an enemy's step must reach the player's ears to get a caption (a step's volume is 0.55 walking, 1 running).</summary>
+    public const float StepCaptionLoudness = 0.12f;
+
     protected override void OnEnable()
     {
         EnemyAI.Caught += OnCaught;
+        EnemyVoice.Stepped += OnStep;
     }
 
     protected override void OnDisable()
     {
         EnemyAI.Caught -= OnCaught;
+        EnemyVoice.Stepped -= OnStep;
+    }
+
+    /// <summary>Where a sound at <paramref name="source"/> comes from for ears at <paramref name="ear"/> facing <paramref name="forward"/>: above, below, ahead, behind, left or right.</summary>
+    public static string Direction(Vector3 ear, Vector3 forward, Vector3 source)
+    {
+        var to = source - ear;
+        // Another storey is told first: which way round on it is not heard through a floor.
+        if (to.Y > EnemyAI.FloorHeight * 0.5f) return "above";
+        if (to.Y < -EnemyAI.FloorHeight * 0.5f) return "below";
+        var flat = new Vector2(to.X, to.Z);
+        var f = new Vector2(forward.X, forward.Z);
+        if (flat.LengthSquared() < 1e-4f || f.LengthSquared() < 1e-6f) return "ahead";
+        flat = Vector2.Normalize(flat);
+        f = Vector2.Normalize(f);
+        float ahead = Vector2.Dot(flat, f);
+        // Right of a forward (x, z) in this world (-Z forward, +X right) is (-z, x).
+        float right = Vector2.Dot(flat, new Vector2(-f.Y, f.X));
+        if (ahead >= 0.7071f) return "ahead";
+        if (ahead <= -0.7071f) return "behind";
+        return right > 0f ? "right" : "left";
+    }
+
+    /// <summary>The caption of an enemy's sound from <paramref name="source"/>, with its direction from the player's ears.</summary>
+    private static string From(string id, Vector3 source)
+    {
+        var ears = AudioListener.Current?.Transform;
+        var (ear, forward) = ears is not null ? (ears.Position, ears.Forward) : (HorrorPlayer.Current?.Transform.Position ?? Vector3.Zero, HorrorPlayer.Current?.Transform.Forward ?? -Vector3.UnitZ);
+        string direction = GameTexts.Get("caption.from." + Direction(ear, forward, source));
+        return GameTexts.Get(id, ("direction", direction));
+    }
+
+    private void OnStep(EnemyVoice voice, Vector3 at, float volume)
+    {
+        if (voice.Steps is not { } source || !EngineObject.Alive(source)) return;
+        var ears = AudioListener.Current?.Transform.Position ?? (EngineObject.Alive(player) ? player!.Transform.Position + new Vector3(0f, 1.6f, 0f) : (Vector3?)null);
+        if (ears is null || EnemyVoice.LoudnessAt(source, volume, ears.Value) < StepCaptionLoudness) return;
+        Captions.Show(From("caption.footstepsFrom", at));
     }
 
     protected override void Start()
@@ -57,10 +99,50 @@ public sealed class ScareDirector : Component
         PlayerRig.Shake(target)?.Shake(CatchShake);
         PlayerRig.SetMovement(target, false);
         UiManager.Instance?.FadeControls(0f, 0.2f, false);
-        // The figure close: the player is turned to face it.
-        var to = enemy.Transform.Position - target.Transform.Position;
-        if (to.X * to.X + to.Z * to.Z > 1e-6f)
-            target.Transform.EulerAngles = new Vector3(0f, MathF.Atan2(-to.X, -to.Z) * MathUtil.Rad2Deg, 0f);
+        // The figure close: the player is turned to look it in the face, and the face is lit, whatever
+        // way the head was tilted or however dark the place (else the catch shows the floor or its legs).
+        catcher = enemy;
+        caughtTarget = target;
+        FaceTheCatcher();
+        if (EngineObject.Alive(faceLight))
+        {
+            var eye = Eye(target);
+            var face = Face(enemy);
+            faceLight!.Transform.Position = face + Vector3.Normalize(eye - face) * 0.45f;
+            faceLight.SceneObject.SetActive(true);
+        }
+    }
+
+    /// <summary>A light switched on before the catcher's face while the catch lasts (null: none).</summary>
+    public Light? faceLight;
+    private EnemyAI? catcher;
+    private SceneObject? caughtTarget;
+
+    private static Vector3 Face(EnemyAI enemy) => enemy.Transform.Position + new Vector3(0f, enemy.EyeHeight, 0f);
+
+    private static Vector3 Eye(SceneObject target) =>
+        target.GetComponentInChildren<Camera>()?.Transform.Position ?? target.Transform.Position + new Vector3(0f, 1.6f, 0f);
+
+    private void FaceTheCatcher()
+    {
+        if (!EngineObject.Alive(catcher) || !EngineObject.Alive(caughtTarget)) return;
+        var to = Face(catcher!) - Eye(caughtTarget!);
+        float flat = new Vector2(to.X, to.Z).Length();
+        if (flat < 1e-3f) return;
+        float yaw = MathF.Atan2(-to.X, -to.Z) * MathUtil.Rad2Deg;
+        float pitch = MathF.Atan2(to.Y, flat) * MathUtil.Rad2Deg;
+        if (caughtTarget!.GetComponent<FirstPersonController>() is { } fpc) fpc.SetView(yaw, pitch);
+        else caughtTarget.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
+    }
+
+    protected override void LateUpdate()
+    {
+        // Held on the face through the lunge (the enemy and the shake move it) until the kill.
+        if (catcher is { State: EnemyState.Attack }) { FaceTheCatcher(); return; }
+        if (catcher is null) return;
+        catcher = null;
+        caughtTarget = null;
+        if (EngineObject.Alive(faceLight)) faceLight!.SceneObject.SetActive(false);
     }
 
     protected override void Update()
@@ -73,14 +155,9 @@ public sealed class ScareDirector : Component
             if (!EngineObject.Alive(e)) continue;
             var d = e.Transform.Position - at;
             float flat = new Vector2(d.X, d.Z).Length();
-            if (d.Y > EnemyAI.FloorHeight * 0.6f && d.Y < EnemyAI.FloorHeight * 1.6f && flat < FootstepsAboveRange && e.CurrentSpeed > 0f)
-            {
-                Captions.Show(GameTexts.Get("caption.footstepsAbove"));
-                return;
-            }
             if (MathF.Abs(d.Y) < 1.5f && d.Length() < BreathingNear && !e.SeesTarget)
             {
-                Captions.Show(GameTexts.Get("caption.breathing"));
+                Captions.Show(From("caption.breathingFrom", e.Transform.Position + new Vector3(0f, e.EyeHeight, 0f)));
                 return;
             }
         }

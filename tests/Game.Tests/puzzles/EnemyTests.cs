@@ -164,6 +164,45 @@ public class EnemyTests
     }
 
     [Theory]
+    [InlineData(-60f, 0f, 1.62f)] // looking at the floor: the catch used to show the figure's legs
+    [InlineData(45f, 0f, 1.62f)]
+    [InlineData(-20f, 150f, 0.95f)] // crouched, turned away
+    public void A_catch_turns_the_view_to_the_enemy_s_face_and_lights_it(float pitch, float yaw, float eye)
+    {
+        using var host = new TestHost();
+        BasementEscape.Puzzles.ScareDirector scare = null!;
+        FirstPersonController fpc = null!;
+        Camera camera = null!;
+        var a = Arena.Build(host, a =>
+        {
+            a.Target.Transform.Position = new Vector3(0f, 0f, -4f);
+            Arena.Lamp(new Vector3(0f, 2.5f, -4f), 10f);
+            var head = new SceneObject("Head", a.Target.Transform);
+            head.Transform.LocalPosition = new Vector3(0f, eye, 0f);
+            camera = head.AddComponent<Camera>();
+            fpc = a.Target.AddComponent<FirstPersonController>();
+            fpc.Head = head.Transform;
+            fpc.StandEye = eye;
+            // Held where it stands: the arena has no floor to fall onto.
+            fpc.CanMove = false;
+            scare = new SceneObject("Scares").AddComponent<BasementEscape.Puzzles.ScareDirector>();
+            scare.faceLight = new SceneObject("FaceLight").AddComponent<Light>();
+            scare.faceLight!.SceneObject.SetActive(false);
+        });
+        fpc.SetView(yaw, pitch);
+        Assert.True(host.RunUntil(() => a.Enemy.State == EnemyState.Attack, 600), "no catch: " + a.Enemy.State);
+        host.RunFrames(5);
+        var face = a.Enemy.Transform.Position + new Vector3(0f, a.Enemy.EyeHeight, 0f);
+        var look = Vector3.Normalize(face - camera.Transform.Position);
+        Assert.True(Vector3.Dot(camera.Transform.Forward, look) > 0.97f, $"the view looks {camera.Transform.Forward}, the face is {look}");
+        var lamp = scare.faceLight!;
+        Assert.True(lamp.SceneObject.ActiveSelf, "the face is not lit");
+        Assert.True(Vector3.Distance(lamp.Transform.Position, face) < 0.8f);
+        host.RunGameSeconds(a.Enemy.AttackTime + 0.2f);
+        Assert.False(lamp.SceneObject.ActiveSelf, "the face light stayed on after the catch");
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void APlayerWhoHides_IsLostWhenUnseen_AndCaughtWhenSeenHiding(bool seenHiding)

@@ -366,6 +366,10 @@ public static class PuzzleKinds
             var sting = chain.SceneObject.AddComponent<AudioSource>();
             (sting.Clip, sting.PlayOnAwake) = (PuzzleSounds.Sting, false);
             director.sting = sting;
+            var face = new SceneObject("CatchFaceLight", chain.SceneObject.Transform).AddComponent<Light>();
+            (face.Type, face.Intensity, face.Range, face.Color) = (LightType.Point, 0.9f, 2.2f, new Color(0.9f, 0.85f, 0.8f, 1f));
+            face.SceneObject.SetActive(false);
+            director.faceLight = face;
         }
         var m = chain.Ai;
         // The gate's manager knows two enemies, the Nurse and the Doctor: a kind is the one whose figure it wears.

@@ -21,6 +21,15 @@ public sealed class EnemyVoice : Component
     /// <summary>Footsteps played so far.</summary>
     public int StepCount { get; private set; }
 
+    /// <summary>Each footstep as it is played: the voice, where, and its volume at the source.</summary>
+    public static event Action<EnemyVoice, Vector3, float>? Stepped;
+
+    static EnemyVoice() { StaticReset.Register(() => Stepped = null); }
+
+    /// <summary>How loud a sound of <paramref name="volume"/> played by <paramref name="source"/> reaches ears at <paramref name="ear"/>, as the mixer fades it with distance.</summary>
+    public static float LoudnessAt(AudioSource source, float volume, Vector3 ear) =>
+        volume * AudioSource.Spatialize(source.Transform.Position, ear, Vector3.UnitX, source.MinDistance, source.MaxDistance, source.Rolloff).Gain;
+
     private Vector3 last;
     private float walked;
 
@@ -46,7 +55,12 @@ public sealed class EnemyVoice : Component
         {
             walked = 0f;
             StepCount++;
-            if (Steps is not null && Steps.IsAlive && StepClip is not null) Steps.PlayOneShot(StepClip, running ? RunVolume : WalkVolume);
+            float volume = running ? RunVolume : WalkVolume;
+            if (Steps is not null && Steps.IsAlive && StepClip is not null)
+            {
+                Steps.PlayOneShot(StepClip, volume);
+                Stepped?.Invoke(this, Steps.Transform.Position, volume);
+            }
         }
         if (Breath is not null && Breath.IsAlive)
         {
