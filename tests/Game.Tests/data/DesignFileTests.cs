@@ -98,6 +98,8 @@ public class DesignFileTests
         { LevelsFile.ResourcePath, "levels=null", "$.levels" },
         { LevelsFile.ResourcePath, "levels[2].start=null", "$.levels[2].start" },
         { LevelsFile.ResourcePath, "levels[1].enemies[0].scale=null", "$.levels[1].enemies[0].scale" },
+        { LevelsFile.ResourcePath, "levels[0].light.batterySeconds=0", "$.levels[0].light.batterySeconds" },
+        { LevelsFile.ResourcePath, "levels[3].light.spares=6", "$.levels[3].light.spares" },
         { EnemyKindsFile.ResourcePath, "kinds[1].figure=\"Ghoul\"", "$.kinds[1].figure" },
         { EnemyKindsFile.ResourcePath, "kinds[0].walkSpeed=[1.2,0.8]", "$.kinds[0].walkSpeed" },
         { EnemyKindsFile.ResourcePath, "kinds[0].roused.viewAngle=2", "$.kinds[0].roused.viewAngle" },
@@ -254,6 +256,24 @@ public class DesignFileTests
         Assert.True(chain.Nurse!.SceneObject.ActiveInHierarchy);
         Assert.False(map.FloorLights("Ground")!.ActiveSelf);
         Assert.True(map.FloorLights("Basement")!.ActiveSelf);
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level >= LogLevel.Warning && e.Message.Contains(".json", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ALevelSetsHowLongABatteryBurnsAndTheSparesAtHand()
+    {
+        using var host = new TestHost();
+        Serve(host, LevelsFile.ResourcePath, Edit(LevelsFile.ResourcePath, r =>
+        {
+            Apply(r, "levels[0].light.batterySeconds=200");
+            Apply(r, "levels[0].light.spares=3");
+        }));
+        GameApp.RegisterContent();
+        GameApp.Start(new LaunchOptions { Scene = "GamePlay" });
+        host.RunFrames(2);
+        var lights = SceneObject.FindObjectsOfType<BasementEscape.Platform.Horror.Flashlight>(includeInactive: true);
+        Assert.NotEmpty(lights);
+        Assert.All(lights, l => Assert.Equal((0.5f, 3), (l.DrainPerSecond, l.battery_quantity)));
         Assert.DoesNotContain(host.Log.Entries, e => e.Level >= LogLevel.Warning && e.Message.Contains(".json", StringComparison.Ordinal));
     }
 
