@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using BasementEscape.Backend;
+using BasementEscape.Mediation;
 using BasementEscape.Platform;
 using BasementEscape.Shell;
 
@@ -22,5 +23,6 @@ internal static class KitWiring
         // the frame that handles the first answer.
         JsonHelper.UseGeneratedRecords(BackendRecordsJson.Default);
         DesktopReviewService.TitleStorePage = PMRSettings.GetRateUsURL;
+        ConsentDialogue.OpenLink = LinkNotice.Open;
     }
 }

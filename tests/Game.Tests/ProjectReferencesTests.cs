@@ -17,6 +17,8 @@ public class ProjectReferencesTests
         ["Shared"] = ["Engine"],
         // The house-ad kit is started by the mediation runtime and never names it (ICrossPromoHost).
         ["Tarsel"] = ["Engine", "Shared"],
+        // The mediation kit starts the house-ad kit; the framework's dispatcher calls it, never the reverse.
+        ["Adquill"] = ["Engine", "Shared", "Tarsel"],
     };
 
     /// <summary>Projects under src/ that are neither the title nor a library: its host and the tools.</summary>
@@ -131,6 +133,8 @@ public class ProjectReferencesTests
         { "Tarsel", """<Project><ItemGroup><ProjectReference Include="..\Shared\Shared.csproj" /></ItemGroup></Project>""", "Tarsel -> Shared -> Game" },
         { "Tarsel", """<Project><ItemGroup><Compile Include="..\Game\mediation\AQSettings.cs" Link="AQSettings.cs" /></ItemGroup></Project>""", "compiles a file of Game" },
         { "Shared", """<Project><ItemGroup><ProjectReference Include="..\Tarsel\Tarsel.csproj" /></ItemGroup></Project>""", "references Tarsel" },
+        // The house-ad kit calling back into mediation would close a loop.
+        { "Tarsel", """<Project><ItemGroup><ProjectReference Include="..\Adquill\Adquill.csproj" /></ItemGroup></Project>""", "Tarsel is in a cycle: Tarsel -> Adquill -> Tarsel" },
     };
 
     [Theory]
@@ -143,6 +147,7 @@ public class ProjectReferencesTests
             ["Game"] = Read("Game", """<Project><ItemGroup><ProjectReference Include="..\Tarsel\Tarsel.csproj" /></ItemGroup></Project>"""),
             ["Shared"] = Read("Shared", """<Project><ItemGroup><ProjectReference Include="..\Engine\Engine.csproj" /></ItemGroup></Project>"""),
             ["Tarsel"] = Read("Tarsel", "<Project />"),
+            ["Adquill"] = Read("Adquill", """<Project><ItemGroup><ProjectReference Include="..\Tarsel\Tarsel.csproj" /></ItemGroup></Project>"""),
         };
         projects[library] = Read(library, xml);
         if (expected.Contains("-> Shared -> Game", StringComparison.Ordinal))
@@ -161,6 +166,7 @@ public class ProjectReferencesTests
             ["Game"] = Read("Game", """<Project><ItemGroup><ProjectReference Include="..\Tarsel\Tarsel.csproj" /><Compile Include="..\Shared\x.cs" /></ItemGroup></Project>"""),
             ["Shared"] = Read("Shared", """<Project><ItemGroup><ProjectReference Include="..\Engine\Engine.csproj" /><Compile Include="sub\own.cs" /></ItemGroup></Project>"""),
             ["Tarsel"] = Read("Tarsel", """<Project><ItemGroup><ProjectReference Include="..\Engine\Engine.csproj" /><ProjectReference Include=".\..\Shared\Shared.csproj" /></ItemGroup></Project>"""),
+            ["Adquill"] = Read("Adquill", """<Project><ItemGroup><ProjectReference Include="..\Shared\Shared.csproj" /><ProjectReference Include="..\Tarsel\Tarsel.csproj" /></ItemGroup></Project>"""),
         };
         Assert.Equal([], Faults(projects, Libraries));
     }
