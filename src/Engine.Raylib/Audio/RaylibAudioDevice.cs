@@ -2,14 +2,23 @@ using Raylib_cs;
 
 namespace Engine.RaylibBackend;
 
-/// <summary>Raylib's audio device with one float32 stereo 48 kHz stream that the engine's mixer fills.</summary>
+/// <summary>
+/// Raylib's audio device with one float32 stereo 48 kHz stream that the engine's mixer fills.
+/// The mixer's buffer goes to the stream on a feeder thread: handing a buffer to raylib waits on
+/// the lock its audio thread holds while it plays, up to 30 ms on a loaded machine, and that wait
+/// was on the main thread's frame. The main thread only copies the buffer into the one slot here.
+/// </summary>
 public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 {
     public const int Rate = 48000;
-    /// <summary>Frames per stream buffer (raylib keeps two queued): about 43 ms each.</summary>
+    /// <summary>Frames per stream buffer (raylib keeps two queued, and one waits here): about 43 ms each.</summary>
     public const int Frames = 2048;
     private AudioStream stream;
-    private bool open;
+    private volatile bool open;
+    private readonly object gate = new();
+    private float[]? waiting;                   // the next buffer for the stream
+    private float[]? spare = new float[Frames * 2];
+    private Thread? feeder;
 
     private RaylibAudioDevice() { }
 
@@ -33,18 +42,48 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         // Raylib pans a stream to the centre at 0.6875 per channel; undo it so the mix reaches the speakers at unity.
         Raylib.SetAudioStreamVolume(s, 1f / 0.6875f);
         Raylib.PlayAudioStream(s);
-        return new RaylibAudioDevice { stream = s, open = true };
+        var device = new RaylibAudioDevice { stream = s, open = true };
+        device.feeder = new Thread(device.Feed) { IsBackground = true, Name = "audio feeder" };
+        device.feeder.Start();
+        return device;
     }
 
     public int SampleRate => Rate;
     public int BufferFrames => Frames;
-    public bool NeedsData => open && Raylib.IsAudioStreamProcessed(stream);
+    public bool NeedsData { get { lock (gate) return open && waiting is null; } }
 
-    public unsafe void Submit(ReadOnlySpan<float> stereo)
+    public void Submit(ReadOnlySpan<float> stereo)
     {
-        if (!open) return;
-        int frames = Math.Min(Frames, stereo.Length / 2);
-        fixed (float* p = stereo) Raylib.UpdateAudioStream(stream, p, frames);
+        lock (gate)
+        {
+            if (!open || waiting is not null) return;
+            var buffer = spare ?? new float[Frames * 2];
+            spare = null;
+            int n = Math.Min(buffer.Length, stereo.Length);
+            stereo[..n].CopyTo(buffer);
+            buffer.AsSpan(n).Clear();
+            waiting = buffer;
+            Monitor.Pulse(gate);
+        }
+    }
+
+    // Hands each waiting buffer to the stream once raylib has played one of its own.
+    private unsafe void Feed()
+    {
+        while (open)
+        {
+            float[]? buffer;
+            lock (gate)
+            {
+                while (open && waiting is null) Monitor.Wait(gate, 50);
+                buffer = waiting;
+            }
+            if (buffer is null) continue;
+            while (open && !Raylib.IsAudioStreamProcessed(stream)) Thread.Sleep(2);
+            if (!open) return;
+            fixed (float* p = buffer) Raylib.UpdateAudioStream(stream, p, Frames);
+            lock (gate) { waiting = null; spare = buffer; }
+        }
     }
 
     /// <summary>Holds the stream (the speakers fall silent at once) or lets it play again.</summary>
@@ -58,7 +97,8 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     public void Dispose()
     {
         if (!open) return;
-        open = false;
+        lock (gate) { open = false; Monitor.PulseAll(gate); }
+        feeder?.Join(TimeSpan.FromSeconds(1));
         Raylib.StopAudioStream(stream);
         Raylib.UnloadAudioStream(stream);
         Raylib.CloseAudioDevice();

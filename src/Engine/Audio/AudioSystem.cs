@@ -15,7 +15,12 @@ public static partial class AudioSystem
     /// <summary>A mix cursor further than this behind the played position catches up (device stalled).</summary>
     private const double MaxLagSeconds = 1.0;
 
-    static AudioSystem() { StaticReset.Register(() => { sources.Clear(); MixedFrames = 0; }); }
+    /// <summary>Most audio the mixer runs ahead of the clock, whatever the device asks for.</summary>
+    public const double MaxLeadSeconds = 0.25;
+    // Frames of real time owed to the device; NaN until the first mix (which fills its queue).
+    private static double credit = double.NaN;
+
+    static AudioSystem() { StaticReset.Register(() => { sources.Clear(); MixedFrames = 0; credit = double.NaN; }); }
 
     internal static void Update() { Pump(); }
 
@@ -43,15 +48,20 @@ public static partial class AudioSystem
         Advance(Time.UnscaledDeltaTime);
         var dev = Backends.AudioDevice;
         if (dev is null) return;
-        // Raylib keeps two buffers queued; refilling both at most per frame bounds the work.
-        for (int i = 0; i < 4 && dev.NeedsData; i++)
+        int frames = Math.Max(1, dev.BufferFrames);
+        // The mix keeps to real time: a device that takes buffers faster than it plays them (a null
+        // sink does, without end) had the mixer fill four a frame, a tenth of the main thread. It
+        // may still catch up after a stall, at most four buffers a frame.
+        double lead = Math.Max(4.0 * frames, MaxLeadSeconds * dev.SampleRate);
+        credit = double.IsNaN(credit) ? lead : Math.Min(lead, credit + Time.UnscaledDeltaTime * dev.SampleRate);
+        for (int i = 0; i < 4 && credit >= frames && dev.NeedsData; i++)
         {
-            int frames = Math.Max(1, dev.BufferFrames);
             if (mixBuffer.Length != frames * 2) mixBuffer = new float[frames * 2];
             Mix(mixBuffer, dev.SampleRate);
             try { dev.Submit(mixBuffer); }
             catch (Exception e) { Log.Warning($"Audio device failed, going silent: {e.Message}"); Backends.AudioDevice = null; return; }
             MixedFrames += frames;
+            credit -= frames;
         }
     }
 

@@ -6,7 +6,7 @@ namespace Engine;
 /// <summary>Where a frame's time goes, for the --bench figures.</summary>
 public enum FramePhase
 {
-    /// <summary>Game code and engine bookkeeping: scene loads, Start, FixedUpdate, input, Update, routines, LateUpdate, audio.</summary>
+    /// <summary>Game code and engine bookkeeping: scene loads, Start, FixedUpdate, input, Update, routines, LateUpdate.</summary>
     Scripts,
     /// <summary>The physics steps (queries from scripts count as scripts).</summary>
     Physics,
@@ -18,6 +18,8 @@ public enum FramePhase
     SceneSubmission,
     /// <summary>Flushing the last draws and swapping the buffers: where a software rasterizer makes the pixels.</summary>
     Present,
+    /// <summary>Moving the sounds on and mixing them for the device.</summary>
+    Audio,
 }
 
 /// <summary>
@@ -110,6 +112,7 @@ public sealed class FrameStats
         FramePhase.Animation => "animation",
         FramePhase.UiSubmission => "UI submission",
         FramePhase.SceneSubmission => "3D submission",
+        FramePhase.Audio => "audio",
         _ => "present (flush and swap)",
     };
 }

@@ -83,8 +83,10 @@ public static class EngineLoop
         if (p is not null) t = p.Mark(FramePhase.Animation, t);
         // 10. LateUpdate
         Tick(lateUpdaters, c => c.RunLateUpdate());
-        // 11. render: 3D, then UI
+        if (p is not null) t = p.Mark(FramePhase.Scripts, t);
+        // 11. render: 3D, then UI (the sounds are moved on and mixed first)
         AudioSystem.Update();
+        if (p is not null) t = p.Mark(FramePhase.Audio, t);
         BeforeRender?.Invoke();
         if (p is not null) t = p.Mark(FramePhase.Scripts, t);
         RenderSystem.Render();

@@ -69,7 +69,7 @@ public sealed class EnemyKindsFile
 /// <summary>One kind of enemy. Speeds in metres per second, distances in metres, times in seconds.</summary>
 public sealed class EnemyKind
 {
-    /// <summary>The figures the art kit builds.</summary>
+    /// <summary>The bodies the enemy figures are built as.</summary>
     public static readonly string[] Figures = { "Nurse", "Doctor" };
     /// <summary>The fields the gate swaps between normal and roused (open gate, survival).</summary>
     public static readonly string[] GateFields = { "walkSpeed", "runSpeed", "runDistance", "chaseDistance" };

@@ -22,7 +22,11 @@ public sealed class LevelsFile
     {
         if (f.Levels is null) { c.Fault("$.levels", "is null"); return; }
         if (f.Levels.Count == 0) c.Fault("$.levels", "there is no level");
-        for (int i = 0; i < f.Levels.Count; i++) LevelEntry.Check(f.Levels[i], $"$.levels[{i}]", c);
+        for (int i = 0; i < f.Levels.Count; i++)
+        {
+            LevelEntry.Check(f.Levels[i], $"$.levels[{i}]", c);
+            if (!string.IsNullOrEmpty(f.Levels[i]?.Objective)) c.Fault($"$.levels[{i}].objective", "an escape level's objectives are the escape chain's; only the survival level has one");
+        }
         LevelEntry.Check(f.Survival, "$.survival", c);
         if (f.Survival is { Clock: { } clock } && clock.TotalSeconds == 0) c.Fault("$.survival.clock", "survival ends when its clock runs out: it needs a time");
         if (f.Survival is { Objective: null or "" }) c.Fault("$.survival.objective", "survival needs its objective line");

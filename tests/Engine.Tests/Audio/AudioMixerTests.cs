@@ -126,4 +126,29 @@ public class AudioMixerTests
         Assert.Equal(0, AudioSystem.MixedFrames);
         Assert.Empty(host.Log.Entries);
     }
+
+    // Takes every buffer it is offered, as a null sink does.
+    private sealed class BottomlessDevice : IAudioDevice
+    {
+        public int Taken;
+        public int SampleRate => 48000;
+        public int BufferFrames => 2048;
+        public bool NeedsData => true;
+        public void Submit(ReadOnlySpan<float> stereo) => Taken++;
+    }
+
+    [Fact]
+    public void A_device_that_takes_every_buffer_gets_real_time_and_a_quarter_second_ahead_not_four_buffers_a_frame()
+    {
+        using var host = new TestHost();
+        var dev = new BottomlessDevice();
+        Backends.AudioDevice = dev;
+        Clips.Source(Clips.Constant(0.5f, 30f)).Play();
+        host.RunFrames(1);
+        Assert.Equal(4, dev.Taken); // the first frame fills the device's queue
+        host.RunRealSeconds(10);
+        // Ten seconds are 235 buffers of 2048 frames; four a frame would have been 2,400.
+        double seconds = AudioSystem.MixedFrames / 48000.0;
+        Assert.InRange(seconds, 10.0, 10.0 + AudioSystem.MaxLeadSeconds + 2048 / 48000.0);
+    }
 }

@@ -93,6 +93,7 @@ public class DesignFileTests
         { LevelsFile.ResourcePath, "levels[7].name=\"\"", "$.levels[7].name" },
         { LevelsFile.ResourcePath, "levels[2].brief=\"level.3.breif\"", "$.levels[2].brief" },
         { LevelsFile.ResourcePath, "survival.objective=\"Survive!\"", "$.survival.objective" },
+        { LevelsFile.ResourcePath, "levels[8].objective=\"survival.objective\"", "$.levels[8].objective" },
         { LevelsFile.ResourcePath, "survival.clock.minutes=0", "$.survival.clock" },
         { LevelsFile.ResourcePath, "survival.start.pos=[1,2]", "$.survival.start.pos" },
         { LevelsFile.ResourcePath, "levels=null", "$.levels" },

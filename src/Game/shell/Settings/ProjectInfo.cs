@@ -45,8 +45,3 @@ public sealed class AdPlacementsServer
     public string? PlacementType;
     public int Use;
 }
-
-/// <summary>Build tooling information read from an editor file; the game reads nothing from it.</summary>
-public sealed class ProjectMeta
-{
-}

@@ -1,6 +1,6 @@
 namespace BasementEscape.Shell;
 
-// Enumerations shared across the title. Files and scenes store the number; where a text is
+// Enumerations the framework and its kits share. Files and scenes store the number; where a text is
 // needed the value's name is used, so names and numbers must never change.
 
 /// <summary>The title's scenes; a value's name is the scene name to load.</summary>
@@ -43,7 +43,3 @@ public enum PlacementTypes { Network = 0, CrossPromo = 1, Both = 2 }
 
 /// <summary>House-ad formats; there is deliberately no value 0.</summary>
 public enum AdTypes { ICON = 1, INTERSTITIAL = 2, NATIVE = 3, VIDEO = 4, BANNER = 5, REWARDED = 6, INTERSTITIALVIDEO = 7, NATIVEVIDEO = 8 }
-
-public enum Elevatorfloors { BasementFloor = 0, GroundFloor = 1 }
-
-public enum ElevatorCondiation { NoElectricity = 0, Jammed = 1, Useable = 2 }

@@ -21,8 +21,14 @@ public sealed class SystemClipboard : IClipboard
 /// </summary>
 public sealed class DesktopReviewService : IReviewService
 {
+    /// <summary>
+    /// Where a new service finds the title's store page: the framework's settings hold it, and they
+    /// sit above this library, so the title's assembly sets this as it loads.
+    /// </summary>
+    public static Func<string?> TitleStorePage { get; set; } = static () => null;
+
     /// <summary>The page opened in place of the prompt; null opens nothing.</summary>
-    public Func<string?> StorePage = () => Shell.PMRSettings.GetRateUsURL();
+    public Func<string?> StorePage = static () => TitleStorePage();
 
     public int RequestCount { get; private set; }
 

@@ -6,7 +6,7 @@ namespace BasementEscape.Shell;
 /// The rule of the process-wide components (fader, audio, settings, store, notifications,
 /// mediation): the first copy to wake is kept for the whole run, a later copy destroys itself.
 /// </summary>
-internal static class PersistentInstance
+public static class PersistentInstance
 {
     /// <summary>
     /// Makes <paramref name="self"/> the instance and keeps its object across scene loads; false

@@ -20,6 +20,16 @@ public sealed partial class TarselAds : Component, ICrossPromoKit
 {
     public const string TemplateRoot = "TarselInteractive/Adquill/TarselAds/Prefabs/";
 
+    /// <summary>
+    /// Whether a format is switched on, asked at every request and display. The kit has no settings
+    /// of its own: the mediation runtime that starts it answers from its settings asset. Alone,
+    /// every format is on.
+    /// </summary>
+    public Func<AdTypes, bool> IsFormatEnabled { get; set; } = static _ => true;
+
+    /// <summary>The mediation runtime now running, if any; the one that starts the kit sets this.</summary>
+    public static Func<ICrossPromoHost?> Host { get; set; } = static () => null;
+
     // Rotation position of each format in its list.
     public int currentIcon = -1, currentBanner = -1, currentInterstitial = -1, currentInterstitialVideo = -1,
         currentVideo = -1, currentNative = -1, currentNativeVideo = -1;

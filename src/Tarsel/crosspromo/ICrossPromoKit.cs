@@ -25,3 +25,20 @@ public interface ICrossPromoKit
     bool ShowNativeVideoAd();
     void DestroyAd(AdTypes adType);
 }
+
+/// <summary>
+/// What the house-ad kit asks back of the mediation runtime that started it: the shared interval
+/// between full-screen ads, and the analytics of what was shown and tapped. The kit reaches it
+/// through <see cref="CrossPromo.TarselAds.Host"/>, so it never names the runtime.
+/// </summary>
+public interface ICrossPromoHost
+{
+    /// <summary>True once the interval since the last full-screen ad has passed.</summary>
+    bool CanShowFullScreenAd { get; }
+
+    /// <summary>A full-screen house ad ended: the interval starts again.</summary>
+    void FullScreenAdClosed();
+
+    void CrossPromoAdDisplayed(AdTypes adType, string applicationName);
+    void CrossPromoAdClicked(AdTypes adType, string applicationName);
+}

@@ -63,7 +63,7 @@ public sealed class TarselAdsInterstitial : Component
     {
         if (closed) return;
         closed = true;
-        Adquill.Instance?.ResetAdTimer();
+        TarselAds.Host()?.FullScreenAdClosed();
         if (EngineObject.Alive(_tarselAds)) _tarselAds!.DestroyAd(AdTypes.INTERSTITIAL);
         else Destroy(SceneObject);
     }
@@ -84,6 +84,6 @@ public sealed class TarselAdsInterstitial : Component
     {
         if (closed) return;
         closed = true;
-        Adquill.Instance?.ResetAdTimer();
+        TarselAds.Host()?.FullScreenAdClosed();
     }
 }

@@ -89,3 +89,8 @@ public static class SharedUtils
         }
     }
 }
+
+/// <summary>Build tooling information read from an editor file; the game reads nothing from it.</summary>
+public sealed class ProjectMeta
+{
+}

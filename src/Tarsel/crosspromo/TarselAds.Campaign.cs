@@ -96,13 +96,13 @@ public sealed partial class TarselAds
             yield break;
         }
         RaiseAdsInitialized();
-        if (AQSettings.EnableIconAd()) RequestIconAd();
-        if (AQSettings.EnableBannerAd()) RequestBanneAd();
-        if (AQSettings.EnableInterstitialAd()) RequestInterstitialAd();
-        if (AQSettings.EnableIntersitialVideoAd()) RequestInterstitialVideoAd();
-        if (AQSettings.EnableVideoAd()) RequestVideoAd();
-        if (AQSettings.EnableNativeAd()) RequestNativeAd();
-        if (AQSettings.EnableNativeVideoAd()) RequestNativeVideoAd();
+        if (IsFormatEnabled(AdTypes.ICON)) RequestIconAd();
+        if (IsFormatEnabled(AdTypes.BANNER)) RequestBanneAd();
+        if (IsFormatEnabled(AdTypes.INTERSTITIAL)) RequestInterstitialAd();
+        if (IsFormatEnabled(AdTypes.INTERSTITIALVIDEO)) RequestInterstitialVideoAd();
+        if (IsFormatEnabled(AdTypes.VIDEO)) RequestVideoAd();
+        if (IsFormatEnabled(AdTypes.NATIVE)) RequestNativeAd();
+        if (IsFormatEnabled(AdTypes.NATIVEVIDEO)) RequestNativeVideoAd();
     }
 
     // One record per project in order; rows whose link could write outside their project's cache

@@ -138,7 +138,7 @@ public sealed class TarselAdsInterstitialVideo : Component
     {
         if (closed) return;
         closed = true;
-        Adquill.Instance?.ResetAdTimer();
+        TarselAds.Host()?.FullScreenAdClosed();
         player?.Stop();
         if (EngineObject.Alive(_tarselAds)) _tarselAds!.DestroyAd(AdTypes.INTERSTITIALVIDEO);
         else Destroy(SceneObject);
@@ -201,7 +201,7 @@ public sealed class TarselAdsInterstitialVideo : Component
     protected override void OnDestroy()
     {
         // However the ad goes, a full-screen ad has ended: the interval between them starts again.
-        if (!closed) { closed = true; Adquill.Instance?.ResetAdTimer(); }
+        if (!closed) { closed = true; TarselAds.Host()?.FullScreenAdClosed(); }
         if (player is null) return;
         player.PrepareCompleted -= OnVideoLoaded;
         player.LoopPointReached -= OnVideoEnded;

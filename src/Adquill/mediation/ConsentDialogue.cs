@@ -30,9 +30,15 @@ public sealed class ConsentDialogue : Component
     public void OpenPrivacyURL() => Open(BrandPages.Privacy(AQSettings.GetBrand()));
     public void OpenTermsofServiceURL() => Open(BrandPages.Terms(AQSettings.GetBrand()));
 
+    /// <summary>
+    /// How a page opens. The title's is the shell's link notice (a toast when the link cannot
+    /// open, the address copied); this kit sits below it, so the title sets it as it loads.
+    /// </summary>
+    public static Action<string> OpenLink { get; set; } = static url => Application.OpenURL(url);
+
     private static void Open(string? url)
     {
-        if (url is not null) LinkNotice.Open(url);
+        if (url is not null) OpenLink(url);
     }
 
     internal void Opened()

@@ -12,7 +12,7 @@ public sealed partial class TarselAds
     public void ShowIconAd()
     {
         if (Quiet()) return;
-        if (!AQSettings.EnableIconAd() || !isIconAdReady) { SharedUtils.ShowWarning_AQ("Icon Ad either not enabled or not ready!"); return; }
+        if (!IsFormatEnabled(AdTypes.ICON) || !isIconAdReady) { SharedUtils.ShowWarning_AQ("Icon Ad either not enabled or not ready!"); return; }
         var e = EntryOf(AdTypes.ICON)!;
         var tex = LoadCached(e.project, e.iconFileLink, "icon", AdFileRole.Icon);
         if (tex is null) return;
@@ -26,7 +26,7 @@ public sealed partial class TarselAds
     public void ShowBannerAd()
     {
         if (Quiet()) return;
-        if (!AQSettings.EnableBannerAd() || !isBannerAdReady) { SharedUtils.ShowWarning_AQ("Banner Ad either not enabled or not ready!"); return; }
+        if (!IsFormatEnabled(AdTypes.BANNER) || !isBannerAdReady) { SharedUtils.ShowWarning_AQ("Banner Ad either not enabled or not ready!"); return; }
         int i = IndexOf(AdTypes.BANNER);
         var e = adData[i];
         bannerIcon = null;
@@ -42,8 +42,8 @@ public sealed partial class TarselAds
     public bool ShowInterstitialAd()
     {
         if (Quiet()) return false;
-        if (!Adquill.CanShowAd()) { SharedUtils.ShowMessage_AQ("Cannot show interstitial before 30 seconds !"); return false; }
-        if (!AQSettings.EnableInterstitialAd() || !isInterstitialAdReady) { SharedUtils.ShowWarning_AQ("Interstitial Ad either not enabled or not ready!"); return false; }
+        if (Host() is not { CanShowFullScreenAd: true }) { SharedUtils.ShowMessage_AQ("Cannot show interstitial before 30 seconds !"); return false; }
+        if (!IsFormatEnabled(AdTypes.INTERSTITIAL) || !isInterstitialAdReady) { SharedUtils.ShowWarning_AQ("Interstitial Ad either not enabled or not ready!"); return false; }
         int i = IndexOf(AdTypes.INTERSTITIAL);
         var e = adData[i];
         interstitialIcon = null; interstitialAdImage = null;
@@ -64,8 +64,8 @@ public sealed partial class TarselAds
     public bool ShowInterstitialVideoAd()
     {
         if (Quiet()) return false;
-        if (!Adquill.CanShowAd()) { SharedUtils.ShowMessage_AQ("Cannot show interstitial before 30 seconds !"); return false; }
-        if (!AQSettings.EnableIntersitialVideoAd() || !isInterstitialVideoAdReady) { SharedUtils.ShowWarning_AQ("Interstitial Video Ad either not enabled or not ready!"); return false; }
+        if (Host() is not { CanShowFullScreenAd: true }) { SharedUtils.ShowMessage_AQ("Cannot show interstitial before 30 seconds !"); return false; }
+        if (!IsFormatEnabled(AdTypes.INTERSTITIALVIDEO) || !isInterstitialVideoAdReady) { SharedUtils.ShowWarning_AQ("Interstitial Video Ad either not enabled or not ready!"); return false; }
         int i = IndexOf(AdTypes.INTERSTITIALVIDEO);
         var e = adData[i];
         interstitialIcon = null; interstitialAdImage = null;
@@ -89,7 +89,7 @@ public sealed partial class TarselAds
     private bool ShowNative((float X, float Y)? position)
     {
         if (Quiet()) return false;
-        if (!AQSettings.EnableNativeAd() || !isNativeAdReady) { SharedUtils.ShowWarning_AQ("Native Ad either not enabled or not ready!"); return false; }
+        if (!IsFormatEnabled(AdTypes.NATIVE) || !isNativeAdReady) { SharedUtils.ShowWarning_AQ("Native Ad either not enabled or not ready!"); return false; }
         int i = IndexOf(AdTypes.NATIVE);
         var e = adData[i];
         nativeAdImage = null; nativeIcon = null;
@@ -108,7 +108,7 @@ public sealed partial class TarselAds
     public bool ShowNativeVideoAd()
     {
         if (Quiet()) return false;
-        if (!AQSettings.EnableNativeVideoAd() || !isNativeVideoAdReady) { SharedUtils.ShowWarning_AQ("Native Video Ad either not enabled or not ready!"); return false; }
+        if (!IsFormatEnabled(AdTypes.NATIVEVIDEO) || !isNativeVideoAdReady) { SharedUtils.ShowWarning_AQ("Native Video Ad either not enabled or not ready!"); return false; }
         int i = IndexOf(AdTypes.NATIVEVIDEO);
         var e = adData[i];
         nativeIcon = null;
@@ -132,7 +132,7 @@ public sealed partial class TarselAds
     {
         OnVideoAdReady -= ShowVideoAd;
         if (Quiet()) return;
-        if (!AQSettings.EnableVideoAd()) { SharedUtils.ShowWarning_AQ(offWarning); return; }
+        if (!IsFormatEnabled(AdTypes.VIDEO)) { SharedUtils.ShowWarning_AQ(offWarning); return; }
         var e = isVideoAdReady ? EntryOf(AdTypes.VIDEO) : null;
         var video = e is null ? null : CachedVideo(e.project, At(e.videoFileLink, e.videoFileCounter));
         if (e is not null && video is not null)

@@ -2,8 +2,6 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 
-using BasementEscape.Backend;
-
 namespace BasementEscape.Shell;
 
 /// <summary>Reads the back-end's lists, which always arrive wrapped as {"Data":[…]}, and its single records.</summary>
@@ -17,14 +15,27 @@ public static class JsonHelper
 
     /// <summary>
     /// Records read field by field by exact name; unknown keys ignored, enums by name or number.
-    /// The back-end's records are read through source-generated metadata (no reflection warm-up
-    /// on the frame that handles the first answer); other types fall back to reflection.
+    /// Types whose source-generated metadata was given to <see cref="UseGeneratedRecords"/> are read
+    /// through it (no reflection warm-up on the frame that handles the first answer); other types
+    /// fall back to reflection, which reads them the same way.
     /// </summary>
-    public static readonly JsonSerializerOptions Options = new()
+    public static JsonSerializerOptions Options { get; private set; } = Make(null);
+
+    /// <summary>
+    /// Puts a consumer's generated record metadata ahead of reflection. The framework's records live
+    /// above this library, so their assembly hands them in when it loads.
+    /// </summary>
+    public static void UseGeneratedRecords(IJsonTypeInfoResolver records)
+    {
+        ArgumentNullException.ThrowIfNull(records);
+        Options = Make(records);
+    }
+
+    private static JsonSerializerOptions Make(IJsonTypeInfoResolver? records) => new()
     {
         IncludeFields = true,
         Converters = { new JsonStringEnumConverter() },
-        TypeInfoResolver = JsonTypeInfoResolver.Combine(BackendRecordsJson.Default, new DefaultJsonTypeInfoResolver()),
+        TypeInfoResolver = records is null ? new DefaultJsonTypeInfoResolver() : JsonTypeInfoResolver.Combine(records, new DefaultJsonTypeInfoResolver()),
     };
 
     /// <summary>

@@ -30,7 +30,7 @@ public sealed class TarselAdData
 }
 
 /// <summary>What every house-ad view does the same way: rating, tap, reports.</summary>
-internal static class HouseAdView
+public static class HouseAdView
 {
     public static void SetAppRating(Image? fill, Text? value)
     {
@@ -50,10 +50,10 @@ internal static class HouseAdView
     public static void OpenURL(AdTypes type, string appURL, string appName)
     {
         Application.OpenURL(appURL);
-        Adquill.Instance?.CrossPromoAdClicked(type, appName);
+        TarselAds.Host()?.CrossPromoAdClicked(type, appName);
     }
 
-    public static void Displayed(AdTypes type, string appName) => Adquill.Instance?.CrossPromoAdDisplayed(type, appName);
+    public static void Displayed(AdTypes type, string appName) => TarselAds.Host()?.CrossPromoAdDisplayed(type, appName);
 
     /// <summary>
     /// The wait for the next whole real second after <paramref name="start"/>, counted from the
