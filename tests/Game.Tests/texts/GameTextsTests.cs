@@ -31,7 +31,7 @@ public class GameTextsTests
         var read = GameTexts.Read(File.ReadAllText(GameTexts.FilePath), GameTexts.FilePath, null, faults.Add);
         Assert.Empty(faults);
         Assert.Equal(GameTexts.Ids.OrderBy(i => i), read.Keys.OrderBy(i => i));
-        Assert.Equal("Find the flashlight (F switches it on)", GameTexts.Get("objective.findFlashlight"));
+        Assert.Equal("Find the flashlight in the storage room (F switches it on)", GameTexts.Get("objective.findFlashlight"));
         Assert.DoesNotContain(host.Log.Messages, m => m.StartsWith("Texts:", StringComparison.Ordinal));
     }
 
