@@ -44,6 +44,7 @@ public static partial class BuildingBuilder
             map.Routes[p.Id] = p.Points.Select(id => layout.Entity(id)).Where(x => x is not null).Select(x => x!.WorldPosition).ToArray();
         map.Spawns.AddRange(built.Where(b => b.Entity.Kind == "spawn").OrderBy(b => b.Entity.Float("index")).Select(b => b.Obj.Transform));
         BuildFloorLights(ctx, built);
+        BuildSigns(ctx);
 
         BuildNavigation(ctx);
         BuildVisibility(ctx);
