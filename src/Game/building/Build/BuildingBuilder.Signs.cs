@@ -14,7 +14,7 @@ public static partial class BuildingBuilder
 {
     public const string SignPrefix = "sign.", SignObjectPrefix = "Sign_";
     /// <summary>Plate height (m) and the height of its middle above the doorway's sill.</summary>
-    public const float SignHeight = 0.13f, SignEyeHeight = 1.55f;
+    public const float SignHeight = 0.2f, SignEyeHeight = 1.55f;
     private const int SignScale = 3, SignPad = 5;
 
     private static void BuildSigns(BuildContext ctx)
