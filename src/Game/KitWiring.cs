@@ -1,14 +1,16 @@
 using System.Runtime.CompilerServices;
-using BasementEscape.Backend;
 using BasementEscape.Mediation;
 using BasementEscape.Platform;
+using BasementEscape.Platform.Horror;
 using BasementEscape.Shell;
+using BasementEscape.Texts;
 
 namespace BasementEscape;
 
 /// <summary>
-/// What the shared library below the framework asks of it, handed in as this assembly loads so
-/// that every use, in the game or in a test, sees the same wiring.
+/// What the libraries below the title ask of it (the shared library, the kits, the framework),
+/// handed in as this assembly loads so that every use, in the game or in a test, sees the same
+/// wiring.
 /// </summary>
 internal static class KitWiring
 {
@@ -19,10 +21,16 @@ internal static class KitWiring
 #pragma warning restore CA2255
     internal static void Wire()
     {
-        // The back-end's records are read through generated metadata: no reflection warm-up on
-        // the frame that handles the first answer.
-        JsonHelper.UseGeneratedRecords(BackendRecordsJson.Default);
         DesktopReviewService.TitleStorePage = PMRSettings.GetRateUsURL;
         ConsentDialogue.OpenLink = LinkNotice.Open;
+        TitleTexts.Lookup = GameTexts.Get;
+        DisplayPage.CalmFlickerSetting = (static () => ComfortSettings.Current.CalmFlicker, KeepCalmFlicker);
+    }
+
+    private static void KeepCalmFlicker(bool on)
+    {
+        var comfort = ComfortSettings.Current.Clone();
+        comfort.CalmFlicker = on;
+        ComfortSettings.Apply(comfort);
     }
 }

@@ -19,6 +19,8 @@ public class ProjectReferencesTests
         ["Tarsel"] = ["Engine", "Shared"],
         // The mediation kit starts the house-ad kit; the framework's dispatcher calls it, never the reverse.
         ["Adquill"] = ["Engine", "Shared", "Tarsel"],
+        // The framework: its dispatcher calls the mediation kit and shows house ads.
+        ["Pathmaker"] = ["Engine", "Shared", "Tarsel", "Adquill"],
     };
 
     /// <summary>Projects under src/ that are neither the title nor a library: its host and the tools.</summary>
@@ -135,6 +137,8 @@ public class ProjectReferencesTests
         { "Shared", """<Project><ItemGroup><ProjectReference Include="..\Tarsel\Tarsel.csproj" /></ItemGroup></Project>""", "references Tarsel" },
         // The house-ad kit calling back into mediation would close a loop.
         { "Tarsel", """<Project><ItemGroup><ProjectReference Include="..\Adquill\Adquill.csproj" /></ItemGroup></Project>""", "Tarsel is in a cycle: Tarsel -> Adquill -> Tarsel" },
+        // A kit must not lean on the framework above it.
+        { "Adquill", """<Project><ItemGroup><ProjectReference Include="..\Pathmaker\Pathmaker.csproj" /></ItemGroup></Project>""", "references Pathmaker" },
     };
 
     [Theory]
@@ -148,6 +152,7 @@ public class ProjectReferencesTests
             ["Shared"] = Read("Shared", """<Project><ItemGroup><ProjectReference Include="..\Engine\Engine.csproj" /></ItemGroup></Project>"""),
             ["Tarsel"] = Read("Tarsel", "<Project />"),
             ["Adquill"] = Read("Adquill", """<Project><ItemGroup><ProjectReference Include="..\Tarsel\Tarsel.csproj" /></ItemGroup></Project>"""),
+            ["Pathmaker"] = Read("Pathmaker", """<Project><ItemGroup><ProjectReference Include="..\Adquill\Adquill.csproj" /></ItemGroup></Project>"""),
         };
         projects[library] = Read(library, xml);
         if (expected.Contains("-> Shared -> Game", StringComparison.Ordinal))
@@ -167,6 +172,7 @@ public class ProjectReferencesTests
             ["Shared"] = Read("Shared", """<Project><ItemGroup><ProjectReference Include="..\Engine\Engine.csproj" /><Compile Include="sub\own.cs" /></ItemGroup></Project>"""),
             ["Tarsel"] = Read("Tarsel", """<Project><ItemGroup><ProjectReference Include="..\Engine\Engine.csproj" /><ProjectReference Include=".\..\Shared\Shared.csproj" /></ItemGroup></Project>"""),
             ["Adquill"] = Read("Adquill", """<Project><ItemGroup><ProjectReference Include="..\Shared\Shared.csproj" /><ProjectReference Include="..\Tarsel\Tarsel.csproj" /></ItemGroup></Project>"""),
+            ["Pathmaker"] = Read("Pathmaker", """<Project><ItemGroup><ProjectReference Include="..\Adquill\Adquill.csproj" /><ProjectReference Include="..\Tarsel\Tarsel.csproj" /></ItemGroup></Project>"""),
         };
         Assert.Equal([], Faults(projects, Libraries));
     }

@@ -214,6 +214,8 @@ public sealed partial class EscapeAutoplay : Component
         var next = EscapeSteps.Next(state);
         // The gate open with the friend still tied up: free the friend first, as the line says.
         if (next?.WhileNot is { } missing && !EscapeSteps.IsDone(missing, state)) next = EscapeSteps.FirstNotDone(state);
+        if (NightTask.Open() is { } task && EscapeObjective.AtTheGate(state) && map!.Layout.Room(task.Room) is { } room)
+            return new("reach the " + room.Name.ToLowerInvariant(), () => Errand(room));
         if (next is null) return null;
         if (!Newcomer && FetchFirst.TryGetValue(next.Id, out var errand) && !EscapeSteps.IsDone(errand, state) && EscapeSteps.Step(errand).Needs.All(n => EscapeSteps.IsDone(n, state)))
             next = EscapeSteps.Step(errand);
@@ -270,6 +272,13 @@ public sealed partial class EscapeAutoplay : Component
     private Step Use(string id, string? child, string name) => new(name, () => UseRoutine(map!.Find(id), child));
 
     private IEnumerator WaitFrames(int n) { walk = false; yield return Wait.Frames(n); }
+
+    // The night's errand: the friend along, the room's middle reached the careful way.
+    private IEnumerator Errand(LayoutRoom room)
+    {
+        yield return Wait.For(StartRoutine(WaitForFriend()));
+        yield return Wait.For(StartRoutine(Sneak("reach the " + room.Name.ToLowerInvariant(), room.Center, 1.2f, 1f)));
+    }
 
     private IEnumerator WaitOut()
     {

@@ -52,6 +52,8 @@ public sealed class LevelEntry
     public List<EnemyRule> Enemies = new();
     /// <summary>Id of a reward table in Rewards.json; empty: the level pays nothing.</summary>
     public string Rewards = "";
+    /// <summary>The night's own errand before the gate lets the player out; null: none.</summary>
+    public LevelTask? Task;
 
     internal static void Check(LevelEntry? l, string p, DataCheck c)
     {
@@ -69,6 +71,11 @@ public sealed class LevelEntry
         CheckLight(l.Light, p + ".light", c);
         if (l.Enemies is null) c.Fault(p + ".enemies", "is null");
         else for (int i = 0; i < l.Enemies.Count; i++) EnemyRule.Check(l.Enemies[i], $"{p}.enemies[{i}]", c);
+        if (l.Task is { } task)
+        {
+            c.NotEmpty(p + ".task.room", task.Room);
+            c.TextId(p + ".task.line", task.Line);
+        }
     }
 
     internal static void CheckStart(LevelStart? s, string p, DataCheck c)
@@ -106,6 +113,15 @@ public sealed class LevelStart
     public string Room = "";
     public float[]? Pos;
     public float Yaw;
+}
+
+/// <summary>A room the player must reach before the gate lets them out, and the objective line that asks for it.</summary>
+public sealed class LevelTask
+{
+    /// <summary>Id of a room of the layout.</summary>
+    public string Room = "";
+    /// <summary>Id of the objective line shown while the room is still to be reached.</summary>
+    public string Line = "";
 }
 
 /// <summary>The time limit; 0:00 is none.</summary>
@@ -208,6 +224,11 @@ public static class LevelReferences
         for (int i = 0; i < l.Enemies.Count; i++)
             if (!string.IsNullOrEmpty(l.Enemies[i].KindId) && kinds.Find(l.Enemies[i].KindId) is null)
                 c.Fault($"{p}.enemies[{i}].kind", $"'{l.Enemies[i].KindId}' is not a kind of {DesignFile.FileName(EnemyKindsFile.ResourcePath)}");
+        if (l.Task is { Room.Length: > 0 } task)
+        {
+            if (layout.Room(task.Room) is not { } room) c.Fault(p + ".task.room", $"'{task.Room}' is not a room of the building");
+            else if (room.Sealed || room.Outdoor) c.Fault(p + ".task.room", $"'{task.Room}' cannot be walked into");
+        }
         if (!string.IsNullOrEmpty(l.Rewards) && rewards.Table(l.Rewards) is null)
             c.Fault(p + ".rewards", $"'{l.Rewards}' is not a table of {DesignFile.FileName(RewardsFile.ResourcePath)}");
     }

@@ -1,6 +1,7 @@
 using BasementEscape.Texts;
 using BasementEscape.Platform.Horror;
 using BasementEscape.Puzzles;
+using BasementEscape.Shell;
 using Engine;
 
 namespace BasementEscape.Horror;
@@ -86,6 +87,16 @@ public sealed class HorrorHudView : Component
                 : GameTexts.Get("hud.hidingHint");
     }
 
+    // What a press on the car's doors will do: open or shut them once the car runs, repair it when it
+    // can be, else the plain "use" whose press says what is wrong.
+    private static string ElevatorPrompt(ElevatorController? car, NYX_RaycastManager d, Func<string, string, string> say)
+    {
+        if (car is null) return say("prompt.elevator", "");
+        if (car.isFixed) return car.isElevatorMoving ? "" : say(car.doorState == DoorState.Open ? "prompt.elevatorShut" : "prompt.elevatorOpen", "");
+        bool power = SaveData.HasInstance && SaveData.Instance.ElevatorCondiation != ElevatorCondiation.NoElectricity;
+        return power && d.Player?.GetComponent<ScrewController>() is { hasScrewDriver: true } ? say("prompt.elevatorRepair", "") : say("prompt.elevator", "");
+    }
+
     /// <summary>The prompt for what the dispatcher has under the crosshair.</summary>
     public static string PromptFor(NYX_RaycastManager d)
     {
@@ -110,8 +121,10 @@ public sealed class HorrorHudView : Component
             return Say(o.GetComponentInParent<ViewTakeover>() is SecurityMonitor ? "prompt.watchCameras" : "prompt.hide");
         if (d.OnFuse) return Say("prompt.pickUp", GameTexts.Get("item.fuse"));
         if (d.OnScrewDriver) return Say("prompt.pickUp", GameTexts.Get("item.screwdriver"));
-        if (d.OnFuseAttachPoint) return Say("prompt.fitFuse");
-        if (d.OnElevator) return Say("prompt.elevator");
+        if (d.OnFuseAttachPoint)
+            return SaveData.HasInstance && SaveData.Instance.FusedIsUsed || o.GetComponentInParent<FuseBoxController>() is { placingFuse.ActiveSelf: true } ? ""
+                : d.Player?.GetComponent<FuseController>() is { hasFused: false } ? Say("prompt.fuseMissing") : Say("prompt.fitFuse");
+        if (d.OnElevator) return ElevatorPrompt(o.GetComponentInParent<ElevatorController>(), d, Say);
         if (d.OnWaterStopper) return Say("prompt.pullPlug");
         switch (o.Tag)
         {

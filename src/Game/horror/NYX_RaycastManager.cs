@@ -77,6 +77,7 @@ public sealed partial class NYX_RaycastManager : Component
         CastRay();
         Hover();
         KindFlags();
+        Glow();
         Actions();
     }
 
@@ -130,9 +131,7 @@ public sealed partial class NYX_RaycastManager : Component
         var interact = hasHit ? hit.SceneObject.GetComponent<NYX_InteractObject>() : null;
         if (interact is not null)
         {
-            if (raycasted_obj != interact.SceneObject) SetHighlight(raycasted_obj, false);
             raycasted_obj = interact.SceneObject;
-            SetHighlight(raycasted_obj, true);
             normal_Crosshair?.SetActive(false);
             interact_Crosshair?.SetActive(true);
             FadeInteractInfoGUI = true;
@@ -140,7 +139,6 @@ public sealed partial class NYX_RaycastManager : Component
         }
         else
         {
-            SetHighlight(raycasted_obj, false);
             raycasted_obj = null;
             normal_Crosshair?.SetActive(true);
             interact_Crosshair?.SetActive(false);
@@ -148,13 +146,37 @@ public sealed partial class NYX_RaycastManager : Component
         }
     }
 
+    private SceneObject? glowing;
+
+    // Whatever answers to aim glows while aimed at: an examinable thing, and anything the prompt line
+    // has a word for (a door, a key, the sink's basin, the fuse box, the lift's doors and buttons).
+    private void Glow()
+    {
+        var target = UsingSecurityCam || !hasHit ? null
+            : hit.SceneObject.GetComponent<NYX_InteractObject>() is not null || HorrorHudView.PromptFor(this).Length > 0 ? hit.SceneObject : null;
+        if (target == glowing) return;
+        SetHighlight(glowing, false);
+        glowing = target;
+        SetHighlight(glowing, true);
+    }
+
     private static void SetHighlight(SceneObject? o, bool on)
     {
         if (!EngineObject.Alive(o)) return;
         if (o!.GetComponent<HoverGlow>() is { } glow) { glow.SetOn(on); return; }
         if (o.GetComponent<NYX_WithNoEmission>() is not null) return;
-        var light = o.GetComponentInChildren<Light>(true);
-        if (light is not null) light.Enabled = on;
+        if (o.GetComponent<NYX_InteractObject>() is not null)
+        {
+            var light = o.GetComponentInChildren<Light>(true);
+            if (light is not null) light.Enabled = on;
+            return;
+        }
+        // Anything else gets a glow of its own on first aim; a part that only takes the aim (a basin,
+        // a box's front) lights what it belongs to.
+        var shown = o.GetComponentInChildren<MeshRenderer>(true) is not null ? o : o.Transform.Parent?.SceneObject;
+        if (shown is null || shown.GetComponent<NYX_WithNoEmission>() is not null) return;
+        var lit = shown.GetComponent<HoverGlow>() ?? (on ? shown.AddComponent<HoverGlow>() : null);
+        lit?.SetOn(on);
     }
 
     private void KindFlags()

@@ -20,6 +20,8 @@ public sealed class EscapeObjective : Component
     public SceneObject? Player;
     /// <summary>Which of the level's objectives is the escape (the ones before it come first).</summary>
     public int ObjectiveIndex;
+    /// <summary>The level's own errand, asked for once the chain stands at the gate.</summary>
+    public NightTask? Task;
     private double next;
     private BuildingMap? map;
 
@@ -40,6 +42,11 @@ public sealed class EscapeObjective : Component
         if (Controller.ResultStarted || Controller.CompletedObjectives != ObjectiveIndex) return;
         if (!EngineObject.Alive(Player)) Player = HorrorPlayer.Current;
         var floor = EngineObject.Alive(Player) && map is not null ? map.FloorAt(Player!.Transform.Position) : null;
-        line.Content = NextStep(SaveData.Instance, Chain, floor);
+        var state = new ChainState(SaveData.Instance, Chain, floor);
+        line.Content = Task is { Done: false } task && AtTheGate(state) ? GameTexts.Get(task.LineId) : NextStep(state);
     }
+
+    /// <summary>True when every step before the gate's is done: the point where a level's errand is asked for.</summary>
+    public static bool AtTheGate(ChainState state) =>
+        EscapeSteps.FirstNotDone(state) is not { } step || !EscapeSteps.All.TakeWhile(s => s.Id != "gate open").Contains(step);
 }

@@ -1,4 +1,5 @@
 using BasementEscape.Texts;
+using BasementEscape.Horror;
 using BasementEscape.Shell;
 using Engine;
 
@@ -87,6 +88,8 @@ public sealed class GameCompleteTrigger : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.SceneObject.CompareTag("Player")) return;
+        // The night's errand comes first: the way out stays open for when it is done.
+        if (NightTask.Open() is not null) { HudNotice.ShowItem(GameTexts.Get(NightTask.OpenNotice)); return; }
         Reached = true;
         Log.Info("The exit was reached " + (frnd is { isEscaped: true } ? "with" : "without") + " the friend.");
         SceneObject.SetActive(false);

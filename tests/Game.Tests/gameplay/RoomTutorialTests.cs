@@ -49,7 +49,7 @@ public class RoomTutorialTests
         Assert.True(Input.CursorLocked);
 
         // The line moves on to the escape's first step.
-        Assert.True(host.RunUntil(() => gc.Interface.ObjectiveText!.Content == "Find the flashlight (F switches it on)", 120), gc.Interface.ObjectiveText!.Content);
+        Assert.True(host.RunUntil(() => gc.Interface.ObjectiveText!.Content == "Find the flashlight in the storage room (F switches it on)", 120), gc.Interface.ObjectiveText!.Content);
         Assert.False(gc.ResultStarted);
         Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
     }

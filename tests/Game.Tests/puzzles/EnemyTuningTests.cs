@@ -55,8 +55,8 @@ public class EnemyTuningTests
 
     [Theory]
     [InlineData(1, 1f, 0.6f)] // the first night is a newcomer's: the enemies see less far
-    [InlineData(2, 1.06f, 1.05f)]
-    [InlineData(12, 1.3f, 1.32f)]
+    [InlineData(3, 1f, 1f)] // a later night tunes its own way: this one only their hearing
+    [InlineData(10, 1.1f, 1.1f)]
     public void TheBuiltEnemiesCarryTheirKindAndTheLevelsScaling(int level, float speed, float senses)
     {
         using var host = new TestHost();

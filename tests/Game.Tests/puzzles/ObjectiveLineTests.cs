@@ -76,9 +76,21 @@ public class ObjectiveLineTests
         Input.Bindings.Actions[BasementEscape.Gameplay.GameInput.Flashlight].Bindings = new() { "G" };
         Input.Bindings.Actions[BasementEscape.Gameplay.GameInput.Interact].Bindings = new() { "Mouse0" };
         SaveData.Instance = new SaveData();
-        Assert.Equal("Find the flashlight (G switches it on)", EscapeObjective.NextStep(SaveData.Instance, null, Basement));
+        Assert.Equal("Find the flashlight in the storage room (G switches it on)", EscapeObjective.NextStep(SaveData.Instance, null, Basement));
         SaveData.Instance = new SaveData { HasFlashLight = true, ElevatorCondiation = ElevatorCondiation.Useable, IsStairPathOpen = true, HasFristFLoorKey = true };
         Assert.StartsWith("Hold Left mouse next to your friend", EscapeObjective.NextStep(SaveData.Instance, null, First));
         Assert.Contains("Left mouse uses what the crosshair is on", BasementEscape.Texts.GameTexts.Get(BuildingLevels.FirstLevelTutorial[1].TextId));
+    }
+
+    // A newcomer told "find a screwdriver" has the whole building to search: every line says where.
+    [Fact]
+    public void EveryLineOfTheChain_NamesARoomOrAFloorOfTheBuilding()
+    {
+        using var host = new TestHost();
+        var places = Layout.Rooms.Select(r => r.Name).Concat(Layout.Floors.Select(f => f.Name)).ToArray();
+        var ids = EscapeSteps.All.Select(s => s.TextId).Concat(EscapeSteps.All.Select(s => s.WhileNotTextId).OfType<string>());
+        var placeless = ids.Select(id => BasementEscape.Texts.GameTexts.Get(id))
+            .Where(line => !places.Any(p => line.Contains(p, StringComparison.OrdinalIgnoreCase))).ToList();
+        Assert.True(placeless.Count == 0, "no place named in: " + string.Join(" | ", placeless));
     }
 }

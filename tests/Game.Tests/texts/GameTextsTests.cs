@@ -31,7 +31,7 @@ public class GameTextsTests
         var read = GameTexts.Read(File.ReadAllText(GameTexts.FilePath), GameTexts.FilePath, null, faults.Add);
         Assert.Empty(faults);
         Assert.Equal(GameTexts.Ids.OrderBy(i => i), read.Keys.OrderBy(i => i));
-        Assert.Equal("Find the flashlight (F switches it on)", GameTexts.Get("objective.findFlashlight"));
+        Assert.Equal("Find the flashlight in the storage room (F switches it on)", GameTexts.Get("objective.findFlashlight"));
         Assert.DoesNotContain(host.Log.Messages, m => m.StartsWith("Texts:", StringComparison.Ordinal));
     }
 
@@ -181,7 +181,8 @@ public class GameTextsTests
         Assert.NotNull(dir);
         var missing = new List<string>();
         var named = new HashSet<string>();
-        foreach (var file in Directory.EnumerateFiles(Path.Combine(dir!.FullName, "src", "Game"), "*.cs", SearchOption.AllDirectories))
+        // The framework shows the title's texts too (toasts, the loading screen, the display page).
+        foreach (var file in new[] { "Game", "Pathmaker" }.SelectMany(p => Directory.EnumerateFiles(Path.Combine(dir!.FullName, "src", p), "*.cs", SearchOption.AllDirectories)))
             foreach (System.Text.RegularExpressions.Match m in IdInCode.Matches(File.ReadAllText(file)))
             {
                 var id = m.Groups[1].Value;

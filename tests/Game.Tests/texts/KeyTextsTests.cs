@@ -4,6 +4,7 @@ using BasementEscape.Horror;
 using BasementEscape.Horror.Build;
 using BasementEscape.Platform.Horror;
 using BasementEscape.Puzzles;
+using BasementEscape.Shell;
 using BasementEscape.Tests.Horror;
 using BasementEscape.Texts;
 using Engine;
@@ -33,6 +34,16 @@ public class KeyTextsTests
             var o = fx.Prop("Aimed", tag);
             extra?.Invoke(o);
         }, _ => { }, Prompt);
+
+    // The aimed leaf as a door of a car that stands still with its doors shut.
+    private static ElevatorController Lift(SceneObject leaf)
+    {
+        if (leaf.GetComponentInParent<ElevatorController>() is { } car) return car;
+        car = new SceneObject("Lift").AddComponent<ElevatorController>();
+        car.doorState = DoorState.Close;
+        leaf.Transform.Parent = car.Transform;
+        return car;
+    }
 
     private static Row AimDoor(string id, Action<NYX_DynamicObject> flags) =>
         new(id, HorrorActions.Interact, fx => flags(Door()), _ => { }, Prompt);
@@ -93,6 +104,14 @@ public class KeyTextsTests
         Aim("prompt.hide", HorrorActions.Hide, "SecurityCam", o => o.AddComponent<HidingSpot>()),
         Aim("prompt.fitFuse", HorrorActions.Interact, "FusePoint"),
         Aim("prompt.elevator", HorrorActions.Interact, "Elevator"),
+        Aim("prompt.elevatorOpen", HorrorActions.Interact, "Elevator", o => Lift(o).isFixed = true),
+        Aim("prompt.elevatorShut", HorrorActions.Interact, "Elevator", o => (Lift(o).isFixed, Lift(o).doorState) = (true, DoorState.Open)),
+        new("prompt.elevatorRepair", HorrorActions.Interact, fx =>
+        {
+            Lift(fx.Prop("Aimed", "Elevator"));
+            SaveData.Instance.ElevatorCondiation = ElevatorCondiation.Jammed;
+            fx.Player.AddComponent<ScrewController>().hasScrewDriver = true;
+        }, _ => { }, Prompt),
         Aim("prompt.pullPlug", HorrorActions.Interact, "WaterStopper"),
         Aim("prompt.groundFloor", HorrorActions.Interact, "GroundFloorBtn"),
         Aim("prompt.basement", HorrorActions.Interact, "BasnentFloorBtn"),

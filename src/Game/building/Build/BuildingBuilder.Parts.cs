@@ -26,6 +26,12 @@ public static partial class BuildingBuilder
         });
         var sc = stopper.AddComponent<BoxCollider>();
         sc.Center = new Vector3(0, 0.05f, 0); sc.Size = new Vector3(0.12f, 0.14f, 0.12f);
+        // The whole basin answers as the plug does while the plug is in (it goes with the plug), so
+        // the dark washroom's sink is not a 12 cm target.
+        var basin = Child(stopper, "Basin", new Vector3(-0.12f, -0.06f, 0.1f));
+        basin.Tag = stopper.Tag;
+        var bc = basin.AddComponent<BoxCollider>();
+        bc.Size = new Vector3(size.X - 0.04f, 0.14f, size.Z - 0.04f);
         _ = empty;
     }
 
@@ -36,6 +42,10 @@ public static partial class BuildingBuilder
         socket.Tag = e.Str("socketTag", "Untagged");
         var col = socket.AddComponent<BoxCollider>();
         col.Size = new Vector3(0.16f, 0.24f, 0.06f);
+        // The box's whole front takes the fuse, not the socket alone.
+        var front = Child(obj, "FuseBoxFront", new Vector3(0, size.Y / 2, -size.Z / 4));
+        front.Tag = socket.Tag;
+        front.AddComponent<BoxCollider>().Size = new Vector3(size.X, size.Y, size.Z / 2 + 0.04f);
         Draw(socket, ctx, "fusesocket", s =>
         {
             s["Porcelain"].Box(new Vector3(0, 0.08f, 0.01f), new Vector3(0.06f, 0.03f, 0.03f));
@@ -259,7 +269,7 @@ public static partial class BuildingBuilder
             m.Box(new Vector3(0, h - 0.15f, -carD / 2 + t / 2), new Vector3(open, 0.3f, t));
             s["DarkMetal"].Box(new Vector3(0, 0.01f, 0), new Vector3(carW - 0.1f, 0.02f, carD - 0.1f));
             s["Metal"].Box(new Vector3(-carW / 2 + t + 0.02f, 0.95f, 0), new Vector3(0.04f, 0.04f, carD - 0.3f));
-            s["DarkMetal"].Box(new Vector3(carW / 2 - t - 0.005f, 1.2f, -carD / 2 + 0.35f), new Vector3(0.01f, 0.35f, 0.2f));
+            s["DarkMetal"].Box(new Vector3(carW / 2 - t - 0.005f, 1.2f, -carD / 2 + 0.35f), new Vector3(0.01f, 0.4f, 0.26f));
             s["Bulb"].Box(new Vector3(0, h - 0.01f, 0), new Vector3(0.4f, 0.02f, 0.2f));
         });
         AddLocalCollider(car, "CarFloor", new Vector3(0, -0.05f, 0), new Vector3(carW, 0.1f, carD));
@@ -281,12 +291,13 @@ public static partial class BuildingBuilder
             col.Center = new Vector3(0, (h - 0.3f) / 2, 0); col.Size = new Vector3(openW / 2, h - 0.3f, 0.05f);
         }
         // Buttons on the right-hand wall inside the car.
-        foreach (var (name, y, tagProp) in new[] { ("ButtonGround", 1.32f, "groundButtonTag"), ("ButtonBasement", 1.18f, "basementButtonTag") })
+        foreach (var (name, y, tagProp) in new[] { ("ButtonGround", 1.29f, "groundButtonTag"), ("ButtonBasement", 1.11f, "basementButtonTag") })
         {
             var b = Child(car, name, new Vector3(carW / 2 - t - 0.02f, y, -carD / 2 + 0.35f));
             if (e.Str(tagProp).Length > 0) b.Tag = e.Str(tagProp);
-            Draw(b, ctx, "liftbutton|" + name, s => s[name == "ButtonGround" ? "Yellow" : "Porcelain"].Cylinder(Vector3.Zero, 0.03f, 0.02f, 10, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2)));
-            var col = b.AddComponent<BoxCollider>(); col.Size = new Vector3(0.05f, 0.1f, 0.1f);
+            Draw(b, ctx, "liftbutton|" + name, s => s[name == "ButtonGround" ? "Yellow" : "Porcelain"].Cylinder(Vector3.Zero, 0.045f, 0.025f, 12, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2)));
+            // Each button answers over its half of the panel: a hand-sized target, not the 9 cm disc.
+            var col = b.AddComponent<BoxCollider>(); col.Size = new Vector3(0.06f, 0.17f, 0.24f);
         }
         // Landing doors: a sliding pair in each landing's opening, shut until power and the car come.
         foreach (var d in landings)

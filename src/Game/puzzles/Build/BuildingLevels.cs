@@ -59,13 +59,19 @@ public static class BuildingLevels
             Tune(holder, chain, map, kinds, l, GameMode.LevelMode);
             var objective = holder.AddComponent<EscapeObjective>();
             (objective.Controller, objective.Chain, objective.ObjectiveIndex) = (gc, chain, i == 0 ? 1 : 0);
+            if (l.Task is { } errand)
+            {
+                var task = holder.AddComponent<NightTask>();
+                (task.Map, task.Room, task.LineId) = (map, errand.Room, errand.Line);
+                objective.Task = task;
+            }
             var escape = new ObjectivesInfo { Instruction = GameTexts.Get(EscapeInstruction) };
-            gc.Levels[i] = Level(l, holder, map, layout, rewards,
+            gc.Levels[i] = Level(l, WakeAt(l.Start, levels.Levels[0].Start, layout), holder, map, layout, rewards,
                 i == 0 ? new[] { new ObjectivesInfo { Instruction = GameTexts.Get(TutorialInstruction) }, escape } : new[] { escape });
         }
         var survival = new SceneObject("SurvivalLevel", holders.Transform);
         Tune(survival, chain, map, kinds, levels.Survival, GameMode.SurvivalMode);
-        gc.SurvivalLevel = Level(levels.Survival, survival, map, layout, rewards, new[] { new ObjectivesInfo { Instruction = GameTexts.Get(levels.Survival.Objective) } });
+        gc.SurvivalLevel = Level(levels.Survival, levels.Survival.Start, survival, map, layout, rewards, new[] { new ObjectivesInfo { Instruction = GameTexts.Get(levels.Survival.Objective) } });
 
         var sandbox = new SceneObject("SandboxDay", holders.Transform);
         var light = sandbox.AddComponent<LevelTuning>();
@@ -97,7 +103,19 @@ public static class BuildingLevels
         (tuning.Chain, tuning.Map, tuning.Mode, tuning.Light, tuning.Kinds, tuning.Enemies, tuning.Roused) = (chain, map, mode, l.Light, kinds, l.Enemies, l.Roused);
     }
 
-    private static LevelData Level(LevelEntry l, SceneObject holder, BuildingMap map, BuildingLayout layout, RewardsFile rewards, ObjectivesInfo[] objectives)
+    /// <summary>
+    /// Where a level wakes the player: its own start, but one above the basement only once the lift
+    /// runs; a chain reset by the last life would otherwise leave the player above with no way down
+    /// to the basement's steps.
+    /// </summary>
+    public static LevelStart WakeAt(LevelStart own, LevelStart first, BuildingLayout layout)
+    {
+        var room = !string.IsNullOrEmpty(own.Spawn) ? layout.Entity(own.Spawn)?.RoomRef : layout.Room(own.Room);
+        bool liftRuns = SaveData.HasInstance && SaveData.Instance.ElevatorCondiation == ElevatorCondiation.Useable;
+        return room is { Elevation: >= 0f } && !liftRuns ? first : own;
+    }
+
+    private static LevelData Level(LevelEntry l, LevelStart start, SceneObject holder, BuildingMap map, BuildingLayout layout, RewardsFile rewards, ObjectivesInfo[] objectives)
     {
         var table = rewards.Table(l.Rewards);
         return new LevelData
@@ -105,7 +123,7 @@ public static class BuildingLevels
             LevelName = GameTexts.Get(l.Name),
             LevelBrief = GameTexts.Get(l.Brief),
             LevelObject = holder,
-            PrimaryPlayer = new PlayerSpawn { PlayerIndex = 0, SpawnPoint = Spawn(holder, l.Start, map, layout) },
+            PrimaryPlayer = new PlayerSpawn { PlayerIndex = 0, SpawnPoint = Spawn(holder, start, map, layout) },
             Objectives = objectives,
             EnableTimer = l.Clock.TotalSeconds > 0,
             Minutes = l.Clock.Minutes,

@@ -144,8 +144,8 @@ public static class PuzzleKinds
         var slide = car.AddComponent<SlidingDoors>();
         (slide.Animator, slide.Left, slide.Right, slide.Travel) = (doors, car.Transform.Find("DoorLeft"), car.Transform.Find("DoorRight"), 0.48f);
         if (car.Transform.Find("Interior")?.SceneObject is { } interior) interior.AddComponent<ElevatorInterior>().Elevator = elevator;
-        // What the player aims at to use the car: its doors and walls.
-        foreach (var part in new[] { "DoorLeft", "DoorRight", "CarBack", "CarLeft", "CarRight" })
+        // What the player aims at to use the car: its doors (the walls only hold the buttons' panel).
+        foreach (var part in new[] { "DoorLeft", "DoorRight" })
             if (car.Transform.Find(part)?.SceneObject is { } o) o.Tag = "Elevator";
         foreach (var child in obj.Transform.Children.ToArray())
         {

@@ -1,4 +1,3 @@
-using BasementEscape.Texts;
 using System.Security.Cryptography;
 using System.Text;
 using Engine;
@@ -51,7 +50,7 @@ public static class PMR_SaveSystem
             // The previous file stays whole; the live values are written with the next save.
             Log.Error($"Game progress could not be saved to {path}: {e.Message}");
             LastSaveFailed = true;
-            GameToast.Show(GameTexts.Get(FailedTitle), GameTexts.Get("toast.saveFailed.detail", ("reason", ShortReason(e))));
+            GameToast.Show(TitleTexts.Get(FailedTitle), TitleTexts.Get("toast.saveFailed.detail", ("reason", ShortReason(e))));
         }
     }
 

@@ -9,7 +9,7 @@ namespace BasementEscape.Shell;
 /// digest) on a pool thread while the window is being made, so the splash's first frame does not
 /// pay for it. Touches no game state: it reads and writes throw-away objects only.
 /// </summary>
-internal static class BootWarmUp
+public static class BootWarmUp
 {
     private const string SettingsSample =
         "{ \"ProjectData_Google\": { \"ProjectName\": \"\", \"Brand\": \"Emberfall\" }, \"AdPlacement\": [ { \"Use\": true, \"PlacementName\": 0, \"PlacementType\": 0 } ], \"ProjectStage\": \"TESTING\" }";

@@ -1,4 +1,3 @@
-using BasementEscape.Platform.Horror;
 using Engine;
 
 namespace BasementEscape.Shell;
@@ -12,6 +11,13 @@ namespace BasementEscape.Shell;
 public sealed class DisplayPage : Component, ISettingsSection
 {
     public const string PageName = "DisplayPage";
+
+    /// <summary>
+    /// Where the calmer-flicker switch is kept: the title's comfort settings, which the framework
+    /// does not know, so the title sets this as it loads. Null: the toggle starts off and Save
+    /// keeps nothing for it.
+    /// </summary>
+    public static (Func<bool> Get, Action<bool> Set)? CalmFlickerSetting { get; set; }
 
     public SceneObject? Page;
     /// <summary>The panel's own window and frame, hidden while the page is up so nothing of them shows through.</summary>
@@ -43,22 +49,22 @@ public sealed class DisplayPage : Component, ISettingsSection
         if (WindowMode is not null)
         {
             WindowMode.ClearOptions();
-            WindowMode.AddOptions(Enum.GetNames<WindowMode>().Select(n => Texts.GameTexts.Get("display.mode." + n)));
+            WindowMode.AddOptions(Enum.GetNames<WindowMode>().Select(n => TitleTexts.Get("display.mode." + n)));
             WindowMode.SetValueWithoutNotify((int)s.WindowMode);
         }
         if (FrameCap is not null)
         {
             FrameCap.ClearOptions();
-            FrameCap.AddOptions(SystemSettings.FrameCaps.Select(c => c == 0 ? Texts.GameTexts.Get("display.noCap") : Texts.GameTexts.Get("display.fps", ("fps", c))));
+            FrameCap.AddOptions(SystemSettings.FrameCaps.Select(c => c == 0 ? TitleTexts.Get("display.noCap") : TitleTexts.Get("display.fps", ("fps", c))));
             int i = Array.IndexOf(SystemSettings.FrameCaps, s.FrameCap);
-            if (i < 0) { FrameCap.AddOptions([Texts.GameTexts.Get("display.fps", ("fps", s.FrameCap))]); i = FrameCap.Options.Count - 1; }
+            if (i < 0) { FrameCap.AddOptions([TitleTexts.Get("display.fps", ("fps", s.FrameCap))]); i = FrameCap.Options.Count - 1; }
             FrameCap.SetValueWithoutNotify(i);
         }
         // Set with notice, so the value beside each slider is written (and the brightness seen).
         if (Brightness is not null) Brightness.Value = s.Brightness;
         if (UiScale is not null) UiScale.Value = s.UiScale;
         VSync?.SetIsOnWithoutNotify(s.VSync);
-        CalmFlicker?.SetIsOnWithoutNotify(ComfortSettings.Current.CalmFlicker);
+        CalmFlicker?.SetIsOnWithoutNotify(CalmFlickerSetting?.Get() ?? false);
     }
 
     /// <summary>The settings the controls show.</summary>
@@ -77,12 +83,7 @@ public sealed class DisplayPage : Component, ISettingsSection
     public void Save()
     {
         SystemSettings.Apply(Shown());
-        if (CalmFlicker is not null && CalmFlicker.IsOn != ComfortSettings.Current.CalmFlicker)
-        {
-            var comfort = ComfortSettings.Current.Clone();
-            comfort.CalmFlicker = CalmFlicker.IsOn;
-            ComfortSettings.Apply(comfort);
-        }
+        if (CalmFlicker is not null && CalmFlickerSetting is { } calm && CalmFlicker.IsOn != calm.Get()) calm.Set(CalmFlicker.IsOn);
     }
 
     /// <summary>The brightness slider moved: seen at once, kept only by Save.</summary>

@@ -1,4 +1,3 @@
-using BasementEscape.Texts;
 using BasementEscape.Platform;
 using Engine;
 
@@ -24,12 +23,12 @@ public static class LinkNotice
     /// <summary>Opens <paramref name="url"/>; an address that is not a web address is said to be unavailable.</summary>
     public static void Open(string? url)
     {
-        if (!Application.OpenURL(url)) GameToast.Show(GameTexts.Get(UnavailableTitle), GameTexts.Get("toast.linkUnavailable.detail"));
+        if (!Application.OpenURL(url)) GameToast.Show(TitleTexts.Get(UnavailableTitle), TitleTexts.Get("toast.linkUnavailable.detail"));
     }
 
     private static void OnFailed(Uri url, string reason)
     {
         NativeServices.Clipboard.SetText(url.AbsoluteUri);
-        GameToast.Show(GameTexts.Get(FailedTitle), GameTexts.Get("toast.linkFailed.detail", ("address", url.AbsoluteUri)));
+        GameToast.Show(TitleTexts.Get(FailedTitle), TitleTexts.Get("toast.linkFailed.detail", ("address", url.AbsoluteUri)));
     }
 }

@@ -1,4 +1,3 @@
-using BasementEscape.Texts;
 using System.Collections;
 using BasementEscape.Mediation;
 using Engine;
@@ -36,7 +35,7 @@ public sealed class PMR_LoadingScreen : Component
     public const string DownTitle = "loading.down", UpTitle = "loading.up";
 
     /// <summary>The title for a load of <paramref name="target"/>: only the game itself lies below.</summary>
-    public static string TitleFor(Scenes target) => GameTexts.Get(target == Scenes.GamePlay ? DownTitle : UpTitle);
+    public static string TitleFor(Scenes target) => TitleTexts.Get(target == Scenes.GamePlay ? DownTitle : UpTitle);
 
     private float progress = -1f;
     // The bar's fill, kept here too so the icon indicator (or a screen without a bar) runs the same rules.
