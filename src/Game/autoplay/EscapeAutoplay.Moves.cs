@@ -452,6 +452,26 @@ public sealed partial class EscapeAutoplay
         Input.Scripted.Release(HorrorActions.Interact);
     }
 
+    /// <summary>From inside the shut car: down (or up) to the other floor, a while there with the doors shut, and back.</summary>
+    private IEnumerator RideAwayAndBack()
+    {
+        var elevator = chain!.Elevator!;
+        var car = elevator.elevatorObj!;
+        var here = elevator.currentFloor;
+        var away = here == Elevatorfloors.GroundFloor ? Elevatorfloors.BasementFloor : Elevatorfloors.GroundFloor;
+        foreach (var floor in new[] { away, here })
+        {
+            var button = car.Transform.Find(floor == Elevatorfloors.GroundFloor ? "ButtonGround" : "ButtonBasement")?.SceneObject;
+            if (button is null || !Playing) yield break;
+            Say("ride away from the hall for a while");
+            yield return Wait.For(StartRoutine(AimAndPress(button, button.Transform.Position)));
+            double start = Time.TimeSinceStart + 5;
+            yield return Wait.Until(() => elevator.isElevatorMoving || !Playing || Time.TimeSinceStart > start);
+            yield return Wait.Until(() => !elevator.isElevatorMoving || !Playing);
+            if (floor == away) yield return Wait.Seconds(10 + nerves.NextDouble() * 15);
+        }
+    }
+
     /// <summary>True when the elevator car stands open on this floor within a few steps.</summary>
     private bool CarAtHand()
     {
@@ -603,6 +623,18 @@ public sealed partial class EscapeAutoplay
         Say("get away from the " + enemy.Name);
         // Running is heard far off: the newcomer runs only from one it sees, and creeps away from steps.
         run = !Newcomer || Fleeing(enemy);
+        // At the head of the stairs a newcomer goes back down the way it came, out of the corridor's sight.
+        if (Newcomer && StairLink is { } flight && MathF.Abs(P.Y - flight.To.Y) < 1f && Flat(P - flight.To) < 3.5f)
+        {
+            Say("back down the stairs from the " + enemy.Name);
+            yield return Wait.For(StartRoutine(Straight(flight.From, 0.5f)));
+            run = false;
+            walk = false;
+            double below = Time.TimeSinceStart, calm = below + 4 + nerves.NextDouble() * 6;
+            yield return Wait.Until(() => !Playing || Time.TimeSinceStart > calm && SoundsSafe(below));
+            Senses.BraveUntil = Time.TimeSinceStart + Senses.Dash;
+            yield break;
+        }
         var elevator = chain!.Elevator;
         var car = elevator?.elevatorObj;
         bool carHere = car is not null && MathF.Abs(car.Transform.Position.Y - P.Y) < 1f && elevator!.isFixed;
@@ -639,8 +671,11 @@ public sealed partial class EscapeAutoplay
             for (int i = 0; i < 3 && elevator!.doorState == DoorState.Open && carDoor is not null && Playing; i++)
                 yield return Wait.For(StartRoutine(AimAndPress(carDoor, AimPoint(carDoor))));
             double giveUp = Time.TimeSinceStart + 60, shut = Time.TimeSinceStart;
+            // A newcomer waits a little; someone still at the doors, and it rides away for a while and back.
+            if (Newcomer) giveUp = shut + 20;
             yield return Wait.Until(() => !Playing || Time.TimeSinceStart > giveUp
                 || (Newcomer ? SoundsSafe(shut) : enemy.State == EnemyState.Patrol && Flat(enemy.Transform.Position - P) > 8f && !Facing(enemy)));
+            if (Newcomer && Playing && !SoundsSafe(shut)) yield return Wait.For(StartRoutine(RideAwayAndBack()));
             for (int i = 0; i < 3 && elevator!.doorState == DoorState.Close && carDoor is not null && Playing; i++)
                 yield return Wait.For(StartRoutine(AimAndPress(carDoor, AimPoint(carDoor))));
             yield return Wait.Seconds(1.2);

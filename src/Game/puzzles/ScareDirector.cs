@@ -118,7 +118,9 @@ public sealed class ScareDirector : Component
     private EnemyAI? catcher;
     private SceneObject? caughtTarget;
 
-    private static Vector3 Face(EnemyAI enemy) => enemy.Transform.Position + new Vector3(0f, enemy.EyeHeight, 0f);
+    // The figure's head where it has one (its pivot is at the neck), else its eye height.
+    private static Vector3 Face(EnemyAI enemy) =>
+        enemy.GetComponentInChildren<EnemyBody>()?.Head is { } head ? head.Position + new Vector3(0f, 0.15f, 0f) : enemy.Transform.Position + new Vector3(0f, enemy.EyeHeight, 0f);
 
     private static Vector3 Eye(SceneObject target) =>
         target.GetComponentInChildren<Camera>()?.Transform.Position ?? target.Transform.Position + new Vector3(0f, 1.6f, 0f);
