@@ -101,6 +101,8 @@ public sealed class LevelEntry
         c.Within(p + ".fogDensity", light.FogDensity, 0f, 1f);
         if (light.DarkFloors is null) c.Fault(p + ".darkFloors", "is null");
         else for (int i = 0; i < light.DarkFloors.Count; i++) c.NotEmpty($"{p}.darkFloors[{i}]", light.DarkFloors[i]);
+        c.Within(p + ".batterySeconds", light.BatterySeconds, 30f, 7200f, "seconds");
+        c.Within(p + ".spares", light.Spares, 0, 5);
     }
 }
 
@@ -140,6 +142,16 @@ public sealed class LevelLight
     public float FogDensity;
     /// <summary>Ids of the layout's floors whose lights are out for the level.</summary>
     public List<string> DarkFloors = new();
+    /// <summary>Seconds a full flashlight battery burns.</summary>
+    public float BatterySeconds = DefaultBatterySeconds;
+    /// <summary>Spare batteries carried when the level starts (the light's store holds five).</summary>
+    public int Spares;
+
+    /// <summary>
+    /// Twelve minutes a battery: a careful first night (about twice the scripted player's 21 minutes)
+    /// walks with the light on all the way on the spares along its route.
+    /// </summary>
+    public const float DefaultBatterySeconds = 720f;
 }
 
 /// <summary>

@@ -20,6 +20,8 @@ public sealed class HorrorHudView : Component
     public CanvasGroup? StaminaBar, ChargeBar;
     public Image? StaminaFill, ChargeFill;
     public Text? ChargeLabel;
+    /// <summary>The spare batteries carried, beside the charge bar while the flashlight is.</summary>
+    public Text? SparesLabel;
     public SceneObject? HidingView, MonitorView, TakeoverStatus;
     public Text? TakeoverTitle, TakeoverHint;
 
@@ -69,6 +71,8 @@ public sealed class HorrorHudView : Component
             if (ChargeFill is not null && flashlight is not null) ChargeFill.FillAmount = flashlight.Charge / 100f;
             if (ChargeLabel is not null)
                 ChargeLabel.Content = show ? GameTexts.Get("hud.charge", ("percent", MathF.Round(flashlight!.Charge))) : "";
+            if (SparesLabel is not null)
+                SparesLabel.Content = show ? GameTexts.Get("hud.spares", ("spares", flashlight!.battery_quantity)) : "";
         }
     }
 

@@ -1,3 +1,4 @@
+using BasementEscape.Shell;
 using Engine;
 
 namespace BasementEscape.Horror;
@@ -5,7 +6,8 @@ namespace BasementEscape.Horror;
 /// <summary>
 /// A one-line HUD notice (text on an opacity group with <see cref="NYX_UIFade"/>): <see cref="Show"/>
 /// sets the text, fades it in and, <see cref="HoldSeconds"/> later, out. The item notice of the
-/// gameplay HUD is named "t_item".
+/// gameplay HUD is named "t_item". It shares the HUD's one toast line (<see cref="ToastLine"/>):
+/// showing takes the line from any other notice, and a newer notice hides this one at once.
 /// </summary>
 public sealed class HudNotice : Component
 {
@@ -24,10 +26,20 @@ public sealed class HudNotice : Component
     public void Show(string text)
     {
         if (string.IsNullOrEmpty(text)) return;
+        ToastLine.Claim(this, HideNow);
         if (Label is not null) Label.Content = text;
         Fade?.FadeIn();
         if (hold is not null) StopRoutine(hold);
         hold = StartRoutine(HideLater());
+    }
+
+    private void HideNow()
+    {
+        if (!IsAlive) return;
+        if (hold is not null) StopRoutine(hold);
+        hold = null;
+        Fade?.FadeOut();
+        ToastLine.HideNow(SceneObject);
     }
 
     /// <summary>Shows <paramref name="text"/> on the gameplay HUD's item notice, when there is one.</summary>
@@ -37,5 +49,6 @@ public sealed class HudNotice : Component
     {
         yield return Wait.Seconds(HoldSeconds);
         Fade?.FadeOut();
+        ToastLine.Release(this);
     }
 }

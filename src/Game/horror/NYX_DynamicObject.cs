@@ -132,6 +132,13 @@ public sealed partial class NYX_DynamicObject : Component
         PlaySound(lockedSound);
         if (!EngineObject.Alive(infoText)) infoText = SceneObject.Find(DoorTextName);
         if (infoText is null) return;
+        // Every door shares this line: a door's refusal replaces another's without a hide.
+        var line = infoText;
+        ToastLine.Claim(line, () =>
+        {
+            line.GetComponent<NYX_UIFade>()?.FadeOut();
+            ToastLine.HideNow(line);
+        });
         var label = infoText.GetComponent<Text>() ?? infoText.GetComponentInChildren<Text>(true);
         if (label is not null) label.Content = message;
         infoText.GetComponent<NYX_UIFade>()?.FadeIn();
@@ -142,7 +149,11 @@ public sealed partial class NYX_DynamicObject : Component
     private System.Collections.IEnumerator FadeMessageLater()
     {
         yield return Wait.Seconds(2f);
-        if (EngineObject.Alive(infoText)) infoText!.GetComponent<NYX_UIFade>()?.FadeOut();
+        if (EngineObject.Alive(infoText) && ReferenceEquals(ToastLine.Holder, infoText))
+        {
+            infoText!.GetComponent<NYX_UIFade>()?.FadeOut();
+            ToastLine.Release(infoText);
+        }
     }
 
     private void PlaySound(AudioClip? clip)

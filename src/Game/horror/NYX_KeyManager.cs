@@ -1,11 +1,13 @@
 using BasementEscape.Texts;
+using BasementEscape.Shell;
 using Engine;
 
 namespace BasementEscape.Horror;
 
 /// <summary>
 /// The keys the player carries, and the "key_picked" notice each new key shows for two seconds
-/// (a second key within those two seconds keeps the first one's timer).
+/// (a second key within those two seconds keeps the first one's timer). The notice shares the HUD's
+/// one toast line: a newer toast ends it at once.
 /// </summary>
 public sealed class NYX_KeyManager : Component
 {
@@ -36,6 +38,17 @@ public sealed class NYX_KeyManager : Component
     {
         Keys++;
         HasKeyText = true;
+        ToastLine.Claim(this, HideNotice);
+    }
+
+    private void HideNotice()
+    {
+        if (!IsAlive) return;
+        HasKeyText = false;
+        if (timer is not null) StopRoutine(timer);
+        timer = null;
+        fade?.FadeOut();
+        ToastLine.HideNow(infoText);
     }
 
     /// <summary>Uses up a key; a player with none keeps none.</summary>
@@ -60,5 +73,6 @@ public sealed class NYX_KeyManager : Component
     {
         yield return Wait.Seconds(2f);
         HasKeyText = false;
+        ToastLine.Release(this);
     }
 }

@@ -9,6 +9,10 @@ namespace BasementEscape.Horror;
 // elevator and its buttons, lighter, gas cylinder, stair blocker and gate lever, in that order.
 public sealed partial class NYX_RaycastManager
 {
+    /// <summary>Ids of the chain's pickup notices in the texts file.</summary>
+    public const string FusePickup = "message.fusePickup", ScrewDriverPickup = "message.screwdriverPickup",
+        LighterPickup = "message.lighterPickup", CylinderPickup = "message.cylinderPickup";
+
     /// <summary>The elevator the floor buttons move (the scene's, found on first use).</summary>
     public ElevatorController? elevator;
 
@@ -31,6 +35,7 @@ public sealed partial class NYX_RaycastManager
             PMR_SaveSystem.SaveProgress();
             o?.SetActive(false);
             Play(GeneralPickup, pickupVolume);
+            HudNotice.ShowItem(GameTexts.Get(ScrewDriverPickup));
         }
         var fuse = Player?.GetComponent<FuseController>();
         if (OnFuse && !ExaminingObject && fuse is not null && o is not null)
@@ -41,6 +46,7 @@ public sealed partial class NYX_RaycastManager
             o.GetComponent<PickedSave>()?.Save();
             o.SetActive(false);
             Play(GeneralPickup, pickupVolume);
+            HudNotice.ShowItem(GameTexts.Get(FusePickup));
         }
         else if (OnFuseAttachPoint && !ExaminingObject && fuse is { hasFused: true, isFusedUsed: false } && o?.GetComponentInParent<FuseBoxController>() is { } box)
         {
@@ -70,12 +76,14 @@ public sealed partial class NYX_RaycastManager
                 o.SetActive(false);
                 picked.Save();
                 Play(GeneralPickup, pickupVolume);
+                HudNotice.ShowItem(GameTexts.Get(LighterPickup));
                 break;
             case "Cylinder" when Player?.GetComponent<FireController>() is { hasCylinder: false } fire && o.GetComponent<PickedSave>() is { } picked:
                 fire.hasCylinder = true;
                 o.SetActive(false);
                 picked.Save();
                 Play(GeneralPickup, pickupVolume);
+                HudNotice.ShowItem(GameTexts.Get(CylinderPickup));
                 break;
             case "StairBlocker" when Player?.GetComponent<FireController>() is { } fire && fire.GetStatus():
                 fire.MakeFire();

@@ -17,7 +17,7 @@ public sealed class ElevatorController : Component
 {
     /// <summary>Ids of its toasts in the texts file.</summary>
     public const string NoElectricityMessage = "toast.noElectricity", JammedMessage = "toast.elevatorJammed",
-        SameFloorMessage = "toast.sameFloor", NeedScrewDriverMessage = "toast.needScrewdriver";
+        SameFloorMessage = "toast.sameFloor", NeedScrewDriverMessage = "toast.needScrewdriver", RepairedMessage = "toast.elevatorRepaired";
     public const float RideDelay = 3f;
 
     public SceneObject? elevatorObj;
@@ -62,7 +62,7 @@ public sealed class ElevatorController : Component
         }
     }
 
-    /// <summary>Repairs the elevator once: usable from now on (saved), door open.</summary>
+    /// <summary>Repairs the elevator once: usable from now on (saved), door open, and the toast says so.</summary>
     public void FixElevator()
     {
         if (isFixed) return;
@@ -70,6 +70,8 @@ public sealed class ElevatorController : Component
         SaveData.Instance.ElevatorCondiation = ElevatorCondiation.Useable;
         SetDoor(DoorState.Open);
         PMR_SaveSystem.SaveProgress();
+        // The status check of the same press has just said "jammed": the newer toast replaces it.
+        UiManager.Instance?.ShowMessage(GameTexts.Get(RepairedMessage));
     }
 
     /// <summary>Toggles the car's door.</summary>

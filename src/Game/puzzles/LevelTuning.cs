@@ -1,12 +1,14 @@
 using BasementEscape.Building;
 using BasementEscape.Data;
+using BasementEscape.Platform.Horror;
 using BasementEscape.Shell;
 using Engine;
 
 namespace BasementEscape.Puzzles;
 
 /// <summary>
-/// Sets up the level being played (Levels.json, Sandbox.json): its light, and its enemies' tuning by
+/// Sets up the level being played (Levels.json, Sandbox.json): its light (with how long a battery
+/// burns and the spares carried at the start), and its enemies' tuning by
 /// the level's rules over their kinds. Acts only when the game runs in <see cref="Mode"/> (the holder
 /// of a level not played is hidden as well).
 /// </summary>
@@ -31,6 +33,12 @@ public sealed class LevelTuning : Component
         {
             RenderSettings.SetAmbientAndFog(new Color(l.Ambient[0], l.Ambient[1], l.Ambient[2], 1f), new Color(l.Fog[0], l.Fog[1], l.Fog[2], 1f), l.FogDensity);
             foreach (var floor in l.DarkFloors) Map?.FloorLights(floor)?.GetComponent<FloorLights>()?.KeepDark();
+            // Every character's rig, the chosen one among them, whether it is switched on yet or not.
+            foreach (var light in SceneObject.FindObjectsOfType<Flashlight>(includeInactive: true))
+            {
+                light.DrainPerSecond = 100f / MathF.Max(1f, l.BatterySeconds);
+                light.battery_quantity = Math.Clamp(l.Spares, 0, Flashlight.MaxBatteries);
+            }
         }
         if (Chain?.Ai is not { } ai) return;
         foreach (var (enemy, doctor) in new[] { (ai.Nurse, false), (ai.Doctor, true) })

@@ -20,6 +20,8 @@ public sealed class UiManager : Singleton<UiManager>
     public SceneObject? unTieFillParent;
     public Image? mainGateFill;
     public SceneObject? mainGateFillBar;
+    /// <summary>The whole puzzle HUD's opacity: out while a result screen is up, whose card it would cross.</summary>
+    public CanvasGroup? hud;
 
     private Sequence? toast;
 
@@ -30,6 +32,13 @@ public sealed class UiManager : Singleton<UiManager>
         else if (EngineObject.Alive(controls)) PlayGate.Controls = controls;
     }
 
+    protected override void Update()
+    {
+        if (!EngineObject.Alive(hud)) return;
+        bool over = GameManager.HasInstance && GameManager.Instance.CurrentGameState is GameState.GameWin or GameState.GameLoose;
+        hud!.Alpha = over ? 0f : 1f;
+    }
+
     /// <summary>Shows <paramref name="msg"/> as a toast: in over 0.5 s, held 3 s, out over 0.5 s.</summary>
     public void ShowMessage(string msg)
     {
@@ -37,12 +46,20 @@ public sealed class UiManager : Singleton<UiManager>
         msgTxt!.Content = msg;
         var group = msgTxt.GetComponent<CanvasGroup>();
         if (group is null) return;
+        // One toast line for the whole HUD: a notice showing elsewhere goes, and a newer one ends this.
+        ToastLine.Claim(this, () =>
+        {
+            toast?.Kill();
+            toast = null;
+            if (EngineObject.Alive(group)) group.Alpha = 0f;
+        });
         // The previous toast's fade-out would otherwise hide this text before its own hold ends.
         toast?.Kill();
         toast = Tween.Sequence()
             .Append(Tween.Fade(group, 1f, FadeIn))
             .AppendInterval(Hold)
             .Append(Tween.Fade(group, 0f, FadeOut))
+            .OnComplete(() => ToastLine.Release(this))
             .SetTarget(group);
     }
 

@@ -99,6 +99,8 @@ public class DesignFileTests
         { LevelsFile.ResourcePath, "levels=null", "$.levels" },
         { LevelsFile.ResourcePath, "levels[2].start=null", "$.levels[2].start" },
         { LevelsFile.ResourcePath, "levels[1].enemies[0].scale=null", "$.levels[1].enemies[0].scale" },
+        { LevelsFile.ResourcePath, "levels[0].light.batterySeconds=0", "$.levels[0].light.batterySeconds" },
+        { LevelsFile.ResourcePath, "levels[3].light.spares=6", "$.levels[3].light.spares" },
         { LevelsFile.ResourcePath, "levels[3].task.room=\"\"", "$.levels[3].task.room" },
         { LevelsFile.ResourcePath, "levels[3].task.line=\"level.4.tsak\"", "$.levels[3].task.line" },
         { LevelsFile.ResourcePath, "levels[3].task={\"room\":\"G_Kitchen\",\"lines\":\"level.4.task\"}", "$.levels[3].task.lines" },
@@ -258,6 +260,24 @@ public class DesignFileTests
         Assert.True(chain.Nurse!.SceneObject.ActiveInHierarchy);
         Assert.False(map.FloorLights("Ground")!.ActiveSelf);
         Assert.True(map.FloorLights("Basement")!.ActiveSelf);
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level >= LogLevel.Warning && e.Message.Contains(".json", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ALevelSetsHowLongABatteryBurnsAndTheSparesAtHand()
+    {
+        using var host = new TestHost();
+        Serve(host, LevelsFile.ResourcePath, Edit(LevelsFile.ResourcePath, r =>
+        {
+            Apply(r, "levels[0].light.batterySeconds=200");
+            Apply(r, "levels[0].light.spares=3");
+        }));
+        GameApp.RegisterContent();
+        GameApp.Start(new LaunchOptions { Scene = "GamePlay" });
+        host.RunFrames(2);
+        var lights = SceneObject.FindObjectsOfType<BasementEscape.Platform.Horror.Flashlight>(includeInactive: true);
+        Assert.NotEmpty(lights);
+        Assert.All(lights, l => Assert.Equal((0.5f, 3), (l.DrainPerSecond, l.battery_quantity)));
         Assert.DoesNotContain(host.Log.Entries, e => e.Level >= LogLevel.Warning && e.Message.Contains(".json", StringComparison.Ordinal));
     }
 

@@ -53,4 +53,39 @@ public class RoomTutorialTests
         Assert.False(gc.ResultStarted);
         Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
     }
+
+    [Fact]
+    public void A_retry_after_the_tutorial_was_read_starts_without_its_cards_and_with_its_objective_done()
+    {
+        using var host = new TestHost();
+        host.BootGame();
+        var gm = GameManager.Instance;
+        (gm.SessionStartScene, gm.CurrentLevel) = (Scenes.LevelSelection, 1);
+        host.LoadScene("GamePlay");
+        host.RunFrames(2);
+        SceneObject.FindObjectOfType<PMR_GameController>()!.HideLevelBrief();
+        var room = SceneObject.FindObjectOfType<RoomTutorial>()!;
+        host.RunFrames(3); // the overlay has started: its cards are its own
+        for (int card = 1; card <= 3; card++)
+        {
+            Assert.True(host.RunUntil(() => room.CardButton() is not null, 600), $"card {card} was not shown");
+            if (card < 3) Assert.False(RoomTutorial.Seen, "marked read before its last card");
+            host.Input.PressKey(Key.Enter);
+            host.RunFrames(2);
+        }
+        Assert.True(RoomTutorial.Seen);
+
+        // The retry: the same level again, in the same run of the game.
+        host.LoadScene("GamePlay");
+        host.RunFrames(2);
+        var gc = SceneObject.FindObjectOfType<PMR_GameController>()!;
+        room = SceneObject.FindObjectOfType<RoomTutorial>()!;
+        gc.HideLevelBrief();
+        Assert.True(host.RunUntil(() => gc.CompletedObjectives == 1, 120), "the tutorial's objective was not completed");
+        host.RunRealSeconds(3);
+        Assert.Null(room.CardButton());
+        Assert.False(GameTutorial.AnyCardUp);
+        Assert.Equal(PMRSettings.GetDefaultTimeScale(), Time.TimeScale);
+        Assert.Equal(1, gc.CompletedObjectives);
+    }
 }

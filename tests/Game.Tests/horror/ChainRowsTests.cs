@@ -24,7 +24,8 @@ public class ChainRowsTests
     [Theory]
     [InlineData(ElevatorCondiation.NoElectricity, false, "No electricity!", false)]
     [InlineData(ElevatorCondiation.Jammed, false, "Get ScrewDriver to fix elevator", false)]
-    [InlineData(ElevatorCondiation.Jammed, true, "Elevator is jammed!", true)]
+    // The press that repairs says so: the status check's "jammed" of that press is replaced at once.
+    [InlineData(ElevatorCondiation.Jammed, true, "The elevator is repaired.", true)]
     public void The_elevator_answers_by_power_repair_and_screwdriver(ElevatorCondiation condition, bool screwdriver, string message, bool repaired)
     {
         using var host = new TestHost();
@@ -41,6 +42,35 @@ public class ChainRowsTests
         f.Press(HorrorActions.Interact);
         Assert.Equal(message, ui.msgTxt!.Content);
         Assert.Equal(repaired, car.isFixed);
+    }
+
+    // What is picked up, how the player is made ready to take it, and its notice.
+    public static readonly TheoryData<string, string> Pickups = new()
+    {
+        { "Fuse", NYX_RaycastManager.FusePickup },
+        { "ScrewDriver", NYX_RaycastManager.ScrewDriverPickup },
+        { "Lighter", NYX_RaycastManager.LighterPickup },
+        { "Cylinder", NYX_RaycastManager.CylinderPickup },
+    };
+
+    [Theory]
+    [MemberData(nameof(Pickups))]
+    public void Every_item_of_the_chain_gives_its_pickup_notice(string tag, string notice)
+    {
+        using var host = new TestHost();
+        SceneObject item = null!;
+        var f = new HorrorFixture(host, fx =>
+        {
+            item = fx.Prop(tag, tag);
+            if (tag is "Lighter" or "Cylinder") item.AddComponent<PickedSave>().SaveName = tag;
+            fx.Player.AddComponent<FuseController>();
+            fx.Player.AddComponent<ScrewController>();
+            fx.Player.AddComponent<FireController>();
+        });
+        f.Press(HorrorActions.Interact);
+        Assert.False(item.ActiveSelf, tag + " was not taken");
+        Assert.Equal(BasementEscape.Texts.GameTexts.Get(notice), f.TextOf("t_item"));
+        Assert.EndsWith("picked up.", f.TextOf("t_item"));
     }
 
     [Fact]

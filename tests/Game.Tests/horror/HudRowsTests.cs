@@ -13,7 +13,7 @@ public class HudRowsTests
     private static readonly string[] Rows =
     {
         "ObjectivePanel", "GameTimer", "PauseButton", "FpsCounter",
-        "itemName", "PromptPlate", "t_door", "key_picked", "t_item", "StaminaBar", "ChargeBar", "ChargeLabel",
+        "itemName", "PromptPlate", "t_door", "key_picked", "t_item", "StaminaBar", "ChargeBar", "ChargeLabel", "SparesLabel",
         "Toast", "UnTieBar", "GateBar", "CaptionLine",
     };
 

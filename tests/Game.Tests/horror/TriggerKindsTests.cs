@@ -136,7 +136,8 @@ public class TriggerKindsTests
         var lights = layout.Entities.Where(e => e.Kind is "bulb" or "lamp").Select(e => (e, Light: map.Find(e.Id)!.GetComponentInChildren<Light>(true)!.SceneObject)).ToList();
         var basement = lights.Where(x => x.e.RoomRef!.Floor == "Basement").ToList();
         var upstairs = lights.Where(x => x.e.RoomRef!.Floor != "Basement").ToList();
-        Assert.Contains(basement, x => x.e.Bool("off"));
+        // Dead bulbs (upstairs since the basement's way is lit) stay dead whichever floor is switched on.
+        Assert.Contains(upstairs, x => x.e.Bool("off"));
         Assert.Contains(basement, x => !x.e.Bool("off"));
         bool LitAsBuilt((LayoutEntity e, SceneObject Light) x) => x.Light.ActiveInHierarchy == (x.e.Kind == "lamp" || !x.e.Bool("off"));
 

@@ -10,17 +10,17 @@ namespace BasementEscape.Tests.Menus;
 
 /// <summary>
 /// The screens at 16:9, 21:9 and 4:3: every control and panel on screen, none over another, and
-/// none under the banner.
+/// none under the banner. Its checker (<see cref="AtSize"/>, <see cref="AssertApart"/>) serves the play HUD's test too.
 /// </summary>
 public class LayoutOverlapTests
 {
     public static readonly TheoryData<int, int> Screens = new() { { 1280, 720 }, { 2560, 1080 }, { 1024, 768 } };
 
     /// <summary>One thing a player must see or click whole, by name, with its place on screen.</summary>
-    private sealed record Box(string Name, Rect Rect, Transform Transform);
+    internal sealed record Box(string Name, Rect Rect, Transform Transform);
 
     // A fresh host whose headless screen has the given size (the host starts from the default size).
-    private static void AtSize(int width, int height, Action<TestHost> check)
+    internal static void AtSize(int width, int height, Action<TestHost> check)
     {
         using var host = new TestHost();
         var (w0, h0) = (Backends.HeadlessWidth, Backends.HeadlessHeight);
@@ -56,7 +56,7 @@ public class LayoutOverlapTests
     }
 
     /// <summary>Fails, naming both, when two boxes overlap (one inside the other is not overlapping), or one leaves the screen.</summary>
-    private static void AssertApart(IReadOnlyList<Box> boxes, string where)
+    internal static void AssertApart(IReadOnlyList<Box> boxes, string where)
     {
         var (w, h) = Backends.ScreenSize;
         var failures = new List<string>();

@@ -15,7 +15,8 @@ public class PersistenceTests
     private static readonly Step[] Chain = InTableOrder(new Step[]
     {
         new("flashlight", (f, c) => c.FlashlightPickup.GetComponent<PickedSave>()!.Save(), s => s.HasFlashLight,
-            (f, c) => !c.FlashlightPickup.ActiveSelf && f.Flashlight.hasFlashlight && f.Flashlight.Charge > 99f),
+            // The light comes back with the charge it was left with (it burnt through the fire's wait).
+            (f, c) => !c.FlashlightPickup.ActiveSelf && f.Flashlight.hasFlashlight && f.Flashlight.Charge > 90f && MathF.Abs(f.Flashlight.Charge - Save.FlashLightHealth) < 0.5f),
         new("sink", (f, c) => c.Sink.InteractSinkStopper(), s => s.WaterSinked,
             (f, c) => !c.SinkWater.ActiveSelf && !c.Sink.sinkStopper!.ActiveSelf),
         new("cabinet key", (f, c) => { c.CabinetKey.GetComponent<PickedSave>()!.Save(); c.CabinetDoor.OpenDoor(); c.CabinetKey.SetActive(false); },

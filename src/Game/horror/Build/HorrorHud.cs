@@ -79,6 +79,8 @@ internal static class HorrorHud
         Bar(c, "StaminaBar", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(360f, 10f), StaminaColor);
         Bar(c, "ChargeBar", new Vector2(0f, 1f), new Vector2(60f, -70f), new Vector2(220f, 10f), ChargeColor);
         Label("ChargeLabel", c, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(60f, -118f), new Vector2(760f, 40f), "", 26f, MutedColor, TextAnchor.MiddleLeft);
+        // On the bar's row, between it and the stamina bar: how many more batteries the light has.
+        Label("SparesLabel", c, new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(296f, -70f), new Vector2(380f, 36f), "", 26f, MutedColor, TextAnchor.MiddleLeft);
 
         BuildInventory(t);
         BuildExamine(t);
@@ -96,6 +98,7 @@ internal static class HorrorHud
         view.ChargeBar = c.Find("ChargeBar")?.SceneObject.GetComponent<CanvasGroup>();
         view.ChargeFill = c.Find("ChargeBar/Fill")?.SceneObject.GetComponent<Image>();
         view.ChargeLabel = c.Find("ChargeLabel")?.SceneObject.GetComponent<Text>();
+        view.SparesLabel = c.Find("SparesLabel")?.SceneObject.GetComponent<Text>();
         view.HidingView = t.Find("HidingView")?.SceneObject;
         view.MonitorView = t.Find("MonitorView")?.SceneObject;
         view.TakeoverStatus = t.Find("TakeoverStatus")?.SceneObject;
@@ -227,25 +230,30 @@ internal static class HorrorHud
     public const string CameraViewName = "CameraView";
 
     // The digital camera's viewfinder: a green night-vision wash, corner marks, REC and what to press.
-    // Under the controls group, so a scripted moment hides it with the rest of the HUD.
+    // Under the controls group, so a scripted moment hides it with the rest of the HUD. Its marks and
+    // labels keep below the top row (objective box, timer, pause button) and its hint sits under the
+    // gate's bar, clear of the notices and the caption line at the bottom.
+    private const float ViewfinderTop = 184f;
+
     private static void BuildCameraView(Transform c)
     {
         var view = Stretch(CameraViewName, c);
         Fill(view, NightWash, false);
         var green = NightMarks;
-        foreach (var (name, anchor, sx, sy) in new[] { ("TL", new Vector2(0f, 0f), 1f, 1f), ("TR", new Vector2(1f, 0f), -1f, 1f), ("BL", new Vector2(0f, 1f), 1f, -1f), ("BR", new Vector2(1f, 1f), -1f, -1f) })
+        foreach (var (name, anchor, sx, sy, y) in new[] { ("TL", new Vector2(0f, 0f), 1f, 1f, ViewfinderTop), ("TR", new Vector2(1f, 0f), -1f, 1f, ViewfinderTop), ("BL", new Vector2(0f, 1f), 1f, -1f, 30f), ("BR", new Vector2(1f, 1f), -1f, -1f, 70f) })
         {
-            // Close to the screen's edges, so the bottom-left mark stays clear of the flashlight readout.
-            Fill(Rect(name + "H", view.Transform, anchor, new Vector2(0.5f, 0.5f), new Vector2(sx * 88f, sy * 30f), new Vector2(120f, 5f)), green, false);
-            Fill(Rect(name + "V", view.Transform, anchor, new Vector2(0.5f, 0.5f), new Vector2(sx * 30f, sy * 88f), new Vector2(5f, 120f)), green, false);
+            // Close to the screen's edges, so the bottom-left mark stays clear of the flashlight readout;
+            // the bottom-right one rises above the frame-rate counter.
+            Fill(Rect(name + "H", view.Transform, anchor, new Vector2(0.5f, 0.5f), new Vector2(sx * 88f, sy * y), new Vector2(120f, 5f)), green, false);
+            Fill(Rect(name + "V", view.Transform, anchor, new Vector2(0.5f, 0.5f), new Vector2(sx * 30f, sy * (y + 58f)), new Vector2(5f, 120f)), green, false);
         }
-        Label("Rec", view.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(120f, 80f), new Vector2(300f, 50f), GameTexts.Get("hud.rec"), 34f, Blood, TextAnchor.MiddleLeft, true);
-        var dot = Rect("RecDot", view.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(90f, 94f), new Vector2(22f, 22f));
+        Label("Rec", view.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(120f, ViewfinderTop + 20f), new Vector2(300f, 50f), GameTexts.Get("hud.rec"), 34f, Blood, TextAnchor.MiddleLeft, true);
+        var dot = Rect("RecDot", view.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(90f, ViewfinderTop + 34f), new Vector2(22f, 22f));
         Fill(dot, Blood, false);
         var rec = dot.AddComponent<Flicker>();
         rec.Look = FlickerLook.RecLight; rec.Graphic = dot.GetComponent<Image>(); rec.Blinks = true;
-        Label("Mode", view.Transform, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-120f, 80f), new Vector2(400f, 50f), GameTexts.Get("hud.nightVision"), 30f, green, TextAnchor.MiddleRight, true);
-        Label("Hint", view.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(900f, 44f), "", 26f, green, TextAnchor.MiddleCenter, true).Bound("hud.cameraHint");
+        Label("Mode", view.Transform, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-120f, ViewfinderTop + 20f), new Vector2(400f, 50f), GameTexts.Get("hud.nightVision"), 30f, green, TextAnchor.MiddleRight, true);
+        Label("Hint", view.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 282f), new Vector2(900f, 44f), "", 26f, green, TextAnchor.MiddleCenter, true).Bound("hud.cameraHint");
         view.SetActive(false);
     }
 

@@ -139,14 +139,15 @@ internal static class HorrorPlayerBuilder
         bob.Enabled = ComfortSettings.Current.HeadBob;
     }
 
-    /// <summary>The ten item messages, by their ids in the texts file.</summary>
+    /// <summary>The item messages, by their ids in the texts file.</summary>
     public static void WriteTexts(NYX_UITextManager t)
     {
         t.f_Pickup = "message.flashlightPickup";
         t.f_NegativeUse = "message.flashlightDead";
         t.b_Pickup = "message.batteryPickup";
         t.b_NegativePickup = "message.batteriesFull";
-        t.b_NegativeUse = "message.batteryRefused";
+        t.b_NegativeUse = "message.noSpareBattery";
+        t.b_FullUse = "message.flashlightFull";
         t.k_Pickup = "message.keyPickup";
         t.c_Pickup = "message.cameraPickup";
         t.c_NegativeUse = "message.cameraBroken";

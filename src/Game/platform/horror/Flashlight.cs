@@ -9,8 +9,10 @@ namespace BasementEscape.Platform.Horror;
 /// <summary>
 /// The player's flashlight: carried once picked up ("HasFlashlight"), switched with the
 /// "Flashlight" action, drained while on, recharged from a store of up to five batteries with
-/// "UseBattery". The beam is a soft-edged spot light that follows the view with a slight lag. When
-/// the light has been put away, its remaining charge is written to the save.
+/// "UseBattery". The beam is a soft-edged spot light that follows the view with a slight lag. The
+/// remaining charge is written to the save when the light has been put away, when a battery goes in,
+/// at every tenth of a battery spent, and when the scene is left, so a run resumes with the light it
+/// was left with.
 /// </summary>
 public sealed class Flashlight : Component
 {
@@ -28,6 +30,8 @@ public sealed class Flashlight : Component
     public float FullIntensity = 2.6f;
     /// <summary>Charge lost per second while on (of 100).</summary>
     public float DrainPerSecond = 0.4f;
+    /// <summary>Charge spent between two writes of it to the save while the light burns.</summary>
+    public const float SaveStep = 10f;
     /// <summary>Below this charge the beam dims and stutters.</summary>
     public float LowCharge = 15f;
     public float PutAwayDuration = 0.35f;
@@ -38,6 +42,7 @@ public sealed class Flashlight : Component
     private float charge = 100f;
     private RoutineHandle? putAway;
     private float flickerPhase;
+    private float savedCharge = float.NaN;
 
     /// <summary>Remaining charge, 0..100.</summary>
     public float Charge { get => charge; set => charge = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 100f); }
@@ -60,6 +65,8 @@ public sealed class Flashlight : Component
 
     protected override void OnDestroy()
     {
+        // Leaving the scene (home, retry, the next level) keeps the light as it was.
+        SaveCharge();
         Input.EnableControl(HorrorActions.TorchControl);
         Input.EnableControl(HorrorActions.BatteryControl);
     }
@@ -87,17 +94,20 @@ public sealed class Flashlight : Component
         HudNotice.ShowItem(GameTexts.Get(TextManager?.b_Pickup));
     }
 
-    /// <summary>Puts a fresh battery in: refused without a stored battery or with a full charge.</summary>
+    /// <summary>Puts a fresh battery in: refused, saying which, with a full charge or without a stored battery.</summary>
     public void UseBattery()
     {
-        if (!hasFlashlight || battery_quantity <= 0 || charge >= 99.5f)
+        if (!hasFlashlight) return;
+        // A full light is the answer even without a spare: a battery would change nothing.
+        if (charge >= 99.5f || battery_quantity <= 0)
         {
-            HudNotice.ShowItem(GameTexts.Get(TextManager?.b_NegativeUse));
+            HudNotice.ShowItem(GameTexts.Get(charge >= 99.5f ? TextManager?.b_FullUse : TextManager?.b_NegativeUse));
             return;
         }
         battery_quantity--;
         charge = 100f;
         Source?.PlayOneShot(ReloadSound, 0.8f);
+        SaveCharge();
         if (!IsOn) Switch(true);
     }
 
@@ -126,7 +136,15 @@ public sealed class Flashlight : Component
     private System.Collections.IEnumerator PutAway()
     {
         yield return Wait.Seconds(PutAwayDuration);
-        if (!SaveData.HasInstance) yield break;
+        SaveCharge();
+    }
+
+    /// <summary>Writes the charge to the save while the run holds the light and the charge changed since the last write.</summary>
+    private void SaveCharge()
+    {
+        // A run reset after the last life holds no light: its fresh charge is not overwritten on the way out.
+        if (!hasFlashlight || !SaveData.HasInstance || !SaveData.Instance.HasFlashLight || charge == savedCharge) return;
+        savedCharge = charge;
         SaveData.Instance.FlashLightHealth = charge;
         PMR_SaveSystem.SaveProgress();
     }
@@ -142,7 +160,10 @@ public sealed class Flashlight : Component
         if (PlayGate.Down(HorrorActions.Flashlight)) Toggle();
         if (PlayGate.Down(HorrorActions.UseBattery)) UseBattery();
         if (!IsOn) return;
+        float before = charge;
         charge = MathF.Max(0f, charge - DrainPerSecond * Time.DeltaTime);
+        // A save at each step spent: an abrupt end loses at most a tenth of a battery.
+        if (MathF.Floor(charge / SaveStep) < MathF.Floor(before / SaveStep)) SaveCharge();
         if (charge <= 0f) Switch(false);
     }
 

@@ -30,6 +30,8 @@ public static class PuzzleHud
         canvas.SortingOrder = UiLayer.PuzzleMessages;
         canvas.FollowsUiScale = true;
         var ui = root.AddComponent<UiManager>();
+        ui.hud = root.AddComponent<CanvasGroup>();
+        ui.hud.BlocksRaycasts = false;
         var t = root.Transform;
 
         var controls = Stretch("Controls", t);
