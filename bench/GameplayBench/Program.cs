@@ -8,6 +8,8 @@
 // Mode "view [frames] [route point]": the camera held still at one point of the route, looking along
 // it, at the default quality, in five runs; the least processor time a frame of the five is the figure
 // the machine's load disturbs least, for comparing changes to the renderer.
+// Mode "shots DIR [quality]": a screenshot of the held view at every route point into DIR, to compare
+// the picture of two builds pixel by pixel (same points, same frame).
 // Mode "screens [frames] [segments]": the security desk's live screens against the desk left alone (MonitorScreensBench.cs).
 using System.Diagnostics;
 using System.Numerics;
@@ -28,6 +30,8 @@ if (args.Length > 0 && args[0] == "enemies")
     return EnemyChaseBench.Run(
         args.Length > 1 && int.TryParse(args[1], out var ef) && ef > 0 ? ef : 300,
         args.Length > 2 && int.TryParse(args[2], out var es) && es > 1 ? es : 6);
+string? shotsDir = args.Length > 1 && args[0] == "shots" ? args[1] : null;
+int shotsQuality = args.Length > 2 && args[0] == "shots" && int.TryParse(args[2], out var sq) ? sq : 2;
 bool held = args.Length > 0 && args[0] == "view";
 if (held) args = args[1..];
 int frames = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 300;
@@ -48,6 +52,7 @@ using var host = new DesktopHost(new DesktopHostOptions { Title = "GameplayBench
 if (!host.Open()) { Console.Error.WriteLine("No display: run under xvfb-run -a -s \"-screen 0 1280x720x24\"."); return 1; }
 Console.WriteLine($"GameplayBench: {host.Width}x{host.Height}, {frames} frames per run after {Warmup} warm-up frames; the building has {shipped.Rooms.Count} rooms, the doubled one {doubled.Rooms.Count}");
 int defaultQuality = 2;
+if (shotsDir is not null) return Shots(host, shotsDir, shotsQuality);
 if (held) return HeldView(host, frames, args.Length > 1 && int.TryParse(args[1], out var at) ? at : 0);
 for (int q = 0; q < QualitySettings.Levels.Count; q++)
 {
@@ -105,6 +110,29 @@ static int HeldView(DesktopHost host, int frames, int point)
     Console.WriteLine($"held view at route point {point} ({from}), {RenderSystem.LastFrame.DrawCalls} draws, {Walker.LightsPerDraw:0.00} lights a draw:");
     Report("interval", all);
     Console.WriteLine($"  processor time a frame (all threads), five runs: {string.Join(" ", cpu.Select(c => c.ToString("0.00")))} ms; least {cpu.Min():0.00} ms");
+    return 0;
+}
+
+static int Shots(DesktopHost host, string dir, int quality)
+{
+    QualitySettings.SetQualityLevel(quality);
+    Screenshots.Enable(dir);
+    var route = Walker.DefaultRoute;
+    for (int point = 0; point + 1 < route.Length; point++)
+    {
+        var from = route[point];
+        var toward = from + (route[point + 1] - from) * 0.001f;
+        string name = $"q{quality}-point{point:D2}";
+        SceneManager.Register("BenchShot", _ =>
+        {
+            GameplayNight.Apply();
+            BuildingBuilder.Build(BuildingLayoutLoader.LoadShipped(), behaviours: false);
+            Walker.Camera(withTorch: true).AddComponent<Walker>().Route = new[] { from, toward };
+        });
+        Walker.ShotAt = 10; Walker.ShotName = name;
+        Run(host, "BenchShot", 0, 14);
+    }
+    Console.WriteLine($"shots of {route.Length - 1} route points at quality {QualitySettings.Levels[quality].Name} in {Path.GetFullPath(dir)}");
     return 0;
 }
 
@@ -201,6 +229,9 @@ sealed class Walker : Component
     public static readonly List<double> Samples = new();
     public static int Skip, MaxCells, Frames = 300;
     public static TimeSpan CpuAtFirstSample;
+    /// <summary>The measured frame at which a screenshot called <see cref="ShotName"/> is asked for; -1: none.</summary>
+    public static int ShotAt = -1;
+    public static string ShotName = "";
     public static long DrawLightsSum, DrawsSum;
     public static double LightsPerDraw => DrawsSum == 0 ? 0 : (double)DrawLightsSum / DrawsSum;
     /// <summary>Processor time and measured frames of each run since the last read.</summary>
@@ -244,6 +275,7 @@ sealed class Walker : Component
         if (Skip-- <= 0)
         {
             Samples.Add(Time.UnscaledDeltaTime * 1000.0);
+            if (Samples.Count == ShotAt) { Screenshots.Request(ShotName); ShotAt = -1; }
             MaxCells = Math.Max(MaxCells, CellVisibility.LastVisibleCells);
             var last = RenderSystem.LastFrame;
             (DrawLightsSum, DrawsSum) = (DrawLightsSum + last.DrawLights, DrawsSum + last.DrawCalls);

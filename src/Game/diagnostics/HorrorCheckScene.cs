@@ -42,7 +42,7 @@ public sealed class HorrorCheckTour : Component
 {
     public const int StationFrames = 150, FirstStation = 40;
 
-    private static readonly string[] Stations = { "door", "inventory", "examine", "note", "hide", "monitor", "screens", "radio", "shelf", "camera" };
+    private static readonly string[] Stations = { "door", "inventory", "examine", "note", "hide", "monitor", "screens", "radio", "shelf", "camera", "plan" };
     private int frame;
 
     /// <summary>The frame at which station <paramref name="name"/> has its view up (for a screenshot).</summary>
@@ -102,6 +102,11 @@ public sealed class HorrorCheckTour : Component
                 StandAt(map?.Find("L_Corr2"), fpc, new Vector3(0f, -2.5f, -5f));
                 break;
             case ("camera", 10): scripted.Press(GameInput.Camera); break;
+            // The basement's plan, read off the wake-up room's wall (the camera lowered first).
+            case ("plan", 0): scripted.Press(GameInput.Camera); break;
+            case ("plan", 5): StandAt(map?.Find("N_PlanBasement"), fpc, new Vector3(-1.0f, 0f, 0f)); break;
+            case ("plan", 15): scripted.Press(GameInput.Examine); break;
+            case ("plan", 140): scripted.Press(GameInput.Examine); break;
         }
     }
 

@@ -8,7 +8,8 @@ namespace BasementEscape.Horror;
 /// </summary>
 public sealed class HoverGlow : Component
 {
-    public Color Glow = new(0.22f, 0.16f, 0.07f, 1f);
+    // Warm and strong enough to tell in an unlit room that the crosshair is on something usable.
+    public Color Glow = new(0.34f, 0.25f, 0.11f, 1f);
     private readonly List<Material> materials = new();
 
     public bool IsOn { get; private set; }

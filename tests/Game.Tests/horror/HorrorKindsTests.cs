@@ -41,7 +41,9 @@ public class HorrorKindsTests
                     Assert.Equal("Paper", o.Tag);
                     var panel = o.GetComponent<NYX_Note>()!.UI_Note!;
                     Assert.False(panel.ActiveSelf);
-                    Assert.Contains(panel.GetComponentsInChildren<Text>(true), t => t.Content == BasementEscape.Texts.GameTexts.Get(e.Str("text")));
+                    // A floor's plan shows its picture; any other note its words.
+                    if (e.Has("plan")) Assert.NotNull(panel.GetComponentInChildren<RawImage>(true)?.Texture);
+                    else Assert.Contains(panel.GetComponentsInChildren<Text>(true), t => t.Content == BasementEscape.Texts.GameTexts.Get(e.Str("text")));
                     break;
                 case "hidingSpot":
                     Assert.NotNull(o.GetComponent<HidingSpot>()!.ViewPoint);

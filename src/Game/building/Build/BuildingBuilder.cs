@@ -44,6 +44,7 @@ public static partial class BuildingBuilder
             map.Routes[p.Id] = p.Points.Select(id => layout.Entity(id)).Where(x => x is not null).Select(x => x!.WorldPosition).ToArray();
         map.Spawns.AddRange(built.Where(b => b.Entity.Kind == "spawn").OrderBy(b => b.Entity.Float("index")).Select(b => b.Obj.Transform));
         BuildFloorLights(ctx, built);
+        BuildSigns(ctx);
 
         BuildNavigation(ctx);
         BuildVisibility(ctx);
@@ -270,6 +271,8 @@ public static partial class BuildingBuilder
         if (e.Tag.Length > 0) obj.Tag = e.Tag;
         obj.Transform.Position = e.WorldPosition;
         obj.Transform.Rotation = e.Rotation;
+        // A floor's plan hangs on a wall: the sheet stood up, its face to the way the layout's yaw points.
+        if (e.Kind == "note" && e.Has("plan")) obj.Transform.Rotation = e.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
         bool known = BuildGeometry(ctx, obj, e);
         if (!behaviours) return obj;
         if (!known && !BuildingKinds.Has(e.Kind) && warnedKinds.Add(e.Kind))

@@ -271,4 +271,19 @@ internal static class HorrorHud
         panel.SetActive(false);
         return panel;
     }
+
+    /// <summary>A note's panel showing a picture (a floor's plan) under its title.</summary>
+    public static SceneObject PlanPanel(Transform notes, string id, string title, Texture picture)
+    {
+        var panel = Stretch("Note_" + id, notes);
+        Fill(panel, Palette.Shade(0.7f), false);
+        var sheet = Rect("Sheet", panel.Transform, Centre, Centre, Vector2.Zero, new Vector2(900f, 700f));
+        Fill(sheet, PaperColor, false);
+        Label("Title", sheet.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(800f, 56f), title, 38f, InkColor, TextAnchor.MiddleCenter, true);
+        var image = Rect("Plan", sheet.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(800f, 600f));
+        image.AddComponent<RawImage>().Texture = picture;
+        Label("Hint", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(800f, 44f), "", 28f, TextColor).Bound("hud.paperHint");
+        panel.SetActive(false);
+        return panel;
+    }
 }

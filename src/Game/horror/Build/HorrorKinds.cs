@@ -140,7 +140,9 @@ public static partial class HorrorKinds
         obj.AddComponent<NYX_InteractObject>().ItemName = GameTexts.Get("item.note");
         obj.AddComponent<HoverGlow>();
         // The note's title and words are texts of the texts file, named by the layout.
-        var panel = HorrorHud.NotePanel(NotesLayer(ctx), e.Id, GameTexts.Get(e.Str("title", "item.note")), GameTexts.Get(e.Str("text")));
+        var panel = e.Str("plan") is { Length: > 0 } floor
+            ? HorrorHud.PlanPanel(NotesLayer(ctx), e.Id, GameTexts.Get(e.Str("title", "item.note")), FloorPlan.Draw(ctx.Layout, floor, new Vector2(obj.Transform.Position.X, obj.Transform.Position.Z)))
+            : HorrorHud.NotePanel(NotesLayer(ctx), e.Id, GameTexts.Get(e.Str("title", "item.note")), GameTexts.Get(e.Str("text")));
         obj.AddComponent<NYX_Note>().UI_Note = panel;
     }
 
