@@ -237,6 +237,54 @@ public class EnemyTests
         Assert.Empty(a.Killed);
     }
 
+    /// <summary>
+    /// A lift car off the walkable floor: x −4..4, z −10..−6 are cut out of the grid, so a path towards
+    /// a target in it ends at the car's doorway (z −5.75), facing in.
+    /// </summary>
+    private static Arena CarArena(TestHost host, Vector3 target) => Arena.Build(host, a =>
+    {
+        var grid = Navigation.Grids[0];
+        for (int x = 12; x < 28; x++) for (int z = 0; z < 8; z++) grid.SetWalkable(x, z, false);
+        a.Enemy.SearchTime = 4f;
+        a.Target.Transform.Position = target;
+        Arena.Lamp(new Vector3(0f, 2.5f, -7f), 10f);
+    });
+
+    [Fact]
+    public void A_target_seen_but_out_of_reach_is_given_up_and_the_round_resumed_until_it_can_be_reached()
+    {
+        using var host = new TestHost();
+        var inCar = new Vector3(0f, 0f, -8f);
+        var a = CarArena(host, inCar);
+        Assert.True(host.RunUntil(() => a.Enemy.State == EnemyState.Chase, 60), "the target in the light was not seen");
+        // Seen the whole time from the car's edge; it must not stand there for ever.
+        Assert.True(host.RunUntil(() => a.Enemy.State == EnemyState.Patrol, 60 * 12), "still " + a.Enemy.State + " at " + a.Enemy.Transform.Position);
+        Assert.True(a.Enemy.GaveUpOutOfReach);
+        Assert.Empty(a.Killed);
+        // Back on its round, and a noise from the car does not bring it back to the edge.
+        host.RunGameSeconds(3f);
+        PlayerNoise.Emit(inCar, 12f);
+        host.RunGameSeconds(a.Enemy.SearchTime * 2f);
+        Assert.Equal(EnemyState.Patrol, a.Enemy.State);
+        Assert.True(Vector3.Distance(a.Enemy.Transform.Position, Vector3.Zero) < 1f, "not back at its round: " + a.Enemy.Transform.Position);
+        Assert.Empty(a.Killed);
+        // Out of the car and heard: in reach again, so hunted and caught as before.
+        a.Target.Transform.Position = new Vector3(0f, 0f, -4f);
+        PlayerNoise.Emit(a.Target.Transform.Position, 8f);
+        Assert.True(host.RunUntil(() => a.Killed.Count > 0, 60 * 10), "the target back in reach was not caught: " + a.Enemy.State);
+        Assert.False(a.Enemy.GaveUpOutOfReach);
+    }
+
+    [Fact]
+    public void A_target_in_the_car_s_doorway_within_the_catch_radius_of_the_floor_is_caught()
+    {
+        using var host = new TestHost();
+        // 0.55 m past the last walkable cell's centre, inside the catch radius of 0.85 m.
+        var a = CarArena(host, new Vector3(0f, 0f, -6.3f));
+        Assert.True(host.RunUntil(() => a.Killed.Count > 0, 60 * 10), "not caught across the doorway: " + a.Enemy.State);
+        Assert.False(a.Enemy.GaveUpOutOfReach);
+    }
+
     [Fact]
     public void TheSameSeed_MakesTheSameChoices()
     {

@@ -10,7 +10,9 @@ public enum EnemyState { Patrol, Investigate, Chase, Search, Attack, Done }
 /// The toolkit's enemy: patrols a route, hears noises within their radius, sees the target in a
 /// cone that walls block (shorter in the dark, longer when the target's flashlight points at it),
 /// chases, searches where it last heard or saw the target, gives up after a while, loses a target
-/// that hid unseen, and catches on contact.
+/// that hid unseen, and catches on contact. A target it sees or hears but cannot walk to within
+/// its catch radius (off the walkable floors: inside a lift car) is given up after
+/// <see cref="SearchTime"/> and left alone there until it can be reached again.
 ///
 /// Speeds: a patrol leg walks at a speed drawn from [minSpeed, maxSpeed]; a chase runs at a speed
 /// from [minRunSpeed, maxRunSpeed] while the target is within runDistance and walks fast beyond.
@@ -69,6 +71,8 @@ public sealed partial class EnemyAI : Component
     public float CurrentSpeed => agent is { } a && a.HasPath && !a.IsStopped ? a.Speed : 0f;
     /// <summary>True while it runs.</summary>
     public bool Running { get; private set; }
+    /// <summary>True once it has given up on a target it could see but not reach, until the target can be reached again.</summary>
+    public bool GaveUpOutOfReach { get; private set; }
 
     /// <summary>Fired when an enemy catches its target, at the start of the attack.</summary>
     public static event Action<EnemyAI, SceneObject>? Caught;
@@ -87,6 +91,9 @@ public sealed partial class EnemyAI : Component
     private bool wasHidden;
     private bool chaseShot;
     private Vector3 lastPlanned = new(float.NaN);
+    // The hunt for a place it cannot get to: since when, and where (a seen target or a heard noise).
+    private double outOfReachSince = double.NaN, outOfReachLast, nextReachCheck;
+    private Vector3 outOfReachAt;
 
     protected override void Awake()
     {
@@ -114,7 +121,13 @@ public sealed partial class EnemyAI : Component
         wasHidden = hidden;
 
         SeesTarget = Target is not null && CanSee(Target, hidden);
-        if (SeesTarget)
+        // Given up on a target out of reach: it is still seen, but chased again only once a path gets there.
+        if (SeesTarget && GaveUpOutOfReach && now >= nextReachCheck)
+        {
+            nextReachCheck = now + 0.5;
+            if (Reachable(Target!.Transform.Position)) GaveUpOutOfReach = false;
+        }
+        if (SeesTarget && !GaveUpOutOfReach)
         {
             lastSeen = now;
             LastKnown = Target!.Transform.Position;
@@ -124,6 +137,16 @@ public sealed partial class EnemyAI : Component
         if (State != EnemyState.Attack && Target is not null && InReach(Target) && (!hidden || hidSeen))
         {
             Enter(EnemyState.Attack);
+            return;
+        }
+
+        // Led to one place it cannot get to (seen there, or heard from there, over and over) for as
+        // long as a search lasts: standing at the edge for ever would stall the game, and a catch from
+        // beyond the catch radius would be unfair, so it gives up.
+        if (State is EnemyState.Chase or EnemyState.Investigate or EnemyState.Search
+            && !double.IsNaN(outOfReachSince) && now - outOfReachSince > SearchTime)
+        {
+            GiveUp(now);
             return;
         }
 
@@ -156,7 +179,7 @@ public sealed partial class EnemyAI : Component
                 break;
             case EnemyState.Investigate:
                 agent.Speed = maxSpeed * 1.15f;
-                GoTo(LastKnown);
+                NoteReach(LastKnown, GoTo(LastKnown));
                 break;
             case EnemyState.Chase:
                 chaseRun = Draw(minRunSpeed, maxRunSpeed);
@@ -165,7 +188,7 @@ public sealed partial class EnemyAI : Component
             case EnemyState.Search:
                 searchCentre = LastKnown;
                 agent.Speed = maxSpeed;
-                GoTo(LastKnown);
+                NoteReach(LastKnown, GoTo(LastKnown));
                 break;
             case EnemyState.Attack:
                 agent.ResetPath();
@@ -223,8 +246,44 @@ public sealed partial class EnemyAI : Component
         if (now >= nextPlan || Vector3.DistanceSquared(goal, lastPlanned) > 1f)
         {
             nextPlan = now + 0.25;
-            GoTo(goal);
+            NoteReach(goal, GoTo(goal));
         }
+    }
+
+    /// <summary>Keeps the out-of-reach count: a plan that gets within catch radius of the lead ends it.</summary>
+    private void NoteReach(Vector3 lead, bool planned)
+    {
+        double now = Time.TimeSinceStart;
+        if (planned && agent is not null && EndsInReach(agent.Waypoints, lead)) { outOfReachSince = double.NaN; return; }
+        // Another place, or the same one long after, is a new hunt.
+        if (double.IsNaN(outOfReachSince) || now - outOfReachLast > SearchTime * 2 || Flat(lead - outOfReachAt) > 2f)
+        {
+            outOfReachSince = now;
+            outOfReachAt = lead;
+        }
+        outOfReachLast = now;
+    }
+
+    private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
+
+    private void GiveUp(double now)
+    {
+        Log.Info($"{Name} gives up on {Target?.Name} at {outOfReachAt}: out of reach for {now - outOfReachSince:0.0} s");
+        GaveUpOutOfReach = true;
+        outOfReachSince = double.NaN;
+        nextReachCheck = now + 0.5;
+        Enter(EnemyState.Patrol);
+    }
+
+    /// <summary>True when a path from here ends within the catch radius of <paramref name="p"/>.</summary>
+    private bool Reachable(Vector3 p) => Navigation.FindWaypoints(Transform.Position, p) is { } path && EndsInReach(path, p);
+
+    private bool EndsInReach(IReadOnlyList<NavWaypoint> path, Vector3 p)
+    {
+        // An empty path is one already walked: it reaches when the enemy itself stands there.
+        var end = path.Count > 0 ? path[^1].Position : Transform.Position;
+        var d = p - end;
+        return MathF.Abs(d.Y) < 1.4f && Flat(d) <= CatchRadius;
     }
 
     private void Search(double now)
@@ -264,6 +323,13 @@ public sealed partial class EnemyAI : Component
     {
         if (!IsActiveAndEnabled || State is EnemyState.Attack or EnemyState.Done) return;
         if (HeardDistance(position, Transform.Position) > radius * Hearing) return;
+        // A noise from out of reach, once it has given up, would only lead it back to the same edge;
+        // one from a place it can get to means the target is out again.
+        if (GaveUpOutOfReach)
+        {
+            if (!Reachable(position)) return;
+            GaveUpOutOfReach = false;
+        }
         LastKnown = position;
         if (State == EnemyState.Chase) return;
         Enter(EnemyState.Investigate);
