@@ -1,4 +1,6 @@
 using System.Runtime.CompilerServices;
+using BasementEscape.Art;
+using BasementEscape.Horror;
 using BasementEscape.Mediation;
 using BasementEscape.Platform;
 using BasementEscape.Platform.Horror;
@@ -25,6 +27,12 @@ internal static class KitWiring
         ConsentDialogue.OpenLink = LinkNotice.Open;
         TitleTexts.Lookup = GameTexts.Get;
         DisplayPage.CalmFlickerSetting = (static () => ComfortSettings.Current.CalmFlicker, KeepCalmFlicker);
+        HorrorHooks.ShowItemNotice = HudNotice.ShowItem;
+        HorrorHooks.ShowCaption = Captions.Show;
+        HorrorHooks.ExaminingObject = static () => NYX_RaycastManager.ExaminingObject;
+        HorrorHooks.ReadingPaper = static () => NYX_RaycastManager.ReadingPaper;
+        HorrorHooks.InventoryOpen = static () => NYX_SimpleInventory.AnyOpen;
+        HorrorHooks.CalmFlicker = static calm => FlickerComfort.Calm = calm;
     }
 
     private static void KeepCalmFlicker(bool on)

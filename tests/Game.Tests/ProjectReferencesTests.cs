@@ -21,6 +21,9 @@ public class ProjectReferencesTests
         ["Adquill"] = ["Engine", "Shared", "Tarsel"],
         // The framework: its dispatcher calls the mediation kit and shows house ads.
         ["Pathmaker"] = ["Engine", "Shared", "Tarsel", "Adquill"],
+        // The horror toolkit pauses with the framework's game state and shows its texts; the
+        // title's changed toolkit classes reach it through HorrorHooks and IHeadBob.
+        ["HorrorToolkit"] = ["Engine", "Shared", "Pathmaker"],
     };
 
     /// <summary>Projects under src/ that are neither the title nor a library: its host and the tools.</summary>
@@ -173,6 +176,7 @@ public class ProjectReferencesTests
             ["Tarsel"] = Read("Tarsel", """<Project><ItemGroup><ProjectReference Include="..\Engine\Engine.csproj" /><ProjectReference Include=".\..\Shared\Shared.csproj" /></ItemGroup></Project>"""),
             ["Adquill"] = Read("Adquill", """<Project><ItemGroup><ProjectReference Include="..\Shared\Shared.csproj" /><ProjectReference Include="..\Tarsel\Tarsel.csproj" /></ItemGroup></Project>"""),
             ["Pathmaker"] = Read("Pathmaker", """<Project><ItemGroup><ProjectReference Include="..\Adquill\Adquill.csproj" /><ProjectReference Include="..\Tarsel\Tarsel.csproj" /></ItemGroup></Project>"""),
+            ["HorrorToolkit"] = Read("HorrorToolkit", """<Project><ItemGroup><ProjectReference Include="..\Pathmaker\Pathmaker.csproj" /></ItemGroup></Project>"""),
         };
         Assert.Equal([], Faults(projects, Libraries));
     }

@@ -1,10 +1,10 @@
 using System.Collections;
 using System.Numerics;
+using BasementEscape.Platform.Horror;
 using Engine;
 
 namespace BasementEscape.Horror;
 
-public enum PlayerState { Idle = 0, Walking = 1, Running = 2, OnJump = 3 }
 public enum WalkBobStyle { OnlyPosition = 0, OnlyRotation = 1, Both = 2 }
 public enum RunBobStyle { OnlyPosition = 0, OnlyRotation = 1, Both = 2 }
 
@@ -14,11 +14,12 @@ public enum RunBobStyle { OnlyPosition = 0, OnlyRotation = 1, Both = 2 }
 /// the movement controller writes <see cref="_PlayerState"/> and calls <see cref="JumpStarted"/> and
 /// <see cref="JumpEnded"/>. Every tuning value is the scene's (0 unless set).
 /// </summary>
-public sealed class HeadBobController : Component
+public sealed class HeadBobController : Component, IHeadBob
 {
     private const float DegToRad = 0.017453292f;
 
     public PlayerState _PlayerState;
+    PlayerState IHeadBob.State { set => _PlayerState = value; }
     public WalkBobStyle _WalkBobStyle;
     public RunBobStyle _RunBobStyle;
     public Vector3 v3_WALK_POS_Amounts, v3_WALK_POS_Speeds;

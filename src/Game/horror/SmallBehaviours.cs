@@ -138,16 +138,6 @@ public sealed class NYX_BrokeCamera : Component
     }
 }
 
-/// <summary>A ground kind for the footsteps: its name, its sounds, its step rates and whether one may run on it.</summary>
-public sealed class GroundType
-{
-    public string name = "";
-    public List<AudioClip> footstepsounds = new();
-    public float walkSpeed = 5f;
-    public float runSpeed = 10f;
-    public bool canRunHere = true;
-}
-
 /// <summary>Opens <see cref="URL"/> in the system's browser after <see cref="Delay"/> seconds (bound to a button).</summary>
 public sealed class NYX_OpenLinkOnClick : Component
 {

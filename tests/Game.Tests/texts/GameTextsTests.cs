@@ -181,8 +181,8 @@ public class GameTextsTests
         Assert.NotNull(dir);
         var missing = new List<string>();
         var named = new HashSet<string>();
-        // The framework shows the title's texts too (toasts, the loading screen, the display page).
-        foreach (var file in new[] { "Game", "Pathmaker" }.SelectMany(p => Directory.EnumerateFiles(Path.Combine(dir!.FullName, "src", p), "*.cs", SearchOption.AllDirectories)))
+        // The framework and the horror toolkit show the title's texts too (toasts, the loading screen, the display page, the hiding and monitor lines).
+        foreach (var file in new[] { "Game", "Pathmaker", "HorrorToolkit" }.SelectMany(p => Directory.EnumerateFiles(Path.Combine(dir!.FullName, "src", p), "*.cs", SearchOption.AllDirectories)))
             foreach (System.Text.RegularExpressions.Match m in IdInCode.Matches(File.ReadAllText(file)))
             {
                 var id = m.Groups[1].Value;

@@ -44,7 +44,7 @@ public sealed class ComfortSettings
     // What the art kit's lights read without knowing these settings.
     private static ComfortSettings Use(ComfortSettings s)
     {
-        BasementEscape.Art.FlickerComfort.Calm = s.CalmFlicker;
+        HorrorHooks.CalmFlicker(s.CalmFlicker);
         return s;
     }
 

@@ -35,7 +35,7 @@ public sealed class SoundProp : Component
         Source.Loop = Loop;
         Source.Play();
         PlayerNoise.Emit(Transform.Position, NoiseRadius);
-        BasementEscape.Horror.Captions.Show(Caption);
+        HorrorHooks.ShowCaption(Caption);
     }
 
     /// <summary>Switches a playing <see cref="Switchable"/> prop off; others play to their end.</summary>

@@ -1,5 +1,5 @@
-using BasementEscape.Menus;
 using BasementEscape.Horror;
+using BasementEscape.Menus;
 using Engine;
 
 namespace BasementEscape.Platform.Horror;
@@ -15,7 +15,7 @@ public sealed class PauseManager : Component
 
     /// <summary>True while some view needs a free pointer (examining, reading, the inventory, a paused game, a tutorial card, any modal screen).</summary>
     public bool PointerNeeded =>
-        GamePaused || NYX_RaycastManager.ExaminingObject || NYX_RaycastManager.ReadingPaper || NYX_SimpleInventory.AnyOpen
+        GamePaused || HorrorHooks.ExaminingObject() || HorrorHooks.ReadingPaper() || HorrorHooks.InventoryOpen()
         || GameTutorial.AnyCardUp || Input.ModalLayer is not null;
 
     /// <summary>Locks the cursor while playing; false leaves the cursor to whoever set it (tests, tools).</summary>

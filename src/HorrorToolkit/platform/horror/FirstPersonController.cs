@@ -16,7 +16,7 @@ public sealed class FirstPersonController : Component
     public CharacterController? Controller;
     /// <summary>The pitch holder (child of the body) whose local height is the eye height.</summary>
     public Transform? Head;
-    public HeadBobController? HeadBob;
+    public IHeadBob? HeadBob;
     public Camera? ViewCamera;
     public Footsteps? Footsteps;
 
@@ -52,7 +52,7 @@ public sealed class FirstPersonController : Component
     protected override void Awake()
     {
         Controller ??= GetComponent<CharacterController>();
-        HeadBob ??= GetComponent<HeadBobController>();
+        HeadBob ??= GetComponent<IHeadBob>();
         Footsteps ??= GetComponent<Footsteps>();
         eye = StandEye;
     }
@@ -72,7 +72,7 @@ public sealed class FirstPersonController : Component
         if (!IsAlive) return;
         if (EngineObject.Alive(ViewCamera)) ViewCamera!.FieldOfView = ComfortSettings.Current.FieldOfView;
         // Examining and hiding hold the head bob off themselves and give it back as they found it.
-        if (HeadBob is not null && !BasementEscape.Horror.NYX_RaycastManager.ExaminingObject && ViewTakeover.Current is null)
+        if (HeadBob is not null && !HorrorHooks.ExaminingObject() && ViewTakeover.Current is null)
             HeadBob.Enabled = ComfortSettings.Current.HeadBob;
     }
 
@@ -179,7 +179,7 @@ public sealed class FirstPersonController : Component
 
     private void SetBob(PlayerState state)
     {
-        if (HeadBob is not null) HeadBob._PlayerState = state;
+        if (HeadBob is not null) HeadBob.State = state;
     }
 
     private void Look()

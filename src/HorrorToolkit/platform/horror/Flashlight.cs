@@ -1,4 +1,3 @@
-using BasementEscape.Texts;
 using System.Numerics;
 using BasementEscape.Horror;
 using BasementEscape.Shell;
@@ -78,7 +77,7 @@ public sealed class Flashlight : Component
         hasFlashlight = true;
         Input.EnableControl(HorrorActions.TorchControl);
         Input.EnableControl(HorrorActions.BatteryControl);
-        if (first) HudNotice.ShowItem(GameTexts.Get(TextManager?.f_Pickup));
+        if (first) HorrorHooks.ShowItemNotice(TitleTexts.Get(TextManager?.f_Pickup));
         if (charge > 0f) Switch(true);
     }
 
@@ -87,11 +86,11 @@ public sealed class Flashlight : Component
     {
         if (BatteryStoreFull)
         {
-            HudNotice.ShowItem(GameTexts.Get(TextManager?.b_NegativePickup));
+            HorrorHooks.ShowItemNotice(TitleTexts.Get(TextManager?.b_NegativePickup));
             return;
         }
         battery_quantity++;
-        HudNotice.ShowItem(GameTexts.Get(TextManager?.b_Pickup));
+        HorrorHooks.ShowItemNotice(TitleTexts.Get(TextManager?.b_Pickup));
     }
 
     /// <summary>Puts a fresh battery in: refused, saying which, with a full charge or without a stored battery.</summary>
@@ -101,7 +100,7 @@ public sealed class Flashlight : Component
         // A full light is the answer even without a spare: a battery would change nothing.
         if (charge >= 99.5f || battery_quantity <= 0)
         {
-            HudNotice.ShowItem(GameTexts.Get(charge >= 99.5f ? TextManager?.b_FullUse : TextManager?.b_NegativeUse));
+            HorrorHooks.ShowItemNotice(TitleTexts.Get(charge >= 99.5f ? TextManager?.b_FullUse : TextManager?.b_NegativeUse));
             return;
         }
         battery_quantity--;
@@ -117,7 +116,7 @@ public sealed class Flashlight : Component
         if (!hasFlashlight) return;
         if (!IsOn && charge <= 0f)
         {
-            HudNotice.ShowItem(GameTexts.Get(TextManager?.f_NegativeUse));
+            HorrorHooks.ShowItemNotice(TitleTexts.Get(TextManager?.f_NegativeUse));
             return;
         }
         Switch(!IsOn);

@@ -1,4 +1,4 @@
-using BasementEscape.Texts;
+using BasementEscape.Shell;
 using System.Numerics;
 using Engine;
 
@@ -38,7 +38,7 @@ public sealed class SecurityMonitor : ViewTakeover
     public int FeedsDrawn { get; private set; }
 
     public override string Status =>
-        GameTexts.Get("hud.monitorStatus", ("number", Index + 1), ("count", Cameras.Count), ("name", Index < CameraNames.Count ? CameraNames[Index] : "")).TrimEnd();
+        TitleTexts.Get("hud.monitorStatus", ("number", Index + 1), ("count", Cameras.Count), ("name", Index < CameraNames.Count ? CameraNames[Index] : "")).TrimEnd();
 
     protected override void Start()
     {

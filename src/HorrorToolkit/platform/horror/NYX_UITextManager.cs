@@ -4,7 +4,7 @@ namespace BasementEscape.Horror;
 
 /// <summary>
 /// The player's item messages; the scene writes them (all empty by default) as ids of the texts
-/// file, and what shows one fills it in then (<see cref="BasementEscape.Texts.GameTexts.Get"/>), with the keys bound at that moment.
+/// file, and what shows one fills it in then (<see cref="BasementEscape.Shell.TitleTexts.Get"/>), with the keys bound at that moment.
 /// A refused battery says why: <c>b_NegativeUse</c> when no spare is carried, <c>b_FullUse</c> when the light is full.
 /// </summary>
 public sealed class NYX_UITextManager : Component

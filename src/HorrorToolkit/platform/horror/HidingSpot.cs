@@ -1,6 +1,6 @@
-using BasementEscape.Texts;
-using System.Numerics;
 using BasementEscape.Horror;
+using BasementEscape.Shell;
+using System.Numerics;
 using Engine;
 
 namespace BasementEscape.Platform.Horror;
@@ -24,7 +24,7 @@ public sealed class HidingSpot : ViewTakeover
     private FirstPersonController? fpc;
     private bool headBobWas;
 
-    public override string Status => GameTexts.Get("hud.hiding");
+    public override string Status => TitleTexts.Get("hud.hiding");
 
     protected override bool OnEnter(SceneObject p)
     {
@@ -39,7 +39,7 @@ public sealed class HidingSpot : ViewTakeover
             fpc.Teleport(ViewPoint.Position - Vector3.UnitY * eye);
             fpc.SetLookAround(ViewPoint.EulerAngles.Y, YawLimit, PitchLimit);
         }
-        if (p.GetComponent<HeadBobController>() is { } bob) { headBobWas = bob.Enabled; bob.Enabled = false; }
+        if (p.GetComponent<IHeadBob>() is { } bob) { headBobWas = bob.Enabled; bob.Enabled = false; }
         foreach (var o in HiddenWhileInside) if (EngineObject.Alive(o)) o.SetActive(false);
         Source?.PlayOneShot(EnterSound, 0.8f);
         return true;
@@ -58,7 +58,7 @@ public sealed class HidingSpot : ViewTakeover
             fpc.CanMove = true;
         }
         if (player!.GetComponent<CharacterController>() is { } cc) cc.Enabled = true;
-        if (player.GetComponent<HeadBobController>() is { } bob) bob.Enabled = headBobWas;
+        if (player.GetComponent<IHeadBob>() is { } bob) bob.Enabled = headBobWas;
         Source?.PlayOneShot(LeaveSound, 0.8f);
         player = null;
         fpc = null;

@@ -1,5 +1,5 @@
-using BasementEscape.Texts;
 using BasementEscape.Horror;
+using BasementEscape.Shell;
 using Engine;
 
 namespace BasementEscape.Platform.Horror;
@@ -30,14 +30,14 @@ public sealed class DigitalCamera : Component
     protected override void Start() => Apply();
 
     /// <summary>Shows the pickup message.</summary>
-    public void ShowPickedText() => HudNotice.ShowItem(GameTexts.Get(TextManager?.c_Pickup));
+    public void ShowPickedText() => HorrorHooks.ShowItemNotice(TitleTexts.Get(TextManager?.c_Pickup));
 
     /// <summary>Raises or lowers the camera; one not carried stays down, a broken one refuses.</summary>
     public void UseCamera(bool on)
     {
         if (on && (!HasCamera || broken))
         {
-            if (broken) HudNotice.ShowItem(GameTexts.Get(TextManager?.c_NegativeUse));
+            if (broken) HorrorHooks.ShowItemNotice(TitleTexts.Get(TextManager?.c_NegativeUse));
             return;
         }
         UsingCamera = on;
@@ -65,12 +65,12 @@ public sealed class DigitalCamera : Component
             BrokeIt = false;
             broken = true;
             UseCamera(false);
-            HudNotice.ShowItem(GameTexts.Get(TextManager?.c_NegativeUse));
+            HorrorHooks.ShowItemNotice(TitleTexts.Get(TextManager?.c_NegativeUse));
             return;
         }
         // Not while something is examined or read, nor from a hiding spot or the monitor's view.
         if (!HasCamera || !PlayGate.Down(HorrorActions.Camera)) return;
-        if (NYX_RaycastManager.ExaminingObject || NYX_RaycastManager.ReadingPaper || ViewTakeover.Current is not null) return;
+        if (HorrorHooks.ExaminingObject() || HorrorHooks.ReadingPaper() || ViewTakeover.Current is not null) return;
         UseCamera(!UsingCamera);
     }
 
