@@ -1,4 +1,3 @@
-using BasementEscape.Shell;
 using Engine;
 
 namespace BasementEscape.Mediation;

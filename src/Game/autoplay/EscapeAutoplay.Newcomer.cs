@@ -1,5 +1,4 @@
 using System.Numerics;
-using BasementEscape.Horror;
 using BasementEscape.Platform.Horror;
 using BasementEscape.Puzzles;
 using BasementEscape.Shell;

@@ -34,7 +34,7 @@ namespace BasementEscape.Building;
 /// pass; the builder makes the geometry, handlers registered in <see cref="BuildingKinds"/> add behaviour):
 /// <list type="bullet">
 /// <item>door — on a doorway: props [doorway], lock "None"|"Locked"|"Jammed", hinge "left"|"right", style "wood"|"metal"|"cabinet", open (bool: built standing open), opensInto [room] (the side it swings to), ghost (bool: may host the basement ghost). Without a doorway, pos/size/yaw place a small door (a cabinet's). Children: "Hinge" (rotates) → "Leaf" (box collider).</item>
-/// <item>key — [door], saveName (persistence name). flashlight, battery, food (harmful, value), note (title, text: ids of texts in Texts.json), lighter, cylinder, screwdriver, fuse — small pickups, saveName where it matters.</item>
+/// <item>key — [door], saveName (persistence name). flashlight, battery, food (harmful, value), note (title, text: ids of texts in Texts.json; or plan: a floor's id, and the note is that floor's plan, hung upright on a wall and drawn from this layout with "you are here" where it hangs), lighter, cylinder, screwdriver, fuse — small pickups, saveName where it matters.</item>
 /// <item>fuseCabinet — wall cabinet; [door] its small door entity (style "cabinet"); the fuse sits inside it.</item>
 /// <item>fuseBox — the socket panel: [elevator]. Children "FuseAttachPoint" (collider), "PlacedFuse" (hidden).</item>
 /// <item>elevator — the car in a shaft room: [landings] (doorway ids, basement first), floors (floor ids in <c>Elevatorfloors</c> order). Children: "Car" (moves) with "DoorLeft"/"DoorRight", "ButtonGround", "ButtonBasement", "Interior" (trigger); "Landing_&lt;floor&gt;" leaves at each landing.</item>

@@ -31,7 +31,7 @@ public static class BuildingTourScene
         ("the ward", new Vector3(7.2f, 3.6f + 1.6f, 9.6f), 180f, -18f),
         // The washroom's bulb hangs behind the far wall, in sight through the open doors: none of it may show on this side.
         ("wake-up room, the washroom behind its wall", new Vector3(5.6f, -3.6f + 1.6f, 2.6f), 180f, -12f),
-        ("door signs of the basement corridor", new Vector3(8.6f, -3.6f + 1.6f, 6.4f), 300f, -4f),
+        ("door signs of the basement corridor", new Vector3(8.7f, -3.6f + 1.6f, 5.6f), 226f, -4f),
         ("the basement's plan by the wake-up room's door", new Vector3(5.9f, -3.6f + 1.6f, 4.4f), 90f, -8f),
     };
 

@@ -4,7 +4,6 @@ using BasementEscape.Horror;
 using BasementEscape.Art;
 using BasementEscape.Shell;
 using Engine;
-using static BasementEscape.Art.UiKit;
 
 namespace BasementEscape.Diagnostics;
 

@@ -1,4 +1,6 @@
+using System.Numerics;
 using BasementEscape.Platform.Horror;
+using BasementEscape.Texts;
 using BasementEscape.Shell;
 using Engine;
 
@@ -24,6 +26,45 @@ public sealed class Captions : Singleton<Captions>
     {
         if (string.IsNullOrEmpty(text) || !ComfortSettings.Current.Captions) return;
         Instance?.Put(text);
+    }
+
+    /// <summary>
+    /// Shows the caption <paramref name="id"/> (a text with a <c>{direction}</c>) of a sound from
+    /// <paramref name="source"/>, the direction as the player's ears hear it, if captions are on.
+    /// </summary>
+    public static void ShowFrom(string id, Vector3 source)
+    {
+        if (!ComfortSettings.Current.Captions) return;
+        Show(From(id, source));
+    }
+
+    /// <summary>The caption <paramref name="id"/> of a sound from <paramref name="source"/>, with its direction from the player's ears.</summary>
+    public static string From(string id, Vector3 source)
+    {
+        var ears = AudioListener.Current?.Transform;
+        var (ear, forward) = ears is not null ? (ears.Position, ears.Forward) : (HorrorPlayer.Current?.Transform.Position ?? Vector3.Zero, HorrorPlayer.Current?.Transform.Forward ?? -Vector3.UnitZ);
+        string direction = GameTexts.Get("caption.from." + Direction(ear, forward, source));
+        return GameTexts.Get(id, ("direction", direction));
+    }
+
+    /// <summary>Where a sound at <paramref name="source"/> comes from for ears at <paramref name="ear"/> facing <paramref name="forward"/>: above, below, ahead, behind, left or right.</summary>
+    public static string Direction(Vector3 ear, Vector3 forward, Vector3 source)
+    {
+        var to = source - ear;
+        // Another storey is told first: which way round on it is not heard through a floor.
+        if (to.Y > EnemyAI.FloorHeight * 0.5f) return "above";
+        if (to.Y < -EnemyAI.FloorHeight * 0.5f) return "below";
+        var flat = new Vector2(to.X, to.Z);
+        var f = new Vector2(forward.X, forward.Z);
+        if (flat.LengthSquared() < 1e-4f || f.LengthSquared() < 1e-6f) return "ahead";
+        flat = Vector2.Normalize(flat);
+        f = Vector2.Normalize(f);
+        float ahead = Vector2.Dot(flat, f);
+        // Right of a forward (x, z) in this world (-Z forward, +X right) is (-z, x).
+        float right = Vector2.Dot(flat, new Vector2(-f.Y, f.X));
+        if (ahead >= 0.7071f) return "ahead";
+        if (ahead <= -0.7071f) return "behind";
+        return right > 0f ? "right" : "left";
     }
 
     /// <summary>The caption on screen now, or "".</summary>

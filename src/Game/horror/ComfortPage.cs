@@ -1,5 +1,4 @@
 using BasementEscape.Texts;
-using System.Numerics;
 using System.Text.Json;
 using BasementEscape.Gameplay;
 using BasementEscape.Platform.Horror;

@@ -1,4 +1,4 @@
-using BasementEscape.Texts;
+using System.Numerics;
 using System.Collections;
 using BasementEscape.Horror;
 using BasementEscape.Platform.Horror;
@@ -85,7 +85,8 @@ public sealed class BasmentGhostManager : Singleton<BasmentGhostManager>
         }
         UiManager.Instance?.FadeControls(0f, 0.5f, false);
         PlayerRig.SetMovement(player, false);
-        Captions.Show(GameTexts.Get("caption.scream"));
+        // Heard from the figure itself, so a ghost on the landing above is told apart from one ahead.
+        Captions.ShowFrom("caption.screamFrom", EngineObject.Alive(currentGhost) ? currentGhost!.Transform.Position + new Vector3(0f, 1.6f, 0f) : Transform.Position);
         // Once the door has swung out of the way of the figure behind it.
         Screenshots.Request("ghost behind the door", 1.5);
         yield return Wait.Seconds(3);

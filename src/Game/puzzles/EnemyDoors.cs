@@ -1,4 +1,3 @@
-using BasementEscape.Texts;
 using System.Numerics;
 using BasementEscape.Building;
 using BasementEscape.Horror;
@@ -15,6 +14,8 @@ namespace BasementEscape.Puzzles;
 public sealed class EnemyDoors : Component
 {
     public float Reach = 1.4f, SlamAfter = 2.2f, HeardWithin = 16f;
+    /// <summary>A door is heard from the middle of its leaf, not its sill, so a door on the player's own floor is never captioned as below.</summary>
+    public const float LeafHeight = 1f;
 
     private NYX_DynamicObject? opened;
     private double next;
@@ -37,8 +38,7 @@ public sealed class EnemyDoors : Component
             else if (Flat(opened.Transform.Position - at) > SlamAfter && opened.doorOpen && !opened.Animating)
             {
                 opened.doorOpenClose();
-                if (HorrorPlayer.Current is { } player && EnemyAI.HeardDistance(opened.Transform.Position, player.Transform.Position) < HeardWithin)
-                    Captions.Show(GameTexts.Get("caption.doorSlams"));
+                Caption("caption.doorSlamsFrom", opened);
                 opened = null;
             }
         }
@@ -49,9 +49,18 @@ public sealed class EnemyDoors : Component
             var to = d.Transform.Position - at;
             if (MathF.Abs(to.Y) > 1.5f || Flat(to) > Reach || Vector3.Dot(new Vector3(to.X, 0f, to.Z), forward) < 0f) continue;
             d.doorOpenClose();
+            Caption("caption.doorOpensFrom", d);
             opened = d;
             break;
         }
+    }
+
+    // Only a door the player is close enough to hear: a far one says nothing they can act on.
+    private void Caption(string id, NYX_DynamicObject door)
+    {
+        var at = door.Transform.Position + new Vector3(0f, LeafHeight, 0f);
+        if (HorrorPlayer.Current is { } player && EnemyAI.HeardDistance(at, player.Transform.Position) < HeardWithin)
+            Captions.ShowFrom(id, at);
     }
 
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();

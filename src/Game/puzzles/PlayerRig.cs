@@ -1,4 +1,3 @@
-using BasementEscape.Horror;
 using BasementEscape.Platform.Horror;
 using Engine;
 

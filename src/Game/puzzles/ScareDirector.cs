@@ -1,4 +1,3 @@
-using BasementEscape.Texts;
 using System.Numerics;
 using BasementEscape.Horror;
 using BasementEscape.Platform.Horror;
@@ -39,41 +38,12 @@ public sealed class ScareDirector : Component
         EnemyVoice.Stepped -= OnStep;
     }
 
-    /// <summary>Where a sound at <paramref name="source"/> comes from for ears at <paramref name="ear"/> facing <paramref name="forward"/>: above, below, ahead, behind, left or right.</summary>
-    public static string Direction(Vector3 ear, Vector3 forward, Vector3 source)
-    {
-        var to = source - ear;
-        // Another storey is told first: which way round on it is not heard through a floor.
-        if (to.Y > EnemyAI.FloorHeight * 0.5f) return "above";
-        if (to.Y < -EnemyAI.FloorHeight * 0.5f) return "below";
-        var flat = new Vector2(to.X, to.Z);
-        var f = new Vector2(forward.X, forward.Z);
-        if (flat.LengthSquared() < 1e-4f || f.LengthSquared() < 1e-6f) return "ahead";
-        flat = Vector2.Normalize(flat);
-        f = Vector2.Normalize(f);
-        float ahead = Vector2.Dot(flat, f);
-        // Right of a forward (x, z) in this world (-Z forward, +X right) is (-z, x).
-        float right = Vector2.Dot(flat, new Vector2(-f.Y, f.X));
-        if (ahead >= 0.7071f) return "ahead";
-        if (ahead <= -0.7071f) return "behind";
-        return right > 0f ? "right" : "left";
-    }
-
-    /// <summary>The caption of an enemy's sound from <paramref name="source"/>, with its direction from the player's ears.</summary>
-    private static string From(string id, Vector3 source)
-    {
-        var ears = AudioListener.Current?.Transform;
-        var (ear, forward) = ears is not null ? (ears.Position, ears.Forward) : (HorrorPlayer.Current?.Transform.Position ?? Vector3.Zero, HorrorPlayer.Current?.Transform.Forward ?? -Vector3.UnitZ);
-        string direction = GameTexts.Get("caption.from." + Direction(ear, forward, source));
-        return GameTexts.Get(id, ("direction", direction));
-    }
-
     private void OnStep(EnemyVoice voice, Vector3 at, float volume)
     {
         if (voice.Steps is not { } source || !EngineObject.Alive(source)) return;
         var ears = AudioListener.Current?.Transform.Position ?? (EngineObject.Alive(player) ? player!.Transform.Position + new Vector3(0f, 1.6f, 0f) : (Vector3?)null);
         if (ears is null || EnemyVoice.LoudnessAt(source, volume, ears.Value) < StepCaptionLoudness) return;
-        Captions.Show(From("caption.footstepsFrom", at));
+        Captions.ShowFrom("caption.footstepsFrom", at);
     }
 
     protected override void Start()
@@ -159,7 +129,7 @@ public sealed class ScareDirector : Component
             float flat = new Vector2(d.X, d.Z).Length();
             if (MathF.Abs(d.Y) < 1.5f && d.Length() < BreathingNear && !e.SeesTarget)
             {
-                Captions.Show(From("caption.breathingFrom", e.Transform.Position + new Vector3(0f, e.EyeHeight, 0f)));
+                Captions.ShowFrom("caption.breathingFrom", e.Transform.Position + new Vector3(0f, e.EyeHeight, 0f));
                 return;
             }
         }

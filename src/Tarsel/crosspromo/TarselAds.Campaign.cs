@@ -1,6 +1,5 @@
 using System.Globalization;
 using BasementEscape.Backend;
-using BasementEscape.Mediation;
 using BasementEscape.Shell;
 using Engine;
 

@@ -1,4 +1,3 @@
-using Engine;
 using Support;
 
 namespace Engine.Tests.Timing;

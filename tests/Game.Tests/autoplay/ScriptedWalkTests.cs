@@ -1,7 +1,6 @@
 using System.Numerics;
 using BasementEscape.Autoplay;
 using BasementEscape.Gameplay;
-using BasementEscape.Puzzles;
 using BasementEscape.Shell;
 using BasementEscape.Platform.Horror;
 using Engine;

@@ -1,6 +1,4 @@
 using BasementEscape.CrossPromo;
-using BasementEscape.Mediation;
-using Engine;
 using Support;
 
 namespace BasementEscape.Tests.CrossPromo;

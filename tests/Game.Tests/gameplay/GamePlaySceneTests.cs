@@ -3,7 +3,6 @@ using BasementEscape.Shell;
 using Engine;
 using Support;
 using BasementEscape.Building;
-using BasementEscape.Puzzles.Build;
 
 namespace BasementEscape.Tests.Gameplay;
 

@@ -4,7 +4,6 @@ using BasementEscape.Puzzles;
 using BasementEscape.Puzzles.Build;
 using BasementEscape.Shell;
 using Engine;
-using Support;
 using static BasementEscape.Tests.Menus.LayoutOverlapTests;
 
 namespace BasementEscape.Tests.Gameplay;

@@ -1,12 +1,9 @@
 using System.Numerics;
 using BasementEscape.Horror;
 using BasementEscape.Platform.Horror;
-using BasementEscape.Shell;
 using Engine;
 using Support;
 using BasementEscape.Building;
-using BasementEscape.Horror.Build;
-using BasementEscape.Building.Build;
 
 namespace BasementEscape.Tests.Horror;
 
@@ -59,12 +56,7 @@ public class AimTests
     public void A_battery_on_a_shelf_is_aimed_at_and_picked_up(float x, float z)
     {
         using var host = new TestHost();
-        HorrorKinds.Register();
-        SaveData.Instance = new SaveData();
-        BuildingBuilder.Build(BuildingLayoutLoader.Parse(ShelfRoom));
-        var hud = HorrorHud.Build();
-        var rig = HorrorPlayerBuilder.Build("Test", hud);
-        hud.Canvas.GetComponent<PauseManager>()!.ManageCursor = false;
+        var (hud, rig) = HorrorRoom.FromLayout(ShelfRoom);
         var fpc = rig.Player.GetComponent<FirstPersonController>()!;
         var flashlight = rig.Player.GetComponent<Flashlight>()!;
         var battery = BuildingMap.Current!.Find("Battery")!;

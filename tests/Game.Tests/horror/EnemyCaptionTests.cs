@@ -1,4 +1,6 @@
 using System.Numerics;
+using BasementEscape.Building;
+using BasementEscape.Building.Build;
 using BasementEscape.Horror;
 using BasementEscape.Horror.Build;
 using BasementEscape.Platform.Horror;
@@ -6,6 +8,7 @@ using BasementEscape.Puzzles;
 using BasementEscape.Puzzles.Build;
 using Engine;
 using Support;
+using BasementEscape.Tests.Building;
 
 namespace BasementEscape.Tests.Horror;
 
@@ -22,9 +25,9 @@ public class EnemyCaptionTests
     public void A_sound_is_placed_relative_to_where_the_player_faces(float x, float y, float z, string expected)
     {
         // The same places heard facing north (-Z) and, turned about, facing south: left and right swap with ahead and behind.
-        Assert.Equal(expected, ScareDirector.Direction(Vector3.Zero, -Vector3.UnitZ, new Vector3(x, y, z)));
+        Assert.Equal(expected, Captions.Direction(Vector3.Zero, -Vector3.UnitZ, new Vector3(x, y, z)));
         string turned = expected switch { "ahead" => "behind", "behind" => "ahead", "left" => "right", "right" => "left", _ => expected };
-        Assert.Equal(turned, ScareDirector.Direction(Vector3.Zero, Vector3.UnitZ, new Vector3(x, y, z)));
+        Assert.Equal(turned, Captions.Direction(Vector3.Zero, Vector3.UnitZ, new Vector3(x, y, z)));
     }
 
     public enum Walker { LeftNear, RightNear, FarAway }
@@ -63,6 +66,76 @@ public class EnemyCaptionTests
             host.RunFrames(1);
         }
         Assert.True(voice.StepCount > 3, "the walker took no steps");
+        Assert.Equal(expected, Captions.Instance!.Current);
+    }
+
+    public enum DoorSound { Opened, Slammed }
+
+    // The builder's two rooms and the free door between them; the player stands in room A beside
+    // the enemy's way, turned by yaw (0 faces north, 90 west, 180 south), the door east of them.
+    [Theory]
+    [InlineData(DoorSound.Opened, 180f, true, "[a door opens, left]")]
+    [InlineData(DoorSound.Opened, 0f, true, "[a door opens, right]")]
+    [InlineData(DoorSound.Slammed, 90f, true, "[a door slams, behind]")]
+    [InlineData(DoorSound.Slammed, 90f, false, "")]
+    public void A_door_an_enemy_opens_or_slams_is_captioned_with_its_side(DoorSound sound, float yaw, bool captions, string expected)
+    {
+        using var host = new TestHost();
+        host.BootGame();
+        ComfortSettings.Apply(new ComfortSettings { Captions = captions }, save: false);
+        NYX_DynamicObject door = null!;
+        SceneObject enemy = null!;
+        var f = new HorrorFixture(host, fx =>
+        {
+            SceneObject.Instantiate(Resources.Load<Prefab>(PuzzleHud.PrefabPath)!);
+            HorrorKinds.Register();
+            var json = BuildingBuilderTests.Fixture.Replace("\"lock\": \"Locked\"", "\"lock\": \"None\"");
+            var map = BuildingBuilder.Build(BuildingLayoutLoader.Parse(json)).GetComponent<BuildingMap>()!;
+            door = map.Find("Door")!.GetComponent<NYX_DynamicObject>()!;
+            enemy = new SceneObject("Nurse");
+            enemy.Transform.Position = new Vector3(3f, 0f, 2f);
+            enemy.Transform.LookAt(new Vector3(6f, 0f, 2f));
+        });
+        f.Player.Transform.Position = new Vector3(1.5f, 0f, 2f);
+        f.Fpc.SetView(yaw);
+        // Only once the player stands and faces as the row says.
+        enemy.AddComponent<EnemyDoors>();
+        host.RunGameSeconds(1.5);
+        Assert.True(door.doorOpen, "the enemy did not open the door");
+        if (sound == DoorSound.Slammed)
+        {
+            enemy.Transform.Position = new Vector3(7f, 0f, 2f);
+            host.RunGameSeconds(1.5);
+            Assert.False(door.doorOpen, "the enemy did not slam the door");
+        }
+        Assert.Equal(expected, Captions.Instance!.Current);
+    }
+
+    // The basement ghost screams from where it stands: on the landing above, or before the player.
+    [Theory]
+    [InlineData(3.6f, true, "[a scream behind the door, above]")]
+    [InlineData(0f, true, "[a scream behind the door, ahead]")]
+    [InlineData(3.6f, false, "")]
+    public void The_ghosts_scream_is_captioned_from_where_the_ghost_stands(float height, bool captions, string expected)
+    {
+        using var host = new TestHost();
+        host.BootGame();
+        ComfortSettings.Apply(new ComfortSettings { Captions = captions }, save: false);
+        BasmentGhostTrigger door = null!;
+        var f = new HorrorFixture(host, fx =>
+        {
+            SceneObject.Instantiate(Resources.Load<Prefab>(PuzzleHud.PrefabPath)!);
+            var manager = new SceneObject("GhostManager").AddComponent<BasmentGhostManager>();
+            manager.Seed = 7;
+            door = new SceneObject("GhostDoor").AddComponent<BasmentGhostTrigger>();
+            door.ghost = new SceneObject("Ghost");
+            door.ghost.Transform.Position = new Vector3(0f, height, -3f);
+            manager.BasmentGhost.Add(door);
+        });
+        f.Fpc.SetView(0f);
+        Assert.True(door.isCurrentGhost);
+        door.DoorOpened();
+        host.RunFrames(2);
         Assert.Equal(expected, Captions.Instance!.Current);
     }
 }

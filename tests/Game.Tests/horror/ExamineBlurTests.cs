@@ -1,10 +1,7 @@
 using System.Numerics;
 using BasementEscape.Building;
-using BasementEscape.Building.Build;
 using BasementEscape.Horror;
-using BasementEscape.Horror.Build;
 using BasementEscape.Platform.Horror;
-using BasementEscape.Shell;
 using Engine;
 using Support;
 
@@ -28,12 +25,7 @@ public class ExamineBlurTests
     public void Examining_blurs_the_room_and_a_second_camera_draws_only_the_close_up_sharp_over_it()
     {
         using var host = new TestHost();
-        HorrorKinds.Register();
-        SaveData.Instance = new SaveData();
-        BuildingBuilder.Build(BuildingLayoutLoader.Parse(Room));
-        var hud = HorrorHud.Build();
-        var rig = HorrorPlayerBuilder.Build("Test", hud);
-        hud.Canvas.GetComponent<PauseManager>()!.ManageCursor = false;
+        var (hud, rig) = HorrorRoom.FromLayout(Room);
         var fpc = rig.Player.GetComponent<FirstPersonController>()!;
         var item = BuildingMap.Current!.Find("Cell")!;
         var closeUp = item.GetComponent<NYX_InteractObject>()!.ExaminableObject!;

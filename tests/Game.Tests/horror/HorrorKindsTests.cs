@@ -1,7 +1,6 @@
 using System.Numerics;
 using BasementEscape.Horror;
 using BasementEscape.Platform.Horror;
-using BasementEscape.Shell;
 using Engine;
 using BasementEscape.Tests.Building;
 using Support;
@@ -70,12 +69,9 @@ public class HorrorKindsTests
     public void In_a_built_room_the_player_takes_the_key_and_the_locked_door_opens_using_it_up()
     {
         using var host = new TestHost();
-        HorrorKinds.Register();
-        SaveData.Instance = new SaveData();
+        HorrorRoom.Prepare();
         var building = BuildingBuilder.Build(BuildingLayoutLoader.Parse(BuildingBuilderTests.Fixture));
-        var hud = HorrorHud.Build();
-        var rig = HorrorPlayerBuilder.Build("Test", hud);
-        hud.Canvas.GetComponent<PauseManager>()!.ManageCursor = false;
+        var (hud, rig) = HorrorRoom.Enter();
         var fpc = rig.Player.GetComponent<FirstPersonController>()!;
         var map = BuildingMap.Current!;
         var key = map.Find("Key")!;

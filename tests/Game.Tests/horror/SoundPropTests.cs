@@ -1,11 +1,8 @@
 using System.Numerics;
 using BasementEscape.Platform.Horror;
-using BasementEscape.Shell;
 using Engine;
 using Support;
 using BasementEscape.Building;
-using BasementEscape.Horror.Build;
-using BasementEscape.Building.Build;
 using BasementEscape.Horror;
 
 namespace BasementEscape.Tests.Horror;
@@ -32,12 +29,7 @@ public class SoundPropTests
     public void The_radio_is_switched_on_and_off_the_pipe_drips_by_itself_and_the_board_creaks_underfoot()
     {
         using var host = new TestHost();
-        HorrorKinds.Register();
-        SaveData.Instance = new SaveData();
-        BuildingBuilder.Build(BuildingLayoutLoader.Parse(Room));
-        var hud = HorrorHud.Build();
-        var rig = HorrorPlayerBuilder.Build("Test", hud);
-        hud.Canvas.GetComponent<PauseManager>()!.ManageCursor = false;
+        var (hud, rig) = HorrorRoom.FromLayout(Room);
         var view = hud.Canvas.GetComponent<HorrorHudView>()!;
         var fpc = rig.Player.GetComponent<FirstPersonController>()!;
         var map = BuildingMap.Current!;

@@ -1,8 +1,6 @@
 using System.Numerics;
 using BasementEscape.Building;
 using BasementEscape.Building.Build;
-using BasementEscape.Gameplay;
-using BasementEscape.Horror;
 using BasementEscape.Horror.Build;
 using BasementEscape.Platform.Horror;
 using BasementEscape.Shell;
@@ -123,14 +121,11 @@ public class TriggerKindsTests
     public void In_the_shipped_building_the_basement_is_dark_while_the_player_is_upstairs()
     {
         using var host = new TestHost();
-        HorrorKinds.Register();
-        SaveData.Instance = new SaveData();
+        HorrorRoom.Prepare();
         var layout = BuildingLayoutLoader.LoadShipped();
         var map = BuildingBuilder.Build(layout).GetComponent<BuildingMap>()!;
         foreach (var enemy in SceneObject.FindObjectsOfType<EnemyAI>()) enemy.SceneObject.SetActive(false);
-        var hud = HorrorHud.Build();
-        var rig = HorrorPlayerBuilder.Build("Test", hud);
-        hud.Canvas.GetComponent<PauseManager>()!.ManageCursor = false;
+        var (hud, rig) = HorrorRoom.Enter();
         var fpc = rig.Player.GetComponent<FirstPersonController>()!;
         host.RunFrames(2);
         var lights = layout.Entities.Where(e => e.Kind is "bulb" or "lamp").Select(e => (e, Light: map.Find(e.Id)!.GetComponentInChildren<Light>(true)!.SceneObject)).ToList();

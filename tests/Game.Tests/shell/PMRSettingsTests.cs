@@ -1,6 +1,5 @@
 using BasementEscape.Mediation;
 using BasementEscape.Shell;
-using BasementEscape.Platform.Horror;
 using Engine;
 using Support;
 

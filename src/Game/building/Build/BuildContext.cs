@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using BasementEscape.Art;
 
 namespace BasementEscape.Building.Build;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using BasementEscape.Art;
 
 namespace BasementEscape.Building.Build;
 

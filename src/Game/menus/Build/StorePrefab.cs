@@ -2,7 +2,6 @@ using BasementEscape.Texts;
 using BasementEscape.Art;
 using System.Numerics;
 using BasementEscape.Data;
-using BasementEscape.Shell;
 using Engine;
 
 namespace BasementEscape.Menus.Build;

@@ -1,7 +1,6 @@
 using BasementEscape.Texts;
 using System.Numerics;
 using BasementEscape.Gameplay;
-using BasementEscape.Platform.Horror;
 using BasementEscape.Shell;
 using Engine;
 using BasementEscape.Building;

@@ -2,7 +2,6 @@ using BasementEscape.Art;
 using BasementEscape.Texts;
 using System.Numerics;
 using BasementEscape.Horror;
-using BasementEscape.Platform.Horror;
 using Engine;
 using static BasementEscape.Art.Palette.Hud;
 using BasementEscape.Shell;

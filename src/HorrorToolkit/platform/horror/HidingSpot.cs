@@ -1,4 +1,3 @@
-using BasementEscape.Horror;
 using BasementEscape.Shell;
 using System.Numerics;
 using Engine;

@@ -1,4 +1,3 @@
-using BasementEscape.Horror;
 using BasementEscape.Menus;
 using Engine;
 

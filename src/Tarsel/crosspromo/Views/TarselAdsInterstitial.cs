@@ -1,4 +1,3 @@
-using BasementEscape.Mediation;
 using BasementEscape.Shell;
 using Engine;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using BasementEscape.Mediation;
 using BasementEscape.Shell;
 using Engine;
 

@@ -6,7 +6,6 @@ using BasementEscape.Platform.Horror;
 using Engine;
 using Support;
 using BasementEscape.Building;
-using BasementEscape.Puzzles.Build;
 
 namespace BasementEscape.Tests.Platform.Horror;
 
