@@ -2,6 +2,7 @@ using BasementEscape.Autoplay;
 using BasementEscape.CrossPromo;
 using BasementEscape.Shell;
 using BasementEscape.Tests.Backend;
+using BasementEscape.Tests.Puzzles;
 using Engine;
 using Support;
 
@@ -42,10 +43,7 @@ public class GameplayAutoplayTests
         PMR_SaveSystem.LoadProgress();
         var s = SaveData.Instance;
         // The chain solved in an earlier level: the last one is a ride up and out through the gate.
-        (s.HasFlashLight, s.WaterSinked, s.HasFuseCabentKey, s.FuseCabientUnlocked, s.FuseCabentKeyUsed) = (true, true, true, true, true);
-        (s.HasFused, s.FusedIsUsed, s.HasScrewDriver, s.ElevatorCondiation) = (true, true, true, ElevatorCondiation.Useable);
-        (s.HasGroundFloorKey, s.HasLighter, s.IsLighterUsed, s.HasCylinder, s.IsCylinderUsed, s.IsStairPathOpen) = (true, true, true, true, true, true);
-        (s.HasFristFLoorKey, s.IsFrndEscaped) = (true, true);
+        PuzzleFixture.SolveChain(s);
         PMR_SaveSystem.SaveProgress();
         int last = PMRSettings.GetPlayableLevels();
         var activated = new List<string>();

@@ -82,11 +82,7 @@ public class LevelNightsTests
         GameApp.RegisterContent();
         GameManager.Instance.InitializeGame();
         var s = SaveData.Instance;
-        (s.HasFlashLight, s.WaterSinked, s.HasFuseCabentKey, s.FuseCabentKeyUsed, s.FuseCabientUnlocked, s.HasFused, s.FusedIsUsed, s.HasScrewDriver)
-            = (true, true, true, true, true, true, true, true);
-        s.ElevatorCondiation = ElevatorCondiation.Useable;
-        (s.HasGroundFloorKey, s.HasLighter, s.IsLighterUsed, s.HasCylinder, s.IsCylinderUsed, s.IsStairPathOpen, s.HasFristFLoorKey, s.IsFrndEscaped)
-            = (true, true, true, true, true, true, true, true);
+        PuzzleFixture.SolveChain(s);
         (s.Level, s.LifeCounter) = (4, 3);
         PMR_SaveSystem.SaveProgress();
         var level = LevelsFile.Load().Levels[3];

@@ -39,6 +39,16 @@ internal sealed class PuzzleFixture
 
     public static SaveData Save => SaveData.Instance;
 
+    /// <summary>Marks every step of the escape chain done in <paramref name="s"/>, as an escape in an earlier level leaves it.</summary>
+    public static void SolveChain(SaveData s)
+    {
+        (s.HasFlashLight, s.WaterSinked, s.HasFuseCabentKey, s.FuseCabentKeyUsed, s.FuseCabientUnlocked, s.HasFused, s.FusedIsUsed, s.HasScrewDriver)
+            = (true, true, true, true, true, true, true, true);
+        s.ElevatorCondiation = ElevatorCondiation.Useable;
+        (s.HasGroundFloorKey, s.HasLighter, s.IsLighterUsed, s.HasCylinder, s.IsCylinderUsed, s.IsStairPathOpen, s.HasFristFLoorKey, s.IsFrndEscaped)
+            = (true, true, true, true, true, true, true, true);
+    }
+
     /// <summary>Builds and starts the scene; <paramref name="scene"/> adds the test's objects (again on every restart).</summary>
     public PuzzleFixture Load(Action<PuzzleFixture>? scene = null)
     {
