@@ -24,6 +24,8 @@ public class ProjectReferencesTests
         // The horror toolkit pauses with the framework's game state and shows its texts; the
         // title's changed toolkit classes reach it through HorrorHooks and IHeadBob.
         ["HorrorToolkit"] = ["Engine", "Shared", "Pathmaker"],
+        // The framework's screens and the kit they are drawn with: a title hands in its texts and pictures.
+        ["Pathmaker.Ui"] = ["Engine", "Shared", "Tarsel", "Adquill", "Pathmaker"],
     };
 
     /// <summary>Projects under src/ that are neither the title nor a library: its host and the tools.</summary>
