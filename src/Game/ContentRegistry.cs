@@ -22,7 +22,12 @@ public static class ContentRegistry
         BasementEscape.Diagnostics.EngineCheckScene.Register();
         BasementEscape.Shell.Build.ShellClips.Register();
         BasementEscape.Shell.Build.SFXControllerPrefab.Register();
-        SettingsPanel.Register();
+        SettingsPanel.Register(static (root, panel, covers) =>
+        {
+            var comfort = ComfortPageBuilder.Build(root, panel);
+            comfort.Covers = covers;
+            return comfort.OpenPage;
+        });
         LoadingScreenScene.Register();
         SettingsPanelCheckScene.Register();
         GamePlayScene.Register(() => new(GameApp.Options.Mode, GameApp.Options.Level));
