@@ -18,7 +18,7 @@ public static class ContentRegistry
         // Each subsystem's content registers itself here as it arrives.
         Gameplay.GameInput.Register();
         ShellContent.Register();
-        MenusContent.Register();
+        MenusContent.Register(EscapeMenus.Content());
         BasementEscape.Diagnostics.EngineCheckScene.Register();
         BasementEscape.Shell.Build.ShellClips.Register();
         BasementEscape.Shell.Build.SFXControllerPrefab.Register();

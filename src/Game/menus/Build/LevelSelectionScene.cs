@@ -1,9 +1,7 @@
-using BasementEscape.Texts;
 using BasementEscape.Art;
 using System.Numerics;
 using BasementEscape.Shell;
 using Engine;
-using BasementEscape.Puzzles.Build;
 
 namespace BasementEscape.Menus.Build;
 
@@ -18,8 +16,7 @@ internal static class LevelSelectionScene
     public const float HighlightOffset = 8f;
 
     /// <summary>One description per level of the gameplay scene: its number, name and brief.</summary>
-    public static string[] Descriptions =>
-        BuildingLevels.Levels.Select((l, i) => (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + ". " + TitleTexts.Get(l.Name) + " - " + TitleTexts.Get(l.Brief)).ToArray();
+    public static string[] Descriptions => MenusContent.Title.LevelDescriptions();
 
     public static void Register() => SceneManager.Register(Name, Build);
 

@@ -1,4 +1,3 @@
-using BasementEscape.Texts;
 using BasementEscape.Art;
 using System.Numerics;
 using BasementEscape.Shell;
@@ -16,13 +15,13 @@ internal static class MainMenuScene
     public const string Name = nameof(Scenes.MainMenu);
 
     /// <summary>The reminder texts; one is picked for each reminder.</summary>
-    public static string[] ReminderMessages => new[] { TitleTexts.Get("reminder.doorOpen"), TitleTexts.Get("reminder.somethingMoved"), TitleTexts.Get("reminder.friendWaits") };
+    public static string[] ReminderMessages => MenusContent.Title.ReminderTextIds.Select(id => TitleTexts.Get(id)).ToArray();
 
     public static void Register() => SceneManager.Register(Name, Build);
 
     private static void Build(Scene scene)
     {
-        MenuBackdrop.Build();
+        MenusContent.Title.Backdrop();
         var root = MenuUi.Canvas("MainMenuCanvas");
         Fill(Stretch("Shade", root.Transform), Color.White, raycast: false).Texture = MenuArt.SideShade();
         MenuUi.Title(root.Transform, TitleTexts.Get("menu.title"), 76f, new Vector2(0f, 70f), new Vector2(1100f, 96f));
@@ -33,8 +32,8 @@ internal static class MainMenuScene
         var menu = controller.AddComponent<PMR_MainMenu>();
         menu.EnableLoadingScreen = false; // levels go on to the level selection, the other modes to the player selection
         menu.EnableLevelsMode = true;
-        menu.EnableSurvivalMode = true;
-        menu.EnableSandboxMode = true;
+        menu.EnableSurvivalMode = MenusContent.Title.SurvivalMode;
+        menu.EnableSandboxMode = MenusContent.Title.SandboxMode;
         menu.LevelsModeScene = Scenes.LevelSelection;
         menu.SurvivalModeScene = Scenes.PlayerSelection;
         menu.SandboxModeScene = Scenes.PlayerSelection;

@@ -1,7 +1,5 @@
-using BasementEscape.Texts;
 using BasementEscape.Art;
 using System.Numerics;
-using BasementEscape.Data;
 using BasementEscape.Shell;
 using Engine;
 
@@ -18,29 +16,8 @@ internal static class PlayerSelectionScene
     public static readonly string[] AttributeNames = { "Speed", "Stealth", "Nerve" };
     private static readonly string[] AttributeTexts = { "player.speed", "player.stealth", "player.nerve" };
 
-    // Text ids of how each character's lock reads; the texts get its price and the level it needs (Rewards.json).
-    private static readonly string[] LockedInfo = { "", "character.maya.locked", "character.janitor.locked" };
-
-    /// <summary>The characters: one free, one bought with coins, one reached by level (how each unlocks: Rewards.json beside the building layout).</summary>
-    public static PlayerAttributes[] Characters()
-    {
-        var prices = RewardsFile.Load().Characters;
-        var players = new[]
-        {
-            new PlayerAttributes { PlayerName = TitleTexts.Get("character.ethan.name"), Attributes = new[] { 60, 45, 70 } },
-            new PlayerAttributes { PlayerName = TitleTexts.Get("character.maya.name"), Attributes = new[] { 80, 75, 50 } },
-            new PlayerAttributes { PlayerName = TitleTexts.Get("character.janitor.name"), Attributes = new[] { 45, 60, 95 } },
-        };
-        for (int i = 0; i < players.Length; i++)
-        {
-            var p = players[i];
-            var price = i < prices.Count ? prices[i] : new CharacterPrice { Unlock = "None" };
-            p.PurchaseType = Enum.Parse<ItemPurchaseTypes>(price.Unlock);
-            (p.VirtualItemPrice, p.LevelRequired) = (price.Price, price.Level);
-            p.PlayerInfo = p.PurchaseType == ItemPurchaseTypes.None ? "" : TitleTexts.Get(LockedInfo[i], ("price", p.VirtualItemPrice), ("level", p.LevelRequired));
-        }
-        return players;
-    }
+    /// <summary>The title's characters (<see cref="MenuContent.Characters"/>).</summary>
+    public static PlayerAttributes[] Characters() => MenusContent.Title.Characters();
 
     public static void Register() => SceneManager.Register(Name, Build);
 
@@ -49,7 +26,7 @@ internal static class PlayerSelectionScene
         BuildStage();
         var players = Characters();
         var stage = new SceneObject("Characters");
-        for (int i = 0; i < players.Length; i++) players[i].PlayerObject = CharacterModels.Build(i, stage.Transform);
+        for (int i = 0; i < players.Length; i++) players[i].PlayerObject = MenusContent.Title.CharacterFigure(i, stage.Transform);
 
         var controller = new SceneObject("PlayerSelection");
         var selection = controller.AddComponent<PMR_PlayerSelection>();

@@ -1,7 +1,5 @@
-using BasementEscape.Texts;
 using BasementEscape.Art;
 using System.Numerics;
-using BasementEscape.Data;
 using BasementEscape.Shell;
 using Engine;
 
@@ -15,15 +13,8 @@ internal static class StorePrefab
 {
     public const string ButtonPrefabPath = "Menus/OfferButton";
 
-    /// <summary>The title's offers (Rewards.json beside the building layout): gems for coins and back.</summary>
-    public static List<VirtualItem> Offers() => RewardsFile.Load().Offers.Select(o => new VirtualItem
-    {
-        Name = TitleTexts.Get(o.Name),
-        Description = TitleTexts.Get(o.Description),
-        Icon = o.Icon == "Gem" ? MenuArt.Gem() : MenuArt.Coin(),
-        ItemToUse = new CurrencyData(o.Price.Type, o.Price.Amount),
-        ItemToGive = new CurrencyData(o.Gives.Type, o.Gives.Amount),
-    }).ToList();
+    /// <summary>The title's offers (<see cref="MenuContent.Offers"/>).</summary>
+    public static List<VirtualItem> Offers() => MenusContent.Title.Offers();
 
     public static void Register() => Resources.RegisterPrefab(ButtonPrefabPath, BuildButton, isUI: true);
 
