@@ -179,6 +179,7 @@ public class ProjectReferencesTests
             ["Adquill"] = Read("Adquill", """<Project><ItemGroup><ProjectReference Include="..\Shared\Shared.csproj" /><ProjectReference Include="..\Tarsel\Tarsel.csproj" /></ItemGroup></Project>"""),
             ["Pathmaker"] = Read("Pathmaker", """<Project><ItemGroup><ProjectReference Include="..\Adquill\Adquill.csproj" /><ProjectReference Include="..\Tarsel\Tarsel.csproj" /></ItemGroup></Project>"""),
             ["HorrorToolkit"] = Read("HorrorToolkit", """<Project><ItemGroup><ProjectReference Include="..\Pathmaker\Pathmaker.csproj" /></ItemGroup></Project>"""),
+            ["Pathmaker.Ui"] = Read("Pathmaker.Ui", """<Project><ItemGroup><ProjectReference Include="..\Pathmaker\Pathmaker.csproj" /><ProjectReference Include="..\Adquill\Adquill.csproj" /></ItemGroup></Project>"""),
         };
         Assert.Equal([], Faults(projects, Libraries));
     }
