@@ -28,7 +28,6 @@ public static class GamePlayScene
     public static void Register(Func<GameplayFrame.StartRequest> request)
     {
         start = request;
-        GameplayFrame.Register();
         SceneManager.Register(SceneName, () => new Builder());
     }
 

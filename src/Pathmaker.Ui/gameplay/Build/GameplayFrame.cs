@@ -15,9 +15,6 @@ public static class GameplayFrame
     /// <summary>What the command line asks the first play to be: a mode and a level, or null for the menus' choice.</summary>
     public readonly record struct StartRequest(GameMode? Mode, int? Level);
 
-    /// <summary>Registers the gameplay screens' prefab the frame instantiates.</summary>
-    public static void Register() => GameplayScreens.Register();
-
     /// <summary>Adds the shell's copies, the relay and the configured gameplay controller to the scene being built.</summary>
     public static PMR_GameController Controller(StartRequest request)
     {
