@@ -31,7 +31,7 @@ public class ProjectReferencesTests
     /// <summary>Projects under src/ that are neither the title nor a library: its host and the tools.</summary>
     private static readonly HashSet<string> Hosts = new(StringComparer.Ordinal)
     {
-        "Game.Desktop", "Engine.Raylib", "DevBackend", "CampaignMaker", "IconMaker",
+        "Game.Desktop", "Pathmaker.Desktop", "Engine.Raylib", "DevBackend", "CampaignMaker", "IconMaker",
     };
 
     private static string Root()
