@@ -125,6 +125,20 @@ public class ProjectReferencesTests
     }
 
     [Fact]
+    public void A_sample_builds_on_the_libraries_never_on_the_title()
+    {
+        var projects = SourceProjects();
+        var samples = Path.Combine(Root(), "samples");
+        var found = Directory.EnumerateDirectories(samples).Select(d => Path.GetFileName(d))
+            .Where(n => File.Exists(Path.Combine(samples, n, n + ".csproj"))).ToList();
+        Assert.NotEmpty(found);
+        // The framework, its kits and their screens, the desktop host's helpers, the engine's window and the stand-in back-end.
+        string[] may = [.. Libraries.Keys, "Engine.Raylib", "Pathmaker.Desktop", "DevBackend"];
+        foreach (var n in found) projects[n] = Read(n, File.ReadAllText(Path.Combine(samples, n, n + ".csproj")));
+        Assert.Equal([], Faults(projects, found.ToDictionary(n => n, _ => may)));
+    }
+
+    [Fact]
     public void The_title_builds_on_every_kit()
     {
         var title = SourceProjects()[Title];
