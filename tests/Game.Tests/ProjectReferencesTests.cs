@@ -24,12 +24,14 @@ public class ProjectReferencesTests
         // The horror toolkit pauses with the framework's game state and shows its texts; the
         // title's changed toolkit classes reach it through HorrorHooks and IHeadBob.
         ["HorrorToolkit"] = ["Engine", "Shared", "Pathmaker"],
+        // The framework's screens and the kit they are drawn with: a title hands in its texts and pictures.
+        ["Pathmaker.Ui"] = ["Engine", "Shared", "Tarsel", "Adquill", "Pathmaker"],
     };
 
     /// <summary>Projects under src/ that are neither the title nor a library: its host and the tools.</summary>
     private static readonly HashSet<string> Hosts = new(StringComparer.Ordinal)
     {
-        "Game.Desktop", "Engine.Raylib", "DevBackend", "CampaignMaker", "IconMaker",
+        "Game.Desktop", "Pathmaker.Desktop", "Engine.Raylib", "DevBackend", "CampaignMaker", "IconMaker",
     };
 
     private static string Root()
@@ -123,6 +125,20 @@ public class ProjectReferencesTests
     }
 
     [Fact]
+    public void A_sample_builds_on_the_libraries_never_on_the_title()
+    {
+        var projects = SourceProjects();
+        var samples = Path.Combine(Root(), "samples");
+        var found = Directory.EnumerateDirectories(samples).Select(d => Path.GetFileName(d))
+            .Where(n => File.Exists(Path.Combine(samples, n, n + ".csproj"))).ToList();
+        Assert.NotEmpty(found);
+        // The framework, its kits and their screens, the desktop host's helpers, the engine's window and the stand-in back-end.
+        string[] may = [.. Libraries.Keys, "Engine.Raylib", "Pathmaker.Desktop", "DevBackend"];
+        foreach (var n in found) projects[n] = Read(n, File.ReadAllText(Path.Combine(samples, n, n + ".csproj")));
+        Assert.Equal([], Faults(projects, found.ToDictionary(n => n, _ => may)));
+    }
+
+    [Fact]
     public void The_title_builds_on_every_kit()
     {
         var title = SourceProjects()[Title];
@@ -177,6 +193,7 @@ public class ProjectReferencesTests
             ["Adquill"] = Read("Adquill", """<Project><ItemGroup><ProjectReference Include="..\Shared\Shared.csproj" /><ProjectReference Include="..\Tarsel\Tarsel.csproj" /></ItemGroup></Project>"""),
             ["Pathmaker"] = Read("Pathmaker", """<Project><ItemGroup><ProjectReference Include="..\Adquill\Adquill.csproj" /><ProjectReference Include="..\Tarsel\Tarsel.csproj" /></ItemGroup></Project>"""),
             ["HorrorToolkit"] = Read("HorrorToolkit", """<Project><ItemGroup><ProjectReference Include="..\Pathmaker\Pathmaker.csproj" /></ItemGroup></Project>"""),
+            ["Pathmaker.Ui"] = Read("Pathmaker.Ui", """<Project><ItemGroup><ProjectReference Include="..\Pathmaker\Pathmaker.csproj" /><ProjectReference Include="..\Adquill\Adquill.csproj" /></ItemGroup></Project>"""),
         };
         Assert.Equal([], Faults(projects, Libraries));
     }
