@@ -29,6 +29,7 @@ public static partial class RenderSystem
     private static readonly List<(float Distance, ParticleEmitter Emitter)> emitterScratch = new();
     private static readonly StaticBatcher statics = new();
     private static readonly List<(float Distance, StaticBatcher.Batch Batch)> opaqueScratch = new();
+    private static readonly List<(float Distance, MeshRenderer Renderer, Matrix4x4 World, Bounds Bounds, int Cell)> movingScratch = new();
 
     static RenderSystem() { StaticReset.Register(() => { statics.Reset(); LastFrame = default; }); }
 
@@ -93,7 +94,10 @@ public static partial class RenderSystem
         var lights = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(viewLights);
         transparent.Clear();
 
-        // Nearest first, so the depth test spares the pixels of what lies behind (software GL shades every pixel it keeps).
+        // Nearest first, so the depth test spares the pixels of what lies behind (software GL shades
+        // every pixel it keeps). The moving renderers (figures, doors, things in hand) go before the
+        // static batches: a room's batch holds the eye and would always sort first, and whatever
+        // moved in front of its walls was shaded on top of them.
         opaqueScratch.Clear();
         foreach (var b in statics.Batches)
         {
@@ -103,12 +107,7 @@ public static partial class RenderSystem
             opaqueScratch.Add((BoundsUtil.SqrDistance(b.Bounds, eye), b));
         }
         opaqueScratch.Sort((a, b) => a.Distance.CompareTo(b.Distance));
-        foreach (var (_, b) in opaqueScratch)
-        {
-            int n = Pick(cells, b.Cell, b.Bounds, lights, perObject, picked, own, open);
-            r.DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity, picked[..n]);
-            stats.DrawCalls++; stats.DrawLights += n;
-        }
+        movingScratch.Clear();
         foreach (var mr in RenderRegistry.Renderers)
         {
             if (mr.Static || mr.Mesh is null || mr.Material is null) continue;
@@ -119,8 +118,19 @@ public static partial class RenderSystem
             if (!frustum.Intersects(bounds)) { stats.Culled++; continue; }
             int cell = cells?.CellOf(mr) ?? -1;
             if (mr.Material.IsTransparent) { transparent.Add((Vector3.DistanceSquared(eye, bounds.Center), mr.Mesh, mr.Material, world, bounds, cell)); continue; }
+            movingScratch.Add((BoundsUtil.SqrDistance(bounds, eye), mr, world, bounds, cell));
+        }
+        movingScratch.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        foreach (var (_, mr, world, bounds, cell) in movingScratch)
+        {
             int n = Pick(cells, cell, bounds, lights, perObject, picked, own, open);
-            r.DrawMesh(mr.Mesh, mr.Material, world, picked[..n]);
+            r.DrawMesh(mr.Mesh!, mr.Material!, world, picked[..n]);
+            stats.DrawCalls++; stats.DrawLights += n;
+        }
+        foreach (var (_, b) in opaqueScratch)
+        {
+            int n = Pick(cells, b.Cell, b.Bounds, lights, perObject, picked, own, open);
+            r.DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity, picked[..n]);
             stats.DrawCalls++; stats.DrawLights += n;
         }
         if (transparent.Count > 0)
