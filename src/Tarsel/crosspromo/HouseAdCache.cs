@@ -42,8 +42,12 @@ public static class HouseAdCache
 
     public static string Root => Application.CachePath;
 
-    /// <summary>Pixels (4 bytes each) of decoded pictures kept for the displays; past it the oldest go.</summary>
-    public const long DecodedBudgetBytes = 96L << 20;
+    /// <summary>
+    /// Pixels (4 bytes each) of decoded pictures kept for the displays; past it the oldest go. About
+    /// one full-screen picture and the icons: a ready ad's pictures are decoded again on a worker
+    /// when they are not kept, and every one kept stays resident through play.
+    /// </summary>
+    public const long DecodedBudgetBytes = 12L << 20;
 
     // Pictures decoded from the cache, by path, with the stamp and length of the file they came
     // from: a download decodes its picture to check it, and the displays of that file (icon,
