@@ -185,17 +185,19 @@ public static class HouseAdCache
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 
-    // Keeps the picture for the file as it now stands; the oldest pictures go past the budget.
+    // Keeps the picture for the file as it now stands; the oldest pictures go past the budget. All
+    // of it under the lock: two workers keeping the same file at once listed it twice, and the
+    // budget's loop then spun for ever on the stale entry.
     private static void Remember(string path, Texture2D picture)
     {
-        Forget(path);
-        FileInfo info;
-        try { info = new FileInfo(path); if (!info.Exists) return; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        FileInfo? info;
+        try { info = new FileInfo(path); if (!info.Exists) info = null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { info = null; }
         long bytes = (long)picture.Width * picture.Height * 4;
-        if (bytes > DecodedBudgetBytes) return;
         lock (decodedGate)
         {
+            Forget(path);
+            if (info is null || bytes > DecodedBudgetBytes) return;
             while (decodedBytes + bytes > DecodedBudgetBytes && decodedOrder.Count > 0) Forget(decodedOrder[0]);
             decoded[path] = (info.LastWriteTimeUtc, info.Length, picture);
             decodedOrder.Add(path);
@@ -207,8 +209,8 @@ public static class HouseAdCache
     {
         lock (decodedGate)
         {
-            if (!decoded.Remove(path, out var old)) return;
             decodedOrder.Remove(path);
+            if (!decoded.Remove(path, out var old)) return;
             decodedBytes -= (long)old.Picture.Width * old.Picture.Height * 4;
         }
     }
