@@ -72,7 +72,7 @@ public sealed partial class EscapeAutoplay : Component
     private void Noted(Vector3 at, float radius)
     {
         foreach (var e in Enemies)
-            if (e.State is not (EnemyState.Chase or EnemyState.Attack) && EnemyAI.HeardDistance(at, e.Transform.Position) <= radius)
+            if (e.State is not (EnemyState.Chase or EnemyState.Attack) && EnemyAI.HeardDistance(at, e.Transform.Position) <= radius * e.Hearing)
                 Log.Info($"Autoplay: the {e.Name} heard a noise of {radius:0.#} m at {at.X:0.0},{at.Z:0.0} while {Doing}");
     }
 
@@ -135,7 +135,7 @@ public sealed partial class EscapeAutoplay : Component
         // Quiet near an enemy: crouched unless running from one.
         // Not while climbing a flight: the crouched capsule slides back off the first tread.
         // The newcomer crouches while it hears steps (it cannot know where the enemies are), but not in a dash out of hiding.
-        bool sneak = Newcomer ? !run && !climbing && Time.TimeSinceStart > Senses.BraveUntil && HeardWithin(2.0, Senses.HearLoudness) : !run && !climbing && !Underground && Enemies.Any(e => MathF.Abs(e.Transform.Position.Y - P.Y) < 2f && Vector3.Distance(e.Transform.Position, P) < SneakWithin);
+        bool sneak = Newcomer ? !run && !climbing && Time.TimeSinceStart > Senses.BraveUntil && HeardWithin(2.0, Senses.HearLoudness) : !run && !climbing && !Underground && Enemies.Any(e => MathF.Abs(e.Transform.Position.Y - P.Y) < 2f && Vector3.Distance(e.Transform.Position, P) < SneakFrom(e));
         if (sneak != fpc.IsCrouching && Time.TimeSinceStart > nextCrouch)
         {
             nextCrouch = Time.TimeSinceStart + 0.5;
