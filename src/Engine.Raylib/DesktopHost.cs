@@ -10,7 +10,10 @@ public sealed class DesktopHostOptions
     public int Width = 1280, Height = 720;
     /// <summary>The mode the window opens in (a fullscreen mode takes the window's size as its resolution).</summary>
     public WindowMode Mode = WindowMode.Windowed;
-    /// <summary>Wait for the display's refresh while <see cref="Application.TargetFrameRate"/> is not set.</summary>
+    /// <summary>
+    /// Wait for the display's refresh. With no <see cref="Application.TargetFrameRate"/> set, frames are
+    /// also held to the monitor's refresh rate (60 when unknown), for drivers that ignore vsync.
+    /// </summary>
     public bool VSync = true;
     /// <summary>Stop the game (and tell it through OnApplicationPause) while the window is not focused.</summary>
     public bool PauseOnFocusLoss;
@@ -23,7 +26,7 @@ public sealed class DesktopHostOptions
     /// fixed for the run (the quality level saved at the last start chooses it).
     /// </summary>
     public bool Multisampling;
-    /// <summary>Run as fast as the frames go: the application's target frame rate is not applied (frame-time runs).</summary>
+    /// <summary>Run as fast as the frames go: neither the application's target frame rate nor the vsync fallback applies (frame-time runs).</summary>
     public bool IgnoreFrameRateCap;
 }
 
@@ -289,11 +292,13 @@ public sealed partial class DesktopHost : IDisposable, IWindow
 
     private void ApplyFrameRate()
     {
-        int target = options.IgnoreFrameRateCap ? 0 : Application.TargetFrameRate;
+        int target = FramePacing.Cap(Application.TargetFrameRate, vsync, options.IgnoreFrameRateCap, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
         if (target == appliedFrameRate) return;
+        if (appliedFrameRate == int.MinValue && target > 0 && Application.TargetFrameRate <= 0)
+            Log.Info($"Frames are held to {target} a second, the display's rate, in case vsync is not honoured here.");
         appliedFrameRate = target;
         // The cap and vsync are independent: with both, a frame waits for whichever comes later.
-        Raylib.SetTargetFPS(Math.Max(0, target));
+        Raylib.SetTargetFPS(target);
     }
 
     /// <summary>True while the game is held because the window lost focus.</summary>

@@ -18,11 +18,16 @@ public static class ContentRegistry
         // Each subsystem's content registers itself here as it arrives.
         Gameplay.GameInput.Register();
         ShellContent.Register();
-        MenusContent.Register();
+        MenusContent.Register(EscapeMenus.Content());
         BasementEscape.Diagnostics.EngineCheckScene.Register();
         BasementEscape.Shell.Build.ShellClips.Register();
         BasementEscape.Shell.Build.SFXControllerPrefab.Register();
-        SettingsPanel.Register();
+        SettingsPanel.Register(static (root, panel, covers) =>
+        {
+            var comfort = ComfortPageBuilder.Build(root, panel);
+            comfort.Covers = covers;
+            return comfort.OpenPage;
+        });
         LoadingScreenScene.Register();
         SettingsPanelCheckScene.Register();
         GamePlayScene.Register(() => new(GameApp.Options.Mode, GameApp.Options.Level));

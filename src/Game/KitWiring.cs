@@ -26,6 +26,7 @@ internal static class KitWiring
         DesktopReviewService.TitleStorePage = PMRSettings.GetRateUsURL;
         ConsentDialogue.OpenLink = LinkNotice.Open;
         TitleTexts.Lookup = GameTexts.Get;
+        TitleTexts.Version = static () => GameTexts.Version;
         DisplayPage.CalmFlickerSetting = (static () => ComfortSettings.Current.CalmFlicker, KeepCalmFlicker);
         HorrorHooks.ShowItemNotice = HudNotice.ShowItem;
         HorrorHooks.ShowCaption = Captions.Show;

@@ -24,6 +24,8 @@ public class ProjectReferencesTests
         // The horror toolkit pauses with the framework's game state and shows its texts; the
         // title's changed toolkit classes reach it through HorrorHooks and IHeadBob.
         ["HorrorToolkit"] = ["Engine", "Shared", "Pathmaker"],
+        // The framework's screens and the kit they are drawn with: a title hands in its texts and pictures.
+        ["Pathmaker.Ui"] = ["Engine", "Shared", "Tarsel", "Adquill", "Pathmaker"],
     };
 
     /// <summary>Projects under src/ that are neither the title nor a library: its host and the tools.</summary>
@@ -177,6 +179,7 @@ public class ProjectReferencesTests
             ["Adquill"] = Read("Adquill", """<Project><ItemGroup><ProjectReference Include="..\Shared\Shared.csproj" /><ProjectReference Include="..\Tarsel\Tarsel.csproj" /></ItemGroup></Project>"""),
             ["Pathmaker"] = Read("Pathmaker", """<Project><ItemGroup><ProjectReference Include="..\Adquill\Adquill.csproj" /><ProjectReference Include="..\Tarsel\Tarsel.csproj" /></ItemGroup></Project>"""),
             ["HorrorToolkit"] = Read("HorrorToolkit", """<Project><ItemGroup><ProjectReference Include="..\Pathmaker\Pathmaker.csproj" /></ItemGroup></Project>"""),
+            ["Pathmaker.Ui"] = Read("Pathmaker.Ui", """<Project><ItemGroup><ProjectReference Include="..\Pathmaker\Pathmaker.csproj" /><ProjectReference Include="..\Adquill\Adquill.csproj" /></ItemGroup></Project>"""),
         };
         Assert.Equal([], Faults(projects, Libraries));
     }

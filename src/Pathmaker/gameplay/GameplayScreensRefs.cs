@@ -21,6 +21,7 @@ public sealed class GameplayScreensRefs : Component
     {
         controller.Interface = Interface;
         controller.lifeCounter = LifeCounter;
+        if (GetComponent<PlayClock>() is { } clock) clock.Controller = controller;
         On(PauseButton, controller.PauseGame);
         On(BriefStartButton, controller.HideLevelBrief);
         On(ResumeButton, controller.ResumeGame);

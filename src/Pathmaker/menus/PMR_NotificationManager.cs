@@ -1,3 +1,4 @@
+using System.Collections;
 using BasementEscape.Platform;
 using BasementEscape.Shell;
 using Engine;
@@ -7,7 +8,7 @@ namespace BasementEscape.Menus;
 /// <summary>
 /// Reminds the player to come back: at every start it cancels the reminders it scheduled before
 /// and schedules one repeating reminder with a random message; on first use it asks for
-/// permission. One per run (a second copy destroys itself when it wakes).
+/// permission, after the first start's brightness calibration has been answered. One per run (a second copy destroys itself when it wakes).
 /// </summary>
 public sealed class PMR_NotificationManager : Component
 {
@@ -57,6 +58,19 @@ public sealed class PMR_NotificationManager : Component
     }
 
     private void RequestNotificationPermission()
+    {
+        // On a first start the brightness calibration comes first: one ask on screen at a time.
+        if (BrightnessCalibration.Busy) { StartRoutine(AskAfterCalibration()); return; }
+        AskPermission();
+    }
+
+    private IEnumerator AskAfterCalibration()
+    {
+        while (BrightnessCalibration.Busy) yield return null;
+        AskPermission();
+    }
+
+    private void AskPermission()
     {
         NativeServices.Notifications.RequestPermission(PermissionOptions, true, (status, _) =>
         {

@@ -11,6 +11,9 @@ public static class TitleTexts
 
     public static Resolver Lookup { get; set; } = static (id, _) => id ?? "";
 
+    /// <summary>Rises each time the title's texts are read again, so a label showing one can fill it anew.</summary>
+    public static Func<int> Version { get; set; } = static () => 0;
+
     /// <summary>The text of <paramref name="id"/> with its placeholders filled.</summary>
     public static string Get(string? id, params ReadOnlySpan<(string Name, object? Value)> values) => Lookup(id, values);
 }

@@ -94,28 +94,70 @@ public class PlayHudLayoutTests
             AssertApart(boxes.Concat(Corners.Select(c => BoxOf(Named(roots, c + bar)))).ToList(), $"the play HUD with the camera raised and {notice} ({bar} marks)");
     });
 
+    // Each result card at its fullest over the moment it comes: the complete cards with their rewards, the failure with a reason and the lives line.
+    public static readonly TheoryData<int, int, string> ResultScreens = new()
+    {
+        { 1280, 720, "LevelComplete" }, { 1280, 720, "GameComplete" }, { 1280, 720, "LevelFailed" },
+        { 2560, 1080, "LevelComplete" }, { 2560, 1080, "GameComplete" }, { 2560, 1080, "LevelFailed" },
+    };
+
     [Theory]
-    [MemberData(nameof(Screens))]
-    public void A_result_screen_over_an_open_gate_is_crossed_by_nothing_of_the_HUD(int width, int height) => AtSize(width, height, host =>
+    [MemberData(nameof(ResultScreens))]
+    public void A_result_card_keeps_its_rows_and_buttons_apart_inside_it_and_nothing_of_the_HUD_crosses_it(int width, int height, string screen) => AtSize(width, height, host =>
     {
         var roots = BuildHud();
-        // The moment of a win: the gate's bar is up, a toast too, and the level-complete card with its rewards.
+        // The moment of a win: the gate's bar is up, a toast too, and then the result card.
         foreach (var name in PlayRows.Append("Toast")) Named(roots, name).SceneObject.SetActive(true);
         UiManager.Instance!.ShowMessage("No electricity!");
         host.RunGameSeconds(1);
-        GameManager.Instance.CurrentGameState = GameState.GameWin;
-        var complete = Named(roots, "LevelComplete");
-        complete.SceneObject.SetActive(true);
-        var rewards = Named(roots, "RewardsPanel");
-        rewards.SceneObject.SetActive(true);
+        GameManager.Instance.CurrentGameState = screen == "LevelFailed" ? GameState.GameLoose : GameState.GameWin;
+        var overlay = Named(roots, screen);
+        overlay.SceneObject.SetActive(true);
+        var card = overlay.Find("Card")!;
+        if (screen == "LevelFailed")
+        {
+            card.Find("ReasonPanel")!.SceneObject.SetActive(true);
+            card.Find("LifeCounter")!.SceneObject.GetComponent<Text>()!.Content = "Lives: 4";
+        }
+        else
+        {
+            // The one rewards panel shows in the card that is up, whichever of the two it is.
+            var rewards = Named(roots, "RewardsPanel");
+            Assert.Same(card, rewards.Parent);
+            rewards.SceneObject.SetActive(true);
+        }
         host.RunFrames(2);
 
-        var boxes = new List<Box> { BoxOf(complete.Find("Card")!), BoxOf(rewards) };
+        var cardBox = BoxOf(card);
+        var rows = card.Children.Where(c => c.SceneObject.ActiveSelf && c.SceneObject.Name != "Accent").Select(BoxOf).ToList();
+        Assert.Contains(rows, b => b.Name == (screen == "LevelFailed" ? "LifeCounter" : "TimeRow"));
+        AssertApart(rows, $"the {screen} card's rows and buttons");
+        var outside = rows.Where(b => b.Rect.X < cardBox.Rect.X - 0.5f || b.Rect.Y < cardBox.Rect.Y - 0.5f || b.Rect.XMax > cardBox.Rect.XMax + 0.5f || b.Rect.YMax > cardBox.Rect.YMax + 0.5f).ToList();
+        Assert.True(outside.Count == 0, "runs out of the card: " + string.Join(", ", outside.Select(b => $"{b.Name} {b.Rect}")));
+
         // The HUD that draws over the dimmed play, what the card does not simply cover.
-        foreach (var name in new[] { "Toast", "GateBar", "UnTieBar", "CaptionLine" })
-            if (Seen(Named(roots, name))) boxes.Add(BoxOf(Named(roots, name)));
-        var card = boxes[0].Rect;
-        var crossing = boxes.Skip(2).Where(b => b.Rect.X < card.XMax && card.X < b.Rect.XMax && b.Rect.Y < card.YMax && card.Y < b.Rect.YMax).ToList();
-        Assert.True(crossing.Count == 0, "crosses the level-complete card: " + string.Join(", ", crossing.Select(b => b.Name)));
+        var c = cardBox.Rect;
+        var crossing = new[] { "Toast", "GateBar", "UnTieBar", "CaptionLine" }.Select(n => Named(roots, n)).Where(Seen).Select(BoxOf)
+            .Where(b => b.Rect.X < c.XMax && c.X < b.Rect.XMax && b.Rect.Y < c.YMax && c.Y < b.Rect.YMax).ToList();
+        Assert.True(crossing.Count == 0, $"crosses the {screen} card: " + string.Join(", ", crossing.Select(b => b.Name)));
+    });
+
+    [Fact]
+    public void A_complete_card_without_rewards_closes_up_instead_of_leaving_an_empty_band() => AtSize(1280, 720, host =>
+    {
+        var roots = BuildHud();
+        var card = Named(roots, "LevelComplete").Find("Card")!;
+        Named(roots, "LevelComplete").SceneObject.SetActive(true);
+        host.RunFrames(1);
+        var time = BoxOf(card.Find("TimeRow")!).Rect;
+        var next = BoxOf(card.Find("NextButton")!).Rect;
+        float without = BoxOf(card).Rect.Height;
+        Assert.InRange(next.Y - time.YMax, 1f, 60f);
+        Named(roots, "RewardsPanel").SceneObject.SetActive(true);
+        host.RunFrames(1);
+        var rewards = BoxOf(Named(roots, "RewardsPanel")).Rect;
+        time = BoxOf(card.Find("TimeRow")!).Rect;
+        Assert.True(rewards.Y >= time.YMax && BoxOf(card.Find("NextButton")!).Rect.Y >= rewards.YMax, "the rewards do not sit between the time and the buttons");
+        Assert.True(BoxOf(card).Rect.Height > without + rewards.Height * 0.9f, "the card does not grow to take the rewards");
     });
 }

@@ -29,7 +29,9 @@ public class ScreensLayoutTests
         var screenRect = new Rect(0f, 0f, width / scale, height / scale);
 
         var shown = new List<SceneObject> { root.Transform.Find(view)!.SceneObject };
-        if (view is "LevelComplete" or "GameComplete") shown.Add(root.Transform.Find("RewardsLayer/RewardsPanel")!.SceneObject);
+        shown[0].SetActive(true);
+        // The one rewards panel docks into whichever complete card is up.
+        if (view is "LevelComplete" or "GameComplete") shown.Add(root.Transform.Find(view + "/Card/RewardsPanel")!.SceneObject);
         foreach (var o in shown) o.SetActive(true);
         // The failure card at its fullest: a reason and the lives line (it closes up without them).
         root.Transform.Find(view + "/Card/ReasonPanel")?.SceneObject.SetActive(true);
@@ -37,7 +39,7 @@ public class ScreensLayoutTests
         host.RunFrames(1);
 
         // Texts under the overlay cover the HUD; the HUD's own texts must not meet each other either.
-        var overlayTexts = shown.SelectMany(o => o.GetComponentsInChildren<Text>()).ToList();
+        var overlayTexts = shown.SelectMany(o => o.GetComponentsInChildren<Text>()).Distinct().ToList();
         var hudTexts = root.GetComponentsInChildren<Text>().Except(overlayTexts).ToList();
         foreach (var group in new[] { overlayTexts, hudTexts })
         {

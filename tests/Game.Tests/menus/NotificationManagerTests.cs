@@ -4,6 +4,8 @@ using BasementEscape.Shell;
 using Engine;
 using Support;
 using BasementEscape.Menus.Build;
+using BasementEscape.Shell.Build;
+using BasementEscape.Tests.Shell.Audio;
 
 namespace BasementEscape.Tests.Menus;
 
@@ -121,5 +123,41 @@ public class NotificationManagerTests
             seen.Add(NativeServices.Notifications.Scheduled.Single().Body);
         }
         Assert.Equal(3, seen.Count);
+    }
+
+    // A window that is there and does nothing: the calibration opens only for a windowed game.
+    private sealed class StillWindow : IWindow
+    {
+        public int Width => 1280;
+        public int Height => 720;
+        public WindowMode Mode => WindowMode.Windowed;
+        public IReadOnlyList<(int Width, int Height)> Resolutions => [(1280, 720)];
+        public void SetDisplay(WindowMode mode, int width, int height) { }
+        public bool VSync { get; set; } = true;
+        public void SetIcon(byte[] rgba, int size) { }
+        public event Action<WindowMode>? ModeToggled { add { } remove { } }
+    }
+
+    [Fact]
+    public void On_a_first_start_the_permission_ask_waits_until_the_brightness_calibration_is_answered()
+    {
+        using var host = new TestHost();
+        Backends.Window = new StillWindow();
+        BrightnessCalibration.AskOnFirstStart = true;
+        var (_, settings) = AudioFixture.Boot(host);
+        var calibration = settings.GetComponent<BrightnessCalibration>()!;
+        Assert.True(calibration.IsOpen);
+
+        host.LoadScene("MainMenu");
+        host.RunFrames(5);
+        Assert.True(calibration.IsOpen);
+        Assert.Null(host.Alert);
+        // The reminder itself does not wait.
+        Assert.Single(NativeServices.Notifications.Scheduled);
+
+        host.Click("GameSettings/" + DisplayPageBuilder.CalibrationName + "/Done");
+        host.RunFrames(2);
+        Assert.False(calibration.IsOpen);
+        Assert.Equal(DesktopNotificationService.ExplanationTitle, host.Alert?.Title);
     }
 }

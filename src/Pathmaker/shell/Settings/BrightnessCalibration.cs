@@ -24,7 +24,24 @@ public sealed class BrightnessCalibration : Component
     /// <summary>Whether this run may open the screen by itself (the launch says: not for a scripted player).</summary>
     public static bool AskOnFirstStart { get; set; }
 
-    static BrightnessCalibration() { StaticReset.Register(() => AskOnFirstStart = false); }
+    static BrightnessCalibration()
+    {
+        StaticReset.Register(() =>
+        {
+            AskOnFirstStart = false;
+            shown = null;
+        });
+    }
+
+    private static BrightnessCalibration? shown;
+
+    /// <summary>
+    /// Whether a calibration screen is up, or the first start's is still to open: another ask
+    /// (the notification permission) waits for it, so the player never has two at once.
+    /// </summary>
+    public static bool Busy =>
+        (EngineObject.Alive(shown) && shown!.IsOpen)
+        || (AskOnFirstStart && !SystemSettings.Current.Calibrated && Backends.Window is not null && SceneObject.FindObjectOfType<BrightnessCalibration>(true) is not null);
 
     private float before;
     private Action<float>? done;
@@ -47,6 +64,7 @@ public sealed class BrightnessCalibration : Component
     {
         before = DisplayGamma.Gamma;
         done = onDone;
+        shown = this;
         Screen?.SetActive(true);
         if (Brightness is not null) { Brightness.Value = value; EventSystem.SetSelected(Brightness); }
         Repaint();

@@ -1,6 +1,7 @@
 using BasementEscape.Art;
 using BasementEscape.Texts;
 using System.Numerics;
+using BasementEscape.Shell;
 using Engine;
 using static BasementEscape.Art.Palette.Hud;
 
@@ -9,7 +10,7 @@ namespace BasementEscape.Gameplay.Build;
 /// <summary>
 /// The gameplay screens prefab used by every gameplay scene: the HUD (objective line, timer, pause
 /// button, frame-rate counter) and the pause, briefing, complete, failed and game-complete screens
-/// with the rewards and reason panels. Its references sit on <see cref="GameplayScreensRefs"/>.
+/// with the time played and the rewards and reason panels. Its references sit on <see cref="GameplayScreensRefs"/>.
 /// </summary>
 public static class GameplayScreens
 {
@@ -40,7 +41,7 @@ public static class GameplayScreens
         // Room for two lines (the chain's longer steps wrap), ending above the gate's bar in the top middle.
         var objective = Rect("ObjectivePanel", t, TopLeft, TopLeft, new Vector2(32f, 32f), new Vector2(860f, 134f));
         Fill(objective, PanelColor, false);
-        Label("ObjectiveLabel", objective.Transform, TopLeft, TopLeft, new Vector2(24f, 12f), new Vector2(812f, 30f), GameTexts.Get("screen.objective"), 24f, Amber, TextAnchor.MiddleLeft, true);
+        Label("ObjectiveLabel", objective.Transform, TopLeft, TopLeft, new Vector2(24f, 12f), new Vector2(812f, 30f), TitleTexts.Get("screen.objective"), 24f, Amber, TextAnchor.MiddleLeft, true);
         ui.ObjectiveText = Label("ObjectiveText", objective.Transform, TopLeft, TopLeft, new Vector2(24f, 44f), new Vector2(812f, 82f), "", 34f, TextColor, TextAnchor.UpperLeft);
         objective.AddComponent<HideWhenTextEmpty>().Watched = ui.ObjectiveText;
 
@@ -48,55 +49,59 @@ public static class GameplayScreens
         Fill(ui.GameTimer, PanelColor, false);
         ui.TimerText = Label(Stretch("TimerText", ui.GameTimer.Transform, 6f), "00:00", 64f, TextColor, TextAnchor.MiddleCenter, true);
 
-        refs.PauseButton = AddButton("PauseButton", t, TopRight, TopRight, new Vector2(-32f, 32f), new Vector2(220f, 104f), GameTexts.Get("screen.pauseButton"), 36f, HudButton);
+        refs.PauseButton = AddButton("PauseButton", t, TopRight, TopRight, new Vector2(-32f, 32f), new Vector2(220f, 104f), TitleTexts.Get("screen.pauseButton"), 36f, HudButton);
 
         var fps = Label("FpsCounter", t, BottomRight, BottomRight, new Vector2(-24f, -16f), new Vector2(260f, 40f), "", 26f, MutedColor, TextAnchor.MiddleRight);
         fps.SceneObject.AddComponent<FpsCounter>().Label = fps;
 
         // Briefing.
-        var (brief, briefCard) = Screen("LevelBrief", t, GameTexts.Get("screen.briefing"), Amber);
+        var (brief, briefCard) = Screen("LevelBrief", t, TitleTexts.Get("screen.briefing"), Amber);
         ui.LevelBrief = brief;
         ui.BriefingText = Label("BriefingText", briefCard, Top, Top, new Vector2(0f, 150f), new Vector2(900f, 300f), "", 38f, TextColor, TextAnchor.UpperCenter);
-        refs.BriefStartButton = ButtonRow(briefCard, 500f, 320f, 100f, 0f, 32f, HudButton, ("StartButton", GameTexts.Get("screen.start")))[0];
+        refs.BriefStartButton = ButtonRow(briefCard, 500f, 320f, 100f, 0f, 32f, HudButton, ("StartButton", TitleTexts.Get("screen.start")))[0];
 
         // Pause.
-        var (pause, pauseCard) = Screen("PauseScreen", t, GameTexts.Get("screen.paused"), Amber);
+        var (pause, pauseCard) = Screen("PauseScreen", t, TitleTexts.Get("screen.paused"), Amber);
         ui.PauseScreen = pause;
-        Label("PauseText", pauseCard, Top, Top, new Vector2(0f, 170f), new Vector2(900f, 200f), GameTexts.Get("screen.pausedText"), 36f, MutedColor, TextAnchor.UpperCenter);
-        var pb = ButtonRow(pauseCard, 500f, 220f, 100f, 20f, 32f, HudButton, ("ResumeButton", GameTexts.Get("screen.resume")), ("SettingsButton", GameTexts.Get("screen.settings")), ("RetryButton", GameTexts.Get("screen.retry")), ("HomeButton", GameTexts.Get("screen.home")));
+        Label("PauseText", pauseCard, Top, Top, new Vector2(0f, 170f), new Vector2(900f, 200f), TitleTexts.Get("screen.pausedText"), 36f, MutedColor, TextAnchor.UpperCenter);
+        var pb = ButtonRow(pauseCard, 500f, 220f, 100f, 20f, 32f, HudButton, ("ResumeButton", TitleTexts.Get("screen.resume")), ("SettingsButton", TitleTexts.Get("screen.settings")), ("RetryButton", TitleTexts.Get("screen.retry")), ("HomeButton", TitleTexts.Get("screen.home")));
         (refs.ResumeButton, refs.SettingsButton, refs.PauseRetryButton, refs.PauseHomeButton) = (pb[0], pb[1], pb[2], pb[3]);
 
-        // Level complete and game complete; the rewards panel lies over either card's middle.
-        var (complete, completeCard) = Screen("LevelComplete", t, GameTexts.Get("screen.levelComplete"), Bile);
+        // Level complete and game complete: the line, the time played, the rewards, the buttons. The
+        // one rewards panel docks into whichever card is up, and each card closes up while it is hidden.
+        var (complete, completeCard) = Screen("LevelComplete", t, TitleTexts.Get("screen.levelComplete"), Bile);
         ui.LevelComplete = complete;
-        ui.CompleteText = Label("CompleteText", completeCard, Top, Top, new Vector2(0f, 130f), new Vector2(900f, 60f), GameTexts.Get("screen.levelCompleteText"), 34f, MutedColor);
-        var cb = ButtonRow(completeCard, 500f, 280f, 100f, 30f, 32f, HudButton, ("NextButton", GameTexts.Get("screen.next")), ("RetryButton", GameTexts.Get("screen.retry")), ("HomeButton", GameTexts.Get("screen.home")));
+        ui.CompleteText = Label("CompleteText", completeCard, Top, Top, new Vector2(0f, 130f), new Vector2(900f, 60f), TitleTexts.Get("screen.levelCompleteText"), 34f, MutedColor);
+        var (completeTime, completeClock) = TimeRow(completeCard);
+        var cb = ButtonRow(completeCard, 500f, 280f, 100f, 30f, 32f, HudButton, ("NextButton", TitleTexts.Get("screen.next")), ("RetryButton", TitleTexts.Get("screen.retry")), ("HomeButton", TitleTexts.Get("screen.home")));
         (refs.CompleteNextButton, refs.CompleteRetryButton, refs.CompleteHomeButton) = (cb[0], cb[1], cb[2]);
 
-        var (gameComplete, gameCard) = Screen("GameComplete", t, GameTexts.Get("screen.gameComplete"), Amber);
+        var (gameComplete, gameCard) = Screen("GameComplete", t, TitleTexts.Get("screen.gameComplete"), Amber);
         ui.GameComplete = gameComplete;
-        Label("GameCompleteText", gameCard, Top, Top, new Vector2(0f, 130f), new Vector2(900f, 60f), GameTexts.Get("screen.gameCompleteText"), 34f, MutedColor);
-        var gb = ButtonRow(gameCard, 500f, 280f, 100f, 30f, 32f, HudButton, ("NextButton", GameTexts.Get("screen.next")), ("RetryButton", GameTexts.Get("screen.retry")), ("HomeButton", GameTexts.Get("screen.home")));
+        var gameText = Label("GameCompleteText", gameCard, Top, Top, new Vector2(0f, 130f), new Vector2(900f, 60f), TitleTexts.Get("screen.gameCompleteText"), 34f, MutedColor);
+        var (gameTime, gameClock) = TimeRow(gameCard);
+        var gb = ButtonRow(gameCard, 500f, 280f, 100f, 30f, 32f, HudButton, ("NextButton", TitleTexts.Get("screen.next")), ("RetryButton", TitleTexts.Get("screen.retry")), ("HomeButton", TitleTexts.Get("screen.home")));
         (refs.GameNextButton, refs.GameRetryButton, refs.GameHomeButton) = (gb[0], gb[1], gb[2]);
 
-        // The rewards lie above the modal screens, so they need a layer of their own above them.
-        var rewardsLayer = Stretch("RewardsLayer", t);
-        rewardsLayer.AddComponent<Canvas>().SortingOrder = UiLayer.GameplayRewards;
-        ui.RewardsPanel = Rect("RewardsPanel", rewardsLayer.Transform, Center, Top, new Vector2(0f, -130f), new Vector2(760f, 220f));
+        ui.RewardsPanel = Rect("RewardsPanel", completeCard, Top, Top, Vector2.Zero, new Vector2(760f, 196f));
         Fill(ui.RewardsPanel, RewardsColor, false);
         var rp = ui.RewardsPanel.Transform;
-        Label("RewardsTitle", rp, Top, Top, new Vector2(0f, 14f), new Vector2(700f, 36f), GameTexts.Get("screen.rewards"), 28f, Amber, TextAnchor.MiddleCenter, true);
-        Label("CoinsLabel", rp, TopLeft, TopLeft, new Vector2(60f, 70f), new Vector2(320f, 60f), GameTexts.Get("screen.coins"), 38f, MutedColor, TextAnchor.MiddleLeft);
-        var coins = Label("CoinsText", rp, TopLeft, TopLeft, new Vector2(380f, 70f), new Vector2(320f, 60f), "0", 44f, TextColor, TextAnchor.MiddleRight, true);
-        Label("GemsLabel", rp, TopLeft, TopLeft, new Vector2(60f, 140f), new Vector2(320f, 60f), GameTexts.Get("screen.gems"), 38f, MutedColor, TextAnchor.MiddleLeft);
-        var gems = Label("GemsText", rp, TopLeft, TopLeft, new Vector2(380f, 140f), new Vector2(320f, 60f), "0", 44f, TextColor, TextAnchor.MiddleRight, true);
+        Label("RewardsTitle", rp, Top, Top, new Vector2(0f, 10f), new Vector2(700f, 36f), TitleTexts.Get("screen.rewards"), 28f, Amber, TextAnchor.MiddleCenter, true);
+        Label("CoinsLabel", rp, TopLeft, TopLeft, new Vector2(60f, 56f), new Vector2(320f, 60f), TitleTexts.Get("screen.coins"), 38f, MutedColor, TextAnchor.MiddleLeft);
+        var coins = Label("CoinsText", rp, TopLeft, TopLeft, new Vector2(380f, 56f), new Vector2(320f, 60f), "0", 44f, TextColor, TextAnchor.MiddleRight, true);
+        Label("GemsLabel", rp, TopLeft, TopLeft, new Vector2(60f, 124f), new Vector2(320f, 60f), TitleTexts.Get("screen.gems"), 38f, MutedColor, TextAnchor.MiddleLeft);
+        var gems = Label("GemsText", rp, TopLeft, TopLeft, new Vector2(380f, 124f), new Vector2(320f, 60f), "0", 44f, TextColor, TextAnchor.MiddleRight, true);
         ui.RewardsText = new[] { coins, gems };
+        ResultRows(completeCard, ui.CompleteText, completeTime, ui.RewardsPanel, cb);
+        ResultRows(gameCard, gameText, gameTime, ui.RewardsPanel, gb);
+        var clock = root.AddComponent<PlayClock>();
+        clock.Lines = new[] { completeClock, gameClock };
 
         // Level failed, with the reason panel and the lives line inside its card.
-        var (failed, failedCard) = Screen("LevelFailed", t, GameTexts.Get("screen.levelFailed"), Blood);
+        var (failed, failedCard) = Screen("LevelFailed", t, TitleTexts.Get("screen.levelFailed"), Blood);
         ui.LevelFailed = failed;
         // A line of its own, so a failure without a reason (survival) is not an empty card.
-        var failedText = Label("FailedText", failedCard, Top, Top, new Vector2(0f, 130f), new Vector2(900f, 60f), GameTexts.Get("screen.levelFailedText"), 34f, MutedColor);
+        var failedText = Label("FailedText", failedCard, Top, Top, new Vector2(0f, 130f), new Vector2(900f, 60f), TitleTexts.Get("screen.levelFailedText"), 34f, MutedColor);
         ui.ReasonPanel = Rect("ReasonPanel", failedCard, Top, Top, new Vector2(0f, 204f), new Vector2(900f, 160f));
         Fill(ui.ReasonPanel, ReasonColor, false);
         var icon = Rect("ReasonIcon", ui.ReasonPanel.Transform, TopLeft, TopLeft, new Vector2(30f, 20f), new Vector2(120f, 120f));
@@ -104,7 +109,7 @@ public static class GameplayScreens
         ui.ReasonIcon.PreserveAspect = true;
         ui.ReasonText = Label("ReasonText", ui.ReasonPanel.Transform, TopLeft, TopLeft, new Vector2(180f, 10f), new Vector2(690f, 140f), "", 34f, TextColor, TextAnchor.MiddleLeft);
         refs.LifeCounter = Label("LifeCounter", failedCard, Top, Top, new Vector2(0f, 380f), new Vector2(900f, 70f), "", 44f, Amber, TextAnchor.MiddleCenter, true);
-        var fb = ButtonRow(failedCard, 500f, 320f, 100f, 40f, 32f, HudButton, ("RetryButton", GameTexts.Get("screen.retry")), ("HomeButton", GameTexts.Get("screen.home")));
+        var fb = ButtonRow(failedCard, 500f, 320f, 100f, 40f, 32f, HudButton, ("RetryButton", TitleTexts.Get("screen.retry")), ("HomeButton", TitleTexts.Get("screen.home")));
         (refs.FailedRetryButton, refs.FailedHomeButton) = (fb[0], fb[1]);
         // The reason and the lives line show only in level mode: without them the card closes up.
         var rows = failedCard.SceneObject.AddComponent<CardRows>();
@@ -114,6 +119,27 @@ public static class GameplayScreens
 
         foreach (var panel in new[] { ui.LevelBrief, ui.PauseScreen, ui.LevelComplete, ui.GameComplete, ui.RewardsPanel, ui.LevelFailed })
             panel.SetActive(false);
+    }
+
+    // The time played, a row like the rewards' rows; returns the row and its value.
+    private static (SceneObject Row, Text Value) TimeRow(Transform card)
+    {
+        var row = Rect("TimeRow", card, Top, Top, Vector2.Zero, new Vector2(760f, 72f));
+        Fill(row, RewardsColor, false);
+        Label("TimeLabel", row.Transform, TopLeft, TopLeft, new Vector2(60f, 6f), new Vector2(320f, 60f), TitleTexts.Get("screen.time"), 38f, MutedColor, TextAnchor.MiddleLeft);
+        var value = Label("TimeText", row.Transform, TopLeft, TopLeft, new Vector2(380f, 6f), new Vector2(320f, 60f), "00:00", 44f, TextColor, TextAnchor.MiddleRight, true);
+        return (row, value);
+    }
+
+    // A result card's rows from its line down, then its buttons; the rewards panel docks into it when it opens.
+    private static void ResultRows(Transform card, Text line, SceneObject time, SceneObject rewards, Button[] buttons)
+    {
+        card.SceneObject.AddComponent<DockOnEnable>().Docked = rewards;
+        var rows = card.SceneObject.AddComponent<CardRows>();
+        rows.Top = 130f;
+        rows.Gap = 18f;
+        rows.Rows = new[] { line.RectTransform, time.RectTransform, rewards.RectTransform };
+        rows.Buttons = buttons.Select(b => b.RectTransform).ToArray();
     }
 
     // A full-screen dimmed overlay with a centred card and its title; returns the overlay and the card.

@@ -1,6 +1,7 @@
 using BasementEscape.Art;
 using BasementEscape.Texts;
 using System.Numerics;
+using BasementEscape.Shell;
 using Engine;
 
 namespace BasementEscape.Menus.Build;
@@ -31,11 +32,11 @@ public static class TutorialOverlay
         {
             var card = MenuUi.Box("Card" + (i + 1), panel.Transform, new Vector2(560f, 240f), new Vector2(0f, -60f));
             Label(Rect("Step", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(500f, 26f)),
-                GameTexts.Get("tutorial.step", ("step", i + 1), ("count", steps.Count)), 17f, Palette.Menu.Dim, wrap: false);
+                TitleTexts.Get("tutorial.step", ("step", i + 1), ("count", steps.Count)), 17f, Palette.Menu.Dim, wrap: false);
             var text = Label(Rect("Text", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(500f, 120f)),
                 "", 23f, Palette.Menu.Bone, wrap: false).Bound(steps[i].TextId);
             text.Wrap = true;
-            AddButton("Continue", card.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(200f, 48f), GameTexts.Get(i + 1 == steps.Count ? "tutorial.done" : "tutorial.next"), 22f, Palette.Menu.Button);
+            AddButton("Continue", card.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(200f, 48f), TitleTexts.Get(i + 1 == steps.Count ? "tutorial.done" : "tutorial.next"), 22f, Palette.Menu.Button);
             tutorial.Instructions.Add(new GameTutorial.Tutorial { Instruction = card, TargetObject = steps[i].Target });
         }
         tutorial.SpecifyIndex();

@@ -66,7 +66,7 @@ public static class LoadingScreenScene
 
         var top = new Vector2(0.5f, 0f);
         var title = Rect("Title", r, top, top, new Vector2(0f, 400f), new Vector2(1200f, 110f));
-        var titleText = Label(title, GameTexts.Get(PMR_LoadingScreen.DownTitle), 84f, Palette.Shell.Bone, TextAnchor.MiddleCenter, bold: true);
+        var titleText = Label(title, TitleTexts.Get(PMR_LoadingScreen.DownTitle), 84f, Palette.Shell.Bone, TextAnchor.MiddleCenter, bold: true);
         var flicker = title.AddComponent<Flicker>();
         flicker.Look = FlickerLook.StutteringTitle; flicker.Seed = 4242; flicker.Graphic = titleText;
         Fill(Rect("TitleRule", r, top, top, new Vector2(0f, 522f), new Vector2(180f, 5f)), Palette.Shell.Blood, raycast: false);
@@ -86,7 +86,7 @@ public static class LoadingScreenScene
         icon.AddComponent<LoadingScreenIcon>();
 
         Label(Rect("Tip", r, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(1500f, 50f)),
-            GameTexts.Get("loading.tip"), 34f, Palette.Shell.Dim, TextAnchor.MiddleCenter);
+            TitleTexts.Get("loading.tip"), 34f, Palette.Shell.Dim, TextAnchor.MiddleCenter);
 
         var controller = new SceneObject("LoadingScreen").AddComponent<PMR_LoadingScreen>();
         controller.LoadingType = LoadingType;

@@ -18,8 +18,6 @@ public static class UiLayer
     public const int GameplayHud = 10;
     /// <summary>The briefing, pause and result screens.</summary>
     public const int PlayScreens = 11;
-    /// <summary>The rewards panel over a result screen.</summary>
-    public const int GameplayRewards = 12;
     /// <summary>The house ads that share a screen with a menu: icon and video in a corner, then the banner, then the native ad.</summary>
     public const int HouseAdCorner = 20;
     public const int HouseAdBanner = 30;

@@ -27,6 +27,25 @@ internal static class PixelFont
         }
     }
 
+    /// <summary>
+    /// Draws <paramref name="text"/> turned a quarter to the left, reading up the sheet: it starts at
+    /// (x, <paramref name="bottom"/>) and runs upwards, the letters' tops towards smaller x.
+    /// </summary>
+    public static void DrawTurned(Texture2D tex, string text, int x, int bottom, int scale, (byte R, byte G, byte B) color)
+    {
+        int along = 0;
+        foreach (var ch in text.ToUpperInvariant())
+        {
+            if (glyphs.TryGetValue(ch, out var rows))
+            {
+                for (int gy = 0; gy < GlyphHeight; gy++)
+                    for (int gx = 0; gx < GlyphWidth; gx++)
+                        if (rows[gy][gx] == '#') Fill(tex, x + gy * scale, bottom - (along + gx + 1) * scale + 1, scale, scale, color);
+            }
+            along += GlyphWidth + 1;
+        }
+    }
+
     private static void Fill(Texture2D tex, int x, int y, int w, int h, (byte R, byte G, byte B) c)
     {
         for (int j = y; j < y + h; j++)

@@ -1,7 +1,5 @@
-using BasementEscape.Texts;
 using BasementEscape.Art;
 using System.Numerics;
-using BasementEscape.Data;
 using BasementEscape.Shell;
 using Engine;
 
@@ -18,29 +16,8 @@ internal static class PlayerSelectionScene
     public static readonly string[] AttributeNames = { "Speed", "Stealth", "Nerve" };
     private static readonly string[] AttributeTexts = { "player.speed", "player.stealth", "player.nerve" };
 
-    // Text ids of how each character's lock reads; the texts get its price and the level it needs (Rewards.json).
-    private static readonly string[] LockedInfo = { "", "character.maya.locked", "character.janitor.locked" };
-
-    /// <summary>The characters: one free, one bought with coins, one reached by level (how each unlocks: Rewards.json beside the building layout).</summary>
-    public static PlayerAttributes[] Characters()
-    {
-        var prices = RewardsFile.Load().Characters;
-        var players = new[]
-        {
-            new PlayerAttributes { PlayerName = GameTexts.Get("character.ethan.name"), Attributes = new[] { 60, 45, 70 } },
-            new PlayerAttributes { PlayerName = GameTexts.Get("character.maya.name"), Attributes = new[] { 80, 75, 50 } },
-            new PlayerAttributes { PlayerName = GameTexts.Get("character.janitor.name"), Attributes = new[] { 45, 60, 95 } },
-        };
-        for (int i = 0; i < players.Length; i++)
-        {
-            var p = players[i];
-            var price = i < prices.Count ? prices[i] : new CharacterPrice { Unlock = "None" };
-            p.PurchaseType = Enum.Parse<ItemPurchaseTypes>(price.Unlock);
-            (p.VirtualItemPrice, p.LevelRequired) = (price.Price, price.Level);
-            p.PlayerInfo = p.PurchaseType == ItemPurchaseTypes.None ? "" : GameTexts.Get(LockedInfo[i], ("price", p.VirtualItemPrice), ("level", p.LevelRequired));
-        }
-        return players;
-    }
+    /// <summary>The title's characters (<see cref="MenuContent.Characters"/>).</summary>
+    public static PlayerAttributes[] Characters() => MenusContent.Title.Characters();
 
     public static void Register() => SceneManager.Register(Name, Build);
 
@@ -49,7 +26,7 @@ internal static class PlayerSelectionScene
         BuildStage();
         var players = Characters();
         var stage = new SceneObject("Characters");
-        for (int i = 0; i < players.Length; i++) players[i].PlayerObject = CharacterModels.Build(i, stage.Transform);
+        for (int i = 0; i < players.Length; i++) players[i].PlayerObject = MenusContent.Title.CharacterFigure(i, stage.Transform);
 
         var controller = new SceneObject("PlayerSelection");
         var selection = controller.AddComponent<PMR_PlayerSelection>();
@@ -101,7 +78,7 @@ internal static class PlayerSelectionScene
     {
         var root = MenuUi.Canvas("PlayerSelectionCanvas");
         Label(Rect("Heading", root.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(48f, 30f), new Vector2(800f, 56f)),
-            GameTexts.Get("player.title"), 40f, Palette.Menu.Bone, TextAnchor.MiddleLeft, bold: true, wrap: false);
+            TitleTexts.Get("player.title"), 40f, Palette.Menu.Bone, TextAnchor.MiddleLeft, bold: true, wrap: false);
         var ui = new Selection_UI();
 
         var card = Rect("Card", root.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(48f, 110f), new Vector2(420f, 380f));
@@ -112,7 +89,7 @@ internal static class PlayerSelectionScene
         for (int i = 0; i < AttributeNames.Length; i++)
         {
             float y = 96f + i * 62f;
-            Label(Rect(AttributeNames[i] + "Label", card.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(24f, y), new Vector2(372f, 26f)), GameTexts.Get(AttributeTexts[i]), 20f, Palette.Menu.Dim, TextAnchor.MiddleLeft, wrap: false);
+            Label(Rect(AttributeNames[i] + "Label", card.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(24f, y), new Vector2(372f, 26f)), TitleTexts.Get(AttributeTexts[i]), 20f, Palette.Menu.Dim, TextAnchor.MiddleLeft, wrap: false);
             var track = Rect(AttributeNames[i] + "Bar", card.Transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(24f, y + 28f), new Vector2(372f, 14f));
             Fill(track, Palette.Menu.Slate, raycast: false);
             var fillImage = Fill(Stretch("Fill", track.Transform), Palette.Menu.BloodLit, raycast: false);
@@ -137,7 +114,7 @@ internal static class PlayerSelectionScene
 
         ui.PurchaseButton_Virtual = AddButton("PurchaseButton", root.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(150f, -112f), new Vector2(300f, 58f), "", 24f, Palette.Menu.Button);
         var buyLabel = ui.PurchaseButton_Virtual.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!;
-        buyLabel.Content = GameTexts.Get("player.unlock");
+        buyLabel.Content = TitleTexts.Get("player.unlock");
         buyLabel.Alignment = TextAnchor.MiddleLeft;
         buyLabel.RectTransform().OffsetMin = new Vector2(24f, 0f);
         var price = Rect("Price", ui.PurchaseButton_Virtual.Transform, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-56f, 0f), new Vector2(140f, 58f));
@@ -145,8 +122,8 @@ internal static class PlayerSelectionScene
         Fill(Rect("CoinIcon", ui.PurchaseButton_Virtual.Transform, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(32f, 32f)), Color.White, raycast: false).Texture = MenuArt.Coin();
 
         // Above the banner's strip.
-        AddButton("BackButton", root.Transform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(40f, -MenuUi.BannerBand), new Vector2(200f, 56f), GameTexts.Get("menu.back"), 24f, Palette.Menu.Button, selection.BackButton);
-        ui.PlayLevel = AddButton("PlayButton", root.Transform, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -MenuUi.BannerBand), new Vector2(200f, 56f), GameTexts.Get("menu.play"), 24f, Palette.Menu.Button, selection.NextButton);
+        AddButton("BackButton", root.Transform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(40f, -MenuUi.BannerBand), new Vector2(200f, 56f), TitleTexts.Get("menu.back"), 24f, Palette.Menu.Button, selection.BackButton);
+        ui.PlayLevel = AddButton("PlayButton", root.Transform, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -MenuUi.BannerBand), new Vector2(200f, 56f), TitleTexts.Get("menu.play"), 24f, Palette.Menu.Button, selection.NextButton);
         return ui;
     }
 

@@ -1,9 +1,7 @@
-using BasementEscape.Texts;
 using BasementEscape.Art;
 using System.Numerics;
 using BasementEscape.Shell;
 using Engine;
-using BasementEscape.Puzzles.Build;
 
 namespace BasementEscape.Menus.Build;
 
@@ -18,8 +16,7 @@ internal static class LevelSelectionScene
     public const float HighlightOffset = 8f;
 
     /// <summary>One description per level of the gameplay scene: its number, name and brief.</summary>
-    public static string[] Descriptions =>
-        BuildingLevels.Levels.Select((l, i) => (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + ". " + GameTexts.Get(l.Name) + " - " + GameTexts.Get(l.Brief)).ToArray();
+    public static string[] Descriptions => MenusContent.Title.LevelDescriptions();
 
     public static void Register() => SceneManager.Register(Name, Build);
 
@@ -27,7 +24,7 @@ internal static class LevelSelectionScene
     {
         var root = MenuUi.Canvas("LevelSelectionCanvas");
         MenuUi.Backdrop(root.Transform);
-        MenuUi.Title(root.Transform, GameTexts.Get("levels.title"), 52f, new Vector2(0f, 34f), new Vector2(900f, 70f));
+        MenuUi.Title(root.Transform, TitleTexts.Get("levels.title"), 52f, new Vector2(0f, 34f), new Vector2(900f, 70f));
 
         var controller = new SceneObject("LevelSelection");
         var selection = controller.AddComponent<PMR_LevelSelection>();
@@ -80,7 +77,7 @@ internal static class LevelSelectionScene
         selection.InfoText = MenuUi.LabelIn(info.Transform, "InfoText", "", 21f, Palette.Menu.Bone, TextAnchor.MiddleCenter, inset: 12f);
         selection.InfoText.Wrap = true;
 
-        AddButton("BackButton", root.Transform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(40f, -MenuUi.BannerBand - 14f), new Vector2(200f, 56f), GameTexts.Get("menu.back"), 24f, Palette.Menu.Button, selection.BackButton);
-        selection.PlayButton = AddButton("PlayButton", root.Transform, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -MenuUi.BannerBand - 14f), new Vector2(200f, 56f), GameTexts.Get("menu.play"), 24f, Palette.Menu.Button, selection.NextButton);
+        AddButton("BackButton", root.Transform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(40f, -MenuUi.BannerBand - 14f), new Vector2(200f, 56f), TitleTexts.Get("menu.back"), 24f, Palette.Menu.Button, selection.BackButton);
+        selection.PlayButton = AddButton("PlayButton", root.Transform, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -MenuUi.BannerBand - 14f), new Vector2(200f, 56f), TitleTexts.Get("menu.play"), 24f, Palette.Menu.Button, selection.NextButton);
     }
 }

@@ -2,7 +2,6 @@ using BasementEscape.Texts;
 using System.Numerics;
 using Engine;
 using BasementEscape.Art;
-using BasementEscape.Horror.Build;
 
 namespace BasementEscape.Shell.Build;
 
@@ -34,7 +33,20 @@ public static class SettingsPanel
     private const float WindowWidth = 1000f, WindowHeight = 880f, Margin = 80f;
     private const float LabelWidth = 280f, ControlX = Margin + LabelWidth, RowHeight = 72f, FirstRow = 176f, RowStep = 92f;
 
-    public static void Register() => Resources.RegisterPrefab(PrefabPath, Build);
+    /// <summary>
+    /// Builds a title's own page behind the comfort button (under the panel, with the window's parts
+    /// it covers while up) and gives back what opens it; without one the button is left out.
+    /// </summary>
+    public delegate Action PageBuilder(SceneObject root, Transform panel, SceneObject[] covers);
+
+    private static PageBuilder? comfortPage;
+
+    /// <summary>Registers the panel's prefab, with the title's comfort page when it has one.</summary>
+    public static void Register(PageBuilder? comfort = null)
+    {
+        comfortPage = comfort;
+        Resources.RegisterPrefab(PrefabPath, Build);
+    }
 
     private static void Build(SceneObject root)
     {
@@ -53,26 +65,26 @@ public static class SettingsPanel
         var w = window.Transform;
 
         Label(Rect("Title", w, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(WindowWidth - 2 * Margin, 84f)),
-            GameTexts.Get("settings.title"), 68f, Palette.Shell.Bone, TextAnchor.MiddleCenter, bold: true);
+            TitleTexts.Get("settings.title"), 68f, Palette.Shell.Bone, TextAnchor.MiddleCenter, bold: true);
         Fill(Rect("TitleRule", w, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 136f), new Vector2(160f, 5f)),
             Palette.Shell.Blood, raycast: false);
 
         // The master level is a share (0..1) of everything, above the two mixer levels.
-        var master = VolumeRow(w, GameTexts.Get("settings.master"), "MasterSlider", 0, 0f, 1f);
-        var music = VolumeRow(w, GameTexts.Get("settings.music"), "MusicSlider", 1, MinVolumeDb, MaxVolumeDb);
-        var effects = VolumeRow(w, GameTexts.Get("settings.effects"), "SFXSlider", 2, MinVolumeDb, MaxVolumeDb);
-        RowLabel(w, "GraphicsLabel", GameTexts.Get("settings.graphics"), 3);
+        var master = VolumeRow(w, TitleTexts.Get("settings.master"), "MasterSlider", 0, 0f, 1f);
+        var music = VolumeRow(w, TitleTexts.Get("settings.music"), "MusicSlider", 1, MinVolumeDb, MaxVolumeDb);
+        var effects = VolumeRow(w, TitleTexts.Get("settings.effects"), "SFXSlider", 2, MinVolumeDb, MaxVolumeDb);
+        RowLabel(w, "GraphicsLabel", TitleTexts.Get("settings.graphics"), 3);
         var graphics = AddDropdown("GraphicsDropdown", w, TopLeft, TopLeft, new Vector2(ControlX, RowY(3)),
             new Vector2(WindowWidth - ControlX - Margin, RowHeight), 38f);
         graphics.ItemHeight = 64f;
 
         // Display settings, and comfort settings with the bindings, are pages of their own, opened from here.
-        var displayButton = AddButton("Display", w, TopLeft, TopLeft, new Vector2(Margin, RowY(4)), new Vector2(WindowWidth - 2 * Margin, RowHeight), GameTexts.Get("settings.display"), 36f, Palette.Shell.Button);
-        var comfortButton = AddButton("Comfort", w, TopLeft, TopLeft, new Vector2(Margin, RowY(5)), new Vector2(WindowWidth - 2 * Margin, RowHeight), GameTexts.Get("settings.comfort"), 36f, Palette.Shell.Button);
+        var displayButton = AddButton("Display", w, TopLeft, TopLeft, new Vector2(Margin, RowY(4)), new Vector2(WindowWidth - 2 * Margin, RowHeight), TitleTexts.Get("settings.display"), 36f, Palette.Shell.Button);
+        var comfortButton = AddButton("Comfort", w, TopLeft, TopLeft, new Vector2(Margin, RowY(5)), new Vector2(WindowWidth - 2 * Margin, RowHeight), TitleTexts.Get("settings.comfort"), 36f, Palette.Shell.Button);
 
         float buttonY = WindowHeight - 40f - 92f;
-        var discard = AddButton("Discard", w, TopLeft, TopLeft, new Vector2(Margin, buttonY), new Vector2(360f, 92f), GameTexts.Get("settings.discard"), 40f, Palette.Shell.Button);
-        var save = AddButton("Save", w, TopRight, TopRight, new Vector2(-Margin, buttonY), new Vector2(360f, 92f), GameTexts.Get("settings.save"), 40f, Palette.Shell.Button);
+        var discard = AddButton("Discard", w, TopLeft, TopLeft, new Vector2(Margin, buttonY), new Vector2(360f, 92f), TitleTexts.Get("settings.discard"), 40f, Palette.Shell.Button);
+        var save = AddButton("Save", w, TopRight, TopRight, new Vector2(-Margin, buttonY), new Vector2(360f, 92f), TitleTexts.Get("settings.save"), 40f, Palette.Shell.Button);
 
         var hint = Label(Rect("Hint", panel.Transform, Centre, new Vector2(0.5f, 0f), new Vector2(0f, WindowHeight / 2f + 28f), new Vector2(WindowWidth, 40f)),
             "", 26f, Palette.Shell.Dim, TextAnchor.MiddleCenter).Bound("settings.footer");
@@ -94,9 +106,8 @@ public static class SettingsPanel
         var display = DisplayPageBuilder.Build(root, panel.Transform, covers);
         display.ReturnFocus = displayButton;
         displayButton.OnClick.AddListener(display.OpenPage);
-        var comfort = ComfortPageBuilder.Build(root, panel.Transform);
-        comfort.Covers = covers;
-        comfortButton.OnClick.AddListener(comfort.OpenPage);
+        if (comfortPage is null) comfortButton.SceneObject.SetActive(false);
+        else comfortButton.OnClick.AddListener(comfortPage(root, panel.Transform, covers));
     }
 
     private static float RowY(int row) => FirstRow + row * RowStep;

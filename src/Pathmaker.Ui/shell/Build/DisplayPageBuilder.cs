@@ -26,23 +26,23 @@ public static class DisplayPageBuilder
         c.Page = page;
         c.Covers = covers;
         Label(Rect("Title", p, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(W - 2 * M, 64f)),
-            GameTexts.Get("display.title"), 50f, Palette.Shell.Bone, TextAnchor.MiddleCenter, bold: true);
+            TitleTexts.Get("display.title"), 50f, Palette.Shell.Bone, TextAnchor.MiddleCenter, bold: true);
 
-        c.Brightness = SliderRow(p, "Brightness", GameTexts.Get("display.brightness"), M, 110f, W - 2 * M, RowH, LabelW, DisplayGamma.Min, DisplayGamma.Max, v => $"{v:0.00}", 34f);
+        c.Brightness = SliderRow(p, "Brightness", TitleTexts.Get("display.brightness"), M, 110f, W - 2 * M, RowH, LabelW, DisplayGamma.Min, DisplayGamma.Max, v => $"{v:0.00}", 34f);
         c.Brightness.OnValueChanged.AddListener(_ => c.PreviewBrightness());
-        var calibrate = AddButton("Calibrate", p, TopLeft, TopLeft, new Vector2(M + LabelW, 184f), new Vector2(W - 2 * M - LabelW, 60f), GameTexts.Get("display.calibrate"), 30f, Palette.Shell.Button);
+        var calibrate = AddButton("Calibrate", p, TopLeft, TopLeft, new Vector2(M + LabelW, 184f), new Vector2(W - 2 * M - LabelW, 60f), TitleTexts.Get("display.calibrate"), 30f, Palette.Shell.Button);
         calibrate.OnClick.AddListener(c.Calibrate);
 
-        c.WindowMode = DropdownRow(p, "WindowMode", GameTexts.Get("display.window"), 264f);
-        c.Resolution = DropdownRow(p, "Resolution", GameTexts.Get("display.resolution"), 344f);
-        c.FrameCap = DropdownRow(p, "FrameCap", GameTexts.Get("display.frameCap"), 424f);
-        c.VSync = AddToggle("VSync", p, TopLeft, TopLeft, new Vector2(M, 508f), new Vector2(W / 2f - M - 10f, 56f), GameTexts.Get("display.vsync"), 30f);
-        c.CalmFlicker = AddToggle("CalmFlicker", p, TopLeft, TopLeft, new Vector2(W / 2f + 10f, 508f), new Vector2(W / 2f - M - 10f, 56f), GameTexts.Get("display.calmFlicker"), 30f);
-        c.UiScale = SliderRow(p, "UiScale", GameTexts.Get("display.uiScale"), M, 588f, W - 2 * M, RowH, LabelW, Canvas.MinUiScale, Canvas.MaxUiScale, v => $"{MathF.Round(v * 100f)}%", 34f);
+        c.WindowMode = DropdownRow(p, "WindowMode", TitleTexts.Get("display.window"), 264f);
+        c.Resolution = DropdownRow(p, "Resolution", TitleTexts.Get("display.resolution"), 344f);
+        c.FrameCap = DropdownRow(p, "FrameCap", TitleTexts.Get("display.frameCap"), 424f);
+        c.VSync = AddToggle("VSync", p, TopLeft, TopLeft, new Vector2(M, 508f), new Vector2(W / 2f - M - 10f, 56f), TitleTexts.Get("display.vsync"), 30f);
+        c.CalmFlicker = AddToggle("CalmFlicker", p, TopLeft, TopLeft, new Vector2(W / 2f + 10f, 508f), new Vector2(W / 2f - M - 10f, 56f), TitleTexts.Get("display.calmFlicker"), 30f);
+        c.UiScale = SliderRow(p, "UiScale", TitleTexts.Get("display.uiScale"), M, 588f, W - 2 * M, RowH, LabelW, Canvas.MinUiScale, Canvas.MaxUiScale, v => $"{MathF.Round(v * 100f)}%", 34f);
         Label(Rect("Note", p, TopLeft, TopLeft, new Vector2(M, 664f), new Vector2(W - 2 * M, 90f)),
-            GameTexts.Get("display.note"), 26f, Palette.Shell.Dim, TextAnchor.MiddleLeft);
+            TitleTexts.Get("display.note"), 26f, Palette.Shell.Dim, TextAnchor.MiddleLeft);
 
-        var back = AddButton("Back", p, TopRight, TopRight, new Vector2(-M, H - 40f - 76f), new Vector2(360f, 76f), GameTexts.Get("settings.back"), 34f, Palette.Shell.Button);
+        var back = AddButton("Back", p, TopRight, TopRight, new Vector2(-M, H - 40f - 76f), new Vector2(360f, 76f), TitleTexts.Get("settings.back"), 34f, Palette.Shell.Button);
         back.OnClick.AddListener(c.ClosePage);
         page.SetActive(false);
 
@@ -83,9 +83,9 @@ public static class DisplayPageBuilder
         Fill(Stretch("Black", screen.Transform), Color.Black);
         var s = screen.Transform;
         Label(Rect("Title", s, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(1200f, 84f)),
-            GameTexts.Get("calibration.title"), 64f, Palette.Shell.Bone, TextAnchor.MiddleCenter, bold: true);
+            TitleTexts.Get("calibration.title"), 64f, Palette.Shell.Bone, TextAnchor.MiddleCenter, bold: true);
         Label(Rect("Instruction", s, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(1400f, 100f)),
-            GameTexts.Get("calibration.instruction"),
+            TitleTexts.Get("calibration.instruction"),
             34f, Palette.Shell.Dim, TextAnchor.MiddleCenter);
 
         var c = root.AddComponent<BrightnessCalibration>();
@@ -96,9 +96,9 @@ public static class DisplayPageBuilder
         var slider = AddSlider("Slider", s, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 720f), new Vector2(900f, 60f), DisplayGamma.Min, DisplayGamma.Max);
         slider.OnValueChanged.AddListener(_ => c.Repaint());
         c.Brightness = slider;
-        var back = AddButton("Back", s, new Vector2(0.5f, 0f), new Vector2(1f, 0f), new Vector2(-20f, 840f), new Vector2(360f, 84f), GameTexts.Get("settings.back"), 36f, Palette.Shell.Button);
+        var back = AddButton("Back", s, new Vector2(0.5f, 0f), new Vector2(1f, 0f), new Vector2(-20f, 840f), new Vector2(360f, 84f), TitleTexts.Get("settings.back"), 36f, Palette.Shell.Button);
         back.OnClick.AddListener(c.Cancel);
-        var done = AddButton("Done", s, new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(20f, 840f), new Vector2(360f, 84f), GameTexts.Get("calibration.done"), 36f, Palette.Shell.Button);
+        var done = AddButton("Done", s, new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(20f, 840f), new Vector2(360f, 84f), TitleTexts.Get("calibration.done"), 36f, Palette.Shell.Button);
         done.OnClick.AddListener(c.Accept);
         c.Done = done;
         screen.SetActive(false);

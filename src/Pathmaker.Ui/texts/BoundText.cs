@@ -1,3 +1,4 @@
+using BasementEscape.Shell;
 using Engine;
 
 namespace BasementEscape.Texts;
@@ -30,7 +31,7 @@ public sealed class BoundText : Component
     // A cheap check of two counters each frame; the text is only made again when one moved.
     protected override void Update()
     {
-        if (keysSeen != BoundKeys.Version || textsSeen != GameTexts.Version || shownId != Id) Refresh();
+        if (keysSeen != Input.BindingsVersion || textsSeen != TitleTexts.Version() || shownId != Id) Refresh();
     }
 
     /// <summary>Fills the label now.</summary>
@@ -38,10 +39,10 @@ public sealed class BoundText : Component
     {
         text ??= GetComponent<Text>();
         if (text is null) return;
-        keysSeen = BoundKeys.Version;
-        textsSeen = GameTexts.Version;
+        keysSeen = Input.BindingsVersion;
+        textsSeen = TitleTexts.Version();
         shownId = Id;
-        text.Content = GameTexts.Get(Id);
+        text.Content = TitleTexts.Get(Id);
     }
 }
 

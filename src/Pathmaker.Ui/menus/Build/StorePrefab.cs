@@ -1,7 +1,6 @@
-using BasementEscape.Texts;
 using BasementEscape.Art;
 using System.Numerics;
-using BasementEscape.Data;
+using BasementEscape.Shell;
 using Engine;
 
 namespace BasementEscape.Menus.Build;
@@ -14,15 +13,8 @@ internal static class StorePrefab
 {
     public const string ButtonPrefabPath = "Menus/OfferButton";
 
-    /// <summary>The title's offers (Rewards.json beside the building layout): gems for coins and back.</summary>
-    public static List<VirtualItem> Offers() => RewardsFile.Load().Offers.Select(o => new VirtualItem
-    {
-        Name = GameTexts.Get(o.Name),
-        Description = GameTexts.Get(o.Description),
-        Icon = o.Icon == "Gem" ? MenuArt.Gem() : MenuArt.Coin(),
-        ItemToUse = new CurrencyData(o.Price.Type, o.Price.Amount),
-        ItemToGive = new CurrencyData(o.Gives.Type, o.Gives.Amount),
-    }).ToList();
+    /// <summary>The title's offers (<see cref="MenuContent.Offers"/>).</summary>
+    public static List<VirtualItem> Offers() => MenusContent.Title.Offers();
 
     public static void Register() => Resources.RegisterPrefab(ButtonPrefabPath, BuildButton, isUI: true);
 
@@ -33,9 +25,9 @@ internal static class StorePrefab
         var panel = MenuUi.Canvas("StorePanel", UiLayer.StorePanel, modal: true, manager.Transform);
         Fill(Stretch("Dim", panel.Transform), Palette.Shade(0.75f));
         var box = MenuUi.Box("Box", panel.Transform, new Vector2(980f, 560f));
-        MenuUi.Title(box.Transform, GameTexts.Get("store.title"), 44f, new Vector2(0f, 18f), new Vector2(600f, 56f));
+        MenuUi.Title(box.Transform, TitleTexts.Get("store.title"), 44f, new Vector2(0f, 18f), new Vector2(600f, 56f));
         Label(Rect("Hint", box.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 74f), new Vector2(800f, 28f)),
-            GameTexts.Get("store.tagline"), 19f, Palette.Menu.Dim, wrap: false);
+            TitleTexts.Get("store.tagline"), 19f, Palette.Menu.Dim, wrap: false);
 
         var balances = Rect("Balances", box.Transform, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(260f, 80f));
         var coins = Balance(balances.Transform, "Coins", 0f, MenuArt.Coin());
@@ -46,7 +38,7 @@ internal static class StorePrefab
         grid.Columns = 3; grid.CellSize = new Vector2(280f, 150f); grid.Spacing = new Vector2(20f, 18f);
 
         var store = manager.AddComponent<PMR_StoreManager>();
-        AddButton("CloseStore", box.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(220f, 52f), GameTexts.Get("store.close"), 24f, Palette.Menu.Button, store.CloseStore);
+        AddButton("CloseStore", box.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(220f, 52f), TitleTexts.Get("store.close"), 24f, Palette.Menu.Button, store.CloseStore);
         store.VirtualItems = Offers();
         store.VirtualButtonTemplate = Resources.Load<Prefab>(ButtonPrefabPath);
         store.VirtualButtonContainer = container.Transform;
