@@ -167,6 +167,8 @@ public sealed class EnemyRule
     public Dictionary<string, JsonElement> Set = new();
     /// <summary>The kind does not hunt in this level: its enemies are put away at the start.</summary>
     public bool Away;
+    /// <summary>Id of a patrol of the layout the kind's enemies walk in this level instead of their own; empty: their own.</summary>
+    public string Patrol = "";
 
     /// <summary>Whether the rule applies to <paramref name="kind"/>.</summary>
     public bool Applies(string kind) => string.IsNullOrEmpty(KindId) || KindId == kind;
@@ -183,6 +185,7 @@ public sealed class EnemyRule
     {
         if (r is null) { c.Fault(p, "is null"); return; }
         if (r.Scale is null) c.Fault(p + ".scale", "is null");
+        if (!string.IsNullOrEmpty(r.Patrol) && string.IsNullOrEmpty(r.KindId)) c.Fault(p + ".patrol", "is a round for one kind: name it in \"kind\"");
         if (r.Set is null) c.Fault(p + ".set", "is null");
         foreach (var (field, factor) in r.Scale ?? new())
         {
@@ -236,6 +239,9 @@ public static class LevelReferences
         for (int i = 0; i < l.Enemies.Count; i++)
             if (!string.IsNullOrEmpty(l.Enemies[i].KindId) && kinds.Find(l.Enemies[i].KindId) is null)
                 c.Fault($"{p}.enemies[{i}].kind", $"'{l.Enemies[i].KindId}' is not a kind of {DesignFile.FileName(EnemyKindsFile.ResourcePath)}");
+        for (int i = 0; i < l.Enemies.Count; i++)
+            if (!string.IsNullOrEmpty(l.Enemies[i].Patrol) && layout.Patrol(l.Enemies[i].Patrol) is null)
+                c.Fault($"{p}.enemies[{i}].patrol", $"'{l.Enemies[i].Patrol}' is not a patrol of the building");
         if (l.Task is { Room.Length: > 0 } task)
         {
             if (layout.Room(task.Room) is not { } room) c.Fault(p + ".task.room", $"'{task.Room}' is not a room of the building");
