@@ -1,4 +1,5 @@
 using BasementEscape;
+using BasementEscape.Art;
 using BasementEscape.Autoplay;
 using BasementEscape.Mediation;
 using BasementEscape.Platform;
@@ -39,6 +40,7 @@ public static class BeaconApp
         DesktopReviewService.TitleStorePage = PMRSettings.GetRateUsURL;
         DesktopNotificationService.Explanation = static () => ProductName + " would like to remind you when a beacon is waiting for you.";
         ConsentDialogue.OpenLink = LinkNotice.Open;
+        Palette.Menu.Look = SampleLook.Menus();
         // No comfort page: the sample has no first-person comfort settings, so the panel leaves the button out.
         FrameworkScreens.Register(SampleMenus.Content());
         RoomScene.Register();

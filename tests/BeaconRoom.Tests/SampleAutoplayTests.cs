@@ -42,6 +42,8 @@ public class SampleAutoplayTests
             // Its own project at the stand-in back-end, answered, and house ads from it.
             Assert.Contains(lines, l => l.Contains("POST /pmr/fetchproject.php ProjectId=1311", StringComparison.Ordinal) && l.Contains("-> 200", StringComparison.Ordinal));
             Assert.Contains(lines, l => l.Contains("POST /tarselads/scripts/fetchcpproject.php ProjectId=1311", StringComparison.Ordinal) && l.Contains("-> 200", StringComparison.Ordinal));
+            Assert.Contains(lines, l => l.Contains("TarselAds [", StringComparison.Ordinal) && l.Contains("Displayed", StringComparison.Ordinal));
+            Assert.Contains(lines, l => l.EndsWith("Test ad network: test banner shown in MainMenu.", StringComparison.Ordinal));
             Assert.DoesNotContain("[Error]", r.StdErr, StringComparison.Ordinal);
 
             // The save: every room won, so the level after the last is open, and the rooms paid their coins.
