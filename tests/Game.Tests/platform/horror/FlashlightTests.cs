@@ -47,6 +47,34 @@ public class FlashlightTests
     }
 
     [Fact]
+    public void A_flashlight_picked_up_is_off_and_the_first_F_after_the_pickup_lights_it()
+    {
+        using var host = new TestHost();
+        var f = new HorrorFixture(host, fx => fx.Prop("Torch", "Flashlight"));
+        f.Press(HorrorActions.Interact);
+        host.RunFrames(2);
+        Assert.True(f.Flashlight.hasFlashlight);
+        Assert.False(f.Flashlight.IsOn);
+        Assert.Equal(GameTexts.Get("message.flashlightPickup"), f.TextOf("t_item"));
+        host.RunRealSeconds(0.5);
+        f.Press(HorrorActions.Flashlight);
+        Assert.True(f.Flashlight.IsOn);
+        f.Press(HorrorActions.Flashlight);
+        Assert.False(f.Flashlight.IsOn);
+    }
+
+    [Fact]
+    public void A_run_resumed_with_the_flashlight_has_it_on_and_says_nothing_was_picked_up()
+    {
+        using var host = new TestHost();
+        var f = new HorrorFixture(host);
+        f.Flashlight.HasFlashlight();
+        host.RunFrames(2);
+        Assert.True(f.Flashlight.IsOn);
+        Assert.NotEqual(GameTexts.Get("message.flashlightPickup"), f.TextOf("t_item"));
+    }
+
+    [Fact]
     public void The_readout_shows_the_spare_batteries()
     {
         using var host = new TestHost();
