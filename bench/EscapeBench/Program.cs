@@ -12,7 +12,9 @@ using System.Text.RegularExpressions;
 var mode = args.Length > 0 ? args[0] : "newcomer";
 int seeds = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 20;
 int parallel = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 4;
-var game = Path.Combine(Bench.RepoRoot(), "src", "Game.Desktop", "bin", "Release", "net10.0", "BasementEscape.Desktop.dll");
+// ESCAPE_BENCH_GAME=PATH plays another build (a copy with edited data files, say) instead of the Release build.
+var game = Environment.GetEnvironmentVariable("ESCAPE_BENCH_GAME") is { Length: > 0 } other ? other
+    : Path.Combine(Bench.RepoRoot(), "src", "Game.Desktop", "bin", "Release", "net10.0", "BasementEscape.Desktop.dll");
 if (!File.Exists(game)) { Console.Error.WriteLine($"No build at {game}: run dotnet build -c Release first."); return 1; }
 
 if (mode == "careful")
@@ -93,6 +95,12 @@ static class Bench
             var se = proc.StandardError.ReadToEndAsync();
             proc.WaitForExit();
             _ = so.Result + se.Result;
+            // ESCAPE_BENCH_LOGS=DIR keeps each run's log there (seed-N.log) to read why a seed was caught or stalled.
+            if (Environment.GetEnvironmentVariable("ESCAPE_BENCH_LOGS") is { Length: > 0 } keep && File.Exists(log))
+            {
+                Directory.CreateDirectory(keep);
+                File.Copy(log, Path.Combine(keep, careful ? "careful.log" : $"seed-{seed}.log"), overwrite: true);
+            }
             return new RunResult(seed, Parse(File.Exists(log) ? File.ReadAllLines(log) : Array.Empty<string>()));
         }
         finally { Directory.Delete(dir, recursive: true); }

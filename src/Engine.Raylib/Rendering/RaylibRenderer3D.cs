@@ -147,17 +147,21 @@ public sealed unsafe partial class RaylibRenderer3D : IRenderer3D, IDisposable
         if (SceneManager.ActiveScene != lastScene) { lastScene = SceneManager.ActiveScene; collectAt = frames + 2; }
         if (frames == collectAt)
         {
-            GC.Collect();
+            // The old scene's large arrays (pictures, sounds) leave holes in the large-object heap
+            // that a plain collection keeps committed: compact it and decommit what is free.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             GC.WaitForPendingFinalizers();
             Sweep();
+            NativeHeap.Trim();
         }
-        else if (frames % 600 == 0) Sweep();
+        else if (frames % 600 == 0 && Sweep() > 0) NativeHeap.Trim();
     }
 
     private Scene? lastScene;
     private long collectAt = -1;
 
-    private static void Sweep() { RaylibMeshes.Sweep(); RaylibTextures.Sweep(); RaylibRenderTargets.Sweep(); }
+    // How many GPU copies were freed.
+    private static int Sweep() => RaylibMeshes.Sweep() + RaylibTextures.Sweep() + RaylibRenderTargets.Sweep();
 
     public void Release(EngineMesh mesh) => RaylibMeshes.Release(mesh);
 

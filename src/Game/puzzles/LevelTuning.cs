@@ -49,6 +49,9 @@ public sealed class LevelTuning : Component
             EnemyTuning.ApplyRules(Enemies, kind, enemy, ref normal, ref roused);
             ai.Set(doctor, State.normal, normal);
             ai.Set(doctor, State.Advance, roused);
+            // A night may send the kind round another patrol of the layout (the last rule naming one wins).
+            if (Map is not null && Enemies.LastOrDefault(r => r.Applies(kind.Id) && !string.IsNullOrEmpty(r.Patrol)) is { } round)
+                enemy!.SetRound(Map.PatrolRoute(round.Patrol));
             if (Enemies.Any(r => r.Away && r.Applies(kind.Id))) EnemyTuning.PutAway(enemy!);
         }
         ai.ChangeAiStates(Roused ? State.Advance : State.normal);

@@ -28,23 +28,30 @@ public class ArrivalClearanceTests
     {
         var faults = new List<string>();
         var arrivals = layout.Arrivals().ToList();
-        foreach (var enemy in layout.Entities.Where(e => e.Kind == "enemy"))
+        // Every patrol of the layout: an enemy's own, and those a level sends a kind round instead.
+        foreach (var (doorway, floor) in arrivals)
         {
-            var patrol = layout.Patrol(enemy.Str("patrol"));
-            var points = (patrol?.Points ?? Array.Empty<string>()).Select(id => layout.Entity(id)!).ToList();
+            var at = new Vector3(doorway.At[0], 0f, doorway.At[1]);
+            foreach (var enemy in layout.Entities.Where(e => e.Kind == "enemy" && e.RoomRef?.FloorRef == floor))
+                if (Flat(enemy.WorldPosition, at) < PointClearance)
+                    faults.Add($"{enemy.Id} starts {Flat(enemy.WorldPosition, at):0.0} m from {doorway.Id}");
+        }
+        foreach (var patrol in layout.Patrols)
+        {
+            var points = patrol.Points.Select(id => layout.Entity(id)!).ToList();
             foreach (var (doorway, floor) in arrivals)
             {
                 var at = new Vector3(doorway.At[0], 0f, doorway.At[1]);
-                foreach (var p in points.Prepend(enemy).Where(p => p.RoomRef?.FloorRef == floor))
+                foreach (var p in points.Where(p => p.RoomRef?.FloorRef == floor).Distinct())
                     if (Flat(p.WorldPosition, at) < PointClearance)
-                        faults.Add($"{p.Id} of {enemy.Id} is {Flat(p.WorldPosition, at):0.0} m from {doorway.Id}");
+                        faults.Add($"{p.Id} of {patrol.Id} is {Flat(p.WorldPosition, at):0.0} m from {doorway.Id}");
                 for (int i = 0; i < points.Count; i++)
                 {
                     var a = points[i];
                     var b = points[(i + 1) % points.Count];
                     if (a.RoomRef?.FloorRef != floor || b.RoomRef?.FloorRef != floor) continue;
                     float d = SegmentDistance(at, a.WorldPosition, b.WorldPosition);
-                    if (d < LegClearance) faults.Add($"{enemy.Id}'s leg {a.Id}-{b.Id} passes {d:0.0} m from {doorway.Id}");
+                    if (d < LegClearance) faults.Add($"{patrol.Id}'s leg {a.Id}-{b.Id} passes {d:0.0} m from {doorway.Id}");
                 }
             }
         }

@@ -99,6 +99,7 @@ public class DesignFileTests
         { LevelsFile.ResourcePath, "levels=null", "$.levels" },
         { LevelsFile.ResourcePath, "levels[2].start=null", "$.levels[2].start" },
         { LevelsFile.ResourcePath, "levels[1].enemies[0].scale=null", "$.levels[1].enemies[0].scale" },
+        { LevelsFile.ResourcePath, "levels[4].enemies=[{\"patrol\":\"P_Ground\"}]", "$.levels[4].enemies[0].patrol" },
         { LevelsFile.ResourcePath, "levels[0].light.batterySeconds=0", "$.levels[0].light.batterySeconds" },
         { LevelsFile.ResourcePath, "levels[3].light.spares=6", "$.levels[3].light.spares" },
         { LevelsFile.ResourcePath, "levels[3].task.room=\"\"", "$.levels[3].task.room" },
@@ -214,6 +215,7 @@ public class DesignFileTests
     [InlineData("Building/Levels", "survival.start.pos=[30,0,30]", "$.survival.start.pos")]
     [InlineData("Building/Levels", "levels[1].enemies[0].kind=\"ghoul\"", "$.levels[1].enemies[0].kind")]
     [InlineData("Building/Levels", "levels[9].rewards=\"jackpot\"", "$.levels[9].rewards")]
+    [InlineData("Building/Levels", "levels[1].enemies[0].patrol=\"P_Attic\"", "$.levels[1].enemies[0].patrol")]
     [InlineData("Building/Levels", "levels[4].light.darkFloors=[\"Ground\",\"Attic\"]", "$.levels[4].light.darkFloors[1]")]
     [InlineData("Building/Sandbox", "rooms[1].room=\"B_Nowhere\"", "$.rooms[1].room")]
     public void AReferenceTheBuildingDoesNotHoldIsRefused_AndTheGameStarts(string resourcePath, string edit, string path)
@@ -260,6 +262,22 @@ public class DesignFileTests
         Assert.True(chain.Nurse!.SceneObject.ActiveInHierarchy);
         Assert.False(map.FloorLights("Ground")!.ActiveSelf);
         Assert.True(map.FloorLights("Basement")!.ActiveSelf);
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level >= LogLevel.Warning && e.Message.Contains(".json", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ALevelCanSendAKindRoundAnotherPatrol_AndTheOtherKindKeepsItsOwn()
+    {
+        using var host = new TestHost();
+        Serve(host, LevelsFile.ResourcePath, Edit(LevelsFile.ResourcePath, r => Apply(r, "levels[0].enemies=[{\"kind\":\"doctor\",\"patrol\":\"P_FirstFirstNight\"}]")));
+        GameApp.RegisterContent();
+        GameApp.Start(new LaunchOptions { Scene = "GamePlay" });
+        host.RunFrames(2);
+        var chain = SceneObject.FindObjectOfType<EscapeChain>()!;
+        var map = SceneObject.FindObjectOfType<BuildingMap>()!;
+        Assert.Equal(map.PatrolRoute("P_FirstFirstNight"), chain.Doctor!.PatrolPoints);
+        Assert.NotEqual(map.PatrolRoute("P_First"), chain.Doctor.PatrolPoints);
+        Assert.Equal(map.PatrolRoute("P_Ground"), chain.Nurse!.PatrolPoints);
         Assert.DoesNotContain(host.Log.Entries, e => e.Level >= LogLevel.Warning && e.Message.Contains(".json", StringComparison.Ordinal));
     }
 

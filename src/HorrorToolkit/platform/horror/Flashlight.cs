@@ -72,15 +72,11 @@ public sealed class Flashlight : Component
 
     /// <summary>
     /// The flashlight is carried from now on, and switched on: a run resumed (a retry, the next
-    /// level) with the light it held. Nothing was picked up, so no pickup notice.
+    /// level) with the light it held. Nothing was picked up, so no pickup notice (a retry showed one).
     /// </summary>
     public void HasFlashlight() => Carry(picked: false);
 
-    /// <summary>
-    /// Picked up by the player: carried, with its notice, and off until F, as the notice says.
-    /// Switched on at the pickup, the beam went unseen in the lit wake room and the player's first F
-    /// put it out.
-    /// </summary>
+    /// <summary>Picked up by the player: carried, switched on, and its notice shown (which says the light came on).</summary>
     public void PickedUp() => Carry(picked: true);
 
     private void Carry(bool picked)
@@ -90,7 +86,7 @@ public sealed class Flashlight : Component
         Input.EnableControl(HorrorActions.TorchControl);
         Input.EnableControl(HorrorActions.BatteryControl);
         if (picked && first) HorrorHooks.ShowItemNotice(TitleTexts.Get(TextManager?.f_Pickup));
-        if (!picked && charge > 0f) Switch(true);
+        if (charge > 0f) Switch(true);
     }
 
     /// <summary>Stores a battery unless the store is full (then the refusal is shown).</summary>

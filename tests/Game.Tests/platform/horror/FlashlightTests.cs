@@ -47,19 +47,16 @@ public class FlashlightTests
     }
 
     [Fact]
-    public void A_flashlight_picked_up_is_off_and_the_first_F_after_the_pickup_lights_it()
+    public void The_pickup_notice_says_the_light_came_on_so_the_first_press_switches_it_off()
     {
         using var host = new TestHost();
         var f = new HorrorFixture(host, fx => fx.Prop("Torch", "Flashlight"));
         f.Press(HorrorActions.Interact);
-        host.RunFrames(2);
-        Assert.True(f.Flashlight.hasFlashlight);
-        Assert.False(f.Flashlight.IsOn);
-        Assert.Equal(GameTexts.Get("message.flashlightPickup"), f.TextOf("t_item"));
-        host.RunRealSeconds(0.5);
-        f.Press(HorrorActions.Flashlight);
+        host.RunFrames(1);
         Assert.True(f.Flashlight.IsOn);
+        Assert.Contains("on.", f.TextOf("t_item"));
         f.Press(HorrorActions.Flashlight);
+        host.RunFrames(2);
         Assert.False(f.Flashlight.IsOn);
     }
 

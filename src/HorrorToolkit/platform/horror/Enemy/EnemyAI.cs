@@ -203,6 +203,14 @@ public sealed partial class EnemyAI : Component
         }
     }
 
+    /// <summary>Sends it round <paramref name="points"/> from their first; a patrol under way sets off for it at once.</summary>
+    public void SetRound(IReadOnlyList<Vector3> points)
+    {
+        PatrolPoints = points.ToArray();
+        patrolIndex = 0;
+        if (State == EnemyState.Patrol && agent is not null) Enter(EnemyState.Patrol);
+    }
+
     private void Patrol(double now)
     {
         if (agent is null || PatrolPoints.Length == 0) return;
