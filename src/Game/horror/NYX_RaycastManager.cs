@@ -430,7 +430,7 @@ public sealed partial class NYX_RaycastManager : Component
         if (!hasHit) return;
         var pickup = hit.SceneObject;
         SavePicked(pickup);
-        Player?.SendMessage(nameof(Flashlight.PickedUp));
+        Player?.SendMessage("HasFlashlight");
         Input.EnableControl(HorrorActions.TorchControl);
         Input.EnableControl(HorrorActions.BatteryControl);
         hasFlashlight = true;

@@ -136,7 +136,7 @@ public class KeyTextsTests
         new("hud.paperHint", HorrorActions.Examine, fx => HorrorHud.NotePanel(fx.Hud.Notes, "n1", "A note", "Words."), fx => fx.Hud.Notes.Find("Note_n1")!.SceneObject.SetActive(true),
             fx => fx.Hud.Notes.Find("Note_n1/Hint")!.SceneObject.GetComponent<Text>()!.Content),
         new("message.flashlightPickup", HorrorActions.Flashlight, _ => { },
-            fx => { fx.Flashlight.hasFlashlight = false; fx.Flashlight.PickedUp(); }, fx => fx.TextOf(HudNotice.ItemNoticeName)),
+            fx => { fx.Flashlight.hasFlashlight = false; fx.Flashlight.HasFlashlight(); }, fx => fx.TextOf(HudNotice.ItemNoticeName)),
         new("message.flashlightDead", HorrorActions.UseBattery, _ => { },
             fx => { fx.Flashlight.hasFlashlight = true; fx.Flashlight.Charge = 0f; fx.Flashlight.Toggle(); }, fx => fx.TextOf(HudNotice.ItemNoticeName)),
         new("message.cameraPickup", HorrorActions.Camera, _ => { },

@@ -70,22 +70,14 @@ public sealed class Flashlight : Component
         Input.EnableControl(HorrorActions.BatteryControl);
     }
 
-    /// <summary>
-    /// The flashlight is carried from now on, and switched on: a run resumed (a retry, the next
-    /// level) with the light it held. Nothing was picked up, so no pickup notice (a retry showed one).
-    /// </summary>
-    public void HasFlashlight() => Carry(picked: false);
-
-    /// <summary>Picked up by the player: carried, switched on, and its notice shown (which says the light came on).</summary>
-    public void PickedUp() => Carry(picked: true);
-
-    private void Carry(bool picked)
+    /// <summary>The flashlight is carried from now on, and switched on.</summary>
+    public void HasFlashlight()
     {
         bool first = !hasFlashlight;
         hasFlashlight = true;
         Input.EnableControl(HorrorActions.TorchControl);
         Input.EnableControl(HorrorActions.BatteryControl);
-        if (picked && first) HorrorHooks.ShowItemNotice(TitleTexts.Get(TextManager?.f_Pickup));
+        if (first) HorrorHooks.ShowItemNotice(TitleTexts.Get(TextManager?.f_Pickup));
         if (charge > 0f) Switch(true);
     }
 
