@@ -14,6 +14,10 @@ using BasementEscape;
 // the cache, a second start with the same data folder is the warm one.
 const int displays = 40;
 
+// "load [DATA] [SECONDS]": the worst frame while a campaign loads, in a window (CampaignLoadBench).
+if (args.Length > 0 && args[0] == "load")
+    return await CampaignLoadBench.Run(args.Length > 1 && args[1] != "-" ? args[1] : null, args.Length > 2 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 40);
+
 var dir = Path.Combine(Path.GetTempPath(), "cpbench-" + Guid.NewGuid().ToString("N")[..8]);
 Directory.CreateDirectory(dir);
 await using var server = await DevBackendServer.StartAsync(new DevBackendOptions());
@@ -51,6 +55,7 @@ finally
     StaticReset.ResetAll();
     try { Directory.Delete(dir, true); } catch (IOException) { }
 }
+return 0;
 
 HeadlessHost Start(out TarselAds kit)
 {

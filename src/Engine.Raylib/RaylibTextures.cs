@@ -90,15 +90,18 @@ public static unsafe class RaylibTextures
         return clear;
     }
 
-    /// <summary>Frees the GPU copies of textures the engine no longer holds.</summary>
-    public static void Sweep()
+    /// <summary>Frees the GPU copies of textures the engine no longer holds; returns how many.</summary>
+    public static int Sweep()
     {
+        int freed = 0;
         for (int i = entries.Count - 1; i >= 0; i--)
         {
             if (entries[i].Owner.TryGetTarget(out _)) continue;
             Raylib.UnloadTexture(entries[i].Gpu);
+            freed++;
             entries.RemoveAt(i);
         }
+        return freed;
     }
 
     /// <summary>Frees every GPU copy (before the window closes).</summary>

@@ -3,6 +3,8 @@ using BasementEscape.Desktop;
 using Engine;
 using Engine.RaylibBackend;
 
+// Before the runtime's pools and the GL driver start their threads, each of which would get an arena.
+NativeHeap.LimitArenas(2);
 WindowsConsole.AttachToParent();
 CommandLine options;
 try { options = CommandLine.Parse(args); }

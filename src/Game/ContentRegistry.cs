@@ -1,8 +1,6 @@
 using Engine;
 using BasementEscape.Diagnostics;
 using BasementEscape.Shell.Build;
-using BasementEscape.CrossPromo.Build;
-using BasementEscape.Mediation.Build;
 using BasementEscape.Menus.Build;
 using BasementEscape.Gameplay.Build;
 using BasementEscape.Horror.Build;
@@ -15,30 +13,22 @@ public static class ContentRegistry
 {
     public static void RegisterAll()
     {
-        // Each subsystem's content registers itself here as it arrives.
-        Gameplay.GameInput.Register();
-        ShellContent.Register();
-        MenusContent.Register(EscapeMenus.Content());
-        BasementEscape.Diagnostics.EngineCheckScene.Register();
-        BasementEscape.Shell.Build.ShellClips.Register();
-        BasementEscape.Shell.Build.SFXControllerPrefab.Register();
-        SettingsPanel.Register(static (root, panel, covers) =>
+        // The framework's screens with the escape's contents, then each subsystem's own content.
+        FrameworkScreens.Register(EscapeMenus.Content(), static (root, panel, covers) =>
         {
             var comfort = ComfortPageBuilder.Build(root, panel);
             comfort.Covers = covers;
             return comfort.OpenPage;
         });
-        LoadingScreenScene.Register();
+        BasementEscape.Diagnostics.EngineCheckScene.Register();
         SettingsPanelCheckScene.Register();
         GamePlayScene.Register(() => new(GameApp.Options.Mode, GameApp.Options.Level));
         HorrorKinds.Register();
         HorrorCheckScene.Register();
-        AdquillPrefabs.Register();
         PuzzleKinds.Register();
         PuzzleHud.Register();
         FigureCheckScene.Register();
         BuildingTourScene.Register();
-        HouseAdPrefabs.Register();
         HouseAdsCheckScene.Register();
         SmallBehavioursCheckScene.Register();
         // Read and checked at start, as the building is, so a bad entry is told before it is shown.

@@ -78,7 +78,7 @@ public static class GameApp
         _ = Platform.Horror.ComfortSettings.Current;
         // Brightness is asked once, of a player: a scripted or time-limited run has nobody to ask.
         Shell.BrightnessCalibration.AskOnFirstStart = !options.Autoplay && !options.Unattended;
-        if (options.Autoplay) Autoplay.AutoplayDriver.Attach();
+        if (options.Autoplay) Autoplay.AutoplayDriver.Attach(options.AutoplayStyle, new Autoplay.AutoplayDriver.Script(nameof(Shell.Scenes.GamePlay), o => o.AddComponent<Autoplay.EscapeAutoplay>()));
         var first = options.Scene ?? DefaultScene;
         if (!SceneManager.IsRegistered(first))
         {

@@ -24,6 +24,7 @@ internal static class KitWiring
     internal static void Wire()
     {
         DesktopReviewService.TitleStorePage = PMRSettings.GetRateUsURL;
+        DesktopNotificationService.Explanation = static () => Engine.Application.ProductName + " would like to remind you when the basement is waiting for you.";
         ConsentDialogue.OpenLink = LinkNotice.Open;
         TitleTexts.Lookup = GameTexts.Get;
         TitleTexts.Version = static () => GameTexts.Version;

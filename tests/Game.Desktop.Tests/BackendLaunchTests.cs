@@ -8,7 +8,7 @@ public class BackendLaunchTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
 
-    private static (DesktopExecutable.Result Run, string Dir) Play(params string[] args)
+    private static (Support.BuiltExecutable.Result Run, string Dir) Play(params string[] args)
     {
         var dir = Directory.CreateTempSubdirectory("be-backend-").FullName;
         var log = Path.Combine(dir, "run.log");
@@ -18,7 +18,7 @@ public class BackendLaunchTests
     }
 
     /// <summary>Everything the run left behind: its output and every file of its data folder.</summary>
-    private static string Everything(DesktopExecutable.Result r, string dir) =>
+    private static string Everything(Support.BuiltExecutable.Result r, string dir) =>
         r.StdOut + r.StdErr + string.Concat(Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories).Select(File.ReadAllText));
 
     private static bool Listens(int port)

@@ -1,29 +1,12 @@
-using System.Diagnostics;
+using Support;
 
 namespace BasementEscape.Tests.Desktop;
 
 /// <summary>Finds and runs the built game executable (BasementEscape.Desktop.dll) as a child process.</summary>
 internal static class DesktopExecutable
 {
-    public sealed record Result(int ExitCode, string StdOut, string StdErr, bool TimedOut);
-
     /// <summary>The executable built beside this test assembly's configuration (Debug or Release).</summary>
-    public static string Path
-    {
-        get
-        {
-            var here = AppContext.BaseDirectory;
-            var dir = new DirectoryInfo(here);
-            while (dir is not null && !File.Exists(System.IO.Path.Combine(dir.FullName, "BasementEscape.slnx"))) dir = dir.Parent;
-            if (dir is null) throw new InvalidOperationException($"No BasementEscape.slnx above {here}.");
-            // tests/Game.Tests/bin/<Configuration>/<framework>/
-            var framework = new DirectoryInfo(here.TrimEnd(System.IO.Path.DirectorySeparatorChar)).Name;
-            var configuration = new DirectoryInfo(here.TrimEnd(System.IO.Path.DirectorySeparatorChar)).Parent!.Name;
-            var dll = System.IO.Path.Combine(dir.FullName, "src", "Game.Desktop", "bin", configuration, framework, "BasementEscape.Desktop.dll");
-            if (!File.Exists(dll)) throw new InvalidOperationException($"The game is not built: {dll} is missing.");
-            return dll;
-        }
-    }
+    public static string Path => BuiltExecutable.PathOf(System.IO.Path.Combine("src", "Game.Desktop"), "BasementEscape.Desktop.dll");
 
     /// <summary>The signature the built game ships with (its project settings), which no output may show.</summary>
     public static string ShippedSignature
@@ -39,23 +22,7 @@ internal static class DesktopExecutable
     }
 
     /// <summary>Runs the game with <paramref name="args"/>; kills it (and reports a time-out) after <paramref name="timeout"/>.</summary>
-    public static Result Run(TimeSpan timeout, params string[] args)
-    {
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add(Path);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi) ?? throw new InvalidOperationException("dotnet did not start.");
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeout))
-        {
-            p.Kill(entireProcessTree: true);
-            p.WaitForExit();
-            return new Result(-1, stdout.Result, stderr.Result, true);
-        }
-        p.WaitForExit();
-        return new Result(p.ExitCode, stdout.Result, stderr.Result, false);
-    }
+    public static BuiltExecutable.Result Run(TimeSpan timeout, params string[] args) => BuiltExecutable.Run(Path, timeout, args);
 
     public static bool HasDisplay =>
         !OperatingSystem.IsLinux()

@@ -31,7 +31,7 @@ public class ProjectReferencesTests
     /// <summary>Projects under src/ that are neither the title nor a library: its host and the tools.</summary>
     private static readonly HashSet<string> Hosts = new(StringComparer.Ordinal)
     {
-        "Game.Desktop", "Engine.Raylib", "DevBackend", "CampaignMaker", "IconMaker",
+        "Game.Desktop", "Pathmaker.Desktop", "Engine.Raylib", "DevBackend", "CampaignMaker", "IconMaker",
     };
 
     private static string Root()
@@ -122,6 +122,20 @@ public class ProjectReferencesTests
         // A new library must say what it may reference, or the check above would not look at it.
         var unlisted = SourceProjects().Keys.Where(n => n != Title && !Libraries.ContainsKey(n) && !Hosts.Contains(n));
         Assert.Equal([], unlisted);
+    }
+
+    [Fact]
+    public void A_sample_builds_on_the_libraries_never_on_the_title()
+    {
+        var projects = SourceProjects();
+        var samples = Path.Combine(Root(), "samples");
+        var found = Directory.EnumerateDirectories(samples).Select(d => Path.GetFileName(d))
+            .Where(n => File.Exists(Path.Combine(samples, n, n + ".csproj"))).ToList();
+        Assert.NotEmpty(found);
+        // The framework, its kits and their screens, the desktop host's helpers, the engine's window and the stand-in back-end.
+        string[] may = [.. Libraries.Keys, "Engine.Raylib", "Pathmaker.Desktop", "DevBackend"];
+        foreach (var n in found) projects[n] = Read(n, File.ReadAllText(Path.Combine(samples, n, n + ".csproj")));
+        Assert.Equal([], Faults(projects, found.ToDictionary(n => n, _ => may)));
     }
 
     [Fact]

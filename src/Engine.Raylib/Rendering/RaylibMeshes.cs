@@ -42,15 +42,18 @@ public static unsafe class RaylibMeshes
         m.BackendHandle = null;
     }
 
-    /// <summary>Frees the GPU copies of meshes the engine no longer holds.</summary>
-    public static void Sweep()
+    /// <summary>Frees the GPU copies of meshes the engine no longer holds; returns how many.</summary>
+    public static int Sweep()
     {
+        int freed = 0;
         for (int i = entries.Count - 1; i >= 0; i--)
         {
             if (entries[i].Owner.TryGetTarget(out _)) continue;
             Unload(entries[i]);
+            freed++;
             entries.RemoveAt(i);
         }
+        return freed;
     }
 
     /// <summary>Frees every GPU copy (before the window closes).</summary>
@@ -79,16 +82,20 @@ public static unsafe class RaylibMeshes
         var g = new GpuMesh(vertexCount, m.TriangleCount);
         g.AllocVertices(); g.AllocNormals(); g.AllocTexCoords();
         if (m.Colors is not null) g.AllocColors();
+        // The baked lights' shares ride in the tangent slot, which the forward shader reads as four shares.
+        if (m.BakedLight is not null) g.AllocTangents();
         var pos = g.VerticesAs<Vector3>();
         var nrm = g.NormalsAs<Vector3>();
         var uv = g.TexCoordsAs<Vector2>();
         var col = m.Colors is not null ? g.ColorsAs<byte>() : default;
+        var baked = m.BakedLight is not null ? g.TangentsAs<Vector4>() : default;
         for (int i = 0; i < vertexCount; i++)
         {
             int src = indexed ? i : m.Indices[i];
             pos[i] = m.Positions[src];
             nrm[i] = m.Normals[src];
             uv[i] = m.Uvs[src];
+            if (m.BakedLight is not null) baked[i] = m.BakedLight[src];
             if (m.Colors is not null)
             {
                 var c = m.Colors[src];
@@ -102,6 +109,12 @@ public static unsafe class RaylibMeshes
             for (int i = 0; i < m.Indices.Length; i++) idx[i] = (ushort)m.Indices[i];
         }
         Raylib.UploadMesh(ref g, false);
+        // The buffers hold the vertices now; raylib's own copy would stay in the C heap for the
+        // mesh's life. The indices stay: drawing asks whether there are any.
+        Raylib.MemFree(g.Vertices); g.Vertices = null;
+        Raylib.MemFree(g.Normals); g.Normals = null;
+        Raylib.MemFree(g.TexCoords); g.TexCoords = null;
+        if (g.Colors is not null) { Raylib.MemFree(g.Colors); g.Colors = null; }
         return g;
     }
 }

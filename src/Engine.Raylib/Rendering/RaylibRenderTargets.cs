@@ -37,14 +37,17 @@ public static class RaylibRenderTargets
     }
 
     /// <summary>Frees the framebuffers of render textures the engine no longer holds.</summary>
-    public static void Sweep()
+    public static int Sweep()
     {
+        int freed = 0;
         for (int i = entries.Count - 1; i >= 0; i--)
         {
             if (entries[i].Owner.TryGetTarget(out _)) continue;
             Raylib.UnloadRenderTexture(entries[i].Target);
+            freed++;
             entries.RemoveAt(i);
         }
+        return freed;
     }
 
     /// <summary>Frees every framebuffer (before the window closes).</summary>

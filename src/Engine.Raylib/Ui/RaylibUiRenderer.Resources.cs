@@ -8,10 +8,13 @@ public sealed partial class RaylibUiRenderer
     {
         public Font Font;
         public bool Owned;
-        public long LastUsed;
+        public long LastUsed, LastFrame;
     }
 
     private const int MaxFonts = 40;
+    /// <summary>A font atlas not drawn with for this many frames is freed (a big one is megabytes); it is made again when next asked for.</summary>
+    public const int UnusedFontFrames = 600;
+    private long frame;
 
     // Atlas heights about 8% apart: text whose size is animated (a scale tween) reuses a handful of
     // atlases, drawn slightly scaled down, instead of rasterising a font for every frame's size.
@@ -50,7 +53,11 @@ public sealed partial class RaylibUiRenderer
             {
                 f.Font = Raylib.LoadFontEx(path, px, CodePoints, CodePoints.Length);
                 f.Owned = Raylib.IsFontValid(f.Font);
-                if (f.Owned) Raylib.SetTextureFilter(f.Font.Texture, TextureFilter.Bilinear);
+                if (f.Owned)
+                {
+                    Raylib.SetTextureFilter(f.Font.Texture, TextureFilter.Bilinear);
+                    FreeGlyphImages(f.Font);
+                }
             }
             if (!f.Owned)
             {
@@ -61,7 +68,35 @@ public sealed partial class RaylibUiRenderer
             fonts[key] = f;
         }
         f.LastUsed = ++useClock;
+        f.LastFrame = frame;
         return (f.Font, height);
+    }
+
+    // Raylib keeps a copy of every glyph cut from the atlas; drawing and measuring read only the
+    // atlas and the glyphs' metrics.
+    private static unsafe void FreeGlyphImages(Font font)
+    {
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
+    }
+
+    // Once a frame: frees the atlases no text has used for a while (the last scene's sizes).
+    private void SweepFonts()
+    {
+        if (++frame % 120 != 0) return;
+        List<(int, bool)>? stale = null;
+        foreach (var (key, f) in fonts)
+            if (frame - f.LastFrame > UnusedFontFrames) (stale ??= new()).Add(key);
+        if (stale is null) return;
+        Rlgl.DrawRenderBatchActive();
+        foreach (var key in stale)
+        {
+            if (fonts[key].Owned) Raylib.UnloadFont(fonts[key].Font);
+            fonts.Remove(key);
+        }
     }
 
     private void EvictOldestFont()

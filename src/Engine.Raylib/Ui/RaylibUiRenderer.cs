@@ -93,6 +93,7 @@ public sealed partial class RaylibUiRenderer : IUiRenderer, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthTest();
+        SweepFonts();
     }
 
     private static void Apply(Rect r)

@@ -7,6 +7,7 @@ namespace BasementEscape.Art;
 /// <summary>
 /// The three playable characters' figures, built from primitives: the same figure with its own
 /// build, clothes and head, so they read apart at a glance. Feet at the origin, facing +Z (the camera).
+/// The parts of one pivot in one material are merged into one mesh (a draw each).
 /// </summary>
 public static class CharacterFigures
 {
@@ -30,11 +31,12 @@ public static class CharacterFigures
         var shirt = Mat(look.Shirt, 0.05f);
         var trousers = Mat(look.Trousers, 0.04f);
         var hair = Mat(look.Hair, 0.2f);
+        var shoe = Mat(Color.FromBytes(20, 18, 18), 0.3f);
 
         Part(root, "LegLeft", Mesh.Capsule(0.09f * w, 0.86f * h), trousers, new Vector3(-0.11f * w, 0.43f * h, 0f));
         Part(root, "LegRight", Mesh.Capsule(0.09f * w, 0.86f * h), trousers, new Vector3(0.11f * w, 0.43f * h, 0f));
-        Part(root, "ShoeLeft", Mesh.Box(new Vector3(0.13f * w, 0.07f, 0.24f)), Mat(Color.FromBytes(20, 18, 18), 0.3f), new Vector3(-0.11f * w, 0.035f, 0.04f));
-        Part(root, "ShoeRight", Mesh.Box(new Vector3(0.13f * w, 0.07f, 0.24f)), Mat(Color.FromBytes(20, 18, 18), 0.3f), new Vector3(0.11f * w, 0.035f, 0.04f));
+        Part(root, "ShoeLeft", Mesh.Box(new Vector3(0.13f * w, 0.07f, 0.24f)), shoe, new Vector3(-0.11f * w, 0.035f, 0.04f));
+        Part(root, "ShoeRight", Mesh.Box(new Vector3(0.13f * w, 0.07f, 0.24f)), shoe, new Vector3(0.11f * w, 0.035f, 0.04f));
         body.Transform.LocalPosition = new Vector3(0f, 0.86f * h, 0f);
         Part(body, "Torso", Mesh.Capsule(0.2f * w, 0.66f * h), shirt, new Vector3(0f, 0.3f * h, 0f));
         Part(body, "ArmLeft", Mesh.Capsule(0.065f * w, 0.62f * h), shirt, new Vector3(-0.27f * w, 0.3f * h, 0f), new Vector3(0f, 0f, -6f));
@@ -57,6 +59,7 @@ public static class CharacterFigures
             Part(head, "Peak", Mesh.Box(new Vector3(0.2f, 0.015f, 0.1f)), cap, new Vector3(0f, 0.12f, 0.13f));
         }
 
+        MergeParts(root);
         return (root, body.Transform, head.Transform);
     }
 }

@@ -11,7 +11,8 @@ namespace BasementEscape.Art;
 /// −Z (the way the navigation walks them). Limbs hang from pivots that the enemy's body swings
 /// (the builder adds it, from the <see cref="FigureRig"/> this returns).
 /// The round parts are coarse (12 sides, the face 16): software GL sets up every triangle on the
-/// drawing thread, and at the default tessellation two figures in view doubled the frame.
+/// drawing thread, and at the default tessellation two figures in view doubled the frame. The parts
+/// of one pivot in one material are merged into one mesh (a draw each).
 /// </summary>
 public static class EnemyFigures
 {
@@ -102,6 +103,7 @@ public static class EnemyFigures
             Part(head, "Lamp", Mesh.Cylinder(0.035f, 0.02f, 10), Mat(Color.FromBytes(200, 200, 190), 0.8f), new Vector3(0f, 0.19f, 0.1f), new Vector3(90f, 0f, 0f));
         }
 
+        MergeParts(root);
         return new FigureRig(root, hips.Transform, torso.Transform, head.Transform, legL.Transform, legR.Transform, armL.Transform, armR.Transform,
             HipHeight: 0.9f * h, Limp: look.Limp, Stride: kind == FigureKind.Doctor ? 1.3f : 0.95f);
     }

@@ -34,6 +34,18 @@ public sealed partial class EscapeAutoplay
     /// </summary>
     private float SneakWithin => SaveData.Instance.IsStairPathOpen ? 7f : 12f;
 
+    /// <summary>
+    /// How near <paramref name="e"/> must be for the script to crouch: <see cref="SneakWithin"/>, or
+    /// further for keen ears, beyond the reach of a walking step as that enemy hears it (a night's
+    /// sharper hearing carries a step half as far again).
+    /// </summary>
+    private float SneakFrom(EnemyAI e) => MathF.Max(SneakWithin, WalkNoise * e.Hearing + 1f);
+
+    private float WalkNoise => player?.GetComponentInChildren<Footsteps>()?.WalkNoise ?? 6f;
+
+    /// <summary>How near a crouched step is heard by <paramref name="e"/>, or felt behind it.</summary>
+    private float CrouchHeard(EnemyAI e) => MathF.Max(2.6f, (player?.GetComponentInChildren<Footsteps>()?.CrouchNoise ?? 2f) * e.Hearing + 0.6f);
+
     private bool Upstairs => P.Y > 2.4f;
     private bool OnStairs => P.Y > 0.4f && P.Y < 3.2f;
     private bool Outdoors => map!.RoomAt(P + new Vector3(0f, 0.2f, 0f))?.Id is "Yard" or "Street";
@@ -434,7 +446,7 @@ public sealed partial class EscapeAutoplay
         var opened = new List<NYX_DynamicObject>();
         float walkSpeed = (fpc?.WalkSpeed ?? 2.3f) * (brisk ? 1f : 0.85f);
         float creepSpeed = brisk ? fpc?.CrouchSpeed ?? CreepSpeed : CreepSpeed;
-        float walkNoise = player?.GetComponentInChildren<Footsteps>()?.WalkNoise ?? 6f;
+        float walkNoise = WalkNoise * e.Hearing, sneakFrom = SneakFrom(e);
         const float dt = 0.25f;
         for (int guard = 0; guard < 480; guard++)
         {
@@ -442,7 +454,7 @@ public sealed partial class EscapeAutoplay
             // Up a flight the player walks upright, and its steps carry.
             bool upright = corner < way.Count && way[corner].Y - me.Y > 0.3f;
             if (upright && EnemyAI.HeardDistance(me, pos) < walkNoise + 0.5f) return false;
-            float step = (Vector3.Distance(me, pos) < SneakWithin && !upright ? creepSpeed : walkSpeed) * dt;
+            float step = (Vector3.Distance(me, pos) < sneakFrom && !upright ? creepSpeed : walkSpeed) * dt;
             if (held > 0f) { held -= dt; step = 0f; }
             else if (doorsAhead.FirstOrDefault(d => Flat(d.Transform.Position - me) < 1.2f && MathF.Abs(d.Transform.Position.Y - me.Y) < 1.5f) is { } shut)
             {

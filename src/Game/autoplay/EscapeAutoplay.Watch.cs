@@ -111,7 +111,7 @@ public sealed partial class EscapeAutoplay
         var flat = new Vector3(me.X - at.X, 0f, me.Z - at.Z);
         float d = flat.Length();
         // Within hearing of a crouched step, or within the reach it feels behind itself.
-        if (d < 2.6f) return false;
+        if (d < CrouchHeard(e)) return false;
         float lit = EnemyAI.LightAt(me + new Vector3(0f, 1f, 0f), player) >= e.LitLevel ? 1f : e.DarkSight;
         float range = e.chaseDistance * lit * 1.05f + 0.3f;
         if (d > range) return true;

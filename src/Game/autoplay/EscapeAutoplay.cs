@@ -72,7 +72,7 @@ public sealed partial class EscapeAutoplay : Component
     private void Noted(Vector3 at, float radius)
     {
         foreach (var e in Enemies)
-            if (e.State is not (EnemyState.Chase or EnemyState.Attack) && EnemyAI.HeardDistance(at, e.Transform.Position) <= radius)
+            if (e.State is not (EnemyState.Chase or EnemyState.Attack) && EnemyAI.HeardDistance(at, e.Transform.Position) <= radius * e.Hearing)
                 Log.Info($"Autoplay: the {e.Name} heard a noise of {radius:0.#} m at {at.X:0.0},{at.Z:0.0} while {Doing}");
     }
 
@@ -135,7 +135,7 @@ public sealed partial class EscapeAutoplay : Component
         // Quiet near an enemy: crouched unless running from one.
         // Not while climbing a flight: the crouched capsule slides back off the first tread.
         // The newcomer crouches while it hears steps (it cannot know where the enemies are), but not in a dash out of hiding.
-        bool sneak = Newcomer ? !run && !climbing && Time.TimeSinceStart > Senses.BraveUntil && HeardWithin(2.0, Senses.HearLoudness) : !run && !climbing && !Underground && Enemies.Any(e => MathF.Abs(e.Transform.Position.Y - P.Y) < 2f && Vector3.Distance(e.Transform.Position, P) < SneakWithin);
+        bool sneak = Newcomer ? !run && !climbing && Time.TimeSinceStart > Senses.BraveUntil && HeardWithin(2.0, Senses.HearLoudness) : !run && !climbing && !Underground && Enemies.Any(e => MathF.Abs(e.Transform.Position.Y - P.Y) < 2f && Vector3.Distance(e.Transform.Position, P) < SneakFrom(e));
         if (sneak != fpc.IsCrouching && Time.TimeSinceStart > nextCrouch)
         {
             nextCrouch = Time.TimeSinceStart + 0.5;
@@ -215,7 +215,9 @@ public sealed partial class EscapeAutoplay : Component
         // The gate open with the friend still tied up: free the friend first, as the line says.
         if (next?.WhileNot is { } missing && !EscapeSteps.IsDone(missing, state)) next = EscapeSteps.FirstNotDone(state);
         if (NightTask.Open() is { } task && EscapeObjective.AtTheGate(state) && map!.Layout.Room(task.Room) is { } room)
-            return new("reach the " + room.Name.ToLowerInvariant(), () => Errand(room));
+            return task.Item is { } item
+                ? new("take the " + item.ItemName.ToLowerInvariant() + " from the " + room.Name.ToLowerInvariant(), () => Carry(item))
+                : new("reach the " + room.Name.ToLowerInvariant(), () => Errand(room));
         if (next is null) return null;
         if (!Newcomer && FetchFirst.TryGetValue(next.Id, out var errand) && !EscapeSteps.IsDone(errand, state) && EscapeSteps.Step(errand).Needs.All(n => EscapeSteps.IsDone(n, state)))
             next = EscapeSteps.Step(errand);
@@ -277,7 +279,53 @@ public sealed partial class EscapeAutoplay : Component
     private IEnumerator Errand(LayoutRoom room)
     {
         yield return Wait.For(StartRoutine(WaitForFriend()));
-        yield return Wait.For(StartRoutine(Sneak("reach the " + room.Name.ToLowerInvariant(), room.Center, 1.2f, 1f)));
+        var inside = JustInside(room);
+        if (UpstairsLeg(inside) is { } leg) { yield return Wait.For(StartRoutine(leg)); yield break; }
+        yield return Wait.For(StartRoutine(Sneak("reach the " + room.Name.ToLowerInvariant(), inside, 0.3f, 1f)));
+    }
+
+    /// <summary>
+    /// A step inside the room past its doorway nearest to the player: standing in it is all the
+    /// errand asks, and its middle may be furniture (a bed), or a longer way in sight of a round.
+    /// </summary>
+    private Vector3 JustInside(LayoutRoom room)
+    {
+        var doorways = map!.Layout.Doorways.Where(d => d.Rooms.Contains(room.Id) && d.Rooms.Any(r => map.Layout.Room(r) is { Outdoor: false, Sealed: false } && r != room.Id));
+        var best = room.Center;
+        float nearest = float.MaxValue;
+        foreach (var d in doorways)
+        {
+            var at = d.Center;
+            var c = room.Center;
+            var inward = d.AlongX ? new Vector3(0f, 0f, MathF.Sign(c.Z - at.Z)) : new Vector3(MathF.Sign(c.X - at.X), 0f, 0f);
+            var point = at + inward * 0.9f;
+            float far = Vector3.Distance(point, P);
+            if (far < nearest) (nearest, best) = (far, point);
+        }
+        return best;
+    }
+
+    // The night's item: the friend along, then picked up like the chain's items.
+    private IEnumerator Carry(NightItem item)
+    {
+        yield return Wait.For(StartRoutine(WaitForFriend()));
+        if (UpstairsLeg(item.Transform.Position) is { } leg) { yield return Wait.For(StartRoutine(leg)); yield break; }
+        var at = AimPoint(item.SceneObject);
+        yield return Wait.For(StartRoutine(Sneak("take the " + item.ItemName.ToLowerInvariant(), StandPoint(item.SceneObject, at, 1), 0.35f, 3f,
+            () => UseRoutine(item.SceneObject, null))));
+    }
+
+    /// <summary>
+    /// An errand upstairs goes the chain's way: first to the watch step behind the shut stairwell
+    /// door, then up from there when the rounds allow (the whole way across the hall and the flight
+    /// at once is never clear, and the script waited in the hall's locker for it for good).
+    /// </summary>
+    private IEnumerator? UpstairsLeg(Vector3 goal)
+    {
+        if (Newcomer || goal.Y < P.Y + 2f) return null;
+        if (!AtWatch) { Say("climb to the watch step"); return ClimbToWatch(); }
+        if (ShutStairwellStep() is { } shut) { Say(shut.Name); return shut.Run(); }
+        return null;
     }
 
     private IEnumerator WaitOut()

@@ -40,6 +40,11 @@ public sealed class LevelEntry
     public string Name = "";
     /// <summary>Id of the briefing shown before play when briefings are on.</summary>
     public string Brief = "";
+    /// <summary>
+    /// Id of the briefing shown instead when the night wakes above the basement but the lift does
+    /// not run yet (the last life cleared the chain), so the player wakes at the first level's start; empty: <see cref="Brief"/>.
+    /// </summary>
+    public string BriefBelow = "";
     /// <summary>Id of the objective line; only the survival level has one (an escape level's objectives are the escape chain's).</summary>
     public string Objective = "";
     public LevelStart Start = new();
@@ -75,7 +80,14 @@ public sealed class LevelEntry
         {
             c.NotEmpty(p + ".task.room", task.Room);
             c.TextId(p + ".task.line", task.Line);
+            if (!string.IsNullOrEmpty(task.Item))
+            {
+                c.TextId(p + ".task.item", task.Item);
+                if (task.Pos is not { Length: 3 } pos || pos.Any(v => !float.IsFinite(v))) c.Fault(p + ".task.pos", "must be [x, y, z]: where the item lies");
+            }
+            else if (task.Pos is not null) c.Fault(p + ".task.pos", "only an item to carry out lies somewhere: name its \"item\" or leave the position out");
         }
+        if (!string.IsNullOrEmpty(l.BriefBelow)) c.TextId(p + ".briefBelow", l.BriefBelow);
     }
 
     internal static void CheckStart(LevelStart? s, string p, DataCheck c)
@@ -117,13 +129,22 @@ public sealed class LevelStart
     public float Yaw;
 }
 
-/// <summary>A room the player must reach before the gate lets them out, and the objective line that asks for it.</summary>
+/// <summary>
+/// The night's own errand before the gate lets the player out: a room to reach, or (with
+/// <see cref="Item"/>) an item lying in a room to pick up and carry out; and the objective line that asks for it.
+/// </summary>
 public sealed class LevelTask
 {
-    /// <summary>Id of a room of the layout.</summary>
+    /// <summary>Id of a room of the layout: the one to reach, or the one the item lies in.</summary>
     public string Room = "";
-    /// <summary>Id of the objective line shown while the room is still to be reached.</summary>
+    /// <summary>Id of the objective line shown while the errand is open.</summary>
     public string Line = "";
+    /// <summary>Text id of the item's name; empty: the errand is the room.</summary>
+    public string Item = "";
+    /// <summary>Where the item lies: X and Z in the world, Y above the room's floor.</summary>
+    public float[]? Pos;
+
+    [JsonIgnore] public bool Carries => !string.IsNullOrEmpty(Item);
 }
 
 /// <summary>The time limit; 0:00 is none.</summary>
@@ -246,6 +267,8 @@ public static class LevelReferences
         {
             if (layout.Room(task.Room) is not { } room) c.Fault(p + ".task.room", $"'{task.Room}' is not a room of the building");
             else if (room.Sealed || room.Outdoor) c.Fault(p + ".task.room", $"'{task.Room}' cannot be walked into");
+            else if (task is { Carries: true, Pos: [var x, _, var z] } && !(x >= room.Min[0] && x <= room.Max[0] && z >= room.Min[1] && z <= room.Max[1]))
+                c.Fault(p + ".task.pos", $"{x:0.##}, {z:0.##} is not in '{task.Room}'");
         }
         if (!string.IsNullOrEmpty(l.Rewards) && rewards.Table(l.Rewards) is null)
             c.Fault(p + ".rewards", $"'{l.Rewards}' is not a table of {DesignFile.FileName(RewardsFile.ResourcePath)}");

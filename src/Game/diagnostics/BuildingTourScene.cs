@@ -33,6 +33,7 @@ public static class BuildingTourScene
         ("wake-up room, the washroom behind its wall", new Vector3(5.6f, -3.6f + 1.6f, 2.6f), 180f, -12f),
         ("door signs of the basement corridor", new Vector3(8.7f, -3.6f + 1.6f, 5.6f), 226f, -4f),
         ("the basement's plan by the wake-up room's door", new Vector3(5.9f, -3.6f + 1.6f, 4.4f), 90f, -8f),
+        ("the lift car's buttons and their floors' names", new Vector3(15.9f, -3.6f + 1.5f, 13.2f), 10f, -12f),
     };
 
     public static void Register() => SceneManager.Register(Name, Build);

@@ -136,6 +136,7 @@ public sealed class HorrorHudView : Component
             case "BasnentFloorBtn": return Say("prompt.basement");
             case "Lighter": return Say("prompt.pickUp", GameTexts.Get("item.lighter"));
             case "Cylinder": return Say("prompt.pickUp", GameTexts.Get("item.cylinder"));
+            case NightItem.ItemTag: return Say("prompt.pickUp", Name("item.it"));
             // Nothing more to do at the pile once it burns, or at the lever while the gate stands open.
             case "StairBlocker": return d.Player?.GetComponent<FireController>() is { IsBurning: true } ? "" : Say("prompt.burn");
             case "Lever": return d.Player?.GetComponent<MaingateController>() is { isLeverDown: true } ? "" : Say("prompt.lever");

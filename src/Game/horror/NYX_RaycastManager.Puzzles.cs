@@ -6,7 +6,8 @@ using Engine;
 namespace BasementEscape.Horror;
 
 // The escape chain's rows of the dispatcher: sink stopper, screwdriver, fuse, fuse socket,
-// elevator and its buttons, lighter, gas cylinder, stair blocker and gate lever, in that order.
+// elevator and its buttons, lighter, gas cylinder, a night's item to carry out, stair blocker and
+// gate lever, in that order.
 public sealed partial class NYX_RaycastManager
 {
     /// <summary>Ids of the chain's pickup notices in the texts file.</summary>
@@ -84,6 +85,10 @@ public sealed partial class NYX_RaycastManager
                 picked.Save();
                 Play(GeneralPickup, pickupVolume);
                 HudNotice.ShowItem(GameTexts.Get(CylinderPickup));
+                break;
+            case NightItem.ItemTag when !ExaminingObject && o.GetComponent<NightItem>() is { Task: { Done: false } task }:
+                Play(GeneralPickup, pickupVolume);
+                task.PickUp();
                 break;
             case "StairBlocker" when Player?.GetComponent<FireController>() is { } fire && fire.GetStatus():
                 fire.MakeFire();

@@ -93,9 +93,43 @@ public sealed class FrndController : Component
     {
         if (!EngineObject.Alive(player) || agent is null || !agent.Enabled) return;
         var at = player!.Transform.Position;
+        // A player in the lift car: waiting beside its landing doors, not in them, so they can shut
+        // and the car can go (stopped short of the player, the friend stood in the doorway).
+        var wait = LiftWait();
+        bool atLift = wait is not null;
+        if (wait is { } spot) at = spot;
         if (!force && Vector3.Distance(at, planned) < ReplanDistance) return;
         planned = at;
+        if (followStop < 0f) followStop = agent.StoppingDistance;
+        agent.StoppingDistance = atLift ? LiftWaitStop : followStop;
         agent.SetDestination(at);
+    }
+
+    /// <summary>How near the friend comes to its place beside the lift's landing doors.</summary>
+    public const float LiftWaitStop = 0.25f;
+    private float followStop = -1f;
+    private ElevatorController? elevator;
+
+    /// <summary>
+    /// Where the friend waits while the player is inside the lift car: a step out
+    /// from the landing doors on the friend's floor and a step to the side of them; null while the
+    /// player is not in the car.
+    /// </summary>
+    public Vector3? LiftWait()
+    {
+        if (!EngineObject.Alive(elevator)) elevator = SceneObject.FindObjectOfType<ElevatorController>();
+        if (elevator?.elevatorObj is not { } car || player?.Transform.Parent != car.Transform) return null;
+        Transform? landing = null;
+        foreach (var child in elevator.Transform.Children)
+            if (child.SceneObject.Name.StartsWith("Landing_", StringComparison.Ordinal)
+                && (landing is null || MathF.Abs(child.Position.Y - Transform.Position.Y) < MathF.Abs(landing.Position.Y - Transform.Position.Y)))
+                landing = child;
+        if (landing is null) return null;
+        var outward = (landing.Position - car.Transform.Position) with { Y = 0f };
+        if (outward.LengthSquared() < 1e-4f) return null;
+        outward = Vector3.Normalize(outward);
+        var side = new Vector3(-outward.Z, 0f, outward.X);
+        return landing.Position + outward * 1.1f + side * 1.0f;
     }
 }
 

@@ -89,11 +89,16 @@ public sealed class GameCompleteTrigger : Component
     {
         if (!other.SceneObject.CompareTag("Player")) return;
         // The night's errand comes first: the way out stays open for when it is done.
-        if (NightTask.Open() is not null) { HudNotice.ShowItem(GameTexts.Get(NightTask.OpenNotice)); return; }
+        if (NightTask.Open() is { } task) { HudNotice.ShowItem(task.Refusal); return; }
         Reached = true;
         Log.Info("The exit was reached " + (frnd is { isEscaped: true } ? "with" : "without") + " the friend.");
         SceneObject.SetActive(false);
-        if (frnd is { IsAlive: true, isEscaped: true }) GameManager.Instance.ObjectiveComplete();
+        if (frnd is { IsAlive: true, isEscaped: true })
+        {
+            // The night is won: its errand is asked afresh when it is played again.
+            NightTaskRecord.Forget();
+            GameManager.Instance.ObjectiveComplete();
+        }
         else GameManager.Instance.GameLoose(EscapeReasons.LeftFriendBehind);
     }
 }

@@ -13,50 +13,101 @@ public static class Palette
     /// <summary>Black at <paramref name="alpha"/>: the shade behind a dialogue or laid over artwork.</summary>
     public static Color Shade(float alpha) => new(0f, 0f, 0f, alpha);
 
-    /// <summary>The menus, their dialogues, the store and the consent dialogue.</summary>
+    /// <summary>
+    /// The menus, their dialogues, the store and the consent dialogue, in the look a title chose
+    /// (<see cref="Look"/>; Basement Escape's cellar and blood unless a title sets its own).
+    /// </summary>
     public static class Menu
     {
-        public static readonly Color Ink = Color.FromBytes(8, 7, 9);
-        public static readonly Color Panel = Color.FromBytes(20, 16, 18, 235);
-        public static readonly Color PanelEdge = Color.FromBytes(92, 18, 20);
-        public static readonly Color Bone = Color.FromBytes(228, 219, 204);
-        public static readonly Color Dim = Color.FromBytes(150, 138, 128);
-        public static readonly Color Blood = Color.FromBytes(120, 18, 20);
-        public static readonly Color BloodHot = Color.FromBytes(160, 28, 28);
-        public static readonly Color BloodLit = Color.FromBytes(196, 36, 34);
-        public static readonly Color BloodDown = Color.FromBytes(80, 10, 12);
-        public static readonly Color Disabled = Color.FromBytes(46, 40, 42, 230);
-        public static readonly Color TitleShadow = Color.FromBytes(110, 10, 12, 200);
-        public static readonly Color Gold = Color.FromBytes(222, 176, 72);
+        /// <summary>The menus' look; a title sets its own before its scenes are built.</summary>
+        public static MenuLook Look { get; set; } = MenuLook.Default;
+
+        static Menu() { StaticReset.Register(() => Look = MenuLook.Default); }
+
+        public static Color Ink => Look.Ink;
+        public static Color Panel => Look.Panel;
+        public static Color PanelEdge => Look.PanelEdge;
+        public static Color Bone => Look.Bone;
+        public static Color Dim => Look.Dim;
+        public static Color Blood => Look.Accent;
+        public static Color BloodLit => Look.AccentLit;
+        public static Color TitleShadow => Look.TitleShadow;
+        public static Color Gold => Look.Highlight;
         /// <summary>Behind a modal screen or dialogue over a menu.</summary>
-        public static readonly Color Shade = Palette.Shade(0.72f);
+        public static Color Shade => Look.Shade;
         /// <summary>The dull face of a secondary button (the consent dialogue's links) and of a bar's track.</summary>
-        public static readonly Color Slate = Color.FromBytes(40, 34, 36);
-        public static readonly Color SlateHot = Color.FromBytes(70, 56, 58);
-
-        /// <summary>A menu button: blood red, a brighter red with focus (visible for keys and gamepads).</summary>
-        public static readonly ButtonLook Button = new()
-        {
-            Normal = Blood,
-            Highlighted = BloodHot,
-            Selected = BloodLit,
-            Pressed = BloodDown,
-            Disabled = Disabled,
-            Label = Bone,
-            LabelWraps = false,
-        };
-
+        public static Color Slate => Look.Slate;
+        /// <summary>A menu button: the accent, brighter with focus (visible for keys and gamepads).</summary>
+        public static ButtonLook Button => Look.Button;
         /// <summary>A quieter button beside the main ones (the consent dialogue's privacy and terms links).</summary>
-        public static readonly ButtonLook Link = Button with { Normal = Slate, Highlighted = SlateHot };
+        public static ButtonLook Link => Look.Link;
+        /// <summary>A store offer: a dark card that lights up with focus.</summary>
+        public static ButtonLook Offer => Look.Offer;
+    }
 
-        /// <summary>A store offer: a dark red card that lights up with focus.</summary>
-        public static readonly ButtonLook Offer = new()
+    /// <summary>A title's look of the menus: ink and panels, type, the accent of buttons and titles, the chosen item's highlight.</summary>
+    public sealed record MenuLook
+    {
+        public required Color Ink { get; init; }
+        public required Color Panel { get; init; }
+        public required Color PanelEdge { get; init; }
+        public required Color Bone { get; init; }
+        public required Color Dim { get; init; }
+        /// <summary>Buttons' and rules' colour, and its lit form (a chosen offer, a title's glow).</summary>
+        public required Color Accent { get; init; }
+        public required Color AccentLit { get; init; }
+        public required Color TitleShadow { get; init; }
+        /// <summary>The frame round the chosen level, a balance's figure.</summary>
+        public required Color Highlight { get; init; }
+        public required Color Shade { get; init; }
+        public required Color Slate { get; init; }
+        public required ButtonLook Button { get; init; }
+        public required ButtonLook Link { get; init; }
+        public required ButtonLook Offer { get; init; }
+
+        /// <summary>Basement Escape's: near-black cellar panels, bone-white type, dried-blood buttons, gold highlight.</summary>
+        public static readonly MenuLook Default = Cellar();
+
+        private static MenuLook Cellar()
         {
-            Normal = Color.FromBytes(40, 26, 28),
-            Highlighted = Color.FromBytes(90, 24, 26),
-            Selected = BloodLit,
-            Pressed = Color.FromBytes(60, 12, 14),
-        };
+            var blood = Color.FromBytes(120, 18, 20);
+            var bloodLit = Color.FromBytes(196, 36, 34);
+            var bone = Color.FromBytes(228, 219, 204);
+            var slate = Color.FromBytes(40, 34, 36);
+            var button = new ButtonLook
+            {
+                Normal = blood,
+                Highlighted = Color.FromBytes(160, 28, 28),
+                Selected = bloodLit,
+                Pressed = Color.FromBytes(80, 10, 12),
+                Disabled = Color.FromBytes(46, 40, 42, 230),
+                Label = bone,
+                LabelWraps = false,
+            };
+            return new MenuLook
+            {
+                Ink = Color.FromBytes(8, 7, 9),
+                Panel = Color.FromBytes(20, 16, 18, 235),
+                PanelEdge = Color.FromBytes(92, 18, 20),
+                Bone = bone,
+                Dim = Color.FromBytes(150, 138, 128),
+                Accent = blood,
+                AccentLit = bloodLit,
+                TitleShadow = Color.FromBytes(110, 10, 12, 200),
+                Highlight = Color.FromBytes(222, 176, 72),
+                Shade = Palette.Shade(0.72f),
+                Slate = slate,
+                Button = button,
+                Link = button with { Normal = slate, Highlighted = Color.FromBytes(70, 56, 58) },
+                Offer = new ButtonLook
+                {
+                    Normal = Color.FromBytes(40, 26, 28),
+                    Highlighted = Color.FromBytes(90, 24, 26),
+                    Selected = bloodLit,
+                    Pressed = Color.FromBytes(60, 12, 14),
+                },
+            };
+        }
     }
 
     /// <summary>The shell's screens: the settings panel with its comfort page, and the loading screen.</summary>

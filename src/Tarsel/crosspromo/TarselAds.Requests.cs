@@ -118,12 +118,22 @@ public sealed partial class TarselAds
         try { Directory.CreateDirectory(folder); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { error = e.Message; }
         if (error is not null) { SharedUtils.ShowWarning_AQ("Ads download Failed." + error); yield break; }
+        byte[]? bytes;
         using (var request = WebRequest.Get(downloadURL))
         {
             request.MaxResponseBytes = HouseAdCache.MaxBytes(role);
             yield return request.SendWebRequest();
             if (request.Result != WebRequestResult.Success) { SharedUtils.ShowWarning_AQ("Ads download Failed." + request.Error); yield break; }
-            error = HouseAdCache.Commit(request.Bytes, saveURL, role);
+            bytes = request.Bytes;
+        }
+        // The check decodes a picture (a 1920 x 1080 JPEG is tens of milliseconds) and the file is
+        // written: on a worker, so the frame goes on. A lockstep run commits in place, to repeat.
+        if (Lockstep.Enabled) error = HouseAdCache.Commit(bytes, saveURL, role);
+        else
+        {
+            var commit = Task.Run(() => HouseAdCache.Commit(bytes, saveURL, role));
+            yield return Wait.Until(() => commit.IsCompleted);
+            error = commit.Result;
         }
         if (error is not null) { SharedUtils.ShowWarning_AQ("Ads download Failed." + error); yield break; }
         yield return Wait.RealSeconds(1);

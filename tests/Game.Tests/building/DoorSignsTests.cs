@@ -51,4 +51,28 @@ public class DoorSignsTests
             }
         Assert.True(signs >= 15, $"only {signs} signs");
     }
+
+    // The panel's two buttons look alike in the car's light: each is named by a plate beside it.
+    [Theory]
+    [InlineData("ButtonGround", "Ground")]
+    [InlineData("ButtonBasement", "Basement")]
+    public void EachLiftButton_HasItsFloorsNameBesideIt_FacingIntoTheCar(string button, string floor)
+    {
+        using var host = new TestHost();
+        var layout = BuildingLayoutLoader.LoadShipped();
+        var root = BuildingBuilder.Build(layout, behaviours: false);
+        var car = root.GetComponent<BuildingMap>()!.Find("E_Elevator")!.Transform.Find("Car")!;
+        var b = car.Find(button)!;
+        var plate = car.Find(BuildingBuilder.LiftLabelPrefix + floor)?.SceneObject.GetComponent<MeshRenderer>();
+        Assert.True(plate is not null, $"no plate names the {floor} floor's button");
+        Assert.Equal("LiftLabel/" + floor, plate!.Material!.Texture!.Name);
+        // In the car's own space: at the button's height, a hand's breadth behind it, facing the middle of the car.
+        var centre = plate.Mesh!.Bounds.Center;
+        Assert.InRange(centre.Y - b.LocalPosition.Y, -0.02f, 0.02f);
+        Assert.InRange(Vector3.Distance(centre with { Y = 0f }, b.LocalPosition with { Y = 0f }), 0.1f, 0.6f);
+        Assert.True(Vector3.Dot(plate.Mesh.Normals[0], -centre with { Y = 0f }) > 0f, "the plate faces the wall");
+        // Tall enough to read at arm's length, and every letter of the name on it.
+        Assert.InRange(plate.Mesh.Bounds.Size.Y, BuildingBuilder.LiftLabelHeight - 0.001f, 0.12f);
+        Assert.True(plate.Material.Texture.Width > BasementEscape.Art.PixelFont.Measure(layout.Floor(floor)!.Name.ToUpperInvariant(), 1), "the plate is narrower than its name");
+    }
 }

@@ -27,13 +27,13 @@ public class LevelNightsTests
         var tuned = l.Enemies.SelectMany(r => string.IsNullOrEmpty(r.KindId) ? kinds.Kinds : new List<EnemyKind> { kinds.Find(r.KindId)! })
             .Concat(l.Roused != first.Roused ? kinds.Kinds : new List<EnemyKind>());
         if (tuned.Any()) changes["the enemies"] = tuned.Select(k => k.Name).Distinct().ToArray();
-        if (l.Task is { } task) changes["the night's task"] = new[] { layout.Room(task.Room)!.Name };
+        if (l.Task is { } task) changes["the night's task"] = task.Carries ? new[] { layout.Room(task.Room)!.Name, GameTexts.Get(task.Item) } : new[] { layout.Room(task.Room)!.Name };
         return changes;
     }
 
     private static string Night(LevelEntry l) => string.Join("|", JsonSerializer.Serialize(l.Start, GameDataJson.Default.LevelStart), l.Clock.TotalSeconds,
         string.Join(",", l.Light.DarkFloors.Order()), l.Roused, string.Join(";", l.Enemies.Select(r => JsonSerializer.Serialize(r, GameDataJson.Default.EnemyRule))),
-        l.Task?.Room ?? "");
+        l.Task?.Room ?? "", l.Task?.Item ?? "");
 
     [Fact]
     public void NoTwoLevelsAreTheSameNight_AndEachAfterTheFirstChangesTwoThings_NamedInItsBriefing()
@@ -56,7 +56,10 @@ public class LevelNightsTests
                 foreach (var word in words)
                     Assert.True(brief.Contains(word, StringComparison.OrdinalIgnoreCase), $"level {i + 1} changes {what}, but its briefing does not say '{word}': {brief}");
             if (levels[i].Task is { } task)
+            {
                 Assert.Contains(layout.Room(task.Room)!.Name, GameTexts.Get(task.Line), StringComparison.OrdinalIgnoreCase);
+                if (task.Carries) Assert.Contains(GameTexts.Get(task.Item), GameTexts.Get(task.Line), StringComparison.OrdinalIgnoreCase);
+            }
         }
     }
 
@@ -145,9 +148,9 @@ public class LevelNightsTests
     // A night that wakes above the basement does so only once the lift runs: after the last life has
     // reset the chain, the flashlight and the fuse are below and the lift is the only way down.
     [Theory]
-    [InlineData(ElevatorCondiation.Useable, "G_Closet")]
-    [InlineData(ElevatorCondiation.NoElectricity, "B_Storage")]
-    public void ANightThatWakesAbove_WakesBelowWhileTheLiftDoesNotRun(ElevatorCondiation lift, string room)
+    [InlineData(ElevatorCondiation.Useable, "G_Closet", "level.9.brief")]
+    [InlineData(ElevatorCondiation.NoElectricity, "B_Storage", "level.9.briefBelow")]
+    public void ANightThatWakesAbove_WakesBelowWhileTheLiftDoesNotRun_AndItsBriefingSaysSo(ElevatorCondiation lift, string room, string brief)
     {
         using var host = new TestHost();
         GameApp.RegisterContent();
@@ -160,5 +163,31 @@ public class LevelNightsTests
         SceneObject.FindObjectOfType<PMR_GameController>()!.HideLevelBrief();
         host.RunFrames(2);
         Assert.Equal(room, BuildingMap.Current!.RoomAt(HorrorPlayer.Current!.Transform.Position + new System.Numerics.Vector3(0f, 0.2f, 0f))?.Id);
+        Assert.Equal(GameTexts.Get(brief), SceneObject.FindObjectOfType<PMR_GameController>()!.Levels[8].LevelBrief);
+    }
+
+    // After the last life cleared the chain, a night that should wake above wakes in the first
+    // night's room: its briefing then says so, and still names everything else the night changes.
+    [Fact]
+    public void EveryNightThatWakesAbove_HasABriefingForWakingBelow_ThatNamesTheRestOfTheNight()
+    {
+        using var host = new TestHost();
+        var layout = BuildingLayoutLoader.LoadShipped();
+        var kinds = EnemyKindsFile.Load();
+        var levels = LevelsFile.Load().Levels;
+        var first = layout.Room(layout.Entity(levels[0].Start.Spawn)!.Room)!;
+        for (int i = 1; i < levels.Count; i++)
+        {
+            var l = levels[i];
+            var wake = layout.Room(!string.IsNullOrEmpty(l.Start.Spawn) ? layout.Entity(l.Start.Spawn)!.Room : l.Start.Room)!;
+            if (wake.Elevation < 0f) { Assert.True(string.IsNullOrEmpty(l.BriefBelow), $"level {i + 1} wakes below anyway"); continue; }
+            Assert.False(string.IsNullOrEmpty(l.BriefBelow), $"level {i + 1} wakes in the {wake.Name}, and has no briefing for waking below");
+            var brief = GameTexts.Get(l.BriefBelow);
+            Assert.Contains(first.Name, brief, StringComparison.OrdinalIgnoreCase);
+            Assert.DoesNotContain(wake.Name, brief, StringComparison.OrdinalIgnoreCase);
+            foreach (var (what, words) in Changes(levels[0], l, layout, kinds).Where(c => c.Key != "where the player wakes"))
+                foreach (var word in words)
+                    Assert.True(brief.Contains(word, StringComparison.OrdinalIgnoreCase), $"level {i + 1} changes {what}, but its briefing for waking below does not say '{word}': {brief}");
+        }
     }
 }

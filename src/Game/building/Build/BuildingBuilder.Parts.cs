@@ -232,6 +232,10 @@ public static partial class BuildingBuilder
 
     // ---- The elevator --------------------------------------------------------------------------
 
+    /// <summary>Name prefix of the plates naming each button's floor inside the car, and their height (m).</summary>
+    public const string LiftLabelPrefix = "LiftLabel_";
+    public const float LiftLabelHeight = 0.07f;
+
     private static void BuildElevator(BuildContext ctx, SceneObject obj, LayoutEntity e)
     {
         // The car stands in its shaft room at the lowest landing; its front faces the landings' wall.
@@ -297,6 +301,14 @@ public static partial class BuildingBuilder
             Draw(b, ctx, "liftbutton|" + name, s => s[name == "ButtonGround" ? "Yellow" : "Porcelain"].Cylinder(Vector3.Zero, 0.045f, 0.025f, 12, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2)));
             // Each button answers over its half of the panel: a hand-sized target, not the 9 cm disc.
             var col = b.AddComponent<BoxCollider>(); col.Size = new Vector3(0.06f, 0.17f, 0.24f);
+            // Its floor's name on the wall just behind the panel, at the button's height, in the car's light.
+            var floor = ctx.Layout.Floors.FirstOrDefault(f => f.ElevatorFloor == (name == "ButtonGround" ? "GroundFloor" : "BasementFloor"));
+            if (floor is null) continue;
+            var tex = PlateTexture(floor.Name, "LiftLabel/" + floor.Id);
+            float lh = LiftLabelHeight, lw = lh * tex.Width / tex.Height;
+            var label = Child(car, LiftLabelPrefix + floor.Id, Vector3.Zero);
+            var face = new Vector3(carW / 2 - t - 0.004f, y, -carD / 2 + 0.35f + 0.15f + lw / 2f);
+            Plate(label, tex, face, -Vector3.UnitX, Vector3.UnitZ, lw, lh, "liftlabel|" + floor.Id);
         }
         // Landing doors: a sliding pair in each landing's opening, shut until power and the car come.
         foreach (var d in landings)

@@ -45,8 +45,20 @@ public static partial class BuildingBuilder
 
     private static void BuildSign(BuildContext ctx, SceneObject holder, LayoutDoorway d, LayoutRoom room, LayoutRoom from, string text)
     {
+        var tex = PlateTexture(text, "Sign/" + room.Id);
+        float width = SignHeight * tex.Width / tex.Height;
+        var (centre, facing, right) = SignPlace(ctx.Layout, d, from, width);
+        var sign = new SceneObject(SignObjectPrefix + room.Id + "_" + d.Id, holder.Transform);
+        sign.Transform.Position = Vector3.Zero;
+        sign.Transform.Rotation = Quaternion.Identity;
+        Plate(sign, tex, centre, facing, right, width, SignHeight, "sign|" + room.Id + "|" + d.Id);
+    }
+
+    /// <summary>A plate's picture: dark-edged card with <paramref name="text"/> in capitals.</summary>
+    internal static Texture2D PlateTexture(string text, string name)
+    {
         int w = PixelFont.Measure(text.ToUpperInvariant(), SignScale) + 2 * SignPad, h = PixelFont.GlyphHeight * SignScale + 2 * SignPad;
-        var tex = new Texture2D(w, h, "Sign/" + room.Id);
+        var tex = new Texture2D(w, h, name);
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
@@ -55,9 +67,16 @@ public static partial class BuildingBuilder
             }
         PixelFont.Draw(tex, text, SignPad, SignPad, SignScale, (28, 24, 20));
         tex.Apply();
-        float width = SignHeight * w / h;
-        var (centre, facing, right) = SignPlace(ctx.Layout, d, from, width);
-        var up = Vector3.UnitY * (SignHeight / 2f);
+        return tex;
+    }
+
+    /// <summary>
+    /// Draws <paramref name="tex"/> on <paramref name="obj"/> as a flat plate in the object's own
+    /// space: its middle, the way it faces, its right, and its size.
+    /// </summary>
+    internal static void Plate(SceneObject obj, Texture2D tex, Vector3 centre, Vector3 facing, Vector3 right, float width, float height, string name)
+    {
+        var up = Vector3.UnitY * (height / 2f);
         var r = right * (width / 2f);
         // Both faces drawn, so the plate reads whichever way the mesh's winding is taken.
         var tl = centre - r + up; var tr = centre + r + up; var br = centre + r - up; var bl = centre - r - up;
@@ -66,11 +85,8 @@ public static partial class BuildingBuilder
             new[] { 0, 3, 2, 0, 2, 1, 4, 5, 6, 4, 6, 7 },
             new[] { facing, facing, facing, facing, -facing, -facing, -facing, -facing },
             new[] { new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 1), new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 1) },
-            name: "sign|" + room.Id + "|" + d.Id);
-        var sign = new SceneObject(SignObjectPrefix + room.Id + "_" + d.Id, holder.Transform);
-        sign.Transform.Position = Vector3.Zero;
-        sign.Transform.Rotation = Quaternion.Identity;
-        var mr = sign.AddComponent<MeshRenderer>();
+            name: name);
+        var mr = obj.AddComponent<MeshRenderer>();
         mr.Mesh = mesh;
         mr.Material = new Material(Color.White, "Sign") { Texture = tex, Specular = 0.05f };
     }

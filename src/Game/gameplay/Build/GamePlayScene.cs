@@ -22,16 +22,12 @@ public static class GamePlayScene
     // The same three characters the player-selection stage shows.
     private static readonly string[] PlayerNames = CharacterModels.Names;
 
-    /// <summary>What the command line asks the first play to be: a mode and a level, or null for the menus' choice.</summary>
-    public readonly record struct StartRequest(GameMode? Mode, int? Level);
-
-    private static Func<StartRequest> start = () => default;
+    private static Func<GameplayFrame.StartRequest> start = () => default;
 
     /// <summary>Registers the scene; <paramref name="request"/> is asked, each time the scene is built, what the first play should be.</summary>
-    public static void Register(Func<StartRequest> request)
+    public static void Register(Func<GameplayFrame.StartRequest> request)
     {
         start = request;
-        GameplayScreens.Register();
         SceneManager.Register(SceneName, () => new Builder());
     }
 
@@ -60,25 +56,13 @@ public static class GamePlayScene
     private static void Build(BuildingLayout layout, Texture2D[] icons)
     {
         // The light is the level's (Levels.json, Sandbox.json), set when the level starts.
-        // The scene carries its own audio controller and settings panel for a direct start; after the
-        // splash these copies find the persistent ones and remove themselves.
-        SceneObject.Instantiate(BasementEscape.Shell.Build.SFXControllerPrefab.Path);
-        SceneObject.Instantiate(SettingsPanel.PrefabPath);
-
-        // The relay that scene events (buttons, triggers) call to reach the game manager.
-        new SceneObject("Demo").AddComponent<PMR_Demo>();
-
-        var gcObject = new SceneObject("GameController") { Tag = "GameController" };
-        var gc = gcObject.AddComponent<PMR_GameController>();
-        Configure(gc);
+        var gc = GameplayFrame.Controller(start());
 
         gc.Players = BuildPlayers();
         gc.DeactivateOnStart = true;
 
-        var screens = SceneObject.Instantiate(GameplayScreens.PrefabPath);
-        var refs = screens?.GetComponent<GameplayScreensRefs>();
         // Bound first: the first level's tutorial points at the objective line.
-        refs?.BindTo(gc);
+        var (screens, refs) = GameplayFrame.Screens(gc);
         var building = BuildingLevels.Build(gc, layout);
         RoomTutorials.Add(gc, gc.Levels[0], BuildingLevels.FirstLevelTutorial, refs?.PauseButton);
         var chain = EscapeChain.Of(building);
@@ -94,35 +78,7 @@ public static class GamePlayScene
         gc.EnableReason = true;
         gc.Reasons = GameplayLevels.Reasons.Select((r, i) => new GameOverReason { Reason = r, Icon = i < icons.Length ? icons[i] : ReasonIcons.For(i) }).ToArray();
 
-        screens?.AddComponent<GameplayHotkeys>();
-    }
-
-    private static void Configure(PMR_GameController gc)
-    {
-        bool loading = SceneManager.IsRegistered("LoadingScreen");
-        gc.EnableLoadingScreen = loading;
-        gc.PreviousScene = FirstRegistered(Scenes.MainMenu, Scenes.SplashScreen, Scenes.GamePlay);
-        gc.NextScene = Scenes.GamePlay;
-        gc.ModeType = GameMode.LevelMode;
-        var request = start();
-        if (request.Mode is GameMode mode)
-        {
-            // As the mode menu would: the session carries the mode, so spawning follows its rules too.
-            gc.ModeType = mode;
-            GameManager.Instance.CurrentGameMode = mode;
-        }
-        gc.StartLevel = request.Level is >= 1 and int level ? level : 1;
-        gc.EnableBriefing = true;
-        gc.EnableSurvivalBriefing = true;
-        gc.EnableSandboxBriefing = true;
-        gc.GameWinDelay = 1.5f;
-        gc.GameLooseDelay = 2f;
-    }
-
-    private static Scenes FirstRegistered(params Scenes[] scenes)
-    {
-        foreach (var s in scenes) if (SceneManager.IsRegistered(s.ToString())) return s;
-        return Scenes.GamePlay;
+        GameplayFrame.Finish(screens);
     }
 
     // Every character gets the same first-person rig, named "Player" as the horror components find

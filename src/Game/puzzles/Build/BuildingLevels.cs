@@ -61,12 +61,15 @@ public static class BuildingLevels
             if (l.Task is { } errand)
             {
                 var task = holder.AddComponent<NightTask>();
-                (task.Map, task.Room, task.LineId) = (map, errand.Room, errand.Line);
+                (task.Map, task.Room, task.LineId, task.Level) = (map, errand.Room, errand.Line, i + 1);
+                if (errand.Carries) task.Item = NightItemBuilder.Build(holder, task, errand, layout);
                 objective.Task = task;
             }
             var escape = new ObjectivesInfo { Instruction = GameTexts.Get(EscapeInstruction) };
-            gc.Levels[i] = Level(l, WakeAt(l.Start, levels.Levels[0].Start, layout), holder, map, layout, rewards,
+            var wake = WakeAt(l.Start, levels.Levels[0].Start, layout);
+            gc.Levels[i] = Level(l, wake, holder, map, layout, rewards,
                 i == 0 ? new[] { new ObjectivesInfo { Instruction = GameTexts.Get(TutorialInstruction) }, escape } : new[] { escape });
+            gc.Levels[i].LevelBrief = GameTexts.Get(BriefOf(l, wakesBelow: !ReferenceEquals(wake, l.Start)));
         }
         var survival = new SceneObject("SurvivalLevel", holders.Transform);
         Tune(survival, chain, map, kinds, levels.Survival, GameMode.SurvivalMode);
@@ -113,6 +116,12 @@ public static class BuildingLevels
         bool liftRuns = SaveData.HasInstance && SaveData.Instance.ElevatorCondiation == ElevatorCondiation.Useable;
         return room is { Elevation: >= 0f } && !liftRuns ? first : own;
     }
+
+    /// <summary>
+    /// The briefing that is true to the save: a night that should wake above but wakes below (the
+    /// lift does not run: the last life cleared the chain) has its own words for that.
+    /// </summary>
+    public static string BriefOf(LevelEntry l, bool wakesBelow) => wakesBelow && !string.IsNullOrEmpty(l.BriefBelow) ? l.BriefBelow : l.Brief;
 
     private static LevelData Level(LevelEntry l, LevelStart start, SceneObject holder, BuildingMap map, BuildingLayout layout, RewardsFile rewards, ObjectivesInfo[] objectives)
     {

@@ -49,8 +49,9 @@ internal static class MainMenuScene
             return b.SceneObject;
         }
         ui.LevelsButton = Column("LevelsButton", TitleTexts.Get("menu.levels"), menu.PlayLevelsMode);
-        ui.SurvivalButton = Column("SurvivalButton", TitleTexts.Get("menu.survival"), menu.PlaySurvivalMode);
-        ui.SandboxButton = Column("SandboxButton", TitleTexts.Get("menu.sandbox"), menu.PlaySandboxMode);
+        // A mode the title does not offer gets no row, so the column closes up.
+        if (menu.EnableSurvivalMode) ui.SurvivalButton = Column("SurvivalButton", TitleTexts.Get("menu.survival"), menu.PlaySurvivalMode);
+        if (menu.EnableSandboxMode) ui.SandboxButton = Column("SandboxButton", TitleTexts.Get("menu.sandbox"), menu.PlaySandboxMode);
         Column("StoreButton", TitleTexts.Get("menu.store"), menu.OpenGameStore);
         Column("SettingsButton", TitleTexts.Get("menu.settings"), menu.OpenSettingsScreen);
         Column("ExitButton", TitleTexts.Get("menu.exit"), menu.OpenExitScreen);

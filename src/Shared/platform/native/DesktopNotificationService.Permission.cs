@@ -8,8 +8,11 @@ public sealed partial class DesktopNotificationService
     public const string AllowLabel = "Allow";
     public const string DenyLabel = "Don't Allow";
 
-    /// <summary>The explanation shown before the permission prompt.</summary>
-    public static string ExplanationMessage => Application.ProductName + " would like to remind you when the basement is waiting for you.";
+    /// <summary>The explanation shown before the permission prompt: the title's, else a plain one.</summary>
+    public static string ExplanationMessage => Explanation();
+
+    /// <summary>Makes the explanation; a title sets its own as it loads.</summary>
+    public static Func<string> Explanation { get; set; } = static () => Application.ProductName + " would like to remind you to come back and play.";
 
     /// <summary>The permission prompt's title.</summary>
     public static string PromptTitle => "\"" + Application.ProductName + "\" Would Like to Send You Notifications";

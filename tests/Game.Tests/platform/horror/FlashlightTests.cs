@@ -47,6 +47,20 @@ public class FlashlightTests
     }
 
     [Fact]
+    public void The_pickup_notice_says_the_light_came_on_so_the_first_press_switches_it_off()
+    {
+        using var host = new TestHost();
+        var f = new HorrorFixture(host);
+        f.Flashlight.HasFlashlight();
+        host.RunFrames(1);
+        Assert.True(f.Flashlight.IsOn);
+        Assert.Contains("on.", f.TextOf("t_item"));
+        f.Press(HorrorActions.Flashlight);
+        host.RunFrames(2);
+        Assert.False(f.Flashlight.IsOn);
+    }
+
+    [Fact]
     public void The_readout_shows_the_spare_batteries()
     {
         using var host = new TestHost();

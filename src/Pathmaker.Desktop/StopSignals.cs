@@ -8,7 +8,7 @@ namespace BasementEscape.Desktop;
 /// frame loop returns, the save is written, the local back-end stops. A second signal is not held
 /// back: it ends the process at once, for a stop that hangs.
 /// </summary>
-internal sealed class StopSignals : IDisposable
+public sealed class StopSignals : IDisposable
 {
     private readonly PosixSignalRegistration[] registrations;
     private int received;

@@ -42,7 +42,7 @@ public sealed class GameplayAutoplay : Component
 
     protected override void Awake()
     {
-        Style = GameApp.Options.AutoplayStyle;
+        Style = AutoplayDriver.Style;
     }
 
     protected override void Start() => StartRoutine(Play());

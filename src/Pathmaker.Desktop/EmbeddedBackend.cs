@@ -9,7 +9,7 @@ namespace BasementEscape.Desktop;
 /// meanwhile) on a free loopback port, and stopped when the game ends. The game's requests wait
 /// for it to listen.
 /// </summary>
-internal sealed class EmbeddedBackend : IAsyncDisposable
+public sealed class EmbeddedBackend : IAsyncDisposable
 {
     private readonly Task<DevBackendServer> starting;
     private readonly Task listening;
