@@ -67,14 +67,21 @@ public sealed class PickedSave : Component
         switch (SaveName)
         {
             case Flashlight when s.HasFlashLight:
-                if (PlayerRig.Flashlight(Player) is { } light) light.Charge = s.FlashLightHealth;
+                if (PlayerRig.Flashlight(Player) is { } light)
+                {
+                    light.Charge = s.FlashLightHealth;
+                    // Already carried: the light comes back without a pickup notice (nothing was picked up).
+                    light.hasFlashlight = true;
+                }
                 PlayerRig.Broadcast(Player, "HasFlashlight");
                 Input.EnableControl("Tourch");
                 Input.EnableControl("UseBattery");
                 SceneObject.SetActive(false);
                 break;
             case FuseCabinetKey when s.HasFuseCabentKey && !s.FuseCabentKeyUsed:
-                PlayerRig.Broadcast(Player, "AddKey");
+                // Given back as carried, without the pickup notice of a key found now.
+                if (Player.GetComponent<NYX_KeyManager>() is { } keys) keys.RestoreKey();
+                else PlayerRig.Broadcast(Player, "AddKey");
                 if (key?.Door is { IsJammed: false } cabinet) cabinet.SceneObject.SendMessage("OpenDoor");
                 SceneObject.SetActive(false);
                 break;
