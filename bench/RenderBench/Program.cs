@@ -191,7 +191,7 @@ static unsafe class PlainLoop
             shader.SetView(s.Eye, lights);
             for (int i = 0; i < gpu.Length; i++)
             {
-                shader.SetDraw(s.Items[i].Material, all);
+                shader.SetDraw(s.Items[i].Material, all, default);
                 material.Maps[(int)MaterialMapIndex.Albedo].Color = colors[i];
                 Raylib.DrawMesh(gpu[i], material, worlds[i]);
             }

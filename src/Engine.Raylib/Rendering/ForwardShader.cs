@@ -8,19 +8,23 @@ public sealed unsafe class ForwardShader : IDisposable
 {
     private const int N = ForwardShaderSource.MaxLights;
     private readonly int locViewPos, locAmbient, locFogColor, locFogParams, locFogPerVertex, locDither, locGammaInv, locEmission, locSurface,
-        locTiling, locLightPosType, locLightDirCos, locLightColorRange, locLightInner, locObjLightCount, locObjLights;
+        locTiling, locLightPosType, locLightDirCos, locLightColorRange, locLightInner, locObjLightCount, locObjLights, locBakedColor, locBakedPosition;
     private readonly int[] lastLights = new int[N];
     private int lastLightCount = -1;
     private Vector4 lastEmission = new(float.NaN);
     private Vector3 lastSurface = new(float.NaN);
     private Vector4 lastTiling = new(float.NaN);
+    private readonly Vector3[] lastBaked = Enumerable.Repeat(new Vector3(float.NaN), 8).ToArray();
 
     public Shader Shader { get; }
 
-    /// <summary>Compiles the shader; <see cref="IsValid"/> is false (and the log says why) when the driver refuses it.</summary>
-    public ForwardShader()
+    /// <summary>
+    /// Compiles the shader, without the lights' highlights unless <paramref name="highlights"/>;
+    /// <see cref="IsValid"/> is false (and the log says why) when the driver refuses it.
+    /// </summary>
+    public ForwardShader(bool highlights = true)
     {
-        Shader = Raylib.LoadShaderFromMemory(ForwardShaderSource.Vertex, ForwardShaderSource.Fragment);
+        Shader = Raylib.LoadShaderFromMemory(highlights ? ForwardShaderSource.Vertex : ForwardShaderSource.VertexWithoutHighlight, highlights ? ForwardShaderSource.Fragment : ForwardShaderSource.FragmentWithoutHighlight);
         IsValid = Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
         if (!IsValid) { Log.Error("The forward shader did not compile; 3D is drawn with the default shader."); return; }
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
@@ -29,7 +33,7 @@ public sealed unsafe class ForwardShader : IDisposable
         locFogPerVertex = Loc("fogPerVertex"); locDither = Loc("dither"); locGammaInv = Loc("gammaInv"); locEmission = Loc("emission"); locSurface = Loc("surface");
         locTiling = Loc("tiling"); locLightPosType = Loc("lightPosType"); locLightDirCos = Loc("lightDirCos");
         locLightColorRange = Loc("lightColorRange"); locLightInner = Loc("lightInner");
-        locObjLightCount = Loc("objLightCount"); locObjLights = Loc("objLights");
+        locObjLightCount = Loc("objLightCount"); locObjLights = Loc("objLights"); locBakedColor = Loc("bakedColor"); locBakedPosition = Loc("bakedPosition");
     }
 
     public bool IsValid { get; }
@@ -73,10 +77,24 @@ public sealed unsafe class ForwardShader : IDisposable
         lastLightCount = -1;
     }
 
-    /// <summary>Per-draw values: the material's extras and the object's lights; <paramref name="flipV"/> for a texture stored bottom-up.</summary>
-    public void SetDraw(Material m, ReadOnlySpan<int> lights, bool flipV = false)
+    /// <summary>
+    /// Per-draw values: the material's extras, the object's lights and the lights baked into its mesh (four
+    /// colours, then four positions; shorter: the rest are zero); <paramref name="flipV"/> for a texture stored bottom-up.
+    /// </summary>
+    public void SetDraw(Material m, ReadOnlySpan<int> lights, ReadOnlySpan<Vector3> baked, bool flipV = false)
     {
         if (!IsValid) return;
+        Span<Vector3> bakedNow = stackalloc Vector3[8];
+        baked[..Math.Min(8, baked.Length)].CopyTo(bakedNow);
+        if (!bakedNow.SequenceEqual(lastBaked))
+        {
+            fixed (Vector3* p = bakedNow)
+            {
+                Raylib.SetShaderValueV(Shader, locBakedColor, p, ShaderUniformDataType.Vec3, 4);
+                Raylib.SetShaderValueV(Shader, locBakedPosition, p + 4, ShaderUniformDataType.Vec3, 4);
+            }
+            bakedNow.CopyTo(lastBaked);
+        }
         var emission = m.EmissionEnabled ? new Vector4(m.EmissionColor.R, m.EmissionColor.G, m.EmissionColor.B, 1f) : Vector4.Zero;
         if (emission != lastEmission) { Raylib.SetShaderValue(Shader, locEmission, &emission, ShaderUniformDataType.Vec4); lastEmission = emission; }
         var surface = new Vector3(m.Specular, MathF.Max(1f, m.Shininess), m.Unlit ? 1f : 0f);

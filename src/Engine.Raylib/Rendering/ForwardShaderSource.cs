@@ -1,18 +1,24 @@
 namespace Engine.RaylibBackend;
 
-/// <summary>The forward shader's GLSL 330 source: nearest lights, ambient, fog, albedo times texture, emission.</summary>
+/// <summary>
+/// The forward shader's GLSL 330 source: nearest lights, the mesh's baked lights, ambient, fog, albedo
+/// times texture, emission; <see cref="FragmentWithoutHighlight"/> leaves out the lights' highlights.
+/// </summary>
 public static class ForwardShaderSource
 {
     public const int MaxLights = RenderSystem.MaxShaderLights;
 
-    public const string Vertex = VertexHead + "\n" + FogFunction + "\n" + VertexMain;
+    public const string Vertex = "#version 330\n" + VertexHead + "\n" + FogFunction + "\n" + VertexMain;
+
+    /// <summary>The vertex stage without the baked lights' highlights, for the lower quality levels.</summary>
+    public const string VertexWithoutHighlight = "#version 330\n#define NO_HIGHLIGHT\n" + VertexHead + "\n" + FogFunction + "\n" + VertexMain;
 
     private const string VertexHead = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec4 vertexTangent;    // the reach of up to four baked lights (zero where none is baked)
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
@@ -20,13 +26,20 @@ public static class ForwardShaderSource
         uniform vec4 fogParams;   // x: mode (-1 off, 0 linear, 1 exp, 2 exp2), y: density, z: start, w: end
         uniform int fogPerVertex;
         uniform vec4 tiling;      // xy: scale, zw: offset of the texture coordinates
+        uniform vec3 surface;     // x: specular strength, y: shininess, z: 1 = unlit
+        uniform vec3 bakedColor[4];     // the baked lights' colours times intensity now (zero when out)
+        uniform vec3 bakedPosition[4];
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
         out float vertexFog;
+        out vec3 fragBaked;
+        out vec3 fragBakedHighlight;
         """;
 
+    // The baked lights' angle and highlight terms are worked out per vertex: their reach was cut fine
+    // enough where it changes fast, so what a pixel gets from them is one interpolated colour.
     private const string VertexMain = """
         void main() {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -34,20 +47,39 @@ public static class ForwardShaderSource
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             vertexFog = fogPerVertex == 1 ? fogAmount(length(fragPosition - viewPos)) : 0.0;
+            fragBaked = vec3(0.0);
+            fragBakedHighlight = vec3(0.0);
+            vec3 v = normalize(viewPos - fragPosition);
+            for (int i = 0; i < 4; i++) {
+                float reach = vertexTangent[i];
+                if (reach <= 0.0) continue;
+                vec3 l = normalize(bakedPosition[i] - fragPosition);
+                float ndl = max(dot(fragNormal, l), 0.0);
+                fragBaked += bakedColor[i] * (ndl * reach);
+        #ifndef NO_HIGHLIGHT
+                if (ndl > 0.0) fragBakedHighlight += bakedColor[i] * (pow(max(dot(fragNormal, normalize(l + v)), 0.0), max(surface.y, 1.0)) * surface.x * reach);
+        #endif
+            }
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     public const string Fragment = FragmentHead + "\n" + FogFunction + "\n" + FragmentMain;
 
-    private const string FragmentHead = """
-        #version 330
+    /// <summary>The fragment stage without the lights' highlights, for the lower quality levels.</summary>
+    public const string FragmentWithoutHighlight = "#version 330\n#define NO_HIGHLIGHT\n" + FragmentBody + "\n" + FogFunction + "\n" + FragmentMain;
+
+    private const string FragmentHead = "#version 330\n" + FragmentBody;
+
+    private const string FragmentBody = """
         #define MAX_LIGHTS 16
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
         in float vertexFog;
+        in vec3 fragBaked;
+        in vec3 fragBakedHighlight;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
@@ -76,8 +108,8 @@ public static class ForwardShaderSource
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
                 vec3 v = normalize(viewPos - fragPosition);
-                vec3 diffuse = ambient;
-                vec3 highlight = vec3(0.0);
+                vec3 diffuse = ambient + fragBaked;
+                vec3 highlight = fragBakedHighlight;
                 for (int k = 0; k < objLightCount; k++) {
                     int i = objLights[k];
                     vec3 l;
@@ -99,10 +131,12 @@ public static class ForwardShaderSource
                     }
                     float ndl = max(dot(n, l), 0.0);
                     diffuse += lightColorRange[i].rgb * (ndl * att);
+        #ifndef NO_HIGHLIGHT
                     if (ndl > 0.0) {
                         vec3 h = normalize(l + v);
                         highlight += lightColorRange[i].rgb * (pow(max(dot(n, h), 0.0), surface.y) * surface.x * att);
                     }
+        #endif
                 }
                 color = albedo.rgb * diffuse + highlight;
             }

@@ -82,16 +82,20 @@ public static unsafe class RaylibMeshes
         var g = new GpuMesh(vertexCount, m.TriangleCount);
         g.AllocVertices(); g.AllocNormals(); g.AllocTexCoords();
         if (m.Colors is not null) g.AllocColors();
+        // The baked lights' shares ride in the tangent slot, which the forward shader reads as four shares.
+        if (m.BakedLight is not null) g.AllocTangents();
         var pos = g.VerticesAs<Vector3>();
         var nrm = g.NormalsAs<Vector3>();
         var uv = g.TexCoordsAs<Vector2>();
         var col = m.Colors is not null ? g.ColorsAs<byte>() : default;
+        var baked = m.BakedLight is not null ? g.TangentsAs<Vector4>() : default;
         for (int i = 0; i < vertexCount; i++)
         {
             int src = indexed ? i : m.Indices[i];
             pos[i] = m.Positions[src];
             nrm[i] = m.Normals[src];
             uv[i] = m.Uvs[src];
+            if (m.BakedLight is not null) baked[i] = m.BakedLight[src];
             if (m.Colors is not null)
             {
                 var c = m.Colors[src];

@@ -14,7 +14,10 @@ namespace Engine.RaylibBackend;
 /// </summary>
 public sealed unsafe partial class RaylibRenderer3D : IRenderer3D, IDisposable
 {
-    private readonly ForwardShader shader;
+    private readonly ForwardShader fullShader;
+    // The lower quality levels' shader: no highlights (made on first use).
+    private ForwardShader? plainShader;
+    private ForwardShader shader;
     private RlMaterial material;
     private RenderTexture2D target;
     private bool toTarget;
@@ -29,7 +32,7 @@ public sealed unsafe partial class RaylibRenderer3D : IRenderer3D, IDisposable
     /// <summary>Needs an open window (a GL context).</summary>
     public RaylibRenderer3D()
     {
-        shader = new ForwardShader();
+        shader = fullShader = new ForwardShader();
         material = Raylib.LoadMaterialDefault();
         if (shader.IsValid) material.Shader = shader.Shader;
         defaultNear = Rlgl.GetCullDistanceNear();
@@ -42,6 +45,13 @@ public sealed unsafe partial class RaylibRenderer3D : IRenderer3D, IDisposable
     public void BeginFrame(in RenderFrame f)
     {
         frame = f;
+        var wanted = f.Highlights ? fullShader : plainShader ??= new ForwardShader(highlights: false);
+        if (!wanted.IsValid) wanted = fullShader;
+        if (wanted != shader)
+        {
+            shader = wanted;
+            if (shader.IsValid) material.Shader = shader.Shader;
+        }
         shader.SetFrame(f);
         int w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
         toTarget = f.RenderScale < 0.999f;
@@ -75,11 +85,11 @@ public sealed unsafe partial class RaylibRenderer3D : IRenderer3D, IDisposable
         shader.SetView(v.Position, lights);
     }
 
-    public void DrawMesh(EngineMesh mesh, EngineMaterial m, in Matrix4x4 localToWorld, ReadOnlySpan<int> lightIndices)
+    public void DrawMesh(EngineMesh mesh, EngineMaterial m, in Matrix4x4 localToWorld, ReadOnlySpan<int> lightIndices, ReadOnlySpan<Vector3> bakedColors)
     {
         if (mesh.VertexCount == 0) return;
         var gpu = RaylibMeshes.Get(mesh);
-        shader.SetDraw(m, lightIndices, m.Texture is RenderTexture && m.Texture != viewTarget);
+        shader.SetDraw(m, lightIndices, bakedColors, m.Texture is RenderTexture && m.Texture != viewTarget);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(m.AlbedoColor);
         // A render texture no camera has drawn into yet is made here; making it unbinds the
         // framebuffer being drawn into, so that is bound again.
@@ -189,6 +199,7 @@ public sealed unsafe partial class RaylibRenderer3D : IRenderer3D, IDisposable
         target = default;
         blur.Dispose();
         material.Shader = default;
-        shader.Dispose();
+        fullShader.Dispose();
+        plainShader?.Dispose();
     }
 }

@@ -192,6 +192,8 @@ public static class Application
 public sealed record QualityLevel(string Name, float RenderScale, int MaxLights, float ParticleScale, int FogQuality, bool Shadows)
 {
     public bool Multisampling { get; init; }
+    /// <summary>Whether lights add highlights on shiny surfaces; left out, the shader has fewer terms a pixel.</summary>
+    public bool Highlights { get; init; } = true;
 }
 
 /// <summary>Named quality levels; the renderer reads <see cref="Current"/> every frame.</summary>
@@ -199,8 +201,8 @@ public static class QualitySettings
 {
     private static readonly QualityLevel[] defaults =
     {
-        new("Low", 0.5f, 2, 0.25f, 0, false),
-        new("Medium", 0.75f, 4, 0.5f, 1, false),
+        new("Low", 0.5f, 2, 0.25f, 0, false) { Highlights = false },
+        new("Medium", 0.75f, 4, 0.5f, 1, false) { Highlights = false },
         new("High", 1f, 8, 1f, 2, true),
         new("Ultra", 1f, 16, 1.5f, 2, true) { Multisampling = true },
     };

@@ -9,6 +9,9 @@ public readonly record struct RenderFrame(
     bool FogEnabled, FogMode FogMode, Vector3 FogColor, float FogDensity, float FogStart, float FogEnd,
     bool FogPerVertex, bool Dither)
 {
+    /// <summary>Whether lights add their highlights (the lower quality levels leave them out).</summary>
+    public bool Highlights { get; init; } = true;
+
     /// <summary>Share of fog (0..1) at <paramref name="distance"/> metres, as the shader computes it.</summary>
     public float FogAmount(float distance)
     {
@@ -50,7 +53,12 @@ public interface IRenderer3D
     void BeginFrame(in RenderFrame frame);
     /// <summary>Starts a camera's view; <paramref name="lights"/> holds at most <see cref="RenderSystem.MaxShaderLights"/> lights.</summary>
     void BeginView(in RenderView view, ReadOnlySpan<LightData> lights);
-    void DrawMesh(Mesh mesh, Material material, in Matrix4x4 localToWorld, ReadOnlySpan<int> lightIndices);
+    /// <summary>
+    /// Draws a mesh lit by the view lights <paramref name="lightIndices"/> points to and, where the mesh
+    /// holds <see cref="Mesh.BakedLight"/> reaches, by the baked lights of <paramref name="baked"/>: their
+    /// <see cref="BakedLightSet.MaxLights"/> colours (zero for a light that is out), then as many positions.
+    /// </summary>
+    void DrawMesh(Mesh mesh, Material material, in Matrix4x4 localToWorld, ReadOnlySpan<int> lightIndices, ReadOnlySpan<Vector3> baked);
     /// <summary>Draws camera-facing quads, unlit, without writing depth.</summary>
     void DrawParticles(ReadOnlySpan<Particle> particles, Texture2D? texture, bool additive);
     void EndView();

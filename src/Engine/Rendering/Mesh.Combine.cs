@@ -8,12 +8,13 @@ public sealed partial class Mesh
     public static Mesh Combine(IReadOnlyList<(Mesh Mesh, Matrix4x4 Transform)> parts, string name = "Combined")
     {
         int vertices = 0, indices = 0;
-        bool anyColors = false;
-        foreach (var (m, _) in parts) { vertices += m.VertexCount; indices += m.Indices.Length; anyColors |= m.Colors is not null; }
+        bool anyColors = false, anyBaked = false;
+        foreach (var (m, _) in parts) { vertices += m.VertexCount; indices += m.Indices.Length; anyColors |= m.Colors is not null; anyBaked |= m.BakedLight is not null; }
         var pos = new Vector3[vertices];
         var nrm = new Vector3[vertices];
         var uv = new Vector2[vertices];
         var col = anyColors ? new Color[vertices] : null;
+        var baked = anyBaked ? new Vector4[vertices] : null;
         var idx = new int[indices];
         int v0 = 0, i0 = 0;
         foreach (var (m, t) in parts)
@@ -29,6 +30,7 @@ public sealed partial class Mesh
                 nrm[v0 + i] = len > 1e-12f ? n / len : Vector3.UnitY;
                 uv[v0 + i] = m.Uvs[i];
                 if (col is not null) col[v0 + i] = m.Colors?[i] ?? Color.White;
+                if (baked is not null) baked[v0 + i] = m.BakedLight?[i] ?? Vector4.Zero;
             }
             for (int i = 0; i < m.Indices.Length; i += 3)
             {
@@ -39,6 +41,6 @@ public sealed partial class Mesh
             }
             v0 += m.VertexCount; i0 += m.Indices.Length;
         }
-        return new Mesh(pos, idx, nrm, uv, col, name);
+        return new Mesh(pos, idx, nrm, uv, col, name) { BakedLight = baked };
     }
 }

@@ -38,6 +38,21 @@ public sealed partial class Mesh
     /// <summary>Per-vertex colours multiplied into the albedo; null = white.</summary>
     public Color[]? Colors { get; }
     public int[] Indices { get; }
+    /// <summary>
+    /// Per vertex, how much (0..1) of each of up to four still lights reaches it, baked by
+    /// <see cref="LightBaker"/>; the shader adds the surface's angle and highlight and the light's colour of
+    /// the moment, so a light switched off or dimmed changes the surface at once. Null = nothing baked.
+    /// </summary>
+    public Vector4[]? BakedLight
+    {
+        get => bakedLight;
+        set
+        {
+            if (value is not null && value.Length != Positions.Length) throw new ArgumentException($"Mesh '{Name}': {value.Length} baked light values for {Positions.Length} vertices.");
+            bakedLight = value;
+        }
+    }
+    private Vector4[]? bakedLight;
 
     public int VertexCount => Positions.Length;
     public int TriangleCount => Indices.Length / 3;

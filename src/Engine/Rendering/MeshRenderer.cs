@@ -11,6 +11,8 @@ public sealed class MeshRenderer : Component
     public Material? Material;
     /// <summary>Geometry that does not move: batched with other static renderers of the same material.</summary>
     public bool Static;
+    /// <summary>The still lights baked into <see cref="Mesh"/> (see <see cref="LightBaker"/>); the renderer adds them from the mesh, not per pixel.</summary>
+    public BakedLightSet? BakedLights;
 
     /// <summary>World-space box of the mesh (a point at the object's position when there is no mesh).</summary>
     public Bounds WorldBounds

@@ -8,6 +8,8 @@ public struct RenderStats
     public int Views, DrawCalls, Culled, Batches, Particles, ViewLights;
     /// <summary>Lights handed to the draws, summed over the draws (each draw's shader work grows with its own).</summary>
     public int DrawLights;
+    /// <summary>Lights the draws took from their meshes' baked reach instead, summed over the draws (they cost no pixel work).</summary>
+    public int BakedLights;
 }
 
 /// <summary>
@@ -23,9 +25,11 @@ public static partial class RenderSystem
     private static readonly List<LightData> viewLights = new();
     // The cell each view light belongs to (-1: none), beside viewLights.
     private static readonly List<int> viewLightCells = new();
+    // The light component of each view light, beside viewLights.
+    private static readonly List<Light> viewLightSources = new();
     private static readonly List<Camera> cameraScratch = new();
-    private static readonly List<(float Key, LightData Light, int Cell)> lightScratch = new();
-    private static readonly List<(float Distance, Mesh Mesh, Material Material, Matrix4x4 World, Bounds Bounds, int Cell)> transparent = new();
+    private static readonly List<(float Key, LightData Light, int Cell, Light Source)> lightScratch = new();
+    private static readonly List<(float Distance, Mesh Mesh, Material Material, Matrix4x4 World, Bounds Bounds, int Cell, BakedLightSet? Baked)> transparent = new();
     private static readonly List<(float Distance, ParticleEmitter Emitter)> emitterScratch = new();
     private static readonly StaticBatcher statics = new();
     private static readonly List<(float Distance, StaticBatcher.Batch Batch)> opaqueScratch = new();
@@ -48,7 +52,8 @@ public static partial class RenderSystem
         var stats = new RenderStats();
         r.BeginFrame(new RenderFrame(Math.Clamp(q.RenderScale, 0.25f, 1f), Rgb(RenderSettings.AmbientColor),
             RenderSettings.FogEnabled, RenderSettings.FogMode, Rgb(RenderSettings.FogColor), RenderSettings.FogDensity,
-            RenderSettings.FogStart, RenderSettings.FogEnd, q.FogQuality <= 0, q.FogQuality >= 2));
+            RenderSettings.FogStart, RenderSettings.FogEnd, q.FogQuality <= 0, q.FogQuality >= 2)
+        { Highlights = q.Highlights });
         statics.Refresh(r);
         stats.Batches = statics.Batches.Count;
         cameraScratch.Clear();
@@ -89,6 +94,7 @@ public static partial class RenderSystem
 
         int perObject = LightsPerObject;
         Span<int> picked = stackalloc int[MaxShaderLights];
+        Span<Vector3> baked = stackalloc Vector3[2 * BakedLightSet.MaxLights];
         Span<bool> own = stackalloc bool[MaxShaderLights], open = stackalloc bool[MaxShaderLights];
         var lights = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(viewLights);
         transparent.Clear();
@@ -99,14 +105,15 @@ public static partial class RenderSystem
         {
             if ((mask & (1 << b.Layer)) == 0) continue;
             if (!frustum.Intersects(b.Bounds) || cells is not null && !cells.IsVisible(b.Cell)) { stats.Culled++; continue; }
-            if (b.Material.IsTransparent) { transparent.Add((Vector3.DistanceSquared(eye, b.Bounds.Center), b.Mesh, b.Material, Matrix4x4.Identity, b.Bounds, b.Cell)); continue; }
+            if (b.Material.IsTransparent) { transparent.Add((Vector3.DistanceSquared(eye, b.Bounds.Center), b.Mesh, b.Material, Matrix4x4.Identity, b.Bounds, b.Cell, b.Baked)); continue; }
             opaqueScratch.Add((BoundsUtil.SqrDistance(b.Bounds, eye), b));
         }
         opaqueScratch.Sort((a, b) => a.Distance.CompareTo(b.Distance));
         foreach (var (_, b) in opaqueScratch)
         {
             int n = Pick(cells, b.Cell, b.Bounds, lights, perObject, picked, own, open);
-            r.DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity, picked[..n]);
+            n = LeaveBaked(b.Baked, picked[..n], baked, ref stats);
+            r.DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity, picked[..n], baked);
             stats.DrawCalls++; stats.DrawLights += n;
         }
         foreach (var mr in RenderRegistry.Renderers)
@@ -118,9 +125,10 @@ public static partial class RenderSystem
             var bounds = BoundsUtil.Transform(mr.Mesh.Bounds, world);
             if (!frustum.Intersects(bounds)) { stats.Culled++; continue; }
             int cell = cells?.CellOf(mr) ?? -1;
-            if (mr.Material.IsTransparent) { transparent.Add((Vector3.DistanceSquared(eye, bounds.Center), mr.Mesh, mr.Material, world, bounds, cell)); continue; }
+            if (mr.Material.IsTransparent) { transparent.Add((Vector3.DistanceSquared(eye, bounds.Center), mr.Mesh, mr.Material, world, bounds, cell, mr.BakedLights)); continue; }
             int n = Pick(cells, cell, bounds, lights, perObject, picked, own, open);
-            r.DrawMesh(mr.Mesh, mr.Material, world, picked[..n]);
+            n = LeaveBaked(mr.BakedLights, picked[..n], baked, ref stats);
+            r.DrawMesh(mr.Mesh, mr.Material, world, picked[..n], baked);
             stats.DrawCalls++; stats.DrawLights += n;
         }
         if (transparent.Count > 0)
@@ -129,12 +137,42 @@ public static partial class RenderSystem
             foreach (var d in transparent)
             {
                 int n = Pick(cells, d.Cell, d.Bounds, lights, perObject, picked, own, open);
-                r.DrawMesh(d.Mesh, d.Material, d.World, picked[..n]);
+                n = LeaveBaked(d.Baked, picked[..n], baked, ref stats);
+                r.DrawMesh(d.Mesh, d.Material, d.World, picked[..n], baked);
                 stats.DrawCalls++; stats.DrawLights += n;
             }
         }
         DrawEmitters(r, eye, mask, ref stats);
         r.EndView();
+    }
+
+    /// <summary>
+    /// Takes out of a draw's picked lights those baked into its mesh, whose light comes from the mesh
+    /// instead, and writes the colours of the set's lights this frame, then their positions, into
+    /// <paramref name="baked"/>. Baked lights are picked like any other (a room's own first, a neighbour's
+    /// through an open doorway only where the room's own do not reach, as many as the quality level
+    /// allows); one not picked this frame gets no colour, so the picture is the one per-pixel lighting
+    /// gave. Returns how many picked lights are left, in their order.
+    /// </summary>
+    private static int LeaveBaked(BakedLightSet? set, Span<int> picked, Span<Vector3> baked, ref RenderStats stats)
+    {
+        if (set is null) { baked.Clear(); return picked.Length; }
+        var colors = baked[..BakedLightSet.MaxLights];
+        set.Current(colors, baked[BakedLightSet.MaxLights..]);
+        Span<bool> used = stackalloc bool[BakedLightSet.MaxLights];
+        int n = 0;
+        foreach (int i in picked)
+        {
+            int slot = set.IndexOf(viewLightSources[i]);
+            if (slot >= 0) used[slot] = true;
+            else picked[n++] = i;
+        }
+        for (int k = 0; k < BakedLightSet.MaxLights; k++)
+        {
+            if (!used[k]) colors[k] = Vector3.Zero;
+            else if (colors[k] != Vector3.Zero) stats.BakedLights++;
+        }
+        return n;
     }
 
     /// <summary>Most lights a draw of a room without a light of its own takes from the rooms open to it.</summary>
@@ -209,12 +247,16 @@ public static partial class RenderSystem
                 if (!frustum.Intersects(reach)) continue;
             }
             float key = d.Type == LightType.Directional ? -1f : MathF.Max(0f, Vector3.Distance(eye, d.Position) - d.Range);
-            lightScratch.Add((key, d, cell));
+            lightScratch.Add((key, d, cell, l));
         }
         lightScratch.Sort((a, b) => a.Key.CompareTo(b.Key));
         viewLights.Clear();
         viewLightCells.Clear();
-        for (int i = 0; i < lightScratch.Count && i < MaxShaderLights; i++) { viewLights.Add(lightScratch[i].Light); viewLightCells.Add(lightScratch[i].Cell); }
+        viewLightSources.Clear();
+        for (int i = 0; i < lightScratch.Count && i < MaxShaderLights; i++)
+        {
+            viewLights.Add(lightScratch[i].Light); viewLightCells.Add(lightScratch[i].Cell); viewLightSources.Add(lightScratch[i].Source);
+        }
     }
 
     private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);

@@ -15,9 +15,9 @@ internal sealed class StaticBatcher
     public const int MaxVertices = 60000;
 
     /// <summary>A merged mesh; <see cref="Cell"/> is the visibility cell of its parts (-1: none).</summary>
-    public sealed record Batch(Material Material, Mesh Mesh, Bounds Bounds, int Cell = -1, int Layer = 0);
+    public sealed record Batch(Material Material, Mesh Mesh, Bounds Bounds, int Cell = -1, int Layer = 0, BakedLightSet? Baked = null);
 
-    private readonly record struct Stamp(Mesh Mesh, int MeshVersion, Material Material, int TransformStamp);
+    private readonly record struct Stamp(Mesh Mesh, int MeshVersion, Material Material, int TransformStamp, BakedLightSet? Baked);
 
     private readonly Dictionary<MeshRenderer, Stamp> built = new(ReferenceEqualityComparer.Instance);
     private int builtRegistryVersion = -1;
@@ -46,38 +46,39 @@ internal sealed class StaticBatcher
         built.Clear();
         // Parts of different visibility cells never share a batch, so a hidden room hides all of its geometry.
         var graph = CellVisibility.Graph;
-        // Nor do parts of different layers, so a camera's culling mask applies to merged geometry too.
-        var groups = new Dictionary<(Material, int, int, int, int, int), List<(Mesh, Matrix4x4)>>();
+        // Nor do parts of different layers, so a camera's culling mask applies to merged geometry too,
+        // nor parts with different lights baked in (each batch tells the shader whose light its mesh holds).
+        var groups = new Dictionary<(Material, int, int, int, int, int, BakedLightSet?), List<(Mesh, Matrix4x4)>>();
         foreach (var mr in RenderRegistry.Renderers)
         {
             if (!mr.Static || mr.Mesh is null || mr.Material is null) continue;
             var world = mr.Transform.LocalToWorld;
             built[mr] = StampOf(mr);
             var c = BoundsUtil.Transform(mr.Mesh.Bounds, world).Center / CellSize;
-            var key = (mr.Material, graph?.CellOf(mr) ?? -1, mr.SceneObject.Layer & 31, (int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Floor(c.Z));
+            var key = (mr.Material, graph?.CellOf(mr) ?? -1, mr.SceneObject.Layer & 31, (int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Floor(c.Z), mr.BakedLights);
             if (!groups.TryGetValue(key, out var list)) groups[key] = list = new();
             list.Add((mr.Mesh, world));
         }
-        foreach (var ((material, cell, layer, _, _, _), parts) in groups)
+        foreach (var ((material, cell, layer, _, _, _, baked), parts) in groups)
         {
             var chunk = new List<(Mesh, Matrix4x4)>();
             int vertices = 0;
             foreach (var part in parts)
             {
-                if (vertices + part.Item1.VertexCount > MaxVertices && chunk.Count > 0) { Emit(material, chunk, cell, layer); chunk = new(); vertices = 0; }
+                if (vertices + part.Item1.VertexCount > MaxVertices && chunk.Count > 0) { Emit(material, chunk, cell, layer, baked); chunk = new(); vertices = 0; }
                 chunk.Add(part);
                 vertices += part.Item1.VertexCount;
             }
-            if (chunk.Count > 0) Emit(material, chunk, cell, layer);
+            if (chunk.Count > 0) Emit(material, chunk, cell, layer, baked);
         }
         builtRegistryVersion = RenderRegistry.Renderers.Version;
         builtCells = (graph, graph?.Version ?? 0);
     }
 
-    private void Emit(Material material, List<(Mesh, Matrix4x4)> parts, int cell, int layer)
+    private void Emit(Material material, List<(Mesh, Matrix4x4)> parts, int cell, int layer, BakedLightSet? baked)
     {
         var mesh = Mesh.Combine(parts, "Static " + material.Name);
-        Batches.Add(new Batch(material, mesh, mesh.Bounds, cell, layer));
+        Batches.Add(new Batch(material, mesh, mesh.Bounds, cell, layer, baked));
     }
 
     /// <summary>Whether the merge must be redone, and the first renderer that changed (null when only the set did).</summary>
@@ -97,6 +98,6 @@ internal sealed class StaticBatcher
     {
         int h = 17;
         for (var t = mr.Transform; t is not null; t = t.Parent) h = HashCode.Combine(h, t, t.Version);
-        return new Stamp(mr.Mesh!, mr.Mesh!.Version, mr.Material!, h);
+        return new Stamp(mr.Mesh!, mr.Mesh!.Version, mr.Material!, h, mr.BakedLights);
     }
 }

@@ -70,10 +70,8 @@ public sealed class PickedSave : Component
                 if (PlayerRig.Flashlight(Player) is { } light)
                 {
                     light.Charge = s.FlashLightHealth;
-                    // Already carried: the light comes back without a pickup notice (nothing was picked up).
-                    light.hasFlashlight = true;
+                    light.RestoreCarried();
                 }
-                PlayerRig.Broadcast(Player, "HasFlashlight");
                 Input.EnableControl("Tourch");
                 Input.EnableControl("UseBattery");
                 SceneObject.SetActive(false);

@@ -82,6 +82,45 @@ public class CellVisibilityTests
         Assert.Equal(new[] { room0, room1, room2 }, Enumerable.Range(0, 3).Select(i => LitBy(rec.Draws.Single(d => d.Material.Name == "Room" + i))).ToArray());
     }
 
+    // The same rooms with both bulbs baked into every room's box: each draw gets the very lights it got
+    // per pixel, some now from its mesh (a colour for a baked light picked, none for one not picked).
+    [Theory]
+    [InlineData(true, true, "0 T", "0 T", "2 T")]
+    [InlineData(false, true, "0 T", "2 T", "2 T")]
+    [InlineData(false, false, "0 T", "T", "2 T")]
+    public void BakedLights_AreTheLightsTheRoomWouldHaveBeenLitBy(bool first, bool second, string room0, string room1, string room2)
+    {
+        using var host = new TestHost();
+        var rec = new RecordingRenderer();
+        Backends.Renderer3D = rec;
+        var (g, open) = Row();
+        open[0] = first; open[1] = second;
+        CellVisibility.Graph = g;
+        var cam = new SceneObject("Camera").AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(6, 1.5f, 16);
+        var bulbs = new[] { Bulb(new Vector3(2, 2.5f, 2)), Bulb(new Vector3(11, 2.5f, 2)) };
+        g.Assign(bulbs[0], 0);
+        g.Assign(bulbs[1], 2);
+        var set = new BakedLightSet(bulbs);
+        for (int i = 0; i < 3; i++)
+        {
+            var box = new SceneObject("Room" + i).AddComponent<MeshRenderer>();
+            box.Transform.Position = new Vector3(i * 4 + 2, 0.5f, 2);
+            (box.Mesh, box.Material) = (Mesh.Box(1f), new Material(Color.White, "Room" + i));
+            LightBaker.Bake(box, set);
+            g.Assign(box, i);
+        }
+        Bulb(new Vector3(6, 1.5f, 15));
+        host.RunFrames(1);
+        string LitWithBaked(RecordingRenderer.Draw d)
+        {
+            Assert.All(d.Lights, l => Assert.True(l.Position.Z > 10, "a baked bulb was also handed to the shader"));
+            var baked = Enumerable.Range(0, BakedLightSet.MaxLights).Where(k => d.Baked[k] != Vector3.Zero).Select(k => ((int)(d.Baked[BakedLightSet.MaxLights + k].X / 4)).ToString());
+            return string.Join(" ", d.Lights.Select(_ => "T").Concat(baked).Order());
+        }
+        Assert.Equal(new[] { room0, room1, room2 }, Enumerable.Range(0, 3).Select(i => LitWithBaked(rec.Draws.Single(d => d.Material.Name == "Room" + i))).ToArray());
+    }
+
     [Fact]
     public void ADoorOfNoRoom_IsLitFromBothSides_EvenShut()
     {

@@ -49,12 +49,13 @@ public static partial class BuildingBuilder
         BuildNavigation(ctx);
         BuildVisibility(ctx);
 
-        if (!behaviours) { AssignRoomLights(ctx); return root; }
+        if (!behaviours) { AssignRoomLights(ctx); BakeStillLights(ctx, built); return root; }
         foreach (var (obj, e) in built)
             if (BuildingKinds.For(e.Kind) is { } kind) Run(kind.Build, obj, e, ctx, "build");
         foreach (var (obj, e) in built)
             if (BuildingKinds.For(e.Kind) is { Resolve: { } resolve }) Run(resolve, obj, e, ctx, "resolve");
         AssignRoomLights(ctx);
+        BakeStillLights(ctx, built);
         return root;
     }
 
