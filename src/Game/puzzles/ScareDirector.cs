@@ -40,11 +40,19 @@ public sealed class ScareDirector : Component
 
     private void OnStep(EnemyVoice voice, Vector3 at, float volume)
     {
-        if (voice.Steps is not { } source || !EngineObject.Alive(source)) return;
-        var ears = AudioListener.Current?.Transform.Position ?? (EngineObject.Alive(player) ? player!.Transform.Position + new Vector3(0f, 1.6f, 0f) : (Vector3?)null);
-        if (ears is null || EnemyVoice.LoudnessAt(source, volume, ears.Value) < StepCaptionLoudness) return;
-        Captions.ShowFrom("caption.footstepsFrom", at);
+        if (voice.Steps is not { } source || !EngineObject.Alive(source) || Ears() is not { } ears) return;
+        // Through a floor a step carries half as far, as the enemies hear: the figure upstairs is not
+        // named over the one walking nearby.
+        float loudness = CaptionChooser.Loudness(source, volume, at, ears, Feet(ears));
+        if (loudness < StepCaptionLoudness) return;
+        Captions.ShowHeard(voice.Enemy is { } enemy ? enemy : voice, "caption.footstepsFrom", at, loudness);
     }
+
+    // The floor the listener stands on: the player's feet, else an eye height below the ears.
+    private Vector3 Feet(Vector3 ears) => EngineObject.Alive(player) ? player!.Transform.Position : ears - new Vector3(0f, 1.6f, 0f);
+
+    private Vector3? Ears() =>
+        AudioListener.Current?.Transform.Position ?? (EngineObject.Alive(player) ? player!.Transform.Position + new Vector3(0f, 1.6f, 0f) : null);
 
     protected override void Start()
     {
@@ -215,7 +223,11 @@ public sealed class ScareDirector : Component
             float flat = new Vector2(d.X, d.Z).Length();
             if (MathF.Abs(d.Y) < 1.5f && d.Length() < BreathingNear && !e.SeesTarget)
             {
-                Captions.ShowFrom("caption.breathingFrom", e.Transform.Position + new Vector3(0f, e.EyeHeight, 0f));
+                // Breath close by is as loud as a walking step at its distance, and competes with the steps for the line.
+                var from = e.Transform.Position + new Vector3(0f, e.EyeHeight, 0f);
+                float loudness = e.GetComponent<EnemyVoice>() is { Steps: { } steps } voice && Ears() is { } ears
+                    ? CaptionChooser.Loudness(steps, voice.WalkVolume, from, ears, Feet(ears)) : 1f;
+                Captions.ShowHeard(e, "caption.breathingFrom", from, loudness);
                 return;
             }
         }
