@@ -83,6 +83,9 @@ public sealed class GameTutorial : Component
     private IEnumerator ShowNextInstruction()
     {
         yield return Delay ?? Wait.Seconds(InstructionDelay);
+        // A card never comes up over a pause, briefing, settings or result screen: it would stack on
+        // it and, set to its own time scale and back, start the world again behind the pause.
+        while (Held()) yield return null;
         TutorialPanel?.SetActive(true);
         showing = this;
         Time.TimeScale = TimeScale;
@@ -96,6 +99,9 @@ public sealed class GameTutorial : Component
             else t.Instruction?.SetActive(false);
         }
     }
+
+    private static bool Held() => GameManager.HasInstance
+        && GameManager.Instance.CurrentGameState is GameState.GamePaused or GameState.GameLoose or GameState.GameWin;
 
     private void ResetParents()
     {

@@ -55,6 +55,28 @@ public class RoomTutorialTests
     }
 
     [Fact]
+    public void A_pause_just_after_the_briefing_holds_the_first_card_until_play_resumes()
+    {
+        using var host = new TestHost();
+        host.BootGame();
+        var gm = GameManager.Instance;
+        (gm.SessionStartScene, gm.CurrentLevel) = (Scenes.LevelSelection, 1);
+        host.LoadScene("GamePlay");
+        host.RunFrames(2);
+        var gc = SceneObject.FindObjectOfType<PMR_GameController>()!;
+        var room = SceneObject.FindObjectOfType<RoomTutorial>()!;
+        gc.HideLevelBrief();
+        host.RunFrames(2);
+        // Paused while the first card's delay runs: the delay ends behind the pause, and no card comes.
+        gc.PauseGame();
+        host.RunRealSeconds(150);
+        Assert.Null(room.CardButton());
+        Assert.Equal(PMRSettings.GetPauseTimeScale(), Time.TimeScale);
+        gc.ResumeGame();
+        Assert.True(host.RunUntil(() => room.CardButton() is not null, 120), "the first card did not come after the pause");
+    }
+
+    [Fact]
     public void A_retry_after_the_tutorial_was_read_starts_without_its_cards_and_with_its_objective_done()
     {
         using var host = new TestHost();

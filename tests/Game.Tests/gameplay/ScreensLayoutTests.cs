@@ -36,6 +36,9 @@ public class ScreensLayoutTests
         // The failure card at its fullest: a reason and the lives line (it closes up without them).
         root.Transform.Find(view + "/Card/ReasonPanel")?.SceneObject.SetActive(true);
         if (root.Transform.Find(view + "/Card/LifeCounter")?.SceneObject.GetComponent<Text>() is { } lives) lives.Content = "Lives: 4";
+        // The briefing at its longest: the first night's five lines.
+        if (root.Transform.Find(view + "/Card/BriefingText")?.SceneObject.GetComponent<Text>() is { } brief)
+            brief.Content = "You wake in the basement of a dark building. Your friend is held somewhere above. Find a way up, free them and get out through the main gate. The line at the top always says what to do next.";
         host.RunFrames(1);
 
         // Texts under the overlay cover the HUD; the HUD's own texts must not meet each other either.

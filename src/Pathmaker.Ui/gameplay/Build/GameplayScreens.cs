@@ -57,14 +57,17 @@ public static class GameplayScreens
         // Briefing.
         var (brief, briefCard) = Screen("LevelBrief", t, TitleTexts.Get("screen.briefing"), Amber);
         ui.LevelBrief = brief;
-        ui.BriefingText = Label("BriefingText", briefCard, Top, Top, new Vector2(0f, 150f), new Vector2(900f, 300f), "", 38f, TextColor, TextAnchor.UpperCenter);
+        ui.BriefingText = Label("BriefingText", briefCard, Top, Top, new Vector2(0f, 130f), new Vector2(900f, 60f), "", 38f, TextColor, TextAnchor.UpperCenter);
         refs.BriefStartButton = ButtonRow(briefCard, 500f, 320f, 100f, 0f, 32f, HudButton, ("StartButton", TitleTexts.Get("screen.start")))[0];
+        // The card fits its brief, short or long, with no empty band between the words and the button.
+        TextRows(briefCard, ui.BriefingText, refs.BriefStartButton);
 
         // Pause.
         var (pause, pauseCard) = Screen("PauseScreen", t, TitleTexts.Get("screen.paused"), Amber);
         ui.PauseScreen = pause;
-        Label("PauseText", pauseCard, Top, Top, new Vector2(0f, 170f), new Vector2(900f, 200f), TitleTexts.Get("screen.pausedText"), 36f, MutedColor, TextAnchor.UpperCenter);
+        var pauseText = Label("PauseText", pauseCard, Top, Top, new Vector2(0f, 130f), new Vector2(900f, 60f), TitleTexts.Get("screen.pausedText"), 36f, MutedColor, TextAnchor.UpperCenter);
         var pb = ButtonRow(pauseCard, 500f, 220f, 100f, 20f, 32f, HudButton, ("ResumeButton", TitleTexts.Get("screen.resume")), ("SettingsButton", TitleTexts.Get("screen.settings")), ("RetryButton", TitleTexts.Get("screen.retry")), ("HomeButton", TitleTexts.Get("screen.home")));
+        TextRows(pauseCard, pauseText, pb);
         (refs.ResumeButton, refs.SettingsButton, refs.PauseRetryButton, refs.PauseHomeButton) = (pb[0], pb[1], pb[2], pb[3]);
 
         // Level complete and game complete: the line, the time played, the rewards, the buttons. The
@@ -129,6 +132,15 @@ public static class GameplayScreens
         Label("TimeLabel", row.Transform, TopLeft, TopLeft, new Vector2(60f, 6f), new Vector2(320f, 60f), TitleTexts.Get("screen.time"), 38f, MutedColor, TextAnchor.MiddleLeft);
         var value = Label("TimeText", row.Transform, TopLeft, TopLeft, new Vector2(380f, 6f), new Vector2(320f, 60f), "00:00", 44f, TextColor, TextAnchor.MiddleRight, true);
         return (row, value);
+    }
+
+    // A card of one text and its buttons, fitted to the text's lines.
+    private static void TextRows(Transform card, Text text, params Button[] buttons)
+    {
+        var rows = card.SceneObject.AddComponent<CardRows>();
+        rows.Top = 130f;
+        rows.Rows = new[] { text.RectTransform };
+        rows.Buttons = buttons.Select(b => b.RectTransform).ToArray();
     }
 
     // A result card's rows from its line down, then its buttons; the rewards panel docks into it when it opens.
