@@ -67,8 +67,11 @@ public sealed class PickedSave : Component
         switch (SaveName)
         {
             case Flashlight when s.HasFlashLight:
-                if (PlayerRig.Flashlight(Player) is { } light) light.Charge = s.FlashLightHealth;
-                PlayerRig.Broadcast(Player, "HasFlashlight");
+                if (PlayerRig.Flashlight(Player) is { } light)
+                {
+                    light.Charge = s.FlashLightHealth;
+                    light.RestoreCarried();
+                }
                 Input.EnableControl("Tourch");
                 Input.EnableControl("UseBattery");
                 SceneObject.SetActive(false);

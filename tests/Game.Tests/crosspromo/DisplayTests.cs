@@ -236,6 +236,35 @@ public class DisplayTests
     }
 
     [NeedsFfmpegFact]
+    public void A_reused_native_video_card_shows_no_frame_of_the_last_game_while_the_next_video_loads()
+    {
+        using var host = new TestHost();
+        using var server = new HouseAdServer();
+        SharedUtils.EnableLogs = true;
+        HouseAds.Serve(server, Ember, Glass);
+        server.Files[Ember.InterstitialVideoLink] = HouseAds.Clip(host.DataDir, 2);
+        server.Files[Glass.InterstitialVideoLink] = HouseAds.Clip(host.DataDir, 2);
+        Application.UrlOpener = new UrlRecorder();
+        var kit = HouseAds.Kit(host, server);
+        HouseAds.Configure(host, kit);
+        Assert.True(kit.ShowNativeVideoAd());
+        var view = kit.nativeVideoAdView!;
+        var surface = view.Components.AdImage!;
+        Assert.True(host.RunUntilReal(() => surface.Enabled && surface.Texture is not null, 10), "the first native video never showed");
+        string first = view.appName;
+
+        Assert.True(host.RunUntilReal(() => kit.isNativeVideoAdReady, 10));
+        Assert.True(kit.ShowNativeVideoAd());
+        Assert.Same(view, kit.nativeVideoAdView);
+        Assert.NotEqual(first, view.appName);
+        // The card names the next game at once; until its video starts the picture is the loader, not the last frame.
+        Assert.False(surface.Enabled);
+        Assert.True(view.LoaderPanel!.ActiveSelf);
+        Assert.True(host.RunUntilReal(() => surface.Enabled, 10), "the next native video never showed");
+        Assert.False(view.LoaderPanel.ActiveSelf);
+    }
+
+    [NeedsFfmpegFact]
     public void The_interstitial_video_counts_down_shows_close_at_five_seconds_then_the_end_card_and_replays()
     {
         using var host = new TestHost();

@@ -115,6 +115,30 @@ public class PersistenceTests
     private static SaveData Save => SaveData.Instance;
 
     [Fact]
+    public void AFlashlightCarriedFromTheSave_ComesBackOn_WithoutThePickupNotice()
+    {
+        using var host = new TestHost();
+        var notices = new List<string>();
+        var shown = BasementEscape.Platform.Horror.HorrorHooks.ShowItemNotice;
+        BasementEscape.Platform.Horror.HorrorHooks.ShowItemNotice = notices.Add;
+        try
+        {
+            var chain = new ChainScene();
+            var f = new PuzzleFixture(host).Load(chain.Build);
+            chain.FlashlightPickup.GetComponent<PickedSave>()!.Save();
+            // A retry after a catch: the scene is built again from the save; nothing is picked up.
+            f.Restart();
+            Assert.True(f.Flashlight.hasFlashlight && f.Flashlight.IsOn);
+            Assert.Empty(notices);
+            // The pickup itself still says so.
+            f.Flashlight.hasFlashlight = false;
+            f.Flashlight.HasFlashlight();
+            Assert.Single(notices);
+        }
+        finally { BasementEscape.Platform.Horror.HorrorHooks.ShowItemNotice = shown; }
+    }
+
+    [Fact]
     public void CabinetKeyTakenButNotUsed_ComesBackCarried_AndItsDoorWaitsToConsumeIt()
     {
         using var host = new TestHost();

@@ -70,14 +70,22 @@ public sealed class Flashlight : Component
         Input.EnableControl(HorrorActions.BatteryControl);
     }
 
-    /// <summary>The flashlight is carried from now on, and switched on.</summary>
-    public void HasFlashlight()
+    /// <summary>The flashlight is picked up: carried from now on, switched on, and the pickup notice shown.</summary>
+    public void HasFlashlight() => Carry(announce: true);
+
+    /// <summary>
+    /// The save says the flashlight is carried (a retry, a restart, the next level): carried and on
+    /// as after the pickup, but without its notice, since nothing was picked up.
+    /// </summary>
+    public void RestoreCarried() => Carry(announce: false);
+
+    private void Carry(bool announce)
     {
         bool first = !hasFlashlight;
         hasFlashlight = true;
         Input.EnableControl(HorrorActions.TorchControl);
         Input.EnableControl(HorrorActions.BatteryControl);
-        if (first) HorrorHooks.ShowItemNotice(TitleTexts.Get(TextManager?.f_Pickup));
+        if (first && announce) HorrorHooks.ShowItemNotice(TitleTexts.Get(TextManager?.f_Pickup));
         if (charge > 0f) Switch(true);
     }
 

@@ -24,6 +24,9 @@ public sealed class TarselAdsNativeVideo : Component
     public void BuildAd(string name, string promo, string url, string videoURL)
     {
         LoaderPanel?.SetActive(true);
+        // A reused card still holds the last video's frame: it would show one game's picture under
+        // another's name until the new video starts.
+        if (Components.AdImage is { } surface) surface.Enabled = false;
         appURL = url; appName = name;
         HouseAdView.Show(Components.Icon, _tarselAds?.nativeIcon);
         HouseAdView.SetText(Components.Name, name);
@@ -47,6 +50,7 @@ public sealed class TarselAdsNativeVideo : Component
         LoaderPanel?.SetActive(false);
         source.Play();
         HouseAdView.Show(Components.AdImage, source.Texture);
+        if (Components.AdImage is { } surface) surface.Enabled = true;
         source.LoopPointReached += OnVideoEnded;
         source.PrepareCompleted -= OnVideoLoaded;
     }
