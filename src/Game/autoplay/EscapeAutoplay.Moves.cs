@@ -623,6 +623,13 @@ public sealed partial class EscapeAutoplay
         Say("get away from the " + enemy.Name);
         // Running is heard far off: the newcomer runs only from one it sees, and creeps away from steps.
         run = !Newcomer || Fleeing(enemy);
+        if (Newcomer) Senses.Patience = NewcomerPatience();
+        // The gate stands open a few strides off (its bar is on the HUD): out through it, not back into the house.
+        if (Newcomer && OpenGateNear() is { } exit)
+        {
+            yield return Wait.For(StartRoutine(RunOut(exit)));
+            yield break;
+        }
         // At the head of the stairs a newcomer goes back down the way it came, out of the corridor's sight.
         if (Newcomer && StairLink is { } flight && MathF.Abs(P.Y - flight.To.Y) < 1f && Flat(P - flight.To) < 3.5f)
         {
@@ -645,7 +652,8 @@ public sealed partial class EscapeAutoplay
             .OrderBy(h => Vector3.Distance(h.Transform.Position, P) - 0.6f * Vector3.Distance(h.Transform.Position, enemy.Transform.Position))
             .FirstOrDefault(h => Navigation.FindPath(P, Exit(h)) is not null);
         var spot = Spot();
-        bool toCar = carHere && (spot is null || Vector3.Distance(inside, P) < Vector3.Distance(spot.Transform.Position, P) + 3f);
+        bool toCar = carHere && (spot is null || Vector3.Distance(inside, P) < Vector3.Distance(spot.Transform.Position, P) + 3f)
+            && !(Newcomer && spot is not null && CarHidRecently() && !Fleeing(enemy));
         var goal = toCar ? inside with { Y = P.Y } : spot is not null ? AimPoint(spot.SceneObject) : P;
         double until = Time.TimeSinceStart + 15;
         List<Vector3>? path = null;
@@ -676,9 +684,11 @@ public sealed partial class EscapeAutoplay
             yield return Wait.Until(() => !Playing || Time.TimeSinceStart > giveUp
                 || (Newcomer ? SoundsSafe(shut) : enemy.State == EnemyState.Patrol && Flat(enemy.Transform.Position - P) > 8f && !Facing(enemy)));
             if (Newcomer && Playing && !SoundsSafe(shut)) yield return Wait.For(StartRoutine(RideAwayAndBack()));
+            if (Newcomer) NoteCarHide();
             for (int i = 0; i < 3 && elevator!.doorState == DoorState.Close && carDoor is not null && Playing; i++)
                 yield return Wait.For(StartRoutine(AimAndPress(carDoor, AimPoint(carDoor))));
             yield return Wait.Seconds(1.2);
+            if (Newcomer) yield return Wait.For(StartRoutine(StepOutOfCar()));
             if (Newcomer) Senses.BraveUntil = Time.TimeSinceStart + Senses.Dash;
             yield break;
         }

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using BasementEscape.Platform.Horror;
 using BasementEscape.Puzzles;
@@ -40,6 +41,72 @@ public sealed partial class EscapeAutoplay
     {
         EnemyVoice.Stepped -= Senses.Hear;
         EnemyAI.Caught -= NoteCatch;
+    }
+
+    private double carHidAt = double.NegativeInfinity;
+
+    /// <summary>Seconds a newcomer stays hidden once the steps have faded: a moment to be sure.</summary>
+    private double NewcomerPatience() => 2 + nerves.NextDouble() * 4;
+
+    /// <summary>True when it hid in the lift car within the last minute: a second time running it takes the hiding place at hand instead of going back and forth in the car's doorway.</summary>
+    private bool CarHidRecently() => Time.TimeSinceStart - carHidAt < 60;
+
+    private void NoteCarHide() => carHidAt = Time.TimeSinceStart;
+
+    /// <summary>
+    /// Out of the car onto the landing once a look through the parted doors shows nobody near (the
+    /// car is off the floor's grid: a path from inside heads for its walls). Someone in sight near by,
+    /// and the doors are shut again until the steps fade, a few times at most.
+    /// </summary>
+    private IEnumerator StepOutOfCar()
+    {
+        var elevator = chain!.Elevator!;
+        var car = elevator.elevatorObj!;
+        var carDoor = car.Transform.Find("DoorLeft")?.SceneObject;
+        if (elevator.Transform.Find("Landing_" + elevator.currentFloor) is not { } landing) yield break;
+        var outward = Vector3.Normalize((landing.Position - car.Transform.Position) with { Y = 0f });
+        for (int peek = 0; peek < 4 && carDoor is not null && Playing; peek++)
+        {
+            Face(landing.Position + outward * 4f + new Vector3(0f, 1.5f, 0f), level: true);
+            double look = Time.TimeSinceStart + 1.5;
+            yield return Wait.Until(() => !Playing || Time.TimeSinceStart > look || SomeoneNearInView(10f) is not null);
+            if (SomeoneNearInView(10f) is not { } seen) break;
+            Say("shut the elevator on the " + seen.Name + " again");
+            for (int i = 0; i < 3 && elevator.doorState == DoorState.Open && Playing; i++)
+                yield return Wait.For(StartRoutine(AimAndPress(carDoor, AimPoint(carDoor))));
+            double shutAt = Time.TimeSinceStart, giveUp = shutAt + 30;
+            yield return Wait.Until(() => !Playing || Time.TimeSinceStart > giveUp || SoundsSafe(shutAt));
+            for (int i = 0; i < 3 && elevator.doorState == DoorState.Close && Playing; i++)
+                yield return Wait.For(StartRoutine(AimAndPress(carDoor, AimPoint(carDoor))));
+            yield return Wait.Seconds(1.2);
+        }
+        if (elevator.doorState != DoorState.Open || !Playing) yield break;
+        yield return Wait.For(StartRoutine(Straight((landing.Position + outward * 1.0f) with { Y = P.Y }, 0.4f)));
+    }
+
+    /// <summary>An enemy on the screen within <paramref name="metres"/>, whichever way it faces.</summary>
+    private EnemyAI? SomeoneNearInView(float metres) =>
+        Enemies.FirstOrDefault(e => Senses.InView(e) && Flat(e.Transform.Position - P) < metres);
+
+    /// <summary>The way out while the gate stands open and it is near, else null.</summary>
+    private SceneObject? OpenGateNear() =>
+        chain?.Exit is { ActiveInHierarchy: true } exit && Flat(exit.Transform.Position - P) < 14f && MathF.Abs(exit.Transform.Position.Y - P.Y) < 1.5f ? exit : null;
+
+    /// <summary>Runs for the open gate: to the middle of its opening first (the yard's corners are walls), then out.</summary>
+    private IEnumerator RunOut(SceneObject exit)
+    {
+        Say("run out through the open gate");
+        run = true;
+        var outside = exit.Transform.Position with { Y = P.Y };
+        if (chain!.GateAnim is { } gate)
+        {
+            var opening = gate.Transform.Position with { Y = P.Y };
+            var inward = Vector3.Normalize((opening - outside) with { Y = 0f });
+            // Still on the yard's side of the gate: to just before its opening.
+            if (Vector3.Dot(P - opening, inward) > 0.5f) yield return Wait.For(StartRoutine(Straight(opening + inward * 1.2f, 0.6f)));
+        }
+        yield return Wait.For(StartRoutine(Straight(outside, 0.5f)));
+        run = false;
     }
 
     private EnemyAI? Alarm() => Senses.Alarm(Enemies);

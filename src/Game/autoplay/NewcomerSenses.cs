@@ -56,8 +56,8 @@ public sealed class NewcomerSenses
         double now = Time.TimeSinceStart;
         foreach (var e in enemies)
         {
-            // Just out of hiding, it makes a dash for it: only a chase turns it back.
-            if (now < BraveUntil) { if (Fleeing(e)) return e; continue; }
+            // Just out of hiding, it makes a dash for it: only a chase, or one walking into it, turns it back.
+            if (now < BraveUntil) { if (Fleeing(e) || Threatening(e) && Flat(P - e.Transform.Position) < 5f) return e; continue; }
             if (Threatening(e)) return e;
             if (heard.TryGetValue(e, out var h) && now - h.At < 1.5 && (h.Running || h.Loudness >= HideLoudness && now - h.CloserAt < 1.5)) return e;
         }
@@ -67,8 +67,24 @@ public sealed class NewcomerSenses
     /// <summary>True when the enemy is seen, or heard running: the moment to run too.</summary>
     public bool Fleeing(EnemyAI e) => InView(e) && e.State is EnemyState.Chase or EnemyState.Attack || heard.TryGetValue(e, out var h) && Time.TimeSinceStart - h.At < 1.5 && h.Running;
 
-    /// <summary>True once <paramref name="since"/> is 3 s past, nothing threatening is seen and no step has come closer for 3 s: the steps are fading away.</summary>
+    /// <summary>Seconds it has to have sounded safe before it counts as safe: a moment more after the steps fade (the newcomer draws it afresh each time it hides).</summary>
+    public double Patience;
+    private double quietSince = double.NaN, quietFor = double.NaN;
+
+    /// <summary>
+    /// True once <paramref name="since"/> is 3 s past and, for <see cref="Patience"/> seconds on end,
+    /// nothing threatening is seen and no step has come closer for 3 s: the steps have faded away.
+    /// </summary>
     public bool SoundsSafe(IEnumerable<EnemyAI> enemies, double since)
+    {
+        double now = Time.TimeSinceStart;
+        if (since != quietFor) (quietFor, quietSince) = (since, double.NaN);
+        if (!Quiet(enemies, since)) { quietSince = double.NaN; return false; }
+        if (double.IsNaN(quietSince)) quietSince = now;
+        return now - quietSince >= Patience;
+    }
+
+    private bool Quiet(IEnumerable<EnemyAI> enemies, double since)
     {
         double now = Time.TimeSinceStart;
         if (now - since < 3.0) return false;
@@ -80,15 +96,21 @@ public sealed class NewcomerSenses
         return true;
     }
 
-    /// <summary>An enemy on the screen that is near, or turned this way not far off (a figure's facing shows): one walking off in the distance is let go.</summary>
+    /// <summary>
+    /// An enemy on the screen that is close, walking this way not far off, or standing turned this way
+    /// nearer still (a figure's facing and gait show): one walking off, or across the room without
+    /// turning this way, is let go and watched.
+    /// </summary>
     public bool Threatening(EnemyAI e)
     {
         if (!InView(e)) return false;
         var to = P - e.Transform.Position;
         float d = new Vector2(to.X, to.Z).Length();
-        if (d < 5f) return true;
+        if (d < 3.5f) return true;
         var f = e.Transform.Forward;
-        return d < 10f && Vector2.Dot(Vector2.Normalize(new Vector2(to.X, to.Z)), Vector2.Normalize(new Vector2(f.X, f.Z) + new Vector2(1e-4f, 0f))) > 0.3f;
+        bool turnedThisWay = Vector2.Dot(Vector2.Normalize(new Vector2(to.X, to.Z)), Vector2.Normalize(new Vector2(f.X, f.Z) + new Vector2(1e-4f, 0f))) > 0.5f;
+        bool walking = e.CurrentSpeed > 0.1f;
+        return turnedThisWay && (walking ? d < 9f : d < 6f);
     }
 
     /// <summary>True when the enemy shows on the player's screen: inside the camera's picture, with nothing solid between the eye and its body, and lit or near enough to make out.</summary>
@@ -121,6 +143,8 @@ public sealed class NewcomerSenses
         }
         return true;
     }
+
+    private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 
     private static bool Under(SceneObject o, SceneObject root)
     {

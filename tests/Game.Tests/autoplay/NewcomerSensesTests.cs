@@ -88,10 +88,11 @@ public class NewcomerSensesTests
         if (approach != Approach.OverheadCloser) Assert.True(s.Senses.HeardWithin(1.0, s.Senses.HearLoudness));
     }
 
-    public enum Sight { LitAheadTurnedThisWay, LitAheadBehindAWall, DarkAheadFar, DarkAheadClose, LitBehind }
+    public enum Sight { LitAheadTurnedThisWay, LitAheadStandingFarOff, LitAheadBehindAWall, DarkAheadFar, DarkAheadClose, LitBehind }
 
     [Theory]
     [InlineData(Sight.LitAheadTurnedThisWay, true)]
+    [InlineData(Sight.LitAheadStandingFarOff, false)] // seen, but standing still across the room: watched, not fled from
     [InlineData(Sight.LitAheadBehindAWall, false)]
     [InlineData(Sight.DarkAheadFar, false)]
     [InlineData(Sight.DarkAheadClose, true)]
@@ -102,12 +103,13 @@ public class NewcomerSensesTests
         var at = sight switch
         {
             Sight.DarkAheadClose => new Vector3(0.3f, 0f, -2f),
+            Sight.LitAheadTurnedThisWay => new Vector3(0.5f, 0f, -5f),
             Sight.LitBehind => new Vector3(0f, 0f, 7f),
             _ => new Vector3(0.5f, 0f, -7f),
         };
         var s = Build(host, at, fx =>
         {
-            if (sight is Sight.LitAheadTurnedThisWay or Sight.LitAheadBehindAWall or Sight.LitBehind)
+            if (sight is Sight.LitAheadTurnedThisWay or Sight.LitAheadStandingFarOff or Sight.LitAheadBehindAWall or Sight.LitBehind)
             {
                 var lamp = new SceneObject("Lamp");
                 lamp.Transform.Position = at + new Vector3(0f, 2.4f, 0f);

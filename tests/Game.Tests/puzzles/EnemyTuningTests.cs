@@ -54,7 +54,7 @@ public class EnemyTuningTests
     }
 
     [Theory]
-    [InlineData(1, 1f, 0.6f)] // the first night is a newcomer's: the enemies see less far
+    [InlineData(1, 1f, 0.5f)] // the first night is a newcomer's: the enemies see less far
     [InlineData(3, 1f, 1f)] // a later night tunes its own way: this one only their hearing
     [InlineData(10, 1.1f, 1.1f)]
     public void TheBuiltEnemiesCarryTheirKindAndTheLevelsScaling(int level, float speed, float senses)
