@@ -21,7 +21,13 @@ static class CampaignLoadBench
 
     sealed record Frame(int Index, double Ms, double At, bool SceneBuild, int AdFiles, string Scene, DateTime Ended);
 
-    public static async Task<int> Run(string? dataFolder, double seconds)
+    /// <summary>
+    /// <paramref name="headless"/>: no window and no scripted player, the game held in its main menu
+    /// (which shows a house video and banner), so a frame is the main thread's own work and nothing
+    /// of the software rasteriser's or of gameplay (on a loaded machine those alone pass 100 ms):
+    /// what the campaign itself costs a frame.
+    /// </summary>
+    public static async Task<int> Run(string? dataFolder, double seconds, bool headless)
     {
         await using var server = await DevBackendServer.StartAsync(new DevBackendOptions { DataFolder = dataFolder });
         var dir = Path.Combine(Path.GetTempPath(), "cpbench-load-" + Environment.ProcessId);
@@ -33,9 +39,10 @@ static class CampaignLoadBench
         // The engine's log beside the figures, to see what the worst frames did.
         var logFile = dir + ".log";
         Log.AddSink(new FileLogSink(logFile, keepPrevious: false));
-        using var host = new DesktopHost(new DesktopHostOptions { Title = "CrossPromoBench load", VSync = false, IgnoreFrameRateCap = true, Multisampling = false });
-        if (!host.Open()) { Console.Error.WriteLine("No display: run under xvfb-run -a -s \"-screen 0 1280x720x24\"."); return 1; }
-        if (!GameApp.Start(new LaunchOptions { BackendUrl = server.BaseUrl, Autoplay = true, Unattended = true })) return 1;
+        using var window = headless ? null : new DesktopHost(new DesktopHostOptions { Title = "CrossPromoBench load", VSync = false, IgnoreFrameRateCap = true, Multisampling = false });
+        var virtualHost = headless ? new HeadlessHost() : null;
+        if (window is not null && !window.Open()) { Console.Error.WriteLine("No display: run under xvfb-run -a -s \"-screen 0 1280x720x24\"."); return 1; }
+        if (!GameApp.Start(new LaunchOptions { BackendUrl = server.BaseUrl, Autoplay = !headless, Unattended = true })) return 1;
 
         int builtAt = -100, index = 0;
         SceneManager.SceneLoaded += _ => builtAt = index;
@@ -47,7 +54,8 @@ static class CampaignLoadBench
         while (clock.Elapsed.TotalSeconds < seconds)
         {
             long t0 = Stopwatch.GetTimestamp();
-            host.Run(new RunLimits { Frames = 1 });
+            if (window is not null) window.Run(new RunLimits { Frames = 1 });
+            else virtualHost!.RunFrame();
             double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             int files = server.Requests.Received.Count(r => r.Path.StartsWith("/tarselads/ads/", StringComparison.Ordinal));
             if (files != adFiles) { adFiles = files; lastRequestAt = clock.Elapsed.TotalSeconds; }
@@ -59,7 +67,7 @@ static class CampaignLoadBench
         var loading = frames.Where(f => f.At <= loadEnd).ToList();
         var campaign = loading.Where(f => !f.SceneBuild).ToList();
         var builds = frames.Where(f => f.SceneBuild).ToList();
-        Console.WriteLine($"CampaignLoadBench: data {dataFolder ?? "(shipped)"}, log {logFile}, {frames.Count} frames in {seconds:0} s, {adFiles} ad-file requests, the last at {lastRequestAt:0.0} s");
+        Console.WriteLine($"CampaignLoadBench ({(headless ? "headless" : "window")}): data {dataFolder ?? "(shipped)"}, log {logFile}, {frames.Count} frames in {seconds:0} s, {adFiles} ad-file requests, the last at {lastRequestAt:0.0} s");
         Console.WriteLine($"  while the campaign loads (to {loadEnd:0.0} s), scene builds aside: {campaign.Count} frames, median {Pct(campaign, 0.5):0.0} ms, p99 {Pct(campaign, 0.99):0.0} ms, worst {Max(campaign):0.0} ms (goal: no frame over 100 ms), {campaign.Count(f => f.Ms > 100)} over 100 ms");
         Console.WriteLine($"  scene builds (the frame and the {AfterBuild} after it), whole run: {builds.Count} frames, worst {Max(builds):0.0} ms");
         Console.WriteLine($"  after the load: {frames.Count - loading.Count} frames, worst outside scene builds {Max(frames.Where(f => f.At > loadEnd && !f.SceneBuild).ToList()):0.0} ms");

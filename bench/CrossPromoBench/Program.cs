@@ -14,9 +14,10 @@ using BasementEscape;
 // the cache, a second start with the same data folder is the warm one.
 const int displays = 40;
 
-// "load [DATA] [SECONDS]": the worst frame while a campaign loads, in a window (CampaignLoadBench).
+// "load [DATA|-] [SECONDS] [headless]": the worst frame while a campaign loads, in a window or without one (CampaignLoadBench).
 if (args.Length > 0 && args[0] == "load")
-    return await CampaignLoadBench.Run(args.Length > 1 && args[1] != "-" ? args[1] : null, args.Length > 2 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 40);
+    return await CampaignLoadBench.Run(args.Length > 1 && args[1] != "-" ? args[1] : null, args.Length > 2 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 40,
+        headless: args.Length > 3 && args[3] == "headless");
 
 var dir = Path.Combine(Path.GetTempPath(), "cpbench-" + Guid.NewGuid().ToString("N")[..8]);
 Directory.CreateDirectory(dir);

@@ -12,7 +12,7 @@ public sealed class DesktopHostOptions
     public WindowMode Mode = WindowMode.Windowed;
     /// <summary>
     /// Wait for the display's refresh. With no <see cref="Application.TargetFrameRate"/> set, frames are
-    /// also held to the monitor's refresh rate (60 when unknown), for drivers that ignore vsync.
+    /// also held to about the monitor's refresh rate (60 when unknown), for drivers that ignore vsync.
     /// </summary>
     public bool VSync = true;
     /// <summary>Stop the game (and tell it through OnApplicationPause) while the window is not focused.</summary>
@@ -295,7 +295,7 @@ public sealed partial class DesktopHost : IDisposable, IWindow
         int target = FramePacing.Cap(Application.TargetFrameRate, vsync, options.IgnoreFrameRateCap, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
         if (target == appliedFrameRate) return;
         if (appliedFrameRate == int.MinValue && target > 0 && Application.TargetFrameRate <= 0)
-            Log.Info($"Frames are held to {target} a second, the display's rate, in case vsync is not honoured here.");
+            Log.Info($"Frames are held to {target} a second, about the display's rate, in case vsync is not honoured here.");
         appliedFrameRate = target;
         // The cap and vsync are independent: with both, a frame waits for whichever comes later.
         Raylib.SetTargetFPS(target);

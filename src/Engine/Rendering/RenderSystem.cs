@@ -33,6 +33,7 @@ public static partial class RenderSystem
     private static readonly List<(float Distance, ParticleEmitter Emitter)> emitterScratch = new();
     private static readonly StaticBatcher statics = new();
     private static readonly List<(float Distance, StaticBatcher.Batch Batch)> opaqueScratch = new();
+    private static readonly List<(float Distance, MeshRenderer Renderer, Matrix4x4 World, Bounds Bounds, int Cell)> movingScratch = new();
 
     static RenderSystem() { StaticReset.Register(() => { statics.Reset(); LastFrame = default; }); }
 
@@ -99,7 +100,10 @@ public static partial class RenderSystem
         var lights = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(viewLights);
         transparent.Clear();
 
-        // Nearest first, so the depth test spares the pixels of what lies behind (software GL shades every pixel it keeps).
+        // Nearest first, so the depth test spares the pixels of what lies behind (software GL shades
+        // every pixel it keeps). The moving renderers (figures, doors, things in hand) go before the
+        // static batches: a room's batch holds the eye and would always sort first, and whatever
+        // moved in front of its walls was shaded on top of them.
         opaqueScratch.Clear();
         foreach (var b in statics.Batches)
         {
@@ -109,13 +113,7 @@ public static partial class RenderSystem
             opaqueScratch.Add((BoundsUtil.SqrDistance(b.Bounds, eye), b));
         }
         opaqueScratch.Sort((a, b) => a.Distance.CompareTo(b.Distance));
-        foreach (var (_, b) in opaqueScratch)
-        {
-            int n = Pick(cells, b.Cell, b.Bounds, lights, perObject, picked, own, open);
-            n = LeaveBaked(b.Baked, picked[..n], baked, ref stats);
-            r.DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity, picked[..n], baked);
-            stats.DrawCalls++; stats.DrawLights += n;
-        }
+        movingScratch.Clear();
         foreach (var mr in RenderRegistry.Renderers)
         {
             if (mr.Static || mr.Mesh is null || mr.Material is null) continue;
@@ -126,9 +124,21 @@ public static partial class RenderSystem
             if (!frustum.Intersects(bounds)) { stats.Culled++; continue; }
             int cell = cells?.CellOf(mr) ?? -1;
             if (mr.Material.IsTransparent) { transparent.Add((Vector3.DistanceSquared(eye, bounds.Center), mr.Mesh, mr.Material, world, bounds, cell, mr.BakedLights)); continue; }
+            movingScratch.Add((BoundsUtil.SqrDistance(bounds, eye), mr, world, bounds, cell));
+        }
+        movingScratch.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        foreach (var (_, mr, world, bounds, cell) in movingScratch)
+        {
             int n = Pick(cells, cell, bounds, lights, perObject, picked, own, open);
             n = LeaveBaked(mr.BakedLights, picked[..n], baked, ref stats);
-            r.DrawMesh(mr.Mesh, mr.Material, world, picked[..n], baked);
+            r.DrawMesh(mr.Mesh!, mr.Material!, world, picked[..n], baked);
+            stats.DrawCalls++; stats.DrawLights += n;
+        }
+        foreach (var (_, b) in opaqueScratch)
+        {
+            int n = Pick(cells, b.Cell, b.Bounds, lights, perObject, picked, own, open);
+            n = LeaveBaked(b.Baked, picked[..n], baked, ref stats);
+            r.DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity, picked[..n], baked);
             stats.DrawCalls++; stats.DrawLights += n;
         }
         if (transparent.Count > 0)

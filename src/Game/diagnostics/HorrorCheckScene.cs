@@ -14,7 +14,8 @@ namespace BasementEscape.Diagnostics;
 /// Diagnostics scene "HorrorCheck": the shipped building with the first-person HUD and player, and
 /// a fixed tour that stands the player at a locked door, opens the inventory, examines an item,
 /// reads a note, hides in a locker, watches the security monitor, looks at its live screens, switches
-/// on the radio, aims at a battery on a shelf and raises the digital camera, one station every
+/// on the radio, aims at a battery on a shelf, raises the digital camera, reads the basement's plan, looks into the
+/// boiler room from its door with the beam on and at the opened fuse cabinet, one station every
 /// <see cref="HorrorCheckTour.StationFrames"/> frames, through the same actions a player presses
 /// (for screenshots of each view: --scene HorrorCheck --shots DIR, or --screenshot-at N).
 /// </summary>
@@ -42,7 +43,7 @@ public sealed class HorrorCheckTour : Component
 {
     public const int StationFrames = 150, FirstStation = 40;
 
-    private static readonly string[] Stations = { "door", "inventory", "examine", "note", "hide", "monitor", "screens", "radio", "shelf", "camera", "plan" };
+    private static readonly string[] Stations = { "door", "inventory", "examine", "note", "hide", "monitor", "screens", "radio", "shelf", "camera", "plan", "boiler", "cabinet" };
     private int frame;
 
     /// <summary>The frame at which station <paramref name="name"/> has its view up (for a screenshot).</summary>
@@ -107,6 +108,17 @@ public sealed class HorrorCheckTour : Component
             case ("plan", 5): StandAt(map?.Find("N_PlanBasement"), fpc, new Vector3(-1.0f, 0f, 0f)); break;
             case ("plan", 15): scripted.Press(GameInput.Examine); break;
             case ("plan", 140): scripted.Press(GameInput.Examine); break;
+            // The boiler room from just inside its door, the beam on: the screwdriver on the floor by the shelf glints.
+            case ("boiler", 0):
+                if (GetComponent<Flashlight>() is { IsOn: false } off) off.Toggle();
+                StandAt(map?.Find("I_Screwdriver"), fpc, new Vector3(-1.45f, 0f, 2.2f));
+                break;
+            // The fuse cabinet unlocked and opened, the fuse on its shelf.
+            case ("cabinet", 0):
+                map?.Find("D_FuseCabinet")?.GetComponent<NYX_DynamicObject>()?.OpenDoor();
+                StandBefore(map?.Find("BK_Cabinet"), fpc, 1.0f);
+                break;
+            case ("cabinet", 10): scripted.Press(GameInput.Interact); break;
         }
     }
 

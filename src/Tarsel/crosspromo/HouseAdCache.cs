@@ -42,8 +42,12 @@ public static class HouseAdCache
 
     public static string Root => Application.CachePath;
 
-    /// <summary>Pixels (4 bytes each) of decoded pictures kept for the displays; past it the oldest go.</summary>
-    public const long DecodedBudgetBytes = 96L << 20;
+    /// <summary>
+    /// Pixels (4 bytes each) of decoded pictures kept for the displays; past it the oldest go. About
+    /// one full-screen picture and the icons: a ready ad's pictures are decoded again on a worker
+    /// when they are not kept, and every one kept stays resident through play.
+    /// </summary>
+    public const long DecodedBudgetBytes = 12L << 20;
 
     // Pictures decoded from the cache, by path, with the stamp and length of the file they came
     // from: a download decodes its picture to check it, and the displays of that file (icon,
@@ -181,17 +185,19 @@ public static class HouseAdCache
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 
-    // Keeps the picture for the file as it now stands; the oldest pictures go past the budget.
+    // Keeps the picture for the file as it now stands; the oldest pictures go past the budget. All
+    // of it under the lock: two workers keeping the same file at once listed it twice, and the
+    // budget's loop then spun for ever on the stale entry.
     private static void Remember(string path, Texture2D picture)
     {
-        Forget(path);
-        FileInfo info;
-        try { info = new FileInfo(path); if (!info.Exists) return; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        FileInfo? info;
+        try { info = new FileInfo(path); if (!info.Exists) info = null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { info = null; }
         long bytes = (long)picture.Width * picture.Height * 4;
-        if (bytes > DecodedBudgetBytes) return;
         lock (decodedGate)
         {
+            Forget(path);
+            if (info is null || bytes > DecodedBudgetBytes) return;
             while (decodedBytes + bytes > DecodedBudgetBytes && decodedOrder.Count > 0) Forget(decodedOrder[0]);
             decoded[path] = (info.LastWriteTimeUtc, info.Length, picture);
             decodedOrder.Add(path);
@@ -203,8 +209,8 @@ public static class HouseAdCache
     {
         lock (decodedGate)
         {
-            if (!decoded.Remove(path, out var old)) return;
             decodedOrder.Remove(path);
+            if (!decoded.Remove(path, out var old)) return;
             decodedBytes -= (long)old.Picture.Width * old.Picture.Height * 4;
         }
     }

@@ -82,6 +82,22 @@ public class RenderSystemTests
     }
 
     [Fact]
+    public void Moving_renderers_draw_nearest_first_before_the_static_batches_so_the_walls_behind_them_are_depth_rejected()
+    {
+        using var host = new TestHost();
+        var rec = new RecordingRenderer();
+        Backends.Renderer3D = rec;
+        MakeCamera(at: new Vector3(0, 0, 10));
+        // A room whose batch holds the eye (it sorts first among the batches), and a wall further on.
+        MakeRenderer("room", new Vector3(0, 0, 5), isStatic: true, mesh: Mesh.Box(new Vector3(8f, 8f, 14f)));
+        MakeRenderer("far wall", new Vector3(0, 0, -20), isStatic: true);
+        MakeRenderer("far figure", new Vector3(0, 0, -2));
+        MakeRenderer("near figure", new Vector3(0, 0, 4));
+        host.RunFrames(1);
+        Assert.Equal(new[] { "near figure", "far figure", "room", "far wall" }, rec.Draws.Select(d => d.Material.Name));
+    }
+
+    [Fact]
     public void Directional_lights_come_first_and_out_of_range_lights_are_left_out()
     {
         var lights = new[]

@@ -4,9 +4,9 @@ namespace Engine.Tests.Timing;
 public class FramePacingTests
 {
     [Theory]
-    // vsync and no cap: the display's rate, 60 when it is unknown
-    [InlineData(-1, true, false, 144, 144)]
-    [InlineData(0, true, false, 75, 75)]
+    // vsync and no cap: the display's rate with a frame of headroom, 60 when it is unknown
+    [InlineData(-1, true, false, 144, 145)]
+    [InlineData(0, true, false, 59, 60)]
     [InlineData(-1, true, false, 0, 60)]
     [InlineData(-1, true, false, -5, 60)]
     // an explicit cap wins, with or without vsync

@@ -40,6 +40,24 @@ public class ShippedLayoutTests : IDisposable
     }
 
     [Fact]
+    public void TheFuseCabinet_StandsInFrontOfItsWall_SoItsBackIsSeenAndNotTheBricks()
+    {
+        float face = layout.WallThickness / 2 - 0.001f;
+        var cabinets = layout.Entities.Where(e => e.Kind == "fuseCabinet").ToList();
+        Assert.NotEmpty(cabinets);
+        foreach (var e in cabinets)
+        {
+            var room = layout.Room(e.Room)!;
+            foreach (var box in map.Find(e.Id)!.GetComponentsInChildren<BoxCollider>())
+            {
+                var b = box.WorldBounds;
+                Assert.True(b.Min.X >= room.Min[0] + face && b.Max.X <= room.Max[0] - face && b.Min.Z >= room.Min[1] + face && b.Max.Z <= room.Max[1] - face,
+                    $"{e.Id}: {b.Min}..{b.Max} reaches into the wall of {room.Id}");
+            }
+        }
+    }
+
+    [Fact]
     public void SpawnPoints_AreClear_AndStandOnAFloor()
     {
         foreach (var s in map.SpawnPoints)

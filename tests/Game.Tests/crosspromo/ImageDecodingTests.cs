@@ -35,6 +35,28 @@ public class ImageDecodingTests
         Assert.Equal("image of 4096x4096 is too large", HouseAdCache.CheckImage(File.ReadAllBytes(path), AdFileRole.Icon));
     }
 
+    [Fact]
+    public async Task Workers_loading_the_same_pictures_at_once_all_finish_and_get_them()
+    {
+        using var host = new TestHost();
+        // Four pictures of 4 MiB each: over the kept budget together, so keeping one evicts another.
+        var paths = Enumerable.Range(0, 4).Select(i =>
+        {
+            var path = Path.Combine(host.DataDir, $"picture{i}.png");
+            File.WriteAllBytes(path, HouseAds.Png(1024, 1024, (byte)(40 + i * 50)));
+            return path;
+        }).ToArray();
+        for (int round = 0; round < 12; round++)
+        {
+            var loads = Enumerable.Range(0, 32).Select(i => Task.Run(() => HouseAdCache.LoadImage(paths[(i + round) % 4], "picture", AdFileRole.Image))).ToArray();
+            var all = Task.WhenAll(loads);
+            Assert.Same(all, await Task.WhenAny(all, Task.Delay(TimeSpan.FromSeconds(30))));
+            Assert.All(await all, p => Assert.Equal((1024, 1024), (p!.Width, p.Height)));
+            // The file written again: every kept picture of it is stale and is let go.
+            File.SetLastWriteTimeUtc(paths[round % 4], DateTime.UtcNow.AddSeconds(round + 1));
+        }
+    }
+
     private static readonly Game Harbour = new(52, "Tidemark Harbour");
 
     private static (TestHost Host, HouseAdServer Server, TarselAds Kit) ReadyWithFullSizePicture()

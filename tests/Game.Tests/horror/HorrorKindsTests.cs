@@ -13,6 +13,25 @@ namespace BasementEscape.Tests.Horror;
 public class HorrorKindsTests
 {
     [Fact]
+    public void Every_item_a_player_needs_and_every_note_and_plan_of_the_shipped_building_glints_in_the_beam_and_food_does_not()
+    {
+        using var host = new TestHost();
+        HorrorKinds.Register();
+        BasementEscape.Puzzles.Build.PuzzleKinds.Register();
+        var layout = BuildingLayoutLoader.LoadShipped();
+        BuildingBuilder.Build(layout);
+        var map = BuildingMap.Current!;
+        var glinting = new HashSet<string> { "battery", "flashlight", "fuse", "screwdriver", "lighter", "cylinder", "key", "note", "digitalCamera" };
+        foreach (var e in layout.Entities.Where(e => glinting.Contains(e.Kind) || e.Kind == "food"))
+        {
+            var glint = map.Find(e.Id)!.GetComponent<BeamGlint>();
+            Assert.True(glinting.Contains(e.Kind) == glint is not null, e.Id);
+            if (glint is not null) Assert.False(glint.Star!.ActiveSelf, e.Id); // no beam yet
+        }
+        Assert.Contains(layout.Entities, e => e.Kind == "food");
+    }
+
+    [Fact]
     public void Every_door_key_note_hiding_spot_and_monitor_of_the_shipped_building_gets_its_behaviour()
     {
         using var host = new TestHost();

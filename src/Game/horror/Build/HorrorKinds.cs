@@ -97,6 +97,8 @@ public static partial class HorrorKinds
     {
         var (name, tag) = ItemNames[e.Kind];
         Item(obj, e, tag ?? obj.Tag, name);
+        // Small and often in the dark: each glints in the beam (after the close-up, which keeps only the item).
+        BeamGlint.AddTo(obj);
     }
 
     // The shown name is the layout's own for the object, else the text <paramref name="nameId"/>.
@@ -111,7 +113,11 @@ public static partial class HorrorKinds
     }
 
     /// <summary>The first-person side of a key: a pickup the dispatcher knows as "Key".</summary>
-    public static void Key(SceneObject obj, LayoutEntity e, BuildContext ctx) => Item(obj, e, "Key", "item.key");
+    public static void Key(SceneObject obj, LayoutEntity e, BuildContext ctx)
+    {
+        Item(obj, e, "Key", "item.key");
+        BeamGlint.AddTo(obj);
+    }
 
     /// <summary>Points a key at the door the layout names for it.</summary>
     public static NYX_Key ResolveKey(SceneObject obj, LayoutEntity e, BuildContext ctx)
@@ -139,6 +145,8 @@ public static partial class HorrorKinds
         obj.Tag = "Paper";
         obj.AddComponent<NYX_InteractObject>().ItemName = GameTexts.Get("item.note");
         obj.AddComponent<HoverGlow>();
+        // A note or a floor plan on a dark wall shows itself to the beam and to a player close by.
+        BeamGlint.AddTo(obj);
         // The note's title and words are texts of the texts file, named by the layout.
         var panel = e.Str("plan") is { Length: > 0 } floor
             ? HorrorHud.PlanPanel(NotesLayer(ctx), e.Id, GameTexts.Get(e.Str("title", "item.note")), FloorPlan.Draw(ctx.Layout, floor, new Vector2(obj.Transform.Position.X, obj.Transform.Position.Z)))
@@ -220,6 +228,7 @@ public static partial class HorrorKinds
         var box = obj.AddComponent<BoxCollider>();
         (box.Center, box.Size) = (new Vector3(0f, 0.04f, -0.01f), new Vector3(0.12f, 0.1f, 0.2f));
         Item(obj, e, "Telecamera", "item.digitalCamera");
+        BeamGlint.AddTo(obj);
     }
 
     // Where the camera dies if it is up (interference, the ghost, water): a volume the player walks into.
