@@ -80,8 +80,13 @@ public class CommandLineTests
     {
         if (OperatingSystem.IsWindows()) return; // no kill(1) to send it; Windows maps Ctrl+C to SIGINT itself
         var dir = Directory.CreateTempSubdirectory("be-signal-").FullName;
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { DesktopExecutable.Path, "--headless", "--data-dir", dir }) psi.ArgumentList.Add(a);
+        // A runner started in the background of a shell without job control inherits SIGINT ignored, and so would
+        // the game (a process keeps an inherited ignore, as shells expect); GNU env hands the game the default back.
+        var resetsSignals = OperatingSystem.IsLinux() && File.Exists("/usr/bin/env");
+        var psi = new ProcessStartInfo(resetsSignals ? "/usr/bin/env" : "dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        var args = new[] { DesktopExecutable.Path, "--headless", "--data-dir", dir };
+        if (resetsSignals) args = ["--default-signal=" + signal, "dotnet", .. args];
+        foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         using var menu = new ManualResetEventSlim();
         var output = new System.Collections.Concurrent.ConcurrentQueue<string>();

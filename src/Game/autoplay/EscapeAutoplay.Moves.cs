@@ -70,11 +70,13 @@ public sealed partial class EscapeAutoplay
         double replan = 0, lastMove = Time.TimeSinceStart;
         var lastPos = P;
         double until = Time.TimeSinceStart + 90;
+        bool opened = false;
         while (Playing && Flat(goal - P) > within && Time.TimeSinceStart < until)
         {
             // Held by a scare: standing still then is not being stuck.
             if (PlayGate.ControlsHidden) { walk = false; lastMove = Time.TimeSinceStart; yield return null; continue; }
             if (Danger() is { } enemy) { yield return Wait.For(StartRoutine(Hide(enemy))); path = null; committed = 0; continue; }
+            if (InShutCar && !opened) { opened = true; yield return Wait.For(StartRoutine(OpenCar())); path = null; continue; }
             if (path is null)
             {
                 path = Navigation.FindPath(P, goal);
@@ -470,6 +472,21 @@ public sealed partial class EscapeAutoplay
             yield return Wait.Until(() => !elevator.isElevatorMoving || !Playing);
             if (floor == away) yield return Wait.Seconds(10 + nerves.NextDouble() * 15);
         }
+    }
+
+    /// <summary>True while the player stands in the lift car with its doors shut (hidden there, or waiting), the car still.</summary>
+    private bool InShutCar => chain?.Elevator is { isElevatorMoving: false, doorState: DoorState.Close, elevatorObj: { } car } && player?.Transform.Parent == car.Transform;
+
+    /// <summary>Opens the car's doors from inside before walking anywhere: shut, they hold the player in.</summary>
+    private IEnumerator OpenCar()
+    {
+        var elevator = chain!.Elevator!;
+        var carDoor = elevator.elevatorObj!.Transform.Find("DoorLeft")?.SceneObject;
+        walk = false;
+        Say("open the elevator doors");
+        for (int i = 0; i < 3 && elevator.doorState == DoorState.Close && carDoor is not null && Playing; i++)
+            yield return Wait.For(StartRoutine(AimAndPress(carDoor, AimPoint(carDoor))));
+        yield return Wait.Seconds(1.0);
     }
 
     /// <summary>True when the elevator car stands open on this floor within a few steps.</summary>

@@ -192,9 +192,11 @@ public sealed partial class EscapeAutoplay
         double replan = 0, lastMove = Time.TimeSinceStart;
         var lastPos = P;
         double until = Time.TimeSinceStart + 60;
+        bool opened = false;
         while (Playing && Flat(goal - P) > within && Time.TimeSinceStart < until && Danger() is null)
         {
             if (PlayGate.ControlsHidden) { walk = false; yield return null; continue; }
+            if (InShutCar && !opened) { opened = true; yield return Wait.For(StartRoutine(OpenCar())); path = null; continue; }
             if (DoorAhead(path, next) is { } door) { yield return Wait.For(StartRoutine(Unlock(door))); path = null; continue; }
             if (path is null || Time.TimeSinceStart >= replan)
             {
@@ -362,6 +364,7 @@ public sealed partial class EscapeAutoplay
     {
         simOpening = opening;
         bool doorOnWay = ShutDoorsOn(way).Any();
+        bool climb = Enumerable.Range(1, Math.Max(0, way.Count - 1)).Any(i => MathF.Abs(way[i].Y - way[i - 1].Y) > 0.3f);
         foreach (var e in Enemies)
         {
             if (!way.Any(p => MathF.Abs(e.Transform.Position.Y - p.Y) < 2.6f)) continue;
@@ -375,13 +378,13 @@ public sealed partial class EscapeAutoplay
             var at = walking ? agent!.Destination : e.Transform.Position;
             float nearest = round.Min(p => Flat(p - at));
             // A door on the way may swing open at once or take its time, and the player may go at a
-            // crouch and a walk or a little slower: every way of it must be clear.
-            foreach (bool brisk in new[] { false, true })
+            // crouch and a walk, or slower (a climb): every way of it must be clear.
+            foreach (float pace in climb ? Paces : Paces[..2])
                 foreach (float hold in doorOnWay ? new[] { QuickDoor, DoorHold } : new[] { DoorHold })
                     foreach (int leg in Enumerable.Range(0, round.Length).Where(i => Flat(round[i] - at) <= nearest + 0.3f))
                     {
-                        if (walking && !ClearOf(e, way, dwell, leg, SimPath(e.Transform.Position, at), 0f, hold, brisk)) return false;
-                        if (!walking && (!ClearOf(e, way, dwell, leg, new List<Vector3>(), 0f, hold, brisk) || !ClearOf(e, way, dwell, leg, new List<Vector3>(), e.PatrolWait, hold, brisk))) return false;
+                        if (walking && !ClearOf(e, way, dwell, leg, SimPath(e.Transform.Position, at), 0f, hold, pace)) return false;
+                        if (!walking && (!ClearOf(e, way, dwell, leg, new List<Vector3>(), 0f, hold, pace) || !ClearOf(e, way, dwell, leg, new List<Vector3>(), e.PatrolWait, hold, pace))) return false;
                     }
         }
         return true;
@@ -429,7 +432,13 @@ public sealed partial class EscapeAutoplay
     private IEnumerable<NYX_DynamicObject> ShutDoorsOn(List<Vector3> way) =>
         Doors().Where(d => !d.doorOpen && d != simOpening && way.Any(p => MathF.Abs(p.Y - d.Transform.Position.Y) < 1.5f && Flat(p - d.Transform.Position) < 2.5f));
 
-    private bool ClearOf(EnemyAI e, List<Vector3> way, float dwell, int leg, List<Vector3> legPath, float wait, float doorHold, bool brisk)
+    /// <summary>
+    /// The player's paces the reckoning tries, as shares of a brisk walk: brisk, a little slower, and
+    /// on a way up or down a flight, as slow as a climb goes (held up on the treads it makes about 1.3 m/s).
+    /// </summary>
+    private static readonly float[] Paces = { 1f, 0.85f, 0.6f };
+
+    private bool ClearOf(EnemyAI e, List<Vector3> way, float dwell, int leg, List<Vector3> legPath, float wait, float doorHold, float pace)
     {
         var round = e.PatrolPoints;
         var pos = e.Transform.Position;
@@ -444,8 +453,8 @@ public sealed partial class EscapeAutoplay
         var doorsAhead = ShutDoorsOn(way).ToList();
         float held = 0f;
         var opened = new List<NYX_DynamicObject>();
-        float walkSpeed = (fpc?.WalkSpeed ?? 2.3f) * (brisk ? 1f : 0.85f);
-        float creepSpeed = brisk ? fpc?.CrouchSpeed ?? CreepSpeed : CreepSpeed;
+        float walkSpeed = (fpc?.WalkSpeed ?? 2.3f) * pace;
+        float creepSpeed = pace >= 1f ? fpc?.CrouchSpeed ?? CreepSpeed : CreepSpeed * pace / 0.85f;
         float walkNoise = WalkNoise * e.Hearing, sneakFrom = SneakFrom(e);
         const float dt = 0.25f;
         for (int guard = 0; guard < 480; guard++)

@@ -96,6 +96,7 @@ public class RoomTutorialTests
             host.RunFrames(2);
         }
         Assert.True(RoomTutorial.Seen);
+        Assert.Equal(1, PlayerPrefs.GetInt(RoomTutorial.SeenKey));
 
         // The retry: the same level again, in the same run of the game.
         host.LoadScene("GamePlay");
@@ -109,5 +110,25 @@ public class RoomTutorialTests
         Assert.False(GameTutorial.AnyCardUp);
         Assert.Equal(PMRSettings.GetDefaultTimeScale(), Time.TimeScale);
         Assert.Equal(1, gc.CompletedObjectives);
+    }
+
+    [Fact]
+    public void A_later_start_of_the_game_after_the_tutorial_was_read_skips_its_cards()
+    {
+        using var host = new TestHost();
+        host.BootGame();
+        // What an earlier run left in the preferences; this run has shown no card yet.
+        PlayerPrefs.SetInt(RoomTutorial.SeenKey, 1);
+        var gm = GameManager.Instance;
+        (gm.SessionStartScene, gm.CurrentLevel) = (Scenes.LevelSelection, 1);
+        host.LoadScene("GamePlay");
+        host.RunFrames(2);
+        var gc = SceneObject.FindObjectOfType<PMR_GameController>()!;
+        var room = SceneObject.FindObjectOfType<RoomTutorial>()!;
+        gc.HideLevelBrief();
+        Assert.True(host.RunUntil(() => gc.CompletedObjectives == 1, 120), "the tutorial's objective was not completed");
+        host.RunRealSeconds(3);
+        Assert.Null(room.CardButton());
+        Assert.False(GameTutorial.AnyCardUp);
     }
 }

@@ -160,4 +160,34 @@ public class NotificationManagerTests
         Assert.False(calibration.IsOpen);
         Assert.Equal(DesktopNotificationService.ExplanationTitle, host.Alert?.Title);
     }
+
+    [Fact]
+    public void The_calibration_steps_back_while_a_modal_screen_above_it_is_up_and_returns_when_it_goes()
+    {
+        using var host = new TestHost();
+        Backends.Window = new StillWindow();
+        BrightnessCalibration.AskOnFirstStart = true;
+        var (_, settings) = AudioFixture.Boot(host);
+        var calibration = settings.GetComponent<BrightnessCalibration>()!;
+        Assert.True(calibration.IsOpen);
+        host.RunFrames(2);
+        Assert.False(calibration.SteppedBack);
+
+        // The privacy consent's layer, as on a first start in the EEA: one question on screen at a time.
+        var consent = SceneObject.CreateUI("Consent", null);
+        consent.RectTransform!.Stretch();
+        var canvas = consent.AddComponent<Canvas>();
+        (canvas.SortingOrder, canvas.IsModal) = (32000, true);
+        consent.AddComponent<Image>();
+        host.RunFrames(3);
+        Assert.True(calibration.SteppedBack);
+        Assert.True(calibration.IsOpen);
+
+        EngineObject.DestroyImmediate(consent);
+        host.RunFrames(3);
+        Assert.False(calibration.SteppedBack);
+        Assert.Same(calibration.Brightness, EventSystem.Selected);
+        host.Click("GameSettings/" + DisplayPageBuilder.CalibrationName + "/Done");
+        Assert.False(calibration.IsOpen);
+    }
 }

@@ -103,6 +103,25 @@ public sealed class BrightnessCalibration : Component
         Close();
     }
 
+    // A modal screen opened above this one (the privacy consent on a first start in the EEA, a
+    // full-screen ad) is answered first: this screen steps back, unseen and out of the pointer's way,
+    // and comes back once that one has gone, so the player never has two questions at once.
+    private void StepBackWhileCovered()
+    {
+        if (!IsOpen || Screen!.GetComponent<Canvas>() is not { } own) return;
+        var top = Input.ModalLayer;
+        bool covered = top is not null && top != own && top.SortingOrder > own.SortingOrder;
+        var group = Screen.GetComponent<CanvasGroup>() ?? Screen.AddComponent<CanvasGroup>();
+        bool back = group.Alpha == 0f;
+        group.Alpha = covered ? 0f : 1f;
+        group.BlocksRaycasts = group.Interactable = !covered;
+        // Back in front: the keys are on the slider again, as when it opened.
+        if (back && !covered && Brightness is not null) EventSystem.SetSelected(Brightness);
+    }
+
+    /// <summary>True while the screen is open but has stepped back behind a modal screen above it.</summary>
+    public bool SteppedBack => IsOpen && Screen!.GetComponent<CanvasGroup>() is { Alpha: 0f };
+
     private void Close()
     {
         firstStart = false;
@@ -111,6 +130,7 @@ public sealed class BrightnessCalibration : Component
 
     protected override void Update()
     {
+        StepBackWhileCovered();
         if (!IsOpen || !Input.GetButtonDown("Cancel", Screen)) return;
         Input.Consume("Cancel");
         Cancel();
