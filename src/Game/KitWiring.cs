@@ -35,6 +35,7 @@ internal static class KitWiring
         HorrorHooks.ReadingPaper = static () => NYX_RaycastManager.ReadingPaper;
         HorrorHooks.InventoryOpen = static () => NYX_SimpleInventory.AnyOpen;
         HorrorHooks.CalmFlicker = static calm => FlickerComfort.Calm = calm;
+        SaveData.ChainCleared = CarriedTools.Forget;
     }
 
     private static void KeepCalmFlicker(bool on)

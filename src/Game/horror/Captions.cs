@@ -38,11 +38,31 @@ public sealed class Captions : Singleton<Captions>
         Show(From(id, source));
     }
 
+    /// <summary>
+    /// Shows the caption <paramref name="id"/> of one of <paramref name="owner"/>'s repeated sounds (steps,
+    /// breath) from <paramref name="source"/>, <paramref name="loudness"/> loud at the ears, if captions
+    /// are on and no louder source holds the line (<see cref="CaptionChooser"/>).
+    /// </summary>
+    public static void ShowHeard(object owner, string id, Vector3 source, float loudness)
+    {
+        if (!ComfortSettings.Current.Captions || Instance is not { } captions) return;
+        var (ear, forward) = Ears();
+        if (captions.chooser.Offer(owner, source, loudness, ear, forward, Time.TimeSinceStart) is not { } direction) return;
+        captions.Put(GameTexts.Get(id, ("direction", GameTexts.Get("caption.from." + direction))));
+    }
+
+    private readonly CaptionChooser chooser = new();
+
+    private static (Vector3 Position, Vector3 Forward) Ears()
+    {
+        var ears = AudioListener.Current?.Transform;
+        return ears is not null ? (ears.Position, ears.Forward) : (HorrorPlayer.Current?.Transform.Position ?? Vector3.Zero, HorrorPlayer.Current?.Transform.Forward ?? -Vector3.UnitZ);
+    }
+
     /// <summary>The caption <paramref name="id"/> of a sound from <paramref name="source"/>, with its direction from the player's ears.</summary>
     public static string From(string id, Vector3 source)
     {
-        var ears = AudioListener.Current?.Transform;
-        var (ear, forward) = ears is not null ? (ears.Position, ears.Forward) : (HorrorPlayer.Current?.Transform.Position ?? Vector3.Zero, HorrorPlayer.Current?.Transform.Forward ?? -Vector3.UnitZ);
+        var (ear, forward) = Ears();
         string direction = GameTexts.Get("caption.from." + Direction(ear, forward, source));
         return GameTexts.Get(id, ("direction", direction));
     }

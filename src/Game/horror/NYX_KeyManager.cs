@@ -41,6 +41,9 @@ public sealed class NYX_KeyManager : Component
         ToastLine.Claim(this, HideNotice);
     }
 
+    /// <summary>A key carried before (a retry, a resumed run): counted, with no pickup notice.</summary>
+    public void RestoreKey() => Keys++;
+
     private void HideNotice()
     {
         if (!IsAlive) return;

@@ -474,6 +474,8 @@ public sealed partial class NYX_RaycastManager : Component
     {
         if (!hasHit || Player?.GetComponent<DigitalCamera>() is not { } camera) return;
         camera.HasCamera = true;
+        // Kept for a retry like the chain's items.
+        CarriedTools.Keep(camera);
         camera.SceneObject.SendMessage("ShowPickedText");
         EngineObject.Destroy(hit.SceneObject);
         Play(GeneralPickup, pickupVolume);

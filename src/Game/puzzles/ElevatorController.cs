@@ -9,9 +9,10 @@ public enum DoorState { Open = 0, Close = 1 }
 
 /// <summary>
 /// The elevator between the basement and the ground floor. It runs once power is back (a fuse in
-/// the fuse box leaves it jammed) and it has been repaired with the screwdriver. A ride freezes
-/// the player in the car, closes the door, waits 3 s, travels for <see cref="speed"/> seconds and
-/// opens the door on arrival.
+/// the fuse box leaves it jammed) and it has been repaired with the screwdriver. A ride holds the
+/// player in the car (no walking or using things; the look, the flashlight, the camera and crouching
+/// still answer), closes the door, waits 3 s, travels for <see cref="speed"/> seconds and opens the
+/// door on arrival.
 /// </summary>
 public sealed class ElevatorController : Component
 {
@@ -88,7 +89,10 @@ public sealed class ElevatorController : Component
         }
         if (isElevatorMoving) return;
         isElevatorMoving = true;
-        UiManager.Instance?.FadeControls(0f, 0.2f, false);
+        // The controls are held, not faded: the flashlight's readout stays up, and the light, the
+        // camera and crouching still answer in the car (only the walk and the hands are held).
+        UiManager.Instance?.FadeControls(1f, 0.2f, false);
+        PlayGate.Riding = riding = true;
         FreezePlayer(true);
         // Explicitly shut: a toggle would leave a door the player had closed open for the ride.
         SetDoor(DoorState.Close);
@@ -108,9 +112,20 @@ public sealed class ElevatorController : Component
         if (!IsAlive) return;
         UiManager.Instance?.FadeControls(1f, 0.5f, true);
         isElevatorMoving = false;
+        EndRide();
         FreezePlayer(false);
         SetDoor(DoorState.Open);
     }
+
+    private bool riding;
+
+    private void EndRide()
+    {
+        if (riding) PlayGate.Riding = false;
+        riding = false;
+    }
+
+    protected override void OnDestroy() => EndRide();
 
     private void FreezePlayer(bool frozen)
     {
@@ -122,7 +137,10 @@ public sealed class ElevatorController : Component
             playerRgb.IsKinematic = frozen;
             playerRgb.Velocity = System.Numerics.Vector3.Zero;
         }
-        PlayerRig.SetMovement(player, !frozen);
+        // The character controller stops; the movement controller stays on for the look and a crouch
+        // (it walks only with the controller on).
+        PlayerRig.SetCharacterController(player, !frozen);
+        if (!frozen) PlayerRig.SetMovement(player, true);
     }
 
     private void SetDoor(DoorState state)

@@ -77,7 +77,9 @@ public sealed class PickedSave : Component
                 SceneObject.SetActive(false);
                 break;
             case FuseCabinetKey when s.HasFuseCabentKey && !s.FuseCabentKeyUsed:
-                PlayerRig.Broadcast(Player, "AddKey");
+                // Given back as carried, without the pickup notice of a key found now.
+                if (Player.GetComponent<NYX_KeyManager>() is { } keys) keys.RestoreKey();
+                else PlayerRig.Broadcast(Player, "AddKey");
                 if (key?.Door is { IsJammed: false } cabinet) cabinet.SceneObject.SendMessage("OpenDoor");
                 SceneObject.SetActive(false);
                 break;

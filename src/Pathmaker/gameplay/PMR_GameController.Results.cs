@@ -220,6 +220,7 @@ public partial class PMR_GameController
         s.IsStairPathOpen = false;
         s.HasFristFLoorKey = false;
         s.IsFrndEscaped = false;
+        SaveData.NotifyChainCleared();
         Log.Info("clear data called ");
     }
 }

@@ -100,6 +100,7 @@ public sealed partial class PMR_MainMenu
         PMR_SaveSystem.DeleteProgress();
         SaveData.Instance = new SaveData();
         PMR_SaveSystem.LoadProgress();
+        SaveData.NotifyChainCleared();
         // The panel, the mixer and the quality level follow the reset save now, not at the next start.
         PMR_GameSettings.Instance?.Initialize();
     }

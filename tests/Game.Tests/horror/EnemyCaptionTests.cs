@@ -69,6 +69,46 @@ public class EnemyCaptionTests
         Assert.Equal(expected, Captions.Instance!.Current);
     }
 
+    // As a player met it: the Nurse walking 4 m to the left while the Doctor paces the floor above,
+    // nearly overhead. The line names the Nurse from her first step on, never the Doctor over her.
+    [Fact]
+    public void The_near_enemy_is_captioned_not_the_one_walking_upstairs()
+    {
+        using var host = new TestHost();
+        host.BootGame();
+        ComfortSettings.Apply(new ComfortSettings { Captions = true }, save: false);
+        EnemyVoice nurse = null!, doctor = null!;
+        EnemyVoice Walker(string name, Vector3 at, float stride)
+        {
+            var walker = new SceneObject(name);
+            walker.Transform.Position = at;
+            var voice = walker.AddComponent<EnemyVoice>();
+            voice.Steps = new SceneObject("Steps", walker.Transform).AddComponent<AudioSource>();
+            WorldSound.Small(voice.Steps, 1.2f, 14f);
+            voice.StepClip = AudioClip.Tone("step", 90f, 0.1f);
+            voice.StepLength = stride;
+            return voice;
+        }
+        var f = new HorrorFixture(host, fx =>
+        {
+            SceneObject.Instantiate(Resources.Load<Prefab>(PuzzleHud.PrefabPath)!);
+            new SceneObject("Scares").AddComponent<ScareDirector>().player = fx.Player;
+            nurse = Walker("Nurse", new Vector3(-4f, 0f, 2f), 0.5f);
+            doctor = Walker("Doctor", new Vector3(0.5f, EnemyAI.FloorHeight, 1f), 0.45f);
+        });
+        f.Fpc.SetView(0f);
+        var shown = new HashSet<string>();
+        for (int i = 0; i < 300; i++)
+        {
+            nurse.Transform.Position += new Vector3(0f, 0f, -1f / 60f);
+            doctor.Transform.Position += new Vector3(0f, 0f, -1.1f / 60f);
+            host.RunFrames(1);
+            if (nurse.StepCount > 0 && Captions.Instance!.Current is { Length: > 0 } line) shown.Add(line);
+        }
+        Assert.True(nurse.StepCount > 3 && doctor.StepCount > 3, "the walkers took no steps");
+        Assert.Equal(new[] { "[footsteps, left]" }, shown);
+    }
+
     public enum DoorSound { Opened, Slammed }
 
     // The builder's two rooms and the free door between them; the player stands in room A beside

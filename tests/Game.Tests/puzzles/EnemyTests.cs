@@ -202,6 +202,78 @@ public class EnemyTests
         Assert.False(lamp.SceneObject.ActiveSelf, "the face light stayed on after the catch");
     }
 
+    // The Nurse's own figure (its lunge leans it over the player) catching a player looking anywhere:
+    // the catch view is its face, near and lit, through the lunge and, once the kill has put the body
+    // on the floor, on the fallen body's view too (it used to show the floor and the figure's legs).
+    [Theory]
+    [InlineData(-60f, 0f, 1.62f)]
+    [InlineData(30f, 120f, 1.62f)]
+    [InlineData(-20f, 200f, 0.95f)]
+    public void A_catch_frames_the_figure_s_lit_face_until_the_result(float pitch, float yaw, float eye)
+    {
+        using var host = new TestHost();
+        host.BootGame();
+        BasementEscape.Puzzles.ScareDirector scare = null!;
+        FirstPersonController fpc = null!;
+        PlayerHealth health = null!;
+        EnemyBody body = null!;
+        var a = Arena.Build(host, a =>
+        {
+            a.Target.Transform.Position = new Vector3(0f, 0f, -4f);
+            Arena.Lamp(new Vector3(0f, 2.5f, -4f), 10f);
+            body = BasementEscape.Puzzles.Build.EnemyPrefab.Body(BasementEscape.Art.EnemyFigures.FigureKind.Nurse, a.Enemy.Transform);
+            body.Enemy = a.Enemy;
+            var head = new SceneObject("Head", a.Target.Transform);
+            head.Transform.LocalPosition = new Vector3(0f, eye, 0f);
+            var camera = head.AddComponent<Camera>();
+            camera.FieldOfView = 70f;
+            fpc = a.Target.AddComponent<FirstPersonController>();
+            fpc.Head = head.Transform;
+            fpc.StandEye = eye;
+            fpc.CanMove = false;
+            health = a.Target.AddComponent<PlayerHealth>();
+            // The fallen body's view, as the player's builder makes it: low and rolled over.
+            var dead = new SceneObject("DeadBody", a.Target.Transform);
+            var floorView = new SceneObject("FloorView", dead.Transform);
+            floorView.Transform.LocalPosition = new Vector3(0f, 0.25f, 0f);
+            floorView.Transform.LocalRotation = MathUtil.Euler(-8f, 0f, 80f);
+            floorView.AddComponent<Camera>().FieldOfView = 70f;
+            dead.SetActive(false);
+            health.DeadBody = dead;
+            scare = new SceneObject("Scares").AddComponent<BasementEscape.Puzzles.ScareDirector>();
+            scare.faceLight = new SceneObject("FaceLight").AddComponent<Light>();
+            scare.faceLight!.SceneObject.SetActive(false);
+        });
+        EnemyHooks.Kill = t => t.GetComponent<PlayerHealth>()!.ApplyDamage(1000f);
+        fpc.SetView(yaw, pitch);
+        Assert.True(host.RunUntil(() => a.Enemy.State == EnemyState.Attack, 600), "no catch: " + a.Enemy.State);
+
+        void AssertFramed(string when)
+        {
+            var view = scare.CatchView;
+            Assert.NotNull(view);
+            var (w, h) = Backends.ScreenSize;
+            var face = view!.WorldToScreenPoint(BasementEscape.Puzzles.ScareDirector.Face(a.Enemy));
+            Assert.True(face.Z > 0f && MathF.Abs(face.X - w / 2f) < w * 0.1f && MathF.Abs(face.Y - h / 2f) < h * 0.1f, $"{when}: the face is at {face} on a {w}x{h} view");
+            // Chin to crown: the head takes a good share of the view's height.
+            var crown = view.WorldToScreenPoint(body.Head!.TransformPoint(new Vector3(0f, 0.22f, 0.02f)));
+            var chin = view.WorldToScreenPoint(body.Head.TransformPoint(new Vector3(0f, -0.05f, 0.1f)));
+            Assert.True(MathF.Abs(crown.Y - chin.Y) > h * 0.3f, $"{when}: the head is {MathF.Abs(crown.Y - chin.Y):0} px high of {h}, view {view.Transform.Position} fov {view.FieldOfView} face {BasementEscape.Puzzles.ScareDirector.Face(a.Enemy)}");
+            var lamp = scare.faceLight!;
+            Assert.True(lamp.SceneObject.ActiveSelf, when + ": the face is not lit");
+            Assert.True(Vector3.Distance(lamp.Transform.Position, BasementEscape.Puzzles.ScareDirector.Face(a.Enemy)) < 0.6f, when + ": the light is not at the face");
+        }
+
+        host.RunGameSeconds(0.5);
+        AssertFramed("in the lunge");
+        host.RunGameSeconds(a.Enemy.AttackTime);
+        Assert.True(health.IsDead, "the attack did not kill");
+        Assert.True(health.DeadBody!.ActiveSelf);
+        host.RunGameSeconds(0.5);
+        Assert.Same(health.DeadBody.GetComponentInChildren<Camera>(), scare.CatchView);
+        AssertFramed("after the kill");
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -228,6 +228,7 @@ public static partial class HorrorKinds
         var box = obj.AddComponent<BoxCollider>();
         (box.Center, box.Size) = (new Vector3(0f, 0.04f, -0.01f), new Vector3(0.12f, 0.1f, 0.2f));
         Item(obj, e, "Telecamera", "item.digitalCamera");
+        obj.AddComponent<CarriedCameraPickup>();
         BeamGlint.AddTo(obj);
     }
 

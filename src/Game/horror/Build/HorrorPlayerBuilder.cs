@@ -94,6 +94,7 @@ internal static class HorrorPlayerBuilder
         camera.TextManager = texts;
         camera.NightLight = ir;
         camera.CameraHud = hud.Canvas.Transform.Find(HorrorHud.ControlsName + "/" + HorrorHud.CameraViewName)?.SceneObject;
+        p.AddComponent<CarriedToolsKeeper>().Camera = camera;
         var footsteps = p.AddComponent<Footsteps>();
         footsteps.Source = steps;
         footsteps.GroundTypes.Add(new GroundType { name = "Concrete", footstepsounds = HorrorClips.Steps("Concrete").ToList(), walkSpeed = 5f, runSpeed = 9f });

@@ -106,13 +106,15 @@ public sealed class FirstPersonController : Component
         float dt = Time.DeltaTime;
         if (dt <= 0f) return;
         bool input = PlayGate.WorldInputAllowed;
-        if (input) Look();
+        if (PlayGate.BodyInputAllowed) Look();
 
         if (!CanMove || Controller is null || !Controller.IsActiveAndEnabled)
         {
             PlanarVelocity = Vector3.Zero;
             IsRunning = false;
             SetBob(PlayerState.Idle);
+            // Riding, the body is carried but may still duck.
+            if (PlayGate.Riding && Controller is not null && CanMove) Crouching(PlayGate.BodyInputAllowed, dt);
             return;
         }
 
@@ -120,8 +122,7 @@ public sealed class FirstPersonController : Component
         if (move.LengthSquared() > 1f) move = Vector2.Normalize(move);
 
         var comfort = ComfortSettings.Current;
-        if (comfort.HoldToCrouch) HoldCrouch(input && Input.GetButton(HorrorActions.Crouch), dt);
-        else UpdateCrouch(input && Input.GetButtonDown(HorrorActions.Crouch), dt);
+        Crouching(input, dt);
         bool canRunHere = Footsteps?.CanRunHere ?? true;
         bool runKey;
         if (comfort.ToggleRun)
@@ -211,6 +212,12 @@ public sealed class FirstPersonController : Component
         if (d > 180f) d -= 360f;
         if (d < -180f) d += 360f;
         return d;
+    }
+
+    private void Crouching(bool input, float dt)
+    {
+        if (ComfortSettings.Current.HoldToCrouch) HoldCrouch(input && Input.GetButton(HorrorActions.Crouch), dt);
+        else UpdateCrouch(input && Input.GetButtonDown(HorrorActions.Crouch), dt);
     }
 
     // Hold to crouch: down while the key is held; up again when it is let go and there is room.

@@ -21,13 +21,21 @@ public static class HorrorActions
 /// while a pause, briefing, settings or result screen is up (their modal canvases hold the input,
 /// and the game state says so too), while a scene fade covers the screen, or while the HUD's
 /// controls are hidden for a scripted moment (a ride, a scare): then neither keys nor mouse look
-/// move the player.
+/// move the player. A ride (<see cref="Riding"/>) holds the walk and the hands but not the body's own
+/// actions: the look, the flashlight, its battery, the camera and crouching still answer in the car.
 /// </summary>
 public static class PlayGate
 {
     private static CanvasGroup? controls;
 
-    static PlayGate() { StaticReset.Register(() => controls = null); }
+    static PlayGate() { StaticReset.Register(() => { controls = null; Riding = false; }); }
+
+    /// <summary>True while the player rides the lift: its controls are held, but not the body's own actions.</summary>
+    public static bool Riding { get; set; }
+
+    /// <summary>The actions a rider keeps.</summary>
+    public static bool IsBodyAction(string action) =>
+        action is HorrorActions.Flashlight or HorrorActions.UseBattery or HorrorActions.Camera or HorrorActions.Crouch;
 
     /// <summary>The HUD's group of on-screen controls; scripted moments make it non-interactable.</summary>
     public static CanvasGroup? Controls { get => EngineObject.Alive(controls) ? controls : null; set => controls = value; }
@@ -50,9 +58,14 @@ public static class PlayGate
     /// <summary>True when gameplay actions and look may act on the world.</summary>
     public static bool WorldInputAllowed => !ScreenUp && !ControlsHidden;
 
+    /// <summary>True when the look and the body's own actions may act: as <see cref="WorldInputAllowed"/>, and during a ride.</summary>
+    public static bool BodyInputAllowed => WorldInputAllowed || (Riding && !ScreenUp);
+
+    private static bool Allowed(string action) => WorldInputAllowed || (IsBodyAction(action) && BodyInputAllowed);
+
     /// <summary>The action pressed down this frame, when the world may take it.</summary>
-    public static bool Down(string action) => WorldInputAllowed && Input.GetButtonDown(action);
+    public static bool Down(string action) => Allowed(action) && Input.GetButtonDown(action);
 
     /// <summary>The action held, when the world may take it.</summary>
-    public static bool Held(string action) => WorldInputAllowed && Input.GetButton(action);
+    public static bool Held(string action) => Allowed(action) && Input.GetButton(action);
 }

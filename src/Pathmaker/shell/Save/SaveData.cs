@@ -21,6 +21,15 @@ public sealed class SaveData
         set => instance = value;
     }
 
+    /// <summary>
+    /// Run after the puzzle chain has been cleared (the reset after the last life, a reset of all
+    /// progress), for what a title keeps beside the save for the run. Set once by the title as it loads.
+    /// </summary>
+    public static Action? ChainCleared { get; set; }
+
+    /// <summary>Tells the title the chain was cleared (see <see cref="ChainCleared"/>).</summary>
+    public static void NotifyChainCleared() => ChainCleared?.Invoke();
+
     /// <summary>True once a live save exists.</summary>
     public static bool HasInstance => instance is not null;
 
