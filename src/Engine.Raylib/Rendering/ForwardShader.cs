@@ -8,7 +8,7 @@ public sealed unsafe class ForwardShader : IDisposable
 {
     private const int N = ForwardShaderSource.MaxLights;
     private readonly int locViewPos, locAmbient, locFogColor, locFogParams, locFogPerVertex, locDither, locGammaInv, locEmission, locSurface,
-        locTiling, locLightPosType, locLightDirCos, locLightColorRange, locLightInner, locObjLightCount, locObjLights, locBakedColor, locBakedPosition;
+        locTiling, locLightPosType, locLightDirCos, locLightColorRange, locLightInner, locObjLightCount, locObjLights, locBakedColor, locBakedPosition, locBakedCount;
     private readonly int[] lastLights = new int[N];
     private int lastLightCount = -1;
     private Vector4 lastEmission = new(float.NaN);
@@ -33,7 +33,7 @@ public sealed unsafe class ForwardShader : IDisposable
         locFogPerVertex = Loc("fogPerVertex"); locDither = Loc("dither"); locGammaInv = Loc("gammaInv"); locEmission = Loc("emission"); locSurface = Loc("surface");
         locTiling = Loc("tiling"); locLightPosType = Loc("lightPosType"); locLightDirCos = Loc("lightDirCos");
         locLightColorRange = Loc("lightColorRange"); locLightInner = Loc("lightInner");
-        locObjLightCount = Loc("objLightCount"); locObjLights = Loc("objLights"); locBakedColor = Loc("bakedColor"); locBakedPosition = Loc("bakedPosition");
+        locObjLightCount = Loc("objLightCount"); locObjLights = Loc("objLights"); locBakedColor = Loc("bakedColor"); locBakedPosition = Loc("bakedPosition"); locBakedCount = Loc("bakedCount");
     }
 
     public bool IsValid { get; }
@@ -93,6 +93,11 @@ public sealed unsafe class ForwardShader : IDisposable
                 Raylib.SetShaderValueV(Shader, locBakedColor, p, ShaderUniformDataType.Vec3, 4);
                 Raylib.SetShaderValueV(Shader, locBakedPosition, p + 4, ShaderUniformDataType.Vec3, 4);
             }
+            // A mesh with nothing baked (or every baked light out) skips the vertex stage's loop, whatever
+            // the tangent slot of a mesh without one reads.
+            int count = 4;
+            while (count > 0 && bakedNow[count - 1] == Vector3.Zero) count--;
+            Int(locBakedCount, count);
             bakedNow.CopyTo(lastBaked);
         }
         var emission = m.EmissionEnabled ? new Vector4(m.EmissionColor.R, m.EmissionColor.G, m.EmissionColor.B, 1f) : Vector4.Zero;

@@ -29,6 +29,7 @@ public static class ForwardShaderSource
         uniform vec3 surface;     // x: specular strength, y: shininess, z: 1 = unlit
         uniform vec3 bakedColor[4];     // the baked lights' colours times intensity now (zero when out)
         uniform vec3 bakedPosition[4];
+        uniform int bakedCount;         // the slots up to the last lit one; 0 for a mesh with nothing baked
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
@@ -50,7 +51,7 @@ public static class ForwardShaderSource
             fragBaked = vec3(0.0);
             fragBakedHighlight = vec3(0.0);
             vec3 v = normalize(viewPos - fragPosition);
-            for (int i = 0; i < 4; i++) {
+            for (int i = 0; i < bakedCount; i++) {
                 float reach = vertexTangent[i];
                 if (reach <= 0.0) continue;
                 vec3 l = normalize(bakedPosition[i] - fragPosition);

@@ -115,6 +115,7 @@ public static unsafe class RaylibMeshes
         Raylib.MemFree(g.Normals); g.Normals = null;
         Raylib.MemFree(g.TexCoords); g.TexCoords = null;
         if (g.Colors is not null) { Raylib.MemFree(g.Colors); g.Colors = null; }
+        if (g.Tangents is not null) { Raylib.MemFree(g.Tangents); g.Tangents = null; }
         return g;
     }
 }

@@ -61,11 +61,11 @@ public sealed class BakedLightSet
 public static class LightBaker
 {
     /// <summary>An edge longer than this share of its distance to a light that reaches it is cut in two.</summary>
-    public const float DefaultRatio = 0.4f;
+    public const float DefaultRatio = 0.6f;
     /// <summary>Edges shorter than this (metres) are never cut.</summary>
     public const float MinEdge = 0.08f;
     /// <summary>An edge a light reaches is cut while longer than this (metres), however far the light.</summary>
-    public const float MaxEdge = 1.6f;
+    public const float MaxEdge = 2.4f;
     private const int MaxPasses = 12;
 
     /// <summary>

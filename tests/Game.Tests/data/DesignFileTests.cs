@@ -201,7 +201,8 @@ public class DesignFileTests
         Assert.Equal(100, gc.Levels[0].LevelRewards[0].RewardConditions[0].RewardAmount);
         Assert.Equal(3, gc.SandboxLevel.TaskData.Length);
         var nurse = SceneObject.Find("Nurse")!.GetComponentInChildren<EnemyAI>()!;
-        Assert.Equal(0.8f, nurse.minSpeed);
+        // The shipped kind's 0.8 m/s, not the refused [9, 1]; the first night walks her at 0.8 of it.
+        Assert.Equal(0.8f * 0.8f, nurse.minSpeed);
         foreach (var line in new[] { "Building/Levels.json: $.levels[3].clock.minutes: ", "Building/EnemyKinds.json: $.kinds[0].walkSpeed: ",
                      "Building/Rewards.json: $.tables[0].rewards[0].conditions[0].amount: ", "Building/Sandbox.json: $.rooms[2].room: " })
             Assert.True(host.Log.Contains(line, LogLevel.Warning), "missing: " + line);

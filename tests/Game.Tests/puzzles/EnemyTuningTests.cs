@@ -54,10 +54,10 @@ public class EnemyTuningTests
     }
 
     [Theory]
-    [InlineData(1, 1f, 0.5f)] // the first night is a newcomer's: the enemies see less far
-    [InlineData(3, 1f, 1f)] // a later night tunes its own way: this one only their hearing
-    [InlineData(10, 1.1f, 1.1f)]
-    public void TheBuiltEnemiesCarryTheirKindAndTheLevelsScaling(int level, float speed, float senses)
+    [InlineData(1, 1f, 0.5f, 0.8f)] // the first night is a newcomer's: the enemies see less far, the Nurse walks slower
+    [InlineData(3, 1f, 1f, 1f)] // a later night tunes its own way: this one only their hearing
+    [InlineData(10, 1.1f, 1.1f, 1.1f)]
+    public void TheBuiltEnemiesCarryTheirKindAndTheLevelsScaling(int level, float speed, float senses, float nurseWalk)
     {
         using var host = new TestHost();
         GameApp.RegisterContent();
@@ -67,9 +67,9 @@ public class EnemyTuningTests
         var (nurse, doctor, m) = (chain.Nurse!, chain.Doctor!, chain.Ai!);
 
         // The Nurse walks as her kind says, times the level, and roused by the gate's factor before the level's.
-        Assert.Equal(0.8f * speed, nurse.minSpeed);
+        Assert.Equal(0.8f * nurseWalk, nurse.minSpeed);
         Assert.Equal(8f * senses, nurse.chaseDistance);
-        Assert.Equal(0.8f * 1.5f * speed, m.advanceNurseWalkMin);
+        Assert.Equal(0.8f * 1.5f * nurseWalk, m.advanceNurseWalkMin);
         Assert.Equal(9f * 1.5f * senses, m.advanceDoctorChaseDis);
         Assert.Equal(3.1f * speed, doctor.maxRunSpeed);
         Assert.Equal((0.45f, 110f, 2f, 4101), (nurse.DarkSight, nurse.ViewAngle, nurse.PatrolWait, nurse.Seed));
