@@ -43,11 +43,12 @@ public static class HouseAdCache
     public static string Root => Application.CachePath;
 
     /// <summary>
-    /// Pixels (4 bytes each) of decoded pictures kept for the displays; past it the oldest go. About
-    /// one full-screen picture and the icons: a ready ad's pictures are decoded again on a worker
-    /// when they are not kept, and every one kept stays resident through play.
+    /// Pixels (4 bytes each) of decoded pictures kept for the displays; past it the oldest go. The
+    /// icons, not a full-screen picture (a 1920 x 1080 one is 7.9 MiB, held through play, about
+    /// 12 MiB resident with its collector's headroom): a ready ad's pictures that are not kept are
+    /// decoded again on a worker, so a display still finds its picture decoded.
     /// </summary>
-    public const long DecodedBudgetBytes = 12L << 20;
+    public const long DecodedBudgetBytes = 4L << 20;
 
     // Pictures decoded from the cache, by path, with the stamp and length of the file they came
     // from: a download decodes its picture to check it, and the displays of that file (icon,
