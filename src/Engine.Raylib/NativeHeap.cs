@@ -32,6 +32,23 @@ public static partial class NativeHeap
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { unavailable = true; return false; }
     }
 
+    private static int trimming;
+
+    /// <summary>
+    /// <see cref="Trim"/> on a pool thread, so the caller's frame does not wait for the walk over
+    /// the arenas; does nothing while an earlier one still runs. The arenas' locks keep it safe
+    /// beside threads that allocate meanwhile.
+    /// </summary>
+    public static void TrimInBackground()
+    {
+        if (unavailable || Interlocked.Exchange(ref trimming, 1) == 1) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        {
+            try { Trim(); }
+            finally { Volatile.Write(ref trimming, 0); }
+        }, null);
+    }
+
     /// <summary>Returns the free memory of every malloc arena to the system; false where there is no such call.</summary>
     public static bool Trim()
     {

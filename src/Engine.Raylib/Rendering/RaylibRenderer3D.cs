@@ -164,7 +164,15 @@ public sealed unsafe partial class RaylibRenderer3D : IRenderer3D, IDisposable
             Sweep();
             NativeHeap.Trim();
         }
-        else if (frames % 600 == 0 && Sweep() > 0) NativeHeap.Trim();
+        else if (frames % 600 == 0)
+        {
+            Sweep();
+            // Besides what a sweep frees, the GL driver frees as it goes (shader variants compiled
+            // for draws newly in view, its buffers regrown): glibc keeps those pages resident, 10
+            // to 20 MiB in play, until trimmed; most of it in a new scene's first seconds.
+            NativeHeap.TrimInBackground();
+        }
+        else if (frames == collectAt + 180) NativeHeap.TrimInBackground();
     }
 
     private Scene? lastScene;
