@@ -82,6 +82,21 @@ public class ShippedLayoutTests : IDisposable
         Assert.DoesNotContain(reached, p => layout.RoomAt(p)?.Id == "F_Study");
     }
 
+    [Fact]
+    public void EveryPatrolPoint_StandsOnAWalkableCell_ReachableFromTheSpawnPoint()
+    {
+        // A point inside a prop or off the grid sends its enemy nowhere: the round stalls there unseen.
+        foreach (var o in SceneObject.FindObjectsOfType<NavObstacle>()) o.Enabled = o.SceneObject.GetComponentInParent<DoorRig>()?.Lock != "Locked";
+        var reached = Flood(map, map.SpawnPoints[0].Position);
+        var points = layout.Patrols.SelectMany(p => p.Points).Distinct().Select(id => layout.Entity(id)!).ToList();
+        Assert.NotEmpty(points);
+        foreach (var e in points)
+        {
+            var at = e.WorldPosition;
+            Assert.True(reached.Any(c => MathF.Abs(c.Y - 0.1f - at.Y) < 0.5f && new Vector2(c.X - at.X, c.Z - at.Z).Length() < BuildingBuilder.NavCellSize), $"{e.Id} at {at} is on no walkable cell reachable from the spawn point");
+        }
+    }
+
     /// <summary>Every walkable cell centre reachable from a point, across the floors' links.</summary>
     internal static List<Vector3> Flood(BuildingMap map, Vector3 from)
     {
