@@ -21,7 +21,13 @@ if (args.Length > 0 && args[0] == "load")
 
 var dir = Path.Combine(Path.GetTempPath(), "cpbench-" + Guid.NewGuid().ToString("N")[..8]);
 Directory.CreateDirectory(dir);
-await using var server = await DevBackendServer.StartAsync(new DevBackendOptions());
+// The stand-in's mediation records switch the full-screen interval on (20 s between ads), which
+// would hold every display after the first: the bench serves a copy of its data with no interval.
+var backendData = Path.Combine(dir, "backend");
+CopyFolder(BackendData.DefaultFolder, backendData);
+foreach (var project in Directory.GetFiles(Path.Combine(backendData, "projects"), "*.json"))
+    File.WriteAllText(project, System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(project), "\"AdTimer\":\\s*[0-9.]+", "\"AdTimer\": 0"));
+await using var server = await DevBackendServer.StartAsync(new DevBackendOptions { DataFolder = backendData });
 try
 {
     Start(out _); // cold: downloads every file
@@ -78,6 +84,15 @@ HeadlessHost Start(out TarselAds kit)
         throw new InvalidOperationException("the house-ad kit did not configure");
     kit = runtime.GetComponent<TarselAds>()!;
     return host;
+}
+
+static void CopyFolder(string from, string to)
+{
+    foreach (var d in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+        Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, d)));
+    Directory.CreateDirectory(to);
+    foreach (var f in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        File.Copy(f, Path.Combine(to, Path.GetRelativePath(from, f)));
 }
 
 static bool RunUntil(HeadlessHost host, Func<bool> done)
