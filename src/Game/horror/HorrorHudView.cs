@@ -115,7 +115,7 @@ public sealed class HorrorHudView : Component
         if (d.OnTagFlashlight) return Say("prompt.pickUp", GameTexts.Get("item.flashlight"));
         if (d.OnTagFlashlightBattery) return Say("prompt.pickUp", GameTexts.Get("item.battery"));
         if (d.OnTagTelecamera) return Say("prompt.pickUp", GameTexts.Get("item.camera"));
-        if (d.OnTagFood) return Say("prompt.eat", Name("item.it"));
+        if (d.OnTagFood) return Say(o.GetComponent<NYX_Food>() is { Drink: true } ? "prompt.drink" : "prompt.eat", Name("item.it"));
         if (d.OnTagPaper) return Say("prompt.read");
         if (d.OnTagLamp) return Say(o.GetComponentInParent<Lamp>() is { IsOn: true } ? "prompt.lampOff" : "prompt.lampOn");
         if (d.OnTagPlayAudio && o.GetComponentInParent<SoundProp>() is { } prop)

@@ -40,6 +40,8 @@ public sealed class NYX_WithNoEmission : Component { }
 public sealed class NYX_Food : Component
 {
     public bool Harmful;
+    /// <summary>A drink (a bottle): its prompt says drink, not eat.</summary>
+    public bool Drink;
     public float value;
     public List<AudioClip> Sounds = new();
     public float SoundVolume = 1f;

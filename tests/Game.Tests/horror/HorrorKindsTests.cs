@@ -84,6 +84,41 @@ public class HorrorKindsTests
         Assert.DoesNotContain(Camera.AllCameras, c => c.GetComponentInParent<NYX_SecurityCamera>() is not null);
     }
 
+    [Theory]
+    [InlineData("I_Water1", "E  Drink Water")]
+    [InlineData("I_Water2", "E  Drink Water")]
+    [InlineData("I_Food1", "E  Eat Tinned food")]
+    [InlineData("I_Spoiled", "E  Eat Spoiled food")]
+    public void Aimed_at_in_the_shipped_building_a_drink_asks_to_be_drunk_and_food_to_be_eaten(string id, string prompt)
+    {
+        using var host = new TestHost();
+        HorrorRoom.Prepare();
+        var layout = BuildingLayoutLoader.LoadShipped();
+        BuildingBuilder.Build(layout);
+        var (hud, rig) = HorrorRoom.Enter();
+        rig.Player.GetComponent<PlayerHealth>()!.Health = 50f; // harmless food answers only a hurt player
+        var fpc = rig.Player.GetComponent<FirstPersonController>()!;
+        var item = BuildingMap.Current!.Find(id)!;
+        var c = item.GetComponent<BoxCollider>()!.WorldBounds.Center;
+        float floor = layout.Entities.Single(e => e.Id == id).RoomRef!.Elevation;
+        // From whichever side the room leaves free, look down at it from 0.9 m.
+        foreach (var (dx, dz) in new[] { (0f, 0.9f), (0f, -0.9f), (0.9f, 0f), (-0.9f, 0f) })
+        {
+            fpc.Teleport(new Vector3(c.X + dx, floor, c.Z + dz));
+            host.RunFrames(1);
+            float yaw = MathF.Atan2(dx, dz) * 180f / MathF.PI, pitch = -MathF.Atan2(rig.Camera.Transform.Position.Y - c.Y, 0.9f) * 180f / MathF.PI;
+            foreach (var turn in new[] { yaw, -yaw })
+            {
+                fpc.SetView(turn, pitch);
+                host.RunFrames(2);
+                if (rig.Dispatcher.Aimed == item) break;
+            }
+            if (rig.Dispatcher.Aimed == item) break;
+        }
+        Assert.Equal(item, rig.Dispatcher.Aimed);
+        Assert.Equal(prompt, hud.Canvas.GetComponent<HorrorHudView>()!.PromptText);
+    }
+
     [Fact]
     public void In_a_built_room_the_player_takes_the_key_and_the_locked_door_opens_using_it_up()
     {

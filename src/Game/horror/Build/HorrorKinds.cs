@@ -134,6 +134,7 @@ public static partial class HorrorKinds
         bool harmful = e.Bool("harmful");
         var food = obj.AddComponent<NYX_Food>();
         food.Harmful = harmful;
+        food.Drink = !harmful && e.Str("style") == "bottle";
         food.value = e.Float("value", 15f);
         food.Sounds.Add(HorrorClips.Pickup);
         food.SoundVolume = 0.7f;
