@@ -96,6 +96,7 @@ public class KeyTextsTests
         AimDoor("prompt.close", d => d.doorOpen = true),
         Aim("prompt.pickUp", HorrorActions.Interact, "Battery"),
         Aim("prompt.eat", HorrorActions.Interact, "Food"),
+        Aim("prompt.drink", HorrorActions.Interact, "Food", o => o.AddComponent<NYX_Food>().Drink = true),
         Aim("prompt.read", HorrorActions.Examine, "Paper", o => o.AddComponent<NYX_Note>()),
         Aim("prompt.soundOff", HorrorActions.Interact, "PlayAudio", o => Sound(o, switchable: true, playing: true)),
         Aim("prompt.soundOn", HorrorActions.Examine, "PlayAudio", o => Sound(o, switchable: true, playing: false)),
