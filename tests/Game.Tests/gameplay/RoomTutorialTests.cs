@@ -12,14 +12,8 @@ public class RoomTutorialTests
     public void TheFirstLevelOpensWithATutorialWhoseEndCompletesItsFirstObjective()
     {
         using var host = new TestHost();
-        host.BootGame();
-        var gm = GameManager.Instance;
-        (gm.SessionStartScene, gm.CurrentLevel) = (Scenes.LevelSelection, 1);
-        host.LoadScene("GamePlay");
-        host.RunFrames(2);
-        var gc = SceneObject.FindObjectOfType<PMR_GameController>()!;
+        var (gc, room) = OpenLevelOne(host);
         var tutorial = SceneObject.FindObjectOfType<GameTutorial>(includeInactive: true)!;
-        var room = SceneObject.FindObjectOfType<RoomTutorial>()!;
 
         // It waits behind the briefing: a card would undo the briefing's pause.
         host.RunRealSeconds(2);
@@ -58,13 +52,7 @@ public class RoomTutorialTests
     public void A_pause_just_after_the_briefing_holds_the_first_card_until_play_resumes()
     {
         using var host = new TestHost();
-        host.BootGame();
-        var gm = GameManager.Instance;
-        (gm.SessionStartScene, gm.CurrentLevel) = (Scenes.LevelSelection, 1);
-        host.LoadScene("GamePlay");
-        host.RunFrames(2);
-        var gc = SceneObject.FindObjectOfType<PMR_GameController>()!;
-        var room = SceneObject.FindObjectOfType<RoomTutorial>()!;
+        var (gc, room) = OpenLevelOne(host);
         gc.HideLevelBrief();
         host.RunFrames(2);
         // Paused while the first card's delay runs: the delay ends behind the pause, and no card comes.
@@ -80,13 +68,8 @@ public class RoomTutorialTests
     public void A_retry_after_the_tutorial_was_read_starts_without_its_cards_and_with_its_objective_done()
     {
         using var host = new TestHost();
-        host.BootGame();
-        var gm = GameManager.Instance;
-        (gm.SessionStartScene, gm.CurrentLevel) = (Scenes.LevelSelection, 1);
-        host.LoadScene("GamePlay");
-        host.RunFrames(2);
-        SceneObject.FindObjectOfType<PMR_GameController>()!.HideLevelBrief();
-        var room = SceneObject.FindObjectOfType<RoomTutorial>()!;
+        var (first, room) = OpenLevelOne(host);
+        first.HideLevelBrief();
         host.RunFrames(3); // the overlay has started: its cards are its own
         for (int card = 1; card <= 3; card++)
         {
@@ -116,19 +99,24 @@ public class RoomTutorialTests
     public void A_later_start_of_the_game_after_the_tutorial_was_read_skips_its_cards()
     {
         using var host = new TestHost();
-        host.BootGame();
         // What an earlier run left in the preferences; this run has shown no card yet.
-        PlayerPrefs.SetInt(RoomTutorial.SeenKey, 1);
-        var gm = GameManager.Instance;
-        (gm.SessionStartScene, gm.CurrentLevel) = (Scenes.LevelSelection, 1);
-        host.LoadScene("GamePlay");
-        host.RunFrames(2);
-        var gc = SceneObject.FindObjectOfType<PMR_GameController>()!;
-        var room = SceneObject.FindObjectOfType<RoomTutorial>()!;
+        var (gc, room) = OpenLevelOne(host, afterBoot: () => PlayerPrefs.SetInt(RoomTutorial.SeenKey, 1));
         gc.HideLevelBrief();
         Assert.True(host.RunUntil(() => gc.CompletedObjectives == 1, 120), "the tutorial's objective was not completed");
         host.RunRealSeconds(3);
         Assert.Null(room.CardButton());
         Assert.False(GameTutorial.AnyCardUp);
+    }
+
+    // The game booted and level 1's gameplay scene loaded, as from the level selection.
+    private static (PMR_GameController Controller, RoomTutorial Room) OpenLevelOne(TestHost host, Action? afterBoot = null)
+    {
+        host.BootGame();
+        afterBoot?.Invoke();
+        var gm = GameManager.Instance;
+        (gm.SessionStartScene, gm.CurrentLevel) = (Scenes.LevelSelection, 1);
+        host.LoadScene("GamePlay");
+        host.RunFrames(2);
+        return (SceneObject.FindObjectOfType<PMR_GameController>()!, SceneObject.FindObjectOfType<RoomTutorial>()!);
     }
 }
